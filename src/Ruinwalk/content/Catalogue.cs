@@ -1,0 +1,134 @@
+using Ruinwalk.Scene;
+
+namespace Ruinwalk.Content;
+
+public enum ItemKind { Weapon, Clothes, Backpack, Consumable }
+
+/// <summary>One item as the data files describe it.</summary>
+public sealed class ItemData
+{
+    public ItemKind kind;
+    public string id = "";
+    public string nameRUS = "", nameENG = "", descriptionRUS = "", descriptionENG = "";
+    public int price, weight;
+    public string sound = "";
+    public Sprite sprite = null!;
+    public int stockDamage, day, num, radArmor, backpackWeight;
+    public string parameter = "";
+    public int health, maxhealth, hunger, thirst, rads, mood;
+    public List<string> effect = new();
+}
+
+/// <summary>The item catalogue files: the four loot lists and the recipe-only items.</summary>
+public sealed class Catalogue : IContentSection
+{
+    public static readonly string[] AttributeCodes = ["СИЛ", "ВЫН", "ИНТ", "ХАР", "УДЧ"];
+    public static readonly string[] EffectTags =
+    [
+        "Убирает кровотечение", "Полон энергии", "Лечит болезнь", "Можно заболеть",
+        "Ментаты", "Снимает эффекты", "Здоровье от интеллекта", "Витамины",
+    ];
+
+    public List<ItemData> weapons = new(), clothes = new(), backpacks = new(), consumables = new(), recipe = new();
+
+    public IEnumerable<ItemData> All => consumables.Concat(weapons).Concat(clothes).Concat(backpacks).Concat(recipe);
+
+    public void Load(ContentReader r)
+    {
+        weapons = Read(r, "items/weapons.json", ItemKind.Weapon);
+        clothes = Read(r, "items/clothes.json", ItemKind.Clothes);
+        backpacks = Read(r, "items/backpacks.json", ItemKind.Backpack);
+        consumables = Read(r, "items/consumables.json", ItemKind.Consumable);
+        recipe = Read(r, "items/recipe.json", null);
+
+        var seen = new Dictionary<string, string>();
+        foreach (var (file, list) in new[] { ("items/consumables.json", consumables), ("items/weapons.json", weapons), ("items/clothes.json", clothes), ("items/backpacks.json", backpacks), ("items/recipe.json", recipe) })
+            foreach (var it in list)
+                if (!seen.TryAdd(it.id, file))
+                    throw ContentError.At(file, it.id, "id", $"the id is already used in {seen[it.id]}");
+
+        Require("items/weapons.json", weapons, "W0");
+        Require("items/clothes.json", clothes, "C0");
+        Require("items/backpacks.json", backpacks, "B0");
+        if (consumables.Count == 0) throw ContentError.At("items/consumables.json", "-", "-", "the consumables list is empty");
+    }
+
+    static void Require(string file, List<ItemData> list, string id)
+    {
+        if (!list.Any(i => i.id == id)) throw ContentError.At(file, id, "id", $"the start-up item {id} is missing");
+    }
+
+    static List<ItemData> Read(ContentReader r, string file, ItemKind? kind)
+    {
+        var list = new List<ItemData>();
+        foreach (var e in r.Array(file))
+        {
+            var k = kind ?? e.Text("kind") switch
+            {
+                "weapon" => ItemKind.Weapon,
+                "clothes" => ItemKind.Clothes,
+                "backpack" => ItemKind.Backpack,
+                "consumable" => ItemKind.Consumable,
+                var other => throw e.Error("kind", $"unknown kind '{other}' (weapon, clothes, backpack, consumable)"),
+            };
+            var it = new ItemData
+            {
+                kind = k,
+                id = e.Text("id"),
+                nameRUS = e.Text("nameRUS"),
+                nameENG = e.Text("nameENG"),
+                descriptionRUS = e.Text("descriptionRUS"),
+                descriptionENG = e.Text("descriptionENG"),
+                price = e.Int("price"),
+                weight = e.Int("weight"),
+                sound = e.OptText("sound"),
+                sprite = e.Sprite("sprite", "items"),
+            };
+            if (it.weight < 0) throw e.Error("weight", "must not be negative");
+            switch (k)
+            {
+                case ItemKind.Weapon:
+                    it.stockDamage = e.Int("stockDamage");
+                    it.day = e.Int("day");
+                    it.parameter = e.Text("parameter");
+                    if (!AttributeCodes.Contains(it.parameter))
+                        throw e.Error("parameter", $"'{it.parameter}' is not an attribute code ({string.Join(", ", AttributeCodes)})");
+                    break;
+                case ItemKind.Clothes:
+                    it.num = e.Int("num");
+                    it.day = e.Int("day");
+                    it.radArmor = e.Int("radArmor");
+                    if (it.num < 0) throw e.Error("num", "must not be negative");
+                    break;
+                case ItemKind.Backpack:
+                    it.backpackWeight = e.Int("backpackWeight");
+                    it.day = e.Int("day");
+                    break;
+                case ItemKind.Consumable:
+                    it.health = e.OptInt("health");
+                    it.maxhealth = e.OptInt("maxhealth");
+                    it.hunger = e.OptInt("hunger");
+                    it.thirst = e.OptInt("thirst");
+                    it.rads = e.OptInt("rads");
+                    it.mood = e.OptInt("mood");
+                    it.effect = e.Texts("effect");
+                    foreach (var tag in it.effect)
+                        if (!EffectTags.Contains(tag)) throw e.Error("effect", $"unknown effect tag '{tag}'");
+                    break;
+            }
+            list.Add(it);
+        }
+        return list;
+    }
+
+    public void Check(GameContent all)
+    {
+        foreach (var c in clothes)
+            if (all.Sprite($"hero/outfit_{c.num}") == null)
+                throw ContentError.At("items/clothes.json", c.id, "num", $"no hero outfit sprite hero/outfit_{c.num}");
+        all.NeedSprite("hero/body");
+    }
+
+    public IEnumerable<string> Texts() =>
+        All.SelectMany(i => new[] { i.nameRUS, i.nameENG, i.descriptionRUS, i.descriptionENG });
+}

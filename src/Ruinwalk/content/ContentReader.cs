@@ -1,0 +1,139 @@
+using System.Text.Json;
+using Ruinwalk.Scene;
+
+namespace Ruinwalk.Content;
+
+/// <summary>
+/// Reads the data files of the content folder. Every problem becomes a ContentError naming the
+/// file (relative to the content folder), the entry and the field.
+/// </summary>
+public sealed class ContentReader(string dir)
+{
+    public string dir { get; } = dir;
+    readonly Dictionary<string, Sprite> sprites = new();
+
+    public string Path(string relative) => System.IO.Path.Combine(dir, relative);
+
+    public JsonElement Json(string relative)
+    {
+        var full = Path(relative);
+        if (!File.Exists(full)) throw ContentError.At(relative, "-", "-", "file is missing");
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(full), new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            return doc.RootElement.Clone();
+        }
+        catch (JsonException e)
+        {
+            throw ContentError.At(relative, $"line {e.LineNumber + 1}", "-", "not valid JSON: " + e.Message.Split('\n')[0]);
+        }
+    }
+
+    /// <summary>The entries of a file holding a JSON array of objects.</summary>
+    public IEnumerable<Entry> Array(string relative)
+    {
+        var root = Json(relative);
+        if (root.ValueKind != JsonValueKind.Array) throw ContentError.At(relative, "-", "-", "expected a JSON array");
+        int i = 0;
+        foreach (var e in root.EnumerateArray())
+        {
+            if (e.ValueKind != JsonValueKind.Object) throw ContentError.At(relative, $"#{i}", "-", "expected an object");
+            yield return new Entry(this, relative, i++, e);
+        }
+    }
+
+    /// <summary>A sprite by its name under content/sprites ("items/knife"), loaded once.</summary>
+    public Sprite Sprite(string name, string file, string entry, string field)
+    {
+        if (sprites.TryGetValue(name, out var s)) return s;
+        var rel = System.IO.Path.Combine("sprites", name + ".txt");
+        var full = Path(rel);
+        if (string.IsNullOrWhiteSpace(name) || name.Contains("..") || !File.Exists(full))
+            throw ContentError.At(file, entry, field, $"no sprite '{name}' ({rel})");
+        var parsed = Scene.Sprite.Parse(name, File.ReadAllText(full), out var error)
+            ?? throw ContentError.At(rel, name, "pixels", error!);
+        sprites[name] = parsed;
+        return parsed;
+    }
+
+    public IReadOnlyDictionary<string, Sprite> LoadedSprites => sprites;
+
+    /// <summary>Every sprite file under a folder of content/sprites, by name ("ui/cap").</summary>
+    public void LoadAllSprites(string folder)
+    {
+        var root = Path(System.IO.Path.Combine("sprites", folder));
+        if (!Directory.Exists(root)) return;
+        foreach (var f in Directory.GetFiles(root, "*.txt", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        {
+            var rel = System.IO.Path.GetRelativePath(Path("sprites"), f).Replace('\\', '/');
+            Sprite(rel[..^4], "sprites/" + rel, "-", "-");
+        }
+    }
+}
+
+/// <summary>One object of a data file, with typed field readers that report what is wrong.</summary>
+public readonly struct Entry(ContentReader reader, string file, int index, JsonElement e)
+{
+    public string file { get; } = file;
+    public int index { get; } = index;
+    public JsonElement json { get; } = e;
+    public string name => json.TryGetProperty("id", out var id) && id.ValueKind == JsonValueKind.String ? id.GetString()! : $"#{index}";
+
+    public ContentError Error(string field, string problem) => ContentError.At(file, name, field, problem);
+
+    public bool Has(string field) => json.TryGetProperty(field, out var v) && v.ValueKind != JsonValueKind.Null;
+
+    public string Text(string field, bool allowEmpty = false)
+    {
+        if (!json.TryGetProperty(field, out var v)) throw Error(field, "missing");
+        if (v.ValueKind != JsonValueKind.String) throw Error(field, "expected a text");
+        var s = v.GetString()!;
+        if (!allowEmpty && s.Trim().Length == 0) throw Error(field, "empty text");
+        return s;
+    }
+
+    public string OptText(string field, string fallback = "") => Has(field) ? Text(field, allowEmpty: true) : fallback;
+
+    public int Int(string field)
+    {
+        if (!json.TryGetProperty(field, out var v)) throw Error(field, "missing");
+        if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out var i)) throw Error(field, "expected a whole number");
+        return i;
+    }
+
+    public int OptInt(string field, int fallback = 0) => Has(field) ? Int(field) : fallback;
+
+    public float Float(string field)
+    {
+        if (!json.TryGetProperty(field, out var v)) throw Error(field, "missing");
+        if (v.ValueKind != JsonValueKind.Number || !v.TryGetSingle(out var f) || !float.IsFinite(f)) throw Error(field, "expected a number");
+        return f;
+    }
+
+    public bool Bool(string field, bool fallback = false)
+    {
+        if (!json.TryGetProperty(field, out var v)) return fallback;
+        return v.ValueKind switch
+        {
+            JsonValueKind.True => true,
+            JsonValueKind.False => false,
+            _ => throw Error(field, "expected true or false"),
+        };
+    }
+
+    public List<string> Texts(string field, bool required = false)
+    {
+        if (!json.TryGetProperty(field, out var v) || v.ValueKind == JsonValueKind.Null)
+            return required ? throw Error(field, "missing") : new List<string>();
+        if (v.ValueKind != JsonValueKind.Array) throw Error(field, "expected a list of texts");
+        var list = new List<string>();
+        foreach (var x in v.EnumerateArray())
+        {
+            if (x.ValueKind != JsonValueKind.String) throw Error(field, "expected a list of texts");
+            list.Add(x.GetString()!);
+        }
+        return list;
+    }
+
+    public Sprite Sprite(string field, string folder) => reader.Sprite(folder + "/" + Text(field), file, name, field);
+}

@@ -1,0 +1,69 @@
+using System.Numerics;
+using Ruinwalk.Scene;
+
+namespace Ruinwalk.Content;
+
+/// <summary>
+/// Small builders for scene objects. Positions and sizes are world units relative to the parent
+/// (96 pixels a unit); text sizes are virtual-screen pixels.
+/// </summary>
+public static class Ui
+{
+    public static readonly Rgba PanelColor = Rgba.Hex("#1c2320e8");
+    public static readonly Rgba FrameColor = Rgba.Hex("#2f3d36");
+    public static readonly Rgba TextColor = Rgba.Hex("#d8e6c8");
+    public static readonly Rgba DimText = Rgba.Hex("#8fa38a");
+    public static readonly Rgba Accent = Rgba.Hex("#76f1ba");
+    public static readonly Rgba ButtonColor = Rgba.Hex("#34584a");
+    public static readonly Rgba Danger = Rgba.Hex("#ff5a4a");
+
+    public static GameObject Node(GameObject parent, string name, float x, float y, float w = 0, float h = 0)
+    {
+        var o = parent.AddChild(name);
+        o.localPosition = new Vector2(x, y);
+        o.size = new Vector2(w, h);
+        return o;
+    }
+
+    /// <summary>A filled rectangle; blocking panels keep the pointer from what lies beneath.</summary>
+    public static GameObject Panel(GameObject parent, string name, float x, float y, float w, float h, Rgba? color = null, bool blocks = false)
+    {
+        var o = Node(parent, name, x, y, w, h);
+        o.Add(new Image { color = color ?? PanelColor, raycastTarget = blocks });
+        return o;
+    }
+
+    public static Label Text(GameObject parent, string name, string text, float x, float y, float w, float h,
+        float size = 20, TextAlign align = TextAlign.Left, Rgba? color = null, bool wrap = false)
+    {
+        var o = Node(parent, name, x, y, w, h);
+        return o.Add(new Label { text = text, fontSize = size, align = align, color = color ?? TextColor, wrap = wrap });
+    }
+
+    public static Image Picture(GameObject parent, string name, Sprite? sprite, float x, float y, float w, float h)
+    {
+        var o = Node(parent, name, x, y, w, h);
+        return o.Add(new Image { sprite = sprite });
+    }
+
+    /// <summary>A button with a background and a centred caption (the caption label is its child "Text").</summary>
+    public static Button Button(GameObject parent, string name, string caption, float x, float y, float w, float h,
+        Action? onClick, float size = 20, Rgba? color = null)
+    {
+        var o = Node(parent, name, x, y, w, h);
+        o.Add(new Image { color = color ?? ButtonColor });
+        var b = o.Add(new Button { onClick = onClick });
+        if (caption.Length > 0) Text(o, "Text", caption, 0, 0, w - 0.08f, h, size, TextAlign.Center);
+        return b;
+    }
+
+    public static Slider Bar(GameObject parent, string name, float x, float y, float w, float h,
+        float min, float max, Rgba? fill = null, bool interactable = false)
+    {
+        var o = Node(parent, name, x, y, w, h);
+        return o.Add(new Slider { minValue = min, maxValue = max, fillColor = fill ?? Accent, interactable = interactable, showHandle = interactable });
+    }
+
+    /// <summary>The caption label of a button made by Button().</summary>
+    public static Label? Caption(Button b) => b.gameObject.Find("Text")?.Get<Label>();
+}

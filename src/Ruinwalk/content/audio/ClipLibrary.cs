@@ -1,0 +1,41 @@
+using Ruinwalk.Platform;
+using Ruinwalk.Scene;
+
+namespace Ruinwalk.Content;
+
+/// <summary>
+/// Audio clips by resource path (GameSounds/Sounds/NAME, GameSounds/Music/NAME). Clips are
+/// synthesized on first request; a WAV file of the same path under the data folder overrides one.
+/// Loading runs off the game thread and completes later.
+/// </summary>
+public sealed class ClipLibrary(string? dataDir, ILog log) : IClipLoader
+{
+    readonly Dictionary<string, Task<AudioClip?>> cache = new();
+
+    public Task<AudioClip?> LoadAsync(string path)
+    {
+        lock (cache)
+        {
+            if (!cache.TryGetValue(path, out var t)) cache[path] = t = Task.Run(() => Make(path));
+            return t;
+        }
+    }
+
+    /// <summary>Loads at once on the calling thread (scene set-up of looping station sounds).</summary>
+    public AudioClip? Load(string path) => LoadAsync(path).GetAwaiter().GetResult();
+
+    AudioClip? Make(string path)
+    {
+        if (dataDir != null && !path.Contains(".."))
+        {
+            var file = Path.Combine(dataDir, path + ".wav");
+            if (File.Exists(file))
+            {
+                var wav = Wav.Read(file, Path.GetFileName(path), out var error);
+                if (wav != null) return wav;
+                log.Write($"{file}: {error}; using the built-in sound");
+            }
+        }
+        return SoundBank.Make(path);
+    }
+}

@@ -1,0 +1,72 @@
+using Ruinwalk.Scene;
+
+namespace Ruinwalk.Content;
+
+/// <summary>The game's sounds and music, synthesized from simple voices and envelopes.</summary>
+public static partial class SoundBank
+{
+    public const int Rate = 22050;
+    public const string Sounds = "GameSounds/Sounds/";
+    public const string Music = "GameSounds/Music/";
+
+    /// <summary>The clip for a resource path, or null when the game has no such sound.</summary>
+    public static AudioClip? Make(string path)
+    {
+        var name = path.Contains('/') ? path[(path.LastIndexOf('/') + 1)..] : path;
+        return path.StartsWith(Music, StringComparison.Ordinal) ? MakeMusic(name)
+            : path.StartsWith(Sounds, StringComparison.Ordinal) ? MakeSound(name)
+            : null;
+    }
+
+    static AudioClip? MakeSound(string name) => name switch
+    {
+        "click" => Tone(name, 0.05f, 880, Wave.Square, 0.25f),
+        "day" => Sweep(name, 0.18f, 300, 520, Wave.Square, 0.25f),
+        "encounter" => Sweep(name, 0.35f, 520, 180, Wave.Saw, 0.3f),
+        "overload" => Sweep(name, 0.3f, 160, 90, Wave.Square, 0.3f),
+        "levelup" => Arp(name, [523, 659, 784, 1046], 0.08f, Wave.Square, 0.25f),
+        "fail" => Sweep(name, 0.25f, 220, 110, Wave.Saw, 0.3f),
+        "success" => Arp(name, [660, 990], 0.07f, Wave.Square, 0.25f),
+        _ => null,
+    };
+
+    static AudioClip? MakeMusic(string name) => null;
+
+    public enum Wave { Square, Saw, Triangle, Noise, Sine }
+
+    static float Osc(Wave w, double phase, Random noise) => w switch
+    {
+        Wave.Square => phase % 1 < 0.5 ? 1 : -1,
+        Wave.Saw => (float)(2 * (phase % 1) - 1),
+        Wave.Triangle => (float)(4 * Math.Abs(phase % 1 - 0.5) - 1),
+        Wave.Noise => (float)(noise.NextDouble() * 2 - 1),
+        _ => (float)Math.Sin(phase * 2 * Math.PI),
+    };
+
+    static short[] Render(float seconds, Func<double, (double freq, float amp)> voice, Wave w)
+    {
+        int n = (int)(seconds * Rate);
+        var s = new short[n];
+        double phase = 0;
+        var noise = new Random(7);
+        for (int i = 0; i < n; i++)
+        {
+            double t = i / (double)Rate;
+            var (f, a) = voice(t);
+            phase += f / Rate;
+            // Short attack and release so no clip starts or ends with a click.
+            float env = (float)Math.Min(1, Math.Min(t / 0.004, (seconds - t) / 0.02));
+            s[i] = (short)(Math.Clamp(Osc(w, phase, noise) * a * env, -1, 1) * 32000);
+        }
+        return s;
+    }
+
+    public static AudioClip Tone(string name, float seconds, double freq, Wave w, float amp) =>
+        new(name, Rate, Render(seconds, t => (freq, amp * (float)(1 - t / seconds)), w));
+
+    public static AudioClip Sweep(string name, float seconds, double from, double to, Wave w, float amp) =>
+        new(name, Rate, Render(seconds, t => (from + (to - from) * t / seconds, amp * (float)(1 - 0.6 * t / seconds)), w));
+
+    public static AudioClip Arp(string name, double[] notes, float each, Wave w, float amp) =>
+        new(name, Rate, Render(each * notes.Length, t => (notes[Math.Min(notes.Length - 1, (int)(t / each))], amp), w));
+}

@@ -1,0 +1,23 @@
+using Ruinwalk.Content;
+using Ruinwalk.Platform;
+
+namespace Ruinwalk.Headless;
+
+/// <summary>Runs a scenario without a window, on a manual clock.</summary>
+public static class HeadlessHost
+{
+    public static int RunScript(string file, int? seed, string? dataDir, TextWriter output, TextWriter error)
+    {
+        if (!File.Exists(file)) { error.WriteLine($"ruinwalk: no scenario file '{file}'"); return 2; }
+        GameContent content;
+        try { content = GameContent.Load(GameContent.FindDir()); }
+        catch (ContentError e) { error.WriteLine($"ruinwalk: {e.Message}"); return 2; }
+        ILog log = dataDir != null ? new FileLog(dataDir, verbose: false) : new MemoryLog();
+        var session = GameSession.Start(content, null, dataDir, seed ?? 1, Boot.SystemIsRussian(), log, null, Boot.MainScene);
+        var runner = new ScenarioRunner(session, output);
+        int code = runner.RunFile(file);
+        if (code != 0 && runner.failure != null) error.WriteLine(runner.failure);
+        (log as IDisposable)?.Dispose();
+        return code;
+    }
+}

@@ -1,0 +1,180 @@
+using System.Globalization;
+using System.Numerics;
+using Ruinwalk.Content;
+using Ruinwalk.Platform;
+using Ruinwalk.Scene;
+using Ruinwalk.State;
+
+namespace Ruinwalk.Headless;
+
+/// <summary>A scenario line that is malformed or names an unknown command (exit code 2).</summary>
+public sealed class ScenarioSyntaxError(string message) : Exception(message);
+/// <summary>A failed expectation (exit code 1).</summary>
+public sealed class ScenarioExpectationFailed(string message) : Exception(message);
+
+/// <summary>One scenario verb: the arguments split on spaces, and the raw rest of the line.</summary>
+public delegate void Verb(ScenarioRunner run, string[] args, string rest);
+
+/// <summary>
+/// Runs scenario files: one command a line, '#' at the start of a line makes it a comment. The
+/// verbs drive the real scenes through the pointer and keyboard, on a manual clock of 1/60 s
+/// frames.
+/// </summary>
+public sealed class ScenarioRunner
+{
+    public const float FrameTime = 1f / 60f;
+    readonly Dictionary<string, Verb> verbs = new(StringComparer.Ordinal);
+
+    public ScenarioRunner(GameSession session, TextWriter output)
+    {
+        this.session = session;
+        this.output = output;
+        foreach (var register in VerbSets.All) register(this);
+    }
+
+    public GameSession session { get; }
+    public TextWriter output { get; }
+    public World world => session.world;
+    public Globals arg => world.Globals();
+    public RandomSource random => session.random;
+    public int lineNumber { get; private set; }
+    /// <summary>The message of the failure that stopped the run, if any.</summary>
+    public string? failure { get; private set; }
+
+    public void Add(string name, Verb verb) => verbs[name] = verb;
+    public IEnumerable<string> VerbNames => verbs.Keys;
+
+    public int RunFile(string path) => Run(File.ReadAllLines(path));
+
+    /// <summary>Runs the lines; returns 0, 1 for a failed expectation or 2 for a malformed line.</summary>
+    public int Run(IEnumerable<string> lines)
+    {
+        lineNumber = 0;
+        foreach (var raw in lines)
+        {
+            lineNumber++;
+            try
+            {
+                Execute(raw);
+            }
+            catch (ScenarioExpectationFailed e) { return Fail(1, e.Message); }
+            catch (ScenarioSyntaxError e) { return Fail(2, e.Message); }
+            catch (RiggedDrawException e) { return Fail(2, e.Message); }
+        }
+        return 0;
+    }
+
+    int Fail(int code, string message)
+    {
+        failure = $"line {lineNumber}: {message}";
+        output.WriteLine(failure);
+        return code;
+    }
+
+    public void Execute(string raw)
+    {
+        var line = raw.Trim();
+        if (line.Length == 0 || line.StartsWith('#')) return;
+        int sp = line.IndexOf(' ');
+        var name = sp < 0 ? line : line[..sp];
+        var rest = sp < 0 ? "" : line[(sp + 1)..].Trim();
+        var args = rest.Length == 0 ? [] : rest.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        if (!verbs.TryGetValue(name, out var verb)) throw new ScenarioSyntaxError($"unknown command '{name}'");
+        verb(this, args, rest);
+    }
+
+    // ---- helpers for verbs ----
+
+    public void Print(string text) => output.WriteLine(text);
+    public void Note(string text) => output.WriteLine("note: " + text);
+
+    public static ScenarioSyntaxError Malformed(string usage) => new($"malformed command; usage: {usage}");
+
+    public static void Arity(string[] args, int min, int max, string usage)
+    {
+        if (args.Length < min || args.Length > max) throw Malformed(usage);
+    }
+
+    public static int Int(string s, string usage) =>
+        int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : throw Malformed(usage);
+
+    public static float Float(string s, string usage) =>
+        float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v) ? v : throw Malformed(usage);
+
+    public void Frames(int n)
+    {
+        for (int i = 0; i < n; i++) session.Frame(FrameTime);
+    }
+
+    /// <summary>Advances the clock by whole frames covering the given seconds.</summary>
+    public void Wait(float seconds) => Frames((int)Math.Ceiling(seconds * 60 - 1e-6));
+
+    public GameObject? Find(string name) => world.scene?.Find(name);
+
+    public GameObject Need(string name) =>
+        Find(name) ?? throw new ScenarioSyntaxError($"the scene has no object '{name}'");
+
+    Vector2 ScreenOf(GameObject o) => world.Camera.WorldToScreen(o.position);
+    public Vector2 ScreenOf(Vector2 worldPoint) => world.Camera.WorldToScreen(worldPoint);
+
+    /// <summary>
+    /// Clicks a control as a player would: press on its centre, a frame, release, a frame. A hidden
+    /// or non-interactable control gets the click anyway (usually nothing happens) and a note.
+    /// </summary>
+    public void Click(GameObject target, string what)
+    {
+        if (!target.ActiveInHierarchy) Note($"{what} is hidden; the click finds nothing there");
+        else if (target.Get<Button>() is { interactable: false }) Note($"{what} is not interactable");
+        var at = ScreenOf(target);
+        var input = world.Input;
+        input.PointerMove(at);
+        input.PointerDown(at);
+        Frames(1);
+        input.PointerUp(at);
+        Frames(1);
+    }
+
+    /// <summary>Presses on an object and holds: the pointer stays down.</summary>
+    public void Press(GameObject target)
+    {
+        var at = ScreenOf(target);
+        world.Input.PointerMove(at);
+        world.Input.PointerDown(at);
+        Frames(1);
+    }
+
+    /// <summary>Moves the held pointer to a world point and lets the fixed steps follow it.</summary>
+    public void MoveTo(Vector2 worldPoint)
+    {
+        world.Input.PointerMove(ScreenOf(worldPoint));
+        Frames(3);
+    }
+
+    public void Release()
+    {
+        world.Input.PointerUp(world.Input.screenPosition);
+        Frames(1);
+    }
+
+    /// <summary>Drag from one object to a world point and let go.</summary>
+    public void Drag(GameObject from, Vector2 toWorld)
+    {
+        Press(from);
+        MoveTo(toWorld);
+        Release();
+    }
+
+    public void Key(Key key)
+    {
+        world.Input.KeyPress(key);
+        Frames(1);
+    }
+
+    /// <summary>Shows a tab or panel through its own control first, as a player would, and says so.</summary>
+    public void Opened(string what) => Print($"opened {what}");
+
+    public static void Expect(bool ok, string message)
+    {
+        if (!ok) throw new ScenarioExpectationFailed(message);
+    }
+}

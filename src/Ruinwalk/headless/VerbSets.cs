@@ -1,0 +1,10 @@
+namespace Ruinwalk.Headless;
+
+/// <summary>The scenario verbs of each subsystem, registered in this order.</summary>
+public static class VerbSets
+{
+    public static readonly Action<ScenarioRunner>[] All =
+    [
+        CoreVerbs.Register,
+    ];
+}

@@ -1,0 +1,71 @@
+using Ruinwalk.Scene;
+
+namespace Ruinwalk.Platform;
+
+/// <summary>Key-value store for texts and integers, with delete.</summary>
+public interface IPreferenceStore
+{
+    string GetString(string key, string fallback = "");
+    int GetInt(string key, int fallback = 0);
+    bool HasKey(string key);
+    void SetString(string key, string value);
+    void SetInt(string key, int value);
+    void DeleteKey(string key);
+}
+
+/// <summary>The platform log. Diagnostics go here and are never shown to the player.</summary>
+public interface ILog
+{
+    void Write(string message);
+}
+
+/// <summary>Opens an address in the system browser.</summary>
+public interface IBrowser
+{
+    /// <summary>True when the opener was started.</summary>
+    bool Open(string url);
+}
+
+/// <summary>Local games service: sign-in, scores per run, a leaderboard display.</summary>
+public interface IGamesService
+{
+    void Activate();
+    void SignIn(Action<bool> done);
+    void ReportScore(long score, string leaderboard, Action<bool> done);
+    void ShowLeaderboard();
+    /// <summary>The best runs, best first.</summary>
+    IReadOnlyList<LeaderboardEntry> BestRuns(string leaderboard, int count);
+}
+
+public sealed record LeaderboardEntry(string nickname, long days, DateTime date);
+
+public interface IAdvertising
+{
+    bool isSupported { get; }
+    void Initialize(string gameId);
+    bool IsReady();
+    void Show(string placement);
+}
+
+/// <summary>Loads audio clips by resource path without blocking a frame.</summary>
+public interface IClipLoader
+{
+    Task<AudioClip?> LoadAsync(string path);
+}
+
+/// <summary>Every service the game reaches outside itself, for one world.</summary>
+public sealed class PlatformServices
+{
+    public required IPreferenceStore prefs;
+    public required IRandomSource random;
+    public required ILog log;
+    public required IBrowser browser;
+    public required IGamesService games;
+    public required IAdvertising ads;
+    public required IClipLoader clips;
+    public required Settings settings;
+    /// <summary>True when the user's language is Russian.</summary>
+    public required bool systemLanguageRussian;
+    /// <summary>The folder of the saved game, the log and the leaderboard; null for a memory-only world.</summary>
+    public string? dataDir;
+}

@@ -1,0 +1,65 @@
+namespace Ruinwalk.Scene;
+
+/// <summary>
+/// Behaviour attached to a display object. Override only the callbacks you need; the world calls
+/// them in the order of the engine contract.
+/// </summary>
+public abstract class Component
+{
+    GameObject? owner;
+    internal bool isCreated;
+    internal bool isStarted;
+    internal int routineCount;
+
+    public GameObject gameObject => owner ?? throw new InvalidOperationException("component is not attached");
+    public World world => gameObject.world;
+    public bool isActiveAndEnabled => owner != null && owner.ActiveInHierarchy;
+
+    internal void Attach(GameObject go) => owner = go;
+
+    /// <summary>Once, when the scene is built (or when added to a live scene).</summary>
+    protected virtual void OnCreate() { }
+    /// <summary>Once, before the first fixed step or frame while shown.</summary>
+    protected virtual void OnFirstActivate() { }
+    /// <summary>Each time the object becomes shown in the hierarchy.</summary>
+    protected virtual void OnShow() { }
+    /// <summary>Each time it becomes hidden; its routines have already ended.</summary>
+    protected virtual void OnHide() { }
+    protected virtual void FixedStep(float dt) { }
+    protected virtual void Frame(float dt) { }
+    protected virtual void AfterFrame(float dt) { }
+
+    internal void InvokeCreate() => OnCreate();
+    internal void InvokeFirstActivate() => OnFirstActivate();
+    internal void InvokeFixedStep(float dt) => FixedStep(dt);
+    internal void InvokeFrame(float dt) => Frame(dt);
+    internal void InvokeAfterFrame(float dt) => AfterFrame(dt);
+    internal void InvokeShow() => OnShow();
+
+    internal void RaiseShown()
+    {
+        if (!isCreated) return;
+        OnShow();
+        world.QueueStart(this);
+    }
+
+    internal void RaiseHidden()
+    {
+        if (!isCreated) return;
+        StopAllRoutines();
+        OnHide();
+    }
+
+    /// <summary>
+    /// Starts a timed routine. The iterator yields the seconds to wait before its next step
+    /// (0 or less waits for the next frame). It runs up to its first yield at once.
+    /// </summary>
+    public Routine StartRoutine(IEnumerator<float> steps) => world.Scheduler.Start(this, steps);
+
+    /// <summary>Runs an action once, after a wait of the given seconds.</summary>
+    public Routine After(float seconds, Action action) => world.Scheduler.Start(this, seconds, action);
+
+    public void StopAllRoutines() => world.Scheduler.StopAll(this);
+    public void StopRoutine(Routine r) => world.Scheduler.Stop(r);
+    public int RunningRoutines => routineCount;
+}

@@ -1,0 +1,151 @@
+using System.Numerics;
+
+namespace Ruinwalk.Scene;
+
+/// <summary>
+/// A display object: a name, a parent, ordered children (later siblings draw on top), a shown or
+/// hidden state inherited down the tree, a position in world units relative to the parent, a size
+/// and components.
+/// </summary>
+public sealed class GameObject
+{
+    readonly List<GameObject> children = new();
+    readonly List<Component> components = new();
+    bool activeSelf = true;
+
+    public string name;
+    public GameObject? parent { get; private set; }
+    public World world { get; }
+    /// <summary>Position of the centre, in world units, relative to the parent's position.</summary>
+    public Vector2 localPosition;
+    /// <summary>Width and height in world units (the rectangle is centred on the position).</summary>
+    public Vector2 size;
+    /// <summary>Rotation in degrees, counter-clockwise; only flying pictures turn.</summary>
+    public float rotation;
+    public bool destroyed { get; private set; }
+
+    internal GameObject(World world, string name)
+    {
+        this.world = world;
+        this.name = name;
+    }
+
+    public IReadOnlyList<GameObject> Children => children;
+    public IReadOnlyList<Component> Components => components;
+    public bool ActiveSelf => activeSelf;
+
+    /// <summary>Shown in the hierarchy: this object and every ancestor are shown.</summary>
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            for (var o = this; o != null; o = o.parent)
+                if (!o.activeSelf || o.destroyed) return false;
+            return parent != null || world.scene?.root == this;
+        }
+    }
+
+    public Vector2 position
+    {
+        get => parent == null ? localPosition : parent.position + localPosition;
+        set => localPosition = parent == null ? value : value - parent.position;
+    }
+
+    public int SiblingIndex => parent?.children.IndexOf(this) ?? 0;
+
+    /// <summary>Moves the object among its siblings; an index past the end puts it last.</summary>
+    public void SetSiblingIndex(int index)
+    {
+        if (parent == null) return;
+        var list = parent.children;
+        list.Remove(this);
+        list.Insert(Math.Clamp(index, 0, list.Count), this);
+    }
+
+    public GameObject AddChild(string childName)
+    {
+        var child = new GameObject(world, childName);
+        child.parent = this;
+        children.Add(child);
+        return child;
+    }
+
+    public T Add<T>(T component) where T : Component
+    {
+        component.Attach(this);
+        components.Add(component);
+        world.OnComponentAdded(component);
+        return component;
+    }
+
+    public T Add<T>() where T : Component, new() => Add(new T());
+
+    public T? Get<T>() where T : class
+    {
+        foreach (var c in components)
+            if (c is T t) return t;
+        return null;
+    }
+
+    public T Need<T>() where T : class =>
+        Get<T>() ?? throw new InvalidOperationException($"'{name}' has no {typeof(T).Name}");
+
+    /// <summary>Depth-first search of the subtree (this object included) by name.</summary>
+    public GameObject? Find(string objName)
+    {
+        if (name == objName) return this;
+        foreach (var c in children)
+        {
+            var hit = c.Find(objName);
+            if (hit != null) return hit;
+        }
+        return null;
+    }
+
+    /// <summary>Shows or hides the object; components change state at once.</summary>
+    public void SetActive(bool value)
+    {
+        if (activeSelf == value) return;
+        bool wasActive = ActiveInHierarchy;
+        activeSelf = value;
+        bool nowActive = ActiveInHierarchy;
+        if (wasActive != nowActive) PropagateActive(nowActive);
+    }
+
+    internal void PropagateActive(bool nowActive)
+    {
+        foreach (var c in components)
+            if (nowActive) c.RaiseShown(); else c.RaiseHidden();
+        foreach (var ch in children)
+            if (ch.activeSelf) ch.PropagateActive(nowActive);
+    }
+
+    /// <summary>Removes the object and its subtree now.</summary>
+    public void Destroy()
+    {
+        if (destroyed) return;
+        if (ActiveInHierarchy) PropagateActive(false);
+        MarkDestroyed();
+        parent?.children.Remove(this);
+    }
+
+    void MarkDestroyed()
+    {
+        destroyed = true;
+        foreach (var c in children) c.MarkDestroyed();
+    }
+
+    /// <summary>Removes the object after a delay in seconds of game time.</summary>
+    public void Destroy(float delay) => world.DestroyLater(this, delay);
+
+    /// <summary>True when the world point lies in this object's rectangle.</summary>
+    public bool Contains(Vector2 worldPoint)
+    {
+        var p = position;
+        return Math.Abs(worldPoint.X - p.X) <= size.X / 2 && Math.Abs(worldPoint.Y - p.Y) <= size.Y / 2;
+    }
+
+    public string Path => parent == null ? name : parent.Path + "/" + name;
+
+    public override string ToString() => Path;
+}

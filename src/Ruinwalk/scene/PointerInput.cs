@@ -1,0 +1,160 @@
+using System.Numerics;
+
+namespace Ruinwalk.Scene;
+
+public enum Key { Space, Enter, Escape, Backspace, D0, D1, D2, D3, D4, D5, D6, D7, D8, D9 }
+
+/// <summary>
+/// The pointer and keyboard of one world. Hosts queue events; the world dispatches them in the
+/// input phase of a frame, so a press always sees the state left by the last fixed step.
+/// </summary>
+public sealed class PointerInput
+{
+    enum Kind { Down, Move, Up, Key, Text }
+    readonly record struct Event(Kind kind, Vector2 pos, Key key, string? text);
+
+    readonly World world;
+    readonly List<Event> queue = new();
+    readonly List<Event> working = new();
+    GameObject? pressed;
+    TextEntry? focus;
+
+    internal PointerInput(World world) => this.world = world;
+
+    /// <summary>Pointer position in virtual screen pixels (origin top left, y down).</summary>
+    public Vector2 screenPosition { get; private set; } = new(Camera.ScreenWidth / 2f, Camera.ScreenHeight / 2f);
+    public Vector2 worldPosition => world.Camera.ScreenToWorld(screenPosition);
+    public bool isDown { get; private set; }
+    /// <summary>Keys not taken by a focused text field go here (the game's shortcuts).</summary>
+    public Action<Key>? onKey;
+    public TextEntry? focusedEntry => focus;
+
+    public void PointerDown(Vector2 screen) => queue.Add(new Event(Kind.Down, screen, default, null));
+    public void PointerMove(Vector2 screen) => queue.Add(new Event(Kind.Move, screen, default, null));
+    public void PointerUp(Vector2 screen) => queue.Add(new Event(Kind.Up, screen, default, null));
+    public void KeyPress(Key key) => queue.Add(new Event(Kind.Key, default, key, null));
+    public void TextInput(string text) => queue.Add(new Event(Kind.Text, default, default, text));
+
+    internal void Dispatch()
+    {
+        if (queue.Count == 0) return;
+        working.Clear();
+        working.AddRange(queue);
+        queue.Clear();
+        foreach (var e in working) Handle(e);
+        working.Clear();
+    }
+
+    void Handle(Event e)
+    {
+        switch (e.kind)
+        {
+            case Kind.Down: Down(e.pos); break;
+            case Kind.Move: Move(e.pos); break;
+            case Kind.Up: Up(e.pos); break;
+            case Kind.Text:
+                if (focus != null && focus.isActiveAndEnabled) focus.Type(e.text!);
+                break;
+            case Kind.Key:
+                if (focus != null && focus.isActiveAndEnabled)
+                {
+                    if (e.key == Key.Backspace) { focus.Backspace(); return; }
+                    if (e.key is Key.Enter or Key.Escape) { Unfocus(); return; }
+                    if (e.key is Key.Space) { focus.Type(" "); return; }
+                    if (e.key >= Key.D0 && e.key <= Key.D9) return; // the digit arrives as text
+                }
+                onKey?.Invoke(e.key);
+                break;
+        }
+    }
+
+    void Unfocus()
+    {
+        var f = focus;
+        focus = null;
+        f?.EndEdit();
+    }
+
+    void Down(Vector2 screen)
+    {
+        screenPosition = screen;
+        isDown = true;
+        var target = HitTest(world.Camera.ScreenToWorld(screen));
+        pressed = target;
+        if (focus != null && (target == null || target.Get<TextEntry>() != focus)) Unfocus();
+        if (target == null) return;
+        target.Get<PointerEvents>()?.onPress?.Invoke();
+        var button = target.Get<Button>();
+        if (button != null && button.interactable) button.pressed = true;
+        var slider = target.Get<Slider>();
+        if (slider != null && slider.interactable) DragSlider(slider, target);
+        var entry = target.Get<TextEntry>();
+        if (entry != null && entry.interactable) { focus = entry; entry.focused = true; }
+    }
+
+    void Move(Vector2 screen)
+    {
+        screenPosition = screen;
+        if (isDown && pressed != null && !pressed.destroyed)
+        {
+            var slider = pressed.Get<Slider>();
+            if (slider != null && slider.interactable && slider.isActiveAndEnabled) DragSlider(slider, pressed);
+        }
+    }
+
+    void Up(Vector2 screen)
+    {
+        screenPosition = screen;
+        isDown = false;
+        var target = pressed;
+        pressed = null;
+        if (target == null || target.destroyed) return;
+        target.Get<PointerEvents>()?.onRelease?.Invoke();
+        bool over = target.ActiveInHierarchy && target.Contains(world.Camera.ScreenToWorld(screen));
+        var button = target.Get<Button>();
+        if (button != null)
+        {
+            bool wasPressed = button.pressed;
+            button.pressed = false;
+            if (wasPressed && over && button.interactable && button.isActiveAndEnabled) button.onClick?.Invoke();
+        }
+        var toggle = target.Get<Toggle>();
+        if (toggle != null && over && toggle.interactable && toggle.isActiveAndEnabled) toggle.isOn = !toggle.isOn;
+    }
+
+    void DragSlider(Slider slider, GameObject obj)
+    {
+        var p = world.Camera.ScreenToWorld(screenPosition);
+        float left = obj.position.X - obj.size.X / 2;
+        float t = obj.size.X > 0 ? Math.Clamp((p.X - left) / obj.size.X, 0, 1) : 0;
+        slider.value = slider.minValue + t * (slider.maxValue - slider.minValue);
+    }
+
+    /// <summary>The topmost shown object under the point that takes the pointer, or null.</summary>
+    public GameObject? HitTest(Vector2 worldPoint)
+    {
+        if (world.scene == null) return null;
+        GameObject? hit = null;
+        Visit(world.scene.root, worldPoint, ref hit);
+        return hit;
+    }
+
+    static void Visit(GameObject o, Vector2 p, ref GameObject? hit)
+    {
+        if (!o.ActiveSelf || o.destroyed) return;
+        if (TakesPointer(o) && o.Contains(p)) hit = o;
+        var kids = o.Children;
+        for (int i = 0; i < kids.Count; i++) Visit(kids[i], p, ref hit);
+    }
+
+    static bool TakesPointer(GameObject o)
+    {
+        foreach (var c in o.Components)
+            switch (c)
+            {
+                case Button or PointerEvents or Slider { interactable: true } or Toggle or TextEntry: return true;
+                case Image img when img.raycastTarget: return true;
+            }
+        return false;
+    }
+}

@@ -1,0 +1,100 @@
+namespace Ruinwalk.Scene;
+
+/// <summary>A running timed routine of one component.</summary>
+public sealed class Routine
+{
+    internal Component owner = null!;
+    internal IEnumerator<float>? steps;
+    internal Action? action;
+    internal double resumeAt;
+    internal long startedFrame;
+    public bool done { get; internal set; }
+}
+
+/// <summary>
+/// Runs routines on the frame clock: a wait ends on the first frame whose time is at or after
+/// the time it asked for.
+/// </summary>
+public sealed class Scheduler
+{
+    // Small tolerance so that sums of 1/60 s frames meet waits written in decimal seconds.
+    const double Epsilon = 1e-6;
+    readonly World world;
+    readonly List<Routine> routines = new();
+    readonly List<Routine> due = new();
+
+    internal Scheduler(World world) => this.world = world;
+
+    public int Count => routines.Count;
+
+    internal Routine Start(Component owner, IEnumerator<float> steps)
+    {
+        var r = new Routine { owner = owner, steps = steps, startedFrame = world.frameCount };
+        owner.routineCount++;
+        routines.Add(r);
+        Advance(r);
+        return r;
+    }
+
+    internal Routine Start(Component owner, float seconds, Action action)
+    {
+        var r = new Routine { owner = owner, action = action, startedFrame = world.frameCount };
+        r.resumeAt = world.time + Math.Max(0, seconds);
+        owner.routineCount++;
+        routines.Add(r);
+        return r;
+    }
+
+    void Advance(Routine r)
+    {
+        if (r.steps!.MoveNext())
+        {
+            float wait = r.steps.Current;
+            r.resumeAt = world.time + Math.Max(0, wait);
+            r.startedFrame = world.frameCount;
+        }
+        else Finish(r);
+    }
+
+    void Finish(Routine r)
+    {
+        if (r.done) return;
+        r.done = true;
+        r.owner.routineCount--;
+        routines.Remove(r);
+    }
+
+    internal void Stop(Routine r) => Finish(r);
+
+    internal void ClearAll()
+    {
+        foreach (var r in routines) { r.done = true; r.owner.routineCount--; }
+        routines.Clear();
+    }
+
+    internal void StopAll(Component owner)
+    {
+        if (owner.routineCount == 0) return;
+        for (int i = routines.Count - 1; i >= 0; i--)
+            if (routines[i].owner == owner) Finish(routines[i]);
+    }
+
+    /// <summary>Runs every routine whose wait has ended by the current frame.</summary>
+    internal void Tick()
+    {
+        due.Clear();
+        foreach (var r in routines)
+            if (r.startedFrame < world.frameCount && world.time + Epsilon >= r.resumeAt) due.Add(r);
+        foreach (var r in due)
+        {
+            if (r.done) continue;
+            if (!r.owner.isActiveAndEnabled) { Finish(r); continue; }
+            if (r.action != null)
+            {
+                Finish(r);
+                r.action();
+            }
+            else Advance(r);
+        }
+    }
+}

@@ -1,0 +1,43 @@
+namespace Ruinwalk.Scene;
+
+/// <summary>A tree of display objects under one root, built by code and loaded by name.</summary>
+public sealed class Scene
+{
+    public string name { get; }
+    public GameObject root { get; }
+    public bool isBuilt { get; private set; }
+
+    internal Scene(World world, string name)
+    {
+        this.name = name;
+        root = new GameObject(world, name);
+    }
+
+    /// <summary>Creation callbacks run in tree order once the builder has finished.</summary>
+    internal void Built()
+    {
+        isBuilt = true;
+        var all = new List<Component>();
+        Gather(root, all);
+        foreach (var c in all) root.world.CreateComponent(c);
+    }
+
+    static void Gather(GameObject o, List<Component> into)
+    {
+        into.AddRange(o.Components);
+        foreach (var ch in o.Children) Gather(ch, into);
+    }
+
+    public GameObject? Find(string name) => root.Find(name);
+
+    /// <summary>Visits shown objects in drawing order: parents first, then children in sibling order.</summary>
+    public void VisitShown(Action<GameObject> visit) => Visit(root, visit);
+
+    static void Visit(GameObject o, Action<GameObject> visit)
+    {
+        if (!o.ActiveSelf || o.destroyed) return;
+        visit(o);
+        var kids = o.Children;
+        for (int i = 0; i < kids.Count; i++) Visit(kids[i], visit);
+    }
+}

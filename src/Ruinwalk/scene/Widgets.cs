@@ -1,0 +1,205 @@
+using System.Globalization;
+
+namespace Ruinwalk.Scene;
+
+public enum TextAlign { Left, Center, Right }
+
+/// <summary>A text label. The renderer wraps it at the object's width when wrap is on.</summary>
+public sealed class Label : Component
+{
+    string value = "";
+    // Cached parts of the last composed text, so that texts redrawn every fixed step allocate
+    // only when a value changed.
+    string? p0, p1, p2;
+    long n0 = long.MinValue, n1 = long.MinValue;
+    int composedParts = -1;
+
+    public Rgba color = Rgba.White;
+    public float fontSize = 20;
+    public TextAlign align = TextAlign.Left;
+    public bool wrap;
+    /// <summary>Bumped whenever the text changes; renderers use it to re-measure.</summary>
+    public int version { get; private set; }
+
+    public string text
+    {
+        get => value;
+        set
+        {
+            var v = value ?? "";
+            composedParts = -1;
+            if (v == this.value) return;
+            this.value = v;
+            version++;
+        }
+    }
+
+    public void Set(string a, long x)
+    {
+        if (composedParts == 1 && ReferenceEquals(a, p0) && x == n0) return;
+        text = string.Concat(a, x.ToString(CultureInfo.InvariantCulture));
+        composedParts = 1; p0 = a; n0 = x;
+    }
+
+    public void Set(string a, long x, string b, long y)
+    {
+        if (composedParts == 2 && ReferenceEquals(a, p0) && x == n0 && ReferenceEquals(b, p1) && y == n1) return;
+        text = string.Concat(a, x.ToString(CultureInfo.InvariantCulture), b, y.ToString(CultureInfo.InvariantCulture));
+        composedParts = 2; p0 = a; n0 = x; p1 = b; n1 = y;
+    }
+
+    public void Set(string a, long x, string b, long y, string c)
+    {
+        if (composedParts == 3 && ReferenceEquals(a, p0) && x == n0 && ReferenceEquals(b, p1) && y == n1 && ReferenceEquals(c, p2)) return;
+        text = string.Concat(a, x.ToString(CultureInfo.InvariantCulture), b, y.ToString(CultureInfo.InvariantCulture), c);
+        composedParts = 3; p0 = a; n0 = x; p1 = b; n1 = y; p2 = c;
+    }
+
+    /// <summary>Writes a number alone, allocating only when it changes.</summary>
+    public void Set(long x) => Set("", x);
+}
+
+/// <summary>A material whose texture offset can scroll; shared by every image that uses it.</summary>
+public sealed class Material
+{
+    public Sprite? texture;
+    public System.Numerics.Vector2 offset;
+    public Material(Sprite? texture) => this.texture = texture;
+}
+
+/// <summary>A picture (or, without a sprite, a filled rectangle) tinted by a colour with alpha.</summary>
+public sealed class Image : Component
+{
+    public Sprite? sprite;
+    /// <summary>When set, the image shows this material's texture, repeated and offset.</summary>
+    public Material? material;
+    public Rgba color = Rgba.White;
+    /// <summary>Catches the pointer (a panel background keeps clicks from falling through).</summary>
+    public bool raycastTarget;
+    public bool preserveAspect = true;
+}
+
+/// <summary>A value kept within [minValue, maxValue].</summary>
+public sealed class Slider : Component
+{
+    float v;
+    float max = 1;
+    public float minValue;
+    public bool interactable = true;
+    public bool wholeNumbers;
+    public Rgba fillColor = new(0.46f, 0.94f, 0.73f, 1f);
+    public Rgba backColor = new(0.1f, 0.14f, 0.12f, 1f);
+    public bool showHandle;
+    public Action<float>? onValueChanged;
+
+    public float maxValue
+    {
+        get => max;
+        set { max = value; this.value = v; }
+    }
+
+    public float value
+    {
+        get => v;
+        set
+        {
+            float c = Math.Clamp(value, minValue, Math.Max(minValue, max));
+            if (wholeNumbers) c = MathF.Round(c);
+            if (c == v) return;
+            v = c;
+            onValueChanged?.Invoke(v);
+        }
+    }
+
+    /// <summary>0..1 position of the value within the range.</summary>
+    public float normalized => max > minValue ? (v - minValue) / (max - minValue) : 0;
+}
+
+/// <summary>A clickable control; its look comes from an Image on the same object.</summary>
+public sealed class Button : Component
+{
+    public bool interactable = true;
+    public Action? onClick;
+    public bool pressed { get; internal set; }
+}
+
+/// <summary>Press and release reach these handlers whether or not a button is interactable.</summary>
+public sealed class PointerEvents : Component
+{
+    public Action? onPress;
+    public Action? onRelease;
+}
+
+public sealed class Toggle : Component
+{
+    bool on = true;
+    public bool interactable = true;
+    public Action<bool>? onValueChanged;
+
+    public bool isOn
+    {
+        get => on;
+        set { if (on == value) return; on = value; onValueChanged?.Invoke(on); }
+    }
+}
+
+/// <summary>A one-line text field: typing, backspace, a length limit.</summary>
+public sealed class TextEntry : Component
+{
+    string value = "";
+    public int maxLength = 24;
+    public bool interactable = true;
+    public float fontSize = 20;
+    public Rgba color = Rgba.White;
+    public Action<string>? onValueChanged;
+    public Action<string>? onEndEdit;
+    public bool focused { get; internal set; }
+
+    public string text
+    {
+        get => value;
+        set
+        {
+            var v = value ?? "";
+            if (new System.Globalization.StringInfo(v).LengthInTextElements > maxLength)
+                v = new System.Globalization.StringInfo(v).SubstringByTextElements(0, maxLength);
+            if (v == this.value) return;
+            this.value = v;
+            onValueChanged?.Invoke(v);
+        }
+    }
+
+    /// <summary>Typed characters: control characters are ignored, the limit holds.</summary>
+    public void Type(string chars)
+    {
+        if (!interactable) return;
+        foreach (var ch in chars)
+        {
+            if (char.IsControl(ch)) continue;
+            if (new System.Globalization.StringInfo(value).LengthInTextElements >= maxLength) break;
+            text = value + ch;
+        }
+    }
+
+    public void Backspace()
+    {
+        if (!interactable || value.Length == 0) return;
+        var info = new System.Globalization.StringInfo(value);
+        text = info.SubstringByTextElements(0, info.LengthInTextElements - 1);
+    }
+
+    public void EndEdit()
+    {
+        if (!focused) return;
+        focused = false;
+        onEndEdit?.Invoke(value);
+    }
+
+    protected override void OnHide() => EndEdit();
+}
+
+/// <summary>A 2D collider for point queries: the rectangle of its object.</summary>
+public sealed class Collider2D : Component
+{
+    public bool enabled = true;
+}

@@ -1,0 +1,212 @@
+namespace Ruinwalk.Scene;
+
+/// <summary>
+/// One running game: its clock, its current scene, its input, its routines and its per-game
+/// shared state. Nothing here is static, so many worlds can run side by side.
+/// </summary>
+public sealed class World
+{
+    public const float FixedDelta = 0.02f;
+    const double Epsilon = 1e-9;
+
+    readonly Dictionary<Type, object> shared = new();
+    readonly Dictionary<string, Action<Scene>> sceneBuilders = new();
+    readonly List<Component> pendingStart = new();
+    readonly List<Component> buffer = new();
+    readonly List<(GameObject obj, double at)> destroyQueue = new();
+    string? pendingScene;
+    readonly System.Collections.Concurrent.ConcurrentQueue<Action> posted = new();
+
+    public World()
+    {
+        Scheduler = new Scheduler(this);
+        Input = new PointerInput(this);
+    }
+
+    public Scheduler Scheduler { get; }
+    public PointerInput Input { get; }
+    public Camera Camera { get; } = new();
+    public Scene? scene { get; private set; }
+    /// <summary>Seconds of game time since the world started (the running time).</summary>
+    public double time { get; private set; }
+    public float deltaTime { get; private set; }
+    public long frameCount { get; private set; }
+    public long fixedStepCount { get; private set; }
+    /// <summary>Set while the world runs a frame; scene loads wait for its end.</summary>
+    public bool inFrame { get; private set; }
+
+    /// <summary>Queues work from any thread to run on the game thread at the start of the next frame.</summary>
+    public void Post(Action action) => posted.Enqueue(action);
+
+    /// <summary>Per-game shared values: one instance of T per world, made on first use.</summary>
+    public T Shared<T>() where T : class, new()
+    {
+        if (!shared.TryGetValue(typeof(T), out var v)) shared[typeof(T)] = v = new T();
+        return (T)v;
+    }
+
+    public void SetShared<T>(T value) where T : class => shared[typeof(T)] = value;
+    public T? TryShared<T>() where T : class => shared.TryGetValue(typeof(T), out var v) ? (T)v : null;
+
+    public void RegisterScene(string name, Action<Scene> builder) => sceneBuilders[name] = builder;
+    public bool HasScene(string name) => sceneBuilders.ContainsKey(name);
+
+    /// <summary>Replaces the current scene. Inside a frame the switch happens when the frame ends.</summary>
+    public void LoadScene(string name)
+    {
+        if (!sceneBuilders.ContainsKey(name)) throw new ArgumentException($"no scene named '{name}'");
+        if (inFrame) { pendingScene = name; return; }
+        SwitchScene(name);
+    }
+
+    void SwitchScene(string name)
+    {
+        if (scene != null)
+        {
+            scene.root.Destroy();
+            scene = null;
+            Scheduler.ClearAll();
+        }
+        pendingStart.Clear();
+        destroyQueue.Clear();
+        var s = new Scene(this, name);
+        scene = s;
+        sceneBuilders[name](s);
+        s.Built();
+    }
+
+    internal void OnComponentAdded(Component c)
+    {
+        // Components added to a live scene are created at once; during a build, when it ends.
+        if (scene != null && scene.isBuilt) CreateComponent(c);
+    }
+
+    internal void CreateComponent(Component c)
+    {
+        if (c.isCreated) return;
+        c.isCreated = true;
+        c.InvokeCreate();
+        if (c.isActiveAndEnabled)
+        {
+            c.InvokeShow();
+            QueueStart(c);
+        }
+    }
+
+    internal void QueueStart(Component c)
+    {
+        if (!c.isStarted && !pendingStart.Contains(c)) pendingStart.Add(c);
+    }
+
+    void RunPendingStarts()
+    {
+        while (pendingStart.Count > 0)
+        {
+            buffer.Clear();
+            buffer.AddRange(pendingStart);
+            pendingStart.Clear();
+            foreach (var c in buffer)
+            {
+                if (c.isStarted || !c.isActiveAndEnabled) continue;
+                c.isStarted = true;
+                c.InvokeFirstActivate();
+            }
+        }
+    }
+
+    internal void DestroyLater(GameObject obj, float delay) => destroyQueue.Add((obj, time + delay));
+
+    /// <summary>
+    /// Runs one frame of dt seconds: due fixed steps, pointer and keyboard events, frame
+    /// callbacks, timed routines, after-frame callbacks. Drawing is the host's affair afterwards.
+    /// </summary>
+    public void Frame(float dt)
+    {
+        inFrame = true;
+        try
+        {
+            frameCount++;
+            time += dt;
+            while (posted.TryDequeue(out var work)) work();
+            deltaTime = dt;
+            while ((fixedStepCount + 1) * (double)FixedDelta <= time + Epsilon)
+            {
+                fixedStepCount++;
+                RunPendingStarts();
+                ForEachActive(static (c, d) => c.InvokeFixedStep(d), FixedDelta);
+            }
+            RunPendingStarts();
+            Input.Dispatch();
+            RunPendingStarts();
+            ForEachActive(static (c, d) => c.InvokeFrame(d), dt);
+            RunPendingStarts();
+            Scheduler.Tick();
+            RunPendingStarts();
+            ForEachActive(static (c, d) => c.InvokeAfterFrame(d), dt);
+            RunDestroyQueue();
+        }
+        finally
+        {
+            inFrame = false;
+        }
+        if (pendingScene != null)
+        {
+            var name = pendingScene;
+            pendingScene = null;
+            SwitchScene(name);
+        }
+    }
+
+    /// <summary>Runs exactly one fixed step, outside the frame clock (tests and the scenario runner).</summary>
+    public void StepFixed()
+    {
+        inFrame = true;
+        try
+        {
+            fixedStepCount++;
+            RunPendingStarts();
+            ForEachActive(static (c, d) => c.InvokeFixedStep(d), FixedDelta);
+        }
+        finally { inFrame = false; }
+        if (pendingScene != null)
+        {
+            var name = pendingScene;
+            pendingScene = null;
+            SwitchScene(name);
+        }
+    }
+
+    void RunDestroyQueue()
+    {
+        for (int i = destroyQueue.Count - 1; i >= 0; i--)
+        {
+            if (time + 1e-6 < destroyQueue[i].at) continue;
+            var obj = destroyQueue[i].obj;
+            destroyQueue.RemoveAt(i);
+            obj.Destroy();
+        }
+    }
+
+    void ForEachActive(Action<Component, float> call, float dt)
+    {
+        if (scene == null) return;
+        buffer.Clear();
+        Collect(scene.root, buffer);
+        // Index loop: callbacks may hide objects, which the check below honours.
+        for (int i = 0; i < buffer.Count; i++)
+        {
+            var c = buffer[i];
+            if (c.isStarted && c.isActiveAndEnabled) call(c, dt);
+        }
+        buffer.Clear();
+    }
+
+    static void Collect(GameObject o, List<Component> into)
+    {
+        if (!o.ActiveSelf || o.destroyed) return;
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++) into.Add(comps[i]);
+        var kids = o.Children;
+        for (int i = 0; i < kids.Count; i++) Collect(kids[i], into);
+    }
+}

@@ -1,0 +1,36 @@
+using Ruinwalk.Scene;
+using Ruinwalk.State;
+
+namespace Ruinwalk.Shell;
+
+/// <summary>The status bar: the hero's vital numbers, redrawn from the record every fixed step.</summary>
+public sealed class topInterface : GameComponent
+{
+    public Rgba normalColor;
+    public Rgba dangerColor;
+    public Label hp = null!, rad = null!, hng = null!, thrst = null!, exp = null!, location = null!, days = null!;
+    public Slider sliderHealth = null!;
+    public GameObject mood = null!;
+
+    protected override void FixedStep(float dt)
+    {
+        var s = arg.storage;
+        hp.Set("HP:", s.health, "/", s.maxHealth);
+        rad.Set("RAD:", s.rads);
+        hng.Set("HNG:", s.hunger);
+        thrst.Set("THRST:", s.thirst);
+        exp.Set("EXP:", s.exp, "/", unchecked((long)s.level * 400));
+        location.text = arg.LocationName(s.location);
+        days.Set(s.day);
+
+        sliderHealth.maxValue = s.maxHealth;
+        if (sliderHealth.value < s.health) sliderHealth.value += 1;
+        if (sliderHealth.value > s.health) sliderHealth.value -= 1;
+
+        hp.color = s.health < 30 ? dangerColor : normalColor;
+        rad.color = s.rads >= 8 ? dangerColor : normalColor;
+        hng.color = s.hunger < 0 ? dangerColor : normalColor;
+        thrst.color = s.thirst < 0 ? dangerColor : normalColor;
+        mood.SetActive(s.goodMood);
+    }
+}

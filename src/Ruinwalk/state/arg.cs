@@ -1,0 +1,68 @@
+using Ruinwalk.Items;
+
+namespace Ruinwalk.State;
+
+/// <summary>
+/// The holder's component in the game scene: loads the saved game when the scene is created and
+/// recomputes the derived statistics and limits on every fixed step.
+/// </summary>
+public sealed class arg : GameComponent
+{
+    public ItemLibrary itemLibrary = null!;
+
+    protected override void OnCreate() => Load();
+
+    void Load()
+    {
+        var g = arg;
+        var prefs = platform.prefs;
+        var text = prefs.GetString(Globals.SaveKey, "");
+        if (text.Length == 0) return;
+        var loaded = SaveJson.Read(text, out var error);
+        if (loaded == null)
+        {
+            // The fresh record stays; the unreadable text is kept aside, not lost.
+            var where = platform.dataDir != null
+                ? Platform.Quarantine.KeepAside(Path.Combine(platform.dataDir, "save.json"), text)
+                : null;
+            platform.log.Write($"Сохранение не прочитано ({error}); игра начинается заново" +
+                (where != null ? $"; текст сохранён в {Path.GetFileName(where)}" : ""));
+            return;
+        }
+        g.iterations = prefs.GetInt(Globals.IterationsKey, 0);
+        g.storage = loaded;
+    }
+
+    protected override void FixedStep(float dt) => OverloadArguments();
+
+    public void OverloadArguments()
+    {
+        var g = arg;
+        var s = g.storage;
+        g.weapon = itemLibrary.ReturnItem(s.myWeaponID) as Weapons;
+        g.clothes = itemLibrary.ReturnItem(s.myClothesID) as Clothes;
+        g.backpack = itemLibrary.ReturnItem(s.myBackpackID) as Backpacks;
+        unchecked
+        {
+            s.maxHealth = s.stockHealth + 10 * s.strength + 90;
+            // A new record after a death has no backpack until the restart: count it as 0.
+            s.maxWeight = s.endurance + (g.backpack?.backpackWeight ?? 0);
+            s.point = s.level + 4 - s.strength - s.endurance - s.intelligence - s.charisma - s.luck;
+        }
+        if (s.health > s.maxHealth) s.health = s.maxHealth;
+        s.hunger = Limits(s.hunger, 100, 100);
+        s.thirst = Limits(s.thirst, 100, 100);
+        s.immunity = Limits(s.immunity, 100, 100);
+        s.mood = Limits(s.mood, 100, 100);
+        s.rads = Limits(s.rads, 0, 100);
+        s.caps = Limits(s.caps, 0, 100000);
+    }
+
+    /// <summary>Clamps a to [-min, max]: the second argument is the size of the lower bound.</summary>
+    public static int Limits(int a, int min, int max)
+    {
+        if (a >= max) return max;
+        if (a <= -min) return -min;
+        return a;
+    }
+}

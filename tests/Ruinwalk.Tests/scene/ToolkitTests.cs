@@ -1,0 +1,220 @@
+using System.Numerics;
+using Ruinwalk.Scene;
+using Xunit;
+
+namespace Ruinwalk.Tests.SceneToolkit;
+
+/// <summary>Counts the callbacks it receives.</summary>
+sealed class Probe : Component
+{
+    public int created, firstActivations, shown, hidden, fixedSteps, frames, afterFrames;
+    public readonly List<string> order = new();
+    protected override void OnCreate() { created++; order.Add("create"); }
+    protected override void OnFirstActivate() { firstActivations++; order.Add("first"); }
+    protected override void OnShow() { shown++; order.Add("show"); }
+    protected override void OnHide() { hidden++; order.Add("hide"); }
+    protected override void FixedStep(float dt) { fixedSteps++; order.Add("fixed"); }
+    protected override void Frame(float dt) { frames++; order.Add("frame"); }
+    protected override void AfterFrame(float dt) { afterFrames++; order.Add("after"); }
+}
+
+public class ToolkitTests
+{
+    static (World world, GameObject root) NewWorld(Action<GameObject>? build = null)
+    {
+        var w = new World();
+        w.RegisterScene("T", s => build?.Invoke(s.root));
+        w.LoadScene("T");
+        return (w, w.scene!.root);
+    }
+
+    static void RunFrames(World w, int n, float dt = 1f / 60f)
+    {
+        for (int i = 0; i < n; i++) w.Frame(dt);
+    }
+
+    [Theory]
+    [InlineData(60)]
+    [InlineData(144)]
+    [InlineData(30)]
+    public void A_simulated_second_holds_fifty_fixed_steps_at_any_frame_rate(int fps)
+    {
+        Probe p = null!;
+        var (w, _) = NewWorld(r => p = r.AddChild("p").Add(new Probe()));
+        RunFrames(w, fps, 1f / fps);
+        Assert.Equal(50, p.fixedSteps);
+        Assert.Equal(fps, p.frames);
+    }
+
+    [Fact]
+    public void Callbacks_run_in_the_engine_order_within_a_frame()
+    {
+        Probe p = null!;
+        var (w, _) = NewWorld(r => p = r.AddChild("p").Add(new Probe()));
+        Assert.Equal(["create", "show"], p.order);
+        w.Frame(0.02f);
+        Assert.Equal(["create", "show", "first", "fixed", "frame", "after"], p.order);
+    }
+
+    [Fact]
+    public void A_wait_ends_on_the_first_frame_at_or_after_its_time()
+    {
+        Probe p = null!;
+        var (w, _) = NewWorld(r => p = r.AddChild("p").Add(new Probe()));
+        w.Frame(1f / 60f);
+        double? at = null;
+        p.After(0.05f, () => at = w.time);
+        RunFrames(w, 2);
+        Assert.Null(at);           // 3/60 = 0.05 is the first frame at or after the wait
+        w.Frame(1f / 60f);
+        Assert.NotNull(at);
+        Assert.Equal(4 / 60.0, at!.Value, 6);
+
+        // A routine that waits 0.015 s between steps wakes once a frame at 60 fps.
+        int steps = 0;
+        IEnumerator<float> Sweep() { while (true) { yield return 0.015f; steps++; } }
+        p.StartRoutine(Sweep());
+        RunFrames(w, 10);
+        Assert.Equal(10, steps);
+    }
+
+    [Fact]
+    public void Hiding_a_panel_ends_its_routines_and_fixed_steps_and_showing_runs_activation_again()
+    {
+        Probe child = null!;
+        GameObject panel = null!;
+        var (w, _) = NewWorld(r =>
+        {
+            panel = r.AddChild("panel");
+            child = panel.AddChild("inner").Add(new Probe());
+        });
+        RunFrames(w, 3);
+        bool ran = false;
+        child.After(0.1f, () => ran = true);
+        panel.SetActive(false);
+        Assert.Equal(1, child.hidden);
+        Assert.Equal(0, child.RunningRoutines);
+        int steps = child.fixedSteps;
+        RunFrames(w, 30);
+        Assert.Equal(steps, child.fixedSteps);
+        Assert.False(ran);
+
+        panel.SetActive(true);
+        Assert.Equal(2, child.shown);
+        Assert.Equal(1, child.firstActivations); // first activation happens once only
+        RunFrames(w, 6);
+        Assert.True(child.fixedSteps > steps);
+        Assert.False(ran);                        // the ended routine does not come back
+    }
+
+    [Fact]
+    public void First_activation_waits_until_the_object_is_shown()
+    {
+        Probe p = null!;
+        GameObject o = null!;
+        var (w, _) = NewWorld(r => { o = r.AddChild("p"); p = o.Add(new Probe()); o.SetActive(false); });
+        RunFrames(w, 5);
+        Assert.Equal(1, p.created);
+        Assert.Equal(0, p.firstActivations);
+        o.SetActive(true);
+        w.Frame(1f / 60f);
+        Assert.Equal(1, p.firstActivations);
+    }
+
+    [Fact]
+    public void Later_siblings_draw_on_top_and_take_the_pointer()
+    {
+        GameObject a = null!, b = null!;
+        int clickedA = 0, clickedB = 0;
+        var (w, root) = NewWorld(r =>
+        {
+            a = r.AddChild("a"); a.size = new Vector2(2, 2); a.Add(new Button { onClick = () => clickedA++ });
+            b = r.AddChild("b"); b.size = new Vector2(2, 2); b.Add(new Button { onClick = () => clickedB++ });
+        });
+        var drawn = new List<string>();
+        w.scene!.VisitShown(o => drawn.Add(o.name));
+        Assert.Equal(["T", "a", "b"], drawn);
+        Assert.Same(b, w.Input.HitTest(Vector2.Zero));
+
+        var centre = w.Camera.WorldToScreen(Vector2.Zero);
+        w.Input.PointerDown(centre); w.Input.PointerUp(centre); w.Frame(1f / 60f);
+        Assert.Equal((0, 1), (clickedA, clickedB));
+
+        b.SetSiblingIndex(0);
+        Assert.Same(a, w.Input.HitTest(Vector2.Zero));
+        w.Input.PointerDown(centre); w.Input.PointerUp(centre); w.Frame(1f / 60f);
+        Assert.Equal((1, 1), (clickedA, clickedB));
+
+        a.SetActive(false);
+        Assert.Same(b, w.Input.HitTest(Vector2.Zero));
+    }
+
+    [Fact]
+    public void A_button_that_is_not_interactable_takes_the_press_but_does_nothing()
+    {
+        int clicks = 0, presses = 0;
+        GameObject o = null!;
+        var (w, _) = NewWorld(r =>
+        {
+            o = r.AddChild("cell"); o.size = new Vector2(1, 1);
+            o.Add(new Button { interactable = false, onClick = () => clicks++ });
+            o.Add(new PointerEvents { onPress = () => presses++ });
+        });
+        var c = w.Camera.WorldToScreen(Vector2.Zero);
+        w.Input.PointerDown(c); w.Input.PointerUp(c); w.Frame(1f / 60f);
+        Assert.Equal((0, 1), (clicks, presses));
+    }
+
+    [Fact]
+    public void Camera_maps_the_portrait_screen_to_world_units()
+    {
+        var cam = new Camera();
+        Assert.Equal(new Vector2(-2.8125f, 5f), cam.ScreenToWorld(Vector2.Zero));
+        Assert.Equal(new Vector2(2.8125f, -5f), cam.ScreenToWorld(new Vector2(540, 960)));
+        Assert.Equal(new Vector2(270, 480), cam.WorldToScreen(Vector2.Zero));
+    }
+
+    [Fact]
+    public void Sliders_keep_their_value_in_range_and_labels_allocate_only_on_change()
+    {
+        var s = new Slider { minValue = 0, maxValue = 20 };
+        s.value = 25; Assert.Equal(20, s.value);
+        s.value = -1; Assert.Equal(0, s.value);
+        s.maxValue = 1; s.value = 0.579f; Assert.Equal(0.579f, s.value);
+
+        var label = new Label();
+        label.Set("HP:", 85, "/", 100);
+        var first = label.text;
+        label.Set("HP:", 85, "/", 100);
+        Assert.Same(first, label.text);
+        Assert.Equal("HP:85/100", first);
+        label.Set("HP:", -3, "/", 100);
+        Assert.Equal("HP:-3/100", label.text);
+    }
+
+    [Fact]
+    public void Text_entry_takes_cyrillic_keeps_its_limit_and_deletes_whole_letters()
+    {
+        var e = new TextEntry { maxLength = 5 };
+        e.Type("Вандрикс");
+        Assert.Equal("Вандр", e.text);
+        e.Backspace();
+        Assert.Equal("Ванд", e.text);
+    }
+
+    [Fact]
+    public void Bodies_fly_under_gravity_and_objects_remove_themselves_after_a_delay()
+    {
+        Body2D body = null!;
+        GameObject o = null!;
+        var (w, _) = NewWorld(r => { o = r.AddChild("coin"); body = o.Add(new Body2D()); });
+        w.Frame(1f / 60f);
+        body.AddForce(new Vector2(80, 235));
+        o.Destroy(1.5f);
+        RunFrames(w, 30);
+        Assert.True(o.localPosition.Y > 0.5f && o.localPosition.X > 0.5f);
+        RunFrames(w, 60);
+        Assert.True(o.destroyed);
+        Assert.Null(w.scene!.Find("coin"));
+    }
+}
