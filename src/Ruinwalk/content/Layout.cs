@@ -22,6 +22,19 @@ public static class Layout
     public const float ContentH = ContentTop - ContentBottom;
     public const float ContentY = (ContentTop + ContentBottom) / 2;
 
+    // The hero panel: the hero on the location's background, above the use line, so that an
+    // item dragged up onto the hero is used.
+    public const float HeroTop = ContentTop;
+    public const float HeroBottom = UseLine;
+    public const float HeroH = HeroTop - HeroBottom;
+    public const float HeroY = (HeroTop + HeroBottom) / 2;
+    public const float HeroFigureX = -1.6f;
+
+    // The tab panels fill the space between the hero panel and the tab bar.
+    public const float TabTop = UseLine;
+    public const float TabH = TabTop - ContentBottom;
+    public const float TabY = (TabTop + ContentBottom) / 2;
+
     // Heights of the drag lines of the inventory and the trader.
     public const float UseLine = 2.1f;
     public const float BuyLine = -1.3f;

@@ -1,0 +1,40 @@
+using Ruinwalk.Items;
+
+namespace Ruinwalk.DayCycle;
+
+public sealed partial class EventLog
+{
+    /// <summary>Draws one item by kind, then by item; it joins the inventory with a flying picture.</summary>
+    public string Loot()
+    {
+        if (random.RandInt(0, 100) <= 3) return LootItem(ItemLibrary.ItemBaseWeapons);
+        if (random.RandInt(0, 100) <= 6) return LootItem(ItemLibrary.ItemBaseClothes);
+        if (random.RandInt(0, 100) <= 6) return LootItem(ItemLibrary.ItemBaseBackpacks);
+        return LootItem(ItemLibrary.ItemBaseConsumables);
+    }
+
+    public string LootItem(List<ItemMain> list)
+    {
+        int i = random.RandInt(0, list.Count);
+        var item = list[i];
+        itemCast.Cast(item);
+        arg.storage.inventory.Add(item.id);
+        return "[" + item.Name + ": +1]";
+    }
+
+    public string LootItem() => LootItem(ItemBaseConsumables);
+
+    /// <summary>The death check: at 0 health or less the game ends and a new hero is made.</summary>
+    public void Die()
+    {
+        if (arg.storage.health > 0) return;
+        foreach (var panel in randomEvent) panel.SetActive(false);
+        feedback.SetActive(false);
+        lockBreak.SetActive(false);
+        hero.SetActive(false);
+        fight.SetActive(false);
+        die.SetActive(true);
+        platform.prefs.DeleteKey(State.Globals.SaveKey);
+        arg.storage = new State.save();
+    }
+}

@@ -1,0 +1,29 @@
+using Ruinwalk.Headless;
+using Xunit;
+
+namespace Ruinwalk.Tests;
+
+/// <summary>Every scenario file under tests/Ruinwalk.Tests/scenarios must run to its end.</summary>
+public class ScenarioFiles
+{
+    public static IEnumerable<object[]> Files()
+    {
+        var dir = Path.Combine(Fixture.RepoRoot, "tests", "Ruinwalk.Tests", "scenarios");
+        return Directory.GetFiles(dir, "*.scn", SearchOption.AllDirectories)
+            .Order(StringComparer.Ordinal)
+            .Select(f => new object[] { Path.GetRelativePath(dir, f) });
+    }
+
+    [Theory]
+    [MemberData(nameof(Files))]
+    public void Scenario_runs_to_its_end(string file)
+    {
+        var path = Path.Combine(Fixture.RepoRoot, "tests", "Ruinwalk.Tests", "scenarios", file);
+        var session = GameSession.ForTests(Fixture.Content, seed: 1, russian: true);
+        session.Frame(1f / 60f);
+        var output = new StringWriter();
+        var runner = new ScenarioRunner(session, output);
+        int code = runner.RunFile(path);
+        Assert.True(code == 0, $"{file} stopped with code {code}: {runner.failure}\n{output}");
+    }
+}
