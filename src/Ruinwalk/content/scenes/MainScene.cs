@@ -16,6 +16,9 @@ public sealed class MainRefs
     public required arg holder;
     /// <summary>Tab panels 0 to 5: log and explore, inventory, character, trader, map, hub.</summary>
     public readonly GameObject[] tabs = new GameObject[6];
+    /// <summary>The location's backdrop behind the hero ("location"), and one material per location.</summary>
+    public required GameObject locationBackground;
+    public required Material[] locationMaterials;
 
     // Handed between builders; a builder that needs one that is missing makes a stand-in.
     public DayCycle.EventLog? eventLog;
@@ -57,8 +60,13 @@ public static class MainScene
         var tabBar = Ui.Node(root, "TabBar", 0, Layout.TabBarY, Layout.ScreenW, Layout.TabBarH);
         var popups = Ui.Node(root, "Popups", 0, 0);
 
+        var materials = Enumerable.Range(0, Backgrounds.Count).Select(i => new Material(Backgrounds.Location(i))).ToArray();
+        var background = Ui.Node(hero, "location", 0, 0, Layout.ScreenW, Layout.HeroH);
+        background.Add(new Image { material = materials[0], color = Rgba.White });
+
         var m = new MainRefs
         {
+            locationBackground = background, locationMaterials = materials,
             content = content, root = root, system = system, hero = hero, tabsRoot = tabsRoot, traderPanel = trader,
             encounters = encounters, overlays = overlays, statusBar = statusBar, tabBar = tabBar, popups = popups,
             itemLibrary = library, holder = holder,
