@@ -11,5 +11,7 @@ public static class UiTexts
         "HP:", "RAD:", "HNG:", "THRST:", "EXP:", "[ВЕС:", "[СЛОТЫ:", "[День ", "[Day ",
         "Урон: Вес: Можно экипировать после: дней.", "Damage: Weight: You can equip after: days.",
         "0123456789-+/%[]():.,!?", "Готов", "Ready",
+        "Перетащите сюда, чтобы использовать", "Drag here to use", "Отпустите, чтобы использовать", "Release to use",
+        "Создать: (5 деталей) (нужно 5 деталей)", "Make: (5 spare parts) (needs 5 spare parts)",
     ];
 }

@@ -18,6 +18,8 @@ public sealed class ItemLibrary : GameComponent
     protected override void OnCreate()
     {
         if (ItemBaseWeapons.Count == 0) Fill(Content.ItemFactory.Build(content, arg));
+        foreach (var list in new[] { ItemBaseConsumables, ItemBaseWeapons, ItemBaseClothes, ItemBaseBackpacks, ItemBaseRecipe })
+            foreach (var item in list) item.library = this;
         var s = arg.storage;
         if (string.IsNullOrEmpty(s.myWeaponID))
         {

@@ -1,3 +1,4 @@
+using Ruinwalk.Content;
 using Ruinwalk.Scene;
 using Ruinwalk.State;
 
@@ -12,6 +13,9 @@ public abstract class ItemMain
     protected readonly Globals arg;
 
     protected ItemMain(Globals globals) => arg = globals;
+
+    /// <summary>The catalogue that holds this definition; it leads to the scene and the platform.</summary>
+    internal ItemLibrary? library;
 
     public Sprite? sprite;
     public string nameRUS = "";
@@ -48,6 +52,21 @@ public abstract class ItemMain
     public virtual bool UseItem() => false;
 
     public override string ToString() => id;
+
+    /// <summary>The hero figure's display object of that name carrying T, or null outside a scene.</summary>
+    internal GameObject? FindDisplay<T>(string name) where T : class
+    {
+        var root = library?.world.scene?.root;
+        return root == null ? null : FindWith<T>(root, name);
+    }
+
+    static GameObject? FindWith<T>(GameObject o, string name) where T : class
+    {
+        if (o.name == name && o.Get<T>() != null) return o;
+        foreach (var c in o.Children)
+            if (FindWith<T>(c, name) is { } hit) return hit;
+        return null;
+    }
 }
 
 public class Weapons(Globals g) : ItemMain(g)
@@ -76,6 +95,19 @@ public class Weapons(Globals g) : ItemMain(g)
         descriptionRUS = "Урон: " + stockDamage + " - [" + damage + "]\nВес: " + weight + "\nМожно экипировать после: " + day + " дней.";
         descriptionENG = "Damage: " + stockDamage + " - [" + damage + "]\nWeight: " + weight + "\nYou can equip after: " + day + " days.";
     }
+
+    /// <summary>Equips the weapon from its day on; the old one goes to the end of the inventory.</summary>
+    public override bool UseItem()
+    {
+        var s = arg.storage;
+        if (s.day < day) return false;
+        // Appended before the caller removes the used entry by position, so that position holds.
+        if (s.myWeaponID != null) s.inventory.Add(s.myWeaponID);
+        weapon = FindDisplay<heroGun>("Оружие");
+        s.myWeaponID = id;
+        weapon?.Get<heroGun>()?.Change();
+        return true;
+    }
 }
 
 public class Clothes(Globals g) : ItemMain(g)
@@ -84,6 +116,17 @@ public class Clothes(Globals g) : ItemMain(g)
     public int day;
     public int radArmor;
     internal GameObject? heroClothes;
+
+    public override bool UseItem()
+    {
+        var s = arg.storage;
+        if (s.day < day) return false;
+        if (s.myClothesID != null) s.inventory.Add(s.myClothesID);
+        heroClothes = FindDisplay<Items.heroClothes>("Герой");
+        s.myClothesID = id;
+        heroClothes?.Get<Items.heroClothes>()?.Change();
+        return true;
+    }
 }
 
 public class Backpacks(Globals g) : ItemMain(g)
@@ -91,6 +134,17 @@ public class Backpacks(Globals g) : ItemMain(g)
     public int backpackWeight;
     public int day;
     internal GameObject? backpack;
+
+    public override bool UseItem()
+    {
+        var s = arg.storage;
+        if (s.day < day) return false;
+        if (s.myBackpackID != null) s.inventory.Add(s.myBackpackID);
+        backpack = FindDisplay<heroBackpack>("Рюкзак");
+        s.myBackpackID = id;
+        backpack?.Get<heroBackpack>()?.Change();
+        return true;
+    }
 }
 
 public class Consumables(Globals g) : ItemMain(g)
@@ -102,4 +156,47 @@ public class Consumables(Globals g) : ItemMain(g)
     public int rads;
     public int mood;
     public List<string> effect = new();
+
+    /// <summary>Eats the item: the needs change at once, the limits follow on the next fixed step.</summary>
+    public override bool UseItem()
+    {
+        var s = arg.storage;
+        unchecked
+        {
+            s.health += health;
+            s.stockHealth += maxhealth;
+            s.hunger += hunger;
+            s.thirst += thirst;
+            s.rads += rads;
+            s.mood += mood;
+        }
+        // Each tag is looked at once, in this order, whatever order the item lists them in.
+        if (effect.Contains("Убирает кровотечение")) s.bleeding = false;
+        if (effect.Contains("Полон энергии")) { s.cooldawn = 0.1f; s.vigorous = true; }
+        if (effect.Contains("Лечит болезнь")) s.illness = false;
+        if (effect.Contains("Можно заболеть") && Inflicts(20)) s.illness = true;
+        if (effect.Contains("Ментаты"))
+        {
+            s.mentats = true;
+            library?.world.Platform().log.Write("Тут");
+            if (Inflicts(40)) s.addiction = true;
+        }
+        if (effect.Contains("Снимает эффекты"))
+        {
+            s.cooldawn = 0.3f;
+            s.mentats = false;
+            s.vigorous = false;
+            s.addiction = false;
+        }
+        if (effect.Contains("Здоровье от интеллекта")) s.health = unchecked(s.health + 5 * s.intelligence);
+        if (effect.Contains("Витамины")) s.immunity = unchecked(s.immunity + 50);
+        return true;
+    }
+
+    /// <summary>The infliction roll: chance minus endurance percent; a roll never clears a flag.</summary>
+    bool Inflicts(int chance)
+    {
+        var random = library?.world.Platform().random;
+        return random != null && random.RandInt(0, 100) < chance - arg.storage.endurance;
+    }
 }

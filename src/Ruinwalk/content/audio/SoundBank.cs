@@ -27,6 +27,15 @@ public static partial class SoundBank
         "levelup" => Arp(name, [523, 659, 784, 1046], 0.08f, Wave.Square, 0.25f),
         "fail" => Sweep(name, 0.25f, 220, 110, Wave.Saw, 0.3f),
         "success" => Arp(name, [660, 990], 0.07f, Wave.Square, 0.25f),
+        "equip_weapon" => Arp(name, [196, 294, 392], 0.05f, Wave.Square, 0.25f),
+        "equip_clothes" => Sweep(name, 0.22f, 900, 400, Wave.Noise, 0.2f),
+        "equip_backpack" => Arp(name, [147, 110], 0.08f, Wave.Triangle, 0.35f),
+        "eat" => Pulses(name, 3, 0.07f, 240, Wave.Noise, 0.22f),
+        "drink" => Arp(name, [420, 520, 620, 720], 0.06f, Wave.Sine, 0.3f),
+        "pills" => Pulses(name, 3, 0.05f, 1300, Wave.Square, 0.12f),
+        "syringe" => Sweep(name, 0.25f, 1800, 2600, Wave.Sine, 0.2f),
+        "bandage" => Sweep(name, 0.3f, 2000, 1200, Wave.Noise, 0.15f),
+        "combine" => Arp(name, [330, 440, 660], 0.06f, Wave.Saw, 0.22f),
         _ => null,
     };
 
@@ -66,6 +75,10 @@ public static partial class SoundBank
 
     public static AudioClip Sweep(string name, float seconds, double from, double to, Wave w, float amp) =>
         new(name, Rate, Render(seconds, t => (from + (to - from) * t / seconds, amp * (float)(1 - 0.6 * t / seconds)), w));
+
+    /// <summary>Short bursts with silence between them (chewing, rattling pills).</summary>
+    public static AudioClip Pulses(string name, int count, float each, double freq, Wave w, float amp) =>
+        new(name, Rate, Render(each * count, t => (freq, (t % each) < each * 0.55 ? amp * (float)(1 - (t % each) / each) : 0f), w));
 
     public static AudioClip Arp(string name, double[] notes, float each, Wave w, float amp) =>
         new(name, Rate, Render(each * notes.Length, t => (notes[Math.Min(notes.Length - 1, (int)(t / each))], amp), w));

@@ -1,0 +1,36 @@
+namespace Ruinwalk.Content;
+
+/// <summary>
+/// The recipe table: rows of two ingredients and a result, in file order (the first matching
+/// row wins). Kept as three columns of equal length, as the crafter reads them.
+/// </summary>
+public sealed class Recipes : IContentSection
+{
+    public const string File = "items/recipes.json";
+
+    public readonly List<string> first = new(), second = new(), result = new();
+
+    public void Load(ContentReader r)
+    {
+        foreach (var e in r.Array(File))
+        {
+            first.Add(e.Text("first"));
+            second.Add(e.Text("second"));
+            result.Add(e.Text("result"));
+        }
+        if (first.Count == 0) throw ContentError.At(File, "-", "-", "the recipe table is empty");
+    }
+
+    public void Check(GameContent all)
+    {
+        if (first.Count != second.Count || first.Count != result.Count)
+            throw ContentError.At(File, "-", "-", "the recipe columns differ in length");
+        var known = all.catalogue.All.Select(i => i.id).ToHashSet(StringComparer.Ordinal);
+        for (int r = 0; r < first.Count; r++)
+            foreach (var (field, id) in new[] { ("first", first[r]), ("second", second[r]), ("result", result[r]) })
+                if (!known.Contains(id))
+                    throw ContentError.At(File, $"#{r}", field, $"unknown item id '{id}'");
+    }
+
+    public IEnumerable<string> Texts() => [];
+}

@@ -1,0 +1,177 @@
+using System.Numerics;
+using Ruinwalk.Items;
+using Ruinwalk.Scene;
+
+namespace Ruinwalk.Content.Scenes;
+
+/// <summary>
+/// The items part of the game scene: the hero figure's equipment displays, the crafter with the
+/// recipe table, and the inventory tab with its header and 16 drag cells. Positions are world
+/// units; the use zone is the hero panel above the use line.
+/// </summary>
+public static class ItemsScene
+{
+    public const int Cells = 16;
+    public const int Columns = 4;
+    const float Cell = 1.02f;
+    const float Pitch = 1.14f;
+    const float PictureSize = 0.8f;
+    const float GridTopRowY = 1.0f;      // world height of the first row's centre
+    const float HeaderY = 1.83f;
+    const float HeaderH = 0.46f;
+    const float NameY = -3.17f, NameH = 0.36f;
+    const float DescriptionY = -3.73f, DescriptionH = 0.74f;
+    const float BorderWidth = 0.05f;
+
+    static readonly Rgba CellColor = Rgba.Hex("#151c19");
+    static readonly Rgba UseBandColor = Rgba.Hex("#76f1ba24");
+    static readonly Rgba UseHotColor = Rgba.Hex("#76f1ba4a");
+    static readonly Rgba CaptionStrip = Rgba.Hex("#0d1110e0");
+
+    public static void Build(MainRefs m)
+    {
+        var content = m.content;
+        var library = m.itemLibrary;
+        var world = m.root.world;
+
+        EquipHero(m.hero, library);
+
+        var recipes = content.Get<Recipes>();
+        var crafter = m.system.Add(new Crafter
+        {
+            firstCombinableItemInspector = new List<string>(recipes.first),
+            secondCombinableItemInspector = new List<string>(recipes.second),
+            resultInspector = new List<string>(recipes.result),
+        });
+
+        var tab = m.tabs[1];
+        var inventory = Ui.Node(tab, "Inventory", 0, 0, Layout.ScreenW, Layout.TabH);
+        Ui.Panel(inventory, "InventoryBack", 0, 0, Layout.ScreenW, Layout.TabH, Rgba.Hex("#101613"), blocks: true);
+        BuildHeader(inventory);
+
+        var zone = UseBand(m.hero, "UseZone", UseBandColor, "", out var zoneCaption);
+        zone.SetActive(false);
+        inventory.Add(new UseZone { band = zone, caption = zoneCaption });
+
+        ItemSounds.Preload(world, content.catalogue.All.Select(d => d.sound).Where(s => s.Length > 0).Append(CombineSound).Distinct());
+        var grid = Ui.Node(inventory, "Grid", 0, 0);
+        for (int i = 0; i < Cells; i++) BuildCell(grid, i, library, crafter);
+    }
+
+    public const string CombineSound = "combine";
+
+    /// <summary>Puts the equipment displays on the hero figure's objects.</summary>
+    static void EquipHero(GameObject hero, Items.ItemLibrary library)
+    {
+        var gun = hero.Find("Оружие");
+        gun?.Add(new heroGun { itemLibrary = library });
+        var pack = hero.Find("Рюкзак");
+        pack?.Add(new heroBackpack { itemLibrary = library });
+        var outfits = hero.Find("Герой");
+        outfits?.Add(new heroClothes { itemLibrary = library, clothes = outfits.Children.ToArray() });
+    }
+
+    static void BuildHeader(GameObject inventory)
+    {
+        var header = Ui.Panel(inventory, "InventoryHeader", 0, 0, Layout.ScreenW - 0.1f, HeaderH, Ui.PanelColor);
+        header.position = new Vector2(0, HeaderY);
+        const float size = 16;
+        var ui = header.Add(new Interface());
+        ui.backpackName = Ui.Text(header, "backpackName", "", -1.82f, 0, 1.8f, HeaderH, size, TextAlign.Left, Ui.Accent);
+        ui.weight = Ui.Text(header, "weight", "", -0.12f, 0, 1.45f, HeaderH, size, TextAlign.Center);
+        ui.slots = Ui.Text(header, "slots", "", 1.3f, 0, 1.45f, HeaderH, size, TextAlign.Center);
+        Ui.Picture(header, "sparePartIcon", null, 2.2f, 0, 0.26f, 0.26f).color = Rgba.Hex("#c9a64a");
+        ui.sparePart = Ui.Text(header, "sparePart", "", 2.55f, 0, 0.5f, HeaderH, size, TextAlign.Left);
+    }
+
+    static void BuildCell(GameObject grid, int i, Items.ItemLibrary library, Crafter crafter)
+    {
+        int col = i % Columns, row = i / Columns;
+        float x = (col - (Columns - 1) / 2f) * Pitch;
+        float y = GridTopRowY - row * Pitch;
+        string n = "Slot" + i;
+
+        var cell = Ui.Node(grid, n, 0, 0, Cell, Cell);
+        cell.position = new Vector2(x, y);
+        cell.Add(new Image { color = CellColor });
+        cell.Add(new Button { interactable = false });
+        var events = cell.Add(new PointerEvents());
+        cell.Add(new Collider2D());
+
+        Frame(cell, n + "Frame", Cell, Cell, 0.02f, Ui.FrameColor);
+        var border = Frame(cell, n + "Border", Cell, Cell, BorderWidth, Ui.Accent);
+        border.SetActive(false);
+
+        var namePanel = Ui.Panel(cell, n + "NamePanel", 0, 0, Layout.ScreenW - 0.1f, NameH, Ui.PanelColor);
+        namePanel.position = new Vector2(0, NameY);
+        var name = Ui.Text(namePanel, n + "Name", "", 0, 0, Layout.ScreenW - 0.3f, NameH, 18, TextAlign.Left, Ui.Accent);
+        namePanel.SetActive(false);
+
+        var descriptionPanel = Ui.Panel(cell, n + "DescriptionPanel", 0, 0, Layout.ScreenW - 0.1f, DescriptionH, Ui.PanelColor);
+        descriptionPanel.position = new Vector2(0, DescriptionY);
+        var description = Ui.Text(descriptionPanel, n + "Description", "", 0, 0, Layout.ScreenW - 0.3f, DescriptionH - 0.06f, 15, TextAlign.Left, wrap: true);
+        descriptionPanel.SetActive(false);
+
+        var combinePanel = Ui.Panel(cell, n + "CombinePanel", 0, 0, Layout.ScreenW - 0.1f, HeaderH, Rgba.Hex("#1d3a2ef2"));
+        combinePanel.position = new Vector2(0, HeaderY);
+        Frame(combinePanel, n + "CombineFrame", Layout.ScreenW - 0.1f, HeaderH, 0.03f, Ui.Accent);
+        var combineText = Ui.Text(combinePanel, n + "CombineText", "", 0, 0, Layout.ScreenW - 0.3f, HeaderH, 16, TextAlign.Center, Ui.Accent);
+        combinePanel.SetActive(false);
+
+        var usePanel = UseBand(cell, n + "UsePanel", UseHotColor, "", out var useCaption);
+        usePanel.SetActive(false);
+
+        var picture = Ui.Picture(cell, n + "Image", null, 0, 0, PictureSize, PictureSize);
+        picture.color = Rgba.Clear;
+
+        var sound = Ui.Node(cell, n + "Sound", 0, 0).Add(new AudioSource());
+        var craftSound = Ui.Node(cell, n + "CraftSound", 0, 0).Add(new AudioSource
+        {
+            clip = ItemSounds.Clip(grid.world, CombineSound),
+        });
+
+        var slot = cell.Add(new InventorySlot
+        {
+            itemLibrary = library,
+            audioSrc = sound,
+            audioCraftSrc = craftSound,
+            itemName = name,
+            itemDescription = description,
+            namePanel = namePanel,
+            descriptionPanel = descriptionPanel,
+            usePanel = usePanel,
+            combinePanel = combinePanel,
+            image = picture,
+            slotNum = i,
+            border = border,
+            crafter = crafter,
+            combineText = combineText,
+            useText = useCaption,
+        });
+        events.onPress = () => slot.TouchSlot(true);
+        events.onRelease = () => slot.TouchSlot(false);
+    }
+
+    /// <summary>A rectangle outline of four bars, centred on the parent.</summary>
+    static GameObject Frame(GameObject parent, string name, float w, float h, float t, Rgba color)
+    {
+        var f = Ui.Node(parent, name, 0, 0, w, h);
+        Ui.Panel(f, name + "Top", 0, (h - t) / 2, w, t, color);
+        Ui.Panel(f, name + "Bottom", 0, -(h - t) / 2, w, t, color);
+        Ui.Panel(f, name + "Left", -(w - t) / 2, 0, t, h, color);
+        Ui.Panel(f, name + "Right", (w - t) / 2, 0, t, h, color);
+        return f;
+    }
+
+    /// <summary>A tinted band over the whole hero panel with a caption strip along its top.</summary>
+    static GameObject UseBand(GameObject parent, string name, Rgba fill, string text, out Label caption)
+    {
+        float h = Layout.HeroH;
+        var band = Ui.Panel(parent, name, 0, 0, Layout.ScreenW, h, fill);
+        band.position = new Vector2(0, Layout.HeroY);
+        Frame(band, name + "Frame", Layout.ScreenW - 0.04f, h - 0.04f, 0.04f, Ui.Accent);
+        var strip = Ui.Panel(band, name + "Strip", 0, h / 2 - 0.3f, Layout.ScreenW - 0.2f, 0.4f, CaptionStrip);
+        caption = Ui.Text(strip, name + "Caption", text, 0, 0, Layout.ScreenW - 0.3f, 0.4f, 18, TextAlign.Center, Ui.Accent);
+        return band;
+    }
+}

@@ -1,0 +1,280 @@
+using Ruinwalk.Scene;
+using Ruinwalk.State;
+
+namespace Ruinwalk.Items;
+
+/// <summary>The grid's class-level value: the id being dragged ("" when none, null before the first drag).</summary>
+public sealed class InventoryShared
+{
+    public string? idActiveInventoryItem;
+}
+
+/// <summary>
+/// One inventory cell, bound to one position of the inventory. It redraws itself from the record
+/// on every fixed step; holding it drags its picture, which a release uses above the use line
+/// or combines with the cell beneath.
+/// </summary>
+public sealed class InventorySlot : GameComponent
+{
+    public const float UseLine = 2.1f;
+    public const int HeldSibling = 20;
+
+    public ItemLibrary itemLibrary = null!;
+    public AudioSource audioSrc = null!;
+    public AudioSource audioCraftSrc = null!;
+    public Label itemName = null!;
+    public Label itemDescription = null!;
+    public string itemID = "";
+    public GameObject namePanel = null!;
+    public GameObject descriptionPanel = null!;
+    public GameObject usePanel = null!;
+    public GameObject combinePanel = null!;
+    public Image image = null!;
+    public int slotNum;
+    public bool touch;
+    Button? btn;
+    GameObject? transformObj;
+    GameObject? transformImage;
+    public GameObject border = null!;
+
+    /// <summary>The crafter that judges the pairs, and the combine hint's caption.</summary>
+    public Crafter crafter = null!;
+    public Label? combineText;
+    public Label? useText;
+
+    // Fixed steps of the current hold: a release before the first one has moved nothing and
+    // must not act on the pair another drag left behind.
+    int heldSteps;
+    // The picture's world height as the last fixed step placed it; the release judges this one.
+    float imageHeight;
+    int shownRecipe = -1;
+    string? shownLanguage;
+    bool shownAffordable;
+
+    InventoryShared Grid => world.Shared<InventoryShared>();
+    CrafterShared Pair => world.Shared<CrafterShared>();
+    GameObject Home => transformObj ??= gameObject;
+    GameObject Picture => transformImage ??= image.gameObject;
+
+    protected override void OnFirstActivate()
+    {
+        transformObj = gameObject;
+        transformImage = image.gameObject;
+        btn = gameObject.Get<Button>();
+        imageHeight = Picture.position.Y;
+    }
+
+    /// <summary>
+    /// Strictly above the use line. The pointer reaches the game as float pixels, so a height
+    /// within a ten-thousandth of a unit of the line counts as on it (below).
+    /// </summary>
+    public static bool AboveUseLine(float height) => MathF.Round(height * 10000f) > UseLine * 10000f;
+
+    /// <summary>The definition at this cell's position, or null for no entry or an unknown id.</summary>
+    ItemMain? Shown()
+    {
+        var inv = arg.storage.inventory;
+        if (slotNum < 0 || slotNum >= inv.Count || inv[slotNum] == null) return null;
+        return itemLibrary.ReturnItem(inv[slotNum]);
+    }
+
+    /// <summary>True when the cell shows an item (the crafter lets only such cells take part).</summary>
+    public bool ShowsItem => Shown() != null;
+
+    protected override void FixedStep(float dt)
+    {
+        var inv = arg.storage.inventory;
+        var item = Shown();
+        if (item != null)
+        {
+            image.color = Rgba.White;
+            if (btn != null) btn.interactable = true;
+            image.sprite = item.sprite;
+            itemID = item.id;
+            border.SetActive(crafter.CheckBorder(itemID));
+        }
+        else
+        {
+            // An empty entry or an id the catalogue does not know shows as an empty cell.
+            image.color = Rgba.Clear;
+            if (slotNum >= inv.Count) image.sprite = null;
+            border.SetActive(false);
+            if (btn != null) btn.interactable = false;
+        }
+
+        if (touch && item != null) Held(item);
+        else Rest();
+    }
+
+    void Held(ItemMain item)
+    {
+        Home.SetSiblingIndex(HeldSibling);
+        var p = world.Input.worldPosition;
+        Picture.position = p;
+        imageHeight = p.Y;
+        itemName.text = item.Name;
+        itemDescription.text = item.Description;
+        namePanel.SetActive(true);
+        descriptionPanel.SetActive(true);
+        var pair = Pair;
+        pair.firstCraftItem = itemID;
+        pair.firstItemSlotNum = slotNum;
+        SetCollider(false);
+        crafter.CheckItemId();
+        int r = crafter.CheckCraft();
+        combinePanel.SetActive(r != Crafter.NoRecipe);
+        if (r != Crafter.NoRecipe) CombineCaption(r);
+        Grid.idActiveInventoryItem = item.id;
+        bool use = AboveUseLine(imageHeight);
+        if (use && useText != null) useText.text = arg.language == "RU" ? "Отпустите, чтобы использовать" : "Release to use";
+        usePanel.SetActive(use);
+        heldSteps++;
+    }
+
+    void Rest()
+    {
+        Picture.localPosition = System.Numerics.Vector2.Zero;
+        imageHeight = Picture.position.Y;
+        itemName.text = "";
+        itemDescription.text = "";
+        namePanel.SetActive(false);
+        descriptionPanel.SetActive(false);
+        SetCollider(true);
+        combinePanel.SetActive(false);
+        usePanel.SetActive(AboveUseLine(imageHeight));
+    }
+
+    void SetCollider(bool on)
+    {
+        var c = gameObject.Get<Collider2D>();
+        if (c != null) c.enabled = on;
+    }
+
+    /// <summary>Bound to the cell's press (true) and release (false).</summary>
+    public void TouchSlot(bool t)
+    {
+        if (!t)
+        {
+            Grid.idActiveInventoryItem = "";
+            if (touch && heldSteps > 0) Drop();
+            touch = false;
+            heldSteps = 0;
+            // Home at once: no frame may show the picture away from its cell after the release.
+            Rest();
+            return;
+        }
+        touch = true;
+        heldSteps = 0;
+    }
+
+    void Drop()
+    {
+        var item = Shown();
+        if (AboveUseLine(imageHeight))
+        {
+            if (item == null || !item.UseItem()) return;
+            audioSrc.clip = ItemSounds.Clip(world, item.sound);
+            audioSrc.Play();
+            var inv = arg.storage.inventory;
+            if (slotNum < inv.Count) inv.RemoveAt(slotNum);
+            return;
+        }
+        if (crafter.CraftItem()) audioCraftSrc.Play();
+    }
+
+    protected override void Frame(float dt)
+    {
+        // Borders follow the drag: once it has ended none stays lit until the next fixed step.
+        if (border.ActiveSelf && string.IsNullOrEmpty(Grid.idActiveInventoryItem)) border.SetActive(false);
+    }
+
+    protected override void OnHide()
+    {
+        // A hold cut short by the tab closing ends without acting, the picture back home.
+        if (!touch) return;
+        touch = false;
+        heldSteps = 0;
+        Grid.idActiveInventoryItem = "";
+        Rest();
+    }
+
+    void CombineCaption(int r)
+    {
+        if (combineText == null) return;
+        bool affordable = arg.storage.sparePart >= Crafter.Cost;
+        if (r == shownRecipe && arg.language == shownLanguage && affordable == shownAffordable) return;
+        shownRecipe = r;
+        shownLanguage = arg.language;
+        shownAffordable = affordable;
+        var pair = Pair;
+        var made = r < pair.result.Count ? itemLibrary.ReturnItem(pair.result[r])?.Name ?? "" : "";
+        bool ru = arg.language == "RU";
+        combineText.text = (ru ? "Создать: " : "Make: ") + made + (affordable
+            ? (ru ? " (5 деталей)" : " (5 spare parts)")
+            : (ru ? " (нужно 5 деталей)" : " (needs 5 spare parts)"));
+        combineText.color = affordable ? Content.Ui.Accent : Content.Ui.Danger;
+    }
+}
+
+/// <summary>The inventory header: backpack, carried weight, entries and spare parts.</summary>
+public sealed class Interface : GameComponent
+{
+    public Label backpackName = null!;
+    public Label weight = null!;
+    public Label slots = null!;
+    public Label sparePart = null!;
+
+    protected override void FixedStep(float dt)
+    {
+        var s = arg.storage;
+        // A new record after a death has no backpack until the restart.
+        backpackName.text = arg.backpack?.Name ?? "";
+        weight.Set("[ВЕС:", s.weight, "/", s.maxWeight, "]");
+        slots.Set("[СЛОТЫ:", s.inventory.Count, "/", 16, "]");
+        sparePart.Set(s.sparePart);
+    }
+}
+
+/// <summary>Marks the use zone over the hero while an item is held, so the player sees where to drop.</summary>
+public sealed class UseZone : GameComponent
+{
+    public GameObject band = null!;
+    public Label caption = null!;
+
+    protected override void Frame(float dt)
+    {
+        bool held = !string.IsNullOrEmpty(world.Shared<InventoryShared>().idActiveInventoryItem);
+        if (held) caption.text = RU ? "Перетащите сюда, чтобы использовать" : "Drag here to use";
+        band.SetActive(held);
+    }
+
+    protected override void OnHide() => band.SetActive(false);
+}
+
+/// <summary>The item sounds of one world, loaded when the grid is built.</summary>
+public sealed class ItemSounds
+{
+    readonly Dictionary<string, Task<AudioClip?>> clips = new();
+
+    public static void Preload(World world, IEnumerable<string> names)
+    {
+        foreach (var n in names) Load(world, n);
+    }
+
+    static Task<AudioClip?> Load(World world, string name)
+    {
+        var mine = world.Shared<ItemSounds>().clips;
+        if (!mine.TryGetValue(name, out var t))
+            mine[name] = t = Content.Boot.Platform(world).clips.LoadAsync(Content.SoundBank.Sounds + name);
+        return t;
+    }
+
+    /// <summary>The clip of a sound name; null for none. Waits only while its preload is still running.</summary>
+    public static AudioClip? Clip(World world, string name)
+    {
+        if (string.IsNullOrEmpty(name)) return null;
+        var t = Load(world, name);
+        try { return t.GetAwaiter().GetResult(); }
+        catch (Exception e) when (e is IOException or InvalidDataException) { return null; }
+    }
+}
