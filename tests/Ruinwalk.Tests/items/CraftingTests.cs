@@ -1,0 +1,120 @@
+using Ruinwalk.Items;
+using Xunit;
+
+namespace Ruinwalk.Tests.Items;
+
+/// <summary>Combining items by dropping one cell on another.</summary>
+public class CraftingTests
+{
+    static ItemGame Game(params string[] ids)
+    {
+        var g = new ItemGame();
+        foreach (var id in new[] { "t_a", "t_b", "t_c", "t_x", "t_y", "t_z", "t_n" }) g.Food(id);
+        g.Inventory(ids);
+        return g;
+    }
+
+    [Theory]
+    [InlineData("combine 0 1")]
+    [InlineData("combine 1 0")]
+    public void A_recipe_joins_its_pair_in_either_direction_for_five_parts(string verb)
+    {
+        var g = Game("t_a", "t_b", "t_n");
+        g.Recipes(("t_a", "t_b", "t_c"));
+        g.st.sparePart = 7;
+        g.Ok(verb, "fixed 1");
+        Assert.Equal(["t_n", "t_c"], g.st.inventory);
+        Assert.Equal(2, g.st.sparePart);
+        int dragged = verb == "combine 0 1" ? 0 : 1;
+        Assert.Equal(1, g.CraftSounds(dragged));
+        Assert.Equal("combine", g.Obj($"Slot{dragged}CraftSound").Need<Scene.AudioSource>().lastPlayed?.name);
+        g.AllAtRest();
+    }
+
+    [Fact]
+    public void Four_parts_are_not_enough_and_nothing_changes()
+    {
+        var g = Game("t_a", "t_b");
+        g.Recipes(("t_a", "t_b", "t_c"));
+        g.st.sparePart = 4;
+        g.Ok("hold 0 1");
+        Assert.True(g.Shown("Slot0CombinePanel"));
+        Assert.Contains("5", g.Obj("Slot0CombineText").Need<Scene.Label>().text);
+        g.Ok("release", "fixed 1");
+        Assert.Equal(["t_a", "t_b"], g.st.inventory);
+        Assert.Equal(4, g.st.sparePart);
+        Assert.Equal(0, g.CraftSounds(0));
+    }
+
+    [Theory]
+    [InlineData("combine 0 1", "t_y")]   // A onto B: the row (A, B) wins though it stands second
+    [InlineData("combine 1 0", "t_x")]
+    public void The_dragged_then_target_order_wins_over_an_earlier_reversed_row(string verb, string made)
+    {
+        var g = Game("t_a", "t_b");
+        g.Recipes(("t_b", "t_a", "t_x"), ("t_a", "t_b", "t_y"));
+        g.st.sparePart = 5;
+        g.Ok(verb);
+        Assert.Equal([made], g.st.inventory);
+    }
+
+    [Fact]
+    public void The_first_equal_entries_leave_not_the_cells_that_were_dragged()
+    {
+        var g = Game("t_n", "t_a", "t_b", "t_n", "t_a");
+        g.Recipes(("t_a", "t_b", "t_c"));
+        g.st.sparePart = 5;
+        g.Ok("combine 4 2");
+        Assert.Equal(["t_n", "t_n", "t_a", "t_c"], g.st.inventory);
+    }
+
+    [Fact]
+    public void Two_equal_entries_combine_into_one()
+    {
+        var g = Game("t_a", "t_n", "t_a");
+        g.Recipes(("t_a", "t_a", "t_z"));
+        g.st.sparePart = 5;
+        g.Ok("combine 2 0");
+        Assert.Equal(["t_n", "t_z"], g.st.inventory);
+    }
+
+    [Fact]
+    public void A_drop_over_empty_background_or_an_empty_cell_combines_nothing()
+    {
+        var g = Game("t_a", "t_b", "t_a");
+        g.Recipes(("t_a", "t_b", "t_c"), ("t_a", "t_a", "t_z"));
+        g.st.sparePart = 20;
+        // Background of the tab beside the grid.
+        g.Ok("hold 0 530 500", "release");
+        // Cell 3 is empty; cell 2 last showed t_a, which would pair. Shrinking the inventory
+        // leaves cell 2 empty with that id.
+        g.st.inventory = ["t_a", "t_b"];
+        g.Ok("fixed 1");
+        Assert.Equal("t_a", g.Slot(2).itemID);
+        g.Ok("hold 0 2");
+        Assert.False(g.Shown("Slot0CombinePanel"));
+        g.Ok("release", "combine 0 3", "fixed 1");
+        Assert.Equal(["t_a", "t_b"], g.st.inventory);
+        Assert.Equal(20, g.st.sparePart);
+    }
+
+    [Fact]
+    public void While_dragging_exactly_the_partners_light_and_the_hint_shows_only_over_one()
+    {
+        var g = Game("t_a", "t_b", "t_n", "t_c", "t_x", "t_b");
+        // t_a pairs with t_b (second column) and with t_c (first column); t_x only with t_n.
+        g.Recipes(("t_a", "t_b", "t_z"), ("t_c", "t_a", "t_z"), ("t_x", "t_n", "t_z"));
+        g.Ok("hold 0 530 500");
+        var lit = Enumerable.Range(0, 16).Where(i => g.Shown("Slot" + i + "Border")).ToArray();
+        Assert.Equal([1, 3, 5], lit);
+        Assert.False(g.Shown("Slot0CombinePanel"));
+        g.Ok("release", "hold 0 2");
+        Assert.False(g.Shown("Slot0CombinePanel"));
+        g.Ok("release", "hold 0 3");
+        Assert.True(g.Shown("Slot0CombinePanel"));
+        g.Ok("release");
+        Assert.Equal(0, g.LitBorders());
+        g.Ok("fixed 3");
+        Assert.Equal(0, g.LitBorders());
+    }
+}

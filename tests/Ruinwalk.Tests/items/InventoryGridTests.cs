@@ -1,0 +1,144 @@
+using Ruinwalk.Content;
+using Ruinwalk.Items;
+using Ruinwalk.Scene;
+using Xunit;
+
+namespace Ruinwalk.Tests.Items;
+
+/// <summary>The inventory grid driven through the pointer: showing, holding, using and its line.</summary>
+public class InventoryGridTests
+{
+    [Fact]
+    public void Cells_show_the_entries_they_have_and_the_header_counts_past_sixteen()
+    {
+        var g = new ItemGame();
+        g.Food("t_a");
+        g.Inventory("t_a", "t_a", "t_a");
+        for (int i = 0; i < 16; i++)
+        {
+            bool has = i < 3;
+            Assert.Equal(has ? 1f : 0f, g.Picture(i).color.a);
+            Assert.Equal(has, g.Obj("Slot" + i).Need<Button>().interactable);
+            Assert.False(g.Shown("Slot" + i + "Border"));
+        }
+        g.Inventory(Enumerable.Repeat("t_a", 18).ToArray());
+        g.Ok("expect-text slots [СЛОТЫ:18/16]");
+    }
+
+    [Theory]
+    [InlineData("ru")]
+    [InlineData("en")]
+    public void The_header_keeps_its_russian_labels_in_both_languages(string lang)
+    {
+        var g = new ItemGame();
+        g.Ok($"lang {lang}", "set inventory", "set endurance 2", "set sparePart 7", "fixed 2",
+            "expect-text weight [ВЕС:0/" + (2 + g.world.Globals().backpack!.backpackWeight) + "]",
+            "expect-text slots [СЛОТЫ:0/16]", "expect-text sparePart 7");
+        Assert.Equal(g.world.Globals().backpack!.Name, g.Obj("backpackName").Need<Label>().text);
+    }
+
+    [Fact]
+    public void Holding_shows_name_and_description_and_a_release_in_place_changes_nothing()
+    {
+        var g = new ItemGame();
+        g.Food("t_a");
+        g.Food("t_b");
+        g.Recipes(("t_a", "t_b", "t_a"));
+        g.Inventory("t_a", "t_b");
+        g.st.sparePart = 9;
+        g.Ok("hold 0");
+        Assert.True(g.Shown("Slot0NamePanel") && g.Shown("Slot0DescriptionPanel"));
+        Assert.Equal("Тест t_a", g.Obj("Slot0Name").Need<Label>().text);
+        Assert.Equal("Описание t_a", g.Obj("Slot0Description").Need<Label>().text);
+        Assert.True(g.Shown("UseZone"), "the use zone is marked while an item is held");
+        Assert.False(g.Shown("Slot0UsePanel"));
+        Assert.True(g.Shown("Slot1Border"), "the partner lights up");
+        g.Ok("release", "fixed 1");
+        Assert.Equal(["t_a", "t_b"], g.st.inventory);
+        Assert.Equal(9, g.st.sparePart);
+        Assert.Equal(0, g.Sounds(0) + g.CraftSounds(0));
+        g.AllAtRest();
+    }
+
+    [Fact]
+    public void A_release_before_any_fixed_step_of_the_hold_does_not_act_on_an_old_pair()
+    {
+        var g = new ItemGame();
+        g.Food("t_a");
+        g.Food("t_b");
+        g.Food("t_c");
+        g.Recipes(("t_a", "t_b", "t_c"));
+        g.Inventory("t_a", "t_b", "t_c");
+        // A combination refused for want of parts leaves its pair behind.
+        g.st.sparePart = 4;
+        g.Ok("combine 0 1");
+        Assert.Equal(["t_a", "t_b", "t_c"], g.st.inventory);
+        g.st.sparePart = 10;
+        // Press and release on the third cell within one frame: no fixed step sees the hold.
+        var at = g.world.Camera.WorldToScreen(g.Obj("Slot2").position);
+        g.world.Input.PointerMove(at);
+        g.world.Input.PointerDown(at);
+        g.world.Input.PointerUp(at);
+        g.Ok("wait 0.1");
+        Assert.Equal(["t_a", "t_b", "t_c"], g.st.inventory);
+        Assert.Equal(10, g.st.sparePart);
+    }
+
+    [Theory]
+    [InlineData(278.4f, false)]   // exactly 2.1: below the line, a combination is tried
+    [InlineData(278.3f, true)]    // a tenth of a pixel higher: in the use zone
+    [InlineData(300f, false)]
+    public void The_use_line_lies_at_2_1_and_belongs_to_the_grid(float screenY, bool used)
+    {
+        var g = new ItemGame();
+        g.Food("t_a").hunger = 10;
+        // A row that joins the item with itself: a drop on the line would combine, never use.
+        g.Recipes(("t_a", "t_a", "t_a"));
+        g.Inventory("t_a", "t_a");
+        g.st.hunger = 50;
+        g.st.sparePart = 0;
+        g.Ok($"hold 0 270 {screenY.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
+        Assert.Equal(used, g.Shown("Slot0UsePanel"));
+        g.Ok("release");
+        Assert.Equal(used ? 60 : 50, g.st.hunger);
+        Assert.Equal(used ? 1 : 2, g.st.inventory.Count);
+        Assert.Equal(used ? 1 : 0, g.Sounds(0));
+        g.Ok("fixed 1");
+        g.AllAtRest();
+    }
+
+    [Fact]
+    public void Hiding_the_tab_during_a_hold_puts_the_picture_home_and_the_release_does_nothing()
+    {
+        var g = new ItemGame();
+        g.Food("t_a").hunger = 10;
+        g.Inventory("t_a");
+        g.st.hunger = 50;
+        g.Ok("hold 0 270 100");
+        g.Obj("tab1Inventory").SetActive(false);
+        g.Ok("release");
+        g.Obj("tab1Inventory").SetActive(true);
+        g.Ok("fixed 1");
+        Assert.Equal(50, g.st.hunger);
+        Assert.Single(g.st.inventory);
+        g.AllAtRest();
+    }
+
+    [Fact]
+    public void The_picture_is_home_and_no_border_is_lit_in_the_frame_of_the_release()
+    {
+        var g = new ItemGame();
+        g.Food("t_a");
+        g.Food("t_b");
+        g.Recipes(("t_a", "t_b", "t_a"));
+        g.Inventory("t_a", "t_b", "t_b");
+        g.Ok("hold 0 270 600");
+        Assert.Equal(2, g.LitBorders());
+        // Release and run exactly one frame with no fixed step in it.
+        g.world.Input.PointerUp(g.world.Input.screenPosition);
+        g.world.Frame(0.001f);
+        Assert.Equal(0, g.LitBorders());
+        Assert.Equal(g.Obj("Slot0").position, g.Obj("Slot0Image").position);
+        Assert.False(g.Shown("UseZone"));
+    }
+}

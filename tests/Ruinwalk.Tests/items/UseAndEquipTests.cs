@@ -1,0 +1,176 @@
+using Ruinwalk.Content;
+using Ruinwalk.Items;
+using Ruinwalk.Scene;
+using Xunit;
+
+namespace Ruinwalk.Tests.Items;
+
+/// <summary>Using and equipping items by dragging them onto the hero.</summary>
+public class UseAndEquipTests
+{
+    [Theory]
+    [InlineData(9, false)]
+    [InlineData(10, true)]
+    [InlineData(11, true)]
+    public void A_weapon_is_equipped_from_its_day_on(int day, bool equipped)
+    {
+        var g = new ItemGame();
+        var w = g.Weapon("t_w", 10);
+        g.Food("t_a");
+        g.Inventory("t_a", "t_w", "t_a");
+        g.st.day = day;
+        var old = g.st.myWeaponID!;
+        g.Ok("use 1", "fixed 1");
+        if (equipped)
+        {
+            Assert.Equal("t_w", g.st.myWeaponID);
+            Assert.Equal(["t_a", "t_a", old], g.st.inventory);
+            Assert.Equal(1, g.Sounds(1));
+            Assert.Equal("equip_weapon", g.Obj("Slot1Sound").Need<AudioSource>().lastPlayed?.name);
+            Assert.Same(w.sprite, g.Obj("Оружие").Need<Image>().sprite);
+            Assert.Equal("t_w", g.world.Globals().weapon?.id);
+        }
+        else
+        {
+            Assert.Equal(old, g.st.myWeaponID);
+            Assert.Equal(["t_a", "t_w", "t_a"], g.st.inventory);
+            Assert.Equal(0, g.Sounds(1));
+        }
+        g.AllAtRest();
+    }
+
+    [Fact]
+    public void Equipping_with_sixteen_entries_keeps_sixteen()
+    {
+        var g = new ItemGame();
+        g.Weapon("t_w", 1);
+        g.Food("t_a");
+        var inv = Enumerable.Repeat("t_a", 16).ToArray();
+        inv[15] = "t_w";
+        g.Inventory(inv);
+        var old = g.st.myWeaponID!;
+        g.Ok("use 15", "fixed 1");
+        Assert.Equal("t_w", g.st.myWeaponID);
+        Assert.Equal(16, g.st.inventory.Count);
+        Assert.Equal(old, g.st.inventory[15]);
+        g.Ok("expect-text slots [СЛОТЫ:16/16]");
+    }
+
+    [Fact]
+    public void A_backpack_swap_puts_the_worn_one_last_and_the_capacity_follows()
+    {
+        var g = new ItemGame();
+        var bag = g.Add(new Backpacks(g.world.Globals()) { backpackWeight = 40, day = 1, sound = "equip_backpack" }, "t_bag");
+        g.Food("t_a");
+        g.Inventory("t_bag", "t_a");
+        g.Ok("set myBackpackID B0", "use 0", "fixed 1");
+        Assert.Equal(["t_a", "B0"], g.st.inventory);
+        Assert.Equal("t_bag", g.st.myBackpackID);
+        Assert.Equal(g.st.endurance + 40, g.st.maxWeight);
+        Assert.Same(bag.sprite, g.Obj("Рюкзак").Need<Image>().sprite);
+        Assert.Equal("Тест t_bag", g.Obj("backpackName").Need<Label>().text);
+    }
+
+    [Fact]
+    public void Changing_clothes_shows_only_the_new_outfit()
+    {
+        var g = new ItemGame();
+        var outfits = g.Obj("Герой").Children;
+        Assert.True(outfits.Count >= 2, "the hero has at least two outfits");
+        int num = outfits.Count - 1;
+        g.Add(new Clothes(g.world.Globals()) { num = num, day = 1, sound = "equip_clothes" }, "t_coat");
+        g.Inventory("t_coat");
+        var old = g.st.myClothesID!;
+        g.Ok("use 0", "fixed 1");
+        Assert.Equal("t_coat", g.st.myClothesID);
+        Assert.Equal([old], g.st.inventory);
+        for (int i = 0; i < outfits.Count; i++) Assert.Equal(i == num, outfits[i].ActiveSelf);
+    }
+
+    [Fact]
+    public void Food_adds_its_numbers_at_once_and_the_limits_follow_on_the_next_step()
+    {
+        var g = new ItemGame();
+        var f = g.Food("t_a");
+        f.health = 30; f.maxhealth = 5; f.hunger = 20; f.thirst = -10; f.rads = 3; f.mood = 4;
+        g.Inventory("t_a", "t_a");
+        g.st.health = g.st.maxHealth;
+        int max = g.st.maxHealth;
+        g.st.hunger = 50; g.st.thirst = 50; g.st.rads = 1; g.st.mood = 0;
+        var before = g.st.stockHealth;
+        g.Ok("hold 0 270 100", "release");
+        Assert.Equal(max + 30, g.st.health);
+        Assert.Equal((before + 5, 70, 40, 4, 4), (g.st.stockHealth, g.st.hunger, g.st.thirst, g.st.rads, g.st.mood));
+        Assert.Equal(["t_a"], g.st.inventory);
+        Assert.Equal("eat", g.Obj("Slot0Sound").Need<AudioSource>().lastPlayed?.name);
+        g.Ok("fixed 1");
+        Assert.Equal(max + 5, g.st.health);
+    }
+
+    [Fact]
+    public void Food_without_numbers_or_tags_is_still_used_up()
+    {
+        var g = new ItemGame();
+        g.Food("t_a");
+        g.Inventory("t_a");
+        g.Ok("use 0");
+        Assert.Empty(g.st.inventory);
+    }
+
+    public static IEnumerable<object[]> Tags() =>
+    [
+        [new[] { "Убирает кровотечение" }, "bleeding=True", "bleeding=False"],
+        [new[] { "Полон энергии" }, "", "cooldawn=0.1 vigorous=True"],
+        [new[] { "Лечит болезнь" }, "illness=True", "illness=False"],
+        [new[] { "Снимает эффекты", "Полон энергии" }, "mentats=True addiction=True", "cooldawn=0.3 vigorous=False mentats=False addiction=False"],
+        [new[] { "Снимает эффекты", "Снимает эффекты" }, "vigorous=True", "vigorous=False"],
+        [new[] { "Здоровье от интеллекта" }, "intelligence=4 health=10", "health=30"],
+        [new[] { "Витамины" }, "immunity=10", "immunity=60"],
+        [new[] { "Неизвестный" }, "health=10", "health=10"],
+    ];
+
+    [Theory]
+    [MemberData(nameof(Tags))]
+    public void Effect_tags_act_in_the_order_of_the_table(string[] tags, string before, string after)
+    {
+        var g = new ItemGame();
+        g.Food("t_a", tags);
+        g.Inventory("t_a");
+        foreach (var kv in before.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            g.Ok("set " + kv.Replace('=', ' ').Replace("True", "true").Replace("False", "false"));
+        g.Ok("use 0");
+        foreach (var kv in after.Split(' '))
+        {
+            var parts = kv.Split('=');
+            g.Ok($"expect {parts[0]} {parts[1].Replace("True", "true").Replace("False", "false")}");
+        }
+    }
+
+    [Theory]
+    [InlineData(18, 1, true)]    // 18 < 20 - 1
+    [InlineData(19, 1, false)]
+    [InlineData(0, 20, false)]   // endurance as high as the chance: never
+    public void Food_that_can_make_ill_rolls_chance_minus_endurance(int draw, int endurance, bool ill)
+    {
+        var g = new ItemGame();
+        g.Food("t_a", "Можно заболеть");
+        g.Inventory("t_a");
+        g.Ok($"set endurance {endurance}", "set illness false", $"rig int {draw}", "use 0");
+        Assert.Equal(ill, g.st.illness);
+    }
+
+    [Fact]
+    public void Mentats_set_the_flag_log_a_line_and_roll_addiction_with_forty()
+    {
+        var g = new ItemGame();
+        g.Food("t_a", "Ментаты");
+        g.Food("t_b", "Ментаты");
+        g.Inventory("t_a", "t_b");
+        g.Ok("set endurance 1", "rig int 38", "use 0");
+        Assert.True(g.st.mentats);
+        Assert.True(g.st.addiction);
+        Assert.Contains("Тут", ((Platform.MemoryLog)g.session.log).lines);
+        g.Ok("set addiction false", "rig int 39", "use 0");
+        Assert.False(g.st.addiction);
+    }
+}
