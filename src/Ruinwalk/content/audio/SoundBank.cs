@@ -27,6 +27,10 @@ public static partial class SoundBank
         "levelup" => Arp(name, [523, 659, 784, 1046], 0.08f, Wave.Square, 0.25f),
         "fail" => Sweep(name, 0.25f, 220, 110, Wave.Saw, 0.3f),
         "success" => Arp(name, [660, 990], 0.07f, Wave.Square, 0.25f),
+        "buy" => Arp(name, [1320, 1760, 2093], 0.045f, Wave.Square, 0.2f),
+        "sell" => Arp(name, [2093, 1568, 1976], 0.045f, Wave.Triangle, 0.3f),
+        "tradefail" => Arp(name, [196, 147], 0.11f, Wave.Saw, 0.28f),
+        "mapclick" => Sweep(name, 0.07f, 1200, 700, Wave.Triangle, 0.3f),
         _ => null,
     };
 
