@@ -46,6 +46,8 @@ public static class TownVerbs
             int loc = ScenarioRunner.Int(a[0], usage);
             if (loc < 0 || loc >= TownContent.LocationKeys.Length) throw ScenarioRunner.Malformed(usage);
             OpenTab(run, MapTab);
+            if (run.Need("MapError").ActiveInHierarchy || run.Need("Confirm").ActiveInHierarchy)
+                run.Note("a question of the map is open and covers the entries");
             run.Click(run.Need("ChangeLocation" + loc), "map entry " + loc);
             if (run.Need("MapError").ActiveInHierarchy) run.Print("the map refuses: the level is too low");
             else if (run.Need("Confirm").ActiveInHierarchy) run.Print($"asked to confirm location {loc}");
@@ -109,7 +111,7 @@ public static class TownVerbs
     /// Opens a tab through its tab button, as a player would. Without a tab bar the tab's panel
     /// (or, for the trader, the trader panel in place of the hero) is shown through the scene.
     /// </summary>
-    static void OpenTab(ScenarioRunner run, int n)
+    public static void OpenTab(ScenarioRunner run, int n)
     {
         var trader = run.Need("traderPanel");
         bool IsOpen() => n == TraderTab ? trader.ActiveInHierarchy : run.Need(TabName(n)).ActiveInHierarchy && !trader.ActiveInHierarchy;
