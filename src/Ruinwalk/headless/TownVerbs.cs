@@ -114,7 +114,9 @@ public static class TownVerbs
     public static void OpenTab(ScenarioRunner run, int n)
     {
         var trader = run.Need("traderPanel");
-        bool IsOpen() => n == TraderTab ? trader.ActiveInHierarchy : run.Need(TabName(n)).ActiveInHierarchy && !trader.ActiveInHierarchy;
+        // Open: the tab is the only one shown (and for the trader, its panel is up).
+        bool IsOpen() => (n != TraderTab || trader.ActiveInHierarchy) && (n == TraderTab || !trader.ActiveInHierarchy)
+            && Enumerable.Range(0, MainScene.TabNames.Length).All(i => run.Find(TabName(i))?.ActiveSelf != (i != n));
         if (IsOpen()) return;
         var what = $"tab {n} ({MainScene.TabNames[n]})";
         var button = run.Find("TabButton" + n);
@@ -125,7 +127,9 @@ public static class TownVerbs
             if (!IsOpen()) run.Note(what + " did not open");
             return;
         }
-        for (int i = 0; i < MainScene.TabNames.Length; i++) run.Find(TabName(i))?.SetActive(i == n);
+        // Hidden first and then shown, as the tab bar does, so the tab's show callbacks run.
+        for (int i = 0; i < MainScene.TabNames.Length; i++) run.Find(TabName(i))?.SetActive(false);
+        run.Need(TabName(n)).SetActive(true);
         trader.SetActive(n == TraderTab);
         run.Find("hero")?.SetActive(n != TraderTab);
         run.Note($"the scene has no TabButton{n}; showed {what} through the scene objects");
