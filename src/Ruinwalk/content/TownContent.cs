@@ -19,7 +19,7 @@ public sealed class TownContent : IContentSection
     /// <summary>Captions the scene builder asks for.</summary>
     public static readonly string[] CaptionIds =
     [
-        "trader", "caps", "buyLine", "sellLine",
+        "trader", "caps", "traderHint", "buyLine", "sellLine",
         "nickname", "strength", "endurance", "intelligence", "charisma", "luck",
         "hunger", "thirst", "immunity", "mood", "weapon", "backpack", "clothes", "equipmentHint",
         "map", "confirm", "yes", "no", "mapError", "okay",

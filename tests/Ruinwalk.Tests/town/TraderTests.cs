@@ -204,3 +204,18 @@ public class TraderTests
         Assert.True(g.Obj("SellLineCaption").position.Y > Layout.SellLine);
     }
 }
+
+public class ClockTests
+{
+    [Fact]
+    public void Fixed_steps_run_by_hand_leave_the_clock_its_own_steps_so_a_later_drag_still_follows_the_pointer()
+    {
+        var g = new TownGame();
+        var cell = g.Need<ConsumablesSlot>("ConsumablesSlot0");
+        g.Do("set caps 1000", "fixed 50", "buy 0");
+        Assert.Equal(1, cell.success.playCount);
+        long before = g.world.fixedStepCount;
+        g.run.Wait(1);
+        Assert.Equal(before + 50, g.world.fixedStepCount);
+    }
+}

@@ -16,7 +16,7 @@ public static class TownScene
     static readonly Rgba LineColor = Rgba.Hex("#e0b050");
     static readonly Rgba CellColor = Rgba.Hex("#2b3a33");
     static readonly Rgba SlotColor = Rgba.Hex("#222c27");
-    static readonly Rgba InfoColor = Rgba.Hex("#101613f0");
+    static readonly Rgba InfoColor = Rgba.Hex("#101613");
     static readonly Rgba DimColor = Rgba.Hex("#000000a8");
     static readonly Rgba EntryInner = Rgba.Hex("#17201c");
 
@@ -75,9 +75,9 @@ public static class TownScene
     {
         var line = At(parent, name, 0, y, Layout.ScreenW - 0.2f, 0.035f);
         line.Add(new Image { color = LineColor });
-        var cap = At(parent, name + "Caption", -2.12f, captionY, 1.3f, 0.24f);
+        var cap = At(parent, name + "Caption", -1.9f, captionY, 1.6f, 0.26f);
         var (ru, en) = town.Caption(captionId);
-        cap.Add(new Label { text = ru, fontSize = 14, color = LineColor });
+        cap.Add(new Label { text = ru, fontSize = 16, color = LineColor });
         cap.Add(new LocalText { russian = ru, english = en });
     }
 
@@ -93,9 +93,12 @@ public static class TownScene
         Caption(town, panel, "TraderTitle", "trader", 0, 0, 2.4f, 0.4f, 22, color: Ui.Accent).gameObject.position = new Vector2(-1.5f, top - 0.35f);
         var capsCaption = Caption(town, panel, "CapsCaption", "caps", 0, 0, 1.2f, 0.36f, 18, TextAlign.Right, Ui.DimText);
         capsCaption.gameObject.position = new Vector2(0.95f, top - 0.35f);
-        var cups = At(panel, "CupsPanel", 2.1f, top - 0.35f, 1.1f, 0.36f);
+        var cups = At(panel, "CupsPanel", 2.22f, top - 0.35f, 1.1f, 0.36f);
         var capsText = cups.Add(new Label { text = "", fontSize = 20, color = LineColor });
         cups.Add(new CupsPanel { capsText = capsText, timer = 0.01f });
+
+        Caption(town, panel, "TraderHint", "traderHint", 0, 0, Layout.ScreenW - 0.8f, 1.0f, 15, TextAlign.Center, Ui.DimText, wrap: true)
+            .gameObject.position = new Vector2(0, 1.2f);
 
         // Buy and sell cells share one parent and nothing else, so that a held cell moved to
         // sibling 20 is drawn above all of them.
