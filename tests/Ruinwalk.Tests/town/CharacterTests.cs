@@ -12,7 +12,7 @@ public class CharacterTests
     static readonly string[] Fields = ["strength", "endurance", "intelligence", "charisma", "luck"];
 
     static bool[] PlusShown(TownGame g) =>
-        Fields.Select(f => g.Obj(f + "Plus").ActiveSelf).ToArray();
+        Fields.Select(f => g.Obj("Char" + char.ToUpperInvariant(f[0]) + f[1..] + "Plus").ActiveSelf).ToArray();
 
     [Theory]
     [InlineData(1, "1,1,1,1,1", "-----")]   // a new hero has no free point
@@ -40,7 +40,7 @@ public class CharacterTests
         Assert.All(PlusShown(g), Assert.False);
         // A press on a hidden plus changes nothing.
         g.Do("upgrade Харизма", "expect charisma 2");
-        Assert.Equal("2", g.Label("charisma"));
+        Assert.Equal("2", g.Label("CharCharisma"));
     }
 
     [Fact]
@@ -73,23 +73,23 @@ public class CharacterTests
         var g = new TownGame();
         g.Do("set hunger -40", "set mood 70", "set level 3");
         g.Open(2);
-        var hunger = g.Need<Slider>("hunger");
+        var hunger = g.Need<Slider>("CharHungerBar");
         Assert.Equal(-40, hunger.value);
-        Assert.Equal("-40", g.Label("hunger_"));
-        Assert.Equal("70", g.Label("mood_"));
-        Assert.Equal("3 level", g.Label("level"));
+        Assert.Equal("-40", g.Label("CharHunger"));
+        Assert.Equal("70", g.Label("CharMood"));
+        Assert.Equal("3 level", g.Label("CharLevel"));
         Assert.Equal(-100, hunger.minValue);
         Assert.Equal(100, hunger.maxValue);
 
         g.Do("set hunger 20", "set strength 4", "fixed 2");
         Assert.Equal(-40, hunger.value);
-        Assert.Equal("-40", g.Label("hunger_"));
-        Assert.Equal("4", g.Label("strength")); // the attributes follow every fixed step
+        Assert.Equal("-40", g.Label("CharHunger"));
+        Assert.Equal("4", g.Label("CharStrength")); // the attributes follow every fixed step
 
         g.Open(4);
         g.Open(2);
         Assert.Equal(20, hunger.value);
-        Assert.Equal("20", g.Label("hunger_"));
+        Assert.Equal("20", g.Label("CharHunger"));
     }
 
     [Theory]

@@ -175,7 +175,7 @@ public static class TownScene
         var field = At(screen, "NicknameField", 0.45f, top - 0.3f, 4.5f, 0.44f);
         field.Add(new Image { color = Rgba.Hex("#0c110f"), raycastTarget = true });
         w.nickname = field.Add(new TextEntry { maxLength = 24, fontSize = 20, color = Ui.TextColor, onValueChanged = _ => w.ChangeName() });
-        w.level = Ui.Text(screen, "level", "", 0, 0, 3.6f, 0.36f, 20, color: Ui.Accent);
+        w.level = Ui.Text(screen, "CharLevel", "", 0, 0, 3.6f, 0.36f, 20, color: Ui.Accent);
         w.level.gameObject.position = new Vector2(-0.95f, top - 0.77f);
 
         var labels = new Label[5];
@@ -185,8 +185,8 @@ public static class TownScene
             float y = top - 1.27f - i * 0.46f;
             var row = At(screen, "Attribute" + i, -1.25f, y, 3.0f, 0.42f);
             Caption(town, row, id + "Caption", id, -0.55f, 0, 1.9f, 0.4f, 18);
-            labels[i] = Ui.Text(row, id, "", 0.7f, 0, 0.5f, 0.4f, 20, TextAlign.Right, Ui.Accent);
-            var plus = Ui.Button(row, id + "Plus", "+", 1.25f, 0, 0.4f, 0.38f, null, 22, Ui.ButtonColor);
+            labels[i] = Ui.Text(row, "Char" + Title(id), "", 0.7f, 0, 0.5f, 0.4f, 20, TextAlign.Right, Ui.Accent);
+            var plus = Ui.Button(row, "Char" + Title(id) + "Plus", "+", 1.25f, 0, 0.4f, 0.38f, null, 22, Ui.ButtonColor);
             var up = row.Add(new heroUpgrade { plusPanel = plus.gameObject, itemLibrary = m.itemLibrary, parameter = key });
             plus.onClick = () => up.Upgrade(key);
             plus.gameObject.SetActive(false);
@@ -202,8 +202,8 @@ public static class TownScene
             float y = top - 3.9f - i * 0.6f;
             var row = At(screen, "Need" + i, 0, y, Layout.ScreenW - 0.3f, 0.42f);
             Caption(town, row, needs[i] + "Caption", needs[i], -1.9f, 0, 1.5f, 0.4f, 18);
-            numbers[i] = Ui.Text(row, needs[i] + "_", "", -0.75f, 0, 0.6f, 0.4f, 18, TextAlign.Right);
-            bars[i] = Ui.Bar(row, needs[i], 1.25f, 0, 2.6f, 0.2f, -100, 100, NeedColor(i));
+            numbers[i] = Ui.Text(row, "Char" + Title(needs[i]), "", -0.75f, 0, 0.6f, 0.4f, 18, TextAlign.Right);
+            bars[i] = Ui.Bar(row, "Char" + Title(needs[i]) + "Bar", 1.25f, 0, 2.6f, 0.2f, -100, 100, NeedColor(i));
         }
         (w.hunger_, w.thirst_, w.immunity_, w.mood_) = (numbers[0], numbers[1], numbers[2], numbers[3]);
         (w.hunger, w.thirst, w.immunity, w.mood) = (bars[0], bars[1], bars[2], bars[3]);
@@ -234,6 +234,8 @@ public static class TownScene
         (w.weapon, w.backpack, w.clothes) = (slots[0], slots[1], slots[2]);
         screen.Add(w);
     }
+
+    static string Title(string id) => char.ToUpperInvariant(id[0]) + id[1..];
 
     static Rgba NeedColor(int i) => i switch
     {
