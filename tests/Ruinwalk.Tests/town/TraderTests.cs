@@ -156,6 +156,21 @@ public class TraderTests
     }
 
     [Fact]
+    public void A_cell_let_go_after_its_panel_was_hidden_trades_nothing()
+    {
+        var (g, cell, _) = Offer();
+        g.Do("set caps 1000");
+        g.Open(3);
+        g.run.Press(cell.gameObject);
+        g.run.MoveTo(new Vector2(0, -2.5f));
+        g.Obj("traderPanel").SetActive(false);
+        g.run.Release();
+        Assert.Empty(g.record.inventory);
+        Assert.Equal(1000, g.record.caps);
+        Assert.False(cell.touch);
+    }
+
+    [Fact]
     public void The_counter_runs_one_cap_per_timer_towards_the_total_and_counts_on_after_a_pause()
     {
         var g = new TownGame();
