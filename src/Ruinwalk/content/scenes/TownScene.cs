@@ -115,7 +115,7 @@ public static class TownScene
                 itemLibrary = offers,
                 itemID = consumables.Count > 0 ? consumables[i % consumables.Count].id : "",
             };
-            TradeCellParts(cell, slot, town, 0.82f, out var price);
+            TradeCellParts(cell, slot, 0.82f, out var price);
             slot.itemPrice = price;
             slot.pricePanel = price.gameObject.parent!;
             slot.success = Sound(cell, "SuccessSound", "buy");
@@ -130,7 +130,7 @@ public static class TownScene
             var cell = At(cells, "TraderInventorySlot" + i, x, y, 0.6f, 0.6f);
             cell.Add(new Image { color = SlotColor });
             var slot = new TraderInventorySlot { itemLibrary = offers, slotNum = i };
-            TradeCellParts(cell, slot, town, 0.5f, out var price);
+            TradeCellParts(cell, slot, 0.5f, out var price);
             slot.itemPrice = price;
             slot.pricePanel = price.gameObject.parent!;
             slot.success = Sound(cell, "SuccessSound", "sell");
@@ -145,7 +145,7 @@ public static class TownScene
     }
 
     /// <summary>The panels and the picture of a trader cell; the picture comes last, above its panels.</summary>
-    static void TradeCellParts(GameObject cell, DragSlot slot, TownContent town, float picture, out Label price)
+    static void TradeCellParts(GameObject cell, DragSlot slot, float picture, out Label price)
     {
         slot.itemName = InfoPanel(cell, "NamePanel", 0, 2.05f, Layout.ScreenW - 0.3f, 0.5f, 20, false, TextAlign.Center);
         slot.namePanel = slot.itemName.gameObject.parent!;
