@@ -62,6 +62,11 @@ public class CharacterTests
         up.Upgrade("Мощь");
         up.Upgrade("strength");
         Assert.Equal(5, g.record.strength + g.record.endurance + g.record.intelligence + g.record.charisma + g.record.luck);
+        // A control watching no attribute leaves its plus as it is, shown or hidden.
+        var stray = g.Obj("Attribute0").AddChild("StrayPlus");
+        g.Obj("Attribute0").Add(new heroUpgrade { plusPanel = stray, itemLibrary = g.library, parameter = "Мощь" });
+        g.Do("set level 9", "fixed 3");
+        Assert.True(stray.ActiveSelf);
         var (code, output) = Fixture.Run(g.session, "upgrade Мощь");
         Assert.Equal(2, code);
         Assert.Contains("usage", output);
