@@ -59,6 +59,13 @@ public static class ShellVerbs
             Adapter(run).PlaySound(a[0]);
             run.Frames(1);
         });
+        r.Add("expect-opened", (run, a, _) =>
+        {
+            ScenarioRunner.Arity(a, 1, 1, "expect-opened URL|none");
+            var opened = (run.session.services.browser as Platform.SafeBrowser)?.opened;
+            var have = opened is { Count: > 0 } ? opened[^1] : "none";
+            ScenarioRunner.Expect(have == a[0], $"expected the last address opened to be {a[0]}, found {have}");
+        });
         r.Add("expect-music", (run, a, _) =>
         {
             ScenarioRunner.Arity(a, 1, 1, "expect-music NAME|none");
