@@ -18,13 +18,14 @@ public static class ShellVerbs
         });
         r.Add("menu", (run, a, _) =>
         {
-            const string usage = "menu play|language|rating";
+            const string usage = "menu play|language|rating|close";
             ScenarioRunner.Arity(a, 1, 1, usage);
             var target = a[0] switch
             {
                 "play" => "Play",
                 "language" => "LanguageSwitch",
                 "rating" => "RatingButton",
+                "close" => "LeaderboardClose",
                 _ => throw ScenarioRunner.Malformed(usage),
             };
             if (run.world.scene?.name != Boot.MenuScene)

@@ -40,11 +40,11 @@ public static class MenuScene
         var ratingButton = Ui.Button(menu, "RatingButton", "РЕЙТИНГ ВЫЖИВШИХ", 0, -0.35f, 3.6f, 0.8f, rating.OpenRecordTable, 22);
 
         var flag = Ui.Node(menu, "LanguageSwitch", -0.75f, -1.6f, 0.95f, 0.65f);
-        flag.Add(new Image { sprite = content.Sprite("ui/shell_lang_ru"), preserveAspect = false });
+        flag.Add(new Image { sprite = content.Sprite("ui/flag_ru"), preserveAspect = false });
         var caption = Ui.Text(menu, "LanguageText", "RU", 0.55f, -1.6f, 1.6f, 0.5f, 22, TextAlign.Left);
         var language = menu.Add(new Language
         {
-            sprite = [content.Sprite("ui/shell_lang_ru"), content.Sprite("ui/shell_lang_en")],
+            sprite = [content.Sprite("ui/flag_ru"), content.Sprite("ui/flag_en")],
             button = flag,
             name_ = subtitle,
             textLanguage = caption,

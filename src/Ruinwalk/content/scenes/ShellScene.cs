@@ -96,7 +96,7 @@ public static class ShellScene
         {
             int n = i + 1;
             var star = Ui.Node(plate, "Star" + n, -1.9f + i * 0.95f, 0, 0.8f, 0.8f);
-            star.Add(new Image { sprite = m.content.Sprite("ui/shell_star") });
+            star.Add(new Image { sprite = m.content.Sprite("ui/star") });
             star.Add(new Button { onClick = () => prompt.Change(n) });
             stars[i] = star;
         }
