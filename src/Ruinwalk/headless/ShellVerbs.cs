@@ -31,6 +31,8 @@ public static class ShellVerbs
             if (run.world.scene?.name != Boot.MenuScene)
                 throw new ScenarioSyntaxError($"the menu is not open (the scene is '{run.world.scene?.name}'); use: scene {Boot.MenuScene}");
             run.Click(run.Need(target), "the " + a[0] + " button");
+            // The game scene replaces the menu as that frame ends; let it start.
+            if (a[0] == "play") run.Frames(1);
         });
         r.Add("beg", (run, a, _) =>
         {
@@ -52,13 +54,13 @@ public static class ShellVerbs
         {
             ScenarioRunner.Arity(a, 1, 1, "music NAME");
             Adapter(run).PlayMusic(a[0]);
-            run.Frames(1);
+            SettleAudio(run);
         });
         r.Add("sound", (run, a, _) =>
         {
             ScenarioRunner.Arity(a, 1, 1, "sound NAME");
             Adapter(run).PlaySound(a[0]);
-            run.Frames(1);
+            SettleAudio(run);
         });
         r.Add("expect-opened", (run, a, _) =>
         {
@@ -70,10 +72,25 @@ public static class ShellVerbs
         r.Add("expect-music", (run, a, _) =>
         {
             ScenarioRunner.Arity(a, 1, 1, "expect-music NAME|none");
+            SettleAudio(run);
             var current = SoundManager.Current(run.world);
             var have = current == null ? "none" : current.gameObject.name["Music: ".Length..];
             ScenarioRunner.Expect(have == a[0], $"expected the music {a[0]}, found {have}");
         });
+    }
+
+    /// <summary>
+    /// Clips load off the game thread: wait for the requests the manager's routines still wait
+    /// for, then run one frame, in which they see them done. Without pending requests nothing runs.
+    /// </summary>
+    static void SettleAudio(ScenarioRunner run)
+    {
+        var loading = run.world.Shared<SoundManagerState>().loading;
+        if (loading.Count == 0) return;
+        foreach (IAsyncResult t in loading.ToArray())
+            if (!t.AsyncWaitHandle.WaitOne(TimeSpan.FromSeconds(30)))
+                throw new ScenarioExpectationFailed("sound clips did not finish loading within 30 s");
+        run.Frames(1);
     }
 
     /// <summary>The sound manager's adapter in the current scene, as the scene's controls reach it.</summary>

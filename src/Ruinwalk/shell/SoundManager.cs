@@ -16,6 +16,8 @@ public sealed class SoundManagerState
     public float soundVolume = 1;
     public bool muteMusic;
     public bool muteSound;
+    /// <summary>Clip requests the manager's routines still wait for (the scenario runner settles them).</summary>
+    public readonly List<Task> loading = new();
 }
 
 /// <summary>
@@ -46,6 +48,7 @@ public sealed class SoundManager : GameComponent
         st.musicVolume = 1;
         st.soundVolume = 1;
         st._instance = this;
+        st.loading.Clear();   // the routines that waited for them ended with their scene
     }
 
     // ---- class-wide operations: they act through the manager created last ----
@@ -100,7 +103,9 @@ public sealed class SoundManager : GameComponent
     public IEnumerator<float> GetSound(string soundName)
     {
         var request = LoadAsync(soundFolder + "/" + soundName);
+        state.loading.Add(request);
         while (!request.IsCompleted) yield return 0;
+        state.loading.Remove(request);
         var clip = Result(request);
         if (clip == null) { NotFound(soundName); yield break; }
         var st = state;
@@ -121,7 +126,9 @@ public sealed class SoundManager : GameComponent
     public IEnumerator<float> GetMusic(string musicName, bool loop)
     {
         var request = LoadAsync(musicFolder + "/" + musicName);
+        state.loading.Add(request);
         while (!request.IsCompleted) yield return 0;
+        state.loading.Remove(request);
         var clip = Result(request);
         if (clip == null) { NotFound(musicName); yield break; }
         var st = state;
