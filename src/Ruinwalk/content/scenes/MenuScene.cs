@@ -67,7 +67,7 @@ public static class MenuScene
 
     static GameObject Leaderboard(GameObject root, ShellTexts texts)
     {
-        var panel = Ui.Panel(root, "Leaderboard", 0, 0, Layout.ScreenW, Layout.ScreenH, Rgba.Hex("#0d1110f4"), blocks: true);
+        var panel = Ui.Panel(root, "Leaderboard", 0, 0, Layout.ScreenW, Layout.ScreenH, Rgba.Hex("#0d1110"), blocks: true);
         var board = panel.Add(new LeaderboardPanel { nameless = texts["leaderboard.noname"], noRuns = texts["leaderboard.empty"] });
         Changer(Ui.Text(panel, "LeaderboardTitle", "", 0, 4.2f, 5.2f, 0.7f, 32, TextAlign.Center, Ui.Accent), texts["leaderboard.title"]);
         const float nameX = -1.05f, daysX = 1.05f, dateX = 2.05f, top = 3.3f, rowH = 0.58f;
