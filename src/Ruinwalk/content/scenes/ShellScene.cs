@@ -13,8 +13,6 @@ namespace Ruinwalk.Content.Scenes;
 public static class ShellScene
 {
     public const string Music = "wasteland";
-    static readonly Rgba ToggleOn = Ui.Accent;
-    static readonly Rgba ToggleOff = Rgba.Hex("#3a3f3c");
 
     public static void Build(MainRefs m)
     {
@@ -62,11 +60,11 @@ public static class ShellScene
     static void Row(GameObject panel, string name, float y, (string ru, string en) caption, (string ru, string en) volumeCaption,
         bool on, Action<bool> toggled, Action<float> volume)
     {
-        MenuScene.Changer(Ui.Text(panel, name + "Caption", "", -0.9f, y, 3.6f, 0.5f, 22), caption);
-        var box = Ui.Node(panel, name + "Toggle", 2.0f, y, 0.9f, 0.5f);
-        var look = box.Add(new Image { color = on ? ToggleOn : ToggleOff });
-        var toggle = box.Add(new Toggle { isOn = on });
-        toggle.onValueChanged = v => { look.color = v ? ToggleOn : ToggleOff; toggled(v); };
+        // The whole row takes the click; the box is drawn at its left, the caption beside it.
+        var row = Ui.Node(panel, name + "Toggle", 0, y, 4.8f, 0.5f);
+        var toggle = row.Add(new Toggle { isOn = on });
+        toggle.onValueChanged = toggled;
+        MenuScene.Changer(Ui.Text(row, name + "Caption", "", 0.35f, 0, 4.1f, 0.5f, 22), caption);
 
         MenuScene.Changer(Ui.Text(panel, name + "VolumeCaption", "", 0, y - 0.6f, 4.8f, 0.4f, 18, TextAlign.Left, Ui.DimText), volumeCaption);
         var slider = Ui.Bar(panel, name + "Volume", 0, y - 1.1f, 4.8f, 0.32f, 0, 1, interactable: true);
