@@ -36,6 +36,22 @@ public class RatingTests
         Assert.Equal(opensStore ? ["https://store.example.org/ruinwalk"] : [], g.launched);
     }
 
+    [Fact]
+    public void After_a_switch_log_lines_keep_their_language_and_the_verdict_waits_for_its_next_writing()
+    {
+        var g = new ShellGame();
+        g.EnsureEventLog();
+        g.OpenPrompt();
+        var (code, output) = g.Run("rate 2", "rate confirm", "lang en");
+        Assert.True(code == 0, output);
+        g.OpenPrompt();
+        Assert.Equal("Плохо", g.Text("feedbackVerdict"));       // written before the switch
+        (code, output) = g.Run("rate 4", "expect-text feedbackVerdict Good", "rate confirm",
+            "expect-log 1 [Day 1] Thanks for your feedback! :)",
+            "expect-log 2 [День 1] Спасибо за ваш отзыв! :)");
+        Assert.True(code == 0, output);
+    }
+
     [Theory]
     [InlineData("", "browser: no address is set; nothing opened")]
     [InlineData("   ", "browser: no address is set; nothing opened")]
