@@ -47,6 +47,7 @@ public sealed class GameContent
     [
         new Catalogue(),
         new TownContent(),
+        new Shell.ShellTexts(),
     ];
 
     /// <summary>Loads and checks everything; throws ContentError on the first problem.</summary>

@@ -7,5 +7,6 @@ public static class VerbSets
     [
         CoreVerbs.Register,
         TownVerbs.Register,
+        ShellVerbs.Register,
     ];
 }

@@ -97,6 +97,7 @@ public static class MainScene
     static readonly Action<MainRefs>[] Builders =
     [
         TownScene.Build,
+        ShellScene.Build,
     ];
 }
 
