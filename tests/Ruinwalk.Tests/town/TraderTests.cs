@@ -234,3 +234,36 @@ public class ClockTests
         Assert.Equal(before + 50, g.world.fixedStepCount);
     }
 }
+
+public class TabOpeningTests
+{
+    [Fact]
+    public void A_verb_opens_its_tab_through_the_tab_button_when_there_is_one()
+    {
+        var g = new TownGame();
+        var bar = g.Obj("TabBar");
+        if (g.world.scene!.Find("TabButton3") == null)
+        {
+            // A stand-in tab button where the tab bar would put one.
+            var b = bar.AddChild("TabButton3");
+            b.size = new Vector2(0.8f, 0.7f);
+            b.Add(new Image());
+            b.Add(new Button
+            {
+                onClick = () =>
+                {
+                    for (int i = 0; i < 6; i++) g.Obj("tab" + i + Content.Scenes.MainScene.TabNames[i]).SetActive(i == 3);
+                    g.Obj("hero").SetActive(false);
+                    g.Obj("traderPanel").SetActive(true);
+                },
+            });
+        }
+        var output = g.Do("set caps 0", "buy 0");
+        Assert.Contains("opened tab 3 (Trader)", output);
+        Assert.DoesNotContain("TabButton3;", output);
+        Assert.True(g.Obj("traderPanel").ActiveInHierarchy);
+        Assert.False(g.Obj("hero").ActiveInHierarchy);
+        // Already open: the next verb does not press the button again.
+        Assert.DoesNotContain("opened", g.Do("set caps 0", "sell 0").Replace(output, ""));
+    }
+}
