@@ -46,6 +46,7 @@ public sealed class GameContent
     static IEnumerable<IContentSection> NewSections() =>
     [
         new Catalogue(),
+        new DayCycle.Events(),
     ];
 
     /// <summary>Loads and checks everything; throws ContentError on the first problem.</summary>
