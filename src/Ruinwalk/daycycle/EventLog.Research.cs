@@ -13,7 +13,7 @@ public sealed partial class EventLog
     string[] Rows(string[] ru, string[] en) => arg.language == "RU" ? ru : en;
 
     /// <summary>A chain of tests, each with a fresh draw; the first that holds decides.</summary>
-    bool Research()
+    internal bool Research()
     {
         if (random.RandInt(0, 100) < 40) Research_NothingHappend();
         else if (random.RandInt(0, 100) < 20) Research_Loot();

@@ -61,6 +61,11 @@ public static class DayCycleScene
         BuildTabBar(m, world, shortcuts);
         shortcuts.closers.AddRange(standIns);
         shortcuts.closers.Add(hubClose);
+
+        // The overlays (the death panel above all) lie over the status bar and the tab bar too;
+        // only the flying popups stay above them.
+        m.overlays.SetSiblingIndex(m.root.Children.Count);
+        m.popups.SetSiblingIndex(m.root.Children.Count);
     }
 
     static AudioClip? Clip(World world, string path) =>
