@@ -31,12 +31,18 @@ public sealed class Events : IContentSection
 
     public string[] Table(string name) => name switch
     {
-        "ordinaryEvent" => ordinaryEvent, "ordinaryEventEng" => ordinaryEventEng,
-        "lootEvent" => lootEvent, "lootEventEng" => lootEventEng,
-        "runEnent" => runEnent, "runEnentEng" => runEnentEng,
-        "enemie" => enemie, "enemieEng" => enemieEng,
-        "startMes" => startMes, "startMesENG" => startMesENG,
-        "killMes" => killMes, "killMesENG" => killMesENG,
+        "ordinaryEvent" => ordinaryEvent,
+        "ordinaryEventEng" => ordinaryEventEng,
+        "lootEvent" => lootEvent,
+        "lootEventEng" => lootEventEng,
+        "runEnent" => runEnent,
+        "runEnentEng" => runEnentEng,
+        "enemie" => enemie,
+        "enemieEng" => enemieEng,
+        "startMes" => startMes,
+        "startMesENG" => startMesENG,
+        "killMes" => killMes,
+        "killMesENG" => killMesENG,
         _ => throw new ArgumentException($"no event table '{name}'"),
     };
 

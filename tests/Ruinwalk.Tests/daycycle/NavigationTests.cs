@@ -104,8 +104,13 @@ public class NavigationTests
         var basePlatform = Boot.DesktopPlatform(null, log, random, true, () => null);
         var platform = new PlatformServices
         {
-            prefs = basePlatform.prefs, random = random, log = log, games = basePlatform.games, ads = basePlatform.ads,
-            clips = basePlatform.clips, systemLanguageRussian = true,
+            prefs = basePlatform.prefs,
+            random = random,
+            log = log,
+            games = basePlatform.games,
+            ads = basePlatform.ads,
+            clips = basePlatform.clips,
+            systemLanguageRussian = true,
             settings = new Settings { communityPage = "https://example.org/c", chatInvite = "file:///etc/passwd" },
             browser = new SafeBrowser(log, (_, args) => { launched.AddRange(args); return true; }),
         };

@@ -248,7 +248,10 @@ public static class DayCycleScene
         {
             r.source[k] = stations.Add(new AudioSource
             {
-                clip = Clip(world, SoundBank.StationPath(k)), loop = true, playOnShow = true, outputGroup = "Music",
+                clip = Clip(world, SoundBank.StationPath(k)),
+                loop = true,
+                playOnShow = true,
+                outputGroup = "Music",
                 volume = k == radio.RestingStation ? 1 : 0,
             });
             int station = k;
@@ -277,7 +280,11 @@ public static class DayCycleScene
         var bar = Ui.Panel(m.tabBar, "tabBarBack", 0, 0, Layout.ScreenW, Layout.TabBarH, Rgba.Hex("#111814"), blocks: true);
         var tc = m.tabBar.Add(new tabController
         {
-            tab = m.tabs, heroPanel = m.hero, traderPanel = m.traderPanel, normalColor = TabColor, activeColor = ActiveTab,
+            tab = m.tabs,
+            heroPanel = m.hero,
+            traderPanel = m.traderPanel,
+            normalColor = TabColor,
+            activeColor = ActiveTab,
         });
         tc.source = m.tabBar.Add(new AudioSource { clip = Clip(world, SoundBank.Sounds + "click") });
         float w = Layout.ScreenW / m.tabs.Length;
