@@ -52,10 +52,12 @@ public sealed class ItemCast : GameComponent
 /// <summary>Makes copies of a popup template that fly off and remove themselves.</summary>
 static class Flying
 {
+    const string CapCopy = "cap (copy)", ItemCopy = "item (copy)";
+
     public static void Launch<T>(GameObject template, Sprite? sprite) where T : FlyingPicture, new()
     {
         var parent = template.parent ?? template;
-        var copy = parent.AddChild(template.name + " (copy)");
+        var copy = parent.AddChild(template.name == "cap" ? CapCopy : template.name == "item" ? ItemCopy : template.name + " (copy)");
         copy.localPosition = template.localPosition;
         copy.size = template.size;
         copy.Add(new Image { sprite = sprite });

@@ -17,6 +17,27 @@ public static class DayCycleScene
         ("Журнал", "Log"), ("Вещи", "Items"), ("Герой", "Hero"), ("Торговец", "Trader"), ("Карта", "Map"), ("Хаб", "Hub"),
     ];
 
+    /// <summary>The texts this part composes in code, for the font.</summary>
+    public static readonly string[] Texts =
+    [
+        .. TabCaptions.SelectMany(c => new[] { c.ru, c.en }),
+        "Исследовать", "Explore", "Готов", "Ready", "День ", "Day ", "Вы погибли", "You died",
+        "Пустошь забрала ещё одного странника. Новый герой уже в пути.",
+        "The wasteland has claimed another wanderer. A new hero is on the way.",
+        "Начать заново", "Start again", "Бой", "Fight", "Запертый ящик", "Locked box", "Случайное событие", "Random event",
+        "Оценка", "Rating", "Закрыть", "Close", "Радио", "Radio", "Сообщество", "Community", "X",
+        "Волна 88.1", "Wave 88.1", "Рейдер FM", "Raider FM", "Тишина", "Silence", "Ржавый блюз", "Rusty Blues",
+        "Новости, советы и рассказы других странников.", "News, tips and stories of other wanderers.",
+        "Страница сообщества", "Community page", "Чат сообщества", "Community chat",
+        "Я перегружен и не могу сдвинуться с места! Нужно продать пару ненужных предметов.",
+        "I have a lot of weight! I need to sell a couple of items from my inventory.",
+        "У меня сильное кровотечение. Мне срочно нужны бинты!", "I have an open wound. I urgently need bandages!",
+        "Я сильно проголодался. Мне нужно поесть.", "I am very hungry. I need to eat.",
+        "Я давно не пил. Сейчас бы хоть немного воды!", "I haven't drunk for a long time. Now I need a little water!",
+        "Мой уровень радиации поднялся высоко. По-моему, меня тошнит.", "My radiation level went up high. I think I'm sick.",
+        "[Крышки: +", "[Caps: +", ": +1]",
+    ];
+
     public const float LogFont = 17;
     public const int LogLines = 5;
     // Tab-local layout (the tab spans ±TabH/2 around its centre).
@@ -139,7 +160,8 @@ public static class DayCycleScene
         Ui.Panel(tab, "logBack", 0, 0, Layout.ScreenW, Layout.TabH, Rgba.Hex("#141a17"), blocks: true);
         var node = Ui.Node(tab, "eventLog", 0, 0, Layout.ScreenW, Layout.TabH);
         var log = node.Add(new EventLog());
-        log.source = node.Add(new AudioSource());
+        // The turn sounds play from an object that stays shown: a new log line hides and shows the log.
+        log.source = m.system.Add(new AudioSource());
         log.clip = [Clip(world, SoundBank.Sounds + "day"), Clip(world, SoundBank.Sounds + "encounter"), Clip(world, SoundBank.Sounds + "overload")];
         log.hero = m.hero;
         log.capsCast = caps;
