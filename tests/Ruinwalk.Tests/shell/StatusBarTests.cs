@@ -33,8 +33,8 @@ public class StatusBarTests
     public void The_health_bar_runs_one_unit_per_fixed_step_while_the_text_jumps()
     {
         var (bar, s, game) = Bar();
-        for (int i = 0; i < 120; i++) game.world.StepFixed();
-        Assert.Equal(100, bar.sliderHealth.value);
+        game.world.StepFixed();
+        Assert.Equal(100, bar.sliderHealth.value);        // placed at the hero's health at once
         s.health = 60;
         game.world.StepFixed();
         Assert.Equal("HP:60/100", bar.hp.text);
