@@ -278,6 +278,8 @@ public static class DayCycleScene
             });
             int station = k;
             var b = CaptionedButton(panel, "station" + k, names[k], 0, TabHalf - 1.2f - 0.75f * k, 3.6f, 0.62f, () => r.EnableRadio(station), 20);
+            // Dark letters read on the stations' bright colour, dimmed or not.
+            Ui.Caption(b)!.color = Rgba.Hex("#0c2a20");
             r.button[k] = b.gameObject;
         }
         var wave = Ui.Picture(panel, "wave", m.content.Sprite("ui/wave"), 0, -TabHalf + 1.2f, 3.6f, 0.9f);
