@@ -248,4 +248,18 @@ public class DayTurnTests
         Assert.True(ads.initialized);
         Assert.Equal(g.services.settings.advertisingId, ads.gameId);
     }
+
+    [Fact]
+    public void Turn_sounds_mark_the_day_the_encounter_and_the_level()
+    {
+        var g = Fixture.NewGame();
+        var source = Day.Log(g).source;
+        Day.Run(g, $"rig int 0 0 {Day.QuietUpkeep}", "explore");
+        Assert.Equal(("day", 1), (source.lastPlayed?.name, source.playCount));
+        Day.Run(g, "wait 0.3", $"rig int 99 99 99 5 0 {Day.QuietUpkeep}", "explore");
+        Assert.Equal(("encounter", 3), (source.lastPlayed?.name, source.playCount));   // the day, then the panel
+        Day.Run(g, "set exp 1000", "explore");
+        Assert.Equal(("encounter", 4), (source.lastPlayed?.name, source.playCount));   // the level, in the cooldown
+        Assert.Equal(2, Day.Record(g).level);
+    }
 }

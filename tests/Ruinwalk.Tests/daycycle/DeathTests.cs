@@ -119,4 +119,19 @@ public class DeathTests
         Assert.Equal(2, cast.Children.Count(o => o.name == "item (copy)"));
         Assert.Same(Fixture.Content.catalogue.consumables[0].sprite, cast.Find("item")!.Get<Image>()!.sprite);
     }
+
+    [Fact]
+    public void OpenScene_loads_a_known_scene_and_logs_an_unknown_one()
+    {
+        var g = Fixture.NewGame();
+        var old = g.world.scene;
+        var opener = g.world.scene!.root.AddChild("opener").Add(new openScene());
+        opener.OpenScene("Nowhere");
+        Assert.Same(old, g.world.scene);
+        Assert.Contains(((Platform.MemoryLog)g.log).lines, l => l.Contains("Nowhere"));
+        int iterations = g.world.Globals().iterations = 7;
+        opener.OpenScene(Boot.MainScene);
+        Assert.NotSame(old, g.world.scene);
+        Assert.Equal(iterations, g.world.Globals().iterations);
+    }
 }
