@@ -138,7 +138,12 @@ public sealed class FontSet : IDisposable
         if (scale != scaleSeen) { scaleSeen = scale; scaleSince = now; }
         // A window being dragged changes size every frame: wait until it settles.
         bool noticeable = MathF.Abs(scale / atlasScale - 1) > 0.02f;
-        if (noticeable && now - scaleSince >= 0.25) { atlasScale = scale; rebuild = true; }
+        if (noticeable && now - scaleSince >= 0.25)
+        {
+            log.Write($"font: the window's scale is now {scale:0.###}; rebuilding the atlases");
+            atlasScale = scale;
+            rebuild = true;
+        }
         if (!rebuild) return;
         rebuild = false;
         foreach (var a in atlases.Values) a.Dispose();

@@ -86,7 +86,7 @@ public static class Program
 
     static RootCommand BuildCommands()
     {
-        var root = new RootCommand("Ruinwalk: a survival role-playing game in a portrait window.");
+        var root = new RootCommand("Ruinwalk: a survival role-playing game in a portrait window.") { HelpName = "ruinwalk" };
 
         // "ruinwalk" alone plays, so the root takes the play options too.
         var rootOpts = new WindowOptions();

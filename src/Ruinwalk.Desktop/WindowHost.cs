@@ -39,14 +39,16 @@ public static class WindowHost
         string? scratch = smoke && o.dataDir == null ? Directory.CreateTempSubdirectory("ruinwalk-smoke-").FullName : null;
         string dataDir = scratch ?? DataFolder.Resolve(o.dataDir);
         int code;
+        bool ran;
         using (var log = new FileLog(dataDir, o.verbose))
         {
             RaylibLog.Install(log);
-            code = RunWindow(o, content, dataDir, log);
+            code = RunWindow(o, content, dataDir, log, out ran);
         }
         if (scratch != null)
         {
-            if (code == 0) TryDelete(scratch);
+            // A game that ran and failed leaves its log for a look; anything else is cleared away.
+            if (code == 0 || !ran) TryDelete(scratch);
             else Console.Error.WriteLine($"ruinwalk: the smoke run's data folder (with its log) is kept at {scratch}");
         }
         return code;
@@ -58,8 +60,9 @@ public static class WindowHost
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
-    static int RunWindow(HostOptions o, GameContent content, string dataDir, FileLog log)
+    static int RunWindow(HostOptions o, GameContent content, string dataDir, FileLog log, out bool ran)
     {
+        ran = false;
         bool smoke = o.smokeFrames != null;
         int seed = o.seed ?? (smoke ? 1 : Random.Shared.Next());
         log.Write($"ruinwalk {(smoke ? "smoke" : "play")}: data folder {dataDir}, seed {seed}, language {(o.russian ? "ru" : "en")}");
@@ -73,10 +76,11 @@ public static class WindowHost
             return 1;
         }
 
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        // Raylib carries on after a failed start and crashes, so see first that it can succeed.
+        var problem = DisplayProbe.Problem();
+        if (problem != null)
         {
-            Console.Error.WriteLine(NoDisplay);
+            Console.Error.WriteLine(problem);
             return 1;
         }
 
@@ -105,6 +109,7 @@ public static class WindowHost
                 return 1;
             }
             using var audio = RaylibAudio.Open(log, o.verbose);
+            ran = true;
             var session = GameSession.Start(content, null, dataDir, seed, o.russian, log, audio, o.script != null ? Boot.MainScene : null);
 
             int code = 0;
@@ -145,12 +150,12 @@ public static class WindowHost
         int limit = o.smokeFrames ?? int.MaxValue;
         var gameStats = o.stats ? new FrameStats("game (world.Frame)", WarmUpFrames) : null;
         var drawStats = o.stats ? new FrameStats("renderer", WarmUpFrames) : null;
-        var input = new WindowInput();
+        using var buttons = (IMouseButtons?)X11MouseButtons.TryOpen(session.log) ?? new RaylibMouseButtons();
+        var input = new WindowInput(buttons);
         int frames = 0;
         bool saved = o.screenshot == null;
         while (!Raylib.WindowShouldClose())
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
             box.Update(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             var world = session.world;
             input.Feed(world, box);
@@ -200,8 +205,8 @@ public static class WindowHost
 /// <summary>The mouse as the game's pointer, and the keys and typed text the game listens to.</summary>
 sealed class WindowInput
 {
-    static readonly (KeyboardKey key, Key game)[] Keys =
-    [
+    static readonly Dictionary<KeyboardKey, Key> KeyMap = new (KeyboardKey, Key)[]
+    {
         (KeyboardKey.Space, Key.Space), (KeyboardKey.Enter, Key.Enter), (KeyboardKey.KpEnter, Key.Enter),
         (KeyboardKey.Escape, Key.Escape),
         (KeyboardKey.Zero, Key.D0), (KeyboardKey.One, Key.D1), (KeyboardKey.Two, Key.D2), (KeyboardKey.Three, Key.D3),
@@ -209,11 +214,15 @@ sealed class WindowInput
         (KeyboardKey.Eight, Key.D8), (KeyboardKey.Nine, Key.D9),
         (KeyboardKey.Kp0, Key.D0), (KeyboardKey.Kp1, Key.D1), (KeyboardKey.Kp2, Key.D2), (KeyboardKey.Kp3, Key.D3),
         (KeyboardKey.Kp4, Key.D4), (KeyboardKey.Kp5, Key.D5), (KeyboardKey.Kp6, Key.D6), (KeyboardKey.Kp7, Key.D7),
-        (KeyboardKey.Kp8, Key.D8), (KeyboardKey.Kp9, Key.D9),
-    ];
+        (KeyboardKey.Kp8, Key.D8), (KeyboardKey.Kp9, Key.D9), (KeyboardKey.Backspace, Key.Backspace),
+    }.ToDictionary();
 
     readonly StringBuilder typed = new();
+    readonly IMouseButtons buttons;
+    readonly List<bool> clicks = new();
     Vector2 last = new(float.NaN, float.NaN);
+
+    public WindowInput(IMouseButtons buttons) => this.buttons = buttons;
 
     public void Feed(World world, Letterbox box)
     {
@@ -226,15 +235,21 @@ sealed class WindowInput
                 input.PointerMove(p);
                 last = p;
             }
-            if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.PointerDown(p);
-            if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.PointerUp(p);
+            buttons.Poll(clicks);
+            foreach (var down in clicks)
+                if (down) input.PointerDown(p); else input.PointerUp(p);
+            clicks.Clear();
         }
 
-        foreach (var (key, game) in Keys)
-            if (Raylib.IsKeyPressed(key)) input.KeyPress(game);
+        // Raylib queues every key press as it happens; its pressed-this-frame state misses a key
+        // pressed and released between two frames.
+        for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed())
+        {
+            if (k == KeyboardKey.F11) Raylib.ToggleBorderlessWindowed();
+            else if (KeyMap.TryGetValue(k, out var game)) input.KeyPress(game);
+        }
         // Held backspace repeats, as it does in any text field.
-        if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace))
-            input.KeyPress(Key.Backspace);
+        if (Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) input.KeyPress(Key.Backspace);
 
         Span<char> utf16 = stackalloc char[2];
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
