@@ -134,4 +134,13 @@ public class DeathTests
         Assert.NotSame(old, g.world.scene);
         Assert.Equal(iterations, g.world.Globals().iterations);
     }
+
+    [Fact]
+    public void Loot_from_the_logs_own_empty_list_finds_nothing_and_says_so_in_the_platform_log()
+    {
+        var g = Fixture.NewGame();
+        Assert.Equal("", Day.Log(g).LootItem());
+        Assert.Empty(Day.Record(g).inventory);
+        Assert.Contains(((Platform.MemoryLog)g.log).lines, l => l.StartsWith("LootItem"));
+    }
 }
