@@ -186,3 +186,17 @@ public class NavigationTests
         o.SetActive(false);
     }
 }
+
+public class HubKeeperTests
+{
+    [Fact]
+    public void A_sub_panel_closed_from_elsewhere_brings_the_menu_back()
+    {
+        var g = Fixture.NewGame();
+        Day.Run(g, "hub 1");
+        g.world.scene!.Find("communityPanel")!.SetActive(false);
+        g.Frame(1f / 60f);
+        Assert.True(g.world.scene!.Find("habPanel")!.ActiveInHierarchy);
+        Assert.False(g.world.scene!.Find("hubClose")!.ActiveSelf);
+    }
+}

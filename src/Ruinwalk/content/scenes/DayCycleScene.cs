@@ -251,6 +251,7 @@ public static class DayCycleScene
             close.gameObject.SetActive(false);
         }, 20, Rgba.Hex("#6a3a34"));
         close.gameObject.SetActive(false);
+        tab.Add(new hubMenuKeeper { hub = hub, close = close.gameObject });
         return close;
     }
 
