@@ -88,7 +88,7 @@ public class DayTurnTests
         var items = list switch { "weapons" => c.weapons, "clothes" => c.clothes, "backpacks" => c.backpacks, _ => c.consumables };
         int pick = items.Count - 1; // the last entry can be drawn
         Day.Record(g).inventory.AddRange(Enumerable.Repeat(c.consumables[0].id, 16));
-        Day.Run(g, "set day 5", "set endurance 100", $"rig int 40 0 6 {kind} {pick} {Day.QuietUpkeep}", "explore");
+        Day.Run(g, "set day 5", "set endurance 10000", $"rig int 40 0 6 {kind} {pick} {Day.QuietUpkeep}", "explore");
         Assert.Equal("[День 5] " + Day.Events.lootEvent[6] + "[" + items[pick].nameRUS + ": +1]", Day.Line(g, 1));
         Assert.Equal(17, Day.Record(g).inventory.Count);
         Assert.Equal(items[pick].id, Day.Record(g).inventory[^1]);
@@ -185,9 +185,12 @@ public class DayTurnTests
         var g = Fixture.NewGame();
         var s = Day.Record(g);
         Day.Run(g, "fixed 1");
-        var one = Fixture.Content.catalogue.consumables.First(i => i.weight == 1);
-        s.inventory.AddRange(Enumerable.Repeat(one.id, s.maxWeight));
-        Day.Run(g, $"rig int 0 0 {Day.QuietUpkeep}", "explore");
+        var item = Fixture.Content.catalogue.consumables.First(i => i.weight > 0);
+        int backpack = s.maxWeight - s.endurance;
+        int n = backpack / item.weight + 1;
+        s.endurance = n * item.weight - backpack;     // a capacity of exactly n items
+        s.inventory.AddRange(Enumerable.Repeat(item.id, n));
+        Day.Run(g, "fixed 1", $"rig int 0 0 {Day.QuietUpkeep}", "explore");
         Assert.Equal(s.weight, s.maxWeight);
         Assert.Equal(2, s.day);
     }

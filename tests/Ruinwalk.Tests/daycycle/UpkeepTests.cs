@@ -25,14 +25,14 @@ public class UpkeepTests
     public void The_upkeep_applies_each_draw_in_order_before_the_limits()
     {
         // rads 29 of 30: +1; spare part at 30 of 31; hunger 95 − 5 = 90, thirst 20 − 3 = 17: mood + 6 + 1.
-        var (g, s) = Upkeep("set hunger 95; set thirst 20; set rads 2; set caps 10", "3", "30", "30", "5", "3", "9", "1", "7", "99");
+        var (g, s) = Upkeep("set hunger 95; set thirst 20; set rads 2; set caps 10", "3", "30", "30", "5", "3", "9", "1", "6", "99");
         Assert.Equal(97, s.health);
         Assert.Equal(3, s.rads);
         Assert.Equal(6, s.sparePart);
         Assert.Equal((90, 17), (s.hunger, s.thirst));
         Assert.Equal(19, s.caps);
         Assert.Equal(1, s.immunity);
-        Assert.Equal(7, s.exp);
+        Assert.Equal(6, s.exp);
         Assert.Equal(7, s.mood);
         Assert.False(s.bleeding);
         Assert.Equal(2, s.day);
