@@ -46,6 +46,7 @@ public sealed class GameContent
     static IEnumerable<IContentSection> NewSections() =>
     [
         new Catalogue(),
+        new Shell.ShellTexts(),
         new DayCycle.Events(),
     ];
 

@@ -6,6 +6,7 @@ public static class VerbSets
     public static readonly Action<ScenarioRunner>[] All =
     [
         CoreVerbs.Register,
+        ShellVerbs.Register,
         DayCycleVerbs.Register,
     ];
 }

@@ -212,6 +212,8 @@ public static class DayCycleScene
         var tab = m.tabs[5];
         var hub = tab.Add(new habController());
         var menu = Ui.Panel(tab, "habPanel", 0, 0, Layout.ScreenW, Layout.TabH, Rgba.Hex("#141a17"), blocks: true);
+        // Below every sub-panel, whoever made it: an open sub-panel covers the menu.
+        menu.SetSiblingIndex(0);
         hub.habPanel = menu;
         Localize(Ui.Text(menu, "habTitle", "", 0, TabHalf - 0.4f, 5f, 0.5f, 26, TextAlign.Center, Ui.Accent), "Хаб", "Hub");
 

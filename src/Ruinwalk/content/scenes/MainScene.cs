@@ -96,6 +96,7 @@ public static class MainScene
     /// <summary>The subsystem builders of the game scene, in order.</summary>
     static readonly Action<MainRefs>[] Builders =
     [
+        ShellScene.Build,
         DayCycleScene.Build,
     ];
 }
