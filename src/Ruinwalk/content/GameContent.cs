@@ -48,6 +48,7 @@ public sealed class GameContent
         new Catalogue(),
         new TownContent(),
         new Shell.ShellTexts(),
+        new DayCycle.Events(),
     ];
 
     /// <summary>Loads and checks everything; throws ContentError on the first problem.</summary>

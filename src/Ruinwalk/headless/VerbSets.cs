@@ -8,5 +8,6 @@ public static class VerbSets
         CoreVerbs.Register,
         TownVerbs.Register,
         ShellVerbs.Register,
+        DayCycleVerbs.Register,
     ];
 }

@@ -98,6 +98,7 @@ public static class MainScene
     [
         TownScene.Build,
         ShellScene.Build,
+        DayCycleScene.Build,
     ];
 }
 
