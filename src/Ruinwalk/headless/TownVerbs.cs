@@ -119,7 +119,7 @@ public static class TownVerbs
             && Enumerable.Range(0, MainScene.TabNames.Length).All(i => run.Find(TabName(i))?.ActiveSelf != (i != n));
         if (IsOpen()) return;
         var what = $"tab {n} ({MainScene.TabNames[n]})";
-        var button = run.Find("TabButton" + n);
+        var button = run.Find("TabButton" + n) ?? run.Find("tabButton" + n);
         if (button != null)
         {
             run.Click(button, "the tab button " + n);
@@ -132,6 +132,6 @@ public static class TownVerbs
         run.Need(TabName(n)).SetActive(true);
         trader.SetActive(n == TraderTab);
         run.Find("hero")?.SetActive(n != TraderTab);
-        run.Note($"the scene has no TabButton{n}; showed {what} through the scene objects");
+        run.Note($"the scene has no tab button {n}; showed {what} through the scene objects");
     }
 }

@@ -40,6 +40,7 @@ public class MapTests
         var materials = g.Need<location>("location").sprite;
         Assert.Equal(7, materials.Length);
         Assert.Same(materials[0], Background(g));
+        g.Open(4);
         g.Do("set level 30", "fixed 1");
         Assert.Equal(0.3f, g.Need<Image>("ChangeLocation0").color.a, 4);
         g.Do("travel 5", "confirm yes", "fixed 1");

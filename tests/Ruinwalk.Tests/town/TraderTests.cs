@@ -242,7 +242,7 @@ public class TabOpeningTests
     {
         var g = new TownGame();
         var bar = g.Obj("TabBar");
-        if (g.world.scene!.Find("TabButton3") == null)
+        if (g.world.scene!.Find("TabButton3") == null && g.world.scene.Find("tabButton3") == null)
         {
             // A stand-in tab button where the tab bar would put one.
             var b = bar.AddChild("TabButton3");
@@ -260,7 +260,7 @@ public class TabOpeningTests
         }
         var output = g.Do("set caps 0", "buy 0");
         Assert.Contains("opened tab 3 (Trader)", output);
-        Assert.DoesNotContain("TabButton3;", output);
+        Assert.DoesNotContain("no tab button", output);
         Assert.True(g.Obj("traderPanel").ActiveInHierarchy);
         Assert.False(g.Obj("hero").ActiveInHierarchy);
         // Already open: the next verb does not press the button again.
