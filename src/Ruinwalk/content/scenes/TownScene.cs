@@ -87,7 +87,8 @@ public static class TownScene
     {
         var panel = m.traderPanel;
         var bg = Ui.Node(panel, "TraderBackground", 0, 0, panel.size.X, panel.size.Y);
-        bg.Add(new Image { color = Ui.PanelColor, raycastTarget = true });
+        // Opaque: the trader tab's own panel lies beneath.
+        bg.Add(new Image { color = Ui.PanelColor.WithAlpha(1), raycastTarget = true });
 
         float top = Layout.ContentTop;
         Caption(town, panel, "TraderTitle", "trader", 0, 0, 2.4f, 0.4f, 22, color: Ui.Accent).gameObject.position = new Vector2(-1.5f, top - 0.35f);
