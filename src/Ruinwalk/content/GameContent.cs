@@ -47,6 +47,9 @@ public sealed class GameContent
     [
         new Catalogue(),
         new Recipes(),
+        new TownContent(),
+        new Shell.ShellTexts(),
+        new DayCycle.Events(),
     ];
 
     /// <summary>Loads and checks everything; throws ContentError on the first problem.</summary>

@@ -13,5 +13,6 @@ public static class UiTexts
         "0123456789-+/%[]():.,!?", "Готов", "Ready",
         "Перетащите сюда, чтобы использовать", "Drag here to use", "Отпустите, чтобы использовать", "Release to use",
         "Создать: (5 деталей) (нужно 5 деталей)", "Make: (5 spare parts) (needs 5 spare parts)",
+        .. Scenes.DayCycleScene.Texts,
     ];
 }

@@ -64,7 +64,7 @@ public static class ItemVerbs
     {
         var tab = run.Need("tab1" + Content.Scenes.MainScene.TabNames[1]);
         if (tab.ActiveInHierarchy) return;
-        var button = run.Find("TabButton1");
+        var button = run.Find("TabButton1") ?? run.Find("tabButton1");
         if (button != null)
         {
             run.Click(button, "the inventory tab button");
@@ -77,7 +77,7 @@ public static class ItemVerbs
             tabs.SetActive(true);
             foreach (var t in tabs.Children) t.SetActive(t == tab);
             run.Frames(1);
-            run.Note("no tab button TabButton1; showed the inventory tab directly");
+            run.Note("the scene has no tab button 1; showed the inventory tab through the scene objects");
         }
         if (!tab.ActiveInHierarchy) run.Note("the inventory tab is still hidden");
     }

@@ -7,5 +7,8 @@ public static class VerbSets
     [
         CoreVerbs.Register,
         ItemVerbs.Register,
+        TownVerbs.Register,
+        ShellVerbs.Register,
+        DayCycleVerbs.Register,
     ];
 }

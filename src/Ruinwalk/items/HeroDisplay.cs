@@ -1,5 +1,6 @@
 using Ruinwalk.Scene;
 using Ruinwalk.State;
+using static Ruinwalk.Items.Equipment;
 
 namespace Ruinwalk.Items;
 
@@ -18,7 +19,17 @@ public sealed class heroGun : GameComponent
     public void Change()
     {
         spr ??= gameObject.Get<Image>();
-        if (spr != null) spr.sprite = itemLibrary.ReturnItem(arg.storage.myWeaponID)?.sprite;
+        if (spr != null) Show(spr, itemLibrary.ReturnItem(arg.storage.myWeaponID)?.sprite);
+    }
+}
+
+static class Equipment
+{
+    /// <summary>The picture of the equipped item, or nothing drawn when there is none.</summary>
+    public static void Show(Image spr, Sprite? sprite)
+    {
+        spr.sprite = sprite;
+        spr.color = sprite != null ? Rgba.White : Rgba.Clear;
     }
 }
 
@@ -37,7 +48,7 @@ public sealed class heroBackpack : GameComponent
     public void Change()
     {
         spr ??= gameObject.Get<Image>();
-        if (spr != null) spr.sprite = itemLibrary.ReturnItem(arg.storage.myBackpackID)?.sprite;
+        if (spr != null) Show(spr, itemLibrary.ReturnItem(arg.storage.myBackpackID)?.sprite);
     }
 }
 

@@ -174,12 +174,16 @@ public class Consumables(Globals g) : ItemMain(g)
         if (effect.Contains("Убирает кровотечение")) s.bleeding = false;
         if (effect.Contains("Полон энергии")) { s.cooldawn = 0.1f; s.vigorous = true; }
         if (effect.Contains("Лечит болезнь")) s.illness = false;
-        if (effect.Contains("Можно заболеть") && Inflicts(20)) s.illness = true;
+        var world = library?.world;
+        if (effect.Contains("Можно заболеть") && world != null) DayCycle.HeroEffects.Illness(world, 20);
         if (effect.Contains("Ментаты"))
         {
             s.mentats = true;
-            library?.world.Platform().log.Write("Тут");
-            if (Inflicts(40)) s.addiction = true;
+            if (world != null)
+            {
+                world.Platform().log.Write("Тут");
+                DayCycle.HeroEffects.Addiction(world, 40);
+            }
         }
         if (effect.Contains("Снимает эффекты"))
         {
@@ -191,12 +195,5 @@ public class Consumables(Globals g) : ItemMain(g)
         if (effect.Contains("Здоровье от интеллекта")) s.health = unchecked(s.health + 5 * s.intelligence);
         if (effect.Contains("Витамины")) s.immunity = unchecked(s.immunity + 50);
         return true;
-    }
-
-    /// <summary>The infliction roll: chance minus endurance percent; a roll never clears a flag.</summary>
-    bool Inflicts(int chance)
-    {
-        var random = library?.world.Platform().random;
-        return random != null && random.RandInt(0, 100) < chance - arg.storage.endurance;
     }
 }

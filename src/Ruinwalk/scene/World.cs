@@ -15,6 +15,8 @@ public sealed class World
     readonly List<Component> buffer = new();
     readonly List<(GameObject obj, double at)> destroyQueue = new();
     string? pendingScene;
+    // Steps the clock has paid for; steps run by StepFixed do not use up the clock's.
+    long clockSteps;
     readonly System.Collections.Concurrent.ConcurrentQueue<Action> posted = new();
 
     public World()
@@ -67,6 +69,7 @@ public sealed class World
             scene = null;
             Scheduler.ClearAll();
         }
+        foreach (var c in pendingStart) c.isQueued = false;
         pendingStart.Clear();
         destroyQueue.Clear();
         var s = new Scene(this, name);
@@ -95,7 +98,10 @@ public sealed class World
 
     internal void QueueStart(Component c)
     {
-        if (!c.isStarted && !pendingStart.Contains(c)) pendingStart.Add(c);
+        // A flag instead of a search: many objects made in one frame (coins) stay cheap.
+        if (c.isStarted || c.isQueued) return;
+        c.isQueued = true;
+        pendingStart.Add(c);
     }
 
     void RunPendingStarts()
@@ -107,6 +113,7 @@ public sealed class World
             pendingStart.Clear();
             foreach (var c in buffer)
             {
+                c.isQueued = false;
                 if (c.isStarted || !c.isActiveAndEnabled) continue;
                 c.isStarted = true;
                 c.InvokeFirstActivate();
@@ -129,8 +136,9 @@ public sealed class World
             time += dt;
             while (posted.TryDequeue(out var work)) work();
             deltaTime = dt;
-            while ((fixedStepCount + 1) * (double)FixedDelta <= time + Epsilon)
+            while ((clockSteps + 1) * (double)FixedDelta <= time + Epsilon)
             {
+                clockSteps++;
                 fixedStepCount++;
                 RunPendingStarts();
                 ForEachActive(static (c, d) => c.InvokeFixedStep(d), FixedDelta);

@@ -1,7 +1,7 @@
 using Ruinwalk.Items;
 using Xunit;
 
-namespace Ruinwalk.Tests.Items;
+namespace Ruinwalk.Tests.ItemGrid;
 
 /// <summary>Combining items by dropping one cell on another.</summary>
 public class CraftingTests

@@ -3,7 +3,7 @@ using Ruinwalk.Items;
 using Ruinwalk.Scene;
 using Xunit;
 
-namespace Ruinwalk.Tests.Items;
+namespace Ruinwalk.Tests.ItemGrid;
 
 /// <summary>The inventory grid driven through the pointer: showing, holding, using and its line.</summary>
 public class InventoryGridTests

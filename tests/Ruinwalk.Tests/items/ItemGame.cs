@@ -5,7 +5,7 @@ using Ruinwalk.Scene;
 using Ruinwalk.State;
 using Xunit;
 
-namespace Ruinwalk.Tests.Items;
+namespace Ruinwalk.Tests.ItemGrid;
 
 /// <summary>
 /// A headless game with the inventory tab open, plus test items and recipe rows given as scene
@@ -22,6 +22,7 @@ sealed class ItemGame
     {
         session = Fixture.NewGame(russian: russian);
         library = world.scene!.Find("System")!.Need<ItemLibrary>();
+        ItemVerbs.OpenInventory(new ScenarioRunner(session, TextWriter.Null));
         Ok("fixed 1");
     }
 

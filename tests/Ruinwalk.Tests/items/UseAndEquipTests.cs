@@ -3,7 +3,7 @@ using Ruinwalk.Items;
 using Ruinwalk.Scene;
 using Xunit;
 
-namespace Ruinwalk.Tests.Items;
+namespace Ruinwalk.Tests.ItemGrid;
 
 /// <summary>Using and equipping items by dragging them onto the hero.</summary>
 public class UseAndEquipTests

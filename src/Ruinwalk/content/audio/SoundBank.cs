@@ -36,10 +36,14 @@ public static partial class SoundBank
         "syringe" => Sweep(name, 0.25f, 1800, 2600, Wave.Sine, 0.2f),
         "bandage" => Sweep(name, 0.3f, 2000, 1200, Wave.Noise, 0.15f),
         "combine" => Arp(name, [330, 440, 660], 0.06f, Wave.Saw, 0.22f),
+        "buy" => Arp(name, [1320, 1760, 2093], 0.045f, Wave.Square, 0.2f),
+        "sell" => Arp(name, [2093, 1568, 1976], 0.045f, Wave.Triangle, 0.3f),
+        "tradefail" => Arp(name, [196, 147], 0.11f, Wave.Saw, 0.28f),
+        "mapclick" => Sweep(name, 0.07f, 1200, 700, Wave.Triangle, 0.3f),
         _ => null,
     };
 
-    static AudioClip? MakeMusic(string name) => null;
+    static AudioClip? MakeMusic(string name) => ShellMusic(name) ?? Station(name);
 
     public enum Wave { Square, Saw, Triangle, Noise, Sine }
 
