@@ -47,7 +47,7 @@ public static class ItemsScene
         var tab = m.tabs[1];
         var inventory = Ui.Node(tab, "Inventory", 0, 0, Layout.ScreenW, Layout.TabH);
         Ui.Panel(inventory, "InventoryBack", 0, 0, Layout.ScreenW, Layout.TabH, Rgba.Hex("#101613"), blocks: true);
-        BuildHeader(inventory);
+        BuildHeader(inventory, content);
 
         var zone = UseBand(m.hero, "UseZone", UseBandColor, "", out var zoneCaption);
         zone.SetActive(false);
@@ -71,16 +71,16 @@ public static class ItemsScene
         outfits?.Add(new heroClothes { itemLibrary = library, clothes = outfits.Children.ToArray() });
     }
 
-    static void BuildHeader(GameObject inventory)
+    static void BuildHeader(GameObject inventory, GameContent content)
     {
         var header = Ui.Panel(inventory, "InventoryHeader", 0, 0, Layout.ScreenW - 0.1f, HeaderH, Ui.PanelColor);
         header.position = new Vector2(0, HeaderY);
         const float size = 16;
         var ui = header.Add(new Interface());
-        ui.backpackName = Ui.Text(header, "backpackName", "", -1.82f, 0, 1.8f, HeaderH, size, TextAlign.Left, Ui.Accent);
-        ui.weight = Ui.Text(header, "weight", "", -0.12f, 0, 1.45f, HeaderH, size, TextAlign.Center);
-        ui.slots = Ui.Text(header, "slots", "", 1.3f, 0, 1.45f, HeaderH, size, TextAlign.Center);
-        Ui.Picture(header, "sparePartIcon", null, 2.2f, 0, 0.26f, 0.26f).color = Rgba.Hex("#c9a64a");
+        ui.backpackName = Ui.Text(header, "backpackName", "", -1.66f, 0, 2.1f, HeaderH, size, TextAlign.Left, Ui.Accent);
+        ui.weight = Ui.Text(header, "weight", "", 0.1f, 0, 1.35f, HeaderH, size, TextAlign.Left);
+        ui.slots = Ui.Text(header, "slots", "", 1.45f, 0, 1.3f, HeaderH, size, TextAlign.Left);
+        Ui.Picture(header, "sparePartIcon", content.Sprite("ui/spare_part"), 2.2f, 0, 0.3f, 0.3f);
         ui.sparePart = Ui.Text(header, "sparePart", "", 2.55f, 0, 0.5f, HeaderH, size, TextAlign.Left);
     }
 
@@ -170,8 +170,11 @@ public static class ItemsScene
         var band = Ui.Panel(parent, name, 0, 0, Layout.ScreenW, h, fill);
         band.position = new Vector2(0, Layout.HeroY);
         Frame(band, name + "Frame", Layout.ScreenW - 0.04f, h - 0.04f, 0.04f, Ui.Accent);
-        var strip = Ui.Panel(band, name + "Strip", 0, h / 2 - 0.3f, Layout.ScreenW - 0.2f, 0.4f, CaptionStrip);
-        caption = Ui.Text(strip, name + "Caption", text, 0, 0, Layout.ScreenW - 0.3f, 0.4f, 18, TextAlign.Center, Ui.Accent);
+        // Beside the hero, not over him, so the figure stays in sight as the target.
+        float x = (Layout.HeroFigureX + 1.25f + Layout.ScreenW / 2) / 2;
+        float w = Layout.ScreenW / 2 - 0.15f - (Layout.HeroFigureX + 1.25f);
+        var strip = Ui.Panel(band, name + "Strip", x, 0, w, 0.8f, CaptionStrip);
+        caption = Ui.Text(strip, name + "Caption", text, 0, 0, w - 0.16f, 0.8f, 18, TextAlign.Center, Ui.Accent, wrap: true);
         return band;
     }
 }

@@ -1,0 +1,49 @@
+using Ruinwalk.Content;
+using Ruinwalk.Items;
+using Xunit;
+
+namespace Ruinwalk.Tests.ItemGrid;
+
+/// <summary>The recipe table as content: checked at start-up and handed to the crafter.</summary>
+public class RecipeContentTests
+{
+    [Fact]
+    public void The_table_reaches_the_crafter_and_every_result_is_a_full_catalogue_item()
+    {
+        var recipes = Fixture.Content.Get<Recipes>();
+        Assert.True(recipes.first.Count >= 15);
+        var g = new ItemGame();
+        var s = g.world.Shared<CrafterShared>();
+        Assert.Equal(recipes.first, s.firstCombinableItem);
+        Assert.Equal(recipes.second, s.secondCombinableItem);
+        Assert.Equal(recipes.result, s.result);
+        foreach (var id in recipes.result)
+        {
+            var item = g.library.ReturnItem(id);
+            Assert.NotNull(item?.sprite);
+            Assert.NotEmpty(item!.nameRUS);
+            Assert.NotEmpty(item.nameENG);
+            Assert.NotEmpty(item.descriptionRUS);
+            Assert.NotEmpty(item.descriptionENG);
+        }
+    }
+
+    [Theory]
+    [InlineData("""[{"first":"F0","second":"F7","result":"NOPE"}]""", "items/recipes.json: #0: result: unknown item id 'NOPE'")]
+    [InlineData("""[{"first":"F0","second":"F7","result":"F6"},{"first":"ZZ","second":"F7","result":"F6"}]""", "items/recipes.json: #1: first: unknown item id 'ZZ'")]
+    [InlineData("""[{"first":"F0","result":"F6"}]""", "items/recipes.json: #0: second: missing")]
+    [InlineData("""[]""", "items/recipes.json: -: -: the recipe table is empty")]
+    [InlineData("""{"first":"F0"}""", "items/recipes.json: -: -: expected a JSON array")]
+    public void A_broken_table_stops_the_start_with_one_clear_line(string json, string message)
+    {
+        var dir = Fixture.TempDir();
+        foreach (var f in Directory.GetFiles(Fixture.ContentDir, "*", SearchOption.AllDirectories))
+        {
+            var to = Path.Combine(dir, Path.GetRelativePath(Fixture.ContentDir, f));
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.Copy(f, to);
+        }
+        File.WriteAllText(Path.Combine(dir, "items", "recipes.json"), json);
+        Assert.Equal(message, Assert.Throws<ContentError>(() => GameContent.Load(dir)).Message);
+    }
+}
