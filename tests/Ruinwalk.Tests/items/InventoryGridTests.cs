@@ -53,7 +53,9 @@ public class InventoryGridTests
         Assert.True(g.Shown("UseZone"), "the use zone is marked while an item is held");
         Assert.False(g.Shown("Slot0UsePanel"));
         Assert.True(g.Shown("Slot1Border"), "the partner lights up");
+        Assert.Equal(15, g.Obj("Slot0").SiblingIndex);
         g.Ok("release", "fixed 1");
+        Assert.Equal(15, g.Obj("Slot0").SiblingIndex);
         Assert.Equal(["t_a", "t_b"], g.st.inventory);
         Assert.Equal(9, g.st.sparePart);
         Assert.Equal(0, g.Sounds(0) + g.CraftSounds(0));
