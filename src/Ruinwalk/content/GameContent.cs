@@ -46,6 +46,9 @@ public sealed class GameContent
     static IEnumerable<IContentSection> NewSections() =>
     [
         new Catalogue(),
+        new DayCycle.Events(),
+        new EnemyRoster(),
+        new EventBook(),
     ];
 
     /// <summary>Loads and checks everything; throws ContentError on the first problem.</summary>

@@ -24,8 +24,13 @@ public static class ItemFactory
             ItemKind.Backpack => new Backpacks(g) { backpackWeight = d.backpackWeight, day = d.day },
             _ => new Consumables(g)
             {
-                health = d.health, maxhealth = d.maxhealth, hunger = d.hunger, thirst = d.thirst,
-                rads = d.rads, mood = d.mood, effect = new List<string>(d.effect),
+                health = d.health,
+                maxhealth = d.maxhealth,
+                hunger = d.hunger,
+                thirst = d.thirst,
+                rads = d.rads,
+                mood = d.mood,
+                effect = new List<string>(d.effect),
             },
         };
         item.sprite = d.sprite;

@@ -57,9 +57,16 @@ public sealed class GameSession
             var keep = platform;
             platform = new PlatformServices
             {
-                prefs = keep.prefs, random = keep.random, log = keep.log, browser = keep.browser,
-                games = keep.games, ads = new LocalAdvertising(keep.settings.advertisingMode), clips = keep.clips,
-                settings = keep.settings, systemLanguageRussian = keep.systemLanguageRussian, dataDir = null,
+                prefs = keep.prefs,
+                random = keep.random,
+                log = keep.log,
+                browser = keep.browser,
+                games = keep.games,
+                ads = new LocalAdvertising(keep.settings.advertisingMode),
+                clips = keep.clips,
+                settings = keep.settings,
+                systemLanguageRussian = keep.systemLanguageRussian,
+                dataDir = null,
             };
         }
         world = Boot.CreateWorld(content, platform, firstScene, audio);

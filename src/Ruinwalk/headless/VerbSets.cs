@@ -6,5 +6,6 @@ public static class VerbSets
     public static readonly Action<ScenarioRunner>[] All =
     [
         CoreVerbs.Register,
+        EncounterVerbs.Register,
     ];
 }

@@ -27,6 +27,10 @@ public static partial class SoundBank
         "levelup" => Arp(name, [523, 659, 784, 1046], 0.08f, Wave.Square, 0.25f),
         "fail" => Sweep(name, 0.25f, 220, 110, Wave.Saw, 0.3f),
         "success" => Arp(name, [660, 990], 0.07f, Wave.Square, 0.25f),
+        "attack" => Sweep(name, 0.12f, 900, 140, Wave.Noise, 0.35f),
+        "kill" => Arp(name, [392, 330, 262, 196], 0.09f, Wave.Saw, 0.28f),
+        "lockopen" => Arp(name, [1200, 1600, 2000], 0.05f, Wave.Square, 0.22f),
+        "lockfail" => Sweep(name, 0.22f, 180, 70, Wave.Noise, 0.3f),
         _ => null,
     };
 

@@ -66,10 +66,21 @@ public static class MainScene
 
         var m = new MainRefs
         {
-            locationBackground = background, locationMaterials = materials,
-            content = content, root = root, system = system, hero = hero, tabsRoot = tabsRoot, traderPanel = trader,
-            encounters = encounters, overlays = overlays, statusBar = statusBar, tabBar = tabBar, popups = popups,
-            itemLibrary = library, holder = holder,
+            locationBackground = background,
+            locationMaterials = materials,
+            content = content,
+            root = root,
+            system = system,
+            hero = hero,
+            tabsRoot = tabsRoot,
+            traderPanel = trader,
+            encounters = encounters,
+            overlays = overlays,
+            statusBar = statusBar,
+            tabBar = tabBar,
+            popups = popups,
+            itemLibrary = library,
+            holder = holder,
         };
         for (int i = 0; i < m.tabs.Length; i++)
             m.tabs[i] = Ui.Node(tabsRoot, "tab" + i + TabNames[i], 0, Layout.TabY, Layout.ScreenW, Layout.TabH);
@@ -85,6 +96,7 @@ public static class MainScene
     /// <summary>The subsystem builders of the game scene, in order.</summary>
     static readonly Action<MainRefs>[] Builders =
     [
+        EncountersScene.Build,
     ];
 }
 

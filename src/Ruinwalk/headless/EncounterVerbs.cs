@@ -1,0 +1,187 @@
+using System.Globalization;
+using Ruinwalk.Content;
+using Ruinwalk.DayCycle;
+using Ruinwalk.Encounters;
+using Ruinwalk.Items;
+using Ruinwalk.Scene;
+
+namespace Ruinwalk.Headless;
+
+/// <summary>The fight, the locked box and the random events: their buttons, and a way to reach them.</summary>
+public static class EncounterVerbs
+{
+    const string ChooseUsage = "choose left|right|win|lose";
+    const string EncounterUsage = "encounter fight [ENEMY] | encounter lock | encounter event N";
+
+    public static void Register(ScenarioRunner r)
+    {
+        r.Add("attack", (run, a, _) =>
+        {
+            ScenarioRunner.Arity(a, 0, 0, "attack");
+            var f = run.Need("fight").Need<Fight>();
+            if (f.gameObject.ActiveInHierarchy)
+                run.Print(string.Create(CultureInfo.InvariantCulture,
+                    $"attack: my slider {f.meSliderDamage.value:0.###}, enemy slider {f.enemieSliderDamage.value:0.###}"));
+            run.Click(run.Need("attackButton"), "the attack button");
+        });
+        r.Add("escape", (run, a, _) =>
+        {
+            ScenarioRunner.Arity(a, 0, 0, "escape");
+            run.Click(run.Need("escapeButton"), "the escape button");
+        });
+        r.Add("lockpick", (run, a, _) =>
+        {
+            ScenarioRunner.Arity(a, 0, 0, "lockpick");
+            PrintLock(run);
+            run.Click(run.Need("lockpickButton"), "the lockpick button");
+        });
+        r.Add("force", (run, a, _) =>
+        {
+            ScenarioRunner.Arity(a, 0, 0, "force");
+            PrintLock(run);
+            run.Click(run.Need("forceButton"), "the force button");
+        });
+        r.Add("choose", (run, a, _) =>
+        {
+            ScenarioRunner.Arity(a, 1, 1, ChooseUsage);
+            var role = a[0] switch
+            {
+                "left" => "Left",
+                "right" => "Right",
+                "win" => "Win",
+                "lose" => "Lose",
+                _ => throw ScenarioRunner.Malformed(ChooseUsage),
+            };
+            var panel = ShownEvent(run);
+            if (panel == null) { run.Note("no random event is shown; the choice finds nothing"); return; }
+            var button = panel.Children.FirstOrDefault(c => c.name == role);
+            if (button == null) { run.Note($"{panel.name} has no '{a[0]}' choice"); return; }
+            run.Click(button, $"the {a[0]} choice of {panel.name}");
+        });
+        r.Add("encounter", (run, a, _) =>
+        {
+            if (a.Length == 0) throw ScenarioRunner.Malformed(EncounterUsage);
+            switch (a[0])
+            {
+                case "fight":
+                    ScenarioRunner.Arity(a, 1, 2, EncounterUsage);
+                    int? enemy = a.Length == 2 ? Index(a[1], run.Need("fight").Need<Fight>().enemie.Length) : null;
+                    Open(run, "fight", [99, 99, 99, 99, 99, 0], enemy);
+                    break;
+                case "lock":
+                    ScenarioRunner.Arity(a, 1, 1, EncounterUsage);
+                    Open(run, "lockBreak", [99, 99, 99, 99, 0], null);
+                    break;
+                case "event":
+                    ScenarioRunner.Arity(a, 2, 2, EncounterUsage);
+                    int n = Index(a[1], Events(run).Count);
+                    Open(run, "randomEvent" + n, [99, 99, 99, 0], n);
+                    break;
+                default: throw ScenarioRunner.Malformed(EncounterUsage);
+            }
+        });
+    }
+
+    static int Index(string s, int count)
+    {
+        int i = ScenarioRunner.Int(s, EncounterUsage);
+        if (i < 0 || i >= count) throw ScenarioRunner.Malformed($"{EncounterUsage} (the index runs from 0 to {count - 1})");
+        return i;
+    }
+
+    static void PrintLock(ScenarioRunner run)
+    {
+        var l = run.Need("lockBreak").Need<LockBreak>();
+        if (l.gameObject.ActiveInHierarchy)
+            run.Print(string.Create(CultureInfo.InvariantCulture, $"lock slider {l.slider.value:0.###} ({l.beh})"));
+    }
+
+    static List<GameObject> Events(ScenarioRunner run)
+    {
+        var list = new List<GameObject>();
+        for (int i = 0; run.Find("randomEvent" + i) is { } p; i++) list.Add(p);
+        return list;
+    }
+
+    static GameObject? ShownEvent(ScenarioRunner run) => Events(run).FirstOrDefault(p => p.ActiveInHierarchy);
+
+    /// <summary>
+    /// Makes the next day's outcome this encounter: the outcome roll's draws are rigged (and the
+    /// panel's own draw, when given), then explore is pressed. A game without the day turn gets
+    /// the panel shown as the day turn would show it.
+    /// </summary>
+    static void Open(ScenarioRunner run, string panelName, int[] roll, int? pick)
+    {
+        var panel = run.Need(panelName);
+        if (run.VerbNames.Contains("explore") && Encounter.FindLog(run.world) != null)
+        {
+            run.random.RigInts(roll);
+            if (pick is int p) run.random.RigInts(p);
+            run.Execute("explore");
+            if (!panel.ActiveInHierarchy) run.Note($"the day turn did not open {panelName}");
+            return;
+        }
+        StandInLog.Ensure(run);
+        if (pick is int q) run.random.RigInts(q);
+        var hero = run.Need("hero");
+        switch (panelName)
+        {
+            case "fight":
+                panel.SetActive(true);
+                break;
+            case "lockBreak":
+                hero.SetActive(false);
+                panel.SetActive(true);
+                panel.Need<LockBreak>().PrepareBox();
+                break;
+            default:
+                hero.SetActive(false);
+                panel.SetActive(true);
+                break;
+        }
+        run.Print($"opened {panelName}");
+        run.Frames(1);
+    }
+}
+
+/// <summary>
+/// An event log for a game scene that has no day turn yet: the five lines, the popups, the
+/// death panel, wired to the scene's panels. A scene with its own event log never gets one.
+/// </summary>
+static class StandInLog
+{
+    public static void Ensure(ScenarioRunner run)
+    {
+        var root = run.world.scene!.root;
+        if (Encounter.FindLog(run.world) != null) return;
+        var node = Ui.Node(root, "StandInLog", 0, 0);
+        var lines = Enumerable.Range(1, 5).Select(i => Ui.Text(node, "line" + i, "", 0, -4 - i * 0.1f, 1, 0.1f)).ToArray();
+        var die = Ui.Panel(root, "die", 0, 0, Layout.ScreenW, Layout.ScreenH, blocks: true);
+        die.SetActive(false);
+        var feedback = Ui.Node(root, "feedback", 0, 0);
+        feedback.SetActive(false);
+        var library = root.Find("System")!.Need<ItemLibrary>();
+        var cap = Ui.Picture(node, "cap", null, 0, 0, 0.2f, 0.2f).gameObject;
+        var item = Ui.Picture(node, "item", null, 0, 0, 0.5f, 0.5f).gameObject;
+        var log = node.Add(new EventLog
+        {
+            line1 = lines[0],
+            line2 = lines[1],
+            line3 = lines[2],
+            line4 = lines[3],
+            line5 = lines[4],
+            hero = run.Need("hero"),
+            fight = run.Need("fight"),
+            lockBreak = run.Need("lockBreak"),
+            randomEvent = Enumerable.Range(0, 1000).Select(i => run.Find("randomEvent" + i)).TakeWhile(p => p != null).Select(p => p!).ToArray(),
+            die = die,
+            feedback = feedback,
+            ItemLibrary = library,
+            days = node,
+        });
+        log.source = node.Add(new AudioSource());
+        log.capsCast = node.Add(new capsCast { cap = cap });
+        log.itemCast = node.Add(new ItemCast { ItemLibrary = library, item = item });
+        run.Note("the game has no day turn; a stand-in event log shows the panel");
+    }
+}
