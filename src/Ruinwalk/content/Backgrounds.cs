@@ -91,7 +91,7 @@ public static class Backgrounds
         int x = 0;
         while (x < Width)
         {
-            int w = kind % 7 switch
+            int w = (kind % 7) switch
             {
                 0 => rng.Next(3, 7),     // trees: narrow spikes
                 5 => rng.Next(12, 30),   // airport: long low halls

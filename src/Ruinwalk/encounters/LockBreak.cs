@@ -40,7 +40,11 @@ public sealed class LockBreak : GameComponent
 
     // The day turn prepares each box right after showing the panel; doing it here as well
     // keeps the sweep alive whoever shows the panel, and a second call changes nothing.
-    protected override void OnShow() => PrepareBox();
+    protected override void OnShow()
+    {
+        PrepareBox();
+        Display();
+    }
 
     /// <summary>A new box: the sweep restarts from where the last box left the slider.</summary>
     public void PrepareBox()
@@ -76,7 +80,9 @@ public sealed class LockBreak : GameComponent
         }
     }
 
-    protected override void FixedStep(float dt)
+    protected override void FixedStep(float dt) => Display();
+
+    void Display()
     {
         int n = arg.storage.sparePart;
         if (n != shownParts) { shownParts = n; sparePart.text = "[" + n + "]"; }

@@ -11,7 +11,7 @@ namespace Ruinwalk.Headless;
 public static class EncounterVerbs
 {
     const string ChooseUsage = "choose left|right|win|lose";
-    const string EncounterUsage = "encounter fight [ENEMY] | encounter lock | encounter event N";
+    const string EncounterUsage = "encounter fight [ENEMY] [explore] | encounter lock [explore] | encounter event N [explore]";
 
     public static void Register(ScenarioRunner r)
     {
@@ -61,21 +61,23 @@ public static class EncounterVerbs
         r.Add("encounter", (run, a, _) =>
         {
             if (a.Length == 0) throw ScenarioRunner.Malformed(EncounterUsage);
+            bool explore = a[^1] == "explore";
+            var rest = explore ? a[1..^1] : a[1..];
             switch (a[0])
             {
                 case "fight":
-                    ScenarioRunner.Arity(a, 1, 2, EncounterUsage);
-                    int? enemy = a.Length == 2 ? Index(a[1], run.Need("fight").Need<Fight>().enemie.Length) : null;
-                    Open(run, "fight", [99, 99, 99, 99, 99, 0], enemy);
+                    if (rest.Length > 1) throw ScenarioRunner.Malformed(EncounterUsage);
+                    int? enemy = rest.Length == 1 ? Index(rest[0], run.Need("fight").Need<Fight>().enemie.Length) : null;
+                    Open(run, "fight", [99, 99, 99, 99, 99, 0], enemy, explore);
                     break;
                 case "lock":
-                    ScenarioRunner.Arity(a, 1, 1, EncounterUsage);
-                    Open(run, "lockBreak", [99, 99, 99, 99, 0], null);
+                    if (rest.Length != 0) throw ScenarioRunner.Malformed(EncounterUsage);
+                    Open(run, "lockBreak", [99, 99, 99, 99, 0], null, explore);
                     break;
                 case "event":
-                    ScenarioRunner.Arity(a, 2, 2, EncounterUsage);
-                    int n = Index(a[1], Events(run).Count);
-                    Open(run, "randomEvent" + n, [99, 99, 99, 0], n);
+                    if (rest.Length != 1) throw ScenarioRunner.Malformed(EncounterUsage);
+                    int n = Index(rest[0], Events(run).Count);
+                    Open(run, "randomEvent" + n, [99, 99, 99, 0], n, explore);
                     break;
                 default: throw ScenarioRunner.Malformed(EncounterUsage);
             }
@@ -106,23 +108,25 @@ public static class EncounterVerbs
     static GameObject? ShownEvent(ScenarioRunner run) => Events(run).FirstOrDefault(p => p.ActiveInHierarchy);
 
     /// <summary>
-    /// Makes the next day's outcome this encounter: the outcome roll's draws are rigged (and the
-    /// panel's own draw, when given), then explore is pressed. A game without the day turn gets
-    /// the panel shown as the day turn would show it.
+    /// Shows an encounter panel as the day turn shows it, without passing a day. With "explore"
+    /// the next day's outcome roll (and the panel's own draw) is rigged instead and explore is
+    /// pressed, so the real day turn opens it.
     /// </summary>
-    static void Open(ScenarioRunner run, string panelName, int[] roll, int? pick)
+    static void Open(ScenarioRunner run, string panelName, int[] roll, int? pick, bool explore)
     {
         var panel = run.Need(panelName);
-        if (run.VerbNames.Contains("explore") && Encounter.FindLog(run.world) != null)
+        if (explore)
         {
+            if (!run.VerbNames.Contains("explore") || Encounter.FindLog(run.world) == null)
+                throw new ScenarioSyntaxError("encounter ... explore needs the day turn, which this game does not have");
             run.random.RigInts(roll);
             if (pick is int p) run.random.RigInts(p);
             run.Execute("explore");
             if (!panel.ActiveInHierarchy) run.Note($"the day turn did not open {panelName}");
             return;
         }
-        StandInLog.Ensure(run);
-        if (pick is int q) run.random.RigInts(q);
+        var log = StandInLog.Ensure(run);
+        if (pick is int q && panelName == "fight") run.random.RigInts(q);
         var hero = run.Need("hero");
         switch (panelName)
         {
@@ -130,11 +134,13 @@ public static class EncounterVerbs
                 panel.SetActive(true);
                 break;
             case "lockBreak":
+                log.PlaySound(1);
                 hero.SetActive(false);
                 panel.SetActive(true);
                 panel.Need<LockBreak>().PrepareBox();
                 break;
             default:
+                log.PlaySound(1);
                 hero.SetActive(false);
                 panel.SetActive(true);
                 break;
@@ -150,10 +156,10 @@ public static class EncounterVerbs
 /// </summary>
 static class StandInLog
 {
-    public static void Ensure(ScenarioRunner run)
+    public static EventLog Ensure(ScenarioRunner run)
     {
         var root = run.world.scene!.root;
-        if (Encounter.FindLog(run.world) != null) return;
+        if (Encounter.FindLog(run.world) is { } existing) return existing;
         var node = Ui.Node(root, "StandInLog", 0, 0);
         var lines = Enumerable.Range(1, 5).Select(i => Ui.Text(node, "line" + i, "", 0, -4 - i * 0.1f, 1, 0.1f)).ToArray();
         var die = Ui.Panel(root, "die", 0, 0, Layout.ScreenW, Layout.ScreenH, blocks: true);
@@ -183,5 +189,6 @@ static class StandInLog
         log.capsCast = node.Add(new capsCast { cap = cap });
         log.itemCast = node.Add(new ItemCast { ItemLibrary = library, item = item });
         run.Note("the game has no day turn; a stand-in event log shows the panel");
+        return log;
     }
 }

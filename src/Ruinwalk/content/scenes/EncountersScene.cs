@@ -65,8 +65,8 @@ public static class EncountersScene
         f.enemieSliderDamage = DamageSlider(p, "enemieSliderDamage", -0.45f, -0.2f, EnemyRed);
 
         f.lastLine = Ui.Text(p, "fightLastLine", "", 0, -2.35f, 5.3f, 0.62f, 15, TextAlign.Center, Ui.DimText, wrap: true);
-        f.attackButton = Ui.Button(p, "attackButton", "", 0, -3.05f, 3.2f, 0.75f, f.Attack, 24);
-        var escape = Ui.Button(p, "escapeButton", "", 0, -3.8f, 2.4f, 0.5f, f.Escape, 18, Ui.FrameColor);
+        f.attackButton = Ui.Button(p, "attackButton", "Атаковать", 0, -3.05f, 3.2f, 0.75f, f.Attack, 24);
+        var escape = Ui.Button(p, "escapeButton", "Сбежать", 0, -3.8f, 2.4f, 0.5f, f.Escape, 18, Ui.FrameColor);
         f.captions.Add((enemyBlow, "Удар врага", "Enemy's blow"));
         f.captions.Add((myBlow, "Мой удар", "My blow"));
         f.captions.Add((Ui.Caption(f.attackButton)!, "Атаковать", "Attack"));
@@ -107,10 +107,10 @@ public static class EncountersScene
         var parts = Ui.Text(p, "sparePartCaption", "", -0.45f, -1.1f, 3.0f, 0.4f, 19, TextAlign.Right);
         l.sparePart = Ui.Text(p, "sparePart", "", 1.5f, -1.1f, 1.2f, 0.4f, 20, TextAlign.Left, Ui.Accent);
 
-        var pick = Ui.Button(p, "lockpickButton", "", 0, -2.05f, 3.8f, 0.75f, l.UseLockpick, 21, LockBreak.LockpickColor);
+        var pick = Ui.Button(p, "lockpickButton", "Отмычка", 0, -2.05f, 3.8f, 0.75f, l.UseLockpick, 21, LockBreak.LockpickColor);
         Ui.Caption(pick)!.color = Rgba.Hex("#1c2320");
         l.lockpickButton = pick.gameObject;
-        var force = Ui.Button(p, "forceButton", "", 0, -3.05f, 3.8f, 0.75f, l.UseStrength, 21, ForceZone);
+        var force = Ui.Button(p, "forceButton", "Силой", 0, -3.05f, 3.8f, 0.75f, l.UseStrength, 21, ForceZone);
         Ui.Caption(force)!.color = Rgba.Hex("#1c2320");
 
         l.captions.Add((title, "Запертый ящик", "A locked box"));
