@@ -16,7 +16,6 @@ public static class HeadlessHost
         var session = GameSession.Start(content, null, dataDir, seed ?? 1, Boot.SystemIsRussian(), log, null, Boot.MainScene);
         var runner = new ScenarioRunner(session, output);
         int code = runner.RunFile(file);
-        if (code != 0 && runner.failure != null) error.WriteLine(runner.failure);
         (log as IDisposable)?.Dispose();
         return code;
     }

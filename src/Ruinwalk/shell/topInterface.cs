@@ -11,6 +11,7 @@ public sealed class topInterface : GameComponent
     public Label hp = null!, rad = null!, hng = null!, thrst = null!, exp = null!, location = null!, days = null!;
     public Slider sliderHealth = null!;
     public GameObject mood = null!;
+    bool barPlaced;
 
     protected override void FixedStep(float dt)
     {
@@ -24,6 +25,8 @@ public sealed class topInterface : GameComponent
         days.Set(s.day);
 
         sliderHealth.maxValue = s.maxHealth;
+        // The bar starts where the hero stands, so a loaded game does not fill it up from empty.
+        if (!barPlaced) { sliderHealth.value = s.health; barPlaced = true; }
         if (sliderHealth.value < s.health) sliderHealth.value += 1;
         if (sliderHealth.value > s.health) sliderHealth.value -= 1;
 

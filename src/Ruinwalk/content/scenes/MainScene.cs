@@ -110,7 +110,8 @@ public static class HeroFigure
         var body = content.NeedSprite("hero/body");
         float w = body.width * Scale, h = body.height * Scale;
         var figure = Ui.Node(parent, "HeroFigure", x, y, w, h);
-        Ui.Picture(figure, "Рюкзак", null, -w * 0.28f, h * 0.12f, 16 * Scale, 16 * Scale);
+        // Weapon and backpack stay clear until their displays put the equipped item's picture on.
+        Ui.Picture(figure, "Рюкзак", null, -w * 0.28f, h * 0.12f, 16 * Scale, 16 * Scale).color = Rgba.Clear;
         Ui.Picture(figure, "Body", body, 0, 0, w, h);
         var outfits = Ui.Node(figure, "Герой", 0, 0, w, h);
         for (int n = 0; content.Sprite($"hero/outfit_{n}") is { } s; n++)
@@ -118,7 +119,7 @@ public static class HeroFigure
             var o = Ui.Picture(outfits, $"Outfit{n}", s, 0, 0, w, h);
             o.gameObject.SetActive(n == 0);
         }
-        Ui.Picture(figure, "Оружие", null, w * 0.5f, -h * 0.08f, 16 * Scale, 16 * Scale);
+        Ui.Picture(figure, "Оружие", null, w * 0.5f, -h * 0.08f, 16 * Scale, 16 * Scale).color = Rgba.Clear;
         return figure;
     }
 }

@@ -1,0 +1,109 @@
+using System.Diagnostics;
+using Ruinwalk.Platform;
+
+namespace Ruinwalk.Desktop;
+
+/// <summary>Finds TrueType fonts that can show Russian: the settings' choice, fontconfig, then known paths.</summary>
+public static class FontLocator
+{
+    public const string Missing =
+        "ruinwalk: no TrueType font with Cyrillic letters was found. Install one, for example: sudo apt-get install fonts-dejavu-core";
+
+    static readonly string[] KnownPaths =
+    [
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/truetype/liberation/LiberationSans-Regular.ttf",
+        "/usr/share/fonts/truetype/noto/NotoSans-Regular.ttf",
+        "/usr/share/fonts/truetype/freefont/FreeSans.ttf",
+        "/Library/Fonts/Arial Unicode.ttf",
+        "/System/Library/Fonts/Supplemental/Arial Unicode.ttf",
+        "/System/Library/Fonts/Supplemental/Arial.ttf",
+    ];
+
+    /// <summary>Candidate font files, best first; every one exists and is a .ttf or .otf file.</summary>
+    public static List<string> Candidates(string? fromSettings, string? dataDir, ILog log)
+    {
+        var list = new List<string>();
+        void Add(string? path)
+        {
+            if (string.IsNullOrWhiteSpace(path)) return;
+            var ext = Path.GetExtension(path).ToLowerInvariant();
+            if (ext is not (".ttf" or ".otf") || !File.Exists(path)) return;
+            var full = Path.GetFullPath(path);
+            if (!list.Contains(full)) list.Add(full);
+        }
+
+        if (!string.IsNullOrWhiteSpace(fromSettings))
+        {
+            var named = Path.IsPathRooted(fromSettings) || dataDir == null ? fromSettings : Path.Combine(dataDir, fromSettings);
+            Add(named);
+            if (list.Count == 0) log.Write($"settings.json names the font '{fromSettings}', which is not a .ttf or .otf file that exists; looking for another");
+        }
+        Add(FromFontconfig(log));
+        if (OperatingSystem.IsWindows())
+        {
+            var fonts = Environment.GetFolderPath(Environment.SpecialFolder.Fonts);
+            Add(Path.Combine(fonts, "arial.ttf"));
+            Add(Path.Combine(fonts, "segoeui.ttf"));
+        }
+        foreach (var p in KnownPaths) Add(p);
+        return list;
+    }
+
+    /// <summary>fontconfig's best sans font for Russian, when it really covers Russian.</summary>
+    static string? FromFontconfig(ILog log)
+    {
+        if (OperatingSystem.IsWindows()) return null;
+        try
+        {
+            var psi = new ProcessStartInfo("fc-match")
+            {
+                UseShellExecute = false,
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+            };
+            psi.ArgumentList.Add("-f");
+            psi.ArgumentList.Add("%{file}\n%{lang}");
+            psi.ArgumentList.Add("sans:lang=ru");
+            using var p = Process.Start(psi);
+            if (p == null) return null;
+            var outText = p.StandardOutput.ReadToEndAsync();
+            _ = p.StandardError.ReadToEndAsync();
+            if (!p.WaitForExit(5000)) { p.Kill(); return null; }
+            var lines = outText.Result.Split('\n');
+            // fontconfig answers with its best match even when nothing covers Russian.
+            if (lines.Length < 2 || !lines[1].Split('|').Contains("ru")) return null;
+            return lines[0].Trim();
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            log.Write($"fc-match is not available ({e.Message}); trying the usual font paths");
+            return null;
+        }
+    }
+
+    /// <summary>Every codepoint the atlas must hold: the game's texts and whole Latin and Cyrillic ranges.</summary>
+    public static int[] Codepoints(IEnumerable<string> texts)
+    {
+        var set = new HashSet<int>();
+        void Range(int from, int to) { for (int c = from; c <= to; c++) set.Add(c); }
+        Range(0x20, 0x7E);
+        Range(0xA0, 0x24F);
+        Range(0x2010, 0x2027);
+        Range(0x400, 0x4FF);
+        // A few signs the game's texts are likely to use: numero, arrows, the rouble, the ellipsis.
+        foreach (var c in "№→←↑↓₽€×−•✓✗") set.Add(c);
+        foreach (var t in texts)
+        {
+            if (t == null) continue;
+            foreach (var r in t.EnumerateRunes())
+                if (r.Value >= 0x20) set.Add(r.Value);
+        }
+        var list = set.ToArray();
+        Array.Sort(list);
+        return list;
+    }
+}

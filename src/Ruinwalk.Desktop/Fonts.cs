@@ -1,0 +1,193 @@
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+using Ruinwalk.Platform;
+
+namespace Ruinwalk.Desktop;
+
+/// <summary>
+/// One glyph atlas of the game's font at one pixel size, with a codepoint index of its own
+/// (Raylib's lookup walks every glyph).
+/// </summary>
+public sealed unsafe class FontAtlas : IDisposable
+{
+    readonly Dictionary<int, int> index;
+    readonly int fallback;
+    public Font font;
+    public int pixelSize => font.BaseSize;
+
+    FontAtlas(Font font)
+    {
+        this.font = font;
+        index = new Dictionary<int, int>(font.GlyphCount);
+        for (int i = 0; i < font.GlyphCount; i++) index.TryAdd(font.Glyphs[i].Value, i);
+        fallback = index.TryGetValue('?', out var q) ? q : 0;
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+    }
+
+    public static FontAtlas? Load(string path, int pixelSize, int[] codepoints)
+    {
+        var f = Raylib.LoadFontEx(path, pixelSize, codepoints, codepoints.Length);
+        // Raylib hands back its built-in font when the file cannot be used.
+        if (f.GlyphCount == 0 || f.Texture.Id == 0 || f.Texture.Id == Raylib.GetFontDefault().Texture.Id) return null;
+        return new FontAtlas(f);
+    }
+
+    public bool Has(int codepoint) => index.ContainsKey(codepoint);
+
+    public int Glyph(int codepoint) => index.TryGetValue(codepoint, out var i) ? i : fallback;
+
+    /// <summary>Pen advance of a codepoint, in atlas pixels.</summary>
+    public float Advance(int codepoint)
+    {
+        int i = Glyph(codepoint);
+        int a = font.Glyphs[i].AdvanceX;
+        return a != 0 ? a : font.Recs[i].Width;
+    }
+
+    /// <summary>Width of text[start..start+length] in atlas pixels.</summary>
+    public float Measure(string text, int start, int length)
+    {
+        float w = 0;
+        int end = start + length;
+        for (int i = start; i < end;)
+        {
+            int cp = TextRuns.Next(text, ref i);
+            if (cp >= 0x20) w += Advance(cp);
+        }
+        return w;
+    }
+
+    /// <summary>Draws a run at a pen position (top of the line box) with k window pixels per atlas pixel.</summary>
+    public void Draw(string text, int start, int length, Vector2 pen, float k, Color tint, FontSet owner)
+    {
+        var tex = font.Texture;
+        float pad = font.GlyphPadding;
+        int end = start + length;
+        for (int i = start; i < end;)
+        {
+            int cp = TextRuns.Next(text, ref i);
+            if (cp < 0x20) continue;
+            if (!index.TryGetValue(cp, out var g)) { owner.Missing(cp); g = fallback; }
+            var info = font.Glyphs[g];
+            var rec = font.Recs[g];
+            if (cp != ' ')
+            {
+                var src = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
+                var dst = new Rectangle(pen.X + (info.OffsetX - pad) * k, pen.Y + (info.OffsetY - pad) * k, src.Width * k, src.Height * k);
+                Raylib.DrawTexturePro(tex, src, dst, Vector2.Zero, 0, tint);
+            }
+            pen.X += (info.AdvanceX != 0 ? info.AdvanceX : rec.Width) * k;
+        }
+    }
+
+    public void Dispose() => Raylib.UnloadFont(font);
+}
+
+/// <summary>
+/// The font at every pixel size in use. Atlases are built for the window's scale, so text is drawn
+/// one atlas pixel to one window pixel; after a resize they are rebuilt once the size settles.
+/// </summary>
+public sealed class FontSet : IDisposable
+{
+    readonly string path;
+    readonly ILog log;
+    readonly Dictionary<int, FontAtlas> atlases = new();
+    readonly HashSet<int> codepointSet;
+    readonly HashSet<int> reported = new();
+    int[] codepoints;
+    bool rebuild;
+    double scaleSeen = -1;
+    double scaleSince;
+
+    /// <summary>The window scale the atlases are built for.</summary>
+    public float atlasScale { get; private set; } = 1;
+    /// <summary>Changes whenever the atlases are rebuilt, so cached layouts know to measure again.</summary>
+    public int generation { get; private set; }
+
+    FontSet(string path, int[] codepoints, ILog log)
+    {
+        this.path = path;
+        this.log = log;
+        this.codepoints = codepoints;
+        codepointSet = new HashSet<int>(codepoints);
+    }
+
+    public string file => path;
+
+    /// <summary>The first candidate that loads, or null when none does.</summary>
+    public static FontSet? Open(IEnumerable<string> candidates, int[] codepoints, float scale, ILog log)
+    {
+        foreach (var p in candidates)
+        {
+            var set = new FontSet(p, codepoints, log) { atlasScale = scale };
+            if (set.Get(20) != null)
+            {
+                log.Write($"font: {p} ({codepoints.Length} codepoints)");
+                return set;
+            }
+            log.Write($"font: {p} cannot be loaded; trying the next one");
+            set.Dispose();
+        }
+        return null;
+    }
+
+    /// <summary>Called once a frame with the window's scale and the wall clock.</summary>
+    public void BeginFrame(float scale, double now)
+    {
+        if (scale != scaleSeen) { scaleSeen = scale; scaleSince = now; }
+        // A window being dragged changes size every frame: wait until it settles.
+        bool noticeable = MathF.Abs(scale / atlasScale - 1) > 0.02f;
+        if (noticeable && now - scaleSince >= 0.25)
+        {
+            log.Write($"font: the window's scale is now {scale:0.###}; rebuilding the atlases");
+            atlasScale = scale;
+            rebuild = true;
+        }
+        if (!rebuild) return;
+        rebuild = false;
+        foreach (var a in atlases.Values) a.Dispose();
+        atlases.Clear();
+        generation++;
+    }
+
+    /// <summary>The atlas of a pixel size, loaded on first use.</summary>
+    public FontAtlas? Get(int pixelSize)
+    {
+        pixelSize = Math.Clamp(pixelSize, 4, 400);
+        if (atlases.TryGetValue(pixelSize, out var a)) return a;
+        a = FontAtlas.Load(path, pixelSize, codepoints);
+        if (a != null) atlases[pixelSize] = a;
+        return a;
+    }
+
+    /// <summary>A text uses a codepoint the atlases lack: add it, and rebuild them next frame.</summary>
+    public void Missing(int codepoint)
+    {
+        if (!reported.Add(codepoint) || codepointSet.Contains(codepoint)) return;
+        codepointSet.Add(codepoint);
+        var list = codepointSet.ToArray();
+        Array.Sort(list);
+        codepoints = list;
+        rebuild = true;
+        log.Write($"font: adding U+{codepoint:X4} ({new Rune(codepoint)}) to the atlases");
+    }
+
+    public void Dispose()
+    {
+        foreach (var a in atlases.Values) a.Dispose();
+        atlases.Clear();
+    }
+}
+
+public static class TextRuns
+{
+    /// <summary>The codepoint at i (surrogate pairs joined); advances i past it.</summary>
+    public static int Next(string text, ref int i)
+    {
+        char c = text[i++];
+        if (char.IsHighSurrogate(c) && i < text.Length && char.IsLowSurrogate(text[i]))
+            return char.ConvertToUtf32(c, text[i++]);
+        return c;
+    }
+}

@@ -1,0 +1,87 @@
+using System.Text.Json.Nodes;
+using Ruinwalk.Content;
+using Xunit;
+
+namespace Ruinwalk.Tests.ContentTests;
+
+/// <summary>A broken data file stops the game with one line naming the file, the entry and the field.</summary>
+public class ContentLintTests
+{
+    [Fact]
+    public void The_game_content_loads_and_every_text_exists_in_both_languages()
+    {
+        var c = Fixture.Content;
+        foreach (var item in c.catalogue.All)
+        {
+            Assert.False(string.IsNullOrWhiteSpace(item.nameRUS), item.id);
+            Assert.False(string.IsNullOrWhiteSpace(item.nameENG), item.id);
+        }
+        Assert.Contains(c.AllTexts(), t => t.Any(ch => ch is >= 'А' and <= 'я'));
+    }
+
+    static string CopyContent()
+    {
+        var dir = Fixture.TempDir();
+        foreach (var f in Directory.GetFiles(Fixture.ContentDir, "*", SearchOption.AllDirectories))
+        {
+            var to = Path.Combine(dir, Path.GetRelativePath(Fixture.ContentDir, f));
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.Copy(f, to);
+        }
+        return dir;
+    }
+
+    static void EditFirst(string dir, string file, Action<JsonObject> edit)
+    {
+        var path = Path.Combine(dir, file);
+        var arr = JsonNode.Parse(File.ReadAllText(path))!.AsArray();
+        edit(arr[0]!.AsObject());
+        File.WriteAllText(path, arr.ToJsonString());
+    }
+
+    public static IEnumerable<object[]> Breakages() =>
+    [
+        ["items/consumables.json", "nameENG", (Action<string>)(d => EditFirst(d, "items/consumables.json", o => o.Remove("nameENG")))],
+        ["items/consumables.json", "descriptionRUS", (Action<string>)(d => EditFirst(d, "items/consumables.json", o => o["descriptionRUS"] = " "))],
+        ["items/weapons.json", "parameter", (Action<string>)(d => EditFirst(d, "items/weapons.json", o => o["parameter"] = "STR"))],
+        ["items/weapons.json", "price", (Action<string>)(d => EditFirst(d, "items/weapons.json", o => o["price"] = "cheap"))],
+        ["items/clothes.json", "id", (Action<string>)(d => EditFirst(d, "items/clothes.json", o => o["id"] = "C-none"))],
+        ["items/consumables.json", "sprite", (Action<string>)(d => EditFirst(d, "items/consumables.json", o => o["sprite"] = "no-such-picture"))],
+        ["items/consumables.json", "effect", (Action<string>)(d => EditFirst(d, "items/consumables.json", o => o["effect"] = new JsonArray("Лечит всё")))],
+        ["items/backpacks.json", "id", (Action<string>)(d => EditFirst(d, "items/backpacks.json", o => o["id"] = "W0"))],
+    ];
+
+    [Theory]
+    [MemberData(nameof(Breakages))]
+    public void A_broken_entry_is_refused_with_its_file_and_field(string file, string field, Action<string> breakIt)
+    {
+        var dir = CopyContent();
+        breakIt(dir);
+        var e = Assert.Throws<ContentError>(() => GameContent.Load(dir));
+        Assert.StartsWith(file + ": ", e.Message);
+        Assert.Contains(": " + field + ": ", e.Message);
+        Assert.DoesNotContain("\n", e.Message);
+    }
+
+    [Fact]
+    public void A_sprite_that_does_not_parse_is_named_in_the_message()
+    {
+        var dir = CopyContent();
+        var sprite = Directory.GetFiles(Path.Combine(dir, "sprites", "items"))[0];
+        File.AppendAllText(sprite, "\nZZ\n");
+        var e = Assert.Throws<ContentError>(() => GameContent.Load(dir));
+        Assert.Contains(Path.GetFileNameWithoutExtension(sprite), e.Message);
+        Assert.Contains("pixel row", e.Message);
+    }
+
+    [Theory]
+    [InlineData("k #12\n---\nkk", "bad colour")]
+    [InlineData("k #112233", "no '---'")]
+    [InlineData("k #112233\n---\nkk\nk", "expected 2")]
+    [InlineData(". #112233\n---\n..", "palette line")]
+    public void Sprite_text_errors_say_what_is_wrong(string text, string problem)
+    {
+        Assert.Null(Ruinwalk.Scene.Sprite.Parse("x", text, out var error));
+        Assert.Contains(problem, error);
+    }
+}

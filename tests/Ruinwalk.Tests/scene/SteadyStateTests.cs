@@ -1,0 +1,17 @@
+using Xunit;
+
+namespace Ruinwalk.Tests.SceneToolkit;
+
+public class SteadyStateTests
+{
+    [Fact]
+    public void An_idle_game_screen_allocates_nothing_per_frame()
+    {
+        var game = Fixture.NewGame();
+        for (int i = 0; i < 300; i++) game.Frame(1f / 60f);   // let bars, counters and timers settle
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 120; i++) game.Frame(1f / 60f);
+        long perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 120;
+        Assert.Equal(0, perFrame);
+    }
+}

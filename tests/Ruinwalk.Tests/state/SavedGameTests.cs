@@ -1,0 +1,110 @@
+using Ruinwalk.Content;
+using Ruinwalk.Platform;
+using Ruinwalk.State;
+using Xunit;
+
+namespace Ruinwalk.Tests.StateTests;
+
+public class SavedGameTests
+{
+    [Fact]
+    public void The_saved_text_has_the_36_keys_in_order_and_reads_back_unchanged()
+    {
+        var s = new save
+        {
+            inventory = ["F0", "F0", "W1"],
+            myWeaponID = "W1",
+            nickname = "Вандрикс",
+            cooldawn = 0.1f,
+            health = -7,
+            caps = 100000,
+            bleeding = true,
+            goodMood = true,
+            markup = -20,
+        };
+        var text = SaveJson.Write(s);
+        using var doc = System.Text.Json.JsonDocument.Parse(text);
+        var keys = doc.RootElement.EnumerateObject().Select(p => p.Name).ToArray();
+        Assert.Equal(36, keys.Length);
+        Assert.Equal("inventory", keys[0]);
+        Assert.Equal("cooldawn", keys[15]);
+        Assert.Equal("goodMood", keys[35]);
+        Assert.Contains("\"cooldawn\":0.1,", text);
+        Assert.Contains("Вандрикс", text);
+
+        var back = SaveJson.Read(text, out var error)!;
+        Assert.Null(error);
+        Assert.Equal(text, SaveJson.Write(back));
+        Assert.Equal(0.1f, back.cooldawn);
+        Assert.Equal(["F0", "F0", "W1"], back.inventory);
+    }
+
+    [Theory]
+    [InlineData("not json at all")]
+    [InlineData("{\"inventory\":[\"F0\",")]
+    [InlineData("[1,2,3]")]
+    [InlineData("{\"health\":\"lots\"}")]
+    [InlineData("{\"health\":1e30}")]
+    [InlineData("{\"caps\":99999999999}")]
+    [InlineData("{\"inventory\":[1,2]}")]
+    [InlineData("{\"bleeding\":\"yes\"}")]
+    [InlineData("{\"cooldawn\":\"fast\"}")]
+    public void An_unreadable_save_starts_a_fresh_game_logs_one_line_and_is_kept_aside(string stored)
+    {
+        var dir = Fixture.TempDir();
+        var log = new MemoryLog();
+        var prefs = new FilePreferenceStore(dir, log);
+        prefs.SetString("save", stored);
+        prefs.SetInt("iterations", 42);
+
+        var game = Fixture.NewGame(dataDir: dir);
+        var g = game.world.Globals();
+        Assert.Equal(200, g.storage.caps);
+        Assert.Equal("W0", g.storage.myWeaponID);
+        Assert.Equal(0, g.iterations);
+        var aside = Directory.GetFiles(dir, "save.unreadable-*");
+        Assert.Single(aside);
+        Assert.Equal(stored, File.ReadAllText(aside[0]));
+    }
+
+    [Fact]
+    public void Unknown_and_missing_keys_are_read_soundly_and_a_huge_inventory_is_refused()
+    {
+        var partial = SaveJson.Read("{\"caps\":5,\"future\":{\"x\":1},\"nickname\":null}", out var e1)!;
+        Assert.Null(e1);
+        Assert.Equal((5, 100, (string?)null), (partial.caps, partial.health, partial.nickname));
+
+        var huge = "{\"inventory\":[" + string.Join(",", Enumerable.Repeat("\"F0\"", SaveJson.MaxInventory + 1)) + "]}";
+        Assert.Null(SaveJson.Read(huge, out var e2));
+        Assert.Contains("inventory", e2);
+    }
+
+    [Fact]
+    public void Saving_and_relaunching_restores_the_record_and_the_turn_counter()
+    {
+        var dir = Fixture.TempDir();
+        var game = Fixture.NewGame(dataDir: dir);
+        var (code, output) = Fixture.Run(game,
+            "set caps 777", "set nickname Вандрикс", "set inventory F0,F0", "set arg.iterations 12", "set cooldawn 0.1");
+        Assert.True(code == 0, output);
+        game.world.Globals().saveTheGame();
+        (code, output) = Fixture.Run(game, "relaunch", "wait 0.05",
+            "expect caps 777", "expect nickname Вандрикс", "expect inventory F0,F0", "expect arg.iterations 12", "expect cooldawn 0.1");
+        Assert.True(code == 0, output);
+        Assert.False(File.Exists(Path.Combine(dir, "prefs.json.tmp")));
+    }
+
+    [Fact]
+    public void An_unreadable_preference_file_is_kept_aside_and_the_game_starts_empty()
+    {
+        var dir = Fixture.TempDir();
+        File.WriteAllText(Path.Combine(dir, "prefs.json"), "{ torn");
+        var log = new MemoryLog();
+        var prefs = new FilePreferenceStore(dir, log);
+        Assert.False(prefs.HasKey("save"));
+        Assert.Single(log.lines);
+        Assert.Single(Directory.GetFiles(dir, "prefs.unreadable-*"));
+        prefs.SetInt("iterations", 1);
+        Assert.Equal(1, new FilePreferenceStore(dir, log).GetInt("iterations"));
+    }
+}
