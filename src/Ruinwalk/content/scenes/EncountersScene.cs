@@ -174,7 +174,7 @@ public static class EncountersScene
             var b = Ui.Button(p, role, "", 0, y, 5.1f, 1.05f, click, 18);
             bool tests = role is "Left" or "Right";
             var caption = Ui.Text(b.gameObject, "Text", "", 0, tests ? 0.17f : 0, 4.9f, tests ? 0.6f : 0.95f, 18, TextAlign.Center, Ui.TextColor, wrap: true);
-            var chance = tests ? Ui.Text(b.gameObject, "Chance", "", 0, -0.32f, 4.9f, 0.32f, 15, TextAlign.Center, Ui.Accent) : null;
+            var chance = tests ? Ui.Text(b.gameObject, $"randomEvent{index}{role}Chance", "", 0, -0.32f, 4.9f, 0.32f, 15, TextAlign.Center, Ui.Accent) : null;
             e.choices.Add(new EventChoiceView { button = b, caption = caption, chance = chance, captionRU = c.captionRU, captionENG = c.captionENG, test = c.test });
         }
         p.SetActive(false);
