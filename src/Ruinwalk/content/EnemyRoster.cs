@@ -56,6 +56,8 @@ public sealed class EnemyRoster : IContentSection
         }
         if (enemies.Count == 0) throw ContentError.At("enemies", "-", "-", "the roster is empty");
         icon = r.Sprite("encounters/skull", "enemies", "-", "icon");
+        // The pictures of the encounter panels themselves (the locked box...).
+        r.LoadAllSprites("encounters");
     }
 
     public void Check(GameContent all)

@@ -38,6 +38,8 @@ public sealed class randomEvent : GameComponent
     public Label? story;
     public string storyRU = "", storyENG = "";
     public readonly List<EventChoiceView> choices = new();
+    /// <summary>Captions that follow the language: (label, Russian, English).</summary>
+    public readonly List<(Label label, string ru, string en)> captions = new();
 
     EventLog? log;
 
@@ -57,6 +59,7 @@ public sealed class randomEvent : GameComponent
     {
         bool ru = RU;
         if (story != null) story.text = ru ? storyRU : storyENG;
+        foreach (var (label, r, en) in captions) label.text = ru ? r : en;
         foreach (var c in choices)
         {
             c.caption.text = ru ? c.captionRU : c.captionENG;

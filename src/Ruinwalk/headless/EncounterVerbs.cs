@@ -161,14 +161,16 @@ static class StandInLog
         var root = run.world.scene!.root;
         if (Encounter.FindLog(run.world) is { } existing) return existing;
         var node = Ui.Node(root, "StandInLog", 0, 0);
-        var lines = Enumerable.Range(1, 5).Select(i => Ui.Text(node, "line" + i, "", 0, -4 - i * 0.1f, 1, 0.1f)).ToArray();
+        // Off the screen: the stand-in only keeps the lines for the scenario to read.
+        var lines = Enumerable.Range(1, 5).Select(i => Ui.Text(node, "line" + i, "", 0, -8 - i * 0.1f, 1, 0.1f)).ToArray();
         var die = Ui.Panel(root, "die", 0, 0, Layout.ScreenW, Layout.ScreenH, blocks: true);
         die.SetActive(false);
         var feedback = Ui.Node(root, "feedback", 0, 0);
         feedback.SetActive(false);
         var library = root.Find("System")!.Need<ItemLibrary>();
-        var cap = Ui.Picture(node, "cap", null, 0, 0, 0.2f, 0.2f).gameObject;
-        var item = Ui.Picture(node, "item", null, 0, 0, 0.5f, 0.5f).gameObject;
+        var cap = Ui.Picture(node, "cap", root.world.Content().Sprite("ui/cap"), 0, 0, 0.2f, 0.2f);
+        var item = Ui.Picture(node, "item", null, 0, 0, 0.5f, 0.5f);
+        cap.color = item.color = Rgba.Clear;
         var log = node.Add(new EventLog
         {
             line1 = lines[0],
@@ -186,8 +188,8 @@ static class StandInLog
             days = node,
         });
         log.source = node.Add(new AudioSource());
-        log.capsCast = node.Add(new capsCast { cap = cap });
-        log.itemCast = node.Add(new ItemCast { ItemLibrary = library, item = item });
+        log.capsCast = node.Add(new capsCast { cap = cap.gameObject });
+        log.itemCast = node.Add(new ItemCast { ItemLibrary = library, item = item.gameObject });
         run.Note("the game has no day turn; a stand-in event log shows the panel");
         return log;
     }

@@ -105,7 +105,7 @@ public static class EncountersScene
         Ui.Text(p, "lockMax", "20", w / 2, -0.58f, 0.5f, 0.3f, 14, TextAlign.Center, Ui.DimText);
 
         var parts = Ui.Text(p, "sparePartCaption", "", -0.45f, -1.1f, 3.0f, 0.4f, 19, TextAlign.Right);
-        l.sparePart = Ui.Text(p, "sparePart", "", 1.5f, -1.1f, 1.2f, 0.4f, 20, TextAlign.Left, Ui.Accent);
+        l.sparePart = Ui.Text(p, "sparePart", "", 1.75f, -1.1f, 1.2f, 0.4f, 20, TextAlign.Left, Ui.Accent);
 
         var pick = Ui.Button(p, "lockpickButton", "Отмычка", 0, -2.05f, 3.8f, 0.75f, l.UseLockpick, 21, LockBreak.LockpickColor);
         Ui.Caption(pick)!.color = Rgba.Hex("#1c2320");
@@ -150,7 +150,9 @@ public static class EncountersScene
             storyRU = d.storyRU,
             storyENG = d.storyENG,
         });
-        e.story = Ui.Text(p, "eventStory", "", 0, 2.3f, 5.2f, 3.4f, 20, TextAlign.Left, Ui.TextColor, wrap: true);
+        var title = Ui.Text(p, "eventTitle", "", 0, 3.75f, 5.2f, 0.5f, 24, TextAlign.Center, Ui.Accent);
+        e.captions.Add((title, "Случай в пути", "On the road"));
+        e.story = Ui.Text(p, "eventStory", "", 0, 2.25f, 5.2f, 2.4f, 20, TextAlign.Left, Ui.TextColor, wrap: true);
         bool leftTaken = false;
         for (int i = 0; i < d.choices.Count; i++)
         {
