@@ -48,7 +48,7 @@ public sealed class Fight : GameComponent
         set => log = value;
     }
 
-    public ItemCast itemCast
+    public ItemCast? itemCast
     {
         get => cast ??= eventLog.itemCast;
         set => cast = value;
@@ -151,7 +151,7 @@ public sealed class Fight : GameComponent
         int i = random.RandInt(0, e.drop.Count);
         var item = e.drop[i];
         arg.storage.inventory.Add(item.id);
-        itemCast.Cast(item.id);
+        itemCast?.Cast(item.id);
         if (RU) eventLog.NewDay(Phrase(FightTexts.Kill("RU")) + e.Name + ". Получил: [" + item.Name + "].");
         if (ENG) eventLog.NewDay(Phrase(FightTexts.Kill("ENG")) + e.Name + ". I got: [" + item.Name + "].");
         hero.SetActive(true);

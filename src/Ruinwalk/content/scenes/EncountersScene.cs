@@ -115,8 +115,8 @@ public static class EncountersScene
 
         l.captions.Add((title, "Запертый ящик", "A locked box"));
         l.captions.Add((hint,
-            "Отмычка откроет замок, пока метка в жёлтой зоне (16–18), и стоит одну запчасть. Сила сработает только в красной зоне (2–4), и то не всегда, а промах ломает замок.",
-            "A lockpick opens the lock while the mark is in the yellow zone (16–18) and costs one spare part. Force works only in the red zone (2–4), and not always; a miss breaks the lock."));
+            "Отмычка откроет замок, пока метка в жёлтой зоне (16-18), и стоит одну запчасть. Сила сработает только в красной зоне (2-4), и то не всегда, а промах ломает замок.",
+            "A lockpick opens the lock while the mark is in the yellow zone (16-18) and costs one spare part. Force works only in the red zone (2-4), and not always; a miss breaks the lock."));
         l.captions.Add((parts, "Запчасти:", "Spare parts:"));
         l.captions.Add((Ui.Caption(pick)!, "Отмычка", "Lockpick"));
         l.captions.Add((Ui.Caption(force)!, "Силой", "Force"));
