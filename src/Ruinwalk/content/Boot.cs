@@ -11,7 +11,7 @@ public static class Boot
     public const string MenuScene = "Menu";
 
     /// <summary>The scene the program opens.</summary>
-    public static string FirstScene => MainScene;
+    public static string FirstScene => MenuScene;
 
     public static World CreateWorld(GameContent content, PlatformServices platform, string? firstScene = null, IAudioOutput? audio = null)
     {
@@ -22,6 +22,7 @@ public static class Boot
         if (audio != null) world.Shared<AudioRouting>().output = audio;
         else world.Shared<AudioRouting>().output = new SilentAudio(() => world.time);
         world.RegisterScene(MainScene, s => Scenes.MainScene.Build(s));
+        world.RegisterScene(MenuScene, s => Scenes.MenuScene.Build(s));
         world.LoadScene(firstScene ?? FirstScene);
         return world;
     }

@@ -49,6 +49,7 @@ public sealed class GameContent
         new DayCycle.Events(),
         new EnemyRoster(),
         new EventBook(),
+        new Shell.ShellTexts(),
     ];
 
     /// <summary>Loads and checks everything; throws ContentError on the first problem.</summary>

@@ -15,6 +15,7 @@ public sealed class GameSession
     readonly bool russian;
     readonly IAudioOutput? audio;
     readonly string? firstScene;
+    readonly bool openBrowser;
     PlatformServices platform;
 
     public World world { get; private set; } = null!;
@@ -22,8 +23,9 @@ public sealed class GameSession
     public ILog log { get; }
     public PlatformServices services => platform;
 
-    GameSession(GameContent content, PlatformServices? platform, string? dataDir, int seed, bool russian, ILog log, IAudioOutput? audio, string? firstScene)
+    GameSession(GameContent content, PlatformServices? platform, string? dataDir, int seed, bool russian, ILog log, IAudioOutput? audio, string? firstScene, bool openBrowser = true)
     {
+        this.openBrowser = openBrowser;
         this.content = content;
         this.dataDir = dataDir;
         this.russian = russian;
@@ -31,17 +33,26 @@ public sealed class GameSession
         this.audio = audio;
         this.firstScene = firstScene;
         random = platform?.random as RandomSource ?? new RandomSource(seed);
-        this.platform = platform ?? Boot.DesktopPlatform(dataDir, log, random, russian, () => world);
+        this.platform = platform ?? NewPlatform();
         world = Boot.CreateWorld(content, this.platform, firstScene, audio);
     }
 
+    PlatformServices NewPlatform()
+    {
+        var p = Boot.DesktopPlatform(dataDir, log, random, russian, () => world);
+        // Headless runs record the addresses they would open instead of starting a browser.
+        if (!openBrowser) p.browser = new SafeBrowser(log, (_, _) => true);
+        return p;
+    }
+
+    /// <param name="openBrowser">False: addresses pass the browser's checks and are recorded, never opened.</param>
     public static GameSession Start(GameContent content, PlatformServices? platform, string? dataDir, int seed, bool russian,
-        ILog log, IAudioOutput? audio, string? firstScene = null) =>
-        new(content, platform, dataDir, seed, russian, log, audio, firstScene);
+        ILog log, IAudioOutput? audio, string? firstScene = null, bool openBrowser = true) =>
+        new(content, platform, dataDir, seed, russian, log, audio, firstScene, openBrowser);
 
     /// <summary>A headless game in memory, in the game scene, for tests.</summary>
     public static GameSession ForTests(GameContent content, int seed = 1, bool russian = true, string? dataDir = null, string? firstScene = null) =>
-        new(content, null, dataDir, seed, russian, new MemoryLog(), null, firstScene ?? Boot.MainScene);
+        new(content, null, dataDir, seed, russian, new MemoryLog(), null, firstScene ?? Boot.MainScene, openBrowser: false);
 
     public void Frame(float dt) => world.Frame(dt);
 
@@ -50,7 +61,7 @@ public sealed class GameSession
     {
         if (world.scene != null) world.scene.root.Destroy();
         if (dataDir != null)
-            platform = Boot.DesktopPlatform(dataDir, log, random, russian, () => world);
+            platform = NewPlatform();
         else
         {
             // Without a data folder the memory store stands for the disk and survives the restart.

@@ -7,5 +7,6 @@ public static class VerbSets
     [
         CoreVerbs.Register,
         EncounterVerbs.Register,
+        ShellVerbs.Register,
     ];
 }

@@ -19,6 +19,22 @@ public sealed class Settings
     /// <summary>A TrueType font file to use instead of the one found on the system.</summary>
     public string font { get; init; } = "";
 
+    /// <summary>A value written as null in the file counts as not written.</summary>
+    Settings WithDefaultsForNulls()
+    {
+        var d = new Settings();
+        return new Settings
+        {
+            storePage = storePage ?? d.storePage,
+            communityPage = communityPage ?? d.communityPage,
+            chatInvite = chatInvite ?? d.chatInvite,
+            leaderboard = leaderboard ?? d.leaderboard,
+            advertisingId = advertisingId ?? d.advertisingId,
+            advertisingMode = advertisingMode ?? d.advertisingMode,
+            font = font ?? d.font,
+        };
+    }
+
     public static Settings Load(string? dataDir, ILog log)
     {
         if (dataDir == null) return new Settings();
@@ -27,7 +43,7 @@ public sealed class Settings
         try
         {
             var s = JsonSerializer.Deserialize(File.ReadAllText(path), SettingsJson.Default.Settings);
-            return s ?? new Settings();
+            return s == null ? new Settings() : s.WithDefaultsForNulls();
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
         {

@@ -39,8 +39,8 @@ public class EncounterContentTests
     }
 
     [Theory]
-    [InlineData("enemies/roster.json", "\"drop\": [\"F0\"] }", "\"drop\": [] }", "enemies/roster.json: rat: drop: the drop list is empty")]
-    [InlineData("enemies/roster.json", "\"drop\": [\"F0\"] }", "\"drop\": [\"NOPE\"] }", "enemies/roster.json: rat: drop: no item 'NOPE' in the catalogue")]
+    [InlineData("enemies/roster.json", "\"drop\": [\"F3\", \"R0\"] }", "\"drop\": [] }", "enemies/roster.json: rat: drop: the drop list is empty")]
+    [InlineData("enemies/roster.json", "\"drop\": [\"F3\", \"R0\"] }", "\"drop\": [\"NOPE\"] }", "enemies/roster.json: rat: drop: no item 'NOPE' in the catalogue")]
     [InlineData("enemies/roster.json", "\"levelDifficulty\": 0,", "\"levelDifficulty\": 6,", "enemies/roster.json: rat: levelDifficulty: must lie between 0 and 5")]
     [InlineData("enemies/roster.json", "\"sprite\": \"rat\"", "\"sprite\": \"nothing\"", "enemies/roster.json: rat: sprite: no sprite 'enemies/nothing'")]
     [InlineData("events/wasteland.json", "\"test\": \"ВЫН\"", "\"test\": \"STR\"", "events/wasteland.json: rusted_bridge: choices[0].test: 'STR' is neither")]

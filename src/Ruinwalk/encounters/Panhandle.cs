@@ -1,0 +1,76 @@
+using Ruinwalk.DayCycle;
+using Ruinwalk.Scene;
+using Ruinwalk.Shell;
+using Ruinwalk.State;
+
+namespace Ruinwalk.Encounters;
+
+/// <summary>
+/// Begging: two presses out of three may bring an item with a rewarded video, the third brings
+/// the guard. Every press ends on the first tab, where the log tells what happened.
+/// </summary>
+public sealed class Panhandle : GameComponent
+{
+    public const string Placement = "rewardedVideo";
+    public const string GuardRU = "Охрана заметила меня! [HP: -15]";
+    public const string GuardENG = "The guard noticed me! [HP: -15]";
+    public const string GivenRU = "Мне дали это: ";
+    public const string GivenENG = "I was given this: ";
+
+    /// <summary>The object of the event log; found in the scene when the builder could not set it.</summary>
+    public GameObject? eventLog;
+    /// <summary>The object of the tab bar.</summary>
+    public GameObject? tabController;
+    int k;
+
+    public int presses => k;
+
+    protected override void OnFirstActivate()
+    {
+        var ads = platform.ads;
+        if (ads.isSupported) ads.Initialize(platform.settings.advertisingId);
+    }
+
+    public void Panhandle_()
+    {
+        var log = (eventLog ??= SceneSearch.Find<EventLog>(world)?.gameObject)?.Get<EventLog>();
+        k++;
+        if (k > 2)
+        {
+            k = 0;
+            log?.NewDay(arg.language == "RU" ? GuardRU : GuardENG);
+            arg.storage.health = unchecked(arg.storage.health - 15);
+        }
+        else if (platform.ads.IsReady() && log != null)
+        {
+            var given = log.Loot();
+            log.NewDay((arg.language == "RU" ? GivenRU : GivenENG) + given);
+            platform.ads.Show(Placement);
+        }
+        OpenFirstTab();
+    }
+
+    void OpenFirstTab()
+    {
+        // The tab bar's component comes with the navigation panels; reach its OpenTab by name
+        // so that begging does not depend on how that file is laid out.
+        var bar = tabController != null ? TabBar(tabController) : null;
+        if (bar == null && world.scene != null) bar = Search(world.scene.root);
+        bar?.GetType().GetMethod("OpenTab", [typeof(int)])?.Invoke(bar, [0]);
+    }
+
+    static Component? TabBar(GameObject o)
+    {
+        foreach (var c in o.Components)
+            if (c.GetType().Name == "tabController") return c;
+        return null;
+    }
+
+    static Component? Search(GameObject o)
+    {
+        if (TabBar(o) is { } hit) return hit;
+        foreach (var ch in o.Children)
+            if (Search(ch) is { } found) return found;
+        return null;
+    }
+}

@@ -1,0 +1,17 @@
+using Ruinwalk.State;
+
+namespace Ruinwalk.Shell;
+
+/// <summary>Signs the player in to the games service once, and shows its leaderboard on request.</summary>
+public sealed class RatingTable : GameComponent
+{
+    protected override void OnFirstActivate()
+    {
+        var games = platform.games;
+        games.Activate();
+        var log = platform.log;
+        games.SignIn(ok => { if (ok) log.Write("Вход в игровой сервис выполнен"); });
+    }
+
+    public void OpenRecordTable() => platform.games.ShowLeaderboard();
+}

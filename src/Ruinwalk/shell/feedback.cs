@@ -1,0 +1,71 @@
+using Ruinwalk.DayCycle;
+using Ruinwalk.Scene;
+using Ruinwalk.State;
+
+namespace Ruinwalk.Shell;
+
+/// <summary>
+/// The rating prompt: five stars and a verdict. Three stars or more open the game's store page;
+/// every rating thanks the player in the event log and returns to the hero panel.
+/// </summary>
+public sealed class feedback : GameComponent
+{
+    public GameObject hero = null!;
+    /// <summary>The object of the event log; found in the scene when the builder could not set it.</summary>
+    public GameObject? eventLog;
+    public GameObject[] button = new GameObject[5];
+    public Label text = null!;
+    int star = 3;
+
+    public int stars => star;
+
+    public static readonly string[] VerdictRU = ["Очень плохо", "Плохо", "Нормально", "Хорошо", "Замечательно"];
+    public static readonly string[] VerdictENG = ["Very bad", "Bad", "Fine", "Good", "Wonderful"];
+    public const string ThanksRU = "Спасибо за ваш отзыв! :)";
+    public const string ThanksENG = "Thanks for your feedback! :)";
+
+    protected override void OnFirstActivate() => Change(3);
+
+    public void Change(int n)
+    {
+        star = n;
+        foreach (var b in button) SetColor(b, new Rgba(0, 0, 0, 1));
+        if (star > 0)
+            for (int i = 0; i < star && i < button.Length; i++) SetColor(button[i], new Rgba(1, 1, 1, 1));
+        if (star < 1 || star > 5) return;
+        if (arg.language == "RU") text.text = VerdictRU[star - 1];
+        if (arg.language == "ENG") text.text = VerdictENG[star - 1];
+    }
+
+    static void SetColor(GameObject? b, Rgba c)
+    {
+        if (b?.Get<Image>() is { } image) image.color = c;
+    }
+
+    public void Feedback()
+    {
+        if (star > 2) platform.browser.Open(platform.settings.storePage);
+        var log = (eventLog ??= SceneSearch.Find<EventLog>(world)?.gameObject)?.Get<EventLog>();
+        if (log != null)
+        {
+            if (arg.language == "RU") log.NewDay(ThanksRU);
+            if (arg.language == "ENG") log.NewDay(ThanksENG);
+        }
+        hero.SetActive(true);
+        gameObject.SetActive(false);
+    }
+}
+
+/// <summary>Finds a component anywhere in the current scene (pieces built by a later builder).</summary>
+public static class SceneSearch
+{
+    public static T? Find<T>(World world) where T : class => world.scene == null ? null : Find<T>(world.scene.root);
+
+    static T? Find<T>(GameObject o) where T : class
+    {
+        if (o.Get<T>() is { } hit) return hit;
+        foreach (var c in o.Children)
+            if (Find<T>(c) is { } found) return found;
+        return null;
+    }
+}

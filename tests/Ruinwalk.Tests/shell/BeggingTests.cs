@@ -1,0 +1,96 @@
+using Ruinwalk.Content;
+using Ruinwalk.Encounters;
+using Ruinwalk.Headless;
+using Ruinwalk.Platform;
+using Ruinwalk.Scene;
+using Ruinwalk.State;
+using Xunit;
+
+namespace Ruinwalk.Tests.Shell;
+
+/// <summary>Stands in for the tab bar of the navigation panels: records the tabs it was asked to open.</summary>
+sealed class tabController : Component
+{
+    public readonly List<int> opened = new();
+    public void OpenTab(int num) => opened.Add(num);
+}
+
+/// <summary>Begging through a button that carries the Panhandle component, pressed by the pointer.</summary>
+public class BeggingTests
+{
+    sealed class Beggar
+    {
+        public readonly ShellGame game;
+        public readonly GameObject button;
+        public readonly tabController tabs;
+        readonly ScenarioRunner runner;
+
+        public Beggar(string advertising)
+        {
+            game = new ShellGame(new Settings { advertisingMode = advertising, advertisingId = "id-42" });
+            game.EnsureEventLog();
+            tabs = game.Need("TabBar").Add(new tabController());
+            // The hub builds this button from the shell's entry; here it stands alone on the screen.
+            button = game.world.scene!.root.AddChild("BegButton");
+            button.size = new System.Numerics.Vector2(1, 1);
+            var p = button.Add(new Panhandle { tabController = game.Need("TabBar") });
+            button.Add(new Button { onClick = p.Panhandle_ });
+            game.session.Frame(1f / 60f);
+            runner = new ScenarioRunner(game.session, new StringWriter());
+        }
+
+        public void Press() => runner.Click(button, "the begging button");
+        public Globals arg => game.world.Globals();
+        public string Line1 => game.Text("line1");
+        public LocalAdvertising ads => (LocalAdvertising)game.session.services.ads;
+    }
+
+    [Fact]
+    public void With_a_video_ready_two_presses_give_items_and_the_third_brings_the_guard()
+    {
+        var b = new Beggar("local");
+        Assert.True(b.ads.initialized);
+        Assert.Equal("id-42", b.ads.gameId);
+        int items = b.arg.storage.inventory.Count, health = b.arg.storage.health;
+
+        for (int press = 1; press <= 4; press++)
+        {
+            b.Press();
+            if (press == 3) Assert.Equal("[День 1] Охрана заметила меня! [HP: -15]", b.Line1);
+            else Assert.StartsWith("[День 1] Мне дали это: [", b.Line1);
+            Assert.Equal(0, b.tabs.opened[^1]);
+        }
+        Assert.Equal(items + 3, b.arg.storage.inventory.Count);
+        Assert.Equal(health - 15, b.arg.storage.health);
+        Assert.Equal(3, b.ads.shown);
+        Assert.Equal(4, b.tabs.opened.Count);
+
+        // The video is a broadcast card the player closes.
+        var (code, output) = b.game.Run("expect-shown Broadcast true");
+        Assert.True(code == 0, output);
+        var runner = new ScenarioRunner(b.game.session, new StringWriter());
+        runner.Click(b.game.Need("BroadcastClose"), "close");
+        Assert.False(b.game.Need("Broadcast").ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void Without_a_video_presses_write_nothing_but_the_guard_still_comes_even_below_zero()
+    {
+        var b = new Beggar("none");
+        Assert.False(b.ads.initialized);
+        b.arg.storage.health = 10;
+        b.arg.language = "ENG";
+        int items = b.arg.storage.inventory.Count;
+        b.Press();
+        b.Press();
+        Assert.Equal("", b.Line1);
+        Assert.Equal(items, b.arg.storage.inventory.Count);
+        b.Press();
+        Assert.Equal("[Day 1] The guard noticed me! [HP: -15]", b.Line1);
+        b.game.session.Frame(1f / 60f);
+        Assert.Equal(-5, b.arg.storage.health);     // no death check here
+        Assert.Equal(0, b.ads.shown);
+        Assert.False(b.game.Need("Broadcast").ActiveInHierarchy);
+        Assert.Equal([0, 0, 0], b.tabs.opened);
+    }
+}

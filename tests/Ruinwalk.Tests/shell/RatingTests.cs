@@ -1,0 +1,114 @@
+using Ruinwalk.Content;
+using Ruinwalk.Platform;
+using Ruinwalk.Scene;
+using Xunit;
+
+namespace Ruinwalk.Tests.Shell;
+
+/// <summary>The rating prompt, the store page, the sign-in and the leaderboard panel.</summary>
+public class RatingTests
+{
+    static readonly Rgba White = new(1, 1, 1, 1), Black = new(0, 0, 0, 1);
+
+    [Theory]
+    [InlineData("", 3, "RU", "Нормально", true)]
+    [InlineData("2", 2, "RU", "Плохо", false)]
+    [InlineData("5 1", 1, "RU", "Очень плохо", false)]
+    [InlineData("4", 4, "ENG", "Good", true)]
+    [InlineData("1 5", 5, "ENG", "Wonderful", true)]
+    public void Stars_verdicts_store_page_and_thanks(string picks, int white, string language, string verdict, bool opensStore)
+    {
+        var g = new ShellGame(new Settings { storePage = "https://store.example.org/ruinwalk" }, russian: language == "RU");
+        g.world.Globals().language = language;
+        g.EnsureEventLog();
+        g.OpenPrompt();
+        foreach (var n in picks.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            Assert.Equal(0, g.Run("rate " + n).code);
+
+        for (int i = 1; i <= 5; i++)
+            Assert.Equal(i <= white ? White : Black, g.Need("Star" + i).Get<Image>()!.color);
+        Assert.Equal(verdict, g.Text("feedbackVerdict"));
+
+        var (code, output) = g.Run("rate confirm",
+            "expect-shown feedback false", "expect-shown hero true",
+            language == "RU" ? "expect-log 1 [День 1] Спасибо за ваш отзыв! :)" : "expect-log 1 [Day 1] Thanks for your feedback! :)");
+        Assert.True(code == 0, output);
+        Assert.Equal(opensStore ? ["https://store.example.org/ruinwalk"] : [], g.launched);
+    }
+
+    [Fact]
+    public void After_a_switch_log_lines_keep_their_language_and_the_verdict_waits_for_its_next_writing()
+    {
+        var g = new ShellGame();
+        g.EnsureEventLog();
+        g.OpenPrompt();
+        var (code, output) = g.Run("rate 2", "rate confirm", "lang en");
+        Assert.True(code == 0, output);
+        g.OpenPrompt();
+        Assert.Equal("Плохо", g.Text("feedbackVerdict"));       // written before the switch
+        (code, output) = g.Run("rate 4", "expect-text feedbackVerdict Good", "rate confirm",
+            "expect-log 1 [Day 1] Thanks for your feedback! :)",
+            "expect-log 2 [День 1] Спасибо за ваш отзыв! :)");
+        Assert.True(code == 0, output);
+    }
+
+    [Theory]
+    [InlineData("", "browser: no address is set; nothing opened")]
+    [InlineData("   ", "browser: no address is set; nothing opened")]
+    [InlineData("javascript:alert(1)", "browser: refused an address that is not http or https: javascript:alert(1)")]
+    [InlineData("file:///etc/passwd", "browser: refused an address that is not http or https: file:///etc/passwd")]
+    [InlineData("ftp://example.org/", "browser: refused an address that is not http or https: ftp://example.org/")]
+    [InlineData("store page", "browser: refused an address that is not http or https: store page")]
+    public void A_store_page_that_is_empty_or_not_web_is_never_opened(string page, string logged)
+    {
+        var g = new ShellGame(new Settings { storePage = page });
+        g.EnsureEventLog();
+        g.OpenPrompt();
+        var (code, output) = g.Run("rate 5", "rate confirm", "expect-log 1 [День 1] Спасибо за ваш отзыв! :)", "expect-shown hero true");
+        Assert.True(code == 0, output);
+        Assert.Empty(g.launched);
+        Assert.Contains(logged, g.log.lines);
+    }
+
+    [Fact]
+    public void The_menus_game_page_button_goes_through_the_safe_browser_too()
+    {
+        var g = new ShellGame(new Settings { storePage = "xdg-open; rm -rf ~" }, scene: Boot.MenuScene);
+        var runner = new Headless.ScenarioRunner(g.session, new StringWriter());
+        runner.Click(g.Need("GamePage"), "the game page button");
+        Assert.Empty(g.launched);
+
+        g = new ShellGame(new Settings { storePage = "http://ruinwalk.example.org/" }, scene: Boot.MenuScene);
+        runner = new Headless.ScenarioRunner(g.session, new StringWriter());
+        runner.Click(g.Need("GamePage"), "the game page button");
+        Assert.Equal(["http://ruinwalk.example.org/"], g.launched);
+    }
+
+    [Fact]
+    public void The_menu_signs_in_once_and_its_rating_button_lists_the_best_runs()
+    {
+        var g = new ShellGame(new Settings { leaderboard = "board" }, scene: Boot.MenuScene);
+        Assert.True(g.games.signedIn);
+        Assert.Single(g.log.lines, "Вход в игровой сервис выполнен");
+
+        var (code, output) = g.Run("menu rating", "expect-shown Leaderboard true", "expect-text LeaderboardEmpty Пока никто не выжил.", "menu close");
+        Assert.True(code == 0, output);
+
+        g.nickname = "Вандрикс";
+        g.games.ReportScore(7, "board", _ => { });
+        g.games.NewRun();
+        g.nickname = "";
+        g.games.ReportScore(12, "board", _ => { });
+        g.games.ReportScore(99, "another board", _ => { });
+        var today = DateTime.Now.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture);
+
+        (code, output) = g.Run("menu rating",
+            "expect-text RowName0 1. Безымянный", "expect-text RowDays0 12", $"expect-text RowDate0 {today}",
+            "expect-text RowName1 2. Вандрикс", "expect-text RowDays1 7",
+            "expect-text RowName2 ", "expect-text LeaderboardEmpty ",
+            "menu close", "expect-shown Leaderboard false", "menu language", "menu rating",
+            "expect-text RowName0 1. Nameless");
+        Assert.True(code == 0, output);
+        Assert.Equal(1, g.log.lines.Count(l => l == "Вход в игровой сервис выполнен"));
+    }
+}

@@ -1,0 +1,65 @@
+using Ruinwalk.Platform;
+using Xunit;
+
+namespace Ruinwalk.Tests.Shell;
+
+/// <summary>settings.json in the data folder: defaults when missing or broken, never a crash.</summary>
+public class SettingsFileTests
+{
+    [Fact]
+    public void A_missing_file_or_folder_gives_the_defaults_silently()
+    {
+        var log = new MemoryLog();
+        var d = new Settings();
+        foreach (var s in new[] { Settings.Load(null, log), Settings.Load(Fixture.TempDir(), log) })
+        {
+            Assert.Equal(d.storePage, s.storePage);
+            Assert.Equal(d.leaderboard, s.leaderboard);
+            Assert.Equal("local", s.advertisingMode);
+        }
+        Assert.Empty(log.lines);
+    }
+
+    [Theory]
+    [InlineData("{ \"storePage\": ")]
+    [InlineData("not json at all")]
+    [InlineData("[1, 2, 3]")]
+    [InlineData("{ \"storePage\": 5 }")]
+    [InlineData("{ \"advertisingMode\": [\"none\"] }")]
+    [InlineData("\u0000\u0001")]
+    public void A_malformed_file_gives_one_log_line_and_the_defaults(string text)
+    {
+        var dir = Fixture.TempDir();
+        File.WriteAllText(Path.Combine(dir, "settings.json"), text);
+        var log = new MemoryLog();
+        var s = Settings.Load(dir, log);
+        Assert.Equal(new Settings().storePage, s.storePage);
+        Assert.Equal(new Settings().advertisingId, s.advertisingId);
+        var line = Assert.Single(log.lines);
+        Assert.StartsWith("settings.json is unreadable", line);
+        Assert.EndsWith("using the defaults", line);
+    }
+
+    [Fact]
+    public void Written_values_are_taken_and_nulls_or_absent_keys_keep_their_defaults()
+    {
+        var dir = Fixture.TempDir();
+        File.WriteAllText(Path.Combine(dir, "settings.json"), """
+            {
+              // comments and trailing commas are allowed
+              "storePage": "https://store.example.org/ruinwalk",
+              "leaderboard": null,
+              "advertisingMode": "none",
+              "somethingElse": 1,
+            }
+            """);
+        var log = new MemoryLog();
+        var s = Settings.Load(dir, log);
+        Assert.Equal("https://store.example.org/ruinwalk", s.storePage);
+        Assert.Equal(new Settings().leaderboard, s.leaderboard);
+        Assert.Equal(new Settings().communityPage, s.communityPage);
+        Assert.Equal("none", s.advertisingMode);
+        Assert.Equal("", s.font);
+        Assert.Empty(log.lines);
+    }
+}

@@ -1,0 +1,185 @@
+using Ruinwalk.Content;
+using Ruinwalk.Content.Scenes;
+using Ruinwalk.Headless;
+using Ruinwalk.Platform;
+using Ruinwalk.Scene;
+using Ruinwalk.Shell;
+using Xunit;
+
+namespace Ruinwalk.Tests.Shell;
+
+/// <summary>The sound manager on the headless host's real frame clock (1/60 s frames).</summary>
+public class SoundManagerTests
+{
+    const float Frame = 1f / 60f;
+
+    sealed class Game
+    {
+        public readonly GameSession session = Fixture.NewGame();
+        public World world => session.world;
+        public GameObject manager => world.scene!.Find("SoundManager")!;
+        public SoundManagerComponent adapter => manager.Get<SoundManagerComponent>()!;
+        public List<string> log => ((MemoryLog)session.log).lines;
+
+        public Game() => WaitForLoad("GameSounds/Music/" + ShellScene.Music);
+
+        /// <summary>Waits for the loader's task, then one frame, in which the routine sees it done.</summary>
+        public void WaitForLoad(string path)
+        {
+            session.services.clips.LoadAsync(path).Wait();
+            session.Frame(Frame);
+        }
+
+        /// <summary>Loads the clip first, so the track starts at once, as a cached clip does.</summary>
+        public AudioSource StartMusic(string name)
+        {
+            session.services.clips.LoadAsync("GameSounds/Music/" + name).Wait();
+            adapter.PlayMusic(name);
+            var current = SoundManager.Current(world)!;
+            Assert.Equal("Music: " + name, current.gameObject.name);
+            return current;
+        }
+
+        public string[] Children(string prefix) =>
+            manager.Children.Where(c => c.name.StartsWith(prefix, StringComparison.Ordinal)).Select(c => c.name).ToArray();
+    }
+
+    [Fact]
+    public void The_old_track_fades_out_in_59_frames_while_the_new_one_fades_in_to_just_over_095()
+    {
+        var g = new Game();
+        var first = SoundManager.Current(g.world)!;
+        Assert.Equal("Music: " + ShellScene.Music, first.gameObject.name);
+        Assert.Equal(1f, first.volume);           // the first track plays at once at full volume
+        Assert.True(first.isPlaying);
+        Assert.True(first.loop);
+
+        var second = g.StartMusic("night");
+        Assert.Equal(0f, second.volume);          // a later one starts silent
+        Assert.Same(first, SoundManager.Fading(g.world));
+
+        int frames = 0;
+        while (!first.gameObject.destroyed && frames < 200)
+        {
+            g.session.Frame(Frame);
+            frames++;
+            if (frames == 58) Assert.True(first.volume >= 0.05f, $"after 58 frames the old track is at {first.volume}");
+        }
+        Assert.Equal(59, frames);
+        Assert.Null(SoundManager.Fading(g.world));
+        Assert.InRange(second.volume, 0.95f, 0.952f);
+        Assert.Equal(["Music: night"], g.Children("Music: "));
+
+        // The fade-in stopped with the fade-out: the new track keeps that volume.
+        for (int i = 0; i < 30; i++) g.session.Frame(Frame);
+        Assert.InRange(second.volume, 0.95f, 0.952f);
+    }
+
+    [Fact]
+    public void A_track_started_during_a_cross_fade_removes_the_source_that_was_fading_out()
+    {
+        var g = new Game();
+        var first = SoundManager.Current(g.world)!;
+        var second = g.StartMusic("night");
+        for (int i = 0; i < 10; i++) g.session.Frame(Frame);
+        float reached = second.volume;
+
+        var third = g.StartMusic("menu");
+        Assert.True(first.gameObject.destroyed);
+        Assert.Same(second, SoundManager.Fading(g.world));
+        Assert.Equal(reached, second.volume);
+        Assert.Equal(0f, third.volume);
+        Assert.Equal(["Music: night", "Music: menu"], g.Children("Music: "));
+
+        for (int i = 0; i < 120; i++) g.session.Frame(Frame);
+        Assert.True(second.gameObject.destroyed);
+        Assert.Equal(["Music: menu"], g.Children("Music: "));
+    }
+
+    [Fact]
+    public void Music_volume_during_a_fade_sets_the_new_track_at_once_and_the_fade_then_holds_it()
+    {
+        var g = new Game();
+        var second = g.StartMusic("night");
+        for (int i = 0; i < 20; i++) g.session.Frame(Frame);
+        Assert.True(second.volume > 0.5f);
+        g.adapter.MusicVolume(0.5f);
+        Assert.Equal(0.5f, second.volume);
+        for (int i = 0; i < 5; i++) g.session.Frame(Frame);
+        Assert.Equal(0.5f, second.volume, 5);
+    }
+
+    [Theory]
+    [InlineData("sound", "")]
+    [InlineData("music", "")]
+    [InlineData("sound", "no-such-sound")]
+    [InlineData("music", "no-such-track")]
+    public void A_missing_name_or_clip_is_logged_and_the_music_plays_on(string kind, string name)
+    {
+        var g = new Game();
+        var music = SoundManager.Current(g.world)!;
+        if (kind == "sound") g.adapter.PlaySound(name); else g.adapter.PlayMusic(name);
+        g.WaitForLoad($"GameSounds/{(kind == "sound" ? "Sounds" : "Music")}/{name}");
+        var expected = name.Length == 0 ? "SoundManager :: Имя файла не указанно." : "SoundManager :: Файл не найден: " + name;
+        Assert.Contains(expected, g.log);
+        Assert.Same(music, SoundManager.Current(g.world));
+        Assert.Equal(1f, music.volume);
+        Assert.Null(SoundManager.Fading(g.world));
+        Assert.Empty(g.Children("Sound: "));
+    }
+
+    [Fact]
+    public void A_sound_started_while_muted_stays_muted_and_lives_for_its_clip()
+    {
+        var g = new Game();
+        g.adapter.ToggleSoundMuted(false);        // the switch off: sounds muted
+        g.adapter.SoundVolume(0.4f);
+        g.adapter.PlaySound("levelup");
+        g.WaitForLoad("GameSounds/Sounds/levelup");
+        var muted = g.manager.Find("Sound: levelup")!.Get<AudioSource>()!;
+        g.adapter.ToggleSoundMuted(true);
+        Assert.True(muted.mute);
+        Assert.Equal(0.4f, muted.volume);
+        Assert.False(muted.loop);
+
+        g.adapter.PlaySound("click");
+        g.WaitForLoad("GameSounds/Sounds/click");
+        var heard = g.manager.Find("Sound: click")!.Get<AudioSource>()!;
+        Assert.False(heard.mute);
+
+        for (int i = 0; i < 30; i++) g.session.Frame(Frame);   // both clips are shorter than half a second
+        Assert.Empty(g.Children("Sound: "));
+    }
+
+    [Fact]
+    public void The_settings_panel_drives_the_music_through_its_toggle_and_slider()
+    {
+        var g = new Game();
+        var music = SoundManager.Current(g.world)!;
+        var runner = new ScenarioRunner(g.session, new StringWriter());
+        // Stand in for the hub's navigation: show the last tab and the settings sub-panel.
+        g.world.scene!.Find("tab5Hub")!.SetActive(true);
+        g.world.scene!.Find("SettingsPanel")!.SetActive(true);
+
+        var toggle = g.world.scene!.Find("MusicToggle")!;
+        runner.Click(toggle, "music toggle");
+        Assert.False(toggle.Get<Toggle>()!.isOn);
+        Assert.True(music.mute);
+        runner.Click(toggle, "music toggle");
+        Assert.False(music.mute);
+
+        var slider = g.world.scene!.Find("MusicVolume")!;
+        runner.Drag(slider, slider.position + new System.Numerics.Vector2(-slider.size.X / 4, 0));
+        Assert.Equal(0.25f, music.volume, 2);
+
+        // The mute switches outlive the scene; the volumes start again at 1.
+        runner.Click(toggle, "music toggle");
+        g.world.LoadScene(Boot.MainScene);
+        g.WaitForLoad("GameSounds/Music/" + ShellScene.Music);
+        var again = SoundManager.Current(g.world)!;
+        Assert.NotSame(music, again);
+        Assert.True(again.mute);
+        Assert.Equal(1f, again.volume);            // the old source went with its scene: no fade
+        Assert.False(g.world.scene!.Find("MusicToggle")!.Get<Toggle>()!.isOn);
+    }
+}
