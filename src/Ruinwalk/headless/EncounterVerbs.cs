@@ -165,8 +165,12 @@ static class StandInLog
         var lines = Enumerable.Range(1, 5).Select(i => Ui.Text(node, "line" + i, "", 0, -8 - i * 0.1f, 1, 0.1f)).ToArray();
         var die = Ui.Panel(root, "die", 0, 0, Layout.ScreenW, Layout.ScreenH, blocks: true);
         die.SetActive(false);
-        var feedback = Ui.Node(root, "feedback", 0, 0);
-        feedback.SetActive(false);
+        var feedback = root.Find("feedback");
+        if (feedback == null)
+        {
+            feedback = Ui.Node(root, "feedback", 0, 0);
+            feedback.SetActive(false);
+        }
         var library = root.Find("System")!.Need<ItemLibrary>();
         var cap = Ui.Picture(node, "cap", root.world.Content().Sprite("ui/cap"), 0, 0, 0.2f, 0.2f);
         var item = Ui.Picture(node, "item", null, 0, 0, 0.5f, 0.5f);
