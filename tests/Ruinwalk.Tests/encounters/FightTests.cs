@@ -143,6 +143,28 @@ public class FightTests
         Assert.True(g.fight.attackButton.interactable);
     }
 
+    [Fact]
+    public void The_damage_sliders_sweep_between_0_and_1_every_frame_or_two()
+    {
+        var g = new Game(seed: 3).OpenFight(0);
+        float min = 1, max = 0, last = g.fight.meSliderDamage.value;
+        int moves = 0, frames = 600;
+        g.Frames(12);
+        for (int i = 0; i < frames; i++)
+        {
+            g.Frames(1);
+            float v = g.fight.meSliderDamage.value;
+            Assert.InRange(v, 0f, 1f);
+            if (v != last) moves++;
+            last = v;
+            min = Math.Min(min, v);
+            max = Math.Max(max, v);
+        }
+        Assert.True(moves > frames * 0.45, $"moved on {moves} of {frames} frames");
+        Assert.True(min <= 0.04f, $"fell only to {min}");
+        Assert.True(max >= 0.96f, $"reached only {max}");
+    }
+
     [Theory]
     [InlineData(0, 0)]
     [InlineData(3, 3)]
