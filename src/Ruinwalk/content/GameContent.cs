@@ -46,10 +46,10 @@ public sealed class GameContent
     static IEnumerable<IContentSection> NewSections() =>
     [
         new Catalogue(),
-        new DayCycle.Events(),
         new EnemyRoster(),
         new EventBook(),
         new Shell.ShellTexts(),
+        new DayCycle.Events(),
     ];
 
     /// <summary>Loads and checks everything; throws ContentError on the first problem.</summary>

@@ -11,5 +11,6 @@ public static class UiTexts
         "HP:", "RAD:", "HNG:", "THRST:", "EXP:", "[ВЕС:", "[СЛОТЫ:", "[День ", "[Day ",
         "Урон: Вес: Можно экипировать после: дней.", "Damage: Weight: You can equip after: days.",
         "0123456789-+/%[]():.,!?", "Готов", "Ready",
+        .. Scenes.DayCycleScene.Texts,
     ];
 }

@@ -15,6 +15,8 @@ public sealed partial class EventLog
 
     public string LootItem(List<ItemMain> list)
     {
+        // The content check keeps the loot lists filled; an empty list is a caller's mistake.
+        if (list.Count == 0) { platform.log.Write("LootItem: the list is empty; nothing found"); return ""; }
         int i = random.RandInt(0, list.Count);
         var item = list[i];
         itemCast.Cast(item);

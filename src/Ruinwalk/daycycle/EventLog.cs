@@ -1,3 +1,4 @@
+using System.Globalization;
 using Ruinwalk.Items;
 using Ruinwalk.Scene;
 using Ruinwalk.State;
@@ -29,9 +30,104 @@ public sealed partial class EventLog : GameComponent
     public Label line1 = null!, line2 = null!, line3 = null!, line4 = null!, line5 = null!;
     public Label timerText = null!;
     float timer = 0f;
+    // The last value written to timerText, so the display allocates only when it changes.
+    float shownTimer = float.NaN;
 
     /// <summary>Seconds of cooldown left (below 0 once it has run out).</summary>
     public float Timer => timer;
+
+    /// <summary>The event log of a running game scene, or null when the scene has none.</summary>
+    public static EventLog? Of(World world) => world.TryShared<EventLogRef>()?.log is { } l && !l.gameObject.destroyed ? l : null;
+
+    protected override void OnCreate() => world.Shared<EventLogRef>().log = this;
+
+    /// <summary>Prepares the advertising service, which begging needs later.</summary>
+    protected override void OnFirstActivate()
+    {
+        var ads = platform.ads;
+        if (ads.isSupported) ads.Initialize(platform.settings.advertisingId);
+    }
+
+    /// <summary>The explore button: passes a day once the cooldown has run out; every press saves.</summary>
+    public void ButtonResearch()
+    {
+        var s = arg.storage;
+        if (s.weight > s.maxWeight)
+        {
+            PlaySound(2);
+            if (arg.language == "RU") NewDay("Я перегружен и не могу сдвинуться с места! Нужно продать пару ненужных предметов.");
+            if (arg.language == "ENG") NewDay("I have a lot of weight! I need to sell a couple of items from my inventory.");
+        }
+        else
+        {
+            if (timer < 0) PassDay();
+            CheckLevel();
+        }
+        arg.iterations = unchecked(arg.iterations + 1);
+        arg.saveTheGame();
+    }
+
+    void PassDay()
+    {
+        PlaySound(0);
+        Research();
+        Bonuses();
+        // A death in the upkeep has made a new record current: the rest of the day acts on it.
+        NewPrices();
+        Feedback();
+        arg.storage.day = unchecked(arg.storage.day + 1);
+        CheckRecordGPS();
+        days.SetActive(false);
+        days.SetActive(true);
+        timer = arg.storage.cooldawn;
+    }
+
+    /// <summary>At most one level a check; the experience above the threshold is lost.</summary>
+    public void CheckLevel()
+    {
+        var s = arg.storage;
+        if (s.exp > unchecked(400L * s.level))
+        {
+            s.exp = 0;
+            s.level = unchecked(s.level + 1);
+            PlaySound(1);
+        }
+    }
+
+    /// <summary>The rating prompt opens on the press that finds 80 earlier presses.</summary>
+    public void Feedback()
+    {
+        if (arg.iterations != 80) return;
+        foreach (var panel in randomEvent) panel.SetActive(false);
+        lockBreak.SetActive(false);
+        hero.SetActive(false);
+        feedback.SetActive(true);
+    }
+
+    /// <summary>Reports the day to the leaderboard; the turn never waits for the answer.</summary>
+    public void CheckRecordGPS()
+    {
+        var log = platform.log;
+        platform.games.ReportScore(arg.storage.day, platform.settings.leaderboard, ok =>
+        {
+            if (ok) log.Write("Таблица рекордов обновлена");
+        });
+    }
+
+    protected override void FixedStep(float dt)
+    {
+        timer -= dt;
+        if (timer <= 0)
+        {
+            timerText.text = arg.language == "RU" ? "Готов" : "Ready";
+            shownTimer = float.NaN;
+        }
+        else if (timer != shownTimer)
+        {
+            timerText.text = timer.ToString(CultureInfo.InvariantCulture);
+            shownTimer = timer;
+        }
+    }
 
     /// <summary>Appends one line, stamped with the current day, to the five-line log.</summary>
     public void NewDay(string s)
@@ -40,8 +136,8 @@ public sealed partial class EventLog : GameComponent
         line4.text = line3.text;
         line3.text = line2.text;
         line2.text = line1.text;
-        if (arg.language == "RU") line1.text = "[День " + arg.storage.day + "] " + s;
-        if (arg.language == "ENG") line1.text = "[Day " + arg.storage.day + "] " + s;
+        if (arg.language == "RU") line1.text = "[День " + arg.storage.day.ToString(CultureInfo.InvariantCulture) + "] " + s;
+        if (arg.language == "ENG") line1.text = "[Day " + arg.storage.day.ToString(CultureInfo.InvariantCulture) + "] " + s;
         gameObject.SetActive(false);
         gameObject.SetActive(true);
     }
@@ -59,6 +155,12 @@ public sealed partial class EventLog : GameComponent
 
     public int Randomiser(int min, int max) => random.RandInt(min, max);
     public float Randomiser(float min, float max) => random.RandFloat(min, max);
+}
+
+/// <summary>Where other parts of the scene find the event log at run time.</summary>
+public sealed class EventLogRef
+{
+    public EventLog? log;
 }
 
 /// <summary>A trader buy cell as the day turn sees it: it offers one item id.</summary>

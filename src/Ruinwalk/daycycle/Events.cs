@@ -4,49 +4,87 @@ using Ruinwalk.Content;
 namespace Ruinwalk.DayCycle;
 
 /// <summary>
-/// The fight's phrase tables from texts/events.json: read-only once loaded, shared by every
-/// world like the game's static text tables.
+/// The fragments of the diary: one Russian and one English table per kind, read from
+/// texts/events.json. The tables are read-only once loaded and shared by every world.
 /// </summary>
 public sealed class Events : IContentSection
 {
-    const string File = "texts/events.json";
-    static string[] start = [], startEng = [], kill = [], killEng = [];
+    public const string File = "texts/events.json";
 
-    public static string[] startMes => start;
-    public static string[] startMesENG => startEng;
-    public static string[] killMes => kill;
-    public static string[] killMesENG => killEng;
+    /// <summary>Every table the game draws from, with the number of rows it must have.</summary>
+    public static readonly (string name, int rows)[] Tables =
+    [
+        ("ordinaryEvent", 33), ("ordinaryEventEng", 33),
+        ("lootEvent", 7), ("lootEventEng", 7),
+        ("runEnent", 5), ("runEnentEng", 5),
+        ("enemie", 11), ("enemieEng", 11),
+        ("startMes", 3), ("startMesENG", 3),
+        ("killMes", 6), ("killMesENG", 6),
+    ];
 
-    string[] loadedStart = [], loadedStartEng = [], loadedKill = [], loadedKillEng = [];
+    public string[] ordinaryEvent = [], ordinaryEventEng = [];
+    public string[] lootEvent = [], lootEventEng = [];
+    public string[] runEnent = [], runEnentEng = [];
+    public string[] enemie = [], enemieEng = [];
+    public string[] startMes = [], startMesENG = [];
+    public string[] killMes = [], killMesENG = [];
 
-    public void Load(ContentReader r)
+    public string[] Table(string name) => name switch
     {
-        var root = r.Json(File);
+        "ordinaryEvent" => ordinaryEvent,
+        "ordinaryEventEng" => ordinaryEventEng,
+        "lootEvent" => lootEvent,
+        "lootEventEng" => lootEventEng,
+        "runEnent" => runEnent,
+        "runEnentEng" => runEnentEng,
+        "enemie" => enemie,
+        "enemieEng" => enemieEng,
+        "startMes" => startMes,
+        "startMesENG" => startMesENG,
+        "killMes" => killMes,
+        "killMesENG" => killMesENG,
+        _ => throw new ArgumentException($"no event table '{name}'"),
+    };
+
+    public void Load(ContentReader reader)
+    {
+        var root = reader.Json(File);
         if (root.ValueKind != JsonValueKind.Object) throw ContentError.At(File, "-", "-", "expected a JSON object of tables");
-        loadedStart = Table(root, "startMes");
-        loadedStartEng = Table(root, "startMesENG");
-        loadedKill = Table(root, "killMes");
-        loadedKillEng = Table(root, "killMesENG");
-        start = loadedStart;
-        startEng = loadedStartEng;
-        kill = loadedKill;
-        killEng = loadedKillEng;
-    }
-
-    static string[] Table(JsonElement root, string name)
-    {
-        if (!root.TryGetProperty(name, out var v) || v.ValueKind != JsonValueKind.Array)
-            throw ContentError.At(File, name, "-", "the table is missing");
-        var rows = new List<string>();
-        foreach (var x in v.EnumerateArray())
+        foreach (var (name, rows) in Tables)
         {
-            if (x.ValueKind != JsonValueKind.String || x.GetString()!.Length == 0)
-                throw ContentError.At(File, name, $"row {rows.Count}", "expected a text");
-            rows.Add(x.GetString()!);
+            if (!root.TryGetProperty(name, out var t)) throw ContentError.At(File, name, "-", "the table is missing");
+            if (t.ValueKind != JsonValueKind.Array) throw ContentError.At(File, name, "-", "expected a list of texts");
+            var list = new List<string>();
+            foreach (var row in t.EnumerateArray())
+            {
+                if (row.ValueKind != JsonValueKind.String || row.GetString()!.Trim().Length == 0)
+                    throw ContentError.At(File, name, $"row {list.Count}", "expected a text that is not empty");
+                list.Add(row.GetString()!);
+            }
+            if (list.Count != rows)
+                throw ContentError.At(File, name, "-", $"has {list.Count} rows; the game needs exactly {rows}");
+            Set(name, list.ToArray());
         }
-        if (rows.Count == 0) throw ContentError.At(File, name, "-", "the table is empty");
-        return rows.ToArray();
     }
 
-    public IEnumerable<string> Texts() => loadedStart.Concat(loadedStartEng).Concat(loadedKill).Concat(loadedKillEng);
+    void Set(string name, string[] rows)
+    {
+        switch (name)
+        {
+            case "ordinaryEvent": ordinaryEvent = rows; break;
+            case "ordinaryEventEng": ordinaryEventEng = rows; break;
+            case "lootEvent": lootEvent = rows; break;
+            case "lootEventEng": lootEventEng = rows; break;
+            case "runEnent": runEnent = rows; break;
+            case "runEnentEng": runEnentEng = rows; break;
+            case "enemie": enemie = rows; break;
+            case "enemieEng": enemieEng = rows; break;
+            case "startMes": startMes = rows; break;
+            case "startMesENG": startMesENG = rows; break;
+            case "killMes": killMes = rows; break;
+            case "killMesENG": killMesENG = rows; break;
+        }
+    }
+
+    public IEnumerable<string> Texts() => Tables.SelectMany(t => Table(t.name));
 }

@@ -41,16 +41,23 @@ public sealed class ItemCast : GameComponent
         if (obj != null) Cast(obj);
     }
 
-    public void Cast(int n) => Cast(ItemLibrary.ItemBaseConsumables[n]);
+    public void Cast(int n)
+    {
+        var list = ItemLibrary.ItemBaseConsumables;
+        if (n < 0 || n >= list.Count) { platform.log.Write($"ItemCast: no consumable at {n}"); return; }
+        Cast(list[n]);
+    }
 }
 
 /// <summary>Makes copies of a popup template that fly off and remove themselves.</summary>
 static class Flying
 {
+    const string CapCopy = "cap (copy)", ItemCopy = "item (copy)";
+
     public static void Launch<T>(GameObject template, Sprite? sprite) where T : FlyingPicture, new()
     {
         var parent = template.parent ?? template;
-        var copy = parent.AddChild(template.name + " (copy)");
+        var copy = parent.AddChild(template.name == "cap" ? CapCopy : template.name == "item" ? ItemCopy : template.name + " (copy)");
         copy.localPosition = template.localPosition;
         copy.size = template.size;
         copy.Add(new Image { sprite = sprite });
@@ -69,13 +76,22 @@ public abstract class FlyingPicture : GameComponent
 
     protected override void OnFirstActivate()
     {
+        // The flight is only a look: it draws from its own source, so the game's draws (and the
+        // values a test rigs for them) stay untouched.
+        var rng = world.Shared<FlightRandom>().rng;
         var body = gameObject.Need<Body2D>();
-        float fx = random.RandFloat(70, 90);
-        float fy = random.RandFloat(220, 250);
+        float fx = 70 + 20 * (float)rng.NextDouble();
+        float fy = 220 + 30 * (float)rng.NextDouble();
         body.AddForce(new Vector2(fx, fy));
-        body.AddTorque(random.RandFloat(-300, 300));
+        body.AddTorque(-300 + 600 * (float)rng.NextDouble());
         gameObject.Destroy(Lifetime);
     }
+}
+
+/// <summary>The cosmetic random source of the flying pictures, one per world.</summary>
+public sealed class FlightRandom
+{
+    public readonly Random rng = new(12345);
 }
 
 /// <summary>The flying item picture.</summary>

@@ -71,8 +71,8 @@ public sealed class Fight : GameComponent
         e.health = e.maxHealth;
         enemieSliderHealth.maxValue = e.maxHealth;
         meSliderHealth.maxValue = arg.storage.maxHealth;
-        if (RU) eventLog.NewDay(Phrase(FightTexts.Start("RU")) + e.Name + ".");
-        if (ENG) eventLog.NewDay(Phrase(FightTexts.Start("ENG")) + e.Name + ".");
+        if (RU) eventLog.NewDay(Phrase(FightTexts.Start(content, "RU")) + e.Name + ".");
+        if (ENG) eventLog.NewDay(Phrase(FightTexts.Start(content, "ENG")) + e.Name + ".");
         Difficult();
         if (picture != null) picture.sprite = e.sprite;
         Display();
@@ -152,8 +152,8 @@ public sealed class Fight : GameComponent
         var item = e.drop[i];
         arg.storage.inventory.Add(item.id);
         itemCast?.Cast(item.id);
-        if (RU) eventLog.NewDay(Phrase(FightTexts.Kill("RU")) + e.Name + ". Получил: [" + item.Name + "].");
-        if (ENG) eventLog.NewDay(Phrase(FightTexts.Kill("ENG")) + e.Name + ". I got: [" + item.Name + "].");
+        if (RU) eventLog.NewDay(Phrase(FightTexts.Kill(content, "RU")) + e.Name + ". Получил: [" + item.Name + "].");
+        if (ENG) eventLog.NewDay(Phrase(FightTexts.Kill(content, "ENG")) + e.Name + ". I got: [" + item.Name + "].");
         hero.SetActive(true);
         gameObject.SetActive(false);
     }

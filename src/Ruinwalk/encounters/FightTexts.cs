@@ -1,3 +1,4 @@
+using Ruinwalk.Content;
 using Ruinwalk.DayCycle;
 
 namespace Ruinwalk.Encounters;
@@ -5,6 +6,9 @@ namespace Ruinwalk.Encounters;
 /// <summary>The opening and kill phrases of a fight, from the event text tables.</summary>
 static class FightTexts
 {
-    public static string[] Start(string language) => language == "RU" ? Events.startMes : Events.startMesENG;
-    public static string[] Kill(string language) => language == "RU" ? Events.killMes : Events.killMesENG;
+    public static string[] Start(GameContent content, string language) =>
+        language == "RU" ? content.Get<Events>().startMes : content.Get<Events>().startMesENG;
+
+    public static string[] Kill(GameContent content, string language) =>
+        language == "RU" ? content.Get<Events>().killMes : content.Get<Events>().killMesENG;
 }

@@ -35,6 +35,7 @@ public sealed class GameSession
         random = platform?.random as RandomSource ?? new RandomSource(seed);
         this.platform = platform ?? NewPlatform();
         world = Boot.CreateWorld(content, this.platform, firstScene, audio);
+        ChooseLanguage();
     }
 
     PlatformServices NewPlatform()
@@ -55,6 +56,13 @@ public sealed class GameSession
         new(content, null, dataDir, seed, russian, new MemoryLog(), null, firstScene ?? Boot.MainScene, openBrowser: false);
 
     public void Frame(float dt) => world.Frame(dt);
+
+    // A session that opens the game scene directly starts in the system's language, as the
+    // menu's language switch would have chosen it.
+    void ChooseLanguage()
+    {
+        if (firstScene == Boot.MainScene) world.Globals().language = russian ? "RU" : "ENG";
+    }
 
     /// <summary>Ends this world and starts a new one on the same store, so the load runs again.</summary>
     public void Relaunch()
@@ -81,5 +89,6 @@ public sealed class GameSession
             };
         }
         world = Boot.CreateWorld(content, platform, firstScene, audio);
+        ChooseLanguage();
     }
 }

@@ -8,5 +8,6 @@ public static class VerbSets
         CoreVerbs.Register,
         EncounterVerbs.Register,
         ShellVerbs.Register,
+        DayCycleVerbs.Register,
     ];
 }

@@ -9,6 +9,7 @@ public abstract class Component
     GameObject? owner;
     internal bool isCreated;
     internal bool isStarted;
+    internal bool isQueued;
     internal int routineCount;
 
     public GameObject gameObject => owner ?? throw new InvalidOperationException("component is not attached");

@@ -67,6 +67,7 @@ public sealed class World
             scene = null;
             Scheduler.ClearAll();
         }
+        foreach (var c in pendingStart) c.isQueued = false;
         pendingStart.Clear();
         destroyQueue.Clear();
         var s = new Scene(this, name);
@@ -95,7 +96,10 @@ public sealed class World
 
     internal void QueueStart(Component c)
     {
-        if (!c.isStarted && !pendingStart.Contains(c)) pendingStart.Add(c);
+        // A flag instead of a search: many objects made in one frame (coins) stay cheap.
+        if (c.isStarted || c.isQueued) return;
+        c.isQueued = true;
+        pendingStart.Add(c);
     }
 
     void RunPendingStarts()
@@ -107,6 +111,7 @@ public sealed class World
             pendingStart.Clear();
             foreach (var c in buffer)
             {
+                c.isQueued = false;
                 if (c.isStarted || !c.isActiveAndEnabled) continue;
                 c.isStarted = true;
                 c.InvokeFirstActivate();

@@ -1,5 +1,4 @@
 using Ruinwalk.Content;
-using Ruinwalk.DayCycle;
 using Ruinwalk.Encounters;
 using Ruinwalk.Headless;
 using Ruinwalk.Scene;
@@ -47,14 +46,6 @@ sealed class Game
     public Fight fight => Obj("fight").Need<Fight>();
     public LockBreak lockBreak => Obj("lockBreak").Need<LockBreak>();
     public randomEvent Event(int n) => Obj("randomEvent" + n).Need<randomEvent>();
-    public EventLog log => Obj("line1").parent!.Get<EventLog>() ?? FindLog();
-    EventLog FindLog()
-    {
-        EventLog? found = null;
-        world.scene!.VisitShown(o => found ??= o.Get<EventLog>());
-        return found ?? throw new InvalidOperationException("no event log");
-    }
-
     public string Line(int i) => CoreVerbs.LogLine(runner, i);
     public bool Shown(string name) => Obj(name).ActiveInHierarchy;
 

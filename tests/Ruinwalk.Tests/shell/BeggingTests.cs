@@ -29,11 +29,13 @@ public class BeggingTests
         {
             game = new ShellGame(new Settings { advertisingMode = advertising, advertisingId = "id-42" });
             game.EnsureEventLog();
-            tabs = game.Need("TabBar").Add(new tabController());
+            // The real tab bar sits on "TabBar"; this stand-in records the tabs on an object of its own.
+            var bar = game.world.scene!.root.AddChild("StandInTabBar");
+            tabs = bar.Add(new tabController());
             // The hub builds this button from the shell's entry; here it stands alone on the screen.
             button = game.world.scene!.root.AddChild("BegButton");
             button.size = new System.Numerics.Vector2(1, 1);
-            var p = button.Add(new Panhandle { tabController = game.Need("TabBar") });
+            var p = button.Add(new Panhandle { tabController = bar });
             button.Add(new Button { onClick = p.Panhandle_ });
             game.session.Frame(1f / 60f);
             runner = new ScenarioRunner(game.session, new StringWriter());

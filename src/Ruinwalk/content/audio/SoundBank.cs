@@ -34,7 +34,7 @@ public static partial class SoundBank
         _ => null,
     };
 
-    static AudioClip? MakeMusic(string name) => ShellMusic(name);
+    static AudioClip? MakeMusic(string name) => ShellMusic(name) ?? Station(name);
 
     public enum Wave { Square, Saw, Triangle, Noise, Sine }
 

@@ -98,6 +98,7 @@ public static class MainScene
     [
         EncountersScene.Build,
         ShellScene.Build,
+        DayCycleScene.Build,
     ];
 }
 

@@ -1,0 +1,63 @@
+using Ruinwalk.Scene;
+
+namespace Ruinwalk.Content;
+
+/// <summary>The radio stations: short tunes that loop without a seam, and the resting hiss.</summary>
+public static partial class SoundBank
+{
+    public const int StationCount = 4;
+    public static string StationPath(int k) => Music + "station" + k;
+
+    static AudioClip? Station(string name) => name switch
+    {
+        // A slow minor walk on a triangle voice over a square bass.
+        "station0" => Tune(name, 0.25f, [220, 262, 330, 262, 247, 294, 330, 392], [110, 110, 123, 123], Wave.Triangle),
+        // A bright square-wave march.
+        "station1" => Tune(name, 0.18f, [523, 659, 784, 659, 587, 698, 880, 698, 523, 659, 784, 1046, 988, 784, 659, 587], [131, 131, 147, 165], Wave.Square),
+        // The resting station: faint static between stations.
+        "station2" => Static(name, 3f),
+        // A lazy saw-wave blues.
+        "station3" => Tune(name, 0.3f, [196, 233, 262, 277, 294, 349, 392, 349], [98, 98, 117, 131], Wave.Saw),
+        _ => null,
+    };
+
+    /// <summary>A melody over a bass line; the clip length is a whole number of bars so it loops cleanly.</summary>
+    static AudioClip Tune(string name, float step, double[] melody, double[] bass, Wave lead)
+    {
+        float seconds = step * melody.Length * 2;
+        int n = (int)(seconds * Rate);
+        var s = new short[n];
+        double p1 = 0, p2 = 0;
+        var noise = new Random(3);
+        float bassStep = seconds / (bass.Length * 2);
+        for (int i = 0; i < n; i++)
+        {
+            double t = i / (double)Rate;
+            int k = (int)(t / step) % melody.Length;
+            double inNote = t % step;
+            // Each note fades a little so repeated notes are heard apart.
+            float env = (float)Math.Min(1, Math.Min(inNote / 0.005, (step - inNote) / 0.01)) * (float)(1 - 0.5 * inNote / step);
+            p1 += melody[k] / Rate;
+            p2 += bass[(int)(t / bassStep) % bass.Length] / Rate;
+            float v = Osc(lead, p1, noise) * 0.18f * env + Osc(Wave.Square, p2, noise) * 0.07f;
+            s[i] = (short)(Math.Clamp(v, -1, 1) * 32000);
+        }
+        return new AudioClip(name, Rate, s);
+    }
+
+    static AudioClip Static(string name, float seconds)
+    {
+        int n = (int)(seconds * Rate);
+        var s = new short[n];
+        var noise = new Random(11);
+        float last = 0;
+        for (int i = 0; i < n; i++)
+        {
+            // Low-passed noise with a slow swell sounds like a radio between stations.
+            last = last * 0.85f + (float)(noise.NextDouble() * 2 - 1) * 0.15f;
+            float swell = 0.05f + 0.03f * (float)Math.Sin(2 * Math.PI * i / n);
+            s[i] = (short)(last * swell * 32000);
+        }
+        return new AudioClip(name, Rate, s);
+    }
+}

@@ -1,0 +1,329 @@
+using Ruinwalk.DayCycle;
+using Ruinwalk.Scene;
+using Ruinwalk.Shell;
+
+namespace Ruinwalk.Content.Scenes;
+
+/// <summary>
+/// The day cycle's part of the game scene: the explore tab with the event log, the tab bar, the
+/// hub with the radio and the community pages, the death panel, the reward popups, and stand-ins
+/// for the panels whose builders have not made them. It runs last and wires the day turn to the
+/// other builders' panels.
+/// </summary>
+public static class DayCycleScene
+{
+    public static readonly (string ru, string en)[] TabCaptions =
+    [
+        ("Журнал", "Log"), ("Вещи", "Items"), ("Герой", "Hero"), ("Торговец", "Trader"), ("Карта", "Map"), ("Хаб", "Hub"),
+    ];
+
+    /// <summary>The texts this part composes in code, for the font.</summary>
+    public static readonly string[] Texts =
+    [
+        .. TabCaptions.SelectMany(c => new[] { c.ru, c.en }),
+        "Исследовать", "Explore", "Готов", "Ready", "День ", "Day ", "Вы погибли", "You died",
+        "Пустошь забрала ещё одного странника. Новый герой уже в пути.",
+        "The wasteland has claimed another wanderer. A new hero is on the way.",
+        "Начать заново", "Start again", "Бой", "Fight", "Запертый ящик", "Locked box", "Случайное событие", "Random event",
+        "Оценка", "Rating", "Закрыть", "Close", "Радио", "Radio", "Сообщество", "Community", "X",
+        "Волна 88.1", "Wave 88.1", "Рейдер FM", "Raider FM", "Тишина", "Silence", "Ржавый блюз", "Rusty Blues",
+        "Новости, советы и рассказы других странников.", "News, tips and stories of other wanderers.",
+        "Страница сообщества", "Community page", "Чат сообщества", "Community chat",
+        "Я перегружен и не могу сдвинуться с места! Нужно продать пару ненужных предметов.",
+        "I have a lot of weight! I need to sell a couple of items from my inventory.",
+        "У меня сильное кровотечение. Мне срочно нужны бинты!", "I have an open wound. I urgently need bandages!",
+        "Я сильно проголодался. Мне нужно поесть.", "I am very hungry. I need to eat.",
+        "Я давно не пил. Сейчас бы хоть немного воды!", "I haven't drunk for a long time. Now I need a little water!",
+        "Мой уровень радиации поднялся высоко. По-моему, меня тошнит.", "My radiation level went up high. I think I'm sick.",
+        "[Крышки: +", "[Caps: +", ": +1]",
+    ];
+
+    public const float LogFont = 17;
+    public const int LogLines = 5;
+    // Tab-local layout (the tab spans ±TabH/2 around its centre).
+    const float TabHalf = Layout.TabH / 2;
+    const float RowTop = TabHalf - 0.3f;
+    const float LogTop = TabHalf - 0.6f;
+    const float LogBottom = -TabHalf + 0.95f;
+    const float LineH = (LogTop - LogBottom) / LogLines;
+    const float ExploreY = -TabHalf + 0.45f;
+    public const float LogWidth = Layout.ScreenW - 0.3f;
+
+    static readonly Rgba ActiveTab = Rgba.Hex("#5d9c7e");
+    static readonly Rgba TabColor = Ui.ButtonColor;
+
+    public static void Build(MainRefs m)
+    {
+        var world = m.root.world;
+        var content = m.content;
+        var shortcuts = m.system.Add(new keyShortcuts());
+
+        // The scrolling backdrop behind the hero.
+        m.locationBackground.Add(new Scroll { firstBG = m.locationBackground.Get<Image>(), firstBGSpeed = 0.01f });
+
+        var popups = BuildPopups(m);
+        var die = m.die ?? BuildDeathPanel(m);
+        m.die = die;
+        var standIns = BuildStandIns(m);
+
+        var log = BuildLogTab(m, popups.caps, popups.item, shortcuts);
+        log.die = die;
+        log.fight = m.fight!;
+        log.lockBreak = m.lockBreak!;
+        log.feedback = m.feedback!;
+        log.randomEvent = m.randomEvents.ToArray();
+        log.ConsumablesSlot = m.offerCells;
+        m.eventLog = log;
+
+        for (int i = 1; i <= 4; i++)
+            if (m.tabs[i].Children.Count == 0) EmptyTab(m.tabs[i], TabCaptions[i]);
+        var hubClose = BuildHub(m, world);
+
+        BuildTabBar(m, world, shortcuts);
+        shortcuts.closers.AddRange(standIns);
+        shortcuts.closers.Add(hubClose);
+
+        // The overlays (the death panel above all) lie over the status bar and the tab bar too;
+        // only the flying popups stay above them.
+        m.overlays.SetSiblingIndex(m.root.Children.Count);
+        m.popups.SetSiblingIndex(m.root.Children.Count);
+    }
+
+    static AudioClip? Clip(World world, string path) =>
+        world.Platform().clips is ClipLibrary lib ? lib.Load(path) : SoundBank.Make(path);
+
+    static LocalizedCaption Localize(Label label, string ru, string en)
+    {
+        var c = label.gameObject.Add(new LocalizedCaption { ru = ru, en = en });
+        label.text = ru;
+        return c;
+    }
+
+    static Button CaptionedButton(GameObject parent, string name, (string ru, string en) caption, float x, float y, float w, float h, Action? onClick, float size = 18, Rgba? color = null)
+    {
+        var b = Ui.Button(parent, name, caption.ru, x, y, w, h, onClick, size, color);
+        Localize(Ui.Caption(b)!, caption.ru, caption.en);
+        return b;
+    }
+
+    static (capsCast caps, ItemCast item) BuildPopups(MainRefs m)
+    {
+        var capsNode = Ui.Node(m.popups, "capsCast", 0, 0);
+        var cap = Ui.Picture(capsNode, "cap", m.content.Sprite("ui/cap"), Layout.HeroFigureX + 0.4f, Layout.HeroY - 0.3f, 0.28f, 0.28f);
+        cap.gameObject.SetActive(false);
+        var caps = capsNode.Add(new capsCast { cap = cap.gameObject });
+
+        var itemNode = Ui.Node(m.popups, "itemCast", 0, 0);
+        var pic = Ui.Picture(itemNode, "item", null, Layout.HeroFigureX + 0.3f, Layout.HeroY + 0.2f, 0.6f, 0.6f);
+        pic.gameObject.SetActive(false);
+        var item = itemNode.Add(new ItemCast { ItemLibrary = m.itemLibrary, item = pic.gameObject });
+        return (caps, item);
+    }
+
+    static GameObject BuildDeathPanel(MainRefs m)
+    {
+        var die = Ui.Panel(m.overlays, "die", 0, 0, Layout.ScreenW, Layout.ScreenH, Rgba.Hex("#0b0d0cf4"), blocks: true);
+        var restart = die.Add(new dieEvent());
+        Localize(Ui.Text(die, "dieTitle", "", 0, 1.2f, 5f, 0.8f, 40, TextAlign.Center, Ui.Danger), "Вы погибли", "You died");
+        Localize(Ui.Text(die, "dieText", "", 0, 0.3f, 4.8f, 0.9f, 20, TextAlign.Center, Ui.TextColor, wrap: true),
+            "Пустошь забрала ещё одного странника. Новый герой уже в пути.",
+            "The wasteland has claimed another wanderer. A new hero is on the way.");
+        CaptionedButton(die, "restart", ("Начать заново", "Start again"), 0, -1.0f, 3.2f, 0.8f, restart.Restart, 22);
+        die.SetActive(false);
+        return die;
+    }
+
+    /// <summary>Titled panels with a close button for the encounters not built yet; returns their close buttons.</summary>
+    static List<Button> BuildStandIns(MainRefs m)
+    {
+        var closers = new List<Button>();
+        GameObject Make(string name, (string ru, string en) title, bool hidesHero)
+        {
+            var p = Ui.Panel(m.encounters, name, 0, Layout.HeroY, Layout.ScreenW, Layout.HeroH, Ui.PanelColor, blocks: true);
+            var s = p.Add(new StandIn { hero = m.hero, hidesHero = hidesHero });
+            Localize(Ui.Text(p, name + "Title", "", 0, 0.35f, 5f, 0.6f, 26, TextAlign.Center, Ui.Accent), title.ru, title.en);
+            closers.Add(CaptionedButton(p, name + "Close", ("Закрыть", "Close"), 0, -0.5f, 2.4f, 0.6f, s.Close));
+            p.SetActive(false);
+            return p;
+        }
+        m.fight ??= Make("fight", ("Бой", "Fight"), hidesHero: true);
+        m.lockBreak ??= Make("lockBreak", ("Запертый ящик", "Locked box"), hidesHero: false);
+        if (m.randomEvents.Count == 0) m.randomEvents.Add(Make("randomEvent", ("Случайное событие", "Random event"), hidesHero: false));
+        m.feedback ??= Make("feedback", ("Оценка", "Rating"), hidesHero: false);
+        return closers;
+    }
+
+    static EventLog BuildLogTab(MainRefs m, capsCast caps, ItemCast item, keyShortcuts shortcuts)
+    {
+        var world = m.root.world;
+        var tab = m.tabs[0];
+        Ui.Panel(tab, "logBack", 0, 0, Layout.ScreenW, Layout.TabH, Rgba.Hex("#141a17"), blocks: true);
+        var node = Ui.Node(tab, "eventLog", 0, 0, Layout.ScreenW, Layout.TabH);
+        var log = node.Add(new EventLog());
+        // The turn sounds play from an object that stays shown: a new log line hides and shows the log.
+        log.source = m.system.Add(new AudioSource());
+        log.clip = [Clip(world, SoundBank.Sounds + "day"), Clip(world, SoundBank.Sounds + "encounter"), Clip(world, SoundBank.Sounds + "overload")];
+        log.hero = m.hero;
+        log.capsCast = caps;
+        log.itemCast = item;
+        log.ItemLibrary = m.itemLibrary;
+
+        // Effect icons along the top left, the day indicator at the top right.
+        var row = Ui.Node(node, "effects", 0, RowTop, Layout.ScreenW, 0.4f);
+        var fx = row.Add(new HeroEffects());
+        GameObject Icon(int i, string name) =>
+            Ui.Picture(row, "icon_" + name, m.content.Sprite("ui/icon_" + name), -2.55f + 0.45f * i, 0, 0.38f, 0.38f).gameObject;
+        fx.illness = Icon(0, "illness");
+        fx.bleeding = Icon(1, "bleeding");
+        fx.vigorous = Icon(2, "vigorous");
+        fx.mentats = Icon(3, "mentats");
+        fx.addiction = Icon(4, "addiction");
+        fx.goodMood = Icon(5, "goodmood");
+        foreach (var o in new[] { fx.illness, fx.bleeding, fx.vigorous, fx.mentats, fx.addiction, fx.goodMood }) o.SetActive(false);
+
+        var days = Ui.Text(node, "days", "", 2.0f, RowTop, 1.5f, 0.4f, 20, TextAlign.Right, Ui.Accent);
+        days.gameObject.Add(new dayIndicator { label = days, color = Ui.Accent, flash = Rgba.White });
+        log.days = days.gameObject;
+
+        var lines = new Label[LogLines];
+        for (int i = 0; i < LogLines; i++)
+        {
+            float y = LogTop - LineH * (i + 0.5f);
+            lines[i] = Ui.Text(node, "line" + (i + 1), "", 0, y, LogWidth, LineH - 0.04f, LogFont, TextAlign.Left,
+                i == 0 ? Ui.TextColor : Ui.DimText, wrap: true);
+        }
+        (log.line1, log.line2, log.line3, log.line4, log.line5) = (lines[0], lines[1], lines[2], lines[3], lines[4]);
+
+        var explore = CaptionedButton(node, "explore", ("Исследовать", "Explore"), -0.85f, ExploreY, 3.3f, 0.72f, log.ButtonResearch, 24);
+        shortcuts.explore = explore;
+        log.timerText = Ui.Text(node, "timerText", "", 1.75f, ExploreY, 1.6f, 0.6f, 22, TextAlign.Center, Ui.Accent);
+        return log;
+    }
+
+    static void EmptyTab(GameObject tab, (string ru, string en) caption)
+    {
+        Ui.Panel(tab, "empty", 0, 0, Layout.ScreenW, Layout.TabH, Rgba.Hex("#141a17"), blocks: true);
+        Localize(Ui.Text(tab, "emptyTitle", "", 0, 0, 5f, 0.6f, 26, TextAlign.Center, Ui.DimText), caption.ru, caption.en);
+    }
+
+    /// <summary>The hub on tab 5: its menu, the radio and community sub-panels, the others' sub-panels and the close control.</summary>
+    static Button BuildHub(MainRefs m, World world)
+    {
+        var tab = m.tabs[5];
+        var hub = tab.Add(new habController());
+        var menu = Ui.Panel(tab, "habPanel", 0, 0, Layout.ScreenW, Layout.TabH, Rgba.Hex("#141a17"), blocks: true);
+        // Below every sub-panel, whoever made it: an open sub-panel covers the menu.
+        menu.SetSiblingIndex(0);
+        hub.habPanel = menu;
+        Localize(Ui.Text(menu, "habTitle", "", 0, TabHalf - 0.4f, 5f, 0.5f, 26, TextAlign.Center, Ui.Accent), "Хаб", "Hub");
+
+        var panels = new List<(GameObject panel, string ru, string en)>
+        {
+            (BuildRadio(m, world, tab), "Радио", "Radio"),
+            (BuildCommunity(tab, hub), "Сообщество", "Community"),
+        };
+        panels.AddRange(m.hubTabs);
+
+        Button close = null!;
+        float y = TabHalf - 1.15f;
+        int n = 0;
+        foreach (var (panel, ru, en) in panels)
+        {
+            var p = panel;
+            CaptionedButton(menu, "hubButton" + n++, (ru, en), 0, y, 3.8f, 0.6f, () =>
+            {
+                hub.OpenTab(p);
+                close.gameObject.SetActive(true);
+            }, 20);
+            p.SetActive(false);
+            y -= 0.72f;
+        }
+        foreach (var (name, ru, en, bind) in m.hubButtons)
+        {
+            bind(CaptionedButton(menu, name, (ru, en), 0, y, 3.8f, 0.6f, null, 20));
+            y -= 0.72f;
+        }
+        hub.allHabTabs = panels.Select(p => p.panel).ToArray();
+
+        // The close control lies above every sub-panel and shows only while one is open.
+        close = CaptionedButton(tab, "hubClose", ("X", "X"), Layout.ScreenW / 2 - 0.4f, TabHalf - 0.35f, 0.55f, 0.5f, () =>
+        {
+            hub.CloseAllTabs();
+            hub.habPanel.SetActive(true);
+            close.gameObject.SetActive(false);
+        }, 20, Rgba.Hex("#6a3a34"));
+        close.gameObject.SetActive(false);
+        tab.Add(new hubMenuKeeper { hub = hub, close = close.gameObject });
+        return close;
+    }
+
+    static GameObject BuildRadio(MainRefs m, World world, GameObject tab)
+    {
+        var panel = Ui.Panel(tab, "radioPanel", 0, 0, Layout.ScreenW, Layout.TabH, Rgba.Hex("#141a17"), blocks: true);
+        var r = panel.Add(new radio());
+        Localize(Ui.Text(panel, "radioTitle", "", 0, TabHalf - 0.4f, 4.4f, 0.5f, 26, TextAlign.Center, Ui.Accent), "Радио", "Radio");
+
+        // The stations play from the start on an object that is always shown, looping, so that
+        // choosing one only changes volumes.
+        var stations = Ui.Node(m.system, "radioStations", 0, 0);
+        r.source = new AudioSource[SoundBank.StationCount];
+        r.button = new GameObject[SoundBank.StationCount];
+        (string ru, string en)[] names = [("Волна 88.1", "Wave 88.1"), ("Рейдер FM", "Raider FM"), ("Тишина", "Silence"), ("Ржавый блюз", "Rusty Blues")];
+        for (int k = 0; k < SoundBank.StationCount; k++)
+        {
+            r.source[k] = stations.Add(new AudioSource
+            {
+                clip = Clip(world, SoundBank.StationPath(k)),
+                loop = true,
+                playOnShow = true,
+                outputGroup = "Music",
+                volume = k == radio.RestingStation ? 1 : 0,
+            });
+            int station = k;
+            var b = CaptionedButton(panel, "station" + k, names[k], 0, TabHalf - 1.2f - 0.75f * k, 3.6f, 0.62f, () => r.EnableRadio(station), 20);
+            // Dark letters read on the stations' bright colour, dimmed or not.
+            Ui.Caption(b)!.color = Rgba.Hex("#0c2a20");
+            r.button[k] = b.gameObject;
+        }
+        var wave = Ui.Picture(panel, "wave", m.content.Sprite("ui/wave"), 0, -TabHalf + 1.2f, 3.6f, 0.9f);
+        r.wave = wave.gameObject;
+        wave.gameObject.SetActive(false);
+        return panel;
+    }
+
+    static GameObject BuildCommunity(GameObject tab, habController hub)
+    {
+        var panel = Ui.Panel(tab, "communityPanel", 0, 0, Layout.ScreenW, Layout.TabH, Rgba.Hex("#141a17"), blocks: true);
+        Localize(Ui.Text(panel, "communityTitle", "", 0, TabHalf - 0.4f, 4.4f, 0.5f, 26, TextAlign.Center, Ui.Accent), "Сообщество", "Community");
+        Localize(Ui.Text(panel, "communityText", "", 0, TabHalf - 1.2f, 5f, 0.8f, 18, TextAlign.Center, Ui.TextColor, wrap: true),
+            "Новости, советы и рассказы других странников.", "News, tips and stories of other wanderers.");
+        CaptionedButton(panel, "communityPage", ("Страница сообщества", "Community page"), 0, TabHalf - 2.2f, 3.8f, 0.62f, hub.OpenVK, 20);
+        CaptionedButton(panel, "chatInvite", ("Чат сообщества", "Community chat"), 0, TabHalf - 3.0f, 3.8f, 0.62f, hub.OpenDiscord, 20);
+        return panel;
+    }
+
+    static void BuildTabBar(MainRefs m, World world, keyShortcuts shortcuts)
+    {
+        var bar = Ui.Panel(m.tabBar, "tabBarBack", 0, 0, Layout.ScreenW, Layout.TabBarH, Rgba.Hex("#111814"), blocks: true);
+        var tc = m.tabBar.Add(new tabController
+        {
+            tab = m.tabs,
+            heroPanel = m.hero,
+            traderPanel = m.traderPanel,
+            normalColor = TabColor,
+            activeColor = ActiveTab,
+        });
+        tc.source = m.tabBar.Add(new AudioSource { clip = Clip(world, SoundBank.Sounds + "click") });
+        float w = Layout.ScreenW / m.tabs.Length;
+        tc.button = new GameObject[m.tabs.Length];
+        shortcuts.tabs = new Button[m.tabs.Length];
+        for (int i = 0; i < m.tabs.Length; i++)
+        {
+            int num = i;
+            var b = CaptionedButton(bar, "tabButton" + i, TabCaptions[i], -Layout.ScreenW / 2 + w * (i + 0.5f), 0, w - 0.06f, Layout.TabBarH - 0.12f,
+                () => tc.OpenTab(num), 15, TabColor);
+            tc.button[i] = b.gameObject;
+            shortcuts.tabs[i] = b;
+        }
+    }
+}

@@ -1,0 +1,55 @@
+using Ruinwalk.Scene;
+using Ruinwalk.State;
+
+namespace Ruinwalk.DayCycle;
+
+/// <summary>
+/// A panel that holds the place of an encounter whose own panel is not built yet: it shows its
+/// name, and its close button returns to the hero panel.
+/// </summary>
+public sealed class StandIn : GameComponent
+{
+    public GameObject hero = null!;
+    /// <summary>The fight's panel hides the hero panel itself; its stand-in does the same.</summary>
+    public bool hidesHero;
+
+    protected override void OnShow()
+    {
+        if (hidesHero) hero.SetActive(false);
+    }
+
+    public void Close()
+    {
+        gameObject.SetActive(false);
+        hero.SetActive(true);
+    }
+}
+
+/// <summary>The day indicator: shows the day and flashes each time a day passes (it is hidden and shown).</summary>
+public sealed class dayIndicator : GameComponent
+{
+    public Label label = null!;
+    public Rgba color = Rgba.White;
+    public Rgba flash = Rgba.White;
+
+    protected override void OnShow()
+    {
+        Refresh();
+        if (isActiveAndEnabled) StartRoutine(Flash());
+    }
+
+    protected override void FixedStep(float dt) => Refresh();
+
+    void Refresh() => label.Set(arg.language == "RU" ? "День " : "Day ", arg.storage.day);
+
+    IEnumerator<float> Flash()
+    {
+        const int steps = 8;
+        for (int i = 0; i <= steps; i++)
+        {
+            float t = i / (float)steps;
+            label.color = new Rgba(flash.r + (color.r - flash.r) * t, flash.g + (color.g - flash.g) * t, flash.b + (color.b - flash.b) * t, 1);
+            yield return 0.05f;
+        }
+    }
+}

@@ -1,0 +1,270 @@
+using Ruinwalk.Content;
+using Ruinwalk.DayCycle;
+using Ruinwalk.Headless;
+using Ruinwalk.Platform;
+using Ruinwalk.Scene;
+using Xunit;
+
+namespace Ruinwalk.Tests.DayCycleTests;
+
+/// <summary>Shared set-up: games driven through the scenario verbs, with the upkeep's draws rigged.</summary>
+static class Day
+{
+    // Upkeep draws that change nothing noteworthy: health −1, no rads, no spare part, hunger −3,
+    // thirst −3, the fewest caps (4 at luck 1), immunity 0, exp +5, no bleeding; then markup 0.
+    public const string QuietUpkeep = "1 0 50 3 3 4 0 5 99 0";
+
+    public static Events Events => Fixture.Content.Get<Events>();
+    public static EventLog Log(GameSession g) => EventLog.Of(g.world)!;
+    public static State.save Record(GameSession g) => g.world.Globals().storage;
+
+    public static string Run(GameSession g, params string[] lines)
+    {
+        var (code, output) = Fixture.Run(g, lines);
+        Assert.True(code == 0, output);
+        return output;
+    }
+
+    public static string Line(GameSession g, int i) => g.world.scene!.Find("line" + i)!.Get<Label>()!.text;
+}
+
+public class DayTurnTests
+{
+    [Theory]
+    // The outcome chain, one fresh draw per test: the first test that holds decides.
+    [InlineData("39", DayOutcome.NothingHappened)]
+    [InlineData("40 19", DayOutcome.Loot)]
+    [InlineData("40 20 9", DayOutcome.Escape)]
+    [InlineData("99 20 10 9", DayOutcome.RandomEvent)]
+    [InlineData("40 99 10 10 9", DayOutcome.LockBreak)]
+    [InlineData("40 20 10 10 10 9", DayOutcome.Fight)]
+    [InlineData("40 20 10 10 10 10", DayOutcome.NothingHappened)]
+    public void Rigged_draws_decide_the_outcome_the_chain_predicts(string chain, DayOutcome expected)
+    {
+        var g = Fixture.NewGame();
+        // Rows and picks that follow the chain: row 0 and, for loot, a consumable.
+        string rest = expected switch
+        {
+            DayOutcome.NothingHappened or DayOutcome.RandomEvent => "0",
+            DayOutcome.Loot => "0 50 50 50 0",
+            DayOutcome.Escape => "0 0",
+            DayOutcome.Fight => "0 0", // the fight's enemy and its opening phrase
+            _ => "",
+        };
+        Day.Run(g, $"rig int {chain} {rest} {Day.QuietUpkeep}".Replace("  ", " "), "explore");
+        Assert.Equal(expected, Day.Log(g).lastOutcome);
+        Assert.Equal(0, g.random.PendingInts);
+        Assert.Equal(2, Day.Record(g).day);
+        var scene = g.world.scene!;
+        bool encounter = expected is DayOutcome.RandomEvent or DayOutcome.LockBreak or DayOutcome.Fight;
+        Assert.Equal(!encounter, scene.Find("hero")!.ActiveSelf);
+        Assert.Equal(expected == DayOutcome.Fight, scene.Find("fight")!.ActiveSelf);
+        Assert.Equal(expected == DayOutcome.LockBreak, scene.Find("lockBreak")!.ActiveSelf);
+        Assert.Equal(expected == DayOutcome.RandomEvent, scene.Find("randomEvent0")!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("ru", 3, 5, "[День 1] Спрятался от Диких Собак.")]
+    [InlineData("en", 3, 5, "[Day 1] I have hidden from Wild Dogs.")]
+    [InlineData("en", 4, 10, null)]
+    public void An_escape_day_writes_the_fragment_the_creature_and_a_full_stop(string lang, int run, int creature, string? text)
+    {
+        var g = Fixture.NewGame();
+        Day.Run(g, "lang " + lang, $"rig int 40 20 0 {run} {creature} {Day.QuietUpkeep}", "explore");
+        var e = Day.Events;
+        text ??= "[Day 1] " + e.runEnentEng[run] + e.enemieEng[creature] + ".";
+        Assert.Equal(text, Day.Line(g, 1));
+    }
+
+    [Theory]
+    // Loot chain values → the list the item comes from.
+    [InlineData("3", "weapons")]
+    [InlineData("4 6", "clothes")]
+    [InlineData("50 7 6", "backpacks")]
+    [InlineData("50 7 7", "consumables")]
+    public void A_loot_day_appends_the_row_and_the_item_and_puts_the_item_last_in_the_inventory(string kind, string list)
+    {
+        var g = Fixture.NewGame();
+        var c = Fixture.Content.catalogue;
+        var items = list switch { "weapons" => c.weapons, "clothes" => c.clothes, "backpacks" => c.backpacks, _ => c.consumables };
+        int pick = items.Count - 1; // the last entry can be drawn
+        Day.Record(g).inventory.AddRange(Enumerable.Repeat(c.consumables[0].id, 16));
+        Day.Run(g, "set day 5", "set endurance 10000", $"rig int 40 0 6 {kind} {pick} {Day.QuietUpkeep}", "explore");
+        Assert.Equal("[День 5] " + Day.Events.lootEvent[6] + "[" + items[pick].nameRUS + ": +1]", Day.Line(g, 1));
+        Assert.Equal(17, Day.Record(g).inventory.Count);
+        Assert.Equal(items[pick].id, Day.Record(g).inventory[^1]);
+        // One flying picture of the item.
+        var flying = g.world.scene!.Find("itemCast")!.Children.Where(o => o.name == "item (copy)").ToList();
+        Assert.Single(flying);
+        Assert.Same(items[pick].sprite, flying[0].Get<Image>()!.sprite);
+    }
+
+    [Fact]
+    public void Every_row_of_a_table_can_be_drawn_and_lines_keep_their_language()
+    {
+        var g = Fixture.NewGame();
+        var e = Day.Events;
+        Day.Run(g, $"rig int 0 {e.ordinaryEvent.Length - 1} {Day.QuietUpkeep}", "explore", "wait 0.3", "lang en",
+            $"rig int 0 12 {Day.QuietUpkeep}", "explore");
+        Assert.Equal("[Day 2] " + e.ordinaryEventEng[12], Day.Line(g, 1));
+        Assert.Equal("[День 1] " + e.ordinaryEvent[^1], Day.Line(g, 2));
+    }
+
+    [Fact]
+    public void The_log_holds_five_lines_newest_first()
+    {
+        var g = Fixture.NewGame();
+        var log = Day.Log(g);
+        for (int i = 1; i <= 6; i++) log.NewDay("n" + i);
+        Assert.Equal(["[День 1] n6", "[День 1] n5", "[День 1] n4", "[День 1] n3", "[День 1] n2"],
+            Enumerable.Range(1, 5).Select(i => Day.Line(g, i)));
+        g.world.Globals().language = "DE";
+        log.NewDay("x");                // another code writes no new first line
+        Assert.Equal("[День 1] n6", Day.Line(g, 1));
+        Assert.Equal("[День 1] n6", Day.Line(g, 2));
+    }
+
+    [Fact]
+    public void Presses_within_the_cooldown_pass_one_day_but_each_counts_and_saves()
+    {
+        var g = Fixture.NewGame();
+        var prefs = g.services.prefs;
+        Day.Run(g, $"rig int 0 0 {Day.QuietUpkeep}", "explore", "explore", "expect day 2", "expect arg.iterations 2");
+        Assert.Equal(2, prefs.GetInt("iterations"));
+        Assert.Contains("\"day\":2", prefs.GetString("save"));
+        Day.Run(g, "wait 0.3", $"rig int 0 0 {Day.QuietUpkeep}", "explore", "expect day 3");
+    }
+
+    [Fact]
+    public void The_timer_reads_ready_in_the_language_once_the_cooldown_has_run_out()
+    {
+        var g = Fixture.NewGame();
+        var timer = Day.Log(g).timerText;
+        Assert.Equal("", timer.text);                    // no fixed step yet
+        Day.Run(g, $"rig int 0 0 {Day.QuietUpkeep}", "explore");
+        Assert.Equal(0.3f, Day.Log(g).Timer, 3);
+        Day.Run(g, "fixed 1");
+        Assert.Equal((0.3f - 0.02f).ToString(System.Globalization.CultureInfo.InvariantCulture), timer.text);
+        Day.Run(g, "fixed 15");
+        Assert.Equal("Готов", timer.text);
+        Day.Run(g, "lang en", "fixed 1");
+        Assert.Equal("Ready", timer.text);
+    }
+
+    [Fact]
+    public void A_press_before_the_first_fixed_step_passes_no_day()
+    {
+        var g = GameSession.ForTests(Fixture.Content);
+        Day.Log(g).ButtonResearch();
+        Assert.Equal(1, Day.Record(g).day);
+        Assert.Equal(1, g.world.Globals().iterations);
+    }
+
+    [Fact]
+    public void An_overloaded_hero_refuses_with_sound_2_and_no_level_check()
+    {
+        var g = Fixture.NewGame();
+        var light = Fixture.Content.catalogue.consumables.First(i => i.weight > 0);
+        var s = Day.Record(g);
+        Day.Run(g, "fixed 1");
+        int room = s.maxWeight / light.weight + 1;                // just over the capacity
+        s.inventory.AddRange(Enumerable.Repeat(light.id, room));
+        s.exp = 500;
+        Day.Run(g, "fixed 1", "explore");
+        Assert.True(s.weight > s.maxWeight);
+        Assert.Equal("[День 1] Я перегружен и не могу сдвинуться с места! Нужно продать пару ненужных предметов.", Day.Line(g, 1));
+        Assert.Equal(1, s.day);
+        Assert.Equal(1, s.level);
+        Assert.Equal(1, g.world.Globals().iterations);
+        Assert.Equal("overload", Day.Log(g).source.lastPlayed?.name);
+        Assert.NotNull(g.services.prefs.GetString("save"));
+    }
+
+    [Fact]
+    public void Weight_equal_to_the_capacity_still_explores()
+    {
+        var g = Fixture.NewGame();
+        var s = Day.Record(g);
+        Day.Run(g, "fixed 1");
+        var item = Fixture.Content.catalogue.consumables.First(i => i.weight > 0);
+        int backpack = s.maxWeight - s.endurance;
+        int n = backpack / item.weight + 1;
+        s.endurance = n * item.weight - backpack;     // a capacity of exactly n items
+        s.inventory.AddRange(Enumerable.Repeat(item.id, n));
+        Day.Run(g, "fixed 1", $"rig int 0 0 {Day.QuietUpkeep}", "explore");
+        Assert.Equal(s.weight, s.maxWeight);
+        Assert.Equal(2, s.day);
+    }
+
+    [Theory]
+    [InlineData(1, 400, 1, 400)]
+    [InlineData(1, 401, 2, 0)]
+    [InlineData(1, 1300, 2, 0)]
+    [InlineData(3, 1201, 4, 0)]
+    public void The_level_check_gains_at_most_one_level(int level, int exp, int newLevel, int newExp)
+    {
+        var g = Fixture.NewGame();
+        var s = Day.Record(g);
+        Day.Run(g, $"rig int 0 0 {Day.QuietUpkeep}", "explore", "wait 0.1");
+        (s.level, s.exp) = (level, exp);
+        Day.Run(g, "explore");                  // in the cooldown: no day, but the check runs
+        Assert.Equal((newLevel, newExp), (s.level, s.exp));
+        Assert.Equal(2, s.day);
+    }
+
+    [Theory]
+    [InlineData(80, true)]
+    [InlineData(79, false)]
+    [InlineData(81, false)]
+    public void The_rating_prompt_opens_when_a_day_passes_at_80_earlier_presses(int iterations, bool opens)
+    {
+        var g = Fixture.NewGame();
+        Day.Run(g, "set arg.iterations " + iterations, $"rig int 0 0 {Day.QuietUpkeep}", "explore");
+        Assert.Equal(opens, g.world.scene!.Find("feedback")!.ActiveSelf);
+        Assert.Equal(!opens, g.world.scene!.Find("hero")!.ActiveSelf);
+        Assert.Equal(iterations + 1, g.world.Globals().iterations);
+    }
+
+    [Fact]
+    public void A_press_in_the_cooldown_at_80_does_not_open_the_prompt()
+    {
+        var g = Fixture.NewGame();
+        Day.Run(g, $"rig int 0 0 {Day.QuietUpkeep}", "explore", "set arg.iterations 80", "explore");
+        Assert.False(g.world.scene!.Find("feedback")!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Every_passed_day_is_reported_to_the_leaderboard_and_the_success_logged()
+    {
+        var g = Fixture.NewGame();
+        Day.Run(g, $"rig int 0 0 {Day.QuietUpkeep}", "explore", "wait 0.3", $"rig int 0 0 {Day.QuietUpkeep}", "explore", "wait 0.1");
+        var board = g.services.settings.leaderboard;
+        Assert.Equal(3, g.services.games.BestRuns(board, 1).Single().days);
+        Assert.Contains("Таблица рекордов обновлена", ((MemoryLog)g.log).lines);
+    }
+
+    [Fact]
+    public void The_advertising_service_is_prepared_on_first_activation()
+    {
+        var g = Fixture.NewGame();
+        Day.Run(g, "wait 0.05");
+        var ads = (LocalAdvertising)g.services.ads;
+        Assert.True(ads.initialized);
+        Assert.Equal(g.services.settings.advertisingId, ads.gameId);
+    }
+
+    [Fact]
+    public void Turn_sounds_mark_the_day_the_encounter_and_the_level()
+    {
+        var g = Fixture.NewGame();
+        var source = Day.Log(g).source;
+        Day.Run(g, $"rig int 0 0 {Day.QuietUpkeep}", "explore");
+        Assert.Equal(("day", 1), (source.lastPlayed?.name, source.playCount));
+        Day.Run(g, "wait 0.3", $"rig int 99 99 99 5 13 {Day.QuietUpkeep}", "explore");
+        Assert.Equal(("encounter", 3), (source.lastPlayed?.name, source.playCount));   // the day, then the panel
+        // The event covers the explore button: a choice closes it first (13 loses outright, without draws).
+        Day.Run(g, "choose lose", "set exp 1000", "explore");
+        Assert.Equal(("encounter", 4), (source.lastPlayed?.name, source.playCount));   // the level, in the cooldown
+        Assert.Equal(2, Day.Record(g).level);
+    }
+}

@@ -1,0 +1,204 @@
+using Ruinwalk.Content;
+using Ruinwalk.Content.Scenes;
+using Ruinwalk.Headless;
+using Ruinwalk.Platform;
+using Ruinwalk.Scene;
+using Ruinwalk.Shell;
+using Xunit;
+
+namespace Ruinwalk.Tests.DayCycleTests;
+
+public class NavigationTests
+{
+    static bool Shown(GameSession g, string name) => g.world.scene!.Find(name)!.ActiveInHierarchy;
+
+    [Fact]
+    public void The_tab_bar_shows_one_tab_and_swaps_the_trader_for_the_hero_panel()
+    {
+        var g = Fixture.NewGame();
+        var tabs = MainScene.TabNames.Select((n, i) => "tab" + i + n).ToArray();
+        Assert.Equal([true, false, false, false, false, false], tabs.Select(t => Shown(g, t)));
+        var bar = g.world.scene!.Find("TabBar")!.Get<tabController>()!;
+        Day.Run(g, "tab 3");
+        Assert.Equal([false, false, false, true, false, false], tabs.Select(t => Shown(g, t)));
+        Assert.True(Shown(g, "traderPanel"));
+        Assert.False(Shown(g, "hero"));
+        Assert.Equal(bar.activeColor, g.world.scene!.Find("tabButton3")!.Get<Image>()!.color);
+        int clicks = bar.source!.playCount;
+        Day.Run(g, "tab 3");
+        Assert.Equal(clicks + 1, bar.source!.playCount);
+        Assert.True(Shown(g, "traderPanel"));
+        Day.Run(g, "tab 0");
+        Assert.False(Shown(g, "traderPanel"));
+        Assert.True(Shown(g, "hero"));
+        Assert.Equal(bar.normalColor, g.world.scene!.Find("tabButton3")!.Get<Image>()!.color);
+    }
+
+    [Fact]
+    public void Tab_captions_follow_the_language_at_once()
+    {
+        var g = Fixture.NewGame();
+        Label Caption(int i) => g.world.scene!.Find("tabButton" + i)!.Find("Text")!.Get<Label>()!;
+        Assert.Equal("Торговец", Caption(3).text);
+        Day.Run(g, "lang en");
+        g.Frame(1f / 60f);
+        Assert.Equal(DayCycleScene.TabCaptions.Select(c => c.en), Enumerable.Range(0, 6).Select(i => Caption(i).text));
+    }
+
+    [Fact]
+    public void The_explore_verb_opens_tab_0_first()
+    {
+        var g = Fixture.NewGame();
+        var output = Day.Run(g, "tab 2", "rig int 0 0 " + Day.QuietUpkeep, "explore");
+        Assert.Contains("opened tab 0", output);
+        Assert.Equal(2, Day.Record(g).day);
+    }
+
+    [Fact]
+    public void The_hub_opens_a_sub_panel_in_the_menus_place_and_the_close_control_brings_the_menu_back()
+    {
+        var g = Fixture.NewGame();
+        Day.Run(g, "hub 1");
+        Assert.True(Shown(g, "communityPanel"));
+        Assert.False(Shown(g, "habPanel"));
+        Assert.True(Shown(g, "hubClose"));
+        Day.Run(g, "hub 0");
+        Assert.True(Shown(g, "radioPanel"));
+        Assert.False(Shown(g, "communityPanel"));
+        Day.Run(g, "hub close");
+        Assert.True(Shown(g, "habPanel"));
+        Assert.False(Shown(g, "radioPanel"));
+        Assert.False(Shown(g, "hubClose"));
+        var (code, output) = Fixture.Run(g, "hub 9");
+        Assert.Equal(2, code);
+        Assert.Contains("hub N", output);
+    }
+
+    [Fact]
+    public void The_radio_rests_on_station_2_and_a_chosen_station_is_the_only_audible_one()
+    {
+        var g = Fixture.NewGame();
+        var sources = g.world.scene!.Find("radioStations")!.Components.OfType<AudioSource>().ToArray();
+        Assert.Equal(SoundBank.StationCount, sources.Length);
+        Assert.All(sources, s => Assert.True(s.isPlaying && s.loop));
+        Assert.Equal([0f, 0f, 1f, 0f], sources.Select(s => s.volume));
+        Day.Run(g, "radio 0");
+        Assert.Equal([1f, 0f, 0f, 0f], sources.Select(s => s.volume));
+        Assert.True(Shown(g, "wave"));
+        Assert.Equal(0.4f, g.world.scene!.Find("station0")!.Get<Image>()!.color.a);
+        Assert.Equal(1f, g.world.scene!.Find("station2")!.Get<Image>()!.color.a);
+        Day.Run(g, "radio 2");
+        Assert.Equal([0f, 0f, 1f, 0f], sources.Select(s => s.volume));
+        Assert.False(Shown(g, "wave"));
+        // Switching tabs does not stop the stations.
+        Day.Run(g, "tab 0", "wait 5");
+        Assert.All(sources, s => Assert.True(s.isPlaying));
+    }
+
+    [Fact]
+    public void The_community_buttons_open_the_configured_addresses_through_the_safe_browser()
+    {
+        var log = new MemoryLog();
+        var launched = new List<string>();
+        var random = new RandomSource(1);
+        var basePlatform = Boot.DesktopPlatform(null, log, random, true, () => null);
+        var platform = new PlatformServices
+        {
+            prefs = basePlatform.prefs,
+            random = random,
+            log = log,
+            games = basePlatform.games,
+            ads = basePlatform.ads,
+            clips = basePlatform.clips,
+            systemLanguageRussian = true,
+            settings = new Settings { communityPage = "https://example.org/c", chatInvite = "file:///etc/passwd" },
+            browser = new SafeBrowser(log, (_, args) => { launched.AddRange(args); return true; }),
+        };
+        var g = GameSession.Start(Fixture.Content, platform, null, 1, true, log, null, Boot.MainScene);
+        g.Frame(1f / 60f);
+        Day.Run(g, "hub 1");
+        Fixture.Run(g, "wait 0.05");
+        var hub = new ScenarioRunner(g, TextWriter.Null);
+        hub.Click(hub.Need("communityPage"), "community page");
+        hub.Click(hub.Need("chatInvite"), "chat");
+        Assert.Equal(["https://example.org/c"], launched);
+        Assert.Contains(log.lines, l => l.Contains("refused"));
+    }
+
+    [Fact]
+    public void Keys_take_the_same_path_as_clicks()
+    {
+        var g = Fixture.NewGame();
+        void Key(Key k) { g.world.Input.KeyPress(k); g.Frame(1f / 60f); }
+        Day.Run(g, "wait 0.05", "rig int 0 0 " + Day.QuietUpkeep);
+        Key(Scene.Key.Space);
+        Assert.Equal(2, Day.Record(g).day);
+        Day.Run(g, "wait 0.3", "rig int 0 0 " + Day.QuietUpkeep);
+        Key(Scene.Key.Enter);
+        Assert.Equal(3, Day.Record(g).day);
+        Key(Scene.Key.D4);
+        Assert.True(Shown(g, "traderPanel"));
+        // On another tab the explore button is hidden: Space does nothing.
+        Day.Run(g, "wait 0.3");
+        Key(Scene.Key.Space);
+        Assert.Equal(3, Day.Record(g).day);
+        Key(Scene.Key.D6);
+        Day.Run(g, "hub 0");
+        Key(Scene.Key.Escape);
+        Assert.True(Shown(g, "habPanel"));
+        Assert.False(Shown(g, "radioPanel"));
+        // Escape does not settle an encounter: the box waits for a lockpick or force.
+        Key(Scene.Key.D1);
+        // The cooldown counts only while the log is shown.
+        Day.Run(g, "wait 0.35", "rig int 40 20 10 10 5 " + Day.QuietUpkeep);
+        Key(Scene.Key.Space);
+        Assert.True(Shown(g, "lockBreak"));
+        Assert.False(Shown(g, "hero"));
+        Key(Scene.Key.Escape);
+        Assert.True(Shown(g, "lockBreak"));
+        Day.Run(g, "force");
+        Assert.False(Shown(g, "lockBreak"));
+        Assert.True(Shown(g, "hero"));
+    }
+
+    [Fact]
+    public void The_backdrop_scrolls_with_the_running_time_and_resets_when_hidden()
+    {
+        var g = Fixture.NewGame();
+        var bg = g.world.scene!.Find("location")!;
+        var scroll = bg.Get<Scroll>()!;
+        var m = bg.Get<Image>()!.material!;
+        var saved = scroll.savedFirst;
+        Day.Run(g, "wait 50");
+        Assert.Equal((float)(g.world.time * 0.01 % 1), m.offset.X, 4);
+        Assert.Equal(saved.Y, m.offset.Y);
+        Day.Run(g, "wait 50");
+        Assert.True(m.offset.X < 0.01f);           // once round the range every 100 seconds
+        Day.Run(g, "tab 3");                        // the trader hides the hero panel
+        Assert.Equal(saved, m.offset);
+    }
+
+    [Fact]
+    public void A_scroll_without_a_background_does_nothing()
+    {
+        var g = Fixture.NewGame();
+        var o = g.world.scene!.root.AddChild("bare");
+        o.Add(new Scroll());
+        Day.Run(g, "wait 0.1");
+        o.SetActive(false);
+    }
+}
+
+public class HubKeeperTests
+{
+    [Fact]
+    public void A_sub_panel_closed_from_elsewhere_brings_the_menu_back()
+    {
+        var g = Fixture.NewGame();
+        Day.Run(g, "hub 1");
+        g.world.scene!.Find("communityPanel")!.SetActive(false);
+        g.Frame(1f / 60f);
+        Assert.True(g.world.scene!.Find("habPanel")!.ActiveInHierarchy);
+        Assert.False(g.world.scene!.Find("hubClose")!.ActiveSelf);
+    }
+}

@@ -1,0 +1,153 @@
+using Ruinwalk.Content;
+using Ruinwalk.DayCycle;
+using Ruinwalk.Scene;
+using Xunit;
+
+namespace Ruinwalk.Tests.DayCycleTests;
+
+public class UpkeepTests
+{
+    // A quiet day (first draw 0, row 0), then the upkeep's draws in their order.
+    static (Headless.GameSession g, State.save s) Upkeep(string before, string health, string rads, string spare,
+        string hunger, string thirst, string caps, string immunity, string exp, string bleed, string lang = "ru")
+    {
+        var g = Fixture.NewGame();
+        var lines = new List<string> { "lang " + lang };
+        lines.AddRange(before.Split(';', StringSplitOptions.RemoveEmptyEntries).Select(x => x.Trim()));
+        lines.Add($"rig int 0 0 {health} {rads} {spare} {hunger} {thirst} {caps} {immunity} {exp} {bleed} 0");
+        lines.Add("explore");
+        Day.Run(g, lines.ToArray());
+        Assert.Equal(0, g.random.PendingInts);
+        return (g, Day.Record(g));
+    }
+
+    [Fact]
+    public void The_upkeep_applies_each_draw_in_order_before_the_limits()
+    {
+        // rads 29 of 30: +1; spare part at 30 of 31; hunger 95 − 5 = 90, thirst 20 − 3 = 17: mood + 6 + 1.
+        var (g, s) = Upkeep("set hunger 95; set thirst 20; set rads 2; set caps 10", "3", "30", "30", "5", "3", "9", "1", "6", "99");
+        Assert.Equal(97, s.health);
+        Assert.Equal(3, s.rads);
+        Assert.Equal(6, s.sparePart);
+        Assert.Equal((90, 17), (s.hunger, s.thirst));
+        Assert.Equal(19, s.caps);
+        Assert.Equal(1, s.immunity);
+        Assert.Equal(6, s.exp);
+        Assert.Equal(7, s.mood);
+        Assert.False(s.bleeding);
+        Assert.Equal(2, s.day);
+        // Ten coins fly for the caps; the caps text is not written.
+        Assert.Equal(capsCast.Coins, g.world.scene!.Find("capsCast")!.Children.Count(o => o.name == "cap (copy)"));
+        Assert.DoesNotContain("Крышки", Day.Line(g, 1));
+    }
+
+    [Theory]
+    // The caps draw spans 2 + 2×luck to D + 2×luck + 9, the exp draw 5 to int + 2×loc + D/2 + 5.
+    [InlineData(1, 0, 1)]
+    [InlineData(3, 4, 2)]
+    public void Caps_and_experience_draws_take_their_full_ranges(int luck, int location, int intelligence)
+    {
+        var g0 = Fixture.NewGame();
+        Day.Run(g0, "fixed 1");
+        int d = g0.world.Globals().weapon!.Damage;
+        int capsMax = d + 2 * luck + 9, expMax = intelligence + 2 * location + d / 2 + 5;
+        int healthMax = location + 1;
+        var (_, s) = Upkeep($"set luck {luck}; set location {location}; set intelligence {intelligence}; set caps 0; fixed 1",
+            healthMax.ToString(), "0", "0", "3", "3", capsMax.ToString(), "0", expMax.ToString(), "99");
+        Assert.Equal(capsMax, s.caps);
+        Assert.Equal(expMax, s.exp);
+        Assert.Equal(100 - healthMax, s.health);
+    }
+
+    [Theory]
+    // hunger before, hunger draw, thirst before, thirst draw → health lost beyond the first point, messages
+    [InlineData(3, 3, 50, 3, 0, "")]
+    [InlineData(3, 4, 50, 3, 6, "hunger")]
+    [InlineData(2, 5, 1, 5, 12, "hunger,thirst")]
+    public void Hunger_and_thirst_below_zero_cost_six_health_each_hunger_first(int hunger, int dh, int thirst, int dt, int lost, string messages)
+    {
+        var (g, s) = Upkeep($"set hunger {hunger}; set thirst {thirst}", "1", "0", "99", dh.ToString(), dt.ToString(), "4", "0", "5", "99");
+        Assert.Equal(100 - 1 - lost, s.health);
+        var want = messages.Split(',', StringSplitOptions.RemoveEmptyEntries).Select(m => m == "hunger"
+            ? "[День 1] Я сильно проголодался. Мне нужно поесть."
+            : "[День 1] Я давно не пил. Сейчас бы хоть немного воды!").Reverse().ToList();
+        for (int i = 0; i < want.Count; i++) Assert.Equal(want[i], Day.Line(g, i + 1));
+        if (want.Count == 0) Assert.StartsWith("[День 1] " + Day.Events.ordinaryEvent[0], Day.Line(g, 1));
+    }
+
+    [Theory]
+    [InlineData(1, 2, true)]     // chance 4 − 1 = 3: a draw of 2 strikes
+    [InlineData(1, 3, false)]
+    [InlineData(4, 0, false)]    // endurance 4 or more: never
+    public void The_daily_bleeding_roll_strikes_below_four_minus_endurance_and_costs_two_the_same_day(int endurance, int draw, bool bleeds)
+    {
+        var (g, s) = Upkeep($"set endurance {endurance}; set hunger 99; set thirst 99", "1", "0", "99", "3", "3", "4", "0", "5", draw.ToString(), "en");
+        Assert.Equal(bleeds, s.bleeding);
+        Assert.Equal(bleeds ? 97 : 99, s.health);
+        if (bleeds) Assert.Equal("[Day 1] I have an open wound. I urgently need bandages!", Day.Line(g, 1));
+    }
+
+    [Theory]
+    [InlineData(8, false)]
+    [InlineData(9, true)]
+    public void Radiation_above_eight_writes_the_warning(int rads, bool warns)
+    {
+        // The rads draw of 0 adds nothing (0 < 30).
+        var (g, _) = Upkeep($"set rads {rads}", "1", "0", "99", "3", "3", "4", "0", "5", "99", "en");
+        Assert.Equal(warns, Day.Line(g, 1) == "[Day 1] My radiation level went up high. I think I'm sick.");
+    }
+
+    [Fact]
+    public void Mentats_add_seven_experience_and_mood_falls_with_deep_hunger()
+    {
+        var (_, s) = Upkeep("set mentats true; set hunger -17; set thirst -17", "1", "0", "99", "3", "3", "4", "0", "5", "99");
+        Assert.Equal(12, s.exp);
+        Assert.Equal(-2, s.mood);     // −20/15 + −20/15, truncated toward zero
+    }
+
+    [Fact]
+    public void The_markup_is_drawn_from_minus_20_to_19()
+    {
+        var g = Fixture.NewGame();
+        Day.Run(g, $"rig int 0 0 1 0 99 3 3 4 0 5 99 19", "explore");
+        Assert.Equal(19, Day.Record(g).markup);
+        g.random.RigInts(0, 0, 1, 0, 99, 3, 3, 4, 0, 5, 99, 20);
+        Assert.Throws<Platform.RiggedDrawException>(() => { Day.Run(g, "wait 0.4"); Day.Log(g).ButtonResearch(); });
+    }
+
+    [Theory]
+    [InlineData(4, 1, 2, true)]
+    [InlineData(4, 1, 3, false)]
+    [InlineData(60, 1, 58, true)]
+    [InlineData(60, 1, 59, false)]
+    [InlineData(60, 70, 0, false)]
+    public void Infliction_rolls_strike_below_chance_minus_endurance_and_never_clear(int chance, int endurance, int draw, bool strikes)
+    {
+        var g = Fixture.NewGame();
+        var s = Day.Record(g);
+        s.endurance = endurance;
+        g.random.RigInts(draw, draw, draw);
+        HeroEffects.Bleeding(g.world, chance);
+        HeroEffects.Illness(g.world, chance);
+        HeroEffects.Addiction(g.world, chance);
+        Assert.Equal((strikes, strikes, strikes), (s.bleeding, s.illness, s.addiction));
+        s.bleeding = true;
+        g.random.RigInts(99);
+        HeroEffects.Bleeding(g.world, chance);
+        Assert.True(s.bleeding);
+    }
+
+    [Fact]
+    public void Each_effect_icon_shows_exactly_while_its_flag_is_set()
+    {
+        var g = Fixture.NewGame();
+        string[] flags = ["illness", "bleeding", "vigorous", "mentats", "addiction", "goodMood"];
+        foreach (var f in flags)
+        {
+            Day.Run(g, $"set {f} true", "fixed 1");
+            foreach (var other in flags)
+                Assert.Equal(other == f, g.world.scene!.Find("icon_" + other.ToLowerInvariant())!.ActiveSelf);
+            Day.Run(g, $"set {f} false");
+        }
+    }
+}
