@@ -1,8 +1,6 @@
 using System.Globalization;
-using Ruinwalk.Content;
 using Ruinwalk.DayCycle;
 using Ruinwalk.Encounters;
-using Ruinwalk.Items;
 using Ruinwalk.Scene;
 
 namespace Ruinwalk.Headless;
@@ -125,7 +123,7 @@ public static class EncounterVerbs
             if (!panel.ActiveInHierarchy) run.Note($"the day turn did not open {panelName}");
             return;
         }
-        var log = StandInLog.Ensure(run);
+        var log = Encounter.FindLog(run.world) ?? throw new ScenarioSyntaxError("the scene has no event log");
         if (pick is int q && panelName == "fight") run.random.RigInts(q);
         var hero = run.Need("hero");
         switch (panelName)
@@ -147,54 +145,5 @@ public static class EncounterVerbs
         }
         run.Print($"opened {panelName}");
         run.Frames(1);
-    }
-}
-
-/// <summary>
-/// An event log for a game scene that has no day turn yet: the five lines, the popups, the
-/// death panel, wired to the scene's panels. A scene with its own event log never gets one.
-/// </summary>
-static class StandInLog
-{
-    public static EventLog Ensure(ScenarioRunner run)
-    {
-        var root = run.world.scene!.root;
-        if (Encounter.FindLog(run.world) is { } existing) return existing;
-        var node = Ui.Node(root, "StandInLog", 0, 0);
-        // Off the screen: the stand-in only keeps the lines for the scenario to read.
-        var lines = Enumerable.Range(1, 5).Select(i => Ui.Text(node, "line" + i, "", 0, -8 - i * 0.1f, 1, 0.1f)).ToArray();
-        var die = Ui.Panel(root, "die", 0, 0, Layout.ScreenW, Layout.ScreenH, blocks: true);
-        die.SetActive(false);
-        var feedback = root.Find("feedback");
-        if (feedback == null)
-        {
-            feedback = Ui.Node(root, "feedback", 0, 0);
-            feedback.SetActive(false);
-        }
-        var library = root.Find("System")!.Need<ItemLibrary>();
-        var cap = Ui.Picture(node, "cap", root.world.Content().Sprite("ui/cap"), 0, 0, 0.2f, 0.2f);
-        var item = Ui.Picture(node, "item", null, 0, 0, 0.5f, 0.5f);
-        cap.color = item.color = Rgba.Clear;
-        var log = node.Add(new EventLog
-        {
-            line1 = lines[0],
-            line2 = lines[1],
-            line3 = lines[2],
-            line4 = lines[3],
-            line5 = lines[4],
-            hero = run.Need("hero"),
-            fight = run.Need("fight"),
-            lockBreak = run.Need("lockBreak"),
-            randomEvent = Enumerable.Range(0, 1000).Select(i => run.Find("randomEvent" + i)).TakeWhile(p => p != null).Select(p => p!).ToArray(),
-            die = die,
-            feedback = feedback,
-            ItemLibrary = library,
-            days = node,
-        });
-        log.source = node.Add(new AudioSource());
-        log.capsCast = node.Add(new capsCast { cap = cap.gameObject });
-        log.itemCast = node.Add(new ItemCast { ItemLibrary = library, item = item.gameObject });
-        run.Note("the game has no day turn; a stand-in event log shows the panel");
-        return log;
     }
 }
