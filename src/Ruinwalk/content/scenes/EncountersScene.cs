@@ -12,7 +12,7 @@ public static class EncountersScene
     public const float PanelY = (Layout.ContentTop + Layout.ContentBottom) / 2;
     public const float PanelH = Layout.ContentH;
     public const float PanelW = Layout.ScreenW;
-    static readonly Rgba Backing = Rgba.Hex("#161c19f8");
+    static readonly Rgba Backing = Rgba.Hex("#161c19");
     static readonly Rgba EnemyRed = Rgba.Hex("#c8463c");
     static readonly Rgba ForceZone = Rgba.Hex("#e0603c");
 
