@@ -52,25 +52,7 @@ public sealed class Panhandle : GameComponent
 
     void OpenFirstTab()
     {
-        // The tab bar's component comes with the navigation panels; reach its OpenTab by name
-        // so that begging does not depend on how that file is laid out.
-        var bar = tabController != null ? TabBar(tabController) : null;
-        if (bar == null && world.scene != null) bar = Search(world.scene.root);
-        bar?.GetType().GetMethod("OpenTab", [typeof(int)])?.Invoke(bar, [0]);
-    }
-
-    static Component? TabBar(GameObject o)
-    {
-        foreach (var c in o.Components)
-            if (c.GetType().Name == "tabController") return c;
-        return null;
-    }
-
-    static Component? Search(GameObject o)
-    {
-        if (TabBar(o) is { } hit) return hit;
-        foreach (var ch in o.Children)
-            if (Search(ch) is { } found) return found;
-        return null;
+        var bar = tabController?.Get<tabController>() ?? SceneSearch.Find<tabController>(world);
+        bar?.OpenTab(0);
     }
 }

@@ -37,6 +37,12 @@ public static class ShellVerbs
         r.Add("beg", (run, a, _) =>
         {
             ScenarioRunner.Arity(a, 0, 0, "beg");
+            // The broadcast card of the last press covers the screen: close it, as the player would.
+            if (run.Find("Broadcast") is { ActiveInHierarchy: true })
+            {
+                run.Click(run.Need("BroadcastClose"), "the broadcast card's close button");
+                run.Print("closed the broadcast card");
+            }
             var button = run.Need("Panhandle");
             if (!button.ActiveInHierarchy) OpenHubMenu(run);
             run.Click(button, "the begging button");

@@ -8,40 +8,27 @@ using Xunit;
 
 namespace Ruinwalk.Tests.Shell;
 
-/// <summary>Stands in for the tab bar of the navigation panels: records the tabs it was asked to open.</summary>
-sealed class tabController : Component
-{
-    public readonly List<int> opened = new();
-    public void OpenTab(int num) => opened.Add(num);
-}
-
-/// <summary>Begging through a button that carries the Panhandle component, pressed by the pointer.</summary>
+/// <summary>Begging through the hub's real begging button, pressed by the pointer.</summary>
 public class BeggingTests
 {
     sealed class Beggar
     {
         public readonly ShellGame game;
-        public readonly GameObject button;
-        public readonly tabController tabs;
         readonly ScenarioRunner runner;
 
         public Beggar(string advertising)
         {
             game = new ShellGame(new Settings { advertisingMode = advertising, advertisingId = "id-42" });
-            game.EnsureEventLog();
-            // The real tab bar sits on "TabBar"; this stand-in records the tabs on an object of its own.
-            var bar = game.world.scene!.root.AddChild("StandInTabBar");
-            tabs = bar.Add(new tabController());
-            // The hub builds this button from the shell's entry; here it stands alone on the screen.
-            button = game.world.scene!.root.AddChild("BegButton");
-            button.size = new System.Numerics.Vector2(1, 1);
-            var p = button.Add(new Panhandle { tabController = bar });
-            button.Add(new Button { onClick = p.Panhandle_ });
             game.session.Frame(1f / 60f);
             runner = new ScenarioRunner(game.session, new StringWriter());
         }
 
-        public void Press() => runner.Click(button, "the begging button");
+        /// <summary>One press of the begging button; true when the first tab is open afterwards.</summary>
+        public bool Press()
+        {
+            runner.Execute("beg");
+            return game.Need("tab0Log").ActiveInHierarchy;
+        }
         public Globals arg => game.world.Globals();
         public string Line1 => game.Text("line1");
         public LocalAdvertising ads => (LocalAdvertising)game.session.services.ads;
@@ -57,15 +44,13 @@ public class BeggingTests
 
         for (int press = 1; press <= 4; press++)
         {
-            b.Press();
+            Assert.True(b.Press());
             if (press == 3) Assert.Equal("[День 1] Охрана заметила меня! [HP: -15]", b.Line1);
             else Assert.StartsWith("[День 1] Мне дали это: [", b.Line1);
-            Assert.Equal(0, b.tabs.opened[^1]);
         }
         Assert.Equal(items + 3, b.arg.storage.inventory.Count);
         Assert.Equal(health - 15, b.arg.storage.health);
         Assert.Equal(3, b.ads.shown);
-        Assert.Equal(4, b.tabs.opened.Count);
 
         // The video is a broadcast card the player closes.
         var (code, output) = b.game.Run("expect-shown Broadcast true");
@@ -83,16 +68,15 @@ public class BeggingTests
         b.arg.storage.health = 10;
         b.arg.language = "ENG";
         int items = b.arg.storage.inventory.Count;
-        b.Press();
-        b.Press();
+        Assert.True(b.Press());
+        Assert.True(b.Press());
         Assert.Equal("", b.Line1);
         Assert.Equal(items, b.arg.storage.inventory.Count);
-        b.Press();
+        Assert.True(b.Press());
         Assert.Equal("[Day 1] The guard noticed me! [HP: -15]", b.Line1);
         b.game.session.Frame(1f / 60f);
         Assert.Equal(-5, b.arg.storage.health);     // no death check here
         Assert.Equal(0, b.ads.shown);
         Assert.False(b.game.Need("Broadcast").ActiveInHierarchy);
-        Assert.Equal([0, 0, 0], b.tabs.opened);
     }
 }
