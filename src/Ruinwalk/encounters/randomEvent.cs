@@ -152,19 +152,12 @@ public sealed class randomEvent : GameComponent
     {
         var s = arg.storage;
         if (healthPunish) s.health -= s.health / 2;
-        if (bleedingPunish) Bleeding(60);
+        if (bleedingPunish) HeroEffects.Bleeding(world, 60);
         if (capsPunish)
         {
             int a = random.RandInt(100, 400);
             if (s.caps > a) s.caps -= a;
         }
         eventLog.NewDay(NegativeResult);
-    }
-
-    // The same infliction roll as the daily bleeding: chance minus endurance, never a cure.
-    void Bleeding(int chance)
-    {
-        var s = arg.storage;
-        if (random.RandInt(0, 100) < chance - s.endurance) s.bleeding = true;
     }
 }
