@@ -48,6 +48,7 @@ public sealed class GameContent
         new Catalogue(),
         new EnemyRoster(),
         new EventBook(),
+        new TownContent(),
         new Shell.ShellTexts(),
         new DayCycle.Events(),
     ];

@@ -15,6 +15,8 @@ public sealed class World
     readonly List<Component> buffer = new();
     readonly List<(GameObject obj, double at)> destroyQueue = new();
     string? pendingScene;
+    // Steps the clock has paid for; steps run by StepFixed do not use up the clock's.
+    long clockSteps;
     readonly System.Collections.Concurrent.ConcurrentQueue<Action> posted = new();
 
     public World()
@@ -134,8 +136,9 @@ public sealed class World
             time += dt;
             while (posted.TryDequeue(out var work)) work();
             deltaTime = dt;
-            while ((fixedStepCount + 1) * (double)FixedDelta <= time + Epsilon)
+            while ((clockSteps + 1) * (double)FixedDelta <= time + Epsilon)
             {
+                clockSteps++;
                 fixedStepCount++;
                 RunPendingStarts();
                 ForEachActive(static (c, d) => c.InvokeFixedStep(d), FixedDelta);

@@ -31,6 +31,10 @@ public static partial class SoundBank
         "kill" => Arp(name, [392, 330, 262, 196], 0.09f, Wave.Saw, 0.28f),
         "lockopen" => Arp(name, [1200, 1600, 2000], 0.05f, Wave.Square, 0.22f),
         "lockfail" => Sweep(name, 0.22f, 180, 70, Wave.Noise, 0.3f),
+        "buy" => Arp(name, [1320, 1760, 2093], 0.045f, Wave.Square, 0.2f),
+        "sell" => Arp(name, [2093, 1568, 1976], 0.045f, Wave.Triangle, 0.3f),
+        "tradefail" => Arp(name, [196, 147], 0.11f, Wave.Saw, 0.28f),
+        "mapclick" => Sweep(name, 0.07f, 1200, 700, Wave.Triangle, 0.3f),
         _ => null,
     };
 

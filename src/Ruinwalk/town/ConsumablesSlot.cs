@@ -1,0 +1,59 @@
+using Ruinwalk.Content;
+using Ruinwalk.DayCycle;
+using Ruinwalk.Items;
+using Ruinwalk.Scene;
+
+namespace Ruinwalk.Town;
+
+/// <summary>
+/// One of the trader's buy cells: it offers one consumable, and dragging its picture below the
+/// buy line buys it.
+/// </summary>
+public sealed class ConsumablesSlot : DragSlot, IOfferCell
+{
+    public const string BuyMode = "Купить";
+    /// <summary>The trader refuses a hero who already carries more entries than this.</summary>
+    public const int MaxEntries = 23;
+
+    readonly PriceText price = new();
+
+    public ItemLibrary itemLibrary { get; set; } = null!;
+    public AudioSource success = null!;
+    public AudioSource failed = null!;
+    public Label itemPrice = null!;
+    /// <summary>The id on offer; the day turn replaces it every day.</summary>
+    public string itemID { get; set; } = "";
+    public GameObject pricePanel = null!;
+
+    protected override void FixedStep(float dt)
+    {
+        var item = itemLibrary.ReturnItem(itemID);
+        image.sprite = item?.sprite;
+        if (touch && item != null) Follow(item);
+        else Rest();
+        if (item != null && PictureHeight < Layout.BuyLine)
+        {
+            pricePanel.SetActive(true);
+            price.Write(itemPrice, '-', item.CalculatePrice(BuyMode), arg.language);
+        }
+        else pricePanel.SetActive(false);
+    }
+
+    /// <summary>Press (true) starts the drag; release (false) below the buy line buys.</summary>
+    public void TouchSlot(bool t)
+    {
+        if (!t && isActiveAndEnabled && PictureHeight < Layout.BuyLine && itemLibrary.ReturnItem(itemID) is { } item)
+        {
+            var s = arg.storage;
+            int cost = item.CalculatePrice(BuyMode);
+            if (s.caps < cost || s.inventory.Count > MaxEntries) failed.Play();
+            else
+            {
+                s.caps = unchecked(s.caps - cost);
+                s.inventory.Add(itemID);
+                success.Play();
+            }
+        }
+        touch = t;
+    }
+}

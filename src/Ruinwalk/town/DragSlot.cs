@@ -1,0 +1,75 @@
+using System.Numerics;
+using Ruinwalk.Items;
+using Ruinwalk.Scene;
+using Ruinwalk.State;
+
+namespace Ruinwalk.Town;
+
+/// <summary>
+/// What the trader's cells and the equipment cells share: while held, the cell rises above its
+/// neighbours, its picture follows the pointer and its own name and description panels show;
+/// at rest the picture sits at home and the panels hide.
+/// </summary>
+public abstract class DragSlot : GameComponent
+{
+    /// <summary>Sibling position of a held cell, above every neighbour of its row or grid.</summary>
+    public const int HeldSibling = 20;
+
+    public Label itemName = null!;
+    public Label itemDescription = null!;
+    public GameObject namePanel = null!;
+    public GameObject descriptionPanel = null!;
+    public Image image = null!;
+    public bool touch;
+    public Vector2 finger;
+    public GameObject transformObj = null!;
+    public GameObject transformImage = null!;
+
+    protected override void OnFirstActivate()
+    {
+        transformObj = gameObject;
+        transformImage = image.gameObject;
+    }
+
+    /// <summary>The picture's world height as the last fixed step left it.</summary>
+    protected float PictureHeight => (transformImage ?? image.gameObject).position.Y;
+
+    protected void Follow(ItemMain item)
+    {
+        gameObject.SetSiblingIndex(HeldSibling);
+        finger = world.Input.screenPosition;
+        finger = world.Camera.ScreenToWorld(finger);
+        transformImage.position = finger;
+        itemName.text = item.Name;
+        itemDescription.text = item.Description;
+        namePanel.SetActive(true);
+        descriptionPanel.SetActive(true);
+    }
+
+    protected void Rest()
+    {
+        transformImage.position = transformObj.position;
+        itemName.text = "";
+        itemDescription.text = "";
+        namePanel.SetActive(false);
+        descriptionPanel.SetActive(false);
+    }
+}
+
+/// <summary>The trader's price text, recomposed only when the price or the language changes.</summary>
+sealed class PriceText
+{
+    int shown = int.MinValue;
+    char shownSign;
+    string? shownLanguage;
+
+    public void Write(Label label, char sign, int price, string language)
+    {
+        if (price == shown && sign == shownSign && ReferenceEquals(language, shownLanguage)) return;
+        shown = price;
+        shownSign = sign;
+        shownLanguage = language;
+        label.text = sign + price.ToString(System.Globalization.CultureInfo.InvariantCulture)
+            + (language == "RU" ? " крышек." : " caps.");
+    }
+}

@@ -1,0 +1,80 @@
+using Ruinwalk.Content;
+using Ruinwalk.Items;
+using Ruinwalk.Scene;
+
+namespace Ruinwalk.Town;
+
+/// <summary>
+/// One of the trader's sell cells: it mirrors inventory slot slotNum, and dragging its picture
+/// above the sell line sells the item.
+/// </summary>
+public sealed class TraderInventorySlot : DragSlot
+{
+    public const string SellMode = "Продать";
+
+    readonly PriceText price = new();
+
+    public ItemLibrary itemLibrary = null!;
+    public AudioSource success = null!;
+    /// <summary>Kept for symmetry with the buy cell; a sale is never refused.</summary>
+    public AudioSource failed = null!;
+    public Label itemPrice = null!;
+    public string itemID = "";
+    public GameObject pricePanel = null!;
+    public int slotNum;
+    public Button btn = null!;
+
+    protected override void OnFirstActivate()
+    {
+        base.OnFirstActivate();
+        btn = gameObject.Need<Button>();
+    }
+
+    /// <summary>The definition of the item in this cell's slot, or null for an empty slot or an unknown id.</summary>
+    ItemMain? SlotItem(out bool holdsItem)
+    {
+        var inv = arg.storage.inventory;
+        holdsItem = slotNum >= 0 && slotNum < inv.Count;
+        return holdsItem ? itemLibrary.ReturnItem(inv[slotNum]) : null;
+    }
+
+    protected override void FixedStep(float dt)
+    {
+        var item = SlotItem(out bool holds);
+        if (holds)
+        {
+            image.color = Rgba.White;
+            btn.interactable = true;
+            image.sprite = item?.sprite;
+            itemID = item?.id ?? "";
+        }
+        else
+        {
+            image.color = Rgba.Clear;
+            image.sprite = null;
+            btn.interactable = false;
+        }
+        if (touch && item != null) Follow(item);
+        else Rest();
+        if (item != null && PictureHeight > Layout.SellLine)
+        {
+            pricePanel.SetActive(true);
+            price.Write(itemPrice, '+', item.CalculatePrice(SellMode), arg.language);
+        }
+        else pricePanel.SetActive(false);
+    }
+
+    /// <summary>Press (true) starts the drag; release (false) above the sell line sells.</summary>
+    public void TouchSlot(bool t)
+    {
+        if (!t && isActiveAndEnabled && PictureHeight > Layout.SellLine && SlotItem(out _) is { } item)
+        {
+            var s = arg.storage;
+            s.caps = unchecked(s.caps + item.CalculatePrice(SellMode));
+            // The first equal entry goes, whichever of two equal cells was dragged.
+            s.inventory.Remove(itemID);
+            success.Play();
+        }
+        touch = t;
+    }
+}

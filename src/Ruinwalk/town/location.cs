@@ -1,0 +1,21 @@
+using Ruinwalk.Scene;
+using Ruinwalk.State;
+
+namespace Ruinwalk.Town;
+
+/// <summary>The backdrop behind the hero: one material per location index.</summary>
+public sealed class location : GameComponent
+{
+    public Material[] sprite = [];
+
+    protected override void OnFirstActivate() => ChangePictureLocation();
+
+    /// <summary>Shows the picture of the hero's location; an index without a picture keeps the current one.</summary>
+    public void ChangePictureLocation()
+    {
+        int i = arg.storage.location;
+        var img = gameObject.Get<Image>();
+        if (img == null || i < 0 || i >= sprite.Length) return;
+        img.material = sprite[i];
+    }
+}

@@ -1,0 +1,51 @@
+using Ruinwalk.Scene;
+using Ruinwalk.State;
+
+namespace Ruinwalk.Town;
+
+/// <summary>
+/// The character screen: the five attributes (followed every fixed step), the needs, the level
+/// and the equipment (a snapshot taken each time the screen is shown) and the nickname field.
+/// </summary>
+public sealed class wristdeckInterface : GameComponent
+{
+    public TextEntry nickname = null!;
+    public Label strength = null!, endurance = null!, intelligence = null!, charisma = null!, luck = null!;
+    public WristdeckInventorySlot weapon = null!, backpack = null!, clothes = null!;
+    public Label hunger_ = null!, thirst_ = null!, immunity_ = null!, mood_ = null!;
+    public Label level = null!;
+    public Slider hunger = null!, thirst = null!, immunity = null!, mood = null!;
+
+    /// <summary>The field starts with the stored nickname, so the player edits the name in use.</summary>
+    protected override void OnCreate() => nickname.text = arg.storage.nickname ?? "";
+
+    protected override void OnShow()
+    {
+        var s = arg.storage;
+        hunger.value = s.hunger;
+        thirst.value = s.thirst;
+        immunity.value = s.immunity;
+        mood.value = s.mood;
+        hunger_.Set(s.hunger);
+        thirst_.Set(s.thirst);
+        immunity_.Set(s.immunity);
+        mood_.Set(s.mood);
+        level.text = s.level.ToString(System.Globalization.CultureInfo.InvariantCulture) + " level";
+        weapon.obj = arg.weapon;
+        backpack.obj = arg.backpack;
+        clothes.obj = arg.clothes;
+    }
+
+    protected override void FixedStep(float dt)
+    {
+        var s = arg.storage;
+        strength.Set(s.strength);
+        endurance.Set(s.endurance);
+        intelligence.Set(s.intelligence);
+        charisma.Set(s.charisma);
+        luck.Set(s.luck);
+    }
+
+    /// <summary>Called by the nickname field whenever its text changes.</summary>
+    public void ChangeName() => arg.storage.nickname = nickname.text;
+}

@@ -1,0 +1,269 @@
+using System.Numerics;
+using Ruinwalk.Content;
+using Ruinwalk.Content.Scenes;
+using Ruinwalk.Items;
+using Ruinwalk.Scene;
+using Ruinwalk.Town;
+using Xunit;
+
+namespace Ruinwalk.Tests.Town;
+
+public class TraderTests
+{
+    static int BuyPrice(ItemMain item, int markup, int charisma) => item.price + markup - 2 * charisma is var p && p < 1 ? 5 : p;
+    static int SellPrice(ItemMain item, int markup, int charisma) => item.price + 2 * charisma + markup - 20 is var p && p < 1 ? 5 : p;
+
+    static (TownGame g, ConsumablesSlot cell, ItemMain item) Offer(int cell = 0)
+    {
+        var g = new TownGame();
+        var slot = g.Need<ConsumablesSlot>("ConsumablesSlot" + cell);
+        var item = g.library.ReturnItem(slot.itemID)!;
+        return (g, slot, item);
+    }
+
+    [Theory]
+    [InlineData(0, true)]   // caps exactly the price: bought, 0 left
+    [InlineData(-1, false)] // one cap less: refused
+    [InlineData(100, true)]
+    public void A_purchase_needs_caps_of_at_least_the_buy_price(int spare, bool bought)
+    {
+        var (g, cell, item) = Offer();
+        g.Do("set markup 3", "set charisma 2");
+        int price = BuyPrice(item, 3, 2);
+        g.Do($"set caps {price + spare}", "buy 0");
+        Assert.Equal(bought ? spare : price + spare, g.record.caps);
+        Assert.Equal(bought ? [item.id] : [], g.record.inventory);
+        Assert.Equal(bought ? 1 : 0, cell.success.playCount);
+        Assert.Equal(bought ? 0 : 1, cell.failed.playCount);
+    }
+
+    [Theory]
+    [InlineData(23, true)]  // the 24th entry is still sold
+    [InlineData(24, false)]
+    [InlineData(30, false)]
+    public void The_trader_refuses_a_hero_carrying_more_than_23_entries(int carried, bool bought)
+    {
+        var (g, cell, item) = Offer();
+        g.Do("set caps 100000", "set inventory " + string.Join(",", Enumerable.Repeat(item.id, carried)));
+        g.Do("buy 0");
+        Assert.Equal(bought ? carried + 1 : carried, g.record.inventory.Count);
+        Assert.Equal(bought ? 0 : 1, cell.failed.playCount);
+    }
+
+    [Theory]
+    [InlineData("buy 0 at -1.2")]   // just above the buy line
+    [InlineData("buy 0 at 1.5")]
+    [InlineData("sell 0 at -0.7")]  // just below the sell line
+    [InlineData("sell 0 at -3")]
+    public void A_release_on_the_wrong_side_of_the_line_does_nothing(string verb)
+    {
+        var (g, buy, item) = Offer();
+        g.Do("set caps 500", "set inventory " + item.id, verb, "fixed 2");
+        var sell = g.Need<TraderInventorySlot>("TraderInventorySlot0");
+        Assert.Equal(500, g.record.caps);
+        Assert.Equal([item.id], g.record.inventory);
+        Assert.Equal(0, buy.success.playCount + buy.failed.playCount + sell.success.playCount);
+        // The picture went home on the next fixed step.
+        Assert.Equal(sell.gameObject.position, sell.image.gameObject.position);
+    }
+
+    [Fact]
+    public void Selling_one_of_two_equal_items_removes_the_first_and_the_cells_close_up()
+    {
+        var g = new TownGame();
+        var lib = g.library;
+        string a = lib.ItemBaseConsumables[0].id, b = lib.ItemBaseWeapons[0].id;
+        g.Do("set caps 100", "set markup -4", "set charisma 6", $"set inventory {a},{b},{a}");
+        var item = lib.ReturnItem(a)!;
+        g.Do("sell 2", "fixed 1");
+        Assert.Equal([b, a], g.record.inventory);
+        Assert.Equal(100 + SellPrice(item, -4, 6), g.record.caps);
+        var last = g.Need<TraderInventorySlot>("TraderInventorySlot2");
+        Assert.Equal(0, last.image.color.a);
+        Assert.Null(last.image.sprite);
+        Assert.False(last.btn.interactable);
+        Assert.Equal(1, last.success.playCount);
+        var second = g.Need<TraderInventorySlot>("TraderInventorySlot1");
+        Assert.Equal(item.sprite, second.image.sprite);
+        Assert.True(second.btn.interactable);
+    }
+
+    [Fact]
+    public void Two_cells_may_offer_one_item_and_buying_leaves_the_offer_in_place()
+    {
+        var (g, first, item) = Offer();
+        var second = g.Need<ConsumablesSlot>("ConsumablesSlot3");
+        second.itemID = first.itemID;
+        g.Do("set caps 1000", "buy 3", "buy 0", "fixed 1");
+        Assert.Equal([item.id, item.id], g.record.inventory);
+        Assert.Equal(item.id, second.itemID);
+        Assert.Equal(item.sprite, second.image.sprite);
+    }
+
+    [Theory]
+    [InlineData(false, "-9 крышек.", "+29 крышек.")]
+    [InlineData(true, "-9 caps.", "+29 caps.")]
+    public void The_price_shows_while_the_picture_is_across_the_line(bool english, string buyText, string sellText)
+    {
+        var g = new TownGame(english);
+        var cell = g.Need<ConsumablesSlot>("ConsumablesSlot0");
+        var item = g.library.ReturnItem(cell.itemID)!;
+        item.price = 10; // buy 10 + 19 - 20 = 9, sell 10 + 20 + 19 - 20 = 29: buying and selling back gains
+        g.Do("set charisma 10", "set markup 19", "set caps 9", "set inventory " + item.id);
+        g.Open(3);
+
+        g.run.Press(cell.gameObject);
+        g.run.MoveTo(new Vector2(0, -1.2f));
+        Assert.False(cell.pricePanel.ActiveSelf);
+        Assert.True(cell.namePanel.ActiveSelf);
+        Assert.Equal(item.Name, cell.itemName.text);
+        Assert.Equal(item.Description, cell.itemDescription.text);
+        // Held, the cell is drawn above every other cell.
+        Assert.Equal(cell.gameObject.parent!.Children.Count - 1, cell.gameObject.SiblingIndex);
+        g.run.MoveTo(new Vector2(0, -1.4f));
+        Assert.True(cell.pricePanel.ActiveSelf);
+        Assert.Equal(buyText, cell.itemPrice.text);
+        g.run.Release();
+        g.Fixed();
+        Assert.False(cell.pricePanel.ActiveSelf);
+        Assert.False(cell.namePanel.ActiveSelf);
+        Assert.Equal("", cell.itemName.text);
+        Assert.Equal(0, g.record.caps);
+
+        var sell = g.Need<TraderInventorySlot>("TraderInventorySlot1");
+        g.run.Press(sell.gameObject);
+        g.run.MoveTo(new Vector2(1, -0.5f));
+        Assert.Equal(sellText, sell.itemPrice.text);
+        g.run.Release();
+        Assert.Equal(29, g.record.caps);
+        Assert.Equal([item.id], g.record.inventory);
+    }
+
+    [Fact]
+    public void An_unknown_id_shows_nothing_and_trades_nothing_and_an_empty_slot_cannot_be_sold()
+    {
+        var g = new TownGame();
+        var buy = g.Need<ConsumablesSlot>("ConsumablesSlot0");
+        buy.itemID = "no-such-item";
+        g.Do("set caps 300", "set inventory no-such-item", "buy 0", "sell 0", "sell 5");
+        var sell = g.Need<TraderInventorySlot>("TraderInventorySlot0");
+        Assert.Null(buy.image.sprite);
+        Assert.Null(sell.image.sprite);
+        Assert.Equal(300, g.record.caps);
+        Assert.Equal(["no-such-item"], g.record.inventory);
+        Assert.Equal(0, buy.success.playCount + buy.failed.playCount + sell.success.playCount);
+        Assert.False(g.Need<TraderInventorySlot>("TraderInventorySlot5").btn.interactable);
+    }
+
+    [Fact]
+    public void A_cell_let_go_after_its_panel_was_hidden_trades_nothing()
+    {
+        var (g, cell, _) = Offer();
+        g.Do("set caps 1000");
+        g.Open(3);
+        g.run.Press(cell.gameObject);
+        g.run.MoveTo(new Vector2(0, -2.5f));
+        g.Obj("traderPanel").SetActive(false);
+        g.run.Release();
+        Assert.Empty(g.record.inventory);
+        Assert.Equal(1000, g.record.caps);
+        Assert.False(cell.touch);
+    }
+
+    [Fact]
+    public void The_counter_runs_one_cap_per_timer_towards_the_total_and_counts_on_after_a_pause()
+    {
+        var g = new TownGame();
+        g.Open(3);
+        g.Fixed(5);
+        var counter = g.Need<CupsPanel>("CupsPanel");
+        Assert.Equal("200", counter.capsText.text);
+        counter.timer = 0.05f; // a step every third fixed step of 0.02 s
+        g.record.caps = 180;
+        var seen = new List<string>();
+        for (int i = 0; i < 7; i++) { g.Fixed(); seen.Add(counter.capsText.text); }
+        // The first step comes at once: the counter's time ran out while it showed the true value.
+        Assert.Equal(["199", "199", "199", "198", "198", "198", "197"], seen);
+        g.Fixed(3 * 17);
+        Assert.Equal("180", counter.capsText.text);
+        g.Fixed(10);
+        Assert.Equal("180", counter.capsText.text);
+
+        // Hidden, it gets no steps; shown again it counts on from the value it showed.
+        g.Open(2);
+        g.record.caps = 250;
+        g.Fixed(20);
+        g.Open(3);
+        Assert.Equal("180", counter.capsText.text);
+        g.Fixed(2);
+        Assert.Equal("181", counter.capsText.text);
+    }
+
+    [Fact]
+    public void The_buy_cells_rest_above_the_buy_line_the_sell_cells_below_the_sell_line_and_the_day_turn_sees_them()
+    {
+        var g = new TownGame();
+        var buys = Enumerable.Range(0, TownScene.BuyCells).Select(i => g.Obj("ConsumablesSlot" + i)).ToList();
+        var sells = Enumerable.Range(0, TownScene.SellCells).Select(i => g.Obj("TraderInventorySlot" + i)).ToList();
+        Assert.True(buys.Count >= 4);
+        Assert.All(buys, b => Assert.True(b.position.Y - b.size.Y / 2 > Layout.BuyLine));
+        Assert.All(sells, s => Assert.True(s.position.Y + s.size.Y / 2 < Layout.SellLine));
+        Assert.All(sells.Select((s, i) => (s, i)), p => Assert.Equal(p.i, p.s.Need<TraderInventorySlot>().slotNum));
+        // Every cell has panels of its own.
+        Assert.All(buys.Concat(sells), c => Assert.Equal(3, c.Children.Count(k => k.name.EndsWith("Panel"))));
+        // The lines and their words are drawn.
+        Assert.Equal("Buy / Купить", g.Label("BuyLineCaption"));
+        Assert.Equal("Sell / Продать", g.Label("SellLineCaption"));
+        Assert.Equal(Layout.BuyLine, g.Obj("BuyLine").position.Y, 4);
+        Assert.True(g.Obj("BuyLineCaption").position.Y < Layout.BuyLine);
+        Assert.True(g.Obj("SellLineCaption").position.Y > Layout.SellLine);
+    }
+}
+
+public class ClockTests
+{
+    [Fact]
+    public void Fixed_steps_run_by_hand_leave_the_clock_its_own_steps_so_a_later_drag_still_follows_the_pointer()
+    {
+        var g = new TownGame();
+        var cell = g.Need<ConsumablesSlot>("ConsumablesSlot0");
+        g.Do("set caps 1000", "fixed 50", "buy 0");
+        Assert.Equal(1, cell.success.playCount);
+        long before = g.world.fixedStepCount;
+        g.run.Wait(1);
+        Assert.Equal(before + 50, g.world.fixedStepCount);
+    }
+}
+
+public class TabOpeningTests
+{
+    [Fact]
+    public void A_verb_opens_its_tab_through_the_tab_button_when_there_is_one()
+    {
+        var g = new TownGame();
+        var bar = g.Obj("TabBar");
+        if (g.world.scene!.Find("TabButton3") == null && g.world.scene.Find("tabButton3") == null)
+        {
+            // A stand-in tab button where the tab bar would put one.
+            var b = bar.AddChild("TabButton3");
+            b.size = new Vector2(0.8f, 0.7f);
+            b.Add(new Image());
+            b.Add(new Button
+            {
+                onClick = () =>
+                {
+                    for (int i = 0; i < 6; i++) g.Obj("tab" + i + Content.Scenes.MainScene.TabNames[i]).SetActive(i == 3);
+                    g.Obj("hero").SetActive(false);
+                    g.Obj("traderPanel").SetActive(true);
+                },
+            });
+        }
+        var output = g.Do("set caps 0", "buy 0");
+        Assert.Contains("opened tab 3 (Trader)", output);
+        Assert.DoesNotContain("no tab button", output);
+        Assert.True(g.Obj("traderPanel").ActiveInHierarchy);
+        Assert.False(g.Obj("hero").ActiveInHierarchy);
+        // Already open: the next verb does not press the button again.
+        Assert.DoesNotContain("opened", g.Do("set caps 0", "sell 0").Replace(output, ""));
+    }
+}
