@@ -47,6 +47,8 @@ public sealed class GameContent
     [
         new Catalogue(),
         new Recipes(),
+        new EnemyRoster(),
+        new EventBook(),
         new TownContent(),
         new Shell.ShellTexts(),
         new DayCycle.Events(),

@@ -7,6 +7,7 @@ public static class VerbSets
     [
         CoreVerbs.Register,
         ItemVerbs.Register,
+        EncounterVerbs.Register,
         TownVerbs.Register,
         ShellVerbs.Register,
         DayCycleVerbs.Register,

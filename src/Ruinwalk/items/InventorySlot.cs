@@ -165,7 +165,12 @@ public sealed class InventorySlot : GameComponent
         }
         touch = true;
         heldSteps = 0;
+        if (Shown() is { } item) ItemSounds.Request(world, item.sound);
+        if (audioCraftSrc.clip == null) ItemSounds.Request(world, CombineSound);
     }
+
+    /// <summary>The clip of a successful combination.</summary>
+    public const string CombineSound = "combine";
 
     void Drop()
     {
@@ -174,12 +179,23 @@ public sealed class InventorySlot : GameComponent
         {
             if (item == null || !item.UseItem()) return;
             audioSrc.clip = ItemSounds.Clip(world, item.sound);
-            audioSrc.Play();
+            Play(audioSrc);
             var inv = arg.storage.inventory;
             if (slotNum < inv.Count) inv.RemoveAt(slotNum);
             return;
         }
-        if (crafter.CraftItem()) audioCraftSrc.Play();
+        if (!crafter.CraftItem()) return;
+        audioCraftSrc.clip ??= ItemSounds.Clip(world, CombineSound);
+        Play(audioCraftSrc);
+    }
+
+    /// <summary>Plays with the player's sound volume and mute from the sound settings.</summary>
+    void Play(AudioSource source)
+    {
+        var settings = world.Shared<Shell.SoundManagerState>();
+        source.mute = settings.muteSound;
+        source.volume = settings.soundVolume;
+        source.Play();
     }
 
     protected override void Frame(float dt)
@@ -251,14 +267,18 @@ public sealed class UseZone : GameComponent
     protected override void OnHide() => band.SetActive(false);
 }
 
-/// <summary>The item sounds of one world, loaded when the grid is built.</summary>
+/// <summary>
+/// The item sounds of one world. A clip starts loading when its cell is pressed, so it is ready
+/// by the release, and a game that never drags loads none.
+/// </summary>
 public sealed class ItemSounds
 {
     readonly Dictionary<string, Task<AudioClip?>> clips = new();
 
-    public static void Preload(World world, IEnumerable<string> names)
+    /// <summary>Starts loading a clip if it is not loading yet; never waits.</summary>
+    public static void Request(World world, string name)
     {
-        foreach (var n in names) Load(world, n);
+        if (!string.IsNullOrEmpty(name)) Load(world, name);
     }
 
     static Task<AudioClip?> Load(World world, string name)

@@ -48,6 +48,7 @@ public class DayTurnTests
             DayOutcome.NothingHappened or DayOutcome.RandomEvent => "0",
             DayOutcome.Loot => "0 50 50 50 0",
             DayOutcome.Escape => "0 0",
+            DayOutcome.Fight => "0 0", // the fight's enemy and its opening phrase
             _ => "",
         };
         Day.Run(g, $"rig int {chain} {rest} {Day.QuietUpkeep}".Replace("  ", " "), "explore");
@@ -59,7 +60,7 @@ public class DayTurnTests
         Assert.Equal(!encounter, scene.Find("hero")!.ActiveSelf);
         Assert.Equal(expected == DayOutcome.Fight, scene.Find("fight")!.ActiveSelf);
         Assert.Equal(expected == DayOutcome.LockBreak, scene.Find("lockBreak")!.ActiveSelf);
-        Assert.Equal(expected == DayOutcome.RandomEvent, scene.Find("randomEvent")!.ActiveSelf);
+        Assert.Equal(expected == DayOutcome.RandomEvent, scene.Find("randomEvent0")!.ActiveSelf);
     }
 
     [Theory]
@@ -259,9 +260,10 @@ public class DayTurnTests
         var source = Day.Log(g).source;
         Day.Run(g, $"rig int 0 0 {Day.QuietUpkeep}", "explore");
         Assert.Equal(("day", 1), (source.lastPlayed?.name, source.playCount));
-        Day.Run(g, "wait 0.3", $"rig int 99 99 99 5 0 {Day.QuietUpkeep}", "explore");
+        Day.Run(g, "wait 0.3", $"rig int 99 99 99 5 13 {Day.QuietUpkeep}", "explore");
         Assert.Equal(("encounter", 3), (source.lastPlayed?.name, source.playCount));   // the day, then the panel
-        Day.Run(g, "set exp 1000", "explore");
+        // The event covers the explore button: a choice closes it first (13 loses outright, without draws).
+        Day.Run(g, "choose lose", "set exp 1000", "explore");
         Assert.Equal(("encounter", 4), (source.lastPlayed?.name, source.playCount));   // the level, in the cooldown
         Assert.Equal(2, Day.Record(g).level);
     }

@@ -65,12 +65,12 @@ public class DeathTests
         var g = Fixture.NewGame();
         var scene = g.world.scene!;
         scene.Find("feedback")!.SetActive(true);
-        scene.Find("randomEvent")!.SetActive(true);
+        scene.Find("randomEvent0")!.SetActive(true);
         Day.Record(g).health = health;
         Day.Log(g).Die();
         Assert.Equal(dies, scene.Find("die")!.ActiveSelf);
         Assert.Equal(!dies, scene.Find("feedback")!.ActiveSelf);
-        Assert.Equal(!dies, scene.Find("randomEvent")!.ActiveSelf);
+        Assert.Equal(!dies, scene.Find("randomEvent0")!.ActiveSelf);
         Assert.Equal(dies ? 100 : 1, Day.Record(g).health);
     }
 

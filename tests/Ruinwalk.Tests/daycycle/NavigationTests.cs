@@ -147,7 +147,7 @@ public class NavigationTests
         Key(Scene.Key.Escape);
         Assert.True(Shown(g, "habPanel"));
         Assert.False(Shown(g, "radioPanel"));
-        // Escape closes an encounter's stand-in and returns to the hero panel.
+        // Escape does not settle an encounter: the box waits for a lockpick or force.
         Key(Scene.Key.D1);
         // The cooldown counts only while the log is shown.
         Day.Run(g, "wait 0.35", "rig int 40 20 10 10 5 " + Day.QuietUpkeep);
@@ -155,6 +155,8 @@ public class NavigationTests
         Assert.True(Shown(g, "lockBreak"));
         Assert.False(Shown(g, "hero"));
         Key(Scene.Key.Escape);
+        Assert.True(Shown(g, "lockBreak"));
+        Day.Run(g, "force");
         Assert.False(Shown(g, "lockBreak"));
         Assert.True(Shown(g, "hero"));
     }

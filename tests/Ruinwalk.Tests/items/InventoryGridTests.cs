@@ -22,7 +22,7 @@ public class InventoryGridTests
             Assert.False(g.Shown("Slot" + i + "Border"));
         }
         g.Inventory(Enumerable.Repeat("t_a", 18).ToArray());
-        g.Ok("expect-text slots [СЛОТЫ:18/16]");
+        g.Ok("expect-text InventorySlots [СЛОТЫ:18/16]");
     }
 
     [Theory]
@@ -32,9 +32,9 @@ public class InventoryGridTests
     {
         var g = new ItemGame();
         g.Ok($"lang {lang}", "set inventory", "set endurance 2", "set sparePart 7", "fixed 2",
-            "expect-text weight [ВЕС:0/" + (2 + g.world.Globals().backpack!.backpackWeight) + "]",
-            "expect-text slots [СЛОТЫ:0/16]", "expect-text sparePart 7");
-        Assert.Equal(g.world.Globals().backpack!.Name, g.Obj("backpackName").Need<Label>().text);
+            "expect-text InventoryWeight [ВЕС:0/" + (2 + g.world.Globals().backpack!.backpackWeight) + "]",
+            "expect-text InventorySlots [СЛОТЫ:0/16]", "expect-text InventorySparePart 7");
+        Assert.Equal(g.world.Globals().backpack!.Name, g.Obj("InventoryBackpackName").Need<Label>().text);
     }
 
     [Fact]

@@ -53,7 +53,7 @@ public class UseAndEquipTests
         Assert.Equal("t_w", g.st.myWeaponID);
         Assert.Equal(16, g.st.inventory.Count);
         Assert.Equal(old, g.st.inventory[15]);
-        g.Ok("expect-text slots [СЛОТЫ:16/16]");
+        g.Ok("expect-text InventorySlots [СЛОТЫ:16/16]");
     }
 
     [Fact]
@@ -68,7 +68,7 @@ public class UseAndEquipTests
         Assert.Equal("t_bag", g.st.myBackpackID);
         Assert.Equal(g.st.endurance + 40, g.st.maxWeight);
         Assert.Same(bag.sprite, g.Obj("Рюкзак").Need<Image>().sprite);
-        Assert.Equal("Тест t_bag", g.Obj("backpackName").Need<Label>().text);
+        Assert.Equal("Тест t_bag", g.Obj("InventoryBackpackName").Need<Label>().text);
     }
 
     [Fact]

@@ -32,7 +32,6 @@ public static class ItemsScene
     {
         var content = m.content;
         var library = m.itemLibrary;
-        var world = m.root.world;
 
         EquipHero(m.hero, library);
 
@@ -53,12 +52,9 @@ public static class ItemsScene
         zone.SetActive(false);
         inventory.Add(new UseZone { band = zone, caption = zoneCaption });
 
-        ItemSounds.Preload(world, content.catalogue.All.Select(d => d.sound).Where(s => s.Length > 0).Append(CombineSound).Distinct());
         var grid = Ui.Node(inventory, "Grid", 0, 0);
         for (int i = 0; i < Cells; i++) BuildCell(grid, i, library, crafter);
     }
-
-    public const string CombineSound = "combine";
 
     /// <summary>Puts the equipment displays on the hero figure's objects.</summary>
     static void EquipHero(GameObject hero, Items.ItemLibrary library)
@@ -77,11 +73,11 @@ public static class ItemsScene
         header.position = new Vector2(0, HeaderY);
         const float size = 16;
         var ui = header.Add(new Interface());
-        ui.backpackName = Ui.Text(header, "backpackName", "", -1.66f, 0, 2.1f, HeaderH, size, TextAlign.Left, Ui.Accent);
-        ui.weight = Ui.Text(header, "weight", "", 0.1f, 0, 1.35f, HeaderH, size, TextAlign.Left);
-        ui.slots = Ui.Text(header, "slots", "", 1.45f, 0, 1.3f, HeaderH, size, TextAlign.Left);
-        Ui.Picture(header, "sparePartIcon", content.Sprite("ui/spare_part"), 2.2f, 0, 0.3f, 0.3f);
-        ui.sparePart = Ui.Text(header, "sparePart", "", 2.55f, 0, 0.5f, HeaderH, size, TextAlign.Left);
+        ui.backpackName = Ui.Text(header, "InventoryBackpackName", "", -1.66f, 0, 2.1f, HeaderH, size, TextAlign.Left, Ui.Accent);
+        ui.weight = Ui.Text(header, "InventoryWeight", "", 0.1f, 0, 1.35f, HeaderH, size, TextAlign.Left);
+        ui.slots = Ui.Text(header, "InventorySlots", "", 1.45f, 0, 1.3f, HeaderH, size, TextAlign.Left);
+        Ui.Picture(header, "InventorySparePartIcon", content.Sprite("ui/spare_part"), 2.2f, 0, 0.3f, 0.3f);
+        ui.sparePart = Ui.Text(header, "InventorySparePart", "", 2.55f, 0, 0.5f, HeaderH, size, TextAlign.Left);
     }
 
     static void BuildCell(GameObject grid, int i, Items.ItemLibrary library, Crafter crafter)
@@ -125,10 +121,7 @@ public static class ItemsScene
         picture.color = Rgba.Clear;
 
         var sound = Ui.Node(cell, n + "Sound", 0, 0).Add(new AudioSource());
-        var craftSound = Ui.Node(cell, n + "CraftSound", 0, 0).Add(new AudioSource
-        {
-            clip = ItemSounds.Clip(grid.world, CombineSound),
-        });
+        var craftSound = Ui.Node(cell, n + "CraftSound", 0, 0).Add(new AudioSource());
 
         var slot = cell.Add(new InventorySlot
         {

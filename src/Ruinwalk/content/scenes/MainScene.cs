@@ -97,6 +97,7 @@ public static class MainScene
     static readonly Action<MainRefs>[] Builders =
     [
         ItemsScene.Build,
+        EncountersScene.Build,
         TownScene.Build,
         ShellScene.Build,
         DayCycleScene.Build,

@@ -1,0 +1,73 @@
+using Ruinwalk.Scene;
+
+namespace Ruinwalk.Content;
+
+/// <summary>One enemy as the data files describe it.</summary>
+public sealed class EnemyData
+{
+    public string file = "", id = "";
+    public string nameRUS = "", nameENG = "", descriptionRUS = "", descriptionENG = "";
+    public int health, maxDamage, levelDifficulty;
+    public Sprite sprite = null!;
+    public List<string> drop = new();
+}
+
+/// <summary>The fight roster: every file under enemies/, each an array of enemies.</summary>
+public sealed class EnemyRoster : IContentSection
+{
+    /// <summary>Difficulty icons on the fight panel; an enemy lights 0 up to all of them.</summary>
+    public const int DifficultyIcons = 5;
+
+    public List<EnemyData> enemies = new();
+    public Sprite icon = null!;
+
+    public void Load(ContentReader r)
+    {
+        var dir = r.Path("enemies");
+        if (!Directory.Exists(dir)) throw ContentError.At("enemies", "-", "-", "the enemies folder is missing");
+        var seen = new Dictionary<string, string>();
+        foreach (var full in Directory.GetFiles(dir, "*.json").Order(StringComparer.Ordinal))
+        {
+            var file = "enemies/" + System.IO.Path.GetFileName(full);
+            foreach (var e in r.Array(file))
+            {
+                var d = new EnemyData
+                {
+                    file = file,
+                    id = e.Text("id"),
+                    nameRUS = e.Text("nameRUS"),
+                    nameENG = e.Text("nameENG"),
+                    descriptionRUS = e.OptText("descriptionRUS"),
+                    descriptionENG = e.OptText("descriptionENG"),
+                    health = e.Int("health"),
+                    maxDamage = e.Int("maxDamage"),
+                    levelDifficulty = e.Int("levelDifficulty"),
+                    sprite = e.Sprite("sprite", "enemies"),
+                    drop = e.Texts("drop", required: true),
+                };
+                if (!seen.TryAdd(d.id, file)) throw e.Error("id", $"the id is already used in {seen[d.id]}");
+                if (d.health < 1) throw e.Error("health", "must be 1 or more");
+                if (d.maxDamage < 0) throw e.Error("maxDamage", "must not be negative");
+                if (d.levelDifficulty < 0 || d.levelDifficulty > DifficultyIcons)
+                    throw e.Error("levelDifficulty", $"must lie between 0 and {DifficultyIcons} (the difficulty icons)");
+                if (d.drop.Count == 0) throw e.Error("drop", "the drop list is empty");
+                enemies.Add(d);
+            }
+        }
+        if (enemies.Count == 0) throw ContentError.At("enemies", "-", "-", "the roster is empty");
+        icon = r.Sprite("encounters/skull", "enemies", "-", "icon");
+        // The pictures of the encounter panels themselves (the locked box...).
+        r.LoadAllSprites("encounters");
+    }
+
+    public void Check(GameContent all)
+    {
+        var ids = all.catalogue.All.Select(i => i.id).ToHashSet(StringComparer.Ordinal);
+        foreach (var d in enemies)
+            foreach (var id in d.drop)
+                if (!ids.Contains(id)) throw ContentError.At(d.file, d.id, "drop", $"no item '{id}' in the catalogue");
+    }
+
+    public IEnumerable<string> Texts() =>
+        enemies.SelectMany(d => new[] { d.nameRUS, d.nameENG, d.descriptionRUS, d.descriptionENG });
+}

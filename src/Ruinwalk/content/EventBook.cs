@@ -1,0 +1,109 @@
+using System.Text.Json;
+
+namespace Ruinwalk.Content;
+
+/// <summary>One choice of a random event: its caption and what it tests.</summary>
+public sealed record EventChoiceData(string captionRU, string captionENG, string test);
+
+/// <summary>One random event as the data files describe it.</summary>
+public sealed class EventData
+{
+    public string file = "", id = "";
+    public string storyRU = "", storyENG = "";
+    public List<EventChoiceData> choices = new();
+    public string positiveResultRU = "", positiveResultENG = "", negativeResultRU = "", negativeResultENG = "";
+    public bool itemReward, capsReward, expReward, healthPunish, bleedingPunish, capsPunish;
+}
+
+/// <summary>The random events: every file under events/, each an array of events.</summary>
+public sealed class EventBook : IContentSection
+{
+    public const string Win = "win";
+    public const string Lose = "lose";
+    public static readonly string[] Rewards = ["item", "caps", "exp"];
+    public static readonly string[] Punishments = ["health", "bleeding", "caps"];
+
+    public List<EventData> events = new();
+
+    public void Load(ContentReader r)
+    {
+        var dir = r.Path("events");
+        if (!Directory.Exists(dir)) throw ContentError.At("events", "-", "-", "the events folder is missing");
+        var seen = new Dictionary<string, string>();
+        foreach (var full in Directory.GetFiles(dir, "*.json").Order(StringComparer.Ordinal))
+        {
+            var file = "events/" + Path.GetFileName(full);
+            foreach (var e in r.Array(file))
+            {
+                var d = new EventData
+                {
+                    file = file,
+                    id = e.Text("id"),
+                    storyRU = e.Text("storyRU"),
+                    storyENG = e.Text("storyENG"),
+                    positiveResultRU = e.Text("positiveResultRU"),
+                    positiveResultENG = e.Text("positiveResultENG"),
+                    negativeResultRU = e.Text("negativeResultRU"),
+                    negativeResultENG = e.Text("negativeResultENG"),
+                    choices = Choices(e),
+                };
+                if (!seen.TryAdd(d.id, file)) throw e.Error("id", $"the id is already used in {seen[d.id]}");
+                var reward = Flags(e, "reward", Rewards);
+                var punish = Flags(e, "punish", Punishments);
+                d.itemReward = reward.Contains("item");
+                d.capsReward = reward.Contains("caps");
+                d.expReward = reward.Contains("exp");
+                d.healthPunish = punish.Contains("health");
+                d.bleedingPunish = punish.Contains("bleeding");
+                d.capsPunish = punish.Contains("caps");
+                events.Add(d);
+            }
+        }
+        if (events.Count == 0) throw ContentError.At("events", "-", "-", "there are no random events");
+    }
+
+    static List<EventChoiceData> Choices(Entry e)
+    {
+        if (!e.json.TryGetProperty("choices", out var arr) || arr.ValueKind != JsonValueKind.Array)
+            throw e.Error("choices", "expected a list of choices");
+        var list = new List<EventChoiceData>();
+        int i = 0;
+        foreach (var c in arr.EnumerateArray())
+        {
+            string field = $"choices[{i++}]";
+            if (c.ValueKind != JsonValueKind.Object) throw e.Error(field, "expected an object");
+            string Text(string name)
+            {
+                if (!c.TryGetProperty(name, out var v) || v.ValueKind != JsonValueKind.String || v.GetString()!.Trim().Length == 0)
+                    throw e.Error(field + "." + name, "missing or empty text");
+                return v.GetString()!;
+            }
+            var test = Text("test");
+            if (test != Win && test != Lose && !Catalogue.AttributeCodes.Contains(test))
+                throw e.Error(field + ".test", $"'{test}' is neither an attribute code ({string.Join(", ", Catalogue.AttributeCodes)}) nor {Win} or {Lose}");
+            list.Add(new EventChoiceData(Text("captionRU"), Text("captionENG"), test));
+        }
+        if (list.Count is < 2 or > 3) throw e.Error("choices", "an event offers two or three choices");
+        int tests = list.Count(c => c.test != Win && c.test != Lose);
+        if (tests == 0) throw e.Error("choices", "at least one choice must test an attribute");
+        // The panel has one left and one right attribute button, one sure win and one sure loss.
+        if (tests > 2) throw e.Error("choices", "at most two choices may test an attribute");
+        if (list.Count(c => c.test == Win) > 1) throw e.Error("choices", $"at most one choice may be {Win}");
+        if (list.Count(c => c.test == Lose) > 1) throw e.Error("choices", $"at most one choice may be {Lose}");
+        return list;
+    }
+
+    static List<string> Flags(Entry e, string field, string[] allowed)
+    {
+        var flags = e.Texts(field);
+        foreach (var f in flags)
+            if (!allowed.Contains(f)) throw e.Error(field, $"unknown flag '{f}' ({string.Join(", ", allowed)})");
+        if (flags.Distinct().Count() != flags.Count) throw e.Error(field, "a flag is named twice");
+        return flags;
+    }
+
+    public IEnumerable<string> Texts() =>
+        events.SelectMany(d => new[] { d.storyRU, d.storyENG, d.positiveResultRU, d.positiveResultENG, d.negativeResultRU, d.negativeResultENG }
+            .Concat(d.choices.SelectMany(c => new[] { c.captionRU, c.captionENG })))
+        .Concat(["шанс ", "chance ", "STR END INT CHA LCK", "[EXP: +", "[Крышки: +", "[Caps: +"]);
+}

@@ -1,0 +1,193 @@
+using Ruinwalk.Encounters;
+using Ruinwalk.Scene;
+
+namespace Ruinwalk.Content.Scenes;
+
+/// <summary>
+/// The encounter panels: the fight, the locked box and one panel per random event. Each covers
+/// the hero panel and the tabs, catches the pointer and starts hidden; the day turn shows them.
+/// </summary>
+public static class EncountersScene
+{
+    public const float PanelY = (Layout.ContentTop + Layout.ContentBottom) / 2;
+    public const float PanelH = Layout.ContentH;
+    public const float PanelW = Layout.ScreenW;
+    static readonly Rgba Backing = Rgba.Hex("#161c19");
+    static readonly Rgba EnemyRed = Rgba.Hex("#c8463c");
+    static readonly Rgba ForceZone = Rgba.Hex("#e0603c");
+
+    public static void Build(MainRefs m)
+    {
+        // The sounds live outside the panels so that a kill or an opened box is heard as the
+        // panel closes.
+        var sounds = Ui.Node(m.encounters, "EncounterSounds", 0, 0);
+        m.fight = BuildFight(m, sounds);
+        m.lockBreak = BuildLock(m, sounds);
+        var book = m.content.Get<EventBook>();
+        for (int i = 0; i < book.events.Count; i++) m.randomEvents.Add(BuildEvent(m, book.events[i], i));
+    }
+
+    static GameObject NewPanel(MainRefs m, string name) =>
+        Ui.Panel(m.encounters, name, 0, PanelY, PanelW, PanelH, Backing, blocks: true);
+
+    static GameObject BuildFight(MainRefs m, GameObject sounds)
+    {
+        var world = m.root.world;
+        var roster = m.content.Get<EnemyRoster>();
+        var p = NewPanel(m, "fight");
+        var f = p.Add(new Fight { hero = m.hero, itemLibrary = m.itemLibrary });
+        f.source = sounds.AddChild("fightSound").Add(new AudioSource());
+        LoadClip(world, f.clip, 0, "attack");
+        LoadClip(world, f.clip, 1, "kill");
+
+        f.enemieName = Ui.Text(p, "enemieName", "", 0, 3.75f, 5.2f, 0.5f, 26, TextAlign.Center, Ui.Accent);
+        f.difficultIcon = new Image[EnemyRoster.DifficultyIcons];
+        for (int i = 0; i < f.difficultIcon.Length; i++)
+        {
+            var icon = Ui.Picture(p, "difficultIcon" + i, roster.icon, (i - (f.difficultIcon.Length - 1) / 2f) * 0.42f, 3.3f, 0.32f, 0.32f);
+            icon.color = Fight.DimColor;
+            f.difficultIcon[i] = icon;
+        }
+        f.picture = Ui.Picture(p, "enemiePicture", null, 0, 2.0f, 2.1f, 2.1f);
+
+        f.enemieText = Ui.Text(p, "enemieText", "", 0, 0.75f, 5.3f, 0.4f, 19, TextAlign.Center);
+        f.enemieSliderHealth = Ui.Bar(p, "enemieSliderHealth", 0, 0.43f, 5.0f, 0.18f, 0, 1, EnemyRed);
+        var enemyBlow = Ui.Text(p, "enemieBlowCaption", "", -0.4f, 0.08f, 4.2f, 0.3f, 15, TextAlign.Left, Ui.DimText);
+        f.enemieDamage = Ui.Text(p, "enemieDamage", "0%", 2.2f, -0.2f, 0.9f, 0.36f, 20, TextAlign.Right, EnemyRed);
+
+        f.meText = Ui.Text(p, "meText", "", 0, -0.75f, 5.3f, 0.4f, 19, TextAlign.Center);
+        f.meSliderHealth = Ui.Bar(p, "meSliderHealth", 0, -1.07f, 5.0f, 0.18f, 0, 1, Ui.Accent);
+        var myBlow = Ui.Text(p, "myBlowCaption", "", -0.4f, -1.42f, 4.2f, 0.3f, 15, TextAlign.Left, Ui.DimText);
+        f.myDamage = Ui.Text(p, "myDamage", "0%", 2.2f, -1.7f, 0.9f, 0.36f, 20, TextAlign.Right, Ui.Accent);
+
+        // The hero's damage slider is made first: its movement starts first when the panel shows.
+        f.meSliderDamage = DamageSlider(p, "meSliderDamage", -0.45f, -1.7f, Ui.Accent);
+        f.enemieSliderDamage = DamageSlider(p, "enemieSliderDamage", -0.45f, -0.2f, EnemyRed);
+
+        f.lastLine = Ui.Text(p, "fightLastLine", "", 0, -2.35f, 5.3f, 0.62f, 15, TextAlign.Center, Ui.DimText, wrap: true);
+        f.attackButton = Ui.Button(p, "attackButton", "Атаковать", 0, -3.05f, 3.2f, 0.75f, f.Attack, 24);
+        var escape = Ui.Button(p, "escapeButton", "Сбежать", 0, -3.8f, 2.4f, 0.5f, f.Escape, 18, Ui.FrameColor);
+        f.captions.Add((enemyBlow, "Удар врага", "Enemy's blow"));
+        f.captions.Add((myBlow, "Мой удар", "My blow"));
+        f.captions.Add((Ui.Caption(f.attackButton)!, "Атаковать", "Attack"));
+        f.captions.Add((Ui.Caption(escape)!, "Сбежать (потеряю половину здоровья)", "Run away (lose half my health)"));
+        p.SetActive(false);
+        return p;
+    }
+
+    static Slider DamageSlider(GameObject p, string name, float x, float y, Rgba fill)
+    {
+        var s = Ui.Bar(p, name, x, y, 4.3f, 0.26f, 0, 1, fill);
+        s.showHandle = true;
+        s.gameObject.Add(new SliderChanger());
+        return s;
+    }
+
+    static GameObject BuildLock(MainRefs m, GameObject sounds)
+    {
+        var world = m.root.world;
+        var p = NewPanel(m, "lockBreak");
+        var l = p.Add(new LockBreak { hero = m.hero });
+        l.source = sounds.AddChild("lockSound").Add(new AudioSource());
+        LoadClip(world, l.clip, 0, "lockopen");
+        LoadClip(world, l.clip, 1, "lockfail");
+
+        var title = Ui.Text(p, "lockTitle", "", 0, 3.75f, 5.2f, 0.5f, 26, TextAlign.Center, Ui.Accent);
+        Ui.Picture(p, "lockBox", m.content.Sprite("encounters/box"), 0, 2.45f, 1.7f, 1.7f);
+        var hint = Ui.Text(p, "lockHint", "", 0, 0.95f, 5.2f, 1.1f, 16, TextAlign.Center, Ui.TextColor, wrap: true);
+
+        const float w = 4.8f;
+        l.slider = Ui.Bar(p, "lockSlider", 0, -0.2f, w, 0.34f, 0, LockBreak.Max, Ui.FrameColor);
+        l.slider.showHandle = true;
+        Zone(p, "lockpickZone", 16, 18, w, -0.2f + 0.26f, LockBreak.LockpickColor);
+        Zone(p, "forceZone", 2, 4, w, -0.2f + 0.26f, ForceZone);
+        Ui.Text(p, "lockMin", "0", -w / 2, -0.58f, 0.5f, 0.3f, 14, TextAlign.Center, Ui.DimText);
+        Ui.Text(p, "lockMax", "20", w / 2, -0.58f, 0.5f, 0.3f, 14, TextAlign.Center, Ui.DimText);
+
+        var parts = Ui.Text(p, "sparePartCaption", "", -0.45f, -1.1f, 3.0f, 0.4f, 19, TextAlign.Right);
+        l.sparePart = Ui.Text(p, "sparePart", "", 1.75f, -1.1f, 1.2f, 0.4f, 20, TextAlign.Left, Ui.Accent);
+
+        var pick = Ui.Button(p, "lockpickButton", "Отмычка", 0, -2.05f, 3.8f, 0.75f, l.UseLockpick, 21, LockBreak.LockpickColor);
+        Ui.Caption(pick)!.color = Rgba.Hex("#1c2320");
+        l.lockpickButton = pick.gameObject;
+        var force = Ui.Button(p, "forceButton", "Силой", 0, -3.05f, 3.8f, 0.75f, l.UseStrength, 21, ForceZone);
+        Ui.Caption(force)!.color = Rgba.Hex("#1c2320");
+
+        l.captions.Add((title, "Запертый ящик", "A locked box"));
+        l.captions.Add((hint,
+            "Отмычка откроет замок, пока метка в жёлтой зоне (16-18), и стоит одну запчасть. Сила сработает только в красной зоне (2-4), и то не всегда, а промах ломает замок.",
+            "A lockpick opens the lock while the mark is in the yellow zone (16-18) and costs one spare part. Force works only in the red zone (2-4), and not always; a miss breaks the lock."));
+        l.captions.Add((parts, "Запчасти:", "Spare parts:"));
+        l.captions.Add((Ui.Caption(pick)!, "Отмычка", "Lockpick"));
+        l.captions.Add((Ui.Caption(force)!, "Силой", "Force"));
+        p.SetActive(false);
+        return p;
+    }
+
+    /// <summary>A strip above the lock slider marking a window of its values.</summary>
+    static void Zone(GameObject p, string name, float from, float to, float w, float y, Rgba color)
+    {
+        float x0 = -w / 2 + w * from / LockBreak.Max, x1 = -w / 2 + w * to / LockBreak.Max;
+        Ui.Panel(p, name, (x0 + x1) / 2, y, x1 - x0, 0.1f, color);
+    }
+
+    static GameObject BuildEvent(MainRefs m, EventData d, int index)
+    {
+        var p = NewPanel(m, "randomEvent" + index);
+        var e = p.Add(new randomEvent
+        {
+            hero = m.hero,
+            positiveResultRU = d.positiveResultRU,
+            positiveResultENG = d.positiveResultENG,
+            negativeResultRU = d.negativeResultRU,
+            negativeResultENG = d.negativeResultENG,
+            itemReward = d.itemReward,
+            capsReward = d.capsReward,
+            expReward = d.expReward,
+            healthPunish = d.healthPunish,
+            bleedingPunish = d.bleedingPunish,
+            capsPunish = d.capsPunish,
+            storyRU = d.storyRU,
+            storyENG = d.storyENG,
+        });
+        var title = Ui.Text(p, "eventTitle", "", 0, 3.75f, 5.2f, 0.5f, 24, TextAlign.Center, Ui.Accent);
+        e.captions.Add((title, "Случай в пути", "On the road"));
+        e.story = Ui.Text(p, "eventStory", "", 0, 2.25f, 5.2f, 2.4f, 20, TextAlign.Left, Ui.TextColor, wrap: true);
+        bool leftTaken = false;
+        for (int i = 0; i < d.choices.Count; i++)
+        {
+            var c = d.choices[i];
+            string role = c.test switch
+            {
+                EventBook.Win => "Win",
+                EventBook.Lose => "Lose",
+                _ when !leftTaken => "Left",
+                _ => "Right",
+            };
+            if (role == "Left") leftTaken = true;
+            Action click = role switch
+            {
+                "Win" => e.WinOption,
+                "Lose" => e.LoseOption,
+                "Left" => () => e.Left(c.test),
+                _ => () => e.Right(c.test),
+            };
+            float y = -0.15f - i * 1.2f;
+            var b = Ui.Button(p, role, "", 0, y, 5.1f, 1.05f, click, 18);
+            bool tests = role is "Left" or "Right";
+            var caption = Ui.Text(b.gameObject, "Text", "", 0, tests ? 0.17f : 0, 4.9f, tests ? 0.6f : 0.95f, 18, TextAlign.Center, Ui.TextColor, wrap: true);
+            var chance = tests ? Ui.Text(b.gameObject, $"randomEvent{index}{role}Chance", "", 0, -0.32f, 4.9f, 0.32f, 15, TextAlign.Center, Ui.Accent) : null;
+            e.choices.Add(new EventChoiceView { button = b, caption = caption, chance = chance, captionRU = c.captionRU, captionENG = c.captionENG, test = c.test });
+        }
+        p.SetActive(false);
+        return p;
+    }
+
+    /// <summary>Loads a sound by name into a clip slot; it arrives on the game thread when ready.</summary>
+    static void LoadClip(World world, AudioClip?[] into, int i, string name)
+    {
+        var task = world.Platform().clips.LoadAsync(SoundBank.Sounds + name);
+        if (task.IsCompletedSuccessfully) { into[i] = task.Result; return; }
+        task.ContinueWith(t => { if (t.IsCompletedSuccessfully) world.Post(() => into[i] = t.Result); }, TaskScheduler.Default);
+    }
+}

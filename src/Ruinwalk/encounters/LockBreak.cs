@@ -1,0 +1,151 @@
+using Ruinwalk.DayCycle;
+using Ruinwalk.Scene;
+using Ruinwalk.State;
+
+namespace Ruinwalk.Encounters;
+
+/// <summary>
+/// The locked box: a slider sweeps across 0 to 20; a lockpick (one spare part) opens the box
+/// between 16 and 18, force between 2 and 4 when a strength roll passes, else the lock breaks.
+/// </summary>
+public sealed class LockBreak : GameComponent
+{
+    public const string Right = "Вправо";
+    public const string Left = "Влево";
+    public const string Stop = "Стоп";
+    public const float Max = 20;
+    public static readonly Rgba LockpickColor = new(0.96862745f, 0.78039217f, 0.35686275f, 1f);
+
+    /// <summary>0 is played when the box opens, 1 when an attempt fails.</summary>
+    public AudioClip?[] clip = new AudioClip?[2];
+    public AudioSource source = null!;
+    public GameObject hero = null!;
+    public Slider slider = null!;
+    public string beh = Right;
+    public Label sparePart = null!;
+    public GameObject lockpickButton = null!;
+    /// <summary>Captions that follow the language: (label, Russian, English).</summary>
+    public readonly List<(Label label, string ru, string en)> captions = new();
+
+    EventLog? log;
+    int shownParts = int.MinValue;
+
+    public EventLog eventLog
+    {
+        get => log ??= Encounter.FindLog(world) ?? throw new InvalidOperationException("the locked box needs the event log");
+        set => log = value;
+    }
+
+    protected override void OnFirstActivate() => PrepareBox();
+
+    // The day turn prepares each box right after showing the panel; doing it here as well
+    // keeps the sweep alive whoever shows the panel, and a second call changes nothing.
+    protected override void OnShow()
+    {
+        PrepareBox();
+        Display();
+    }
+
+    /// <summary>A new box: the sweep restarts from where the last box left the slider.</summary>
+    public void PrepareBox()
+    {
+        StopAllRoutines();
+        StartRoutine(ChangeStop(0.02f));
+        CheckLockpick();
+    }
+
+    public IEnumerator<float> ChangeStop(float timer)
+    {
+        yield return timer;
+        beh = Right;
+        StartRoutine(ChangeSliderValue(0.2f));
+    }
+
+    public IEnumerator<float> ChangeSliderValue(float timer)
+    {
+        yield return timer;
+        while (true)
+        {
+            if (beh == Right)
+            {
+                slider.value += 0.3f;
+                if (slider.value >= Max) beh = Left;
+            }
+            if (beh == Left)
+            {
+                slider.value -= 0.3f;
+                if (slider.value <= 0) beh = Right;
+            }
+            yield return 0.015f;
+        }
+    }
+
+    protected override void FixedStep(float dt) => Display();
+
+    void Display()
+    {
+        int n = arg.storage.sparePart;
+        if (n != shownParts) { shownParts = n; sparePart.text = "[" + n + "]"; }
+        foreach (var (label, ru, en) in captions) label.text = RU ? ru : en;
+    }
+
+    public void CheckLockpick()
+    {
+        var img = lockpickButton.Get<Image>();
+        if (img != null) img.color = LockpickColor.WithAlpha(arg.storage.sparePart >= 1 ? 1f : 0.5f);
+    }
+
+    public void UseLockpick()
+    {
+        var s = arg.storage;
+        if (s.sparePart < 1 || beh == Stop) return;
+        s.sparePart--;
+        beh = Stop;
+        float v = slider.value;
+        if (v >= 16 && v <= 18)
+        {
+            PlaySound(0);
+            if (RU) eventLog.NewDay("Взломать этот ящик было проще простого. Внутри было это: " + eventLog.Loot());
+            if (ENG) eventLog.NewDay("Hacking this box was easy. Inside it was: " + eventLog.Loot());
+            hero.SetActive(true);
+            gameObject.SetActive(false);
+        }
+        else
+        {
+            PlaySound(1);
+            if (RU) eventLog.NewDay("Ничего не вышло!");
+            if (ENG) eventLog.NewDay("Nothing happened!");
+            StopAllRoutines();
+            StartRoutine(ChangeStop(0.5f));
+        }
+        CheckLockpick();
+    }
+
+    public void UseStrength()
+    {
+        int r = random.RandInt(0, 16 - arg.storage.strength);
+        if (beh == Stop) return;
+        float v = slider.value;
+        if (v >= 2 && r <= 5 && v <= 4)
+        {
+            PlaySound(0);
+            if (RU) eventLog.NewDay("Пришлось сломать ящик силой. Внутри было это: " + eventLog.Loot());
+            if (ENG) eventLog.NewDay("I had to break the box by force. Inside was this: " + eventLog.Loot());
+        }
+        else
+        {
+            PlaySound(1);
+            if (RU) eventLog.NewDay("Черт! Замок сломался.");
+            if (ENG) eventLog.NewDay("Shit! Damn the lock broke.");
+        }
+        hero.SetActive(true);
+        gameObject.SetActive(false);
+    }
+
+    public void PlaySound(int n)
+    {
+        if (n < 0 || n >= clip.Length) return;
+        source.clip = clip[n];
+        source.Play();
+    }
+}

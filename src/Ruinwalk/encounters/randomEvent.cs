@@ -1,0 +1,163 @@
+using Ruinwalk.DayCycle;
+using Ruinwalk.Scene;
+using Ruinwalk.State;
+
+namespace Ruinwalk.Encounters;
+
+/// <summary>One choice button of an event panel: what it tests and how it reads.</summary>
+public sealed class EventChoiceView
+{
+    public required Button button;
+    public required Label caption;
+    /// <summary>The chance line; only choices that test an attribute have one.</summary>
+    public Label? chance;
+    public required string captionRU, captionENG;
+    /// <summary>An attribute code, or "win" / "lose" for a choice that decides outright.</summary>
+    public required string test;
+    internal int shownChance = int.MinValue;
+    internal string? shownLanguage;
+}
+
+/// <summary>
+/// A random event panel: a small story with a question and its choices. A choice tests an
+/// attribute against a chance or decides outright; the flags name what a win gives and what a
+/// loss costs, and the panel closes at the first choice.
+/// </summary>
+public sealed class randomEvent : GameComponent
+{
+    public const string Win = "win";
+    public const string Lose = "lose";
+
+    public GameObject hero = null!;
+    public string positiveResultRU = "", positiveResultENG = "";
+    public string negativeResultRU = "", negativeResultENG = "";
+    public bool itemReward, capsReward, expReward;
+    public bool healthPunish, bleedingPunish, capsPunish;
+
+    /// <summary>The story and the choice buttons shown on the panel.</summary>
+    public Label? story;
+    public string storyRU = "", storyENG = "";
+    public readonly List<EventChoiceView> choices = new();
+    /// <summary>Captions that follow the language: (label, Russian, English).</summary>
+    public readonly List<(Label label, string ru, string en)> captions = new();
+
+    EventLog? log;
+
+    public EventLog eventLog
+    {
+        get => log ??= Encounter.FindLog(world) ?? throw new InvalidOperationException("the random event needs the event log");
+        set => log = value;
+    }
+
+    public string PositiveResult => arg.language == "RU" ? positiveResultRU : positiveResultENG;
+    public string NegativeResult => arg.language == "RU" ? negativeResultRU : negativeResultENG;
+
+    protected override void OnShow() => Display();
+    protected override void FixedStep(float dt) => Display();
+
+    void Display()
+    {
+        bool ru = RU;
+        if (story != null) story.text = ru ? storyRU : storyENG;
+        foreach (var (label, r, en) in captions) label.text = ru ? r : en;
+        foreach (var c in choices)
+        {
+            c.caption.text = ru ? c.captionRU : c.captionENG;
+            if (c.chance == null) continue;
+            int p = CalculateChance(c.test);
+            if (p == c.shownChance && c.shownLanguage == arg.language) continue;
+            c.shownChance = p;
+            c.shownLanguage = arg.language;
+            c.chance.text = ChanceText(c.test, p, ru);
+        }
+    }
+
+    /// <summary>"[СИЛ] шанс 41%" or "[STR] chance 41%".</summary>
+    public static string ChanceText(string code, int chance, bool ru) =>
+        "[" + (ru ? code : EnglishCode(code)) + "] " + (ru ? "шанс " : "chance ") + chance + "%";
+
+    public static string EnglishCode(string code) => code switch
+    {
+        "СИЛ" => "STR",
+        "ВЫН" => "END",
+        "ИНТ" => "INT",
+        "ХАР" => "CHA",
+        "УДЧ" => "LCK",
+        _ => code,
+    };
+
+    public void Left(string parameter) => Choose(parameter);
+    public void Right(string parameter) => Choose(parameter);
+
+    void Choose(string parameter)
+    {
+        Close();
+        int chance = CalculateChance(parameter);
+        if (random.RandInt(0, 100) < chance) Reward();
+        else Punish();
+    }
+
+    public void WinOption()
+    {
+        Close();
+        Reward();
+    }
+
+    public void LoseOption()
+    {
+        Close();
+        Punish();
+    }
+
+    void Close()
+    {
+        hero.SetActive(true);
+        gameObject.SetActive(false);
+    }
+
+    /// <summary>The chance of winning in percent; a text that is no attribute code gives 0.</summary>
+    public int CalculateChance(string parameter)
+    {
+        var s = arg.storage;
+        int? attribute = parameter switch
+        {
+            "СИЛ" => s.strength,
+            "ВЫН" => s.endurance,
+            "ИНТ" => s.intelligence,
+            "ХАР" => s.charisma,
+            "УДЧ" => s.luck,
+            _ => null,
+        };
+        return attribute is int a ? unchecked(a * 4 + s.luck * 2 + 25) : 0;
+    }
+
+    public void Reward()
+    {
+        var s = arg.storage;
+        if (expReward)
+        {
+            int n = random.RandInt(3 * s.intelligence + 25, 5 * s.intelligence + 40);
+            s.exp = unchecked(s.exp + n);
+            eventLog.NewDay(PositiveResult + " [EXP: +" + n + "]");
+        }
+        if (itemReward) eventLog.NewDay(PositiveResult + eventLog.Loot());
+        if (capsReward)
+        {
+            int c = random.RandInt(3 * s.luck + 30, 8 * s.luck + 65);
+            eventLog.NewDay(PositiveResult + eventLog.capsCast.Cast(c));
+        }
+    }
+
+    public void Punish()
+    {
+        var s = arg.storage;
+        if (healthPunish) s.health -= s.health / 2;
+        if (bleedingPunish) HeroEffects.Bleeding(world, 60);
+        if (capsPunish)
+        {
+            int a = random.RandInt(100, 400);
+            if (s.caps > a) s.caps -= a;
+        }
+        eventLog.NewDay(NegativeResult);
+    }
+}

@@ -1,0 +1,168 @@
+using Ruinwalk.Encounters;
+using Xunit;
+
+namespace Ruinwalk.Tests.Encounters;
+
+public class LockBreakTests
+{
+    /// <summary>A box just shown: the slider stands still for its first 0.22 seconds.</summary>
+    static Game Box(float value, int spareParts = 5, int strength = 1, bool russian = true)
+    {
+        var g = new Game(russian);
+        g.Do("encounter lock", "set day 3", $"set sparePart {spareParts}", $"set strength {strength}");
+        g.lockBreak.slider.value = value;
+        return g;
+    }
+
+    [Theory]
+    [InlineData(16f, true)]
+    [InlineData(18f, true)]
+    [InlineData(17.2f, true)]
+    [InlineData(15.9f, false)]
+    [InlineData(18.1f, false)]
+    public void A_lockpick_opens_the_box_between_16_and_18(float value, bool opens)
+    {
+        var g = Box(value);
+        int items = g.record.inventory.Count;
+        g.Do("lockpick");
+        Assert.Equal(4, g.record.sparePart);
+        Assert.Equal(opens ? items + 1 : items, g.record.inventory.Count);
+        Assert.Equal(!opens, g.Shown("lockBreak"));
+        Assert.Equal(opens, g.Shown("hero"));
+        if (opens) Assert.StartsWith("[День 3] Взломать этот ящик было проще простого. Внутри было это: [", g.Line(1));
+        else Assert.Equal("[День 3] Ничего не вышло!", g.Line(1));
+    }
+
+    [Fact]
+    public void A_miss_holds_the_slider_half_a_second_and_a_press_meanwhile_spends_nothing()
+    {
+        var g = Box(10f, spareParts: 2);
+        g.Do("lockpick");
+        Assert.Equal(LockBreak.Stop, g.lockBreak.beh);
+        Assert.Equal(1, g.record.sparePart);
+        g.Do("lockpick", "force"); // four frames into the hold
+        Assert.Equal(1, g.record.sparePart);
+        Assert.Equal("[День 3] Ничего не вышло!", g.Line(1));
+        Assert.Equal("", g.Line(2));
+        Assert.True(g.Shown("lockBreak"));
+        Assert.Equal(10f, g.lockBreak.slider.value);
+        g.Frames(25); // 29 frames: still held
+        Assert.Equal(LockBreak.Stop, g.lockBreak.beh);
+        g.Frames(1); // 0.5 s: the word turns, the sweep waits 0.2 s more
+        Assert.Equal(LockBreak.Right, g.lockBreak.beh);
+        g.Frames(11);
+        Assert.Equal(10f, g.lockBreak.slider.value);
+        g.Frames(1);
+        Assert.Equal(10.3f, g.lockBreak.slider.value, 4);
+    }
+
+    [Fact]
+    public void Force_pressed_during_the_hold_draws_its_number_and_does_nothing_else()
+    {
+        var g = Box(10f);
+        g.Do("lockpick", "rig int 3");
+        g.Do("force");
+        Assert.Equal(0, g.random.PendingInts);
+        Assert.True(g.Shown("lockBreak"));
+        Assert.Equal("[День 3] Ничего не вышло!", g.Line(1));
+    }
+
+    [Fact]
+    public void Without_spare_parts_the_lockpick_is_dim_and_does_nothing_but_force_still_works()
+    {
+        var g = Box(10f, spareParts: 1);
+        g.Do("lockpick");
+        Assert.Equal(0, g.record.sparePart);
+        Assert.Equal(0.5f, g.Obj("lockpickButton").Get<Ruinwalk.Scene.Image>()!.color.a);
+        g.Do("wait 0.5");
+        g.lockBreak.slider.value = 3;
+        g.Do("lockpick");
+        Assert.Equal(0, g.record.sparePart);
+        Assert.Equal(LockBreak.Right, g.lockBreak.beh);
+        Assert.Equal("[День 3] Ничего не вышло!", g.Line(1));
+        g.Do("rig int 0", "force");
+        Assert.StartsWith("[День 3] Пришлось сломать ящик силой. Внутри было это: [", g.Line(1));
+        Assert.False(g.Shown("lockBreak"));
+    }
+
+    [Fact]
+    public void Force_at_strength_one_in_the_window_opens_six_boxes_in_fifteen()
+    {
+        int opened = 0;
+        for (int r = 0; r < 15; r++)
+        {
+            var g = Box(3f, strength: 1);
+            g.Do($"rig int {r}", "force");
+            if (g.Line(1).StartsWith("[День 3] Пришлось сломать ящик силой.", StringComparison.Ordinal)) opened++;
+            else Assert.Equal("[День 3] Черт! Замок сломался.", g.Line(1));
+            Assert.False(g.Shown("lockBreak"));
+            Assert.True(g.Shown("hero"));
+        }
+        Assert.Equal(6, opened); // 40 %
+    }
+
+    [Theory]
+    [InlineData(3f, 10, true)]
+    [InlineData(2f, 10, true)]
+    [InlineData(4f, 10, true)]
+    [InlineData(1.9f, 10, false)]
+    [InlineData(4.1f, 10, false)]
+    [InlineData(17f, 10, false)]
+    public void Force_opens_only_in_the_window_whatever_the_strength(float value, int strength, bool opens)
+    {
+        var g = Box(value, strength: strength);
+        int items = g.record.inventory.Count;
+        g.Do("force");
+        Assert.Equal(opens ? items + 1 : items, g.record.inventory.Count);
+        Assert.Equal(5, g.record.sparePart);
+        Assert.False(g.Shown("lockBreak"));
+    }
+
+    [Theory]
+    [InlineData(19.9f, LockBreak.Right, 19.7f, LockBreak.Left)]
+    [InlineData(0.1f, LockBreak.Left, 0f, LockBreak.Right)]
+    [InlineData(0.2f, LockBreak.Left, 0f, LockBreak.Right)]
+    [InlineData(5f, LockBreak.Right, 5.3f, LockBreak.Right)]
+    public void The_sweep_turns_at_the_ends(float from, string word, float to, string after)
+    {
+        var g = Box(0f);
+        g.Do("wait 0.25"); // the sweep runs
+        g.lockBreak.slider.value = from;
+        g.lockBreak.beh = word;
+        g.Frames(1);
+        Assert.Equal(to, g.lockBreak.slider.value, 4);
+        Assert.Equal(after, g.lockBreak.beh);
+    }
+
+    [Fact]
+    public void The_sweep_moves_once_a_frame_and_a_new_box_starts_where_the_last_one_stopped()
+    {
+        var g = new Game();
+        g.Do("encounter lock");
+        Assert.Equal("[5]", g.lockBreak.sparePart.text);
+        g.Do("wait 0.2");
+        Assert.Equal(0f, g.lockBreak.slider.value); // still waiting for the sweep to begin
+        g.Do("wait 0.1");
+        float v = g.lockBreak.slider.value;
+        g.Frames(10);
+        Assert.Equal(v + 3f, g.lockBreak.slider.value, 3);
+        g.Do("force");
+        Assert.False(g.Shown("lockBreak"));
+        float left = g.lockBreak.slider.value;
+        g.Do("encounter lock");
+        Assert.Equal(left, g.lockBreak.slider.value);
+    }
+
+    [Fact]
+    public void In_english_the_lines_are_english()
+    {
+        var g = Box(17f, russian: false);
+        g.Do("lockpick");
+        Assert.StartsWith("[Day 3] Hacking this box was easy. Inside it was: [", g.Line(1));
+        g = Box(0f, russian: false);
+        g.Do("lockpick");
+        Assert.Equal("[Day 3] Nothing happened!", g.Line(1));
+        g.Do("wait 0.5", "force");
+        Assert.Equal("[Day 3] Shit! Damn the lock broke.", g.Line(1));
+    }
+}

@@ -1,0 +1,185 @@
+using Ruinwalk.Encounters;
+using Xunit;
+
+namespace Ruinwalk.Tests.Encounters;
+
+public class RandomEventTests
+{
+    /// <summary>The first event whose panel has this choice, opened with a known day stamp.</summary>
+    static (Game g, randomEvent e) Open(string role, bool russian = true)
+    {
+        var g = new Game(russian);
+        int n = 0;
+        while (g.Obj("randomEvent" + n).Find(role) == null) n++;
+        g.Do($"encounter event {n}", "set day 4");
+        return (g, g.Event(n));
+    }
+
+    static void Flags(randomEvent e, bool item = false, bool caps = false, bool exp = false, bool health = false, bool bleeding = false, bool capsLoss = false)
+    {
+        e.itemReward = item; e.capsReward = caps; e.expReward = exp;
+        e.healthPunish = health; e.bleedingPunish = bleeding; e.capsPunish = capsLoss;
+    }
+
+    [Theory]
+    [InlineData("СИЛ", 5, 1, 3, 51)]
+    [InlineData("УДЧ", 1, 1, 10, 85)]
+    [InlineData("УДЧ", 1, 1, 1, 31)]
+    [InlineData("ИНТ", 1, 10, 1, 67)]
+    [InlineData("XYZ", 10, 10, 10, 0)]
+    [InlineData("", 10, 10, 10, 0)]
+    public void The_chance_is_attribute_times_four_plus_luck_times_two_plus_25(string code, int strength, int intelligence, int luck, int chance)
+    {
+        var (g, e) = Open("Left");
+        g.record.strength = strength;
+        g.record.intelligence = intelligence;
+        g.record.luck = luck;
+        Assert.Equal(chance, e.CalculateChance(code));
+    }
+
+    [Theory]
+    [InlineData(50, true)]
+    [InlineData(51, false)]
+    public void Strength_five_and_luck_three_win_on_a_draw_of_50_or_less(int draw, bool wins)
+    {
+        var g = new Game();
+        int n = 0;
+        while (g.Obj("randomEvent" + n).Find("Left") == null || g.Event(n).choices.First(c => c.button.gameObject.name == "Left").test != "СИЛ") n++;
+        g.Do($"encounter event {n}", "set day 4", "set strength 5", "set luck 3");
+        var e = g.Event(n);
+        Flags(e, exp: true, health: true);
+        g.record.health = 80;
+        g.Do($"rig int {draw}", "choose left");
+        Assert.Equal(wins ? 80 : 40, g.record.health);
+        if (wins) Assert.StartsWith("[День 4] " + e.positiveResultRU + " [EXP: +", g.Line(1));
+        else Assert.Equal("[День 4] " + e.negativeResultRU, g.Line(1));
+        Assert.False(g.Shown(e.gameObject.name));
+        Assert.True(g.Shown("hero"));
+    }
+
+    [Fact]
+    public void A_win_with_every_reward_writes_three_lines_experience_item_caps()
+    {
+        var (g, e) = Open("Win");
+        Flags(e, item: true, caps: true, exp: true);
+        g.record.intelligence = 1;
+        g.record.luck = 1;
+        g.record.caps = 200;
+        int items = g.record.inventory.Count;
+        g.Do("rig int 44", "choose win");
+        // The loot draw takes fresh numbers; the caps draw comes after it.
+        Assert.Equal(44, g.record.exp);
+        Assert.Equal(items + 1, g.record.inventory.Count);
+        Assert.Equal("[День 4] " + e.positiveResultRU + " [EXP: +44]", g.Line(3));
+        Assert.StartsWith("[День 4] " + e.positiveResultRU + "[", g.Line(2));
+        Assert.Matches(@"^\[День 4\] .*\[Крышки: \+(\d+)\]$", g.Line(1));
+        int caps = int.Parse(System.Text.RegularExpressions.Regex.Match(g.Line(1), @"\+(\d+)\]$").Groups[1].Value);
+        Assert.InRange(caps, 33, 72);
+        Assert.Equal(200 + caps, g.record.caps);
+    }
+
+    [Theory]
+    [InlineData(28)]
+    [InlineData(44)]
+    public void Experience_at_intelligence_one_is_28_to_44(int n)
+    {
+        var (g, e) = Open("Win");
+        Flags(e, exp: true);
+        g.record.intelligence = 1;
+        g.Do($"rig int {n}", "choose win");
+        Assert.Equal(n, g.record.exp);
+        Assert.Equal("", g.Line(2));
+    }
+
+    [Theory]
+    [InlineData(250, 300, 250)]
+    [InlineData(300, 300, 300)]
+    [InlineData(301, 300, 1)]
+    [InlineData(1000, 100, 900)]
+    public void A_caps_loss_takes_the_draw_only_from_more_caps_than_it(int caps, int draw, int left)
+    {
+        var (g, e) = Open("Lose");
+        Flags(e, capsLoss: true);
+        g.record.caps = caps;
+        g.Do($"rig int {draw}", "choose lose");
+        Assert.Equal(left, g.record.caps);
+        Assert.Equal("[День 4] " + e.negativeResultRU, g.Line(1));
+    }
+
+    [Theory]
+    [InlineData(9, 5)]
+    [InlineData(1, 1)]
+    public void A_health_punishment_keeps_the_larger_half(int health, int left)
+    {
+        var (g, e) = Open("Lose");
+        Flags(e, health: true);
+        g.record.health = health;
+        g.Do("choose lose");
+        Assert.Equal(left, g.record.health);
+        Assert.False(g.Shown("die"));
+    }
+
+    [Theory]
+    [InlineData(49, true)]
+    [InlineData(50, false)]
+    public void Bleeding_at_endurance_ten_strikes_with_half_chance(int draw, bool bleeds)
+    {
+        var (g, e) = Open("Lose");
+        Flags(e, bleeding: true);
+        g.record.endurance = 10;
+        g.Do($"rig int {draw}", "choose lose");
+        Assert.Equal(bleeds, g.record.bleeding);
+    }
+
+    [Fact]
+    public void A_win_without_reward_flags_writes_nothing_and_a_loss_always_writes_its_text()
+    {
+        var (g, e) = Open("Win");
+        Flags(e);
+        g.Do("choose win");
+        Assert.Equal("", g.Line(1));
+        (g, e) = Open("Lose");
+        Flags(e);
+        g.Do("choose lose");
+        Assert.Equal("[День 4] " + e.negativeResultRU, g.Line(1));
+    }
+
+    [Fact]
+    public void A_choice_bound_to_no_attribute_code_always_loses()
+    {
+        var (g, e) = Open("Left");
+        Flags(e, health: true);
+        g.record.health = 20;
+        g.random.RigInts(0);
+        e.Left("СИЛА");
+        Assert.Equal(10, g.record.health);
+        Assert.Equal(e.NegativeResult, g.Line(1)[9..]);
+    }
+
+    [Fact]
+    public void Each_tested_choice_shows_the_chance_it_offers_and_follows_the_attributes()
+    {
+        var (g, e) = Open("Left");
+        var left = e.choices.First(c => c.button.gameObject.name == "Left");
+        g.Do("wait 0.05");
+        Assert.Equal(randomEvent.ChanceText(left.test, e.CalculateChance(left.test), true), left.chance!.text);
+        int before = e.CalculateChance(left.test);
+        g.record.luck = 4;
+        g.Do("wait 0.05");
+        Assert.Equal(before + (left.test == "УДЧ" ? 18 : 6), e.CalculateChance(left.test));
+        Assert.EndsWith($" {e.CalculateChance(left.test)}%", left.chance.text);
+        Assert.All(e.choices.Where(c => c.test is "win" or "lose"), c => Assert.Null(c.chance));
+        g.Do("lang en", "wait 0.05");
+        Assert.Equal(left.captionENG, left.caption.text);
+        Assert.StartsWith("[" + randomEvent.EnglishCode(left.test) + "] chance ", left.chance.text);
+    }
+
+    [Fact]
+    public void In_english_the_english_results_are_written()
+    {
+        var (g, e) = Open("Lose", russian: false);
+        g.Do("choose lose");
+        Assert.Equal("[Day 4] " + e.negativeResultENG, g.Line(1));
+        Assert.Equal(e.storyENG, e.story!.text);
+    }
+}
