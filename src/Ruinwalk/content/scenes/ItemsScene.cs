@@ -76,8 +76,8 @@ public static class ItemsScene
         ui.backpackName = Ui.Text(header, "InventoryBackpackName", "", -1.66f, 0, 2.1f, HeaderH, size, TextAlign.Left, Ui.Accent);
         ui.weight = Ui.Text(header, "InventoryWeight", "", 0.1f, 0, 1.35f, HeaderH, size, TextAlign.Left);
         ui.slots = Ui.Text(header, "InventorySlots", "", 1.45f, 0, 1.3f, HeaderH, size, TextAlign.Left);
-        Ui.Picture(header, "InventorySparePartIcon", content.Sprite("ui/spare_part"), 2.2f, 0, 0.3f, 0.3f);
-        ui.sparePart = Ui.Text(header, "InventorySparePart", "", 2.55f, 0, 0.5f, HeaderH, size, TextAlign.Left);
+        Ui.Picture(header, "InventorySparePartIcon", content.Sprite("ui/spare_part"), 2.25f, 0, 0.3f, 0.3f);
+        ui.sparePart = Ui.Text(header, "InventorySparePart", "", 2.63f, 0, 0.4f, HeaderH, size, TextAlign.Left);
     }
 
     static void BuildCell(GameObject grid, int i, Items.ItemLibrary library, Crafter crafter)
