@@ -50,13 +50,13 @@ public class DayTurnBenchmark
             s.inventory.Clear();
             log.ButtonResearch();
         }
-        // What the frames would do between presses: the flying pictures go, a fixed step runs.
+        // What the frames would do between presses: the flying pictures land, a fixed step runs.
         var scene = game.world.scene!;
         foreach (var name in new[] { "itemCast", "capsCast" })
         {
             var pop = scene.Find(name)!;
             for (int i = pop.Children.Count - 1; i >= 0; i--)
-                if (pop.Children[i].name.EndsWith("(copy)", StringComparison.Ordinal)) pop.Children[i].Destroy();
+                if (pop.Children[i].name.EndsWith("(copy)", StringComparison.Ordinal)) pop.Children[i].SetActive(false);
         }
         game.world.StepFixed();
         return g.storage.day;

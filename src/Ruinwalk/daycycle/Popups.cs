@@ -11,12 +11,13 @@ public sealed class capsCast : GameComponent
     public const int Coins = 10;
     /// <summary>Template of one coin: its place and picture.</summary>
     public GameObject cap = null!;
+    readonly List<GameObject> landed = new();
 
     public string Cast(int caps)
     {
         arg.storage.caps = unchecked(arg.storage.caps + caps);
         var sprite = cap.Get<Image>()?.sprite;
-        for (int i = 0; i < Coins; i++) Flying.Launch<Caps>(cap, sprite);
+        for (int i = 0; i < Coins; i++) Flying.Launch<Caps>(cap, sprite, landed);
         return arg.language == "RU" ? "[Крышки: +" + caps + "]" : "[Caps: +" + caps + "]";
     }
 }
@@ -27,12 +28,13 @@ public sealed class ItemCast : GameComponent
     public ItemLibrary ItemLibrary = null!;
     /// <summary>Template of the flying picture; it keeps the last item's sprite.</summary>
     public GameObject item = null!;
+    readonly List<GameObject> landed = new();
 
     public void Cast(ItemMain obj)
     {
         var img = item.Get<Image>()!;
         img.sprite = obj.sprite;
-        Flying.Launch<Item>(item, img.sprite);
+        Flying.Launch<Item>(item, img.sprite, landed);
     }
 
     public void Cast(string id)
@@ -54,28 +56,60 @@ static class Flying
 {
     const string CapCopy = "cap (copy)", ItemCopy = "item (copy)";
 
-    public static void Launch<T>(GameObject template, Sprite? sprite) where T : FlyingPicture, new()
+    /// <summary>
+    /// Sends one copy of the template flying. Landed copies wait hidden in the popup's pool and
+    /// fly again, so ten coins a day cost no new objects once the first ones exist.
+    /// </summary>
+    public static void Launch<T>(GameObject template, Sprite? sprite, List<GameObject> pool) where T : FlyingPicture, new()
     {
-        var parent = template.parent ?? template;
-        var copy = parent.AddChild(template.name == "cap" ? CapCopy : template.name == "item" ? ItemCopy : template.name + " (copy)");
+        GameObject? copy = null;
+        while (copy == null && pool.Count > 0)
+        {
+            var c = pool[^1];
+            pool.RemoveAt(pool.Count - 1);
+            // An entry whose popup was shown again has taken off by itself: it is no longer spare.
+            if (!c.destroyed && c.Get<FlyingPicture>() is { inPool: true } f) { f.inPool = false; copy = c; }
+        }
+        if (copy == null)
+        {
+            var parent = template.parent ?? template;
+            copy = parent.AddChild(template.name == "cap" ? CapCopy : template.name == "item" ? ItemCopy : template.name + " (copy)");
+            copy.SetActive(false);
+            copy.Add(new Image());
+            copy.Add(new Body2D());
+            copy.Add(new T { pool = pool });
+        }
+        else if (copy.ActiveSelf)
+        {
+            // Its popup was hidden mid-flight: it landed without being switched off.
+            copy.SetActive(false);
+            pool.RemoveAt(pool.Count - 1);
+            copy.Need<FlyingPicture>().inPool = false;
+        }
         copy.localPosition = template.localPosition;
         copy.size = template.size;
-        copy.Add(new Image { sprite = sprite });
-        copy.Add(new Body2D());
-        copy.Add(new T());
+        copy.rotation = 0;
+        copy.Need<Image>().sprite = sprite;
+        var body = copy.Need<Body2D>();
+        body.velocity = Vector2.Zero;
+        body.angularVelocity = 0;
+        copy.SetActive(true);
     }
 }
 
 /// <summary>
-/// A flying picture: on its first activation it gets a push up and to the right and a spin,
-/// then gravity takes it, and it removes itself 1.5 seconds later.
+/// A flying picture: each time it is sent off it gets a push up and to the right and a spin,
+/// then gravity takes it, and 1.5 seconds later it lands out of sight in its popup's pool.
 /// </summary>
 public abstract class FlyingPicture : GameComponent
 {
     public const float Lifetime = 1.5f;
+    internal List<GameObject>? pool;
+    internal bool inPool;
 
-    protected override void OnFirstActivate()
+    protected override void OnShow()
     {
+        inPool = false;
         // The flight is only a look: it draws from its own source, so the game's draws (and the
         // values a test rigs for them) stay untouched.
         var rng = world.Shared<FlightRandom>().rng;
@@ -84,7 +118,13 @@ public abstract class FlyingPicture : GameComponent
         float fy = 220 + 30 * (float)rng.NextDouble();
         body.AddForce(new Vector2(fx, fy));
         body.AddTorque(-300 + 600 * (float)rng.NextDouble());
-        gameObject.Destroy(Lifetime);
+        After(Lifetime, () => gameObject.SetActive(false));
+    }
+
+    protected override void OnHide()
+    {
+        if (pool == null) gameObject.Destroy();
+        else if (!gameObject.destroyed && !inPool) { inPool = true; pool.Add(gameObject); }
     }
 }
 

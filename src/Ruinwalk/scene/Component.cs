@@ -10,7 +10,8 @@ public abstract class Component
     internal bool isCreated;
     internal bool isStarted;
     internal bool isQueued;
-    internal int routineCount;
+    // This component's own running routines, so ending them never searches the world's list.
+    internal readonly List<Routine> routines = new();
 
     public GameObject gameObject => owner ?? throw new InvalidOperationException("component is not attached");
     public World world => gameObject.world;
@@ -62,5 +63,5 @@ public abstract class Component
 
     public void StopAllRoutines() => world.Scheduler.StopAll(this);
     public void StopRoutine(Routine r) => world.Scheduler.Stop(r);
-    public int RunningRoutines => routineCount;
+    public int RunningRoutines => routines.Count;
 }

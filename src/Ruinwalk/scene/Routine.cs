@@ -25,12 +25,12 @@ public sealed class Scheduler
 
     internal Scheduler(World world) => this.world = world;
 
-    public int Count => routines.Count;
+    public int Count => routines.Count(r => !r.done);
 
     internal Routine Start(Component owner, IEnumerator<float> steps)
     {
         var r = new Routine { owner = owner, steps = steps, startedFrame = world.frameCount };
-        owner.routineCount++;
+        owner.routines.Add(r);
         routines.Add(r);
         Advance(r);
         return r;
@@ -40,7 +40,7 @@ public sealed class Scheduler
     {
         var r = new Routine { owner = owner, action = action, startedFrame = world.frameCount };
         r.resumeAt = world.time + Math.Max(0, seconds);
-        owner.routineCount++;
+        owner.routines.Add(r);
         routines.Add(r);
         return r;
     }
@@ -56,35 +56,41 @@ public sealed class Scheduler
         else Finish(r);
     }
 
+    // The world's list drops finished routines on its next tick.
     void Finish(Routine r)
     {
         if (r.done) return;
         r.done = true;
-        r.owner.routineCount--;
-        routines.Remove(r);
+        r.owner.routines.Remove(r);
     }
 
     internal void Stop(Routine r) => Finish(r);
 
     internal void ClearAll()
     {
-        foreach (var r in routines) { r.done = true; r.owner.routineCount--; }
+        foreach (var r in routines) { r.done = true; r.owner.routines.Clear(); }
         routines.Clear();
     }
 
     internal void StopAll(Component owner)
     {
-        if (owner.routineCount == 0) return;
-        for (int i = routines.Count - 1; i >= 0; i--)
-            if (routines[i].owner == owner) Finish(routines[i]);
+        var own = owner.routines;
+        for (int i = own.Count - 1; i >= 0; i--) Finish(own[i]);
     }
 
     /// <summary>Runs every routine whose wait has ended by the current frame.</summary>
     internal void Tick()
     {
         due.Clear();
-        foreach (var r in routines)
+        int kept = 0;
+        for (int i = 0; i < routines.Count; i++)
+        {
+            var r = routines[i];
+            if (r.done) continue;
+            routines[kept++] = r;
             if (r.startedFrame < world.frameCount && world.time + Epsilon >= r.resumeAt) due.Add(r);
+        }
+        routines.RemoveRange(kept, routines.Count - kept);
         foreach (var r in due)
         {
             if (r.done) continue;

@@ -94,7 +94,7 @@ public class DayTurnTests
         Assert.Equal(17, Day.Record(g).inventory.Count);
         Assert.Equal(items[pick].id, Day.Record(g).inventory[^1]);
         // One flying picture of the item.
-        var flying = g.world.scene!.Find("itemCast")!.Children.Where(o => o.name == "item (copy)").ToList();
+        var flying = g.world.scene!.Find("itemCast")!.Children.Where(o => o.name == "item (copy)" && o.ActiveSelf).ToList();
         Assert.Single(flying);
         Assert.Same(items[pick].sprite, flying[0].Get<Image>()!.sprite);
     }

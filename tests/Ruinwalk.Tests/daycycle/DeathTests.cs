@@ -87,10 +87,10 @@ public class DeathTests
         Assert.Equal(100000, s.caps);
         g.world.Globals().language = "ENG";
         Assert.Equal("[Caps: +5]", caps.Cast(5));
-        Assert.Equal(capsCast.Coins * 2, g.world.scene!.Find("capsCast")!.Children.Count(o => o.name == "cap (copy)"));
-        // The coins fly off and remove themselves.
+        Assert.Equal(capsCast.Coins * 2, g.world.scene!.Find("capsCast")!.Children.Count(o => o.name == "cap (copy)" && o.ActiveSelf));
+        // The coins fly off and land out of sight.
         Day.Run(g, "wait 1.6");
-        Assert.Equal(0, g.world.scene!.Find("capsCast")!.Children.Count(o => o.name == "cap (copy)"));
+        Assert.Equal(0, g.world.scene!.Find("capsCast")!.Children.Count(o => o.name == "cap (copy)" && o.ActiveSelf));
     }
 
     [Fact]
@@ -116,7 +116,7 @@ public class DeathTests
         ic.Cast("no-such-item");
         ic.Cast(-1);
         ic.Cast(10000);
-        Assert.Equal(2, cast.Children.Count(o => o.name == "item (copy)"));
+        Assert.Equal(2, cast.Children.Count(o => o.name == "item (copy)" && o.ActiveSelf));
         Assert.Same(Fixture.Content.catalogue.consumables[0].sprite, cast.Find("item")!.Get<Image>()!.sprite);
     }
 

@@ -37,7 +37,7 @@ public class UpkeepTests
         Assert.False(s.bleeding);
         Assert.Equal(2, s.day);
         // Ten coins fly for the caps; the caps text is not written.
-        Assert.Equal(capsCast.Coins, g.world.scene!.Find("capsCast")!.Children.Count(o => o.name == "cap (copy)"));
+        Assert.Equal(capsCast.Coins, g.world.scene!.Find("capsCast")!.Children.Count(o => o.name == "cap (copy)" && o.ActiveSelf));
         Assert.DoesNotContain("Крышки", Day.Line(g, 1));
     }
 
