@@ -83,10 +83,10 @@ public static class DayCycleScene
         shortcuts.closers.AddRange(standIns);
         shortcuts.closers.Add(hubClose);
 
-        // The overlays (the death panel above all) lie over the status bar and the tab bar too;
-        // only the flying popups stay above them.
-        m.overlays.SetSiblingIndex(m.root.Children.Count);
+        // The flying popups pass over the screens, and the overlays (the death panel above all)
+        // lie over everything, the status bar and the tab bar too.
         m.popups.SetSiblingIndex(m.root.Children.Count);
+        m.overlays.SetSiblingIndex(m.root.Children.Count);
     }
 
     static AudioClip? Clip(World world, string path) =>
