@@ -1,14 +1,16 @@
 using Ruinwalk.Scene;
 using Ruinwalk.State;
-using static Ruinwalk.Items.Equipment;
 
 namespace Ruinwalk.Items;
 
-/// <summary>The weapon in the hero's hand: the picture of the equipped weapon.</summary>
-public sealed class heroGun : GameComponent
+/// <summary>A picture of the hero figure that shows one kind of equipped item.</summary>
+public abstract class EquippedPicture : GameComponent
 {
     public ItemLibrary itemLibrary = null!;
     Image? spr;
+
+    /// <summary>The record's id of the item this picture shows.</summary>
+    protected abstract string? EquippedId { get; }
 
     protected override void OnFirstActivate()
     {
@@ -19,37 +21,24 @@ public sealed class heroGun : GameComponent
     public void Change()
     {
         spr ??= gameObject.Get<Image>();
-        if (spr != null) Show(spr, itemLibrary.ReturnItem(arg.storage.myWeaponID)?.sprite);
-    }
-}
-
-static class Equipment
-{
-    /// <summary>The picture of the equipped item, or nothing drawn when there is none.</summary>
-    public static void Show(Image spr, Sprite? sprite)
-    {
+        if (spr == null) return;
+        var sprite = itemLibrary.ReturnItem(EquippedId)?.sprite;
+        // Nothing is drawn while nothing of this kind is equipped.
         spr.sprite = sprite;
         spr.color = sprite != null ? Rgba.White : Rgba.Clear;
     }
 }
 
-/// <summary>The backpack on the hero's back.</summary>
-public sealed class heroBackpack : GameComponent
+/// <summary>The weapon in the hero's hand.</summary>
+public sealed class heroGun : EquippedPicture
 {
-    public ItemLibrary itemLibrary = null!;
-    Image? spr;
+    protected override string? EquippedId => arg.storage.myWeaponID;
+}
 
-    protected override void OnFirstActivate()
-    {
-        spr = gameObject.Get<Image>();
-        Change();
-    }
-
-    public void Change()
-    {
-        spr ??= gameObject.Get<Image>();
-        if (spr != null) Show(spr, itemLibrary.ReturnItem(arg.storage.myBackpackID)?.sprite);
-    }
+/// <summary>The backpack on the hero's back.</summary>
+public sealed class heroBackpack : EquippedPicture
+{
+    protected override string? EquippedId => arg.storage.myBackpackID;
 }
 
 /// <summary>The hero's outfit: one object per clothes picture, only the worn one shown.</summary>
