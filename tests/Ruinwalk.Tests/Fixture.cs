@@ -39,6 +39,19 @@ public static class Fixture
         return (code, sw.ToString());
     }
 
+    /// <summary>A copy of the game's content in a fresh temporary folder, to break on purpose.</summary>
+    public static string CopyContent()
+    {
+        var dir = TempDir();
+        foreach (var f in Directory.GetFiles(ContentDir, "*", SearchOption.AllDirectories))
+        {
+            var to = Path.Combine(dir, Path.GetRelativePath(ContentDir, f));
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.Copy(f, to);
+        }
+        return dir;
+    }
+
     public static string TempDir()
     {
         var d = Path.Combine(Path.GetTempPath(), "ruinwalk-test-" + Guid.NewGuid().ToString("N")[..10]);

@@ -19,17 +19,6 @@ public class ContentLintTests
         Assert.Contains(c.AllTexts(), t => t.Any(ch => ch is >= 'А' and <= 'я'));
     }
 
-    static string CopyContent()
-    {
-        var dir = Fixture.TempDir();
-        foreach (var f in Directory.GetFiles(Fixture.ContentDir, "*", SearchOption.AllDirectories))
-        {
-            var to = Path.Combine(dir, Path.GetRelativePath(Fixture.ContentDir, f));
-            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
-            File.Copy(f, to);
-        }
-        return dir;
-    }
 
     static void EditFirst(string dir, string file, Action<JsonObject> edit)
     {
@@ -55,7 +44,7 @@ public class ContentLintTests
     [MemberData(nameof(Breakages))]
     public void A_broken_entry_is_refused_with_its_file_and_field(string file, string field, Action<string> breakIt)
     {
-        var dir = CopyContent();
+        var dir = Fixture.CopyContent();
         breakIt(dir);
         var e = Assert.Throws<ContentError>(() => GameContent.Load(dir));
         Assert.StartsWith(file + ": ", e.Message);
@@ -66,7 +55,7 @@ public class ContentLintTests
     [Fact]
     public void A_sprite_that_does_not_parse_is_named_in_the_message()
     {
-        var dir = CopyContent();
+        var dir = Fixture.CopyContent();
         var sprite = Directory.GetFiles(Path.Combine(dir, "sprites", "items"))[0];
         File.AppendAllText(sprite, "\nZZ\n");
         var e = Assert.Throws<ContentError>(() => GameContent.Load(dir));

@@ -32,7 +32,7 @@ public class EventTextTests
     [InlineData("killMesENG", 0)]
     public void A_table_with_the_wrong_number_of_rows_stops_the_game_naming_the_table(string table, int rows)
     {
-        var dir = CopyContent();
+        var dir = Fixture.CopyContent();
         var path = Path.Combine(dir, Events.File);
         var root = JsonNode.Parse(File.ReadAllText(path))!.AsObject();
         var arr = new JsonArray(Enumerable.Range(0, rows).Select(i => (JsonNode)JsonValue.Create("row " + i)!).ToArray());
@@ -46,7 +46,7 @@ public class EventTextTests
     [Fact]
     public void A_missing_table_or_an_empty_row_is_refused()
     {
-        var dir = CopyContent();
+        var dir = Fixture.CopyContent();
         var path = Path.Combine(dir, Events.File);
         var root = JsonNode.Parse(File.ReadAllText(path))!.AsObject();
         root["lootEvent"]![3] = " ";
@@ -59,15 +59,4 @@ public class EventTextTests
         Assert.Contains("runEnentEng", Assert.Throws<ContentError>(() => GameContent.Load(dir)).Message);
     }
 
-    static string CopyContent()
-    {
-        var dir = Fixture.TempDir();
-        foreach (var f in Directory.GetFiles(Fixture.ContentDir, "*", SearchOption.AllDirectories))
-        {
-            var to = Path.Combine(dir, Path.GetRelativePath(Fixture.ContentDir, f));
-            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
-            File.Copy(f, to);
-        }
-        return dir;
-    }
 }

@@ -48,10 +48,9 @@ public class EncounterContentTests
     [InlineData("events/wasteland.json", "\"negativeResultRU\": \"Балка", "\"negativeResultRU\": \"\", \"x\": \"", "events/wasteland.json: rusted_bridge: negativeResultRU: empty text")]
     public void A_broken_file_stops_the_load_naming_file_entry_and_field(string file, string find, string replace, string message)
     {
-        var dir = Fixture.TempDir();
+        var dir = Fixture.CopyContent();
         try
         {
-            CopyDir(Fixture.ContentDir, dir);
             var path = Path.Combine(dir, file);
             var text = File.ReadAllText(path);
             int at = text.IndexOf(find, StringComparison.Ordinal);
@@ -66,10 +65,9 @@ public class EncounterContentTests
     [Fact]
     public void An_event_with_one_choice_or_only_outright_choices_is_refused()
     {
-        var dir = Fixture.TempDir();
+        var dir = Fixture.CopyContent();
         try
         {
-            CopyDir(Fixture.ContentDir, dir);
             var one = """[{ "id": "lonely", "storyRU": "а", "storyENG": "a", "positiveResultRU": "а", "positiveResultENG": "a", "negativeResultRU": "а", "negativeResultENG": "a", "choices": [ { "captionRU": "а", "captionENG": "a", "test": "СИЛ" } ] }]""";
             File.WriteAllText(Path.Combine(dir, "events", "zz.json"), one);
             Assert.StartsWith("events/zz.json: lonely: choices: an event offers two or three choices", Assert.Throws<ContentError>(() => GameContent.Load(dir)).Message);
@@ -79,11 +77,4 @@ public class EncounterContentTests
         finally { Directory.Delete(dir, true); }
     }
 
-    static void CopyDir(string from, string to)
-    {
-        foreach (var d in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
-            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, d)));
-        foreach (var f in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-            File.Copy(f, Path.Combine(to, Path.GetRelativePath(from, f)));
-    }
 }

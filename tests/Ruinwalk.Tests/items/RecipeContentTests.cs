@@ -36,13 +36,7 @@ public class RecipeContentTests
     [InlineData("""{"first":"F0"}""", "items/recipes.json: -: -: expected a JSON array")]
     public void A_broken_table_stops_the_start_with_one_clear_line(string json, string message)
     {
-        var dir = Fixture.TempDir();
-        foreach (var f in Directory.GetFiles(Fixture.ContentDir, "*", SearchOption.AllDirectories))
-        {
-            var to = Path.Combine(dir, Path.GetRelativePath(Fixture.ContentDir, f));
-            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
-            File.Copy(f, to);
-        }
+        var dir = Fixture.CopyContent();
         File.WriteAllText(Path.Combine(dir, "items", "recipes.json"), json);
         Assert.Equal(message, Assert.Throws<ContentError>(() => GameContent.Load(dir)).Message);
     }
