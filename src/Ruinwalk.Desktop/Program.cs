@@ -63,7 +63,7 @@ public static class Program
             {
                 "ru" => true,
                 "en" => false,
-                _ => Ruinwalk.Content.Boot.SystemIsRussian(),
+                _ => Ruinwalk.Boot.Game.SystemIsRussian(),
             },
             seed = r.GetValue(seed),
             verbose = r.GetValue(verbose),

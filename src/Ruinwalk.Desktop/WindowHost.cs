@@ -110,7 +110,7 @@ public static class WindowHost
             }
             using var audio = RaylibAudio.Open(log, o.verbose);
             ran = true;
-            var session = GameSession.Start(content, null, dataDir, seed, o.russian, log, audio, o.script != null ? Boot.MainScene : null);
+            var session = GameSession.Start(content, null, dataDir, seed, o.russian, log, audio, o.script != null ? Ruinwalk.Boot.Game.MainScene : null);
 
             int code = 0;
             if (o.script != null)

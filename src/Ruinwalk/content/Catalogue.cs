@@ -1,37 +1,23 @@
+using Ruinwalk.Items;
 using Ruinwalk.Scene;
+using Ruinwalk.State;
 
 namespace Ruinwalk.Content;
-
-public enum ItemKind { Weapon, Clothes, Backpack, Consumable }
-
-/// <summary>One item as the data files describe it.</summary>
-public sealed class ItemData
-{
-    public ItemKind kind;
-    public string id = "";
-    public string nameRUS = "", nameENG = "", descriptionRUS = "", descriptionENG = "";
-    public int price, weight;
-    public string sound = "";
-    public Sprite sprite = null!;
-    public int stockDamage, day, num, radArmor, backpackWeight;
-    public string parameter = "";
-    public int health, maxhealth, hunger, thirst, rads, mood;
-    public List<string> effect = new();
-}
 
 /// <summary>The item catalogue files: the four loot lists and the recipe-only items.</summary>
 public sealed class Catalogue : IContentSection
 {
-    public static readonly string[] AttributeCodes = ["СИЛ", "ВЫН", "ИНТ", "ХАР", "УДЧ"];
     public static readonly string[] EffectTags =
-    [
-        "Убирает кровотечение", "Полон энергии", "Лечит болезнь", "Можно заболеть",
+[
+    "Убирает кровотечение", "Полон энергии", "Лечит болезнь", "Можно заболеть",
         "Ментаты", "Снимает эффекты", "Здоровье от интеллекта", "Витамины",
     ];
 
-    public List<ItemData> weapons = new(), clothes = new(), backpacks = new(), consumables = new(), recipe = new();
+    public IReadOnlyList<ItemInfo> weapons = [], clothes = [], backpacks = [], consumables = [], recipe = [];
 
-    public IEnumerable<ItemData> All => consumables.Concat(weapons).Concat(clothes).Concat(backpacks).Concat(recipe);
+    public IEnumerable<ItemInfo> All => consumables.Concat(weapons).Concat(clothes).Concat(backpacks).Concat(recipe);
+
+    public ItemCatalogue items => new(consumables, weapons, clothes, backpacks, recipe);
 
     public void Load(ContentReader r)
     {
@@ -53,14 +39,14 @@ public sealed class Catalogue : IContentSection
         if (consumables.Count == 0) throw ContentError.At("items/consumables.json", "-", "-", "the consumables list is empty");
     }
 
-    static void Require(string file, List<ItemData> list, string id)
+    static void Require(string file, IReadOnlyList<ItemInfo> list, string id)
     {
         if (!list.Any(i => i.id == id)) throw ContentError.At(file, id, "id", $"the start-up item {id} is missing");
     }
 
-    static List<ItemData> Read(ContentReader r, string file, ItemKind? kind)
+    static List<ItemInfo> Read(ContentReader r, string file, ItemKind? kind)
     {
-        var list = new List<ItemData>();
+        var list = new List<ItemInfo>();
         foreach (var e in r.Array(file))
         {
             var k = kind ?? e.Text("kind") switch
@@ -71,7 +57,7 @@ public sealed class Catalogue : IContentSection
                 "consumable" => ItemKind.Consumable,
                 var other => throw e.Error("kind", $"unknown kind '{other}' (weapon, clothes, backpack, consumable)"),
             };
-            var it = new ItemData
+            var it = new ItemInfo
             {
                 kind = k,
                 id = e.Text("id"),
@@ -88,30 +74,28 @@ public sealed class Catalogue : IContentSection
             switch (k)
             {
                 case ItemKind.Weapon:
-                    it.stockDamage = e.Int("stockDamage");
-                    it.day = e.Int("day");
-                    it.parameter = e.Text("parameter");
-                    if (!AttributeCodes.Contains(it.parameter))
-                        throw e.Error("parameter", $"'{it.parameter}' is not an attribute code ({string.Join(", ", AttributeCodes)})");
+                    it = it with { stockDamage = e.Int("stockDamage"), day = e.Int("day"), parameter = e.Text("parameter") };
+                    if (!Attributes.IsCode(it.parameter))
+                        throw e.Error("parameter", $"'{it.parameter}' is not an attribute code ({string.Join(", ", Attributes.Codes)})");
                     break;
                 case ItemKind.Clothes:
-                    it.num = e.Int("num");
-                    it.day = e.Int("day");
-                    it.radArmor = e.Int("radArmor");
+                    it = it with { num = e.Int("num"), day = e.Int("day"), radArmor = e.Int("radArmor") };
                     if (it.num < 0) throw e.Error("num", "must not be negative");
                     break;
                 case ItemKind.Backpack:
-                    it.backpackWeight = e.Int("backpackWeight");
-                    it.day = e.Int("day");
+                    it = it with { backpackWeight = e.Int("backpackWeight"), day = e.Int("day") };
                     break;
                 case ItemKind.Consumable:
-                    it.health = e.OptInt("health");
-                    it.maxhealth = e.OptInt("maxhealth");
-                    it.hunger = e.OptInt("hunger");
-                    it.thirst = e.OptInt("thirst");
-                    it.rads = e.OptInt("rads");
-                    it.mood = e.OptInt("mood");
-                    it.effect = e.Texts("effect");
+                    it = it with
+                    {
+                        health = e.OptInt("health"),
+                        maxhealth = e.OptInt("maxhealth"),
+                        hunger = e.OptInt("hunger"),
+                        thirst = e.OptInt("thirst"),
+                        rads = e.OptInt("rads"),
+                        mood = e.OptInt("mood"),
+                        effect = e.Texts("effect"),
+                    };
                     foreach (var tag in it.effect)
                         if (!EffectTags.Contains(tag)) throw e.Error("effect", $"unknown effect tag '{tag}'");
                     break;

@@ -1,24 +1,16 @@
+using Ruinwalk.Encounters;
 using Ruinwalk.Scene;
 
 namespace Ruinwalk.Content;
 
-/// <summary>One enemy as the data files describe it.</summary>
-public sealed class EnemyData
-{
-    public string file = "", id = "";
-    public string nameRUS = "", nameENG = "", descriptionRUS = "", descriptionENG = "";
-    public int health, maxDamage, levelDifficulty;
-    public Sprite sprite = null!;
-    public List<string> drop = new();
-}
-
 /// <summary>The fight roster: every file under enemies/, each an array of enemies.</summary>
-public sealed class EnemyRoster : IContentSection
+public sealed class EnemyRoster : IContentSection, IEnemyRoster
 {
     /// <summary>Difficulty icons on the fight panel; an enemy lights 0 up to all of them.</summary>
     public const int DifficultyIcons = 5;
 
-    public List<EnemyData> enemies = new();
+    public List<EnemyInfo> enemies = new();
+    IReadOnlyList<EnemyInfo> IEnemyRoster.enemies => enemies;
     public Sprite icon = null!;
 
     public void Load(ContentReader r)
@@ -31,7 +23,7 @@ public sealed class EnemyRoster : IContentSection
             var file = "enemies/" + System.IO.Path.GetFileName(full);
             foreach (var e in r.Array(file))
             {
-                var d = new EnemyData
+                var d = new EnemyInfo
                 {
                     file = file,
                     id = e.Text("id"),

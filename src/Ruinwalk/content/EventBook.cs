@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Ruinwalk.State;
 
 namespace Ruinwalk.Content;
 
@@ -79,8 +80,8 @@ public sealed class EventBook : IContentSection
                 return v.GetString()!;
             }
             var test = Text("test");
-            if (test != Win && test != Lose && !Catalogue.AttributeCodes.Contains(test))
-                throw e.Error(field + ".test", $"'{test}' is neither an attribute code ({string.Join(", ", Catalogue.AttributeCodes)}) nor {Win} or {Lose}");
+            if (test != Win && test != Lose && !Attributes.IsCode(test))
+                throw e.Error(field + ".test", $"'{test}' is neither an attribute code ({string.Join(", ", Attributes.Codes)}) nor {Win} or {Lose}");
             list.Add(new EventChoiceData(Text("captionRU"), Text("captionENG"), test));
         }
         if (list.Count is < 2 or > 3) throw e.Error("choices", "an event offers two or three choices");

@@ -33,6 +33,11 @@ public sealed class GameContent
         sections.TryGetValue(typeof(T), out var s) ? (T)s : throw new InvalidOperationException($"content has no {typeof(T).Name}");
 
     public Catalogue catalogue => Get<Catalogue>();
+    public EnemyRoster enemies => Get<EnemyRoster>();
+    public EventBook events => Get<EventBook>();
+    public TownContent town => Get<TownContent>();
+    public ShellTexts shell => Get<ShellTexts>();
+    public DayCycle.EventTexts eventTexts => Get<EventTextsSection>().texts;
 
     public Sprite? Sprite(string name) => sprites.TryGetValue(name, out var s) ? s : null;
 
@@ -40,7 +45,7 @@ public sealed class GameContent
         Sprite(name) ?? throw new ContentError($"sprites/{name}.txt: {name}: pixels: sprite is missing");
 
     /// <summary>Every text a player may see, for the font atlas.</summary>
-    public IEnumerable<string> AllTexts() => sections.Values.SelectMany(s => s.Texts()).Concat(UiTexts.All);
+    public IEnumerable<string> AllTexts() => sections.Values.SelectMany(s => s.Texts());
 
     /// <summary>The sections of the game, in load order. Each subsystem adds its own here.</summary>
     static IEnumerable<IContentSection> NewSections() =>
@@ -50,8 +55,8 @@ public sealed class GameContent
         new EnemyRoster(),
         new EventBook(),
         new TownContent(),
-        new Shell.ShellTexts(),
-        new DayCycle.Events(),
+        new ShellTexts(),
+        new EventTextsSection(),
     ];
 
     /// <summary>Loads and checks everything; throws ContentError on the first problem.</summary>

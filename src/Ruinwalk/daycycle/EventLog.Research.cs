@@ -1,3 +1,5 @@
+using Ruinwalk.State;
+
 namespace Ruinwalk.DayCycle;
 
 /// <summary>What a day brought; kept for the tests and the simulator, never shown.</summary>
@@ -8,9 +10,7 @@ public sealed partial class EventLog
     /// <summary>The outcome of the last passed day.</summary>
     public DayOutcome lastOutcome { get; private set; }
 
-    Events events => content.Get<Events>();
-
-    string[] Rows(string[] ru, string[] en) => arg.language == "RU" ? ru : en;
+    string[] Rows(string[] ru, string[] en) => Lang.IsRU(arg.language) ? ru : en;
 
     /// <summary>A chain of tests, each with a fresh draw; the first that holds decides.</summary>
     internal bool Research()
@@ -79,8 +79,8 @@ public sealed partial class EventLog
     {
         var s = arg.storage;
         // Without equipment (a new record after a death, before the restart) both count as 0.
-        int damage = arg.weapon?.Damage ?? 0;
-        int radArmor = arg.clothes?.radArmor ?? 0;
+        int damage = ItemLibrary.weapon?.Damage ?? 0;
+        int radArmor = ItemLibrary.clothes?.radArmor ?? 0;
         unchecked
         {
             s.health -= random.RandInt(1, s.location + s.rads + 2);
@@ -92,7 +92,7 @@ public sealed partial class EventLog
             s.immunity += random.RandInt(-1, 2);
             s.exp += random.RandInt(5, s.intelligence + 2 * s.location + damage / 2 + 6);
             s.mood += s.hunger / 15 + s.thirst / 15;
-            HeroEffects.Bleeding(world, 4);
+            Inflictions.Bleeding(world, 4);
             bool ru = arg.language == "RU";
             if (s.bleeding)
             {

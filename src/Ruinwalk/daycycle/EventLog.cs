@@ -27,6 +27,8 @@ public sealed partial class EventLog : GameComponent
     /// <summary>The trader's buy cells, refilled every day. Their type comes with the trader.</summary>
     public List<IOfferCell> ConsumablesSlot = new();
     public ItemLibrary ItemLibrary = null!;
+    /// <summary>The diary's text tables.</summary>
+    public EventTexts events = null!;
     public Label line1 = null!, line2 = null!, line3 = null!, line4 = null!, line5 = null!;
     public Label timerText = null!;
     float timer = 0f;

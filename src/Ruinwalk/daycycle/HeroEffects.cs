@@ -1,12 +1,10 @@
-using Ruinwalk.Content;
 using Ruinwalk.Scene;
 using Ruinwalk.State;
 
 namespace Ruinwalk.DayCycle;
 
 /// <summary>
-/// The row of effect icons, each shown exactly while its flag of the record is set; and the three
-/// infliction rolls that other parts call.
+/// The row of effect icons, each shown exactly while its flag of the record is set.
 /// </summary>
 public sealed class HeroEffects : GameComponent
 {
@@ -26,25 +24,5 @@ public sealed class HeroEffects : GameComponent
         mentats.SetActive(s.mentats);
         addiction.SetActive(s.addiction);
         goodMood.SetActive(s.goodMood);
-    }
-
-    // A roll strikes with chance − endurance percent and never clears a flag.
-    static bool Strikes(World world, int chance) =>
-        world.Platform().random.RandInt(0, 100) < unchecked(chance - world.Globals().storage.endurance);
-
-    /// <summary>Bleeding strikes with a chance of chance − endurance percent.</summary>
-    public static void Bleeding(World world, int chance)
-    {
-        if (Strikes(world, chance)) world.Globals().storage.bleeding = true;
-    }
-
-    public static void Illness(World world, int chance)
-    {
-        if (Strikes(world, chance)) world.Globals().storage.illness = true;
-    }
-
-    public static void Addiction(World world, int chance)
-    {
-        if (Strikes(world, chance)) world.Globals().storage.addiction = true;
     }
 }

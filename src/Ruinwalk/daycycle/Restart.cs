@@ -1,4 +1,3 @@
-using Ruinwalk.Content;
 using Ruinwalk.State;
 
 namespace Ruinwalk.DayCycle;
@@ -10,7 +9,7 @@ public sealed class dieEvent : GameComponent
     {
         platform.prefs.DeleteKey(Globals.SaveKey);
         arg.storage = new save();
-        world.LoadScene(Boot.MainScene);
+        world.LoadScene(Globals.MainScene);
     }
 }
 

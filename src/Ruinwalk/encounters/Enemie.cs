@@ -8,20 +8,23 @@ namespace Ruinwalk.Encounters;
 /// One enemy of the fight roster, made per world from the loaded roster: the definition is
 /// read-only content, only health changes while a fight runs.
 /// </summary>
-public sealed class Enemie(Globals g)
+public sealed class Enemie(Globals g, EnemyInfo info, List<ItemMain> drop)
 {
-    public Sprite? sprite;
-    public string nameRUS = "";
-    public string nameENG = "";
-    public int health;
-    public int maxHealth;
-    public int maxDamage;
-    public int levelDifficulty;
+    public readonly EnemyInfo info = info;
+    public Sprite? sprite => info.sprite;
+    public string nameRUS => info.nameRUS;
+    public string nameENG => info.nameENG;
+    /// <summary>Health left in the current fight; a new fight starts it at maxHealth.</summary>
+    public int health = info.health;
+    public int maxHealth => info.health;
+    /// <summary>The upper bound of a blow; tests may weaken an enemy of their world.</summary>
+    public int maxDamage = info.maxDamage;
+    public int levelDifficulty = info.levelDifficulty;
     public float timer;
-    public string description = "";
-    public List<ItemMain> drop = new();
+    public string description => info.descriptionENG;
+    public readonly List<ItemMain> drop = drop;
 
-    public string Name => g.language == "RU" ? nameRUS : nameENG;
+    public string Name => Lang.Pick(g.language, nameRUS, nameENG);
 
     public override string ToString() => nameENG;
 }

@@ -23,6 +23,8 @@ public sealed class Fight : GameComponent
     public GameObject hero = null!;
     /// <summary>Resolves the drop lists when the roster is made from the content.</summary>
     public Items.ItemLibrary itemLibrary = null!;
+    public IEnemyRoster roster = null!;
+    public EventTexts texts = null!;
     public Button attackButton = null!;
     public Label enemieName = null!, enemieText = null!, meText = null!;
     public Slider enemieSliderHealth = null!, meSliderHealth = null!;
@@ -57,7 +59,7 @@ public sealed class Fight : GameComponent
     // The catalogue fills its lists on creation, which runs before this one (it lies first in the scene).
     protected override void OnCreate()
     {
-        if (enemie.Length == 0) enemie = Content.EnemyFactory.Build(content, arg, itemLibrary);
+        if (enemie.Length == 0) enemie = EnemyFactory.Build(roster, arg, itemLibrary);
     }
 
     protected override void OnShow() => Open();
@@ -71,8 +73,8 @@ public sealed class Fight : GameComponent
         e.health = e.maxHealth;
         enemieSliderHealth.maxValue = e.maxHealth;
         meSliderHealth.maxValue = arg.storage.maxHealth;
-        if (RU) eventLog.NewDay(Phrase(FightTexts.Start(content, "RU")) + e.Name + ".");
-        if (ENG) eventLog.NewDay(Phrase(FightTexts.Start(content, "ENG")) + e.Name + ".");
+        if (RU) eventLog.NewDay(Phrase(FightTexts.Start(texts, "RU")) + e.Name + ".");
+        if (ENG) eventLog.NewDay(Phrase(FightTexts.Start(texts, "ENG")) + e.Name + ".");
         Difficult();
         if (picture != null) picture.sprite = e.sprite;
         Display();
@@ -125,7 +127,7 @@ public sealed class Fight : GameComponent
         PlaySound(0);
         meSliderDamage.gameObject.Need<SliderChanger>().StopSlider();
         enemieSliderDamage.gameObject.Need<SliderChanger>().StopSlider();
-        int myBlow = (int)(meSliderDamage.value * (float)(arg.weapon?.Damage ?? 0));
+        int myBlow = (int)(meSliderDamage.value * (float)(itemLibrary.weapon?.Damage ?? 0));
         int enemyBlow = (int)(enemieSliderDamage.value * (float)e.maxDamage);
         var record = arg.storage;
         record.health = unchecked(record.health - enemyBlow);
@@ -152,8 +154,8 @@ public sealed class Fight : GameComponent
         var item = e.drop[i];
         arg.storage.inventory.Add(item.id);
         itemCast?.Cast(item.id);
-        if (RU) eventLog.NewDay(Phrase(FightTexts.Kill(content, "RU")) + e.Name + ". Получил: [" + item.Name + "].");
-        if (ENG) eventLog.NewDay(Phrase(FightTexts.Kill(content, "ENG")) + e.Name + ". I got: [" + item.Name + "].");
+        if (RU) eventLog.NewDay(Phrase(FightTexts.Kill(texts, "RU")) + e.Name + ". Получил: [" + item.Name + "].");
+        if (ENG) eventLog.NewDay(Phrase(FightTexts.Kill(texts, "ENG")) + e.Name + ". I got: [" + item.Name + "].");
         hero.SetActive(true);
         gameObject.SetActive(false);
     }

@@ -76,15 +76,7 @@ public sealed class randomEvent : GameComponent
     public static string ChanceText(string code, int chance, bool ru) =>
         "[" + (ru ? code : EnglishCode(code)) + "] " + (ru ? "шанс " : "chance ") + chance + "%";
 
-    public static string EnglishCode(string code) => code switch
-    {
-        "СИЛ" => "STR",
-        "ВЫН" => "END",
-        "ИНТ" => "INT",
-        "ХАР" => "CHA",
-        "УДЧ" => "LCK",
-        _ => code,
-    };
+    public static string EnglishCode(string code) => Attributes.ByCode(code)?.english ?? code;
 
     public void Left(string parameter) => Choose(parameter);
     public void Right(string parameter) => Choose(parameter);
@@ -119,16 +111,7 @@ public sealed class randomEvent : GameComponent
     public int CalculateChance(string parameter)
     {
         var s = arg.storage;
-        int? attribute = parameter switch
-        {
-            "СИЛ" => s.strength,
-            "ВЫН" => s.endurance,
-            "ИНТ" => s.intelligence,
-            "ХАР" => s.charisma,
-            "УДЧ" => s.luck,
-            _ => null,
-        };
-        return attribute is int a ? unchecked(a * 4 + s.luck * 2 + 25) : 0;
+        return Attributes.ByCode(parameter) is { } a ? unchecked(a.read(s) * 4 + s.luck * 2 + 25) : 0;
     }
 
     public void Reward()
@@ -152,7 +135,7 @@ public sealed class randomEvent : GameComponent
     {
         var s = arg.storage;
         if (healthPunish) s.health -= s.health / 2;
-        if (bleedingPunish) HeroEffects.Bleeding(world, 60);
+        if (bleedingPunish) Inflictions.Bleeding(world, 60);
         if (capsPunish)
         {
             int a = random.RandInt(100, 400);

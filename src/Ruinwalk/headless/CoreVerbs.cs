@@ -125,9 +125,9 @@ public static class CoreVerbs
     {
         "arg.iterations" => run.arg.iterations.ToString(System.Globalization.CultureInfo.InvariantCulture),
         "arg.language" => run.arg.language,
-        "arg.weapon" => run.arg.weapon?.id ?? "",
-        "arg.clothes" => run.arg.clothes?.id ?? "",
-        "arg.backpack" => run.arg.backpack?.id ?? "",
+        "arg.weapon" => run.library.weapon?.id ?? "",
+        "arg.clothes" => run.library.clothes?.id ?? "",
+        "arg.backpack" => run.library.backpack?.id ?? "",
         _ => SaveJson.FieldText(run.arg.storage, name),
     };
 

@@ -72,7 +72,7 @@ public static class DayCycleVerbs
 
     static void OpenTab(ScenarioRunner run, int n)
     {
-        if (run.Need("tab" + n + Content.Scenes.MainScene.TabNames[n]).ActiveInHierarchy) return;
+        if (run.Need("tab" + n + Ui.MainScene.TabNames[n]).ActiveInHierarchy) return;
         run.Click(run.Need("tabButton" + n), "tab button " + n);
         run.Opened("tab " + n);
     }

@@ -1,6 +1,7 @@
 using Ruinwalk.Content;
 using Ruinwalk.Platform;
 using Ruinwalk.Scene;
+using Ruinwalk.State;
 
 namespace Ruinwalk.Headless;
 
@@ -34,13 +35,13 @@ public sealed class GameSession
         this.firstScene = firstScene;
         random = platform?.random as RandomSource ?? new RandomSource(seed);
         this.platform = platform ?? NewPlatform();
-        world = Boot.CreateWorld(content, this.platform, firstScene, audio);
+        world = Boot.Game.CreateWorld(content, this.platform, firstScene, audio);
         ChooseLanguage();
     }
 
     PlatformServices NewPlatform()
     {
-        var p = Boot.DesktopPlatform(dataDir, log, random, russian, () => world);
+        var p = Boot.Game.DesktopPlatform(dataDir, log, random, russian, () => world);
         // Headless runs record the addresses they would open instead of starting a browser.
         if (!openBrowser) p.browser = new SafeBrowser(log, (_, _) => true);
         return p;
@@ -53,7 +54,7 @@ public sealed class GameSession
 
     /// <summary>A headless game in memory, in the game scene, for tests.</summary>
     public static GameSession ForTests(GameContent content, int seed = 1, bool russian = true, string? dataDir = null, string? firstScene = null) =>
-        new(content, null, dataDir, seed, russian, new MemoryLog(), null, firstScene ?? Boot.MainScene, openBrowser: false);
+        new(content, null, dataDir, seed, russian, new MemoryLog(), null, firstScene ?? Boot.Game.MainScene, openBrowser: false);
 
     public void Frame(float dt) => world.Frame(dt);
 
@@ -61,7 +62,7 @@ public sealed class GameSession
     // menu's language switch would have chosen it.
     void ChooseLanguage()
     {
-        if (firstScene == Boot.MainScene) world.Globals().language = russian ? "RU" : "ENG";
+        if (firstScene == Boot.Game.MainScene) world.Globals().language = russian ? "RU" : "ENG";
     }
 
     /// <summary>Ends this world and starts a new one on the same store, so the load runs again.</summary>
@@ -88,7 +89,7 @@ public sealed class GameSession
                 dataDir = null,
             };
         }
-        world = Boot.CreateWorld(content, platform, firstScene, audio);
+        world = Boot.Game.CreateWorld(content, platform, firstScene, audio);
         ChooseLanguage();
     }
 }

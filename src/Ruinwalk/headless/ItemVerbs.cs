@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ruinwalk.Content;
 using Ruinwalk.Scene;
+using Ruinwalk.Ui;
 
 namespace Ruinwalk.Headless;
 
@@ -55,14 +56,14 @@ public static class ItemVerbs
     static GameObject Cell(ScenarioRunner run, string arg, string usage)
     {
         int slot = ScenarioRunner.Int(arg, usage);
-        if (slot < 0 || slot >= Content.Scenes.ItemsScene.Cells) throw ScenarioRunner.Malformed(usage);
+        if (slot < 0 || slot >= Ui.ItemsScene.Cells) throw ScenarioRunner.Malformed(usage);
         OpenInventory(run);
         return run.Need("Slot" + slot);
     }
 
     public static void OpenInventory(ScenarioRunner run)
     {
-        var tab = run.Need("tab1" + Content.Scenes.MainScene.TabNames[1]);
+        var tab = run.Need("tab1" + Ui.MainScene.TabNames[1]);
         if (tab.ActiveInHierarchy) return;
         var button = run.Find("TabButton1") ?? run.Find("tabButton1");
         if (button != null)

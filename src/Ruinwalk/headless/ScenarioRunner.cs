@@ -36,6 +36,8 @@ public sealed class ScenarioRunner
     public TextWriter output { get; }
     public World world => session.world;
     public Globals arg => world.Globals();
+    /// <summary>The catalogue of the game scene.</summary>
+    public Items.ItemLibrary library => Need("System").Get<Items.ItemLibrary>()!;
     public RandomSource random => session.random;
     public int lineNumber { get; private set; }
     /// <summary>The message of the failure that stopped the run, if any.</summary>

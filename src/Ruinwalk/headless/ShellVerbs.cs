@@ -28,8 +28,8 @@ public static class ShellVerbs
                 "close" => "LeaderboardClose",
                 _ => throw ScenarioRunner.Malformed(usage),
             };
-            if (run.world.scene?.name != Boot.MenuScene)
-                throw new ScenarioSyntaxError($"the menu is not open (the scene is '{run.world.scene?.name}'); use: scene {Boot.MenuScene}");
+            if (run.world.scene?.name != Boot.Game.MenuScene)
+                throw new ScenarioSyntaxError($"the menu is not open (the scene is '{run.world.scene?.name}'); use: scene {Boot.Game.MenuScene}");
             run.Click(run.Need(target), "the " + a[0] + " button");
             // The game scene replaces the menu as that frame ends; let it start.
             if (a[0] == "play") run.Frames(1);

@@ -1,9 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using Ruinwalk.Content;
-using Ruinwalk.Content.Scenes;
 using Ruinwalk.Scene;
 using Ruinwalk.Town;
+using Ruinwalk.Ui;
 
 namespace Ruinwalk.Headless;
 

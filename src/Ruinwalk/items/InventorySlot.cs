@@ -1,3 +1,4 @@
+using Ruinwalk.Platform;
 using Ruinwalk.Scene;
 using Ruinwalk.State;
 
@@ -40,6 +41,8 @@ public sealed class InventorySlot : GameComponent
     /// <summary>The crafter that judges the pairs, and the combine hint's caption.</summary>
     public Crafter crafter = null!;
     public Label? combineText;
+    /// <summary>The caption's colour when the spare parts suffice, and when they fall short.</summary>
+    public Rgba affordableColor = Rgba.White, shortColor = Rgba.White;
     public Label? useText;
 
     // Fixed steps of the current hold: a release before the first one has moved nothing and
@@ -228,7 +231,7 @@ public sealed class InventorySlot : GameComponent
         combineText.text = (ru ? "Создать: " : "Make: ") + made + (affordable
             ? (ru ? " (5 деталей)" : " (5 spare parts)")
             : (ru ? " (нужно 5 деталей)" : " (needs 5 spare parts)"));
-        combineText.color = affordable ? Content.Ui.Accent : Content.Ui.Danger;
+        combineText.color = affordable ? affordableColor : shortColor;
     }
 }
 
@@ -239,12 +242,13 @@ public sealed class Interface : GameComponent
     public Label weight = null!;
     public Label slots = null!;
     public Label sparePart = null!;
+    public ItemLibrary itemLibrary = null!;
 
     protected override void FixedStep(float dt)
     {
         var s = arg.storage;
         // A new record after a death has no backpack until the restart.
-        backpackName.text = arg.backpack?.Name ?? "";
+        backpackName.text = itemLibrary.backpack?.Name ?? "";
         weight.Set("[ВЕС:", s.weight, "/", s.maxWeight, "]");
         slots.Set("[СЛОТЫ:", s.inventory.Count, "/", 16, "]");
         sparePart.Set(s.sparePart);
@@ -285,7 +289,7 @@ public sealed class ItemSounds
     {
         var mine = world.Shared<ItemSounds>().clips;
         if (!mine.TryGetValue(name, out var t))
-            mine[name] = t = Content.Boot.Platform(world).clips.LoadAsync(Content.SoundBank.Sounds + name);
+            mine[name] = t = world.Platform().clips.LoadAsync(ClipPaths.Sounds + name);
         return t;
     }
 

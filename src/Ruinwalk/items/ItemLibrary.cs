@@ -6,8 +6,11 @@ namespace Ruinwalk.Items;
 /// The catalogue: every item definition in five lists, the carried weight, the start-up
 /// equipment and the weapons' damage.
 /// </summary>
-public sealed class ItemLibrary : GameComponent
+public sealed class ItemLibrary : GameComponent, IEquipment
 {
+    /// <summary>The catalogue's definitions, handed over by the scene builder.</summary>
+    public required ItemCatalogue catalogue { get; init; }
+
     public List<ItemMain> ItemBaseConsumables = new();
     public List<ItemMain> ItemBaseWeapons = new();
     public List<ItemMain> ItemBaseClothes = new();
@@ -17,7 +20,12 @@ public sealed class ItemLibrary : GameComponent
     /// <summary>Runs after the holder's load, which the scene builder places first.</summary>
     protected override void OnCreate()
     {
-        if (ItemBaseWeapons.Count == 0) Fill(Content.ItemFactory.Build(content, arg));
+        var g = arg;
+        ItemBaseConsumables = ItemFactory.Make(catalogue.consumables, g);
+        ItemBaseWeapons = ItemFactory.Make(catalogue.weapons, g);
+        ItemBaseClothes = ItemFactory.Make(catalogue.clothes, g);
+        ItemBaseBackpacks = ItemFactory.Make(catalogue.backpacks, g);
+        ItemBaseRecipe = ItemFactory.Make(catalogue.recipe, g);
         foreach (var list in new[] { ItemBaseConsumables, ItemBaseWeapons, ItemBaseClothes, ItemBaseBackpacks, ItemBaseRecipe })
             foreach (var item in list) item.library = this;
         var s = arg.storage;
@@ -30,14 +38,19 @@ public sealed class ItemLibrary : GameComponent
         OverloadItem();
     }
 
-    void Fill(Content.ItemLists lists)
+    /// <summary>What the hero wears, looked up from the record's ids on every fixed step.</summary>
+    public Weapons? weapon { get; private set; }
+    public Clothes? clothes { get; private set; }
+    public Backpacks? backpack { get; private set; }
+
+    public void Refresh(save record)
     {
-        ItemBaseConsumables = lists.consumables;
-        ItemBaseWeapons = lists.weapons;
-        ItemBaseClothes = lists.clothes;
-        ItemBaseBackpacks = lists.backpacks;
-        ItemBaseRecipe = lists.recipe;
+        weapon = ReturnItem(record.myWeaponID) as Weapons;
+        clothes = ReturnItem(record.myClothesID) as Clothes;
+        backpack = ReturnItem(record.myBackpackID) as Backpacks;
     }
+
+    public int backpackCapacity => backpack?.backpackWeight ?? 0;
 
     protected override void FixedStep(float dt) => CalculateWeight();
 

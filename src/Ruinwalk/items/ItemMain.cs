@@ -1,35 +1,42 @@
-using Ruinwalk.Content;
+using Ruinwalk.Platform;
 using Ruinwalk.Scene;
 using Ruinwalk.State;
 
 namespace Ruinwalk.Items;
 
 /// <summary>
-/// One item definition. Definitions are made from the content files for each world, so that the
-/// weapon values that follow the hero's attributes belong to that world's hero alone.
+/// One world's item: the read-only definition it refers to, and for weapons the values that follow
+/// that world's hero (damage and the description that shows it).
 /// </summary>
 public abstract class ItemMain
 {
     protected readonly Globals arg;
+    public readonly ItemInfo info;
 
-    protected ItemMain(Globals globals) => arg = globals;
+    protected ItemMain(Globals globals, ItemInfo info)
+    {
+        arg = globals;
+        this.info = info;
+        descriptionRUS = info.descriptionRUS;
+        descriptionENG = info.descriptionENG;
+    }
 
     /// <summary>The catalogue that holds this definition; it leads to the scene and the platform.</summary>
     internal ItemLibrary? library;
 
-    public Sprite? sprite;
-    public string nameRUS = "";
-    public string nameENG = "";
-    public string descriptionRUS = "";
-    public string descriptionENG = "";
-    public string id = "";
-    public int price;
-    public int weight;
+    public Sprite? sprite => info.sprite;
+    public string nameRUS => info.nameRUS;
+    public string nameENG => info.nameENG;
+    public string descriptionRUS { get; protected set; }
+    public string descriptionENG { get; protected set; }
+    public string id => info.id;
+    public int price => info.price;
+    public int weight => info.weight;
     /// <summary>Name of the clip played when the item is used or equipped.</summary>
-    public string sound = "";
+    public string sound => info.sound;
 
-    public string Name => arg.language == "RU" ? nameRUS : nameENG;
-    public string Description => arg.language == "RU" ? descriptionRUS : descriptionENG;
+    public string Name => Lang.Pick(arg.language, nameRUS, nameENG);
+    public string Description => Lang.Pick(arg.language, descriptionRUS, descriptionENG);
 
     /// <summary>Recomputes derived values; only weapons have any.</summary>
     public virtual void Prepare() { }
@@ -69,12 +76,12 @@ public abstract class ItemMain
     }
 }
 
-public class Weapons(Globals g) : ItemMain(g)
+public class Weapons(Globals g, ItemInfo info) : ItemMain(g, info)
 {
-    public int stockDamage;
+    public int stockDamage => info.stockDamage;
     int damage;
-    public int day;
-    public string parameter = "";
+    public int day => info.day;
+    public string parameter => info.parameter;
     /// <summary>The hero's weapon display, found when the weapon is equipped.</summary>
     internal GameObject? weapon;
 
@@ -83,15 +90,7 @@ public class Weapons(Globals g) : ItemMain(g)
     public override void Prepare()
     {
         var s = arg.storage;
-        damage = stockDamage + parameter switch
-        {
-            "СИЛ" => s.strength,
-            "ВЫН" => s.endurance,
-            "ИНТ" => s.intelligence,
-            "ХАР" => s.charisma,
-            "УДЧ" => s.luck,
-            _ => 0,
-        };
+        damage = unchecked(stockDamage + (Attributes.ByCode(parameter)?.read(s) ?? 0));
         descriptionRUS = "Урон: " + stockDamage + " - [" + damage + "]\nВес: " + weight + "\nМожно экипировать после: " + day + " дней.";
         descriptionENG = "Damage: " + stockDamage + " - [" + damage + "]\nWeight: " + weight + "\nYou can equip after: " + day + " days.";
     }
@@ -110,11 +109,11 @@ public class Weapons(Globals g) : ItemMain(g)
     }
 }
 
-public class Clothes(Globals g) : ItemMain(g)
+public class Clothes(Globals g, ItemInfo info) : ItemMain(g, info)
 {
-    public int num;
-    public int day;
-    public int radArmor;
+    public int num => info.num;
+    public int day => info.day;
+    public int radArmor => info.radArmor;
     internal GameObject? heroClothes;
 
     public override bool UseItem()
@@ -129,10 +128,10 @@ public class Clothes(Globals g) : ItemMain(g)
     }
 }
 
-public class Backpacks(Globals g) : ItemMain(g)
+public class Backpacks(Globals g, ItemInfo info) : ItemMain(g, info)
 {
-    public int backpackWeight;
-    public int day;
+    public int backpackWeight => info.backpackWeight;
+    public int day => info.day;
     internal GameObject? backpack;
 
     public override bool UseItem()
@@ -147,15 +146,15 @@ public class Backpacks(Globals g) : ItemMain(g)
     }
 }
 
-public class Consumables(Globals g) : ItemMain(g)
+public class Consumables(Globals g, ItemInfo info) : ItemMain(g, info)
 {
-    public int health;
-    public int maxhealth;
-    public int hunger;
-    public int thirst;
-    public int rads;
-    public int mood;
-    public List<string> effect = new();
+    public int health => info.health;
+    public int maxhealth => info.maxhealth;
+    public int hunger => info.hunger;
+    public int thirst => info.thirst;
+    public int rads => info.rads;
+    public int mood => info.mood;
+    public IReadOnlyList<string> effect => info.effect;
 
     /// <summary>Eats the item: the needs change at once, the limits follow on the next fixed step.</summary>
     public override bool UseItem()
@@ -175,14 +174,14 @@ public class Consumables(Globals g) : ItemMain(g)
         if (effect.Contains("Полон энергии")) { s.cooldawn = 0.1f; s.vigorous = true; }
         if (effect.Contains("Лечит болезнь")) s.illness = false;
         var world = library?.world;
-        if (effect.Contains("Можно заболеть") && world != null) DayCycle.HeroEffects.Illness(world, 20);
+        if (effect.Contains("Можно заболеть") && world != null) Inflictions.Illness(world, 20);
         if (effect.Contains("Ментаты"))
         {
             s.mentats = true;
             if (world != null)
             {
                 world.Platform().log.Write("Тут");
-                DayCycle.HeroEffects.Addiction(world, 40);
+                Inflictions.Addiction(world, 40);
             }
         }
         if (effect.Contains("Снимает эффекты"))

@@ -69,3 +69,10 @@ public sealed class PlatformServices
     /// <summary>The folder of the saved game, the log and the leaderboard; null for a memory-only world.</summary>
     public string? dataDir;
 }
+
+/// <summary>The resource folders that clips are looked up in by name.</summary>
+public static class ClipPaths
+{
+    public const string Sounds = "GameSounds/Sounds/";
+    public const string Music = "GameSounds/Music/";
+}

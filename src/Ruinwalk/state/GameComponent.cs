@@ -1,26 +1,27 @@
-using Ruinwalk.Content;
 using Ruinwalk.Platform;
 using Ruinwalk.Scene;
 
 namespace Ruinwalk.State;
 
-/// <summary>Base of the game's components: the holder, the content and the platform of this world.</summary>
+/// <summary>Base of the game's components: the holder and the platform of this world.</summary>
 public abstract class GameComponent : Component
 {
-    protected Globals arg => world.Shared<GlobalsRef>().value;
-    protected PlatformServices platform => world.Shared<PlatformRef>().services;
-    protected GameContent content => world.Shared<ContentRef>().value;
+    protected Globals arg => world.Globals();
+    protected PlatformServices platform => world.Platform();
     protected IRandomSource random => platform.random;
-    protected bool RU => arg.language == "RU";
-    protected bool ENG => arg.language == "ENG";
+    protected bool RU => Lang.IsRU(arg.language);
+    protected bool ENG => Lang.IsENG(arg.language);
 }
 
-public sealed class GlobalsRef
+public static class WorldState
 {
-    public Globals value = null!;
-}
+    /// <summary>The world's holder: the current record and the values every component shares.</summary>
+    public static Globals Globals(this World world) => world.Shared<GlobalsRef>().value;
 
-public sealed class ContentRef
-{
-    public GameContent value = null!;
+    public static void SetGlobals(this World world, Globals globals) => world.Shared<GlobalsRef>().value = globals;
+
+    sealed class GlobalsRef
+    {
+        public Globals value = null!;
+    }
 }

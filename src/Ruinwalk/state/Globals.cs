@@ -1,4 +1,3 @@
-using Ruinwalk.Items;
 using Ruinwalk.Platform;
 using Ruinwalk.Scene;
 
@@ -13,6 +12,8 @@ public sealed class Globals
 {
     public const string SaveKey = "save";
     public const string IterationsKey = "iterations";
+    /// <summary>The game scene, reloaded by the restart after a death.</summary>
+    public const string MainScene = "Main";
 
     readonly World world;
 
@@ -25,16 +26,13 @@ public sealed class Globals
         storage = new save();
     }
 
-    public Weapons? weapon;
-    public Clothes? clothes;
-    public Backpacks? backpack;
     public string[] location;
     /// <summary>Presses of the explore button; not part of the record and never reset by a death.</summary>
     public int iterations;
     public string language;
     public save storage;
 
-    IPreferenceStore prefs => world.Shared<PlatformRef>().services.prefs;
+    IPreferenceStore prefs => world.Platform().prefs;
 
     /// <summary>Stores the turn counter and the record.</summary>
     public void saveTheGame()
@@ -47,8 +45,3 @@ public sealed class Globals
     public string LocationName(int index) => index >= 0 && index < location.Length ? location[index] : "";
 }
 
-/// <summary>The world's platform services, reachable from every component.</summary>
-public sealed class PlatformRef
-{
-    public PlatformServices services = null!;
-}

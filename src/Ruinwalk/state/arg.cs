@@ -1,5 +1,3 @@
-using Ruinwalk.Items;
-
 namespace Ruinwalk.State;
 
 /// <summary>
@@ -8,7 +6,8 @@ namespace Ruinwalk.State;
 /// </summary>
 public sealed class arg : GameComponent
 {
-    public ItemLibrary itemLibrary = null!;
+    /// <summary>The catalogue's view of what the hero wears, looked up anew every step.</summary>
+    public IEquipment equipment = null!;
 
     protected override void OnCreate() => Load();
 
@@ -23,7 +22,7 @@ public sealed class arg : GameComponent
         {
             // The fresh record stays; the unreadable text is kept aside, not lost.
             var where = platform.dataDir != null
-                ? Platform.Quarantine.KeepAside(Path.Combine(platform.dataDir, "save.json"), text)
+                ? Ruinwalk.Platform.Quarantine.KeepAside(Path.Combine(platform.dataDir, "save.json"), text)
                 : null;
             platform.log.Write($"Сохранение не прочитано ({error}); игра начинается заново" +
                 (where != null ? $"; текст сохранён в {Path.GetFileName(where)}" : ""));
@@ -39,14 +38,12 @@ public sealed class arg : GameComponent
     {
         var g = arg;
         var s = g.storage;
-        g.weapon = itemLibrary.ReturnItem(s.myWeaponID) as Weapons;
-        g.clothes = itemLibrary.ReturnItem(s.myClothesID) as Clothes;
-        g.backpack = itemLibrary.ReturnItem(s.myBackpackID) as Backpacks;
+        equipment.Refresh(s);
         unchecked
         {
             s.maxHealth = s.stockHealth + 10 * s.strength + 90;
             // A new record after a death has no backpack until the restart: count it as 0.
-            s.maxWeight = s.endurance + (g.backpack?.backpackWeight ?? 0);
+            s.maxWeight = s.endurance + equipment.backpackCapacity;
             s.point = s.level + 4 - s.strength - s.endurance - s.intelligence - s.charisma - s.luck;
         }
         if (s.health > s.maxHealth) s.health = s.maxHealth;
@@ -65,4 +62,14 @@ public sealed class arg : GameComponent
         if (a <= -min) return -min;
         return a;
     }
+}
+
+/// <summary>What the holder needs of the item catalogue on each fixed step.</summary>
+public interface IEquipment
+{
+    /// <summary>Looks up the equipped weapon, clothes and backpack from the record's ids.</summary>
+    void Refresh(save record);
+
+    /// <summary>The equipped backpack's capacity; 0 when the id names no backpack.</summary>
+    int backpackCapacity { get; }
 }

@@ -1,4 +1,3 @@
-using Ruinwalk.Content;
 using Ruinwalk.DayCycle;
 using Ruinwalk.Items;
 using Ruinwalk.Scene;
@@ -11,6 +10,9 @@ namespace Ruinwalk.Town;
 /// </summary>
 public sealed class ConsumablesSlot : DragSlot, IOfferCell
 {
+    /// <summary>An offer dragged below this height (world units) is bought.</summary>
+    public const float BuyLine = -1.3f;
+
     public const string BuyMode = "Купить";
     /// <summary>The trader refuses a hero who already carries more entries than this.</summary>
     public const int MaxEntries = 23;
@@ -31,7 +33,7 @@ public sealed class ConsumablesSlot : DragSlot, IOfferCell
         image.sprite = item?.sprite;
         if (touch && item != null) Follow(item);
         else Rest();
-        if (item != null && PictureHeight < Layout.BuyLine)
+        if (item != null && PictureHeight < BuyLine)
         {
             pricePanel.SetActive(true);
             price.Write(itemPrice, '-', item.CalculatePrice(BuyMode), arg.language);
@@ -42,7 +44,7 @@ public sealed class ConsumablesSlot : DragSlot, IOfferCell
     /// <summary>Press (true) starts the drag; release (false) below the buy line buys.</summary>
     public void TouchSlot(bool t)
     {
-        if (!t && isActiveAndEnabled && PictureHeight < Layout.BuyLine && itemLibrary.ReturnItem(itemID) is { } item)
+        if (!t && isActiveAndEnabled && PictureHeight < BuyLine && itemLibrary.ReturnItem(itemID) is { } item)
         {
             var s = arg.storage;
             int cost = item.CalculatePrice(BuyMode);

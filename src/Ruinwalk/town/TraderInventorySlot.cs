@@ -1,4 +1,3 @@
-using Ruinwalk.Content;
 using Ruinwalk.Items;
 using Ruinwalk.Scene;
 
@@ -10,6 +9,9 @@ namespace Ruinwalk.Town;
 /// </summary>
 public sealed class TraderInventorySlot : DragSlot
 {
+    /// <summary>An item dragged above this height (world units) is sold.</summary>
+    public const float SellLine = -0.6f;
+
     public const string SellMode = "Продать";
 
     readonly PriceText price = new();
@@ -56,7 +58,7 @@ public sealed class TraderInventorySlot : DragSlot
         }
         if (touch && item != null) Follow(item);
         else Rest();
-        if (item != null && PictureHeight > Layout.SellLine)
+        if (item != null && PictureHeight > SellLine)
         {
             pricePanel.SetActive(true);
             price.Write(itemPrice, '+', item.CalculatePrice(SellMode), arg.language);
@@ -67,7 +69,7 @@ public sealed class TraderInventorySlot : DragSlot
     /// <summary>Press (true) starts the drag; release (false) above the sell line sells.</summary>
     public void TouchSlot(bool t)
     {
-        if (!t && isActiveAndEnabled && PictureHeight > Layout.SellLine && SlotItem(out _) is { } item)
+        if (!t && isActiveAndEnabled && PictureHeight > SellLine && SlotItem(out _) is { } item)
         {
             var s = arg.storage;
             s.caps = unchecked(s.caps + item.CalculatePrice(SellMode));

@@ -8,7 +8,7 @@ namespace Ruinwalk.Town;
 public sealed class heroUpgrade : GameComponent
 {
     public const int MaxAttribute = 10;
-    public static readonly string[] Keys = ["Сила", "Выносливость", "Интеллект", "Харизма", "Удача"];
+    public static readonly string[] Keys = Attributes.All.Select(a => a.key).ToArray();
 
     public GameObject plusPanel = null!;
     public ItemLibrary itemLibrary = null!;
@@ -18,16 +18,8 @@ public sealed class heroUpgrade : GameComponent
     protected override void FixedStep(float dt)
     {
         var s = arg.storage;
-        int? value = parameter switch
-        {
-            "Сила" => s.strength,
-            "Выносливость" => s.endurance,
-            "Интеллект" => s.intelligence,
-            "Харизма" => s.charisma,
-            "Удача" => s.luck,
-            _ => null,
-        };
-        if (value is not { } v) return;
+        if (Attributes.ByKey(parameter) is not { } a) return;
+        int v = a.read(s);
         plusPanel.SetActive(v < MaxAttribute && s.point >= 1);
     }
 
@@ -35,14 +27,7 @@ public sealed class heroUpgrade : GameComponent
     public void Upgrade(string s)
     {
         var st = arg.storage;
-        switch (s)
-        {
-            case "Сила": st.strength++; break;
-            case "Выносливость": st.endurance++; break;
-            case "Интеллект": st.intelligence++; break;
-            case "Харизма": st.charisma++; break;
-            case "Удача": st.luck++; break;
-        }
+        if (Attributes.ByKey(s) is { } a) a.write(st, unchecked(a.read(st) + 1));
         itemLibrary.OverloadItem();
     }
 }

@@ -15,6 +15,7 @@ public sealed class wristdeckInterface : GameComponent
     public Label hunger_ = null!, thirst_ = null!, immunity_ = null!, mood_ = null!;
     public Label level = null!;
     public Slider hunger = null!, thirst = null!, immunity = null!, mood = null!;
+    public Items.ItemLibrary itemLibrary = null!;
 
     /// <summary>The field starts with the stored nickname, so the player edits the name in use.</summary>
     protected override void OnCreate() => nickname.text = arg.storage.nickname ?? "";
@@ -31,9 +32,9 @@ public sealed class wristdeckInterface : GameComponent
         immunity_.Set(s.immunity);
         mood_.Set(s.mood);
         level.text = s.level.ToString(System.Globalization.CultureInfo.InvariantCulture) + " level";
-        weapon.obj = arg.weapon;
-        backpack.obj = arg.backpack;
-        clothes.obj = arg.clothes;
+        weapon.obj = itemLibrary.weapon;
+        backpack.obj = itemLibrary.backpack;
+        clothes.obj = itemLibrary.clothes;
     }
 
     protected override void FixedStep(float dt)

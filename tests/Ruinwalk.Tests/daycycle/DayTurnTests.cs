@@ -14,7 +14,7 @@ static class Day
     // thirst −3, the fewest caps (4 at luck 1), immunity 0, exp +5, no bleeding; then markup 0.
     public const string QuietUpkeep = "1 0 50 3 3 4 0 5 99 0";
 
-    public static Events Events => Fixture.Content.Get<Events>();
+    public static EventTexts Events => Fixture.Content.eventTexts;
     public static EventLog Log(GameSession g) => EventLog.Of(g.world)!;
     public static State.save Record(GameSession g) => g.world.Globals().storage;
 

@@ -130,7 +130,7 @@ public class DeathTests
         Assert.Same(old, g.world.scene);
         Assert.Contains(((Platform.MemoryLog)g.log).lines, l => l.Contains("Nowhere"));
         int iterations = g.world.Globals().iterations = 7;
-        opener.OpenScene(Boot.MainScene);
+        opener.OpenScene(Boot.Game.MainScene);
         Assert.NotSame(old, g.world.scene);
         Assert.Equal(iterations, g.world.Globals().iterations);
     }

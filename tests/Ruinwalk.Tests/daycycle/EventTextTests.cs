@@ -10,7 +10,7 @@ public class EventTextTests
     [Fact]
     public void The_tables_hold_the_quoted_rows_as_they_stand()
     {
-        var e = Fixture.Content.Get<Events>();
+        var e = Fixture.Content.eventTexts;
         Assert.Equal("День прошёл спокойно, ничего выдающегося не произошло.", e.ordinaryEvent[0]);
         Assert.Equal("The day has passed calmly. I have not even killed anyone.", e.ordinaryEventEng[12]);
         Assert.Equal("Нашёл пару крышек, но ничего интересного.", e.ordinaryEvent[13]);
@@ -33,13 +33,13 @@ public class EventTextTests
     public void A_table_with_the_wrong_number_of_rows_stops_the_game_naming_the_table(string table, int rows)
     {
         var dir = Fixture.CopyContent();
-        var path = Path.Combine(dir, Events.File);
+        var path = Path.Combine(dir, EventTextsSection.File);
         var root = JsonNode.Parse(File.ReadAllText(path))!.AsObject();
         var arr = new JsonArray(Enumerable.Range(0, rows).Select(i => (JsonNode)JsonValue.Create("row " + i)!).ToArray());
         root[table] = arr;
         File.WriteAllText(path, root.ToJsonString());
         var e = Assert.Throws<ContentError>(() => GameContent.Load(dir));
-        Assert.StartsWith(Events.File + ": " + table + ": ", e.Message);
+        Assert.StartsWith(EventTextsSection.File + ": " + table + ": ", e.Message);
         Assert.Contains("exactly", e.Message);
     }
 
@@ -47,7 +47,7 @@ public class EventTextTests
     public void A_missing_table_or_an_empty_row_is_refused()
     {
         var dir = Fixture.CopyContent();
-        var path = Path.Combine(dir, Events.File);
+        var path = Path.Combine(dir, EventTextsSection.File);
         var root = JsonNode.Parse(File.ReadAllText(path))!.AsObject();
         root["lootEvent"]![3] = " ";
         File.WriteAllText(path, root.ToJsonString());

@@ -1,9 +1,9 @@
 using Ruinwalk.Content;
-using Ruinwalk.Content.Scenes;
 using Ruinwalk.Headless;
 using Ruinwalk.Platform;
 using Ruinwalk.Scene;
 using Ruinwalk.Shell;
+using Ruinwalk.Ui;
 using Xunit;
 
 namespace Ruinwalk.Tests.DayCycleTests;
@@ -101,7 +101,7 @@ public class NavigationTests
         var log = new MemoryLog();
         var launched = new List<string>();
         var random = new RandomSource(1);
-        var basePlatform = Boot.DesktopPlatform(null, log, random, true, () => null);
+        var basePlatform = Boot.Game.DesktopPlatform(null, log, random, true, () => null);
         var platform = new PlatformServices
         {
             prefs = basePlatform.prefs,
@@ -114,7 +114,7 @@ public class NavigationTests
             settings = new Settings { communityPage = "https://example.org/c", chatInvite = "file:///etc/passwd" },
             browser = new SafeBrowser(log, (_, args) => { launched.AddRange(args); return true; }),
         };
-        var g = GameSession.Start(Fixture.Content, platform, null, 1, true, log, null, Boot.MainScene);
+        var g = GameSession.Start(Fixture.Content, platform, null, 1, true, log, null, Boot.Game.MainScene);
         g.Frame(1f / 60f);
         Day.Run(g, "hub 1");
         Fixture.Run(g, "wait 0.05");

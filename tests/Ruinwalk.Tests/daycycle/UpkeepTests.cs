@@ -49,7 +49,7 @@ public class UpkeepTests
     {
         var g0 = Fixture.NewGame();
         Day.Run(g0, "fixed 1");
-        int d = g0.world.Globals().weapon!.Damage;
+        int d = g0.world.Library().weapon!.Damage;
         int capsMax = d + 2 * luck + 9, expMax = intelligence + 2 * location + d / 2 + 5;
         int healthMax = location + 1;
         var (_, s) = Upkeep($"set luck {luck}; set location {location}; set intelligence {intelligence}; set caps 0; fixed 1",
@@ -127,13 +127,13 @@ public class UpkeepTests
         var s = Day.Record(g);
         s.endurance = endurance;
         g.random.RigInts(draw, draw, draw);
-        HeroEffects.Bleeding(g.world, chance);
-        HeroEffects.Illness(g.world, chance);
-        HeroEffects.Addiction(g.world, chance);
+        Inflictions.Bleeding(g.world, chance);
+        Inflictions.Illness(g.world, chance);
+        Inflictions.Addiction(g.world, chance);
         Assert.Equal((strikes, strikes, strikes), (s.bleeding, s.illness, s.addiction));
         s.bleeding = true;
         g.random.RigInts(99);
-        HeroEffects.Bleeding(g.world, chance);
+        Inflictions.Bleeding(g.world, chance);
         Assert.True(s.bleeding);
     }
 

@@ -16,7 +16,7 @@ public class EncounterContentTests
             Assert.NotEmpty(e.drop);
             Assert.All(e.drop, id => Assert.Contains(id, ids));
             Assert.InRange(e.levelDifficulty, 0, EnemyRoster.DifficultyIcons);
-            Assert.True(e.sprite.width >= 8 && e.sprite.height >= 8);
+            Assert.True(e.sprite!.width >= 8 && e.sprite.height >= 8);
         });
         Assert.Contains(roster, e => e.levelDifficulty == 0);
         Assert.Contains(roster, e => e.levelDifficulty == EnemyRoster.DifficultyIcons);
@@ -28,7 +28,7 @@ public class EncounterContentTests
         var events = Fixture.Content.Get<EventBook>().events;
         Assert.True(events.Count >= 14);
         var tests = events.SelectMany(e => e.choices.Select(c => c.test)).ToHashSet();
-        Assert.Superset(Catalogue.AttributeCodes.Concat([EventBook.Win, EventBook.Lose]).ToHashSet(), tests);
+        Assert.Superset(Attributes.Codes.Concat([EventBook.Win, EventBook.Lose]).ToHashSet(), tests);
         Assert.Contains(events, e => e.itemReward);
         Assert.Contains(events, e => e.capsReward);
         Assert.Contains(events, e => e.expReward);

@@ -37,7 +37,7 @@ public class FightTests
         Assert.False(g.Shown("hero"));
         Assert.True(g.fight.attackButton.interactable);
         Assert.Matches(@"^\[День 1\] .+" + e.nameRUS + @"\.$", g.Line(1));
-        Assert.Contains(Fixture.Content.Get<DayCycle.Events>().startMes, p => g.Line(1) == "[День 1] " + p + e.nameRUS + ".");
+        Assert.Contains(Fixture.Content.eventTexts.startMes, p => g.Line(1) == "[День 1] " + p + e.nameRUS + ".");
 
         // The next fight with the same enemy starts from full health again.
         e.health = 3;
@@ -59,7 +59,7 @@ public class FightTests
         Assert.Equal(18, g.record.inventory.Count);
         var drop = e.drop.Single(d => d.id == g.record.inventory[^1]);
         Assert.Equal($"[День 7] Я наношу [3] урона. {e.nameRUS} наносит [5] урона.", g.Line(2));
-        Assert.Contains(Fixture.Content.Get<DayCycle.Events>().killMes, p => g.Line(1) == $"[День 7] {p}{e.nameRUS}. Получил: [{drop.nameRUS}].");
+        Assert.Contains(Fixture.Content.eventTexts.killMes, p => g.Line(1) == $"[День 7] {p}{e.nameRUS}. Получил: [{drop.nameRUS}].");
         Assert.False(g.Shown("fight"));
         Assert.True(g.Shown("hero"));
         Assert.Equal(2, g.fight.source.playCount); // the blow, then the kill
@@ -81,7 +81,7 @@ public class FightTests
         Assert.False(g.Shown("fight"));
         Assert.False(g.Shown("hero"));
         Assert.DoesNotContain(fresh.inventory, id => e.drop.Any(d => d.id == id));
-        Assert.DoesNotContain(Fixture.Content.Get<DayCycle.Events>().killMes, p => g.Line(1).Contains(p + e.nameRUS));
+        Assert.DoesNotContain(Fixture.Content.eventTexts.killMes, p => g.Line(1).Contains(p + e.nameRUS));
         // The fatal exchange is told, after the death check, and nothing follows it.
         Assert.Equal($"[День 1] Я наношу [8] урона. {e.nameRUS} наносит [10] урона.", g.Line(1));
         g.Do("wait 2");

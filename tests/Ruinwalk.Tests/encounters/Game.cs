@@ -1,6 +1,7 @@
 using Ruinwalk.Content;
 using Ruinwalk.Encounters;
 using Ruinwalk.Headless;
+using Ruinwalk.Items;
 using Ruinwalk.Scene;
 using Ruinwalk.State;
 using Xunit;
@@ -65,10 +66,11 @@ sealed class Game
     public void WeaponDamage(int damage)
     {
         Frames(2);
-        var w = arg.weapon!;
-        w.stockDamage += damage - w.Damage;
-        w.Prepare();
-        Assert.Equal(damage, w.Damage);
+        // A weapon of this world's own whose stock damage makes up the difference.
+        var library = world.scene!.Find("System")!.Get<ItemLibrary>()!;
+        var w = library.weapon!;
+        var stronger = (Weapons)library.Replace(w, w.info with { stockDamage = w.stockDamage + damage - w.Damage });
+        Assert.Equal(damage, stronger.Damage);
     }
 
     public void Sliders(float me, float enemy)

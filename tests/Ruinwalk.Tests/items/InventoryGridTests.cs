@@ -32,9 +32,9 @@ public class InventoryGridTests
     {
         var g = new ItemGame();
         g.Ok($"lang {lang}", "set inventory", "set endurance 2", "set sparePart 7", "fixed 2",
-            "expect-text InventoryWeight [ВЕС:0/" + (2 + g.world.Globals().backpack!.backpackWeight) + "]",
+            "expect-text InventoryWeight [ВЕС:0/" + (2 + g.library.backpack!.backpackWeight) + "]",
             "expect-text InventorySlots [СЛОТЫ:0/16]", "expect-text InventorySparePart 7");
-        Assert.Equal(g.world.Globals().backpack!.Name, g.Obj("InventoryBackpackName").Need<Label>().text);
+        Assert.Equal(g.library.backpack!.Name, g.Obj("InventoryBackpackName").Need<Label>().text);
     }
 
     [Fact]
@@ -93,7 +93,7 @@ public class InventoryGridTests
     public void The_use_line_lies_at_2_1_and_belongs_to_the_grid(float screenY, bool used)
     {
         var g = new ItemGame();
-        g.Food("t_a").hunger = 10;
+        g.Food("t_a", hunger: 10);
         // A row that joins the item with itself: a drop on the line would combine, never use.
         g.Recipes(("t_a", "t_a", "t_a"));
         g.Inventory("t_a", "t_a");
@@ -113,7 +113,7 @@ public class InventoryGridTests
     public void Hiding_the_tab_during_a_hold_puts_the_picture_home_and_the_release_does_nothing()
     {
         var g = new ItemGame();
-        g.Food("t_a").hunger = 10;
+        g.Food("t_a", hunger: 10);
         g.Inventory("t_a");
         g.st.hunger = 50;
         g.Ok("hold 0 270 100");

@@ -26,26 +26,36 @@ sealed class ItemGame
         Ok("fixed 1");
     }
 
-    Sprite AnySprite => Fixture.Content.catalogue.consumables[0].sprite;
+    Sprite AnySprite => Fixture.Content.catalogue.consumables[0].sprite!;
 
-    public T Add<T>(T item, string id) where T : ItemMain
+    /// <summary>A test definition with its names, description and picture filled in.</summary>
+    public ItemInfo Info(string id, ItemKind kind) => new()
     {
-        item.id = id;
-        item.nameRUS = "Тест " + id;
-        item.nameENG = "Test " + id;
-        item.descriptionRUS = "Описание " + id;
-        item.descriptionENG = "About " + id;
-        item.sprite ??= AnySprite;
+        kind = kind,
+        id = id,
+        nameRUS = "Тест " + id,
+        nameENG = "Test " + id,
+        descriptionRUS = "Описание " + id,
+        descriptionENG = "About " + id,
+        sprite = AnySprite,
+    };
+
+    /// <summary>Makes this world's item of a test definition and puts it among the recipe-only items.</summary>
+    public T Add<T>(ItemInfo info) where T : ItemMain
+    {
+        var item = (T)ItemFactory.Make(info, world.Globals());
         item.library = library;
         library.ItemBaseRecipe.Add(item);
         return item;
     }
 
-    public Consumables Food(string id, params string[] effect) =>
-        Add(new Consumables(world.Globals()) { effect = effect.ToList(), sound = "eat" }, id);
+    public Consumables Food(string id, params string[] effect) => Food(id, 0, effect);
+
+    public Consumables Food(string id, int hunger, params string[] effect) =>
+        Add<Consumables>(Info(id, ItemKind.Consumable) with { effect = effect, hunger = hunger, sound = "eat" });
 
     public Weapons Weapon(string id, int day) =>
-        Add(new Weapons(world.Globals()) { day = day, stockDamage = 3, parameter = "СИЛ", sound = "equip_weapon" }, id);
+        Add<Weapons>(Info(id, ItemKind.Weapon) with { day = day, stockDamage = 3, parameter = "СИЛ", sound = "equip_weapon" });
 
     /// <summary>Replaces the recipe table with these rows.</summary>
     public void Recipes(params (string first, string second, string result)[] rows)

@@ -28,7 +28,7 @@ public class UseAndEquipTests
             Assert.Equal(1, g.Sounds(1));
             Assert.Equal("equip_weapon", g.Obj("Slot1Sound").Need<AudioSource>().lastPlayed?.name);
             Assert.Same(w.sprite, g.Obj("Оружие").Need<Image>().sprite);
-            Assert.Equal("t_w", g.world.Globals().weapon?.id);
+            Assert.Equal("t_w", g.world.Library().weapon?.id);
         }
         else
         {
@@ -60,7 +60,7 @@ public class UseAndEquipTests
     public void A_backpack_swap_puts_the_worn_one_last_and_the_capacity_follows()
     {
         var g = new ItemGame();
-        var bag = g.Add(new Backpacks(g.world.Globals()) { backpackWeight = 40, day = 1, sound = "equip_backpack" }, "t_bag");
+        var bag = g.Add<Backpacks>(g.Info("t_bag", ItemKind.Backpack) with { backpackWeight = 40, day = 1, sound = "equip_backpack" });
         g.Food("t_a");
         g.Inventory("t_bag", "t_a");
         g.Ok("set myBackpackID B0", "use 0", "fixed 1");
@@ -78,7 +78,7 @@ public class UseAndEquipTests
         var outfits = g.Obj("Герой").Children;
         Assert.True(outfits.Count >= 2, "the hero has at least two outfits");
         int num = outfits.Count - 1;
-        g.Add(new Clothes(g.world.Globals()) { num = num, day = 1, sound = "equip_clothes" }, "t_coat");
+        g.Add<Clothes>(g.Info("t_coat", ItemKind.Clothes) with { num = num, day = 1, sound = "equip_clothes" });
         g.Inventory("t_coat");
         var old = g.st.myClothesID!;
         g.Ok("use 0", "fixed 1");
@@ -91,8 +91,7 @@ public class UseAndEquipTests
     public void Food_adds_its_numbers_at_once_and_the_limits_follow_on_the_next_step()
     {
         var g = new ItemGame();
-        var f = g.Food("t_a");
-        f.health = 30; f.maxhealth = 5; f.hunger = 20; f.thirst = -10; f.rads = 3; f.mood = 4;
+        var f = g.Add<Consumables>(g.Info("t_a", ItemKind.Consumable) with { health = 30, maxhealth = 5, hunger = 20, thirst = -10, rads = 3, mood = 4, sound = "eat" });
         g.Inventory("t_a", "t_a");
         g.st.health = g.st.maxHealth;
         int max = g.st.maxHealth;

@@ -10,7 +10,7 @@ public class LanguageTests
 {
     static GameSession Menu(bool russian)
     {
-        var s = GameSession.ForTests(Fixture.Content, russian: russian, firstScene: Boot.MenuScene);
+        var s = GameSession.ForTests(Fixture.Content, russian: russian, firstScene: Boot.Game.MenuScene);
         for (int i = 0; i < 3; i++) s.Frame(1f / 60f);   // up to the first fixed step
         return s;
     }
@@ -83,7 +83,7 @@ public class LanguageTests
         var s = Menu(russian: true);
         var (code, output) = Fixture.Run(s, "menu language", "menu play");
         Assert.True(code == 0, output);
-        Assert.Equal(Boot.MainScene, s.world.scene!.name);
+        Assert.Equal(Boot.Game.MainScene, s.world.scene!.name);
         s.world.scene!.Find("tab5Hub")!.SetActive(true);
         s.world.scene!.Find("SettingsPanel")!.SetActive(true);
         s.Frame(1f / 60f);

@@ -73,12 +73,12 @@ public class RatingTests
     [Fact]
     public void The_menus_game_page_button_goes_through_the_safe_browser_too()
     {
-        var g = new ShellGame(new Settings { storePage = "xdg-open; rm -rf ~" }, scene: Boot.MenuScene);
+        var g = new ShellGame(new Settings { storePage = "xdg-open; rm -rf ~" }, scene: Boot.Game.MenuScene);
         var runner = new Headless.ScenarioRunner(g.session, new StringWriter());
         runner.Click(g.Need("GamePage"), "the game page button");
         Assert.Empty(g.launched);
 
-        g = new ShellGame(new Settings { storePage = "http://ruinwalk.example.org/" }, scene: Boot.MenuScene);
+        g = new ShellGame(new Settings { storePage = "http://ruinwalk.example.org/" }, scene: Boot.Game.MenuScene);
         runner = new Headless.ScenarioRunner(g.session, new StringWriter());
         runner.Click(g.Need("GamePage"), "the game page button");
         Assert.Equal(["http://ruinwalk.example.org/"], g.launched);
@@ -87,7 +87,7 @@ public class RatingTests
     [Fact]
     public void The_menu_signs_in_once_and_its_rating_button_lists_the_best_runs()
     {
-        var g = new ShellGame(new Settings { leaderboard = "board" }, scene: Boot.MenuScene);
+        var g = new ShellGame(new Settings { leaderboard = "board" }, scene: Boot.Game.MenuScene);
         Assert.True(g.games.signedIn);
         Assert.Single(g.log.lines, "Вход в игровой сервис выполнен");
 

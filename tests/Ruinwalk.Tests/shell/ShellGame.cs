@@ -4,6 +4,7 @@ using Ruinwalk.Headless;
 using Ruinwalk.Platform;
 using Ruinwalk.Scene;
 using Ruinwalk.Shell;
+using Ruinwalk.Ui;
 
 namespace Ruinwalk.Tests.Shell;
 
@@ -16,7 +17,7 @@ sealed class ShellGame
     public readonly LocalGamesService games;
     public string nickname = "";
 
-    public ShellGame(Settings? settings = null, bool russian = true, string scene = Boot.MainScene)
+    public ShellGame(Settings? settings = null, bool russian = true, string scene = Boot.Game.MainScene)
     {
         var random = new RandomSource(1);
         World? world = null;

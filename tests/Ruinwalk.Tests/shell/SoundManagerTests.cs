@@ -1,9 +1,9 @@
 using Ruinwalk.Content;
-using Ruinwalk.Content.Scenes;
 using Ruinwalk.Headless;
 using Ruinwalk.Platform;
 using Ruinwalk.Scene;
 using Ruinwalk.Shell;
+using Ruinwalk.Ui;
 using Xunit;
 
 namespace Ruinwalk.Tests.Shell;
@@ -174,7 +174,7 @@ public class SoundManagerTests
 
         // The mute switches outlive the scene; the volumes start again at 1.
         runner.Click(toggle, "music toggle");
-        g.world.LoadScene(Boot.MainScene);
+        g.world.LoadScene(Boot.Game.MainScene);
         g.WaitForLoad("GameSounds/Music/" + ShellScene.Music);
         var again = SoundManager.Current(g.world)!;
         Assert.NotSame(music, again);

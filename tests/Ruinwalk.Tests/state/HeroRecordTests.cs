@@ -24,7 +24,7 @@ public class HeroRecordTests
         Assert.Equal(("W0", "C0", "B0"), (st.myWeaponID, st.myClothesID, st.myBackpackID));
         Assert.Equal(100, st.maxHealth);
         Assert.Equal(0, st.point);
-        Assert.Equal("W0", game.world.Globals().weapon?.id);
+        Assert.Equal("W0", game.world.Library().weapon?.id);
         Assert.Equal(0, game.world.Globals().iterations);
     }
 
@@ -105,7 +105,7 @@ public class HeroRecordTests
         var g = game.world.Globals();
         g.storage.markup = markup;
         g.storage.charisma = charisma;
-        var item = new Ruinwalk.Items.Consumables(g) { price = price };
+        var item = new Ruinwalk.Items.Consumables(g, new Ruinwalk.Items.ItemInfo { price = price });
         Assert.Equal(buy, item.CalculatePrice("Купить"));
         Assert.Equal(sell, item.CalculatePrice("Продать"));
         Assert.Equal(5, item.CalculatePrice("buy"));
@@ -117,7 +117,7 @@ public class HeroRecordTests
         var game = Fixture.NewGame();
         var lib = game.world.scene!.Find("System")!.Get<Ruinwalk.Items.ItemLibrary>()!;
         var g = game.world.Globals();
-        var twin = new Ruinwalk.Items.Consumables(g) { id = "W0" };
+        var twin = new Ruinwalk.Items.Consumables(g, new Ruinwalk.Items.ItemInfo { id = "W0" });
         lib.ItemBaseConsumables.Insert(0, twin);
         Assert.Same(twin, lib.ReturnItem("W0"));
         Assert.Null(lib.ReturnItem("w0"));
@@ -138,6 +138,6 @@ public class HeroRecordTests
         game.Frame(1f / 60f);
         var st = game.world.Globals().storage;
         Assert.Equal((otherWeapon, "nothing", "B0"), (st.myWeaponID, st.myClothesID, st.myBackpackID));
-        Assert.Null(game.world.Globals().clothes); // no definition of that kind: none, and the game goes on
+        Assert.Null(game.world.Library().clothes); // no definition of that kind: none, and the game goes on
     }
 }

@@ -109,7 +109,7 @@ public class CharacterTests
         var before = Ruinwalk.State.SaveJson.Write(g.record);
         g.run.Press(cell.gameObject);
         g.run.MoveTo(new Vector2(0.5f, 0.5f));
-        var weapon = g.arg.weapon!;
+        var weapon = g.world.Library().weapon!;
         Assert.Same(weapon, cell.obj);
         Assert.Equal(english ? weapon.nameENG : weapon.nameRUS, cell.itemName.text);
         Assert.Equal(english ? weapon.descriptionENG : weapon.descriptionRUS, cell.itemDescription.text);
@@ -120,8 +120,8 @@ public class CharacterTests
         Assert.False(cell.namePanel.ActiveSelf || cell.descriptionPanel.ActiveSelf);
         Assert.Equal(cell.gameObject.position, cell.image.gameObject.position);
         Assert.Equal(before, Ruinwalk.State.SaveJson.Write(g.record));
-        Assert.Same(g.arg.clothes, g.Need<WristdeckInventorySlot>("WristdeckInventorySlotclothes").obj);
-        Assert.Same(g.arg.backpack, g.Need<WristdeckInventorySlot>("WristdeckInventorySlotbackpack").obj);
+        Assert.Same(g.world.Library().clothes, g.Need<WristdeckInventorySlot>("WristdeckInventorySlotclothes").obj);
+        Assert.Same(g.world.Library().backpack, g.Need<WristdeckInventorySlot>("WristdeckInventorySlotbackpack").obj);
     }
 
     [Theory]

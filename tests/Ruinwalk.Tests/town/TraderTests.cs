@@ -1,9 +1,9 @@
 using System.Numerics;
 using Ruinwalk.Content;
-using Ruinwalk.Content.Scenes;
 using Ruinwalk.Items;
 using Ruinwalk.Scene;
 using Ruinwalk.Town;
+using Ruinwalk.Ui;
 using Xunit;
 
 namespace Ruinwalk.Tests.Town;
@@ -107,8 +107,7 @@ public class TraderTests
     {
         var g = new TownGame(english);
         var cell = g.Need<ConsumablesSlot>("ConsumablesSlot0");
-        var item = g.library.ReturnItem(cell.itemID)!;
-        item.price = 10; // buy 10 + 19 - 20 = 9, sell 10 + 20 + 19 - 20 = 29: buying and selling back gains
+        var item = g.library.Replace(g.library.ReturnItem(cell.itemID)!, g.library.ReturnItem(cell.itemID)!.info with { price = 10 }); // buy 10 + 19 - 20 = 9, sell 10 + 20 + 19 - 20 = 29: buying and selling back gains
         g.Do("set charisma 10", "set markup 19", "set caps 9", "set inventory " + item.id);
         g.Open(3);
 
@@ -252,7 +251,7 @@ public class TabOpeningTests
             {
                 onClick = () =>
                 {
-                    for (int i = 0; i < 6; i++) g.Obj("tab" + i + Content.Scenes.MainScene.TabNames[i]).SetActive(i == 3);
+                    for (int i = 0; i < 6; i++) g.Obj("tab" + i + Ui.MainScene.TabNames[i]).SetActive(i == 3);
                     g.Obj("hero").SetActive(false);
                     g.Obj("traderPanel").SetActive(true);
                 },

@@ -1,16 +1,11 @@
-using System.Text.Json;
-using Ruinwalk.Content;
-
 namespace Ruinwalk.DayCycle;
 
 /// <summary>
-/// The fragments of the diary: one Russian and one English table per kind, read from
-/// texts/events.json. The tables are read-only once loaded and shared by every world.
+/// The fragments of the diary: one Russian and one English table per kind. Read-only once loaded
+/// and shared by every world.
 /// </summary>
-public sealed class Events : IContentSection
+public sealed class EventTexts
 {
-    public const string File = "texts/events.json";
-
     /// <summary>Every table the game draws from, with the number of rows it must have.</summary>
     public static readonly (string name, int rows)[] Tables =
     [
@@ -46,28 +41,7 @@ public sealed class Events : IContentSection
         _ => throw new ArgumentException($"no event table '{name}'"),
     };
 
-    public void Load(ContentReader reader)
-    {
-        var root = reader.Json(File);
-        if (root.ValueKind != JsonValueKind.Object) throw ContentError.At(File, "-", "-", "expected a JSON object of tables");
-        foreach (var (name, rows) in Tables)
-        {
-            if (!root.TryGetProperty(name, out var t)) throw ContentError.At(File, name, "-", "the table is missing");
-            if (t.ValueKind != JsonValueKind.Array) throw ContentError.At(File, name, "-", "expected a list of texts");
-            var list = new List<string>();
-            foreach (var row in t.EnumerateArray())
-            {
-                if (row.ValueKind != JsonValueKind.String || row.GetString()!.Trim().Length == 0)
-                    throw ContentError.At(File, name, $"row {list.Count}", "expected a text that is not empty");
-                list.Add(row.GetString()!);
-            }
-            if (list.Count != rows)
-                throw ContentError.At(File, name, "-", $"has {list.Count} rows; the game needs exactly {rows}");
-            Set(name, list.ToArray());
-        }
-    }
-
-    void Set(string name, string[] rows)
+    public void Set(string name, string[] rows)
     {
         switch (name)
         {
@@ -86,5 +60,4 @@ public sealed class Events : IContentSection
         }
     }
 
-    public IEnumerable<string> Texts() => Tables.SelectMany(t => Table(t.name));
 }

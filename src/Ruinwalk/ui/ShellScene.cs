@@ -1,9 +1,11 @@
+using Ruinwalk.Content;
 using Ruinwalk.Encounters;
 using Ruinwalk.Platform;
 using Ruinwalk.Scene;
 using Ruinwalk.Shell;
+using Ruinwalk.State;
 
-namespace Ruinwalk.Content.Scenes;
+namespace Ruinwalk.Ui;
 
 /// <summary>
 /// The shell's part of the game scene: the sound manager and the game's music, the hub's
@@ -18,7 +20,7 @@ public static class ShellScene
     {
         var texts = m.content.Get<ShellTexts>();
 
-        var sounds = Ui.Node(m.system, "SoundManager", 0, 0);
+        var sounds = Kit.Node(m.system, "SoundManager", 0, 0);
         sounds.Add(new SoundManager());
         var adapter = sounds.Add(new SoundManagerComponent());
         sounds.Add(new MusicOnStart { track = Music });
@@ -42,16 +44,16 @@ public static class ShellScene
     {
         var world = m.root.world;
         var st = world.Shared<SoundManagerState>();
-        var panel = Ui.Panel(m.tabs[5], "SettingsPanel", 0, 0, Layout.ScreenW, Layout.TabH, Ui.PanelColor, blocks: true);
-        MenuScene.Changer(Ui.Text(panel, "SettingsTitle", "", 0, 2.6f, 5f, 0.6f, 28, TextAlign.Center, Ui.Accent), texts["settings.title"]);
+        var panel = Kit.Panel(m.tabs[5], "SettingsPanel", 0, 0, Layout.ScreenW, Layout.TabH, Kit.PanelColor, blocks: true);
+        MenuScene.Changer(Kit.Text(panel, "SettingsTitle", "", 0, 2.6f, 5f, 0.6f, 28, TextAlign.Center, Kit.Accent), texts["settings.title"]);
 
         Row(panel, "Music", 1.75f, texts["settings.music"], texts["settings.musicVolume"], !st.muteMusic,
             adapter.ToggleMusicMuted, adapter.MusicVolume);
         Row(panel, "Sound", -0.05f, texts["settings.sound"], texts["settings.soundVolume"], !st.muteSound,
             adapter.ToggleSoundMuted, adapter.SoundVolume);
 
-        var toMenu = Ui.Button(panel, "ToMenu", " ", 0, -2.2f, 3.4f, 0.75f, () => BackToMenu(m), 22);
-        MenuScene.Changer(Ui.Caption(toMenu)!, texts["settings.menu"]);
+        var toMenu = Kit.Button(panel, "ToMenu", " ", 0, -2.2f, 3.4f, 0.75f, () => BackToMenu(m), 22);
+        MenuScene.Changer(Kit.Caption(toMenu)!, texts["settings.menu"]);
         panel.SetActive(false);
         return panel;
     }
@@ -61,13 +63,13 @@ public static class ShellScene
         bool on, Action<bool> toggled, Action<float> volume)
     {
         // The whole row takes the click; the box is drawn at its left, the caption beside it.
-        var row = Ui.Node(panel, name + "Toggle", 0, y, 4.8f, 0.5f);
+        var row = Kit.Node(panel, name + "Toggle", 0, y, 4.8f, 0.5f);
         var toggle = row.Add(new Toggle { isOn = on });
         toggle.onValueChanged = toggled;
-        MenuScene.Changer(Ui.Text(row, name + "Caption", "", 0.35f, 0, 4.1f, 0.5f, 22), caption);
+        MenuScene.Changer(Kit.Text(row, name + "Caption", "", 0.35f, 0, 4.1f, 0.5f, 22), caption);
 
-        MenuScene.Changer(Ui.Text(panel, name + "VolumeCaption", "", 0, y - 0.6f, 4.8f, 0.4f, 18, TextAlign.Left, Ui.DimText), volumeCaption);
-        var slider = Ui.Bar(panel, name + "Volume", 0, y - 1.1f, 4.8f, 0.32f, 0, 1, interactable: true);
+        MenuScene.Changer(Kit.Text(panel, name + "VolumeCaption", "", 0, y - 0.6f, 4.8f, 0.4f, 18, TextAlign.Left, Kit.DimText), volumeCaption);
+        var slider = Kit.Bar(panel, name + "Volume", 0, y - 1.1f, 4.8f, 0.32f, 0, 1, interactable: true);
         // The manager starts every scene at full volume.
         slider.value = 1;
         slider.onValueChanged = volume;
@@ -78,29 +80,29 @@ public static class ShellScene
     {
         var world = m.root.world;
         world.Globals().saveTheGame();
-        world.LoadScene(Boot.MenuScene);
+        world.LoadScene(MenuScene.Name);
     }
 
     static GameObject RatingPrompt(MainRefs m, ShellTexts texts)
     {
         float h = Layout.ScreenH - Layout.StatusH;
-        var panel = Ui.Panel(m.overlays, "feedback", 0, -Layout.StatusH / 2, Layout.ScreenW, h, Rgba.Hex("#0d1110e0"), blocks: true);
-        var card = Ui.Panel(panel, "feedbackCard", 0, 1.2f, 5.2f, 3.6f, Rgba.Hex("#2a3530"));
-        MenuScene.Changer(Ui.Text(card, "feedbackTitle", "", 0, 1.3f, 5f, 0.6f, 26, TextAlign.Center, Ui.Accent), texts["feedback.title"]);
+        var panel = Kit.Panel(m.overlays, "feedback", 0, -Layout.StatusH / 2, Layout.ScreenW, h, Rgba.Hex("#0d1110e0"), blocks: true);
+        var card = Kit.Panel(panel, "feedbackCard", 0, 1.2f, 5.2f, 3.6f, Rgba.Hex("#2a3530"));
+        MenuScene.Changer(Kit.Text(card, "feedbackTitle", "", 0, 1.3f, 5f, 0.6f, 26, TextAlign.Center, Kit.Accent), texts["feedback.title"]);
         var stars = new GameObject[5];
         var prompt = panel.Add(new feedback { hero = m.hero, button = stars });
-        var plate = Ui.Panel(card, "feedbackStars", 0, 0.45f, 4.9f, 0.95f, Rgba.Hex("#6b7570"));
+        var plate = Kit.Panel(card, "feedbackStars", 0, 0.45f, 4.9f, 0.95f, Rgba.Hex("#6b7570"));
         for (int i = 0; i < 5; i++)
         {
             int n = i + 1;
-            var star = Ui.Node(plate, "Star" + n, -1.9f + i * 0.95f, 0, 0.8f, 0.8f);
+            var star = Kit.Node(plate, "Star" + n, -1.9f + i * 0.95f, 0, 0.8f, 0.8f);
             star.Add(new Image { sprite = m.content.Sprite("ui/star") });
             star.Add(new Button { onClick = () => prompt.Change(n) });
             stars[i] = star;
         }
-        prompt.text = Ui.Text(card, "feedbackVerdict", "", 0, -0.45f, 5f, 0.55f, 24, TextAlign.Center);
-        var confirm = Ui.Button(card, "feedbackConfirm", " ", 0, -1.25f, 2.8f, 0.7f, prompt.Feedback, 22);
-        MenuScene.Changer(Ui.Caption(confirm)!, texts["feedback.confirm"]);
+        prompt.text = Kit.Text(card, "feedbackVerdict", "", 0, -0.45f, 5f, 0.55f, 24, TextAlign.Center);
+        var confirm = Kit.Button(card, "feedbackConfirm", " ", 0, -1.25f, 2.8f, 0.7f, prompt.Feedback, 22);
+        MenuScene.Changer(Kit.Caption(confirm)!, texts["feedback.confirm"]);
         panel.SetActive(false);
         return panel;
     }
@@ -108,12 +110,12 @@ public static class ShellScene
     /// <summary>The local advertising service's stand-in for a video: a card the player closes.</summary>
     static void Broadcast(MainRefs m, ShellTexts texts)
     {
-        var panel = Ui.Panel(m.popups, "Broadcast", 0, 0, Layout.ScreenW, Layout.ScreenH, Rgba.Hex("#0d1110c0"), blocks: true);
-        var card = Ui.Panel(panel, "BroadcastCard", 0, 0.3f, 5f, 3.4f, Rgba.Hex("#2f2a1e"));
-        MenuScene.Changer(Ui.Text(card, "BroadcastTitle", "", 0, 1.25f, 4.6f, 0.6f, 26, TextAlign.Center, Rgba.Hex("#f0c060")), texts["broadcast.title"]);
-        MenuScene.Changer(Ui.Text(card, "BroadcastText", "", 0, 0.05f, 4.5f, 1.6f, 19, TextAlign.Center, wrap: true), texts["broadcast.text"]);
-        var close = Ui.Button(card, "BroadcastClose", " ", 0, -1.2f, 2.4f, 0.65f, () => panel.SetActive(false), 20);
-        MenuScene.Changer(Ui.Caption(close)!, texts["close"]);
+        var panel = Kit.Panel(m.popups, "Broadcast", 0, 0, Layout.ScreenW, Layout.ScreenH, Rgba.Hex("#0d1110c0"), blocks: true);
+        var card = Kit.Panel(panel, "BroadcastCard", 0, 0.3f, 5f, 3.4f, Rgba.Hex("#2f2a1e"));
+        MenuScene.Changer(Kit.Text(card, "BroadcastTitle", "", 0, 1.25f, 4.6f, 0.6f, 26, TextAlign.Center, Rgba.Hex("#f0c060")), texts["broadcast.title"]);
+        MenuScene.Changer(Kit.Text(card, "BroadcastText", "", 0, 0.05f, 4.5f, 1.6f, 19, TextAlign.Center, wrap: true), texts["broadcast.text"]);
+        var close = Kit.Button(card, "BroadcastClose", " ", 0, -1.2f, 2.4f, 0.65f, () => panel.SetActive(false), 20);
+        MenuScene.Changer(Kit.Caption(close)!, texts["close"]);
         panel.SetActive(false);
         if (m.root.world.Platform().ads is LocalAdvertising local) local.onShow = _ => panel.SetActive(true);
     }

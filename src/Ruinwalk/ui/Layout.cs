@@ -1,4 +1,7 @@
-namespace Ruinwalk.Content;
+using Ruinwalk.Content;
+using Ruinwalk.Platform;
+using Ruinwalk.State;
+namespace Ruinwalk.Ui;
 
 /// <summary>Where the main screen's parts lie, in world units (the screen spans ±2.8125 by ±5).</summary>
 public static class Layout
@@ -35,8 +38,8 @@ public static class Layout
     public const float TabH = TabTop - ContentBottom;
     public const float TabY = (TabTop + ContentBottom) / 2;
 
-    // Heights of the drag lines of the inventory and the trader.
-    public const float UseLine = 2.1f;
-    public const float BuyLine = -1.3f;
-    public const float SellLine = -0.6f;
+    // Heights of the drag lines of the inventory and the trader: rules of their subsystems.
+    public const float UseLine = Items.InventorySlot.UseLine;
+    public const float BuyLine = Town.ConsumablesSlot.BuyLine;
+    public const float SellLine = Town.TraderInventorySlot.SellLine;
 }

@@ -1,6 +1,6 @@
 using Ruinwalk.Scene;
 
-namespace Ruinwalk.Content;
+namespace Ruinwalk.Ui;
 
 /// <summary>The radio stations: short tunes that loop without a seam, and the resting hiss.</summary>
 public static partial class SoundBank

@@ -1,13 +1,16 @@
 using System.Numerics;
+using Ruinwalk.Content;
+using Ruinwalk.Platform;
 using Ruinwalk.Scene;
+using Ruinwalk.State;
 
-namespace Ruinwalk.Content;
+namespace Ruinwalk.Ui;
 
 /// <summary>
 /// Small builders for scene objects. Positions and sizes are world units relative to the parent
 /// (96 pixels a unit); text sizes are virtual-screen pixels.
 /// </summary>
-public static class Ui
+public static class Kit
 {
     public static readonly Rgba PanelColor = Rgba.Hex("#1c2320e8");
     public static readonly Rgba FrameColor = Rgba.Hex("#2f3d36");

@@ -1,14 +1,16 @@
+using Ruinwalk.Content;
 using Ruinwalk.Platform;
 using Ruinwalk.Scene;
 using Ruinwalk.State;
+using Ruinwalk.Ui;
 
-namespace Ruinwalk.Content;
+namespace Ruinwalk.Boot;
 
 /// <summary>Makes a running game: a world with its platform, its content and its scenes.</summary>
-public static class Boot
+public static class Game
 {
-    public const string MainScene = "Main";
-    public const string MenuScene = "Menu";
+    public const string MainScene = Globals.MainScene;
+    public const string MenuScene = Ui.MenuScene.Name;
 
     /// <summary>The scene the program opens.</summary>
     public static string FirstScene => MenuScene;
@@ -16,20 +18,15 @@ public static class Boot
     public static World CreateWorld(GameContent content, PlatformServices platform, string? firstScene = null, IAudioOutput? audio = null)
     {
         var world = new World();
-        world.Shared<PlatformRef>().services = platform;
-        world.Shared<ContentRef>().value = content;
-        world.Shared<GlobalsRef>().value = new Globals(world);
+        world.SetPlatform(platform);
+        world.SetGlobals(new Globals(world));
         if (audio != null) world.Shared<AudioRouting>().output = audio;
         else world.Shared<AudioRouting>().output = new SilentAudio(() => world.time);
-        world.RegisterScene(MainScene, s => Scenes.MainScene.Build(s));
-        world.RegisterScene(MenuScene, s => Scenes.MenuScene.Build(s));
+        world.RegisterScene(MainScene, s => Ui.MainScene.Build(s, content));
+        world.RegisterScene(MenuScene, s => Ui.MenuScene.Build(s, content));
         world.LoadScene(firstScene ?? FirstScene);
         return world;
     }
-
-    public static Globals Globals(this World world) => world.Shared<GlobalsRef>().value;
-    public static PlatformServices Platform(this World world) => world.Shared<PlatformRef>().services;
-    public static GameContent Content(this World world) => world.Shared<ContentRef>().value;
 
     /// <summary>The platform of a desktop or headless run over a data folder (null: memory only).</summary>
     public static PlatformServices DesktopPlatform(string? dataDir, ILog log, IRandomSource random, bool systemRussian, Func<World?> world)

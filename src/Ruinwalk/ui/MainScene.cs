@@ -1,8 +1,10 @@
+using Ruinwalk.Content;
 using Ruinwalk.Items;
+using Ruinwalk.Platform;
 using Ruinwalk.Scene;
 using Ruinwalk.State;
 
-namespace Ruinwalk.Content.Scenes;
+namespace Ruinwalk.Ui;
 
 /// <summary>
 /// What the builders of the game scene share: the containers of the screen and the pieces one
@@ -40,28 +42,27 @@ public static class MainScene
 {
     public static readonly string[] TabNames = ["Log", "Inventory", "Character", "Trader", "Map", "Hub"];
 
-    public static void Build(Scene.Scene scene)
+    public static void Build(Scene.Scene scene, GameContent content)
     {
         var root = scene.root;
-        var content = root.world.Content();
 
-        var system = Ui.Node(root, "System", 0, 0);
+        var system = Kit.Node(root, "System", 0, 0);
         var holder = system.Add(new arg());
-        var library = system.Add(new ItemLibrary());
-        holder.itemLibrary = library;
+        var library = system.Add(new ItemLibrary { catalogue = content.catalogue.items });
+        holder.equipment = library;
 
-        Ui.Panel(root, "Backdrop", 0, 0, Layout.ScreenW, Layout.ScreenH, Rgba.Hex("#0d1110"));
-        var hero = Ui.Node(root, "hero", 0, Layout.HeroY, Layout.ScreenW, Layout.HeroH);
-        var tabsRoot = Ui.Node(root, "Tabs", 0, 0);
-        var trader = Ui.Node(root, "traderPanel", 0, Layout.ContentY, Layout.ScreenW, Layout.ContentH);
-        var encounters = Ui.Node(root, "Encounters", 0, 0);
-        var overlays = Ui.Node(root, "Overlays", 0, 0);
-        var statusBar = Ui.Node(root, "StatusBarArea", 0, 0);
-        var tabBar = Ui.Node(root, "TabBar", 0, Layout.TabBarY, Layout.ScreenW, Layout.TabBarH);
-        var popups = Ui.Node(root, "Popups", 0, 0);
+        Kit.Panel(root, "Backdrop", 0, 0, Layout.ScreenW, Layout.ScreenH, Rgba.Hex("#0d1110"));
+        var hero = Kit.Node(root, "hero", 0, Layout.HeroY, Layout.ScreenW, Layout.HeroH);
+        var tabsRoot = Kit.Node(root, "Tabs", 0, 0);
+        var trader = Kit.Node(root, "traderPanel", 0, Layout.ContentY, Layout.ScreenW, Layout.ContentH);
+        var encounters = Kit.Node(root, "Encounters", 0, 0);
+        var overlays = Kit.Node(root, "Overlays", 0, 0);
+        var statusBar = Kit.Node(root, "StatusBarArea", 0, 0);
+        var tabBar = Kit.Node(root, "TabBar", 0, Layout.TabBarY, Layout.ScreenW, Layout.TabBarH);
+        var popups = Kit.Node(root, "Popups", 0, 0);
 
         var materials = Enumerable.Range(0, Backgrounds.Count).Select(i => new Material(Backgrounds.Location(i))).ToArray();
-        var background = Ui.Node(hero, "location", 0, 0, Layout.ScreenW, Layout.HeroH);
+        var background = Kit.Node(hero, "location", 0, 0, Layout.ScreenW, Layout.HeroH);
         background.Add(new Image { material = materials[0], color = Rgba.White });
 
         var m = new MainRefs
@@ -83,7 +84,7 @@ public static class MainScene
             holder = holder,
         };
         for (int i = 0; i < m.tabs.Length; i++)
-            m.tabs[i] = Ui.Node(tabsRoot, "tab" + i + TabNames[i], 0, Layout.TabY, Layout.ScreenW, Layout.TabH);
+            m.tabs[i] = Kit.Node(tabsRoot, "tab" + i + TabNames[i], 0, Layout.TabY, Layout.ScreenW, Layout.TabH);
         trader.SetActive(false);
 
         HeroFigure.Build(hero, content, Layout.HeroFigureX, 0);
@@ -113,17 +114,17 @@ public static class HeroFigure
     {
         var body = content.NeedSprite("hero/body");
         float w = body.width * Scale, h = body.height * Scale;
-        var figure = Ui.Node(parent, "HeroFigure", x, y, w, h);
+        var figure = Kit.Node(parent, "HeroFigure", x, y, w, h);
         // Weapon and backpack stay clear until their displays put the equipped item's picture on.
-        Ui.Picture(figure, "Рюкзак", null, -w * 0.28f, h * 0.12f, 16 * Scale, 16 * Scale).color = Rgba.Clear;
-        Ui.Picture(figure, "Body", body, 0, 0, w, h);
-        var outfits = Ui.Node(figure, "Герой", 0, 0, w, h);
+        Kit.Picture(figure, "Рюкзак", null, -w * 0.28f, h * 0.12f, 16 * Scale, 16 * Scale).color = Rgba.Clear;
+        Kit.Picture(figure, "Body", body, 0, 0, w, h);
+        var outfits = Kit.Node(figure, "Герой", 0, 0, w, h);
         for (int n = 0; content.Sprite($"hero/outfit_{n}") is { } s; n++)
         {
-            var o = Ui.Picture(outfits, $"Outfit{n}", s, 0, 0, w, h);
+            var o = Kit.Picture(outfits, $"Outfit{n}", s, 0, 0, w, h);
             o.gameObject.SetActive(n == 0);
         }
-        Ui.Picture(figure, "Оружие", null, w * 0.5f, -h * 0.08f, 16 * Scale, 16 * Scale).color = Rgba.Clear;
+        Kit.Picture(figure, "Оружие", null, w * 0.5f, -h * 0.08f, 16 * Scale, 16 * Scale).color = Rgba.Clear;
         return figure;
     }
 }

@@ -1,6 +1,9 @@
+using Ruinwalk.Content;
+using Ruinwalk.Platform;
 using Ruinwalk.Scene;
+using Ruinwalk.State;
 
-namespace Ruinwalk.Content;
+namespace Ruinwalk.Ui;
 
 /// <summary>
 /// The seven location backdrops, generated as wide pixel-art strips that tile horizontally, so a

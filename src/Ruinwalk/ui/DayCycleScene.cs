@@ -1,8 +1,11 @@
+using Ruinwalk.Content;
 using Ruinwalk.DayCycle;
+using Ruinwalk.Platform;
 using Ruinwalk.Scene;
 using Ruinwalk.Shell;
+using Ruinwalk.State;
 
-namespace Ruinwalk.Content.Scenes;
+namespace Ruinwalk.Ui;
 
 /// <summary>
 /// The day cycle's part of the game scene: the explore tab with the event log, the tab bar, the
@@ -17,27 +20,6 @@ public static class DayCycleScene
         ("Журнал", "Log"), ("Вещи", "Items"), ("Герой", "Hero"), ("Торговец", "Trader"), ("Карта", "Map"), ("Хаб", "Hub"),
     ];
 
-    /// <summary>The texts this part composes in code, for the font.</summary>
-    public static readonly string[] Texts =
-    [
-        .. TabCaptions.SelectMany(c => new[] { c.ru, c.en }),
-        "Исследовать", "Explore", "Готов", "Ready", "День ", "Day ", "Вы погибли", "You died",
-        "Пустошь забрала ещё одного странника. Новый герой уже в пути.",
-        "The wasteland has claimed another wanderer. A new hero is on the way.",
-        "Начать заново", "Start again", "Бой", "Fight", "Запертый ящик", "Locked box", "Случайное событие", "Random event",
-        "Оценка", "Rating", "Закрыть", "Close", "Радио", "Radio", "Сообщество", "Community", "X",
-        "Волна 88.1", "Wave 88.1", "Рейдер FM", "Raider FM", "Тишина", "Silence", "Ржавый блюз", "Rusty Blues",
-        "Новости, советы и рассказы других странников.", "News, tips and stories of other wanderers.",
-        "Страница сообщества", "Community page", "Чат сообщества", "Community chat",
-        "Я перегружен и не могу сдвинуться с места! Нужно продать пару ненужных предметов.",
-        "I have a lot of weight! I need to sell a couple of items from my inventory.",
-        "У меня сильное кровотечение. Мне срочно нужны бинты!", "I have an open wound. I urgently need bandages!",
-        "Я сильно проголодался. Мне нужно поесть.", "I am very hungry. I need to eat.",
-        "Я давно не пил. Сейчас бы хоть немного воды!", "I haven't drunk for a long time. Now I need a little water!",
-        "Мой уровень радиации поднялся высоко. По-моему, меня тошнит.", "My radiation level went up high. I think I'm sick.",
-        "[Крышки: +", "[Caps: +", ": +1]",
-    ];
-
     public const float LogFont = 17;
     public const int LogLines = 5;
     // Tab-local layout (the tab spans ±TabH/2 around its centre).
@@ -50,7 +32,7 @@ public static class DayCycleScene
     public const float LogWidth = Layout.ScreenW - 0.3f;
 
     static readonly Rgba ActiveTab = Rgba.Hex("#5d9c7e");
-    static readonly Rgba TabColor = Ui.ButtonColor;
+    static readonly Rgba TabColor = Kit.ButtonColor;
 
     public static void Build(MainRefs m)
     {
@@ -101,20 +83,20 @@ public static class DayCycleScene
 
     static Button CaptionedButton(GameObject parent, string name, (string ru, string en) caption, float x, float y, float w, float h, Action? onClick, float size = 18, Rgba? color = null)
     {
-        var b = Ui.Button(parent, name, caption.ru, x, y, w, h, onClick, size, color);
-        Localize(Ui.Caption(b)!, caption.ru, caption.en);
+        var b = Kit.Button(parent, name, caption.ru, x, y, w, h, onClick, size, color);
+        Localize(Kit.Caption(b)!, caption.ru, caption.en);
         return b;
     }
 
     static (capsCast caps, ItemCast item) BuildPopups(MainRefs m)
     {
-        var capsNode = Ui.Node(m.popups, "capsCast", 0, 0);
-        var cap = Ui.Picture(capsNode, "cap", m.content.Sprite("ui/cap"), Layout.HeroFigureX + 0.4f, Layout.HeroY - 0.3f, 0.28f, 0.28f);
+        var capsNode = Kit.Node(m.popups, "capsCast", 0, 0);
+        var cap = Kit.Picture(capsNode, "cap", m.content.Sprite("ui/cap"), Layout.HeroFigureX + 0.4f, Layout.HeroY - 0.3f, 0.28f, 0.28f);
         cap.gameObject.SetActive(false);
         var caps = capsNode.Add(new capsCast { cap = cap.gameObject });
 
-        var itemNode = Ui.Node(m.popups, "itemCast", 0, 0);
-        var pic = Ui.Picture(itemNode, "item", null, Layout.HeroFigureX + 0.3f, Layout.HeroY + 0.2f, 0.6f, 0.6f);
+        var itemNode = Kit.Node(m.popups, "itemCast", 0, 0);
+        var pic = Kit.Picture(itemNode, "item", null, Layout.HeroFigureX + 0.3f, Layout.HeroY + 0.2f, 0.6f, 0.6f);
         pic.gameObject.SetActive(false);
         var item = itemNode.Add(new ItemCast { ItemLibrary = m.itemLibrary, item = pic.gameObject });
         return (caps, item);
@@ -122,10 +104,10 @@ public static class DayCycleScene
 
     static GameObject BuildDeathPanel(MainRefs m)
     {
-        var die = Ui.Panel(m.overlays, "die", 0, 0, Layout.ScreenW, Layout.ScreenH, Rgba.Hex("#0b0d0cf4"), blocks: true);
+        var die = Kit.Panel(m.overlays, "die", 0, 0, Layout.ScreenW, Layout.ScreenH, Rgba.Hex("#0b0d0cf4"), blocks: true);
         var restart = die.Add(new dieEvent());
-        Localize(Ui.Text(die, "dieTitle", "", 0, 1.2f, 5f, 0.8f, 40, TextAlign.Center, Ui.Danger), "Вы погибли", "You died");
-        Localize(Ui.Text(die, "dieText", "", 0, 0.3f, 4.8f, 0.9f, 20, TextAlign.Center, Ui.TextColor, wrap: true),
+        Localize(Kit.Text(die, "dieTitle", "", 0, 1.2f, 5f, 0.8f, 40, TextAlign.Center, Kit.Danger), "Вы погибли", "You died");
+        Localize(Kit.Text(die, "dieText", "", 0, 0.3f, 4.8f, 0.9f, 20, TextAlign.Center, Kit.TextColor, wrap: true),
             "Пустошь забрала ещё одного странника. Новый герой уже в пути.",
             "The wasteland has claimed another wanderer. A new hero is on the way.");
         CaptionedButton(die, "restart", ("Начать заново", "Start again"), 0, -1.0f, 3.2f, 0.8f, restart.Restart, 22);
@@ -139,9 +121,9 @@ public static class DayCycleScene
         var closers = new List<Button>();
         GameObject Make(string name, (string ru, string en) title, bool hidesHero)
         {
-            var p = Ui.Panel(m.encounters, name, 0, Layout.HeroY, Layout.ScreenW, Layout.HeroH, Ui.PanelColor, blocks: true);
+            var p = Kit.Panel(m.encounters, name, 0, Layout.HeroY, Layout.ScreenW, Layout.HeroH, Kit.PanelColor, blocks: true);
             var s = p.Add(new StandIn { hero = m.hero, hidesHero = hidesHero });
-            Localize(Ui.Text(p, name + "Title", "", 0, 0.35f, 5f, 0.6f, 26, TextAlign.Center, Ui.Accent), title.ru, title.en);
+            Localize(Kit.Text(p, name + "Title", "", 0, 0.35f, 5f, 0.6f, 26, TextAlign.Center, Kit.Accent), title.ru, title.en);
             closers.Add(CaptionedButton(p, name + "Close", ("Закрыть", "Close"), 0, -0.5f, 2.4f, 0.6f, s.Close));
             p.SetActive(false);
             return p;
@@ -157,8 +139,8 @@ public static class DayCycleScene
     {
         var world = m.root.world;
         var tab = m.tabs[0];
-        Ui.Panel(tab, "logBack", 0, 0, Layout.ScreenW, Layout.TabH, Rgba.Hex("#141a17"), blocks: true);
-        var node = Ui.Node(tab, "eventLog", 0, 0, Layout.ScreenW, Layout.TabH);
+        Kit.Panel(tab, "logBack", 0, 0, Layout.ScreenW, Layout.TabH, Rgba.Hex("#141a17"), blocks: true);
+        var node = Kit.Node(tab, "eventLog", 0, 0, Layout.ScreenW, Layout.TabH);
         var log = node.Add(new EventLog());
         // The turn sounds play from an object that stays shown: a new log line hides and shows the log.
         log.source = m.system.Add(new AudioSource());
@@ -167,12 +149,13 @@ public static class DayCycleScene
         log.capsCast = caps;
         log.itemCast = item;
         log.ItemLibrary = m.itemLibrary;
+        log.events = m.content.eventTexts;
 
         // Effect icons along the top left, the day indicator at the top right.
-        var row = Ui.Node(node, "effects", 0, RowTop, Layout.ScreenW, 0.4f);
+        var row = Kit.Node(node, "effects", 0, RowTop, Layout.ScreenW, 0.4f);
         var fx = row.Add(new HeroEffects());
         GameObject Icon(int i, string name) =>
-            Ui.Picture(row, "icon_" + name, m.content.Sprite("ui/icon_" + name), -2.55f + 0.45f * i, 0, 0.38f, 0.38f).gameObject;
+            Kit.Picture(row, "icon_" + name, m.content.Sprite("ui/icon_" + name), -2.55f + 0.45f * i, 0, 0.38f, 0.38f).gameObject;
         fx.illness = Icon(0, "illness");
         fx.bleeding = Icon(1, "bleeding");
         fx.vigorous = Icon(2, "vigorous");
@@ -181,29 +164,29 @@ public static class DayCycleScene
         fx.goodMood = Icon(5, "goodmood");
         foreach (var o in new[] { fx.illness, fx.bleeding, fx.vigorous, fx.mentats, fx.addiction, fx.goodMood }) o.SetActive(false);
 
-        var days = Ui.Text(node, "days", "", 2.0f, RowTop, 1.5f, 0.4f, 20, TextAlign.Right, Ui.Accent);
-        days.gameObject.Add(new dayIndicator { label = days, color = Ui.Accent, flash = Rgba.White });
+        var days = Kit.Text(node, "days", "", 2.0f, RowTop, 1.5f, 0.4f, 20, TextAlign.Right, Kit.Accent);
+        days.gameObject.Add(new dayIndicator { label = days, color = Kit.Accent, flash = Rgba.White });
         log.days = days.gameObject;
 
         var lines = new Label[LogLines];
         for (int i = 0; i < LogLines; i++)
         {
             float y = LogTop - LineH * (i + 0.5f);
-            lines[i] = Ui.Text(node, "line" + (i + 1), "", 0, y, LogWidth, LineH - 0.04f, LogFont, TextAlign.Left,
-                i == 0 ? Ui.TextColor : Ui.DimText, wrap: true);
+            lines[i] = Kit.Text(node, "line" + (i + 1), "", 0, y, LogWidth, LineH - 0.04f, LogFont, TextAlign.Left,
+                i == 0 ? Kit.TextColor : Kit.DimText, wrap: true);
         }
         (log.line1, log.line2, log.line3, log.line4, log.line5) = (lines[0], lines[1], lines[2], lines[3], lines[4]);
 
         var explore = CaptionedButton(node, "explore", ("Исследовать", "Explore"), -0.85f, ExploreY, 3.3f, 0.72f, log.ButtonResearch, 24);
         shortcuts.explore = explore;
-        log.timerText = Ui.Text(node, "timerText", "", 1.75f, ExploreY, 1.6f, 0.6f, 22, TextAlign.Center, Ui.Accent);
+        log.timerText = Kit.Text(node, "timerText", "", 1.75f, ExploreY, 1.6f, 0.6f, 22, TextAlign.Center, Kit.Accent);
         return log;
     }
 
     static void EmptyTab(GameObject tab, (string ru, string en) caption)
     {
-        Ui.Panel(tab, "empty", 0, 0, Layout.ScreenW, Layout.TabH, Rgba.Hex("#141a17"), blocks: true);
-        Localize(Ui.Text(tab, "emptyTitle", "", 0, 0, 5f, 0.6f, 26, TextAlign.Center, Ui.DimText), caption.ru, caption.en);
+        Kit.Panel(tab, "empty", 0, 0, Layout.ScreenW, Layout.TabH, Rgba.Hex("#141a17"), blocks: true);
+        Localize(Kit.Text(tab, "emptyTitle", "", 0, 0, 5f, 0.6f, 26, TextAlign.Center, Kit.DimText), caption.ru, caption.en);
     }
 
     /// <summary>The hub on tab 5: its menu, the radio and community sub-panels, the others' sub-panels and the close control.</summary>
@@ -211,11 +194,11 @@ public static class DayCycleScene
     {
         var tab = m.tabs[5];
         var hub = tab.Add(new habController());
-        var menu = Ui.Panel(tab, "habPanel", 0, 0, Layout.ScreenW, Layout.TabH, Rgba.Hex("#141a17"), blocks: true);
+        var menu = Kit.Panel(tab, "habPanel", 0, 0, Layout.ScreenW, Layout.TabH, Rgba.Hex("#141a17"), blocks: true);
         // Below every sub-panel, whoever made it: an open sub-panel covers the menu.
         menu.SetSiblingIndex(0);
         hub.habPanel = menu;
-        Localize(Ui.Text(menu, "habTitle", "", 0, TabHalf - 0.4f, 5f, 0.5f, 26, TextAlign.Center, Ui.Accent), "Хаб", "Hub");
+        Localize(Kit.Text(menu, "habTitle", "", 0, TabHalf - 0.4f, 5f, 0.5f, 26, TextAlign.Center, Kit.Accent), "Хаб", "Hub");
 
         var panels = new List<(GameObject panel, string ru, string en)>
         {
@@ -259,13 +242,13 @@ public static class DayCycleScene
 
     static GameObject BuildRadio(MainRefs m, World world, GameObject tab)
     {
-        var panel = Ui.Panel(tab, "radioPanel", 0, 0, Layout.ScreenW, Layout.TabH, Rgba.Hex("#141a17"), blocks: true);
+        var panel = Kit.Panel(tab, "radioPanel", 0, 0, Layout.ScreenW, Layout.TabH, Rgba.Hex("#141a17"), blocks: true);
         var r = panel.Add(new radio());
-        Localize(Ui.Text(panel, "radioTitle", "", 0, TabHalf - 0.4f, 4.4f, 0.5f, 26, TextAlign.Center, Ui.Accent), "Радио", "Radio");
+        Localize(Kit.Text(panel, "radioTitle", "", 0, TabHalf - 0.4f, 4.4f, 0.5f, 26, TextAlign.Center, Kit.Accent), "Радио", "Radio");
 
         // The stations play from the start on an object that is always shown, looping, so that
         // choosing one only changes volumes.
-        var stations = Ui.Node(m.system, "radioStations", 0, 0);
+        var stations = Kit.Node(m.system, "radioStations", 0, 0);
         r.source = new AudioSource[SoundBank.StationCount];
         r.button = new GameObject[SoundBank.StationCount];
         (string ru, string en)[] names = [("Волна 88.1", "Wave 88.1"), ("Рейдер FM", "Raider FM"), ("Тишина", "Silence"), ("Ржавый блюз", "Rusty Blues")];
@@ -282,10 +265,10 @@ public static class DayCycleScene
             int station = k;
             var b = CaptionedButton(panel, "station" + k, names[k], 0, TabHalf - 1.2f - 0.75f * k, 3.6f, 0.62f, () => r.EnableRadio(station), 20);
             // Dark letters read on the stations' bright colour, dimmed or not.
-            Ui.Caption(b)!.color = Rgba.Hex("#0c2a20");
+            Kit.Caption(b)!.color = Rgba.Hex("#0c2a20");
             r.button[k] = b.gameObject;
         }
-        var wave = Ui.Picture(panel, "wave", m.content.Sprite("ui/wave"), 0, -TabHalf + 1.2f, 3.6f, 0.9f);
+        var wave = Kit.Picture(panel, "wave", m.content.Sprite("ui/wave"), 0, -TabHalf + 1.2f, 3.6f, 0.9f);
         r.wave = wave.gameObject;
         wave.gameObject.SetActive(false);
         return panel;
@@ -293,9 +276,9 @@ public static class DayCycleScene
 
     static GameObject BuildCommunity(GameObject tab, habController hub)
     {
-        var panel = Ui.Panel(tab, "communityPanel", 0, 0, Layout.ScreenW, Layout.TabH, Rgba.Hex("#141a17"), blocks: true);
-        Localize(Ui.Text(panel, "communityTitle", "", 0, TabHalf - 0.4f, 4.4f, 0.5f, 26, TextAlign.Center, Ui.Accent), "Сообщество", "Community");
-        Localize(Ui.Text(panel, "communityText", "", 0, TabHalf - 1.2f, 5f, 0.8f, 18, TextAlign.Center, Ui.TextColor, wrap: true),
+        var panel = Kit.Panel(tab, "communityPanel", 0, 0, Layout.ScreenW, Layout.TabH, Rgba.Hex("#141a17"), blocks: true);
+        Localize(Kit.Text(panel, "communityTitle", "", 0, TabHalf - 0.4f, 4.4f, 0.5f, 26, TextAlign.Center, Kit.Accent), "Сообщество", "Community");
+        Localize(Kit.Text(panel, "communityText", "", 0, TabHalf - 1.2f, 5f, 0.8f, 18, TextAlign.Center, Kit.TextColor, wrap: true),
             "Новости, советы и рассказы других странников.", "News, tips and stories of other wanderers.");
         CaptionedButton(panel, "communityPage", ("Страница сообщества", "Community page"), 0, TabHalf - 2.2f, 3.8f, 0.62f, hub.OpenVK, 20);
         CaptionedButton(panel, "chatInvite", ("Чат сообщества", "Community chat"), 0, TabHalf - 3.0f, 3.8f, 0.62f, hub.OpenDiscord, 20);
@@ -304,7 +287,7 @@ public static class DayCycleScene
 
     static void BuildTabBar(MainRefs m, World world, keyShortcuts shortcuts)
     {
-        var bar = Ui.Panel(m.tabBar, "tabBarBack", 0, 0, Layout.ScreenW, Layout.TabBarH, Rgba.Hex("#111814"), blocks: true);
+        var bar = Kit.Panel(m.tabBar, "tabBarBack", 0, 0, Layout.ScreenW, Layout.TabBarH, Rgba.Hex("#111814"), blocks: true);
         var tc = m.tabBar.Add(new tabController
         {
             tab = m.tabs,

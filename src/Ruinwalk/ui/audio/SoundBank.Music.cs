@@ -1,6 +1,6 @@
 using Ruinwalk.Scene;
 
-namespace Ruinwalk.Content;
+namespace Ruinwalk.Ui;
 
 /// <summary>
 /// The menu and game tracks: short looping tunes from a few voices, written as step patterns.

@@ -1,7 +1,7 @@
 using Ruinwalk.Platform;
 using Ruinwalk.Scene;
 
-namespace Ruinwalk.Content;
+namespace Ruinwalk.Ui;
 
 /// <summary>
 /// Audio clips by resource path (GameSounds/Sounds/NAME, GameSounds/Music/NAME). Clips are

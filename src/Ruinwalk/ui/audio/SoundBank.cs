@@ -1,13 +1,14 @@
+using Ruinwalk.Platform;
 using Ruinwalk.Scene;
 
-namespace Ruinwalk.Content;
+namespace Ruinwalk.Ui;
 
 /// <summary>The game's sounds and music, synthesized from simple voices and envelopes.</summary>
 public static partial class SoundBank
 {
     public const int Rate = 22050;
-    public const string Sounds = "GameSounds/Sounds/";
-    public const string Music = "GameSounds/Music/";
+    public const string Sounds = ClipPaths.Sounds;
+    public const string Music = ClipPaths.Music;
 
     /// <summary>The clip for a resource path, or null when the game has no such sound.</summary>
     public static AudioClip? Make(string path)

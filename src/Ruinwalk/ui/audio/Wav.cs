@@ -1,6 +1,6 @@
 using Ruinwalk.Scene;
 
-namespace Ruinwalk.Content;
+namespace Ruinwalk.Ui;
 
 /// <summary>Reads 8- or 16-bit PCM WAV files (mono or stereo, mixed down to mono).</summary>
 public static class Wav

@@ -1,8 +1,11 @@
 using System.Numerics;
+using Ruinwalk.Content;
+using Ruinwalk.Platform;
 using Ruinwalk.Scene;
+using Ruinwalk.State;
 using Ruinwalk.Town;
 
-namespace Ruinwalk.Content.Scenes;
+namespace Ruinwalk.Ui;
 
 /// <summary>
 /// The town's part of the game screen: the trader panel, the character screen (tab 2) and the
@@ -33,7 +36,7 @@ public static class TownScene
     /// <summary>A node placed at a world point, whatever its parent's position.</summary>
     static GameObject At(GameObject parent, string name, float x, float y, float w, float h)
     {
-        var o = Ui.Node(parent, name, 0, 0, w, h);
+        var o = Kit.Node(parent, name, 0, 0, w, h);
         o.position = new Vector2(x, y);
         return o;
     }
@@ -42,14 +45,14 @@ public static class TownScene
         float size, TextAlign align = TextAlign.Left, Rgba? color = null, bool wrap = false)
     {
         var (ru, en) = town.Caption(id);
-        var label = Ui.Text(parent, name, ru, x, y, w, h, size, align, color, wrap);
+        var label = Kit.Text(parent, name, ru, x, y, w, h, size, align, color, wrap);
         label.gameObject.Add(new LocalText { russian = ru, english = en });
         return label;
     }
 
     static AudioSource Sound(GameObject parent, string name, string clip)
     {
-        var o = Ui.Node(parent, name, 0, 0);
+        var o = Kit.Node(parent, name, 0, 0);
         return o.Add(new AudioSource { clip = LoadClip(parent.world, clip) });
     }
 
@@ -65,7 +68,7 @@ public static class TownScene
     {
         var p = At(cell, name, x, y, w, h);
         p.Add(new Image { color = InfoColor });
-        var label = Ui.Text(p, "Text", "", 0, 0, w - 0.16f, h - 0.06f, size, align, Ui.TextColor, wrap);
+        var label = Kit.Text(p, "Text", "", 0, 0, w - 0.16f, h - 0.06f, size, align, Kit.TextColor, wrap);
         p.SetActive(false);
         return label;
     }
@@ -86,24 +89,24 @@ public static class TownScene
     static void BuildTrader(MainRefs m, TownContent town)
     {
         var panel = m.traderPanel;
-        var bg = Ui.Node(panel, "TraderBackground", 0, 0, panel.size.X, panel.size.Y);
+        var bg = Kit.Node(panel, "TraderBackground", 0, 0, panel.size.X, panel.size.Y);
         // Opaque: the trader tab's own panel lies beneath.
-        bg.Add(new Image { color = Ui.PanelColor.WithAlpha(1), raycastTarget = true });
+        bg.Add(new Image { color = Kit.PanelColor.WithAlpha(1), raycastTarget = true });
 
         float top = Layout.ContentTop;
-        Caption(town, panel, "TraderTitle", "trader", 0, 0, 2.4f, 0.4f, 22, color: Ui.Accent).gameObject.position = new Vector2(-1.5f, top - 0.35f);
-        var capsCaption = Caption(town, panel, "CapsCaption", "caps", 0, 0, 1.2f, 0.36f, 18, TextAlign.Right, Ui.DimText);
+        Caption(town, panel, "TraderTitle", "trader", 0, 0, 2.4f, 0.4f, 22, color: Kit.Accent).gameObject.position = new Vector2(-1.5f, top - 0.35f);
+        var capsCaption = Caption(town, panel, "CapsCaption", "caps", 0, 0, 1.2f, 0.36f, 18, TextAlign.Right, Kit.DimText);
         capsCaption.gameObject.position = new Vector2(0.95f, top - 0.35f);
         var cups = At(panel, "CupsPanel", 2.22f, top - 0.35f, 1.1f, 0.36f);
         var capsText = cups.Add(new Label { text = "", fontSize = 20, color = LineColor });
         cups.Add(new CupsPanel { capsText = capsText, timer = 0.01f });
 
-        Caption(town, panel, "TraderHint", "traderHint", 0, 0, Layout.ScreenW - 0.8f, 1.0f, 15, TextAlign.Center, Ui.DimText, wrap: true)
+        Caption(town, panel, "TraderHint", "traderHint", 0, 0, Layout.ScreenW - 0.8f, 1.0f, 15, TextAlign.Center, Kit.DimText, wrap: true)
             .gameObject.position = new Vector2(0, 1.2f);
 
         // Buy and sell cells share one parent and nothing else, so that a held cell moved to
         // sibling 20 is drawn above all of them.
-        var cells = Ui.Node(panel, "Cells", 0, 0);
+        var cells = Kit.Node(panel, "Cells", 0, 0);
         var offers = m.itemLibrary;
         var consumables = m.content.catalogue.consumables;
         for (int i = 0; i < BuyCells; i++)
@@ -154,7 +157,7 @@ public static class TownScene
         slot.descriptionPanel = slot.itemDescription.gameObject.parent!;
         price = InfoPanel(cell, "PricePanel", 0.9f, -0.95f, 2.2f, 0.46f, 20, false, TextAlign.Center);
         price.color = LineColor;
-        slot.image = Ui.Picture(cell, "Image", null, 0, 0, picture, picture);
+        slot.image = Kit.Picture(cell, "Image", null, 0, 0, picture, picture);
     }
 
     // ---- the character screen ----
@@ -168,15 +171,15 @@ public static class TownScene
     {
         var tab = m.tabs[2];
         float top = tab.position.Y + tab.size.Y / 2;
-        Ui.Panel(tab, "CharacterBackground", 0, 0, tab.size.X, tab.size.Y, Ui.PanelColor);
-        var screen = Ui.Node(tab, "wristdeckInterface", 0, 0, tab.size.X, tab.size.Y);
-        var w = new wristdeckInterface();
+        Kit.Panel(tab, "CharacterBackground", 0, 0, tab.size.X, tab.size.Y, Kit.PanelColor);
+        var screen = Kit.Node(tab, "wristdeckInterface", 0, 0, tab.size.X, tab.size.Y);
+        var w = new wristdeckInterface { itemLibrary = m.itemLibrary };
 
-        Caption(town, screen, "NicknameCaption", "nickname", 0, 0, 0.9f, 0.4f, 18, color: Ui.DimText).gameObject.position = new Vector2(-2.3f, top - 0.3f);
+        Caption(town, screen, "NicknameCaption", "nickname", 0, 0, 0.9f, 0.4f, 18, color: Kit.DimText).gameObject.position = new Vector2(-2.3f, top - 0.3f);
         var field = At(screen, "NicknameField", 0.45f, top - 0.3f, 4.5f, 0.44f);
         field.Add(new Image { color = Rgba.Hex("#0c110f"), raycastTarget = true });
-        w.nickname = field.Add(new TextEntry { maxLength = 24, fontSize = 20, color = Ui.TextColor, onValueChanged = _ => w.ChangeName() });
-        w.level = Ui.Text(screen, "CharLevel", "", 0, 0, 3.6f, 0.36f, 20, color: Ui.Accent);
+        w.nickname = field.Add(new TextEntry { maxLength = 24, fontSize = 20, color = Kit.TextColor, onValueChanged = _ => w.ChangeName() });
+        w.level = Kit.Text(screen, "CharLevel", "", 0, 0, 3.6f, 0.36f, 20, color: Kit.Accent);
         w.level.gameObject.position = new Vector2(-0.95f, top - 0.77f);
 
         var labels = new Label[5];
@@ -186,8 +189,8 @@ public static class TownScene
             float y = top - 1.27f - i * 0.46f;
             var row = At(screen, "Attribute" + i, -1.25f, y, 3.0f, 0.42f);
             Caption(town, row, id + "Caption", id, -0.55f, 0, 1.9f, 0.4f, 18);
-            labels[i] = Ui.Text(row, "Char" + Title(id), "", 0.7f, 0, 0.5f, 0.4f, 20, TextAlign.Right, Ui.Accent);
-            var plus = Ui.Button(row, "Char" + Title(id) + "Plus", "+", 1.25f, 0, 0.4f, 0.38f, null, 22, Ui.ButtonColor);
+            labels[i] = Kit.Text(row, "Char" + Title(id), "", 0.7f, 0, 0.5f, 0.4f, 20, TextAlign.Right, Kit.Accent);
+            var plus = Kit.Button(row, "Char" + Title(id) + "Plus", "+", 1.25f, 0, 0.4f, 0.38f, null, 22, Kit.ButtonColor);
             var up = row.Add(new heroUpgrade { plusPanel = plus.gameObject, itemLibrary = m.itemLibrary, parameter = key });
             plus.onClick = () => up.Upgrade(key);
             plus.gameObject.SetActive(false);
@@ -203,22 +206,22 @@ public static class TownScene
             float y = top - 3.9f - i * 0.6f;
             var row = At(screen, "Need" + i, 0, y, Layout.ScreenW - 0.3f, 0.42f);
             Caption(town, row, needs[i] + "Caption", needs[i], -1.9f, 0, 1.5f, 0.4f, 18);
-            numbers[i] = Ui.Text(row, "Char" + Title(needs[i]), "", -0.75f, 0, 0.6f, 0.4f, 18, TextAlign.Right);
-            bars[i] = Ui.Bar(row, "Char" + Title(needs[i]) + "Bar", 1.25f, 0, 2.6f, 0.2f, -100, 100, NeedColor(i));
+            numbers[i] = Kit.Text(row, "Char" + Title(needs[i]), "", -0.75f, 0, 0.6f, 0.4f, 18, TextAlign.Right);
+            bars[i] = Kit.Bar(row, "Char" + Title(needs[i]) + "Bar", 1.25f, 0, 2.6f, 0.2f, -100, 100, NeedColor(i));
         }
         (w.hunger_, w.thirst_, w.immunity_, w.mood_) = (numbers[0], numbers[1], numbers[2], numbers[3]);
         (w.hunger, w.thirst, w.immunity, w.mood) = (bars[0], bars[1], bars[2], bars[3]);
 
         // Equipment on the right of the attributes; its info panels open in the space below.
-        var hint = Caption(town, screen, "EquipmentHint", "equipmentHint", 0, 0, 2.4f, 0.5f, 12, TextAlign.Center, Ui.DimText, wrap: true);
+        var hint = Caption(town, screen, "EquipmentHint", "equipmentHint", 0, 0, 2.4f, 0.5f, 12, TextAlign.Center, Kit.DimText, wrap: true);
         hint.gameObject.position = new Vector2(1.55f, top - 2.35f);
-        var equipment = Ui.Node(screen, "Equipment", 0, 0);
+        var equipment = Kit.Node(screen, "Equipment", 0, 0);
         string[] kinds = ["weapon", "backpack", "clothes"];
         var slots = new WristdeckInventorySlot[3];
         for (int i = 0; i < kinds.Length; i++)
         {
             float x = 0.8f + i * 0.75f, y = top - 1.4f;
-            Caption(town, screen, kinds[i] + "Caption", kinds[i], 0, 0, 0.74f, 0.26f, 12, TextAlign.Center, Ui.DimText)
+            Caption(town, screen, kinds[i] + "Caption", kinds[i], 0, 0, 0.74f, 0.26f, 12, TextAlign.Center, Kit.DimText)
                 .gameObject.position = new Vector2(x, y - 0.45f);
             var cell = At(equipment, "WristdeckInventorySlot" + kinds[i], x, y, 0.62f, 0.62f);
             cell.Add(new Image { color = CellColor });
@@ -227,7 +230,7 @@ public static class TownScene
             slot.namePanel = slot.itemName.gameObject.parent!;
             slot.itemDescription = InfoPanel(cell, "DescriptionPanel", 1.55f, top - 2.95f, 2.5f, 1.05f, 13, true);
             slot.descriptionPanel = slot.itemDescription.gameObject.parent!;
-            slot.image = Ui.Picture(cell, "Image", null, 0, 0, 0.52f, 0.52f);
+            slot.image = Kit.Picture(cell, "Image", null, 0, 0, 0.52f, 0.52f);
             cell.Add(slot);
             cell.Add(new PointerEvents { onPress = () => slot.TouchSlot(true), onRelease = () => slot.TouchSlot(false) });
             slots[i] = slot;
@@ -252,7 +255,7 @@ public static class TownScene
     {
         var tab = m.tabs[4];
         float top = tab.position.Y + tab.size.Y / 2;
-        Ui.Panel(tab, "MapBackground", 0, 0, tab.size.X, tab.size.Y, Ui.PanelColor);
+        Kit.Panel(tab, "MapBackground", 0, 0, tab.size.X, tab.size.Y, Kit.PanelColor);
 
         var confirmPanel = QuestionPanel(m, town, "Confirm", "confirm", out var box);
         var confirm = confirmPanel.Add(new Confirm { locationPanel = m.locationBackground, hero = m.hero });
@@ -270,7 +273,7 @@ public static class TownScene
             var entry = At(tab, "ChangeLocation" + loc.index, 0, y, Layout.ScreenW - 0.3f, 0.82f);
             entry.Add(new Image { color = ChangeLocation.EntryColor });
             float w = entry.size.X;
-            Ui.Panel(entry, "Inner", 0.09f, 0, w - 0.26f, 0.74f, EntryInner);
+            Kit.Panel(entry, "Inner", 0.09f, 0, w - 0.26f, 0.74f, EntryInner);
             var c = new ChangeLocation
             {
                 confirmPanel = confirmPanel,
@@ -283,9 +286,9 @@ public static class TownScene
                 source = entry.Add(new AudioSource { clip = click }),
             };
             float left = -w / 2 + 0.3f, textW = w - 0.5f;
-            c.nameT = Ui.Text(entry, "name", "", left + textW / 2, 0.16f, textW, 0.36f, 20);
-            c.factorT = Ui.Text(entry, "factor", "", left + textW / 2, -0.2f, textW, 0.3f, 15, color: Ui.DimText);
-            c.levelT = Ui.Text(entry, "requiredLevel", "", left + textW / 2, -0.2f, textW, 0.3f, 15, TextAlign.Right, Ui.DimText);
+            c.nameT = Kit.Text(entry, "name", "", left + textW / 2, 0.16f, textW, 0.36f, 20);
+            c.factorT = Kit.Text(entry, "factor", "", left + textW / 2, -0.2f, textW, 0.3f, 15, color: Kit.DimText);
+            c.levelT = Kit.Text(entry, "requiredLevel", "", left + textW / 2, -0.2f, textW, 0.3f, 15, TextAlign.Right, Kit.DimText);
             entry.Add(c);
             entry.Add(new Button { onClick = c.Change });
         }
@@ -295,8 +298,8 @@ public static class TownScene
     static void LocalButton(TownContent town, GameObject parent, string name, string id, float x, float y, float w, Action onClick)
     {
         var (ru, en) = town.Caption(id);
-        var b = Ui.Button(parent, name, ru, x, y, w, 0.5f, onClick, 20);
-        Ui.Caption(b)!.gameObject.Add(new LocalText { russian = ru, english = en });
+        var b = Kit.Button(parent, name, ru, x, y, w, 0.5f, onClick, 20);
+        Kit.Caption(b)!.gameObject.Add(new LocalText { russian = ru, english = en });
     }
 
     /// <summary>
@@ -308,7 +311,7 @@ public static class TownScene
         var panel = At(m.overlays, name, 0, Layout.ContentY, Layout.ScreenW, Layout.ContentH);
         panel.Add(new Image { color = DimColor, raycastTarget = true });
         box = At(panel, name + "Box", 0, Layout.HeroY, Layout.ScreenW - 0.5f, 1.7f);
-        box.Add(new Image { color = Ui.PanelColor, raycastTarget = true });
+        box.Add(new Image { color = Kit.PanelColor, raycastTarget = true });
         Caption(town, box, "Question", textId, 0, 0.35f, box.size.X - 0.3f, 0.7f, 18, TextAlign.Center, wrap: true);
         panel.SetActive(false);
         return panel;

@@ -1,8 +1,11 @@
 using System.Numerics;
+using Ruinwalk.Content;
 using Ruinwalk.Items;
+using Ruinwalk.Platform;
 using Ruinwalk.Scene;
+using Ruinwalk.State;
 
-namespace Ruinwalk.Content.Scenes;
+namespace Ruinwalk.Ui;
 
 /// <summary>
 /// The items part of the game scene: the hero figure's equipment displays, the crafter with the
@@ -44,15 +47,15 @@ public static class ItemsScene
         });
 
         var tab = m.tabs[1];
-        var inventory = Ui.Node(tab, "Inventory", 0, 0, Layout.ScreenW, Layout.TabH);
-        Ui.Panel(inventory, "InventoryBack", 0, 0, Layout.ScreenW, Layout.TabH, Rgba.Hex("#101613"), blocks: true);
-        BuildHeader(inventory, content);
+        var inventory = Kit.Node(tab, "Inventory", 0, 0, Layout.ScreenW, Layout.TabH);
+        Kit.Panel(inventory, "InventoryBack", 0, 0, Layout.ScreenW, Layout.TabH, Rgba.Hex("#101613"), blocks: true);
+        BuildHeader(inventory, content, m.itemLibrary);
 
         var zone = UseBand(m.hero, "UseZone", UseBandColor, "", out var zoneCaption);
         zone.SetActive(false);
         inventory.Add(new UseZone { band = zone, caption = zoneCaption });
 
-        var grid = Ui.Node(inventory, "Grid", 0, 0);
+        var grid = Kit.Node(inventory, "Grid", 0, 0);
         for (int i = 0; i < Cells; i++) BuildCell(grid, i, library, crafter);
     }
 
@@ -67,17 +70,17 @@ public static class ItemsScene
         outfits?.Add(new heroClothes { itemLibrary = library, clothes = outfits.Children.ToArray() });
     }
 
-    static void BuildHeader(GameObject inventory, GameContent content)
+    static void BuildHeader(GameObject inventory, GameContent content, ItemLibrary library)
     {
-        var header = Ui.Panel(inventory, "InventoryHeader", 0, 0, Layout.ScreenW - 0.1f, HeaderH, Ui.PanelColor);
+        var header = Kit.Panel(inventory, "InventoryHeader", 0, 0, Layout.ScreenW - 0.1f, HeaderH, Kit.PanelColor);
         header.position = new Vector2(0, HeaderY);
         const float size = 16;
-        var ui = header.Add(new Interface());
-        ui.backpackName = Ui.Text(header, "InventoryBackpackName", "", -1.66f, 0, 2.1f, HeaderH, size, TextAlign.Left, Ui.Accent);
-        ui.weight = Ui.Text(header, "InventoryWeight", "", 0.1f, 0, 1.35f, HeaderH, size, TextAlign.Left);
-        ui.slots = Ui.Text(header, "InventorySlots", "", 1.45f, 0, 1.3f, HeaderH, size, TextAlign.Left);
-        Ui.Picture(header, "InventorySparePartIcon", content.Sprite("ui/spare_part"), 2.25f, 0, 0.3f, 0.3f);
-        ui.sparePart = Ui.Text(header, "InventorySparePart", "", 2.63f, 0, 0.4f, HeaderH, size, TextAlign.Left);
+        var ui = header.Add(new Interface { itemLibrary = library });
+        ui.backpackName = Kit.Text(header, "InventoryBackpackName", "", -1.66f, 0, 2.1f, HeaderH, size, TextAlign.Left, Kit.Accent);
+        ui.weight = Kit.Text(header, "InventoryWeight", "", 0.1f, 0, 1.35f, HeaderH, size, TextAlign.Left);
+        ui.slots = Kit.Text(header, "InventorySlots", "", 1.45f, 0, 1.3f, HeaderH, size, TextAlign.Left);
+        Kit.Picture(header, "InventorySparePartIcon", content.Sprite("ui/spare_part"), 2.25f, 0, 0.3f, 0.3f);
+        ui.sparePart = Kit.Text(header, "InventorySparePart", "", 2.63f, 0, 0.4f, HeaderH, size, TextAlign.Left);
     }
 
     static void BuildCell(GameObject grid, int i, Items.ItemLibrary library, Crafter crafter)
@@ -87,41 +90,41 @@ public static class ItemsScene
         float y = GridTopRowY - row * Pitch;
         string n = "Slot" + i;
 
-        var cell = Ui.Node(grid, n, 0, 0, Cell, Cell);
+        var cell = Kit.Node(grid, n, 0, 0, Cell, Cell);
         cell.position = new Vector2(x, y);
         cell.Add(new Image { color = CellColor });
         cell.Add(new Button { interactable = false });
         var events = cell.Add(new PointerEvents());
         cell.Add(new Collider2D());
 
-        Frame(cell, n + "Frame", Cell, Cell, 0.02f, Ui.FrameColor);
-        var border = Frame(cell, n + "Border", Cell, Cell, BorderWidth, Ui.Accent);
+        Frame(cell, n + "Frame", Cell, Cell, 0.02f, Kit.FrameColor);
+        var border = Frame(cell, n + "Border", Cell, Cell, BorderWidth, Kit.Accent);
         border.SetActive(false);
 
-        var namePanel = Ui.Panel(cell, n + "NamePanel", 0, 0, Layout.ScreenW - 0.1f, NameH, Ui.PanelColor);
+        var namePanel = Kit.Panel(cell, n + "NamePanel", 0, 0, Layout.ScreenW - 0.1f, NameH, Kit.PanelColor);
         namePanel.position = new Vector2(0, NameY);
-        var name = Ui.Text(namePanel, n + "Name", "", 0, 0, Layout.ScreenW - 0.3f, NameH, 18, TextAlign.Left, Ui.Accent);
+        var name = Kit.Text(namePanel, n + "Name", "", 0, 0, Layout.ScreenW - 0.3f, NameH, 18, TextAlign.Left, Kit.Accent);
         namePanel.SetActive(false);
 
-        var descriptionPanel = Ui.Panel(cell, n + "DescriptionPanel", 0, 0, Layout.ScreenW - 0.1f, DescriptionH, Ui.PanelColor);
+        var descriptionPanel = Kit.Panel(cell, n + "DescriptionPanel", 0, 0, Layout.ScreenW - 0.1f, DescriptionH, Kit.PanelColor);
         descriptionPanel.position = new Vector2(0, DescriptionY);
-        var description = Ui.Text(descriptionPanel, n + "Description", "", 0, 0, Layout.ScreenW - 0.3f, DescriptionH - 0.06f, 15, TextAlign.Left, wrap: true);
+        var description = Kit.Text(descriptionPanel, n + "Description", "", 0, 0, Layout.ScreenW - 0.3f, DescriptionH - 0.06f, 15, TextAlign.Left, wrap: true);
         descriptionPanel.SetActive(false);
 
-        var combinePanel = Ui.Panel(cell, n + "CombinePanel", 0, 0, Layout.ScreenW - 0.1f, HeaderH, Rgba.Hex("#1d3a2ef2"));
+        var combinePanel = Kit.Panel(cell, n + "CombinePanel", 0, 0, Layout.ScreenW - 0.1f, HeaderH, Rgba.Hex("#1d3a2ef2"));
         combinePanel.position = new Vector2(0, HeaderY);
-        Frame(combinePanel, n + "CombineFrame", Layout.ScreenW - 0.1f, HeaderH, 0.03f, Ui.Accent);
-        var combineText = Ui.Text(combinePanel, n + "CombineText", "", 0, 0, Layout.ScreenW - 0.3f, HeaderH, 16, TextAlign.Center, Ui.Accent);
+        Frame(combinePanel, n + "CombineFrame", Layout.ScreenW - 0.1f, HeaderH, 0.03f, Kit.Accent);
+        var combineText = Kit.Text(combinePanel, n + "CombineText", "", 0, 0, Layout.ScreenW - 0.3f, HeaderH, 16, TextAlign.Center, Kit.Accent);
         combinePanel.SetActive(false);
 
         var usePanel = UseBand(cell, n + "UsePanel", UseHotColor, "", out var useCaption);
         usePanel.SetActive(false);
 
-        var picture = Ui.Picture(cell, n + "Image", null, 0, 0, PictureSize, PictureSize);
+        var picture = Kit.Picture(cell, n + "Image", null, 0, 0, PictureSize, PictureSize);
         picture.color = Rgba.Clear;
 
-        var sound = Ui.Node(cell, n + "Sound", 0, 0).Add(new AudioSource());
-        var craftSound = Ui.Node(cell, n + "CraftSound", 0, 0).Add(new AudioSource());
+        var sound = Kit.Node(cell, n + "Sound", 0, 0).Add(new AudioSource());
+        var craftSound = Kit.Node(cell, n + "CraftSound", 0, 0).Add(new AudioSource());
 
         var slot = cell.Add(new InventorySlot
         {
@@ -139,6 +142,8 @@ public static class ItemsScene
             border = border,
             crafter = crafter,
             combineText = combineText,
+            affordableColor = Kit.Accent,
+            shortColor = Kit.Danger,
             useText = useCaption,
         });
         events.onPress = () => slot.TouchSlot(true);
@@ -148,11 +153,11 @@ public static class ItemsScene
     /// <summary>A rectangle outline of four bars, centred on the parent.</summary>
     static GameObject Frame(GameObject parent, string name, float w, float h, float t, Rgba color)
     {
-        var f = Ui.Node(parent, name, 0, 0, w, h);
-        Ui.Panel(f, name + "Top", 0, (h - t) / 2, w, t, color);
-        Ui.Panel(f, name + "Bottom", 0, -(h - t) / 2, w, t, color);
-        Ui.Panel(f, name + "Left", -(w - t) / 2, 0, t, h, color);
-        Ui.Panel(f, name + "Right", (w - t) / 2, 0, t, h, color);
+        var f = Kit.Node(parent, name, 0, 0, w, h);
+        Kit.Panel(f, name + "Top", 0, (h - t) / 2, w, t, color);
+        Kit.Panel(f, name + "Bottom", 0, -(h - t) / 2, w, t, color);
+        Kit.Panel(f, name + "Left", -(w - t) / 2, 0, t, h, color);
+        Kit.Panel(f, name + "Right", (w - t) / 2, 0, t, h, color);
         return f;
     }
 
@@ -160,14 +165,14 @@ public static class ItemsScene
     static GameObject UseBand(GameObject parent, string name, Rgba fill, string text, out Label caption)
     {
         float h = Layout.HeroH;
-        var band = Ui.Panel(parent, name, 0, 0, Layout.ScreenW, h, fill);
+        var band = Kit.Panel(parent, name, 0, 0, Layout.ScreenW, h, fill);
         band.position = new Vector2(0, Layout.HeroY);
-        Frame(band, name + "Frame", Layout.ScreenW - 0.04f, h - 0.04f, 0.04f, Ui.Accent);
+        Frame(band, name + "Frame", Layout.ScreenW - 0.04f, h - 0.04f, 0.04f, Kit.Accent);
         // Beside the hero, not over him, so the figure stays in sight as the target.
         float x = (Layout.HeroFigureX + 1.25f + Layout.ScreenW / 2) / 2;
         float w = Layout.ScreenW / 2 - 0.15f - (Layout.HeroFigureX + 1.25f);
-        var strip = Ui.Panel(band, name + "Strip", x, 0, w, 0.8f, CaptionStrip);
-        caption = Ui.Text(strip, name + "Caption", text, 0, 0, w - 0.16f, 0.8f, 18, TextAlign.Center, Ui.Accent, wrap: true);
+        var strip = Kit.Panel(band, name + "Strip", x, 0, w, 0.8f, CaptionStrip);
+        caption = Kit.Text(strip, name + "Caption", text, 0, 0, w - 0.16f, 0.8f, 18, TextAlign.Center, Kit.Accent, wrap: true);
         return band;
     }
 }

@@ -1,7 +1,10 @@
+using Ruinwalk.Content;
 using Ruinwalk.Encounters;
+using Ruinwalk.Platform;
 using Ruinwalk.Scene;
+using Ruinwalk.State;
 
-namespace Ruinwalk.Content.Scenes;
+namespace Ruinwalk.Ui;
 
 /// <summary>
 /// The encounter panels: the fight, the locked box and one panel per random event. Each covers
@@ -20,7 +23,7 @@ public static class EncountersScene
     {
         // The sounds live outside the panels so that a kill or an opened box is heard as the
         // panel closes.
-        var sounds = Ui.Node(m.encounters, "EncounterSounds", 0, 0);
+        var sounds = Kit.Node(m.encounters, "EncounterSounds", 0, 0);
         m.fight = BuildFight(m, sounds);
         m.lockBreak = BuildLock(m, sounds);
         var book = m.content.Get<EventBook>();
@@ -28,56 +31,56 @@ public static class EncountersScene
     }
 
     static GameObject NewPanel(MainRefs m, string name) =>
-        Ui.Panel(m.encounters, name, 0, PanelY, PanelW, PanelH, Backing, blocks: true);
+        Kit.Panel(m.encounters, name, 0, PanelY, PanelW, PanelH, Backing, blocks: true);
 
     static GameObject BuildFight(MainRefs m, GameObject sounds)
     {
         var world = m.root.world;
         var roster = m.content.Get<EnemyRoster>();
         var p = NewPanel(m, "fight");
-        var f = p.Add(new Fight { hero = m.hero, itemLibrary = m.itemLibrary });
+        var f = p.Add(new Fight { hero = m.hero, itemLibrary = m.itemLibrary, roster = m.content.enemies, texts = m.content.eventTexts });
         f.source = sounds.AddChild("fightSound").Add(new AudioSource());
         LoadClip(world, f.clip, 0, "attack");
         LoadClip(world, f.clip, 1, "kill");
 
-        f.enemieName = Ui.Text(p, "enemieName", "", 0, 3.75f, 5.2f, 0.5f, 26, TextAlign.Center, Ui.Accent);
+        f.enemieName = Kit.Text(p, "enemieName", "", 0, 3.75f, 5.2f, 0.5f, 26, TextAlign.Center, Kit.Accent);
         f.difficultIcon = new Image[EnemyRoster.DifficultyIcons];
         for (int i = 0; i < f.difficultIcon.Length; i++)
         {
-            var icon = Ui.Picture(p, "difficultIcon" + i, roster.icon, (i - (f.difficultIcon.Length - 1) / 2f) * 0.42f, 3.3f, 0.32f, 0.32f);
+            var icon = Kit.Picture(p, "difficultIcon" + i, roster.icon, (i - (f.difficultIcon.Length - 1) / 2f) * 0.42f, 3.3f, 0.32f, 0.32f);
             icon.color = Fight.DimColor;
             f.difficultIcon[i] = icon;
         }
-        f.picture = Ui.Picture(p, "enemiePicture", null, 0, 2.0f, 2.1f, 2.1f);
+        f.picture = Kit.Picture(p, "enemiePicture", null, 0, 2.0f, 2.1f, 2.1f);
 
-        f.enemieText = Ui.Text(p, "enemieText", "", 0, 0.75f, 5.3f, 0.4f, 19, TextAlign.Center);
-        f.enemieSliderHealth = Ui.Bar(p, "enemieSliderHealth", 0, 0.43f, 5.0f, 0.18f, 0, 1, EnemyRed);
-        var enemyBlow = Ui.Text(p, "enemieBlowCaption", "", -0.4f, 0.08f, 4.2f, 0.3f, 15, TextAlign.Left, Ui.DimText);
-        f.enemieDamage = Ui.Text(p, "enemieDamage", "0%", 2.2f, -0.2f, 0.9f, 0.36f, 20, TextAlign.Right, EnemyRed);
+        f.enemieText = Kit.Text(p, "enemieText", "", 0, 0.75f, 5.3f, 0.4f, 19, TextAlign.Center);
+        f.enemieSliderHealth = Kit.Bar(p, "enemieSliderHealth", 0, 0.43f, 5.0f, 0.18f, 0, 1, EnemyRed);
+        var enemyBlow = Kit.Text(p, "enemieBlowCaption", "", -0.4f, 0.08f, 4.2f, 0.3f, 15, TextAlign.Left, Kit.DimText);
+        f.enemieDamage = Kit.Text(p, "enemieDamage", "0%", 2.2f, -0.2f, 0.9f, 0.36f, 20, TextAlign.Right, EnemyRed);
 
-        f.meText = Ui.Text(p, "meText", "", 0, -0.75f, 5.3f, 0.4f, 19, TextAlign.Center);
-        f.meSliderHealth = Ui.Bar(p, "meSliderHealth", 0, -1.07f, 5.0f, 0.18f, 0, 1, Ui.Accent);
-        var myBlow = Ui.Text(p, "myBlowCaption", "", -0.4f, -1.42f, 4.2f, 0.3f, 15, TextAlign.Left, Ui.DimText);
-        f.myDamage = Ui.Text(p, "myDamage", "0%", 2.2f, -1.7f, 0.9f, 0.36f, 20, TextAlign.Right, Ui.Accent);
+        f.meText = Kit.Text(p, "meText", "", 0, -0.75f, 5.3f, 0.4f, 19, TextAlign.Center);
+        f.meSliderHealth = Kit.Bar(p, "meSliderHealth", 0, -1.07f, 5.0f, 0.18f, 0, 1, Kit.Accent);
+        var myBlow = Kit.Text(p, "myBlowCaption", "", -0.4f, -1.42f, 4.2f, 0.3f, 15, TextAlign.Left, Kit.DimText);
+        f.myDamage = Kit.Text(p, "myDamage", "0%", 2.2f, -1.7f, 0.9f, 0.36f, 20, TextAlign.Right, Kit.Accent);
 
         // The hero's damage slider is made first: its movement starts first when the panel shows.
-        f.meSliderDamage = DamageSlider(p, "meSliderDamage", -0.45f, -1.7f, Ui.Accent);
+        f.meSliderDamage = DamageSlider(p, "meSliderDamage", -0.45f, -1.7f, Kit.Accent);
         f.enemieSliderDamage = DamageSlider(p, "enemieSliderDamage", -0.45f, -0.2f, EnemyRed);
 
-        f.lastLine = Ui.Text(p, "fightLastLine", "", 0, -2.35f, 5.3f, 0.62f, 15, TextAlign.Center, Ui.DimText, wrap: true);
-        f.attackButton = Ui.Button(p, "attackButton", "Атаковать", 0, -3.05f, 3.2f, 0.75f, f.Attack, 24);
-        var escape = Ui.Button(p, "escapeButton", "Сбежать", 0, -3.8f, 2.4f, 0.5f, f.Escape, 18, Ui.FrameColor);
+        f.lastLine = Kit.Text(p, "fightLastLine", "", 0, -2.35f, 5.3f, 0.62f, 15, TextAlign.Center, Kit.DimText, wrap: true);
+        f.attackButton = Kit.Button(p, "attackButton", "Атаковать", 0, -3.05f, 3.2f, 0.75f, f.Attack, 24);
+        var escape = Kit.Button(p, "escapeButton", "Сбежать", 0, -3.8f, 2.4f, 0.5f, f.Escape, 18, Kit.FrameColor);
         f.captions.Add((enemyBlow, "Удар врага", "Enemy's blow"));
         f.captions.Add((myBlow, "Мой удар", "My blow"));
-        f.captions.Add((Ui.Caption(f.attackButton)!, "Атаковать", "Attack"));
-        f.captions.Add((Ui.Caption(escape)!, "Сбежать (потеряю половину здоровья)", "Run away (lose half my health)"));
+        f.captions.Add((Kit.Caption(f.attackButton)!, "Атаковать", "Attack"));
+        f.captions.Add((Kit.Caption(escape)!, "Сбежать (потеряю половину здоровья)", "Run away (lose half my health)"));
         p.SetActive(false);
         return p;
     }
 
     static Slider DamageSlider(GameObject p, string name, float x, float y, Rgba fill)
     {
-        var s = Ui.Bar(p, name, x, y, 4.3f, 0.26f, 0, 1, fill);
+        var s = Kit.Bar(p, name, x, y, 4.3f, 0.26f, 0, 1, fill);
         s.showHandle = true;
         s.gameObject.Add(new SliderChanger());
         return s;
@@ -92,34 +95,34 @@ public static class EncountersScene
         LoadClip(world, l.clip, 0, "lockopen");
         LoadClip(world, l.clip, 1, "lockfail");
 
-        var title = Ui.Text(p, "lockTitle", "", 0, 3.75f, 5.2f, 0.5f, 26, TextAlign.Center, Ui.Accent);
-        Ui.Picture(p, "lockBox", m.content.Sprite("encounters/box"), 0, 2.45f, 1.7f, 1.7f);
-        var hint = Ui.Text(p, "lockHint", "", 0, 0.95f, 5.2f, 1.1f, 16, TextAlign.Center, Ui.TextColor, wrap: true);
+        var title = Kit.Text(p, "lockTitle", "", 0, 3.75f, 5.2f, 0.5f, 26, TextAlign.Center, Kit.Accent);
+        Kit.Picture(p, "lockBox", m.content.Sprite("encounters/box"), 0, 2.45f, 1.7f, 1.7f);
+        var hint = Kit.Text(p, "lockHint", "", 0, 0.95f, 5.2f, 1.1f, 16, TextAlign.Center, Kit.TextColor, wrap: true);
 
         const float w = 4.8f;
-        l.slider = Ui.Bar(p, "lockSlider", 0, -0.2f, w, 0.34f, 0, LockBreak.Max, Ui.FrameColor);
+        l.slider = Kit.Bar(p, "lockSlider", 0, -0.2f, w, 0.34f, 0, LockBreak.Max, Kit.FrameColor);
         l.slider.showHandle = true;
         Zone(p, "lockpickZone", 16, 18, w, -0.2f + 0.26f, LockBreak.LockpickColor);
         Zone(p, "forceZone", 2, 4, w, -0.2f + 0.26f, ForceZone);
-        Ui.Text(p, "lockMin", "0", -w / 2, -0.58f, 0.5f, 0.3f, 14, TextAlign.Center, Ui.DimText);
-        Ui.Text(p, "lockMax", "20", w / 2, -0.58f, 0.5f, 0.3f, 14, TextAlign.Center, Ui.DimText);
+        Kit.Text(p, "lockMin", "0", -w / 2, -0.58f, 0.5f, 0.3f, 14, TextAlign.Center, Kit.DimText);
+        Kit.Text(p, "lockMax", "20", w / 2, -0.58f, 0.5f, 0.3f, 14, TextAlign.Center, Kit.DimText);
 
-        var parts = Ui.Text(p, "sparePartCaption", "", -0.45f, -1.1f, 3.0f, 0.4f, 19, TextAlign.Right);
-        l.sparePart = Ui.Text(p, "sparePart", "", 1.75f, -1.1f, 1.2f, 0.4f, 20, TextAlign.Left, Ui.Accent);
+        var parts = Kit.Text(p, "sparePartCaption", "", -0.45f, -1.1f, 3.0f, 0.4f, 19, TextAlign.Right);
+        l.sparePart = Kit.Text(p, "sparePart", "", 1.75f, -1.1f, 1.2f, 0.4f, 20, TextAlign.Left, Kit.Accent);
 
-        var pick = Ui.Button(p, "lockpickButton", "Отмычка", 0, -2.05f, 3.8f, 0.75f, l.UseLockpick, 21, LockBreak.LockpickColor);
-        Ui.Caption(pick)!.color = Rgba.Hex("#1c2320");
+        var pick = Kit.Button(p, "lockpickButton", "Отмычка", 0, -2.05f, 3.8f, 0.75f, l.UseLockpick, 21, LockBreak.LockpickColor);
+        Kit.Caption(pick)!.color = Rgba.Hex("#1c2320");
         l.lockpickButton = pick.gameObject;
-        var force = Ui.Button(p, "forceButton", "Силой", 0, -3.05f, 3.8f, 0.75f, l.UseStrength, 21, ForceZone);
-        Ui.Caption(force)!.color = Rgba.Hex("#1c2320");
+        var force = Kit.Button(p, "forceButton", "Силой", 0, -3.05f, 3.8f, 0.75f, l.UseStrength, 21, ForceZone);
+        Kit.Caption(force)!.color = Rgba.Hex("#1c2320");
 
         l.captions.Add((title, "Запертый ящик", "A locked box"));
         l.captions.Add((hint,
             "Отмычка откроет замок, пока метка в жёлтой зоне (16-18), и стоит одну запчасть. Сила сработает только в красной зоне (2-4), и то не всегда, а промах ломает замок.",
             "A lockpick opens the lock while the mark is in the yellow zone (16-18) and costs one spare part. Force works only in the red zone (2-4), and not always; a miss breaks the lock."));
         l.captions.Add((parts, "Запчасти:", "Spare parts:"));
-        l.captions.Add((Ui.Caption(pick)!, "Отмычка", "Lockpick"));
-        l.captions.Add((Ui.Caption(force)!, "Силой", "Force"));
+        l.captions.Add((Kit.Caption(pick)!, "Отмычка", "Lockpick"));
+        l.captions.Add((Kit.Caption(force)!, "Силой", "Force"));
         p.SetActive(false);
         return p;
     }
@@ -128,7 +131,7 @@ public static class EncountersScene
     static void Zone(GameObject p, string name, float from, float to, float w, float y, Rgba color)
     {
         float x0 = -w / 2 + w * from / LockBreak.Max, x1 = -w / 2 + w * to / LockBreak.Max;
-        Ui.Panel(p, name, (x0 + x1) / 2, y, x1 - x0, 0.1f, color);
+        Kit.Panel(p, name, (x0 + x1) / 2, y, x1 - x0, 0.1f, color);
     }
 
     static GameObject BuildEvent(MainRefs m, EventData d, int index)
@@ -150,9 +153,9 @@ public static class EncountersScene
             storyRU = d.storyRU,
             storyENG = d.storyENG,
         });
-        var title = Ui.Text(p, "eventTitle", "", 0, 3.75f, 5.2f, 0.5f, 24, TextAlign.Center, Ui.Accent);
+        var title = Kit.Text(p, "eventTitle", "", 0, 3.75f, 5.2f, 0.5f, 24, TextAlign.Center, Kit.Accent);
         e.captions.Add((title, "Случай в пути", "On the road"));
-        e.story = Ui.Text(p, "eventStory", "", 0, 2.25f, 5.2f, 2.4f, 20, TextAlign.Left, Ui.TextColor, wrap: true);
+        e.story = Kit.Text(p, "eventStory", "", 0, 2.25f, 5.2f, 2.4f, 20, TextAlign.Left, Kit.TextColor, wrap: true);
         bool leftTaken = false;
         for (int i = 0; i < d.choices.Count; i++)
         {
@@ -173,10 +176,10 @@ public static class EncountersScene
                 _ => () => e.Right(c.test),
             };
             float y = -0.15f - i * 1.2f;
-            var b = Ui.Button(p, role, "", 0, y, 5.1f, 1.05f, click, 18);
+            var b = Kit.Button(p, role, "", 0, y, 5.1f, 1.05f, click, 18);
             bool tests = role is "Left" or "Right";
-            var caption = Ui.Text(b.gameObject, "Text", "", 0, tests ? 0.17f : 0, 4.9f, tests ? 0.6f : 0.95f, 18, TextAlign.Center, Ui.TextColor, wrap: true);
-            var chance = tests ? Ui.Text(b.gameObject, $"randomEvent{index}{role}Chance", "", 0, -0.32f, 4.9f, 0.32f, 15, TextAlign.Center, Ui.Accent) : null;
+            var caption = Kit.Text(b.gameObject, "Text", "", 0, tests ? 0.17f : 0, 4.9f, tests ? 0.6f : 0.95f, 18, TextAlign.Center, Kit.TextColor, wrap: true);
+            var chance = tests ? Kit.Text(b.gameObject, $"randomEvent{index}{role}Chance", "", 0, -0.32f, 4.9f, 0.32f, 15, TextAlign.Center, Kit.Accent) : null;
             e.choices.Add(new EventChoiceView { button = b, caption = caption, chance = chance, captionRU = c.captionRU, captionENG = c.captionENG, test = c.test });
         }
         p.SetActive(false);

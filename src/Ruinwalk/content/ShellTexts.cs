@@ -1,6 +1,6 @@
-using Ruinwalk.Content;
+using Ruinwalk.Shell;
 
-namespace Ruinwalk.Shell;
+namespace Ruinwalk.Content;
 
 /// <summary>
 /// The two-language texts of the menu and the shell's panels (content/texts/shell.json), by id.

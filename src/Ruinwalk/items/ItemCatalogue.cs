@@ -1,0 +1,12 @@
+namespace Ruinwalk.Items;
+
+/// <summary>The item definitions of the game in their five lists, in file order.</summary>
+public sealed record ItemCatalogue(
+    IReadOnlyList<ItemInfo> consumables,
+    IReadOnlyList<ItemInfo> weapons,
+    IReadOnlyList<ItemInfo> clothes,
+    IReadOnlyList<ItemInfo> backpacks,
+    IReadOnlyList<ItemInfo> recipe)
+{
+    public IEnumerable<ItemInfo> All => consumables.Concat(weapons).Concat(clothes).Concat(backpacks).Concat(recipe);
+}

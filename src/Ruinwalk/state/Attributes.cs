@@ -1,0 +1,38 @@
+namespace Ruinwalk.State;
+
+/// <summary>
+/// One of the hero's five attributes: its code in weapons and random events, its key on the
+/// character screen, its short English label, and how it is read from and written to the record.
+/// </summary>
+public sealed record Attribute(string code, string key, string english, Func<save, int> read, Action<save, int> write);
+
+/// <summary>The one table of attributes that the item rules, the random events, the character screen and the content check share.</summary>
+public static class Attributes
+{
+    public static readonly IReadOnlyList<Attribute> All =
+    [
+        new("СИЛ", "Сила", "STR", s => s.strength, (s, v) => s.strength = v),
+        new("ВЫН", "Выносливость", "END", s => s.endurance, (s, v) => s.endurance = v),
+        new("ИНТ", "Интеллект", "INT", s => s.intelligence, (s, v) => s.intelligence = v),
+        new("ХАР", "Харизма", "CHA", s => s.charisma, (s, v) => s.charisma = v),
+        new("УДЧ", "Удача", "LCK", s => s.luck, (s, v) => s.luck = v),
+    ];
+
+    public static readonly IReadOnlyList<string> Codes = All.Select(a => a.code).ToArray();
+
+    public static bool IsCode(string code) => ByCode(code) != null;
+
+    public static Attribute? ByCode(string code)
+    {
+        foreach (var a in All)
+            if (a.code == code) return a;
+        return null;
+    }
+
+    public static Attribute? ByKey(string key)
+    {
+        foreach (var a in All)
+            if (a.key == key) return a;
+        return null;
+    }
+}

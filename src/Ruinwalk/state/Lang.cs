@@ -1,0 +1,17 @@
+namespace Ruinwalk.State;
+
+/// <summary>
+/// The game's two language tests. Some texts are written for "RU" and for "ENG" separately (any
+/// other code writes nothing); others pick Russian for "RU" and English for everything else.
+/// </summary>
+public static class Lang
+{
+    public const string Russian = "RU";
+    public const string English = "ENG";
+
+    public static bool IsRU(string code) => code == Russian;
+    public static bool IsENG(string code) => code == English;
+
+    /// <summary>The Russian text for "RU", the English one for any other code.</summary>
+    public static string Pick(string code, string ru, string en) => code == Russian ? ru : en;
+}

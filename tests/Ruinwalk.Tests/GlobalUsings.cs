@@ -1,0 +1,2 @@
+global using Ruinwalk.Platform;
+global using Ruinwalk.State;
