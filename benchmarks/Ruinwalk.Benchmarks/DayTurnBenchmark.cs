@@ -24,7 +24,7 @@ public class DayTurnBenchmark
         game = GameSession.ForTests(content, seed: 7);
         game.Frame(1f / 60f);
         game.world.StepFixed();
-        log = EventLog.Of(game.world)!;
+        log = Ruinwalk.Ui.MainScene.Of(game.world)!.log;
     }
 
     static string ContentDir()

@@ -34,6 +34,7 @@ public sealed class GameContent
 
     public Catalogue catalogue => Get<Catalogue>();
     public EnemyRoster enemies => Get<EnemyRoster>();
+    public Recipes recipes => Get<Recipes>();
     public EventBook events => Get<EventBook>();
     public TownContent town => Get<TownContent>();
     public ShellTexts shell => Get<ShellTexts>();

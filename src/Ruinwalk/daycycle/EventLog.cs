@@ -38,11 +38,6 @@ public sealed partial class EventLog : GameComponent
     /// <summary>Seconds of cooldown left (below 0 once it has run out).</summary>
     public float Timer => timer;
 
-    /// <summary>The event log of a running game scene, or null when the scene has none.</summary>
-    public static EventLog? Of(World world) => world.TryShared<EventLogRef>()?.log is { } l && !l.gameObject.destroyed ? l : null;
-
-    protected override void OnCreate() => world.Shared<EventLogRef>().log = this;
-
     /// <summary>Prepares the advertising service, which begging needs later.</summary>
     protected override void OnFirstActivate()
     {
@@ -159,11 +154,6 @@ public sealed partial class EventLog : GameComponent
     public float Randomiser(float min, float max) => random.RandFloat(min, max);
 }
 
-/// <summary>Where other parts of the scene find the event log at run time.</summary>
-public sealed class EventLogRef
-{
-    public EventLog? log;
-}
 
 /// <summary>A trader buy cell as the day turn sees it: it offers one item id.</summary>
 public interface IOfferCell

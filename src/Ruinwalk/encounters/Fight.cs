@@ -36,25 +36,15 @@ public sealed class Fight : GameComponent
     /// <summary>Captions that follow the language: (label, Russian, English).</summary>
     public readonly List<(Label label, string ru, string en)> captions = new();
 
-    EventLog? log;
-    ItemCast? cast;
     // Cached parts of the redrawn texts, so the fixed step allocates only when something changed.
     int shownEnemyPct = -1, shownMyPct = -1;
     string? healthPrefix;
     Enemie? prefixFor;
     string? prefixLanguage;
 
-    public EventLog eventLog
-    {
-        get => log ??= Encounter.FindLog(world) ?? throw new InvalidOperationException("the fight needs the event log");
-        set => log = value;
-    }
-
-    public ItemCast? itemCast
-    {
-        get => cast ??= eventLog.itemCast;
-        set => cast = value;
-    }
+    public EventLog eventLog = null!;
+    /// <summary>The flying picture of the drop.</summary>
+    public ItemCast itemCast = null!;
 
     // The catalogue fills its lists on creation, which runs before this one (it lies first in the scene).
     protected override void OnCreate()
@@ -115,7 +105,7 @@ public sealed class Fight : GameComponent
             meText.Set(RU ? "Моё здоровье " : "My health ", s.health, "/", s.maxHealth);
         }
         foreach (var (label, ru, en) in captions) label.text = RU ? ru : en;
-        if (lastLine != null && log != null) lastLine.text = log.line1.text;
+        if (lastLine != null) lastLine.text = eventLog.line1.text;
     }
 
     static int Percent(float v) => (int)(v * 100);
@@ -153,7 +143,7 @@ public sealed class Fight : GameComponent
         int i = random.RandInt(0, e.drop.Count);
         var item = e.drop[i];
         arg.storage.inventory.Add(item.id);
-        itemCast?.Cast(item.id);
+        itemCast.Cast(item.id);
         if (RU) eventLog.NewDay(Phrase(FightTexts.Kill(texts, "RU")) + e.Name + ". Получил: [" + item.Name + "].");
         if (ENG) eventLog.NewDay(Phrase(FightTexts.Kill(texts, "ENG")) + e.Name + ". I got: [" + item.Name + "].");
         hero.SetActive(true);

@@ -27,14 +27,8 @@ public sealed class LockBreak : GameComponent
     /// <summary>Captions that follow the language: (label, Russian, English).</summary>
     public readonly List<(Label label, string ru, string en)> captions = new();
 
-    EventLog? log;
+    public EventLog eventLog = null!;
     int shownParts = int.MinValue;
-
-    public EventLog eventLog
-    {
-        get => log ??= Encounter.FindLog(world) ?? throw new InvalidOperationException("the locked box needs the event log");
-        set => log = value;
-    }
 
     protected override void OnFirstActivate() => PrepareBox();
 

@@ -17,10 +17,9 @@ public sealed class Panhandle : GameComponent
     public const string GivenRU = "Мне дали это: ";
     public const string GivenENG = "I was given this: ";
 
-    /// <summary>The object of the event log; found in the scene when the builder could not set it.</summary>
-    public GameObject? eventLog;
-    /// <summary>The object of the tab bar.</summary>
-    public GameObject? tabController;
+    public EventLog eventLog = null!;
+    /// <summary>The tab bar, which every press leaves on the first tab.</summary>
+    public tabController tabBar = null!;
     int k;
 
     public int presses => k;
@@ -33,15 +32,15 @@ public sealed class Panhandle : GameComponent
 
     public void Panhandle_()
     {
-        var log = (eventLog ??= SceneSearch.Find<EventLog>(world)?.gameObject)?.Get<EventLog>();
+        var log = eventLog;
         k++;
         if (k > 2)
         {
             k = 0;
-            log?.NewDay(arg.language == "RU" ? GuardRU : GuardENG);
+            log.NewDay(arg.language == "RU" ? GuardRU : GuardENG);
             arg.storage.health = unchecked(arg.storage.health - 15);
         }
-        else if (platform.ads.IsReady() && log != null)
+        else if (platform.ads.IsReady())
         {
             var given = log.Loot();
             log.NewDay((arg.language == "RU" ? GivenRU : GivenENG) + given);
@@ -50,9 +49,5 @@ public sealed class Panhandle : GameComponent
         OpenFirstTab();
     }
 
-    void OpenFirstTab()
-    {
-        var bar = tabController?.Get<tabController>() ?? SceneSearch.Find<tabController>(world);
-        bar?.OpenTab(0);
-    }
+    void OpenFirstTab() => tabBar.OpenTab(0);
 }

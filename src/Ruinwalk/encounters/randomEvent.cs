@@ -41,13 +41,7 @@ public sealed class randomEvent : GameComponent
     /// <summary>Captions that follow the language: (label, Russian, English).</summary>
     public readonly List<(Label label, string ru, string en)> captions = new();
 
-    EventLog? log;
-
-    public EventLog eventLog
-    {
-        get => log ??= Encounter.FindLog(world) ?? throw new InvalidOperationException("the random event needs the event log");
-        set => log = value;
-    }
+    public EventLog eventLog = null!;
 
     public string PositiveResult => arg.language == "RU" ? positiveResultRU : positiveResultENG;
     public string NegativeResult => arg.language == "RU" ? negativeResultRU : negativeResultENG;

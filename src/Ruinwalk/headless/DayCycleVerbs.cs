@@ -10,7 +10,7 @@ public static class DayCycleVerbs
         r.Add("explore", (run, a, _) =>
         {
             ScenarioRunner.Arity(a, 0, 0, "explore");
-            OpenTab(run, 0);
+            run.OpenTab(0);
             run.Click(run.Need("explore"), "the explore button");
         });
         r.Add("tab", (run, a, _) =>
@@ -70,17 +70,10 @@ public static class DayCycleVerbs
         });
     }
 
-    static void OpenTab(ScenarioRunner run, int n)
-    {
-        if (run.Need("tab" + n + Ui.MainScene.TabNames[n]).ActiveInHierarchy) return;
-        run.Click(run.Need("tabButton" + n), "tab button " + n);
-        run.Opened("tab " + n);
-    }
-
     /// <summary>Brings up the hub's menu: tab 5, and the close control if a sub-panel covers it.</summary>
     static void OpenHubMenu(ScenarioRunner run)
     {
-        OpenTab(run, 5);
+        run.OpenTab(5);
         var close = run.Need("hubClose");
         if (close.ActiveInHierarchy)
         {

@@ -115,15 +115,13 @@ public static class EncounterVerbs
         var panel = run.Need(panelName);
         if (explore)
         {
-            if (!run.VerbNames.Contains("explore") || Encounter.FindLog(run.world) == null)
-                throw new ScenarioSyntaxError("encounter ... explore needs the day turn, which this game does not have");
             run.random.RigInts(roll);
             if (pick is int p) run.random.RigInts(p);
             run.Execute("explore");
             if (!panel.ActiveInHierarchy) run.Note($"the day turn did not open {panelName}");
             return;
         }
-        var log = Encounter.FindLog(run.world) ?? throw new ScenarioSyntaxError("the scene has no event log");
+        var log = run.game.log;
         if (pick is int q && panelName == "fight") run.random.RigInts(q);
         var hero = run.Need("hero");
         switch (panelName)

@@ -61,25 +61,5 @@ public static class ItemVerbs
         return run.Need("Slot" + slot);
     }
 
-    public static void OpenInventory(ScenarioRunner run)
-    {
-        var tab = run.Need("tab1" + Ui.MainScene.TabNames[1]);
-        if (tab.ActiveInHierarchy) return;
-        var button = run.Find("TabButton1") ?? run.Find("tabButton1");
-        if (button != null)
-        {
-            run.Click(button, "the inventory tab button");
-            run.Opened("the inventory tab");
-        }
-        else
-        {
-            // Without a tab bar, show the tab through the scene's own objects.
-            var tabs = tab.parent!;
-            tabs.SetActive(true);
-            foreach (var t in tabs.Children) t.SetActive(t == tab);
-            run.Frames(1);
-            run.Note("the scene has no tab button 1; showed the inventory tab through the scene objects");
-        }
-        if (!tab.ActiveInHierarchy) run.Note("the inventory tab is still hidden");
-    }
+    public static void OpenInventory(ScenarioRunner run) => run.OpenTab(1);
 }

@@ -36,8 +36,10 @@ public sealed class ScenarioRunner
     public TextWriter output { get; }
     public World world => session.world;
     public Globals arg => world.Globals();
+    /// <summary>What the game scene is made of; a verb of the game scene on another scene is a malformed line.</summary>
+    public Ui.GameScreen game => Ui.MainScene.Of(world) ?? throw new ScenarioSyntaxError("this command needs the game scene");
     /// <summary>The catalogue of the game scene.</summary>
-    public Items.ItemLibrary library => Need("System").Get<Items.ItemLibrary>()!;
+    public Items.ItemLibrary library => game.library;
     public RandomSource random => session.random;
     public int lineNumber { get; private set; }
     /// <summary>The message of the failure that stopped the run, if any.</summary>
@@ -174,6 +176,25 @@ public sealed class ScenarioRunner
 
     /// <summary>Shows a tab or panel through its own control first, as a player would, and says so.</summary>
     public void Opened(string what) => Print($"opened {what}");
+
+    /// <summary>The tab whose opening also brings up the trader's panel in place of the hero.</summary>
+    public const int TraderTab = 3;
+
+    /// <summary>Opens tab n through its tab button, as a player would, and says so; does nothing when it is open.</summary>
+    public void OpenTab(int n)
+    {
+        var screen = game.screen;
+        var tabs = screen.tabs;
+        bool trader = screen.traderPanel.ActiveInHierarchy;
+        // Open: the tab is the only one shown, and the trader's panel is up exactly for the trader.
+        bool IsOpen() => trader == (n == TraderTab) && Enumerable.Range(0, tabs.Count).All(i => tabs[i].ActiveSelf == (i == n));
+        if (IsOpen()) return;
+        var what = $"tab {n} ({Ui.MainScene.TabNames[n]})";
+        Click(game.tabBar.button[n], "the tab button " + n);
+        trader = screen.traderPanel.ActiveInHierarchy;
+        Opened(what);
+        if (!IsOpen()) Note(what + " did not open");
+    }
 
     public static void Expect(bool ok, string message)
     {

@@ -103,10 +103,6 @@ public static class ShellVerbs
     static SoundManagerComponent Adapter(ScenarioRunner run) =>
         run.Find("SoundManager")?.Get<SoundManagerComponent>() ?? throw new ScenarioSyntaxError("the scene has no sound manager");
 
-    /// <summary>Opens the hub (the last tab) and its menu, through their own buttons, as a player would.</summary>
-    static void OpenHubMenu(ScenarioRunner run)
-    {
-        if (run.VerbNames.Contains("tab")) { run.Execute("tab 5"); return; }
-        run.Note("the hub cannot be opened: the scene has no tab bar");
-    }
+    /// <summary>Opens the hub (the last tab) through its tab button, as a player would.</summary>
+    static void OpenHubMenu(ScenarioRunner run) => run.OpenTab(5);
 }

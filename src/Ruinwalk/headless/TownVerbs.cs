@@ -10,7 +10,7 @@ namespace Ruinwalk.Headless;
 /// <summary>The trader, the character screen and the map: buy, sell, travel, confirm, okay, upgrade, nickname.</summary>
 public static class TownVerbs
 {
-    const int TraderTab = 3, CharacterTab = 2, MapTab = 4;
+    const int TraderTab = ScenarioRunner.TraderTab, CharacterTab = 2, MapTab = 4;
 
     public static void Register(ScenarioRunner r)
     {
@@ -18,7 +18,7 @@ public static class TownVerbs
         {
             const string usage = "buy CELL [at Y]";
             var (cell, y) = CellAndHeight(a, usage, Layout.BuyLine - 0.9f);
-            OpenTab(run, TraderTab);
+            run.OpenTab(TraderTab);
             var obj = run.Need("ConsumablesSlot" + cell);
             var slot = obj.Need<ConsumablesSlot>();
             int caps = run.arg.storage.caps, ok = slot.success.playCount, refused = slot.failed.playCount;
@@ -31,7 +31,7 @@ public static class TownVerbs
         {
             const string usage = "sell SLOT [at Y]";
             var (cell, y) = CellAndHeight(a, usage, Layout.SellLine + 1.0f);
-            OpenTab(run, TraderTab);
+            run.OpenTab(TraderTab);
             var obj = run.Need("TraderInventorySlot" + cell);
             var slot = obj.Need<TraderInventorySlot>();
             int caps = run.arg.storage.caps, ok = slot.success.playCount;
@@ -45,7 +45,7 @@ public static class TownVerbs
             ScenarioRunner.Arity(a, 1, 1, usage);
             int loc = ScenarioRunner.Int(a[0], usage);
             if (loc < 0 || loc >= TownContent.LocationKeys.Length) throw ScenarioRunner.Malformed(usage);
-            OpenTab(run, MapTab);
+            run.OpenTab(MapTab);
             if (run.Need("MapError").ActiveInHierarchy || run.Need("Confirm").ActiveInHierarchy)
                 run.Note("a question of the map is open and covers the entries");
             run.Click(run.Need("ChangeLocation" + loc), "map entry " + loc);
@@ -71,13 +71,13 @@ public static class TownVerbs
             const string usage = "upgrade Сила|Выносливость|Интеллект|Харизма|Удача";
             ScenarioRunner.Arity(a, 1, 1, usage);
             if (!heroUpgrade.Keys.Contains(a[0])) throw ScenarioRunner.Malformed(usage);
-            OpenTab(run, CharacterTab);
+            run.OpenTab(CharacterTab);
             var up = Controls<heroUpgrade>(run.Need(TabName(CharacterTab))).First(u => u.parameter == a[0]);
             run.Click(up.plusPanel, "the plus control of " + a[0]);
         });
         r.Add("nickname", (run, a, rest) =>
         {
-            OpenTab(run, CharacterTab);
+            run.OpenTab(CharacterTab);
             var field = run.Need("NicknameField");
             var entry = field.Need<TextEntry>();
             run.Click(field, "the nickname field");
@@ -107,31 +107,4 @@ public static class TownVerbs
             foreach (var x in Controls<T>(child)) yield return x;
     }
 
-    /// <summary>
-    /// Opens a tab through its tab button, as a player would. Without a tab bar the tab's panel
-    /// (or, for the trader, the trader panel in place of the hero) is shown through the scene.
-    /// </summary>
-    public static void OpenTab(ScenarioRunner run, int n)
-    {
-        var trader = run.Need("traderPanel");
-        // Open: the tab is the only one shown (and for the trader, its panel is up).
-        bool IsOpen() => (n != TraderTab || trader.ActiveInHierarchy) && (n == TraderTab || !trader.ActiveInHierarchy)
-            && Enumerable.Range(0, MainScene.TabNames.Length).All(i => run.Find(TabName(i))?.ActiveSelf != (i != n));
-        if (IsOpen()) return;
-        var what = $"tab {n} ({MainScene.TabNames[n]})";
-        var button = run.Find("TabButton" + n) ?? run.Find("tabButton" + n);
-        if (button != null)
-        {
-            run.Click(button, "the tab button " + n);
-            run.Opened(what);
-            if (!IsOpen()) run.Note(what + " did not open");
-            return;
-        }
-        // Hidden first and then shown, as the tab bar does, so the tab's show callbacks run.
-        for (int i = 0; i < MainScene.TabNames.Length; i++) run.Find(TabName(i))?.SetActive(false);
-        run.Need(TabName(n)).SetActive(true);
-        trader.SetActive(n == TraderTab);
-        run.Find("hero")?.SetActive(n != TraderTab);
-        run.Note($"the scene has no tab button {n}; showed {what} through the scene objects");
-    }
 }

@@ -11,8 +11,7 @@ namespace Ruinwalk.Shell;
 public sealed class feedback : GameComponent
 {
     public GameObject hero = null!;
-    /// <summary>The object of the event log; found in the scene when the builder could not set it.</summary>
-    public GameObject? eventLog;
+    public EventLog eventLog = null!;
     public GameObject[] button = new GameObject[5];
     public Label text = null!;
     int star = 3;
@@ -45,27 +44,9 @@ public sealed class feedback : GameComponent
     public void Feedback()
     {
         if (star > 2) platform.browser.Open(platform.settings.storePage);
-        var log = (eventLog ??= SceneSearch.Find<EventLog>(world)?.gameObject)?.Get<EventLog>();
-        if (log != null)
-        {
-            if (arg.language == "RU") log.NewDay(ThanksRU);
-            if (arg.language == "ENG") log.NewDay(ThanksENG);
-        }
+        if (arg.language == "RU") eventLog.NewDay(ThanksRU);
+        if (arg.language == "ENG") eventLog.NewDay(ThanksENG);
         hero.SetActive(true);
         gameObject.SetActive(false);
-    }
-}
-
-/// <summary>Finds a component anywhere in the current scene (pieces built by a later builder).</summary>
-public static class SceneSearch
-{
-    public static T? Find<T>(World world) where T : class => world.scene == null ? null : Find<T>(world.scene.root);
-
-    static T? Find<T>(GameObject o) where T : class
-    {
-        if (o.Get<T>() is { } hit) return hit;
-        foreach (var c in o.Children)
-            if (Find<T>(c) is { } found) return found;
-        return null;
     }
 }

@@ -1,5 +1,6 @@
 using Ruinwalk.Content;
 using Ruinwalk.DayCycle;
+using Ruinwalk.Items;
 using Ruinwalk.Platform;
 using Ruinwalk.Scene;
 using Ruinwalk.Shell;
@@ -7,11 +8,13 @@ using Ruinwalk.State;
 
 namespace Ruinwalk.Ui;
 
+/// <summary>The event log and the keyboard shortcuts, which the encounters, the shell and the hub use.</summary>
+public sealed record Diary(EventLog log, keyShortcuts shortcuts);
+
 /// <summary>
 /// The day cycle's part of the game scene: the explore tab with the event log, the tab bar, the
-/// hub with the radio and the community pages, the death panel, the reward popups, and stand-ins
-/// for the panels whose builders have not made them. It runs last and wires the day turn to the
-/// other builders' panels.
+/// hub with the radio and the community pages, the death panel and the reward popups. The day
+/// turn is wired to the other builders' panels once they are made.
 /// </summary>
 public static class DayCycleScene
 {
@@ -34,41 +37,27 @@ public static class DayCycleScene
     static readonly Rgba ActiveTab = Rgba.Hex("#5d9c7e");
     static readonly Rgba TabColor = Kit.ButtonColor;
 
-    public static void Build(MainRefs m)
+    /// <summary>The explore tab with the event log, the reward popups and the keyboard shortcuts.</summary>
+    public static Diary BuildDiary(Screen m, GameContent content, ItemLibrary library)
     {
-        var world = m.root.world;
-        var content = m.content;
         var shortcuts = m.system.Add(new keyShortcuts());
-
         // The scrolling backdrop behind the hero.
         m.locationBackground.Add(new Scroll { firstBG = m.locationBackground.Get<Image>(), firstBGSpeed = 0.01f });
+        var popups = BuildPopups(m, content, library);
+        var log = BuildLogTab(m, content, library, popups.caps, popups.item, shortcuts);
+        return new Diary(log, shortcuts);
+    }
 
-        var popups = BuildPopups(m);
-        var die = m.die ?? BuildDeathPanel(m);
-        m.die = die;
-        var standIns = BuildStandIns(m);
-
-        var log = BuildLogTab(m, popups.caps, popups.item, shortcuts);
-        log.die = die;
-        log.fight = m.fight!;
-        log.lockBreak = m.lockBreak!;
-        log.feedback = m.feedback!;
-        log.randomEvent = m.randomEvents.ToArray();
-        log.ConsumablesSlot = m.offerCells;
-        m.eventLog = log;
-
-        for (int i = 1; i <= 4; i++)
-            if (m.tabs[i].Children.Count == 0) EmptyTab(m.tabs[i], TabCaptions[i]);
-        var hubClose = BuildHub(m, world);
-
-        BuildTabBar(m, world, shortcuts);
-        shortcuts.closers.AddRange(standIns);
-        shortcuts.closers.Add(hubClose);
-
-        // The flying popups pass over the screens, and the overlays (the death panel above all)
-        // lie over everything, the status bar and the tab bar too.
-        m.popups.SetSiblingIndex(m.root.Children.Count);
-        m.overlays.SetSiblingIndex(m.root.Children.Count);
+    /// <summary>The day turn's panels: the death panel over everything, the encounters, the rating prompt and the trader's offers.</summary>
+    public static void WireDayTurn(Screen m, Diary diary, EncounterPanels encounters, TownParts town, ShellParts shell)
+    {
+        var log = diary.log;
+        log.die = BuildDeathPanel(m);
+        log.fight = encounters.fight;
+        log.lockBreak = encounters.lockBreak;
+        log.randomEvent = encounters.randomEvents.ToArray();
+        log.feedback = shell.feedback;
+        log.ConsumablesSlot = town.offers.ToList();
     }
 
     static AudioClip? Clip(World world, string path) =>
@@ -88,21 +77,21 @@ public static class DayCycleScene
         return b;
     }
 
-    static (capsCast caps, ItemCast item) BuildPopups(MainRefs m)
+    static (capsCast caps, ItemCast item) BuildPopups(Screen m, GameContent content, ItemLibrary library)
     {
         var capsNode = Kit.Node(m.popups, "capsCast", 0, 0);
-        var cap = Kit.Picture(capsNode, "cap", m.content.Sprite("ui/cap"), Layout.HeroFigureX + 0.4f, Layout.HeroY - 0.3f, 0.28f, 0.28f);
+        var cap = Kit.Picture(capsNode, "cap", content.Sprite("ui/cap"), Layout.HeroFigureX + 0.4f, Layout.HeroY - 0.3f, 0.28f, 0.28f);
         cap.gameObject.SetActive(false);
         var caps = capsNode.Add(new capsCast { cap = cap.gameObject });
 
         var itemNode = Kit.Node(m.popups, "itemCast", 0, 0);
         var pic = Kit.Picture(itemNode, "item", null, Layout.HeroFigureX + 0.3f, Layout.HeroY + 0.2f, 0.6f, 0.6f);
         pic.gameObject.SetActive(false);
-        var item = itemNode.Add(new ItemCast { ItemLibrary = m.itemLibrary, item = pic.gameObject });
+        var item = itemNode.Add(new ItemCast { ItemLibrary = library, item = pic.gameObject });
         return (caps, item);
     }
 
-    static GameObject BuildDeathPanel(MainRefs m)
+    static GameObject BuildDeathPanel(Screen m)
     {
         var die = Kit.Panel(m.overlays, "die", 0, 0, Layout.ScreenW, Layout.ScreenH, Rgba.Hex("#0b0d0cf4"), blocks: true);
         var restart = die.Add(new dieEvent());
@@ -115,27 +104,7 @@ public static class DayCycleScene
         return die;
     }
 
-    /// <summary>Titled panels with a close button for the encounters not built yet; returns their close buttons.</summary>
-    static List<Button> BuildStandIns(MainRefs m)
-    {
-        var closers = new List<Button>();
-        GameObject Make(string name, (string ru, string en) title, bool hidesHero)
-        {
-            var p = Kit.Panel(m.encounters, name, 0, Layout.HeroY, Layout.ScreenW, Layout.HeroH, Kit.PanelColor, blocks: true);
-            var s = p.Add(new StandIn { hero = m.hero, hidesHero = hidesHero });
-            Localize(Kit.Text(p, name + "Title", "", 0, 0.35f, 5f, 0.6f, 26, TextAlign.Center, Kit.Accent), title.ru, title.en);
-            closers.Add(CaptionedButton(p, name + "Close", ("Закрыть", "Close"), 0, -0.5f, 2.4f, 0.6f, s.Close));
-            p.SetActive(false);
-            return p;
-        }
-        m.fight ??= Make("fight", ("Бой", "Fight"), hidesHero: true);
-        m.lockBreak ??= Make("lockBreak", ("Запертый ящик", "Locked box"), hidesHero: false);
-        if (m.randomEvents.Count == 0) m.randomEvents.Add(Make("randomEvent", ("Случайное событие", "Random event"), hidesHero: false));
-        m.feedback ??= Make("feedback", ("Оценка", "Rating"), hidesHero: false);
-        return closers;
-    }
-
-    static EventLog BuildLogTab(MainRefs m, capsCast caps, ItemCast item, keyShortcuts shortcuts)
+    static EventLog BuildLogTab(Screen m, GameContent content, ItemLibrary library, capsCast caps, ItemCast item, keyShortcuts shortcuts)
     {
         var world = m.root.world;
         var tab = m.tabs[0];
@@ -148,14 +117,14 @@ public static class DayCycleScene
         log.hero = m.hero;
         log.capsCast = caps;
         log.itemCast = item;
-        log.ItemLibrary = m.itemLibrary;
-        log.events = m.content.eventTexts;
+        log.ItemLibrary = library;
+        log.events = content.eventTexts;
 
         // Effect icons along the top left, the day indicator at the top right.
         var row = Kit.Node(node, "effects", 0, RowTop, Layout.ScreenW, 0.4f);
         var fx = row.Add(new HeroEffects());
         GameObject Icon(int i, string name) =>
-            Kit.Picture(row, "icon_" + name, m.content.Sprite("ui/icon_" + name), -2.55f + 0.45f * i, 0, 0.38f, 0.38f).gameObject;
+            Kit.Picture(row, "icon_" + name, content.Sprite("ui/icon_" + name), -2.55f + 0.45f * i, 0, 0.38f, 0.38f).gameObject;
         fx.illness = Icon(0, "illness");
         fx.bleeding = Icon(1, "bleeding");
         fx.vigorous = Icon(2, "vigorous");
@@ -183,29 +152,24 @@ public static class DayCycleScene
         return log;
     }
 
-    static void EmptyTab(GameObject tab, (string ru, string en) caption)
-    {
-        Kit.Panel(tab, "empty", 0, 0, Layout.ScreenW, Layout.TabH, Rgba.Hex("#141a17"), blocks: true);
-        Localize(Kit.Text(tab, "emptyTitle", "", 0, 0, 5f, 0.6f, 26, TextAlign.Center, Kit.DimText), caption.ru, caption.en);
-    }
-
     /// <summary>The hub on tab 5: its menu, the radio and community sub-panels, the others' sub-panels and the close control.</summary>
-    static Button BuildHub(MainRefs m, World world)
+    public static void BuildHub(Screen m, GameContent content, ShellParts shell, keyShortcuts shortcuts)
     {
+        var world = m.root.world;
         var tab = m.tabs[5];
         var hub = tab.Add(new habController());
         var menu = Kit.Panel(tab, "habPanel", 0, 0, Layout.ScreenW, Layout.TabH, Rgba.Hex("#141a17"), blocks: true);
-        // Below every sub-panel, whoever made it: an open sub-panel covers the menu.
+        // Below every sub-panel (the shell's settings panel is made before it): an open sub-panel covers the menu.
         menu.SetSiblingIndex(0);
         hub.habPanel = menu;
         Localize(Kit.Text(menu, "habTitle", "", 0, TabHalf - 0.4f, 5f, 0.5f, 26, TextAlign.Center, Kit.Accent), "Хаб", "Hub");
 
-        var panels = new List<(GameObject panel, string ru, string en)>
+        var panels = new List<HubPanel>
         {
-            (BuildRadio(m, world, tab), "Радио", "Radio"),
-            (BuildCommunity(tab, hub), "Сообщество", "Community"),
+            new(BuildRadio(m, content, world, tab), "Радио", "Radio"),
+            new(BuildCommunity(tab, hub), "Сообщество", "Community"),
+            shell.settings,
         };
-        panels.AddRange(m.hubTabs);
 
         Button close = null!;
         float y = TabHalf - 1.15f;
@@ -221,7 +185,7 @@ public static class DayCycleScene
             p.SetActive(false);
             y -= 0.72f;
         }
-        foreach (var (name, ru, en, bind) in m.hubButtons)
+        foreach (var (name, ru, en, bind) in new[] { shell.beg })
         {
             bind(CaptionedButton(menu, name, (ru, en), 0, y, 3.8f, 0.6f, null, 20));
             y -= 0.72f;
@@ -237,10 +201,10 @@ public static class DayCycleScene
         }, 20, Rgba.Hex("#6a3a34"));
         close.gameObject.SetActive(false);
         tab.Add(new hubMenuKeeper { hub = hub, close = close.gameObject });
-        return close;
+        shortcuts.closers.Add(close);
     }
 
-    static GameObject BuildRadio(MainRefs m, World world, GameObject tab)
+    static GameObject BuildRadio(Screen m, GameContent content, World world, GameObject tab)
     {
         var panel = Kit.Panel(tab, "radioPanel", 0, 0, Layout.ScreenW, Layout.TabH, Rgba.Hex("#141a17"), blocks: true);
         var r = panel.Add(new radio());
@@ -268,7 +232,7 @@ public static class DayCycleScene
             Kit.Caption(b)!.color = Rgba.Hex("#0c2a20");
             r.button[k] = b.gameObject;
         }
-        var wave = Kit.Picture(panel, "wave", m.content.Sprite("ui/wave"), 0, -TabHalf + 1.2f, 3.6f, 0.9f);
+        var wave = Kit.Picture(panel, "wave", content.Sprite("ui/wave"), 0, -TabHalf + 1.2f, 3.6f, 0.9f);
         r.wave = wave.gameObject;
         wave.gameObject.SetActive(false);
         return panel;
@@ -285,22 +249,23 @@ public static class DayCycleScene
         return panel;
     }
 
-    static void BuildTabBar(MainRefs m, World world, keyShortcuts shortcuts)
+    public static tabController BuildTabBar(Screen m, keyShortcuts shortcuts)
     {
+        var world = m.root.world;
         var bar = Kit.Panel(m.tabBar, "tabBarBack", 0, 0, Layout.ScreenW, Layout.TabBarH, Rgba.Hex("#111814"), blocks: true);
         var tc = m.tabBar.Add(new tabController
         {
-            tab = m.tabs,
+            tab = m.tabs.ToArray(),
             heroPanel = m.hero,
             traderPanel = m.traderPanel,
             normalColor = TabColor,
             activeColor = ActiveTab,
         });
         tc.source = m.tabBar.Add(new AudioSource { clip = Clip(world, SoundBank.Sounds + "click") });
-        float w = Layout.ScreenW / m.tabs.Length;
-        tc.button = new GameObject[m.tabs.Length];
-        shortcuts.tabs = new Button[m.tabs.Length];
-        for (int i = 0; i < m.tabs.Length; i++)
+        float w = Layout.ScreenW / m.tabs.Count;
+        tc.button = new GameObject[m.tabs.Count];
+        shortcuts.tabs = new Button[m.tabs.Count];
+        for (int i = 0; i < m.tabs.Count; i++)
         {
             int num = i;
             var b = CaptionedButton(bar, "tabButton" + i, TabCaptions[i], -Layout.ScreenW / 2 + w * (i + 0.5f), 0, w - 0.06f, Layout.TabBarH - 0.12f,
@@ -308,5 +273,6 @@ public static class DayCycleScene
             tc.button[i] = b.gameObject;
             shortcuts.tabs[i] = b;
         }
+        return tc;
     }
 }

@@ -1,10 +1,15 @@
 using Ruinwalk.Content;
+using Ruinwalk.DayCycle;
 using Ruinwalk.Encounters;
+using Ruinwalk.Items;
 using Ruinwalk.Platform;
 using Ruinwalk.Scene;
 using Ruinwalk.State;
 
 namespace Ruinwalk.Ui;
+
+/// <summary>The encounter panels the day turn shows.</summary>
+public sealed record EncounterPanels(GameObject fight, GameObject lockBreak, IReadOnlyList<GameObject> randomEvents);
 
 /// <summary>
 /// The encounter panels: the fight, the locked box and one panel per random event. Each covers
@@ -19,26 +24,26 @@ public static class EncountersScene
     static readonly Rgba EnemyRed = Rgba.Hex("#c8463c");
     static readonly Rgba ForceZone = Rgba.Hex("#e0603c");
 
-    public static void Build(MainRefs m)
+    public static EncounterPanels Build(Screen m, GameContent content, ItemLibrary library, EventLog log)
     {
         // The sounds live outside the panels so that a kill or an opened box is heard as the
         // panel closes.
         var sounds = Kit.Node(m.encounters, "EncounterSounds", 0, 0);
-        m.fight = BuildFight(m, sounds);
-        m.lockBreak = BuildLock(m, sounds);
-        var book = m.content.Get<EventBook>();
-        for (int i = 0; i < book.events.Count; i++) m.randomEvents.Add(BuildEvent(m, book.events[i], i));
+        var fight = BuildFight(m, content, library, log, sounds);
+        var lockBreak = BuildLock(m, content, log, sounds);
+        var events = content.events.events.Select((e, i) => BuildEvent(m, log, e, i)).ToArray();
+        return new EncounterPanels(fight, lockBreak, events);
     }
 
-    static GameObject NewPanel(MainRefs m, string name) =>
+    static GameObject NewPanel(Screen m, string name) =>
         Kit.Panel(m.encounters, name, 0, PanelY, PanelW, PanelH, Backing, blocks: true);
 
-    static GameObject BuildFight(MainRefs m, GameObject sounds)
+    static GameObject BuildFight(Screen m, GameContent content, ItemLibrary library, EventLog log, GameObject sounds)
     {
         var world = m.root.world;
-        var roster = m.content.Get<EnemyRoster>();
+        var roster = content.enemies;
         var p = NewPanel(m, "fight");
-        var f = p.Add(new Fight { hero = m.hero, itemLibrary = m.itemLibrary, roster = m.content.enemies, texts = m.content.eventTexts });
+        var f = p.Add(new Fight { hero = m.hero, itemLibrary = library, roster = roster, texts = content.eventTexts, eventLog = log, itemCast = log.itemCast });
         f.source = sounds.AddChild("fightSound").Add(new AudioSource());
         LoadClip(world, f.clip, 0, "attack");
         LoadClip(world, f.clip, 1, "kill");
@@ -86,17 +91,17 @@ public static class EncountersScene
         return s;
     }
 
-    static GameObject BuildLock(MainRefs m, GameObject sounds)
+    static GameObject BuildLock(Screen m, GameContent content, EventLog log, GameObject sounds)
     {
         var world = m.root.world;
         var p = NewPanel(m, "lockBreak");
-        var l = p.Add(new LockBreak { hero = m.hero });
+        var l = p.Add(new LockBreak { hero = m.hero, eventLog = log });
         l.source = sounds.AddChild("lockSound").Add(new AudioSource());
         LoadClip(world, l.clip, 0, "lockopen");
         LoadClip(world, l.clip, 1, "lockfail");
 
         var title = Kit.Text(p, "lockTitle", "", 0, 3.75f, 5.2f, 0.5f, 26, TextAlign.Center, Kit.Accent);
-        Kit.Picture(p, "lockBox", m.content.Sprite("encounters/box"), 0, 2.45f, 1.7f, 1.7f);
+        Kit.Picture(p, "lockBox", content.Sprite("encounters/box"), 0, 2.45f, 1.7f, 1.7f);
         var hint = Kit.Text(p, "lockHint", "", 0, 0.95f, 5.2f, 1.1f, 16, TextAlign.Center, Kit.TextColor, wrap: true);
 
         const float w = 4.8f;
@@ -134,12 +139,13 @@ public static class EncountersScene
         Kit.Panel(p, name, (x0 + x1) / 2, y, x1 - x0, 0.1f, color);
     }
 
-    static GameObject BuildEvent(MainRefs m, EventData d, int index)
+    static GameObject BuildEvent(Screen m, EventLog log, EventData d, int index)
     {
         var p = NewPanel(m, "randomEvent" + index);
         var e = p.Add(new randomEvent
         {
             hero = m.hero,
+            eventLog = log,
             positiveResultRU = d.positiveResultRU,
             positiveResultENG = d.positiveResultENG,
             negativeResultRU = d.negativeResultRU,

@@ -31,14 +31,12 @@ public static class ItemsScene
     static readonly Rgba UseHotColor = Rgba.Hex("#76f1ba4a");
     static readonly Rgba CaptionStrip = Rgba.Hex("#0d1110e0");
 
-    public static void Build(MainRefs m)
+    public static void Build(Screen m, GameContent content, ItemLibrary library)
     {
-        var content = m.content;
-        var library = m.itemLibrary;
 
         EquipHero(m.hero, library);
 
-        var recipes = content.Get<Recipes>();
+        var recipes = content.recipes;
         var crafter = m.system.Add(new Crafter
         {
             firstCombinableItemInspector = new List<string>(recipes.first),
@@ -49,7 +47,7 @@ public static class ItemsScene
         var tab = m.tabs[1];
         var inventory = Kit.Node(tab, "Inventory", 0, 0, Layout.ScreenW, Layout.TabH);
         Kit.Panel(inventory, "InventoryBack", 0, 0, Layout.ScreenW, Layout.TabH, Rgba.Hex("#101613"), blocks: true);
-        BuildHeader(inventory, content, m.itemLibrary);
+        BuildHeader(inventory, content, library);
 
         var zone = UseBand(m.hero, "UseZone", UseBandColor, "", out var zoneCaption);
         zone.SetActive(false);

@@ -1,42 +1,30 @@
 using Ruinwalk.Content;
+using Ruinwalk.DayCycle;
 using Ruinwalk.Items;
 using Ruinwalk.Platform;
 using Ruinwalk.Scene;
+using Ruinwalk.Shell;
 using Ruinwalk.State;
 
 namespace Ruinwalk.Ui;
 
 /// <summary>
-/// What the builders of the game scene share: the containers of the screen and the pieces one
-/// subsystem hands to another. Each subsystem's builder fills in its own part.
+/// The containers of the game screen, made before anything else and in drawing order: every
+/// builder hangs its panels on them.
 /// </summary>
-public sealed class MainRefs
-{
-    public required GameContent content;
-    public required GameObject root, system, hero, tabsRoot, traderPanel, encounters, overlays, statusBar, tabBar, popups;
-    public required ItemLibrary itemLibrary;
-    public required arg holder;
-    /// <summary>Tab panels 0 to 5: log and explore, inventory, character, trader, map, hub.</summary>
-    public readonly GameObject[] tabs = new GameObject[6];
-    /// <summary>The location's backdrop behind the hero ("location"), and one material per location.</summary>
-    public required GameObject locationBackground;
-    public required Material[] locationMaterials;
+public sealed record Screen(
+    GameObject root, GameObject system, GameObject hero, GameObject tabsRoot, GameObject traderPanel,
+    GameObject encounters, GameObject statusBar, GameObject tabBar, GameObject popups, GameObject overlays,
+    IReadOnlyList<GameObject> tabs, GameObject locationBackground, Material[] locationMaterials);
 
-    // Handed between builders; a builder that needs one that is missing makes a stand-in.
-    public DayCycle.EventLog? eventLog;
-    public GameObject? fight, lockBreak, feedback, die;
-    public readonly List<GameObject> randomEvents = new();
-    public readonly List<DayCycle.IOfferCell> offerCells = new();
-    /// <summary>The hub's sub-panels and the caption of their menu button.</summary>
-    public readonly List<(GameObject panel, string captionRU, string captionEN)> hubTabs = new();
-    /// <summary>Buttons a subsystem puts on the hub's menu (begging...).</summary>
-    public readonly List<(string name, string captionRU, string captionEN, Action<Button> bind)> hubButtons = new();
-}
+/// <summary>What the game scene is made of, for the hosts that drive it (the scenario runner, the simulator).</summary>
+public sealed record GameScreen(
+    Screen screen, ItemLibrary library, EventLog log, tabController tabBar, EncounterPanels encounters, TownParts town, ShellParts shell);
 
 /// <summary>
-/// The game scene. The holder comes first so that the saved game is loaded before the catalogue
-/// starts and fills in the start-up equipment. Sibling order is drawing order: the encounter
-/// panels and overlays lie above the tabs, the popups above everything.
+/// The game scene, built in dependency order: the holder first, so that the saved game is loaded
+/// before the catalogue starts and fills in the start-up equipment; then each subsystem's part,
+/// each taking what it needs and returning what it made; the day turn is wired last.
 /// </summary>
 public static class MainScene
 {
@@ -45,64 +33,60 @@ public static class MainScene
     public static void Build(Scene.Scene scene, GameContent content)
     {
         var root = scene.root;
-
         var system = Kit.Node(root, "System", 0, 0);
         var holder = system.Add(new arg());
         var library = system.Add(new ItemLibrary { catalogue = content.catalogue.items });
         holder.equipment = library;
 
+        var screen = Containers(root, system);
+        HeroFigure.Build(screen.hero, content, Layout.HeroFigureX, 0);
+        StatusBar.Build(screen.statusBar, content);
+
+        ItemsScene.Build(screen, content, library);
+        var diary = DayCycleScene.BuildDiary(screen, content, library);
+        var encounters = EncountersScene.Build(screen, content, library, diary.log);
+        var town = TownScene.Build(screen, content, library);
+        var tabBar = DayCycleScene.BuildTabBar(screen, diary.shortcuts);
+        var shell = ShellScene.Build(screen, content, diary.log, tabBar);
+        DayCycleScene.BuildHub(screen, content, shell, diary.shortcuts);
+        DayCycleScene.WireDayTurn(screen, diary, encounters, town, shell);
+
+        root.world.Shared<GameScreenRef>().value = new GameScreen(screen, library, diary.log, tabBar, encounters, town, shell);
+    }
+
+    /// <summary>What the game scene of a world is made of; null before it is built.</summary>
+    public static GameScreen? Of(World world) =>
+        world.TryShared<GameScreenRef>()?.value is { } g && !g.screen.root.destroyed ? g : null;
+
+    sealed class GameScreenRef
+    {
+        public GameScreen? value;
+    }
+
+    static Screen Containers(GameObject root, GameObject system)
+    {
         Kit.Panel(root, "Backdrop", 0, 0, Layout.ScreenW, Layout.ScreenH, Rgba.Hex("#0d1110"));
         var hero = Kit.Node(root, "hero", 0, Layout.HeroY, Layout.ScreenW, Layout.HeroH);
         var tabsRoot = Kit.Node(root, "Tabs", 0, 0);
         var trader = Kit.Node(root, "traderPanel", 0, Layout.ContentY, Layout.ScreenW, Layout.ContentH);
         var encounters = Kit.Node(root, "Encounters", 0, 0);
-        var overlays = Kit.Node(root, "Overlays", 0, 0);
         var statusBar = Kit.Node(root, "StatusBarArea", 0, 0);
         var tabBar = Kit.Node(root, "TabBar", 0, Layout.TabBarY, Layout.ScreenW, Layout.TabBarH);
+        // The flying popups pass over the screens; the overlays (the death panel above all) lie
+        // over everything, the status bar and the tab bar too.
         var popups = Kit.Node(root, "Popups", 0, 0);
+        var overlays = Kit.Node(root, "Overlays", 0, 0);
 
         var materials = Enumerable.Range(0, Backgrounds.Count).Select(i => new Material(Backgrounds.Location(i))).ToArray();
         var background = Kit.Node(hero, "location", 0, 0, Layout.ScreenW, Layout.HeroH);
         background.Add(new Image { material = materials[0], color = Rgba.White });
 
-        var m = new MainRefs
-        {
-            locationBackground = background,
-            locationMaterials = materials,
-            content = content,
-            root = root,
-            system = system,
-            hero = hero,
-            tabsRoot = tabsRoot,
-            traderPanel = trader,
-            encounters = encounters,
-            overlays = overlays,
-            statusBar = statusBar,
-            tabBar = tabBar,
-            popups = popups,
-            itemLibrary = library,
-            holder = holder,
-        };
-        for (int i = 0; i < m.tabs.Length; i++)
-            m.tabs[i] = Kit.Node(tabsRoot, "tab" + i + TabNames[i], 0, Layout.TabY, Layout.ScreenW, Layout.TabH);
+        var tabs = new GameObject[TabNames.Length];
+        for (int i = 0; i < tabs.Length; i++)
+            tabs[i] = Kit.Node(tabsRoot, "tab" + i + TabNames[i], 0, Layout.TabY, Layout.ScreenW, Layout.TabH);
         trader.SetActive(false);
-
-        HeroFigure.Build(hero, content, Layout.HeroFigureX, 0);
-        StatusBar.Build(statusBar, content);
-
-        // Each subsystem adds its panels; the day cycle comes last and wires the day turn to them.
-        foreach (var build in Builders) build(m);
+        return new Screen(root, system, hero, tabsRoot, trader, encounters, statusBar, tabBar, popups, overlays, tabs, background, materials);
     }
-
-    /// <summary>The subsystem builders of the game scene, in order.</summary>
-    static readonly Action<MainRefs>[] Builders =
-    [
-        ItemsScene.Build,
-        EncountersScene.Build,
-        TownScene.Build,
-        ShellScene.Build,
-        DayCycleScene.Build,
-    ];
 }
 
 /// <summary>The hero drawn from layered pixel sprites: backpack, body, outfit and weapon.</summary>

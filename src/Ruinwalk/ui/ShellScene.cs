@@ -1,4 +1,5 @@
 using Ruinwalk.Content;
+using Ruinwalk.DayCycle;
 using Ruinwalk.Encounters;
 using Ruinwalk.Platform;
 using Ruinwalk.Scene;
@@ -6,6 +7,15 @@ using Ruinwalk.Shell;
 using Ruinwalk.State;
 
 namespace Ruinwalk.Ui;
+
+/// <summary>A sub-panel of the hub with the caption of its menu button.</summary>
+public sealed record HubPanel(GameObject panel, string ru, string en);
+
+/// <summary>A button of the hub's menu, bound to its component once the button is made.</summary>
+public sealed record HubButton(string name, string ru, string en, Action<Button> bind);
+
+/// <summary>The shell's pieces that the hub and the day turn use.</summary>
+public sealed record ShellParts(GameObject feedback, HubPanel settings, HubButton beg);
 
 /// <summary>
 /// The shell's part of the game scene: the sound manager and the game's music, the hub's
@@ -16,31 +26,29 @@ public static class ShellScene
 {
     public const string Music = "wasteland";
 
-    public static void Build(MainRefs m)
+    public static ShellParts Build(Screen m, GameContent content, EventLog log, tabController tabBar)
     {
-        var texts = m.content.Get<ShellTexts>();
+        var texts = content.shell;
 
         var sounds = Kit.Node(m.system, "SoundManager", 0, 0);
         sounds.Add(new SoundManager());
         var adapter = sounds.Add(new SoundManagerComponent());
         sounds.Add(new MusicOnStart { track = Music });
 
-        m.hubTabs.Add((SettingsPanel(m, adapter, texts), texts.RU("hub.settings"), texts.EN("hub.settings")));
-
+        var settings = new HubPanel(SettingsPanel(m, adapter, texts), texts.RU("hub.settings"), texts.EN("hub.settings"));
         var beg = texts["hub.beg"];
-        m.hubButtons.Add(("Panhandle", beg.ru, beg.en, b =>
+        var begging = new HubButton("Panhandle", beg.ru, beg.en, b =>
         {
-            var p = b.gameObject.Add(new Panhandle { tabController = m.tabBar });
-            // The event log is built after this builder: read it at the moment of the press.
-            b.onClick = () => { p.eventLog ??= m.eventLog?.gameObject; p.Panhandle_(); };
-        }
-        ));
+            var p = b.gameObject.Add(new Panhandle { tabBar = tabBar, eventLog = log });
+            b.onClick = p.Panhandle_;
+        });
 
-        m.feedback = RatingPrompt(m, texts);
+        var feedback = RatingPrompt(m, content, log, texts);
         Broadcast(m, texts);
+        return new ShellParts(feedback, settings, begging);
     }
 
-    static GameObject SettingsPanel(MainRefs m, SoundManagerComponent adapter, ShellTexts texts)
+    static GameObject SettingsPanel(Screen m, SoundManagerComponent adapter, ShellTexts texts)
     {
         var world = m.root.world;
         var st = world.Shared<SoundManagerState>();
@@ -76,27 +84,27 @@ public static class ShellScene
     }
 
     /// <summary>Back to the menu. The game is saved first, so nothing done since the last day is lost.</summary>
-    static void BackToMenu(MainRefs m)
+    static void BackToMenu(Screen m)
     {
         var world = m.root.world;
         world.Globals().saveTheGame();
         world.LoadScene(MenuScene.Name);
     }
 
-    static GameObject RatingPrompt(MainRefs m, ShellTexts texts)
+    static GameObject RatingPrompt(Screen m, GameContent content, EventLog log, ShellTexts texts)
     {
         float h = Layout.ScreenH - Layout.StatusH;
         var panel = Kit.Panel(m.overlays, "feedback", 0, -Layout.StatusH / 2, Layout.ScreenW, h, Rgba.Hex("#0d1110e0"), blocks: true);
         var card = Kit.Panel(panel, "feedbackCard", 0, 1.2f, 5.2f, 3.6f, Rgba.Hex("#2a3530"));
         MenuScene.Changer(Kit.Text(card, "feedbackTitle", "", 0, 1.3f, 5f, 0.6f, 26, TextAlign.Center, Kit.Accent), texts["feedback.title"]);
         var stars = new GameObject[5];
-        var prompt = panel.Add(new feedback { hero = m.hero, button = stars });
+        var prompt = panel.Add(new feedback { hero = m.hero, button = stars, eventLog = log });
         var plate = Kit.Panel(card, "feedbackStars", 0, 0.45f, 4.9f, 0.95f, Rgba.Hex("#6b7570"));
         for (int i = 0; i < 5; i++)
         {
             int n = i + 1;
             var star = Kit.Node(plate, "Star" + n, -1.9f + i * 0.95f, 0, 0.8f, 0.8f);
-            star.Add(new Image { sprite = m.content.Sprite("ui/star") });
+            star.Add(new Image { sprite = content.Sprite("ui/star") });
             star.Add(new Button { onClick = () => prompt.Change(n) });
             stars[i] = star;
         }
@@ -108,9 +116,11 @@ public static class ShellScene
     }
 
     /// <summary>The local advertising service's stand-in for a video: a card the player closes.</summary>
-    static void Broadcast(MainRefs m, ShellTexts texts)
+    static void Broadcast(Screen m, ShellTexts texts)
     {
         var panel = Kit.Panel(m.popups, "Broadcast", 0, 0, Layout.ScreenW, Layout.ScreenH, Rgba.Hex("#0d1110c0"), blocks: true);
+        // Beneath the flying coins and pictures, which the day turn's builder has made already.
+        panel.SetSiblingIndex(0);
         var card = Kit.Panel(panel, "BroadcastCard", 0, 0.3f, 5f, 3.4f, Rgba.Hex("#2f2a1e"));
         MenuScene.Changer(Kit.Text(card, "BroadcastTitle", "", 0, 1.25f, 4.6f, 0.6f, 26, TextAlign.Center, Rgba.Hex("#f0c060")), texts["broadcast.title"]);
         MenuScene.Changer(Kit.Text(card, "BroadcastText", "", 0, 0.05f, 4.5f, 1.6f, 19, TextAlign.Center, wrap: true), texts["broadcast.text"]);

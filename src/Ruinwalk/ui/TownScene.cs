@@ -1,11 +1,16 @@
 using System.Numerics;
 using Ruinwalk.Content;
+using Ruinwalk.DayCycle;
+using Ruinwalk.Items;
 using Ruinwalk.Platform;
 using Ruinwalk.Scene;
 using Ruinwalk.State;
 using Ruinwalk.Town;
 
 namespace Ruinwalk.Ui;
+
+/// <summary>The trader's buy cells, which the day turn refills.</summary>
+public sealed record TownParts(IReadOnlyList<IOfferCell> offers);
 
 /// <summary>
 /// The town's part of the game screen: the trader panel, the character screen (tab 2) and the
@@ -23,12 +28,13 @@ public static class TownScene
     static readonly Rgba DimColor = Rgba.Hex("#000000a8");
     static readonly Rgba EntryInner = Rgba.Hex("#17201c");
 
-    public static void Build(MainRefs m)
+    public static TownParts Build(Screen m, GameContent content, ItemLibrary library)
     {
-        var town = m.content.Get<TownContent>();
-        BuildTrader(m, town);
-        BuildCharacter(m, town);
+        var town = content.town;
+        var offers = BuildTrader(m, content, library, town);
+        BuildCharacter(m, library, town);
         BuildMap(m, town);
+        return new TownParts(offers);
     }
 
     // ---- small helpers ----
@@ -86,7 +92,7 @@ public static class TownScene
 
     // ---- the trader ----
 
-    static void BuildTrader(MainRefs m, TownContent town)
+    static List<IOfferCell> BuildTrader(Screen m, GameContent content, ItemLibrary library, TownContent town)
     {
         var panel = m.traderPanel;
         var bg = Kit.Node(panel, "TraderBackground", 0, 0, panel.size.X, panel.size.Y);
@@ -107,8 +113,9 @@ public static class TownScene
         // Buy and sell cells share one parent and nothing else, so that a held cell moved to
         // sibling 20 is drawn above all of them.
         var cells = Kit.Node(panel, "Cells", 0, 0);
-        var offers = m.itemLibrary;
-        var consumables = m.content.catalogue.consumables;
+        var offers = library;
+        var consumables = content.catalogue.consumables;
+        var offerCells = new List<IOfferCell>();
         for (int i = 0; i < BuyCells; i++)
         {
             float x = -2.2f + i * 1.1f, y = 2.95f;
@@ -126,7 +133,7 @@ public static class TownScene
             slot.failed = Sound(cell, "FailedSound", "tradefail");
             cell.Add(slot);
             cell.Add(new PointerEvents { onPress = () => slot.TouchSlot(true), onRelease = () => slot.TouchSlot(false) });
-            m.offerCells.Add(slot);
+            offerCells.Add(slot);
         }
         for (int i = 0; i < SellCells; i++)
         {
@@ -146,6 +153,7 @@ public static class TownScene
 
         DropLine(town, panel, "SellLine", "sellLine", Layout.SellLine, Layout.SellLine + 0.16f);
         DropLine(town, panel, "BuyLine", "buyLine", Layout.BuyLine, Layout.BuyLine - 0.16f);
+        return offerCells;
     }
 
     /// <summary>The panels and the picture of a trader cell; the picture comes last, above its panels.</summary>
@@ -167,13 +175,13 @@ public static class TownScene
         ("Сила", "strength"), ("Выносливость", "endurance"), ("Интеллект", "intelligence"), ("Харизма", "charisma"), ("Удача", "luck"),
     ];
 
-    static void BuildCharacter(MainRefs m, TownContent town)
+    static void BuildCharacter(Screen m, ItemLibrary library, TownContent town)
     {
         var tab = m.tabs[2];
         float top = tab.position.Y + tab.size.Y / 2;
         Kit.Panel(tab, "CharacterBackground", 0, 0, tab.size.X, tab.size.Y, Kit.PanelColor);
         var screen = Kit.Node(tab, "wristdeckInterface", 0, 0, tab.size.X, tab.size.Y);
-        var w = new wristdeckInterface { itemLibrary = m.itemLibrary };
+        var w = new wristdeckInterface { itemLibrary = library };
 
         Caption(town, screen, "NicknameCaption", "nickname", 0, 0, 0.9f, 0.4f, 18, color: Kit.DimText).gameObject.position = new Vector2(-2.3f, top - 0.3f);
         var field = At(screen, "NicknameField", 0.45f, top - 0.3f, 4.5f, 0.44f);
@@ -191,7 +199,7 @@ public static class TownScene
             Caption(town, row, id + "Caption", id, -0.55f, 0, 1.9f, 0.4f, 18);
             labels[i] = Kit.Text(row, "Char" + Title(id), "", 0.7f, 0, 0.5f, 0.4f, 20, TextAlign.Right, Kit.Accent);
             var plus = Kit.Button(row, "Char" + Title(id) + "Plus", "+", 1.25f, 0, 0.4f, 0.38f, null, 22, Kit.ButtonColor);
-            var up = row.Add(new heroUpgrade { plusPanel = plus.gameObject, itemLibrary = m.itemLibrary, parameter = key });
+            var up = row.Add(new heroUpgrade { plusPanel = plus.gameObject, itemLibrary = library, parameter = key });
             plus.onClick = () => up.Upgrade(key);
             plus.gameObject.SetActive(false);
         }
@@ -251,7 +259,7 @@ public static class TownScene
 
     // ---- the map ----
 
-    static void BuildMap(MainRefs m, TownContent town)
+    static void BuildMap(Screen m, TownContent town)
     {
         var tab = m.tabs[4];
         float top = tab.position.Y + tab.size.Y / 2;
@@ -306,7 +314,7 @@ public static class TownScene
     /// A question over the content area: a dim layer that keeps the map from being pressed and a
     /// box where the hero panel was, with a text. Hidden until an entry opens it.
     /// </summary>
-    static GameObject QuestionPanel(MainRefs m, TownContent town, string name, string textId, out GameObject box)
+    static GameObject QuestionPanel(Screen m, TownContent town, string name, string textId, out GameObject box)
     {
         var panel = At(m.overlays, name, 0, Layout.ContentY, Layout.ScreenW, Layout.ContentH);
         panel.Add(new Image { color = DimColor, raycastTarget = true });

@@ -29,7 +29,7 @@ public class ChancesTests
     public void Outcomes_and_loot_kinds_come_out_at_their_chances()
     {
         var g = Fixture.NewGame(seed: 20261223);
-        var log = EventLog.Of(g.world)!;
+        var log = Ruinwalk.Ui.MainScene.Of(g.world)!.log;
         var cat = Fixture.Content.catalogue;
         string Kind(string id) =>
             cat.weapons.Any(i => i.id == id) ? "weapon" : cat.clothes.Any(i => i.id == id) ? "clothes"

@@ -15,7 +15,7 @@ static class Day
     public const string QuietUpkeep = "1 0 50 3 3 4 0 5 99 0";
 
     public static EventTexts Events => Fixture.Content.eventTexts;
-    public static EventLog Log(GameSession g) => EventLog.Of(g.world)!;
+    public static EventLog Log(GameSession g) => Ruinwalk.Ui.MainScene.Of(g.world)!.log;
     public static State.save Record(GameSession g) => g.world.Globals().storage;
 
     public static string Run(GameSession g, params string[] lines)

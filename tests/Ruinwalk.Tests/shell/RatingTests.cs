@@ -20,7 +20,6 @@ public class RatingTests
     {
         var g = new ShellGame(new Settings { storePage = "https://store.example.org/ruinwalk" }, russian: language == "RU");
         g.world.Globals().language = language;
-        g.EnsureEventLog();
         g.OpenPrompt();
         foreach (var n in picks.Split(' ', StringSplitOptions.RemoveEmptyEntries))
             Assert.Equal(0, g.Run("rate " + n).code);
@@ -40,7 +39,6 @@ public class RatingTests
     public void After_a_switch_log_lines_keep_their_language_and_the_verdict_waits_for_its_next_writing()
     {
         var g = new ShellGame();
-        g.EnsureEventLog();
         g.OpenPrompt();
         var (code, output) = g.Run("rate 2", "rate confirm", "lang en");
         Assert.True(code == 0, output);
@@ -62,7 +60,6 @@ public class RatingTests
     public void A_store_page_that_is_empty_or_not_web_is_never_opened(string page, string logged)
     {
         var g = new ShellGame(new Settings { storePage = page });
-        g.EnsureEventLog();
         g.OpenPrompt();
         var (code, output) = g.Run("rate 5", "rate confirm", "expect-log 1 [День 1] Спасибо за ваш отзыв! :)", "expect-shown hero true");
         Assert.True(code == 0, output);

@@ -45,32 +45,6 @@ sealed class ShellGame
 
     public (int code, string output) Run(params string[] lines) => Fixture.Run(session, lines);
 
-    /// <summary>
-    /// The event log where the scene has none yet: an EventLog with its five labels, named as the
-    /// day cycle names them.
-    /// </summary>
-    public void EnsureEventLog()
-    {
-        if (SceneSearch.Find<EventLog>(world) != null) return;
-        var panel = world.scene!.root.AddChild("EventLogStandIn");
-        var lines = new Label[5];
-        for (int i = 0; i < 5; i++) lines[i] = panel.AddChild("line" + (i + 1)).Add(new Label());
-        var library = SceneSearch.Find<Items.ItemLibrary>(world)!;
-        var template = panel.AddChild("item");
-        template.Add(new Image());
-        var cast = panel.Add(new ItemCast { ItemLibrary = library, item = template });
-        panel.Add(new EventLog
-        {
-            line1 = lines[0],
-            line2 = lines[1],
-            line3 = lines[2],
-            line4 = lines[3],
-            line5 = lines[4],
-            ItemLibrary = library,
-            itemCast = cast,
-        });
-    }
-
     /// <summary>Opens the rating prompt as the day turn does: the hero panel gives way to it.</summary>
     public void OpenPrompt()
     {

@@ -44,7 +44,7 @@ sealed class TownGame
         for (int i = 0; i < n; i++) world.StepFixed();
     }
 
-    public void Open(int tab) => TownVerbs.OpenTab(run, tab);
+    public void Open(int tab) => run.OpenTab(tab);
 
     public string Label(string name) => Need<Label>(name).text;
 }

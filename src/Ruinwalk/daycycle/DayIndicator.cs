@@ -3,28 +3,6 @@ using Ruinwalk.State;
 
 namespace Ruinwalk.DayCycle;
 
-/// <summary>
-/// A panel that holds the place of an encounter whose own panel is not built yet: it shows its
-/// name, and its close button returns to the hero panel.
-/// </summary>
-public sealed class StandIn : GameComponent
-{
-    public GameObject hero = null!;
-    /// <summary>The fight's panel hides the hero panel itself; its stand-in does the same.</summary>
-    public bool hidesHero;
-
-    protected override void OnShow()
-    {
-        if (hidesHero) hero.SetActive(false);
-    }
-
-    public void Close()
-    {
-        gameObject.SetActive(false);
-        hero.SetActive(true);
-    }
-}
-
 /// <summary>The day indicator: shows the day and flashes each time a day passes (it is hidden and shown).</summary>
 public sealed class dayIndicator : GameComponent
 {
