@@ -4,7 +4,7 @@ using Ruinwalk.State;
 namespace Ruinwalk.DayCycle;
 
 /// <summary>The day indicator: shows the day and flashes each time a day passes (it is hidden and shown).</summary>
-public sealed class dayIndicator : GameComponent
+public sealed class DayIndicator : GameComponent
 {
     public Label label = null!;
     public Rgba color = Rgba.White;

@@ -9,7 +9,7 @@ using Ruinwalk.State;
 namespace Ruinwalk.Ui;
 
 /// <summary>The event log and the keyboard shortcuts, which the encounters, the shell and the hub use.</summary>
-public sealed record Diary(EventLog log, keyShortcuts shortcuts);
+public sealed record Diary(EventLog log, KeyShortcuts shortcuts);
 
 /// <summary>
 /// The day cycle's part of the game scene: the explore tab with the event log, the tab bar, the
@@ -40,7 +40,7 @@ public static class DayCycleScene
     /// <summary>The explore tab with the event log, the reward popups and the keyboard shortcuts.</summary>
     public static Diary BuildDiary(Screen m, GameContent content, ItemLibrary library)
     {
-        var shortcuts = m.system.Add(new keyShortcuts());
+        var shortcuts = m.system.Add(new KeyShortcuts());
         // The scrolling backdrop behind the hero.
         m.locationBackground.Add(new Scroll { firstBG = m.locationBackground.Get<Image>(), firstBGSpeed = 0.01f });
         var popups = BuildPopups(m, content, library);
@@ -104,7 +104,7 @@ public static class DayCycleScene
         return die;
     }
 
-    static EventLog BuildLogTab(Screen m, GameContent content, ItemLibrary library, capsCast caps, ItemCast item, keyShortcuts shortcuts)
+    static EventLog BuildLogTab(Screen m, GameContent content, ItemLibrary library, capsCast caps, ItemCast item, KeyShortcuts shortcuts)
     {
         var world = m.root.world;
         var tab = m.tabs[0];
@@ -134,7 +134,7 @@ public static class DayCycleScene
         foreach (var o in new[] { fx.illness, fx.bleeding, fx.vigorous, fx.mentats, fx.addiction, fx.goodMood }) o.SetActive(false);
 
         var days = Kit.Text(node, "days", "", 2.0f, RowTop, 1.5f, 0.4f, 20, TextAlign.Right, Kit.Accent);
-        days.gameObject.Add(new dayIndicator { label = days, color = Kit.Accent, flash = Rgba.White });
+        days.gameObject.Add(new DayIndicator { label = days, color = Kit.Accent, flash = Rgba.White });
         log.days = days.gameObject;
 
         var lines = new Label[LogLines];
@@ -153,7 +153,7 @@ public static class DayCycleScene
     }
 
     /// <summary>The hub on tab 5: its menu, the radio and community sub-panels, the others' sub-panels and the close control.</summary>
-    public static void BuildHub(Screen m, GameContent content, ShellParts shell, keyShortcuts shortcuts)
+    public static void BuildHub(Screen m, GameContent content, ShellParts shell, KeyShortcuts shortcuts)
     {
         var world = m.root.world;
         var tab = m.tabs[5];
@@ -200,7 +200,7 @@ public static class DayCycleScene
             close.gameObject.SetActive(false);
         }, 20, Rgba.Hex("#6a3a34"));
         close.gameObject.SetActive(false);
-        tab.Add(new hubMenuKeeper { hub = hub, close = close.gameObject });
+        tab.Add(new HubMenuKeeper { hub = hub, close = close.gameObject });
         shortcuts.closers.Add(close);
     }
 
@@ -249,7 +249,7 @@ public static class DayCycleScene
         return panel;
     }
 
-    public static tabController BuildTabBar(Screen m, keyShortcuts shortcuts)
+    public static tabController BuildTabBar(Screen m, KeyShortcuts shortcuts)
     {
         var world = m.root.world;
         var bar = Kit.Panel(m.tabBar, "tabBarBack", 0, 0, Layout.ScreenW, Layout.TabBarH, Rgba.Hex("#111814"), blocks: true);

@@ -8,7 +8,7 @@ namespace Ruinwalk.Shell;
 /// and only when a click could: the control is shown, takes clicks, and is what the pointer would
 /// find at its centre (a panel above it keeps the key from reaching it too).
 /// </summary>
-public sealed class keyShortcuts : GameComponent
+public sealed class KeyShortcuts : GameComponent
 {
     public Button? explore;
     /// <summary>The tab buttons: digit keys 1 to 6 press buttons 0 to 5.</summary>

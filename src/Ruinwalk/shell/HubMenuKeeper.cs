@@ -7,7 +7,7 @@ namespace Ruinwalk.Shell;
 /// Keeps the hub usable whoever closes a sub-panel: the close control shows only while one is
 /// open, and the menu comes back when none is.
 /// </summary>
-public sealed class hubMenuKeeper : GameComponent
+public sealed class HubMenuKeeper : GameComponent
 {
     public habController hub = null!;
     public GameObject close = null!;

@@ -1,0 +1,25 @@
+using Ruinwalk.Platform;
+using Ruinwalk.Scene;
+using Ruinwalk.State;
+
+namespace Ruinwalk.Items;
+
+/// <summary>The inventory header: backpack, carried weight, entries and spare parts.</summary>
+public sealed class Interface : GameComponent
+{
+    public Label backpackName = null!;
+    public Label weight = null!;
+    public Label slots = null!;
+    public Label sparePart = null!;
+    public ItemLibrary itemLibrary = null!;
+
+    protected override void FixedStep(float dt)
+    {
+        var s = arg.storage;
+        // A new record after a death has no backpack until the restart.
+        backpackName.text = itemLibrary.backpack?.Name ?? "";
+        weight.Set("[ВЕС:", s.weight, "/", s.maxWeight, "]");
+        slots.Set("[СЛОТЫ:", s.inventory.Count, "/", 16, "]");
+        sparePart.Set(s.sparePart);
+    }
+}
