@@ -1,30 +1,18 @@
 using System.Text.Json;
+using Ruinwalk.Encounters;
 using Ruinwalk.State;
 
 namespace Ruinwalk.Content;
 
-/// <summary>One choice of a random event: its caption and what it tests.</summary>
-public sealed record EventChoiceData(string captionRU, string captionENG, string test);
-
-/// <summary>One random event as the data files describe it.</summary>
-public sealed class EventData
-{
-    public string file = "", id = "";
-    public string storyRU = "", storyENG = "";
-    public List<EventChoiceData> choices = new();
-    public string positiveResultRU = "", positiveResultENG = "", negativeResultRU = "", negativeResultENG = "";
-    public bool itemReward, capsReward, expReward, healthPunish, bleedingPunish, capsPunish;
-}
-
 /// <summary>The random events: every file under events/, each an array of events.</summary>
 public sealed class EventBook : IContentSection
 {
-    public const string Win = "win";
-    public const string Lose = "lose";
+    public const string Win = randomEvent.Win;
+    public const string Lose = randomEvent.Lose;
     public static readonly string[] Rewards = ["item", "caps", "exp"];
     public static readonly string[] Punishments = ["health", "bleeding", "caps"];
 
-    public List<EventData> events = new();
+    public List<EventInfo> events = new();
 
     public void Load(ContentReader r)
     {
@@ -36,7 +24,9 @@ public sealed class EventBook : IContentSection
             var file = "events/" + Path.GetFileName(full);
             foreach (var e in r.Array(file))
             {
-                var d = new EventData
+                var reward = Flags(e, "reward", Rewards);
+                var punish = Flags(e, "punish", Punishments);
+                var d = new EventInfo
                 {
                     file = file,
                     id = e.Text("id"),
@@ -47,27 +37,25 @@ public sealed class EventBook : IContentSection
                     negativeResultRU = e.Text("negativeResultRU"),
                     negativeResultENG = e.Text("negativeResultENG"),
                     choices = Choices(e),
+                    itemReward = reward.Contains("item"),
+                    capsReward = reward.Contains("caps"),
+                    expReward = reward.Contains("exp"),
+                    healthPunish = punish.Contains("health"),
+                    bleedingPunish = punish.Contains("bleeding"),
+                    capsPunish = punish.Contains("caps"),
                 };
                 if (!seen.TryAdd(d.id, file)) throw e.Error("id", $"the id is already used in {seen[d.id]}");
-                var reward = Flags(e, "reward", Rewards);
-                var punish = Flags(e, "punish", Punishments);
-                d.itemReward = reward.Contains("item");
-                d.capsReward = reward.Contains("caps");
-                d.expReward = reward.Contains("exp");
-                d.healthPunish = punish.Contains("health");
-                d.bleedingPunish = punish.Contains("bleeding");
-                d.capsPunish = punish.Contains("caps");
                 events.Add(d);
             }
         }
         if (events.Count == 0) throw ContentError.At("events", "-", "-", "there are no random events");
     }
 
-    static List<EventChoiceData> Choices(Entry e)
+    static List<EventChoiceInfo> Choices(Entry e)
     {
         if (!e.json.TryGetProperty("choices", out var arr) || arr.ValueKind != JsonValueKind.Array)
             throw e.Error("choices", "expected a list of choices");
-        var list = new List<EventChoiceData>();
+        var list = new List<EventChoiceInfo>();
         int i = 0;
         foreach (var c in arr.EnumerateArray())
         {
@@ -82,7 +70,7 @@ public sealed class EventBook : IContentSection
             var test = Text("test");
             if (test != Win && test != Lose && !Attributes.IsCode(test))
                 throw e.Error(field + ".test", $"'{test}' is neither an attribute code ({string.Join(", ", Attributes.Codes)}) nor {Win} or {Lose}");
-            list.Add(new EventChoiceData(Text("captionRU"), Text("captionENG"), test));
+            list.Add(new EventChoiceInfo(Text("captionRU"), Text("captionENG"), test));
         }
         if (list.Count is < 2 or > 3) throw e.Error("choices", "an event offers two or three choices");
         int tests = list.Count(c => c.test != Win && c.test != Lose);

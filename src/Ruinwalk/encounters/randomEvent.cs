@@ -29,14 +29,23 @@ public sealed class randomEvent : GameComponent
     public const string Lose = "lose";
 
     public GameObject hero = null!;
-    public string positiveResultRU = "", positiveResultENG = "";
-    public string negativeResultRU = "", negativeResultENG = "";
-    public bool itemReward, capsReward, expReward;
-    public bool healthPunish, bleedingPunish, capsPunish;
+    /// <summary>The event this panel tells.</summary>
+    public EventInfo info = null!;
+    public string positiveResultRU => info.positiveResultRU;
+    public string positiveResultENG => info.positiveResultENG;
+    public string negativeResultRU => info.negativeResultRU;
+    public string negativeResultENG => info.negativeResultENG;
+    public bool itemReward => info.itemReward;
+    public bool capsReward => info.capsReward;
+    public bool expReward => info.expReward;
+    public bool healthPunish => info.healthPunish;
+    public bool bleedingPunish => info.bleedingPunish;
+    public bool capsPunish => info.capsPunish;
 
     /// <summary>The story and the choice buttons shown on the panel.</summary>
     public Label? story;
-    public string storyRU = "", storyENG = "";
+    public string storyRU => info.storyRU;
+    public string storyENG => info.storyENG;
     public readonly List<EventChoiceView> choices = new();
     /// <summary>Captions that follow the language: (label, Russian, English).</summary>
     public readonly List<(Label label, string ru, string en)> captions = new();

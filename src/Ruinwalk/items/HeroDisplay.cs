@@ -3,8 +3,14 @@ using Ruinwalk.State;
 
 namespace Ruinwalk.Items;
 
+/// <summary>A display of the hero figure that follows what the hero wears.</summary>
+public interface IEquipDisplay
+{
+    void Change();
+}
+
 /// <summary>A picture of the hero figure that shows one kind of equipped item.</summary>
-public abstract class EquippedPicture : GameComponent
+public abstract class EquippedPicture : GameComponent, IEquipDisplay
 {
     public ItemLibrary itemLibrary = null!;
     Image? spr;
@@ -42,7 +48,7 @@ public sealed class heroBackpack : EquippedPicture
 }
 
 /// <summary>The hero's outfit: one object per clothes picture, only the worn one shown.</summary>
-public sealed class heroClothes : GameComponent
+public sealed class heroClothes : GameComponent, IEquipDisplay
 {
     public ItemLibrary itemLibrary = null!;
     public GameObject[] clothes = [];

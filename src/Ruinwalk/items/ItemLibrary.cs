@@ -52,6 +52,13 @@ public sealed class ItemLibrary : GameComponent, IEquipment
 
     public int backpackCapacity => backpack?.backpackWeight ?? 0;
 
+    readonly IEquipDisplay?[] displays = new IEquipDisplay?[3];
+
+    /// <summary>The hero figure's display of one kind of equipment, handed over by the scene builder.</summary>
+    public IEquipDisplay? Display(EquipSlot slot) => displays[(int)slot];
+
+    public void SetDisplay(EquipSlot slot, IEquipDisplay display) => displays[(int)slot] = display;
+
     protected override void FixedStep(float dt) => CalculateWeight();
 
     public ItemMain? ReturnItem(string? id)

@@ -60,21 +60,35 @@ public abstract class ItemMain
 
     public override string ToString() => id;
 
-    /// <summary>The hero figure's display object of that name carrying T, or null outside a scene.</summary>
-    internal GameObject? FindDisplay<T>(string name) where T : class
+    /// <summary>
+    /// Equips the item from its day on. The worn one goes to the end of the inventory, appended
+    /// before the caller removes the used entry by position so that position holds, and the
+    /// hero's picture follows.
+    /// </summary>
+    protected bool Equip(int day, EquipSlot slot)
     {
-        var root = library?.world.scene?.root;
-        return root == null ? null : FindWith<T>(root, name);
-    }
-
-    static GameObject? FindWith<T>(GameObject o, string name) where T : class
-    {
-        if (o.name == name && o.Get<T>() != null) return o;
-        foreach (var c in o.Children)
-            if (FindWith<T>(c, name) is { } hit) return hit;
-        return null;
+        var s = arg.storage;
+        if (s.day < day) return false;
+        var worn = slot switch
+        {
+            EquipSlot.Weapon => s.myWeaponID,
+            EquipSlot.Clothes => s.myClothesID,
+            _ => s.myBackpackID,
+        };
+        if (worn != null) s.inventory.Add(worn);
+        switch (slot)
+        {
+            case EquipSlot.Weapon: s.myWeaponID = id; break;
+            case EquipSlot.Clothes: s.myClothesID = id; break;
+            default: s.myBackpackID = id; break;
+        }
+        library?.Display(slot)?.Change();
+        return true;
     }
 }
+
+/// <summary>The three kinds of equipment the hero wears.</summary>
+public enum EquipSlot { Weapon, Clothes, Backpack }
 
 public class Weapons(Globals g, ItemInfo info) : ItemMain(g, info)
 {
@@ -82,8 +96,6 @@ public class Weapons(Globals g, ItemInfo info) : ItemMain(g, info)
     int damage;
     public int day => info.day;
     public string parameter => info.parameter;
-    /// <summary>The hero's weapon display, found when the weapon is equipped.</summary>
-    internal GameObject? weapon;
 
     public int Damage => damage;
 
@@ -96,17 +108,7 @@ public class Weapons(Globals g, ItemInfo info) : ItemMain(g, info)
     }
 
     /// <summary>Equips the weapon from its day on; the old one goes to the end of the inventory.</summary>
-    public override bool UseItem()
-    {
-        var s = arg.storage;
-        if (s.day < day) return false;
-        // Appended before the caller removes the used entry by position, so that position holds.
-        if (s.myWeaponID != null) s.inventory.Add(s.myWeaponID);
-        weapon = FindDisplay<heroGun>("Оружие");
-        s.myWeaponID = id;
-        weapon?.Get<heroGun>()?.Change();
-        return true;
-    }
+    public override bool UseItem() => Equip(day, EquipSlot.Weapon);
 }
 
 public class Clothes(Globals g, ItemInfo info) : ItemMain(g, info)
@@ -114,36 +116,16 @@ public class Clothes(Globals g, ItemInfo info) : ItemMain(g, info)
     public int num => info.num;
     public int day => info.day;
     public int radArmor => info.radArmor;
-    internal GameObject? heroClothes;
 
-    public override bool UseItem()
-    {
-        var s = arg.storage;
-        if (s.day < day) return false;
-        if (s.myClothesID != null) s.inventory.Add(s.myClothesID);
-        heroClothes = FindDisplay<Items.heroClothes>("Герой");
-        s.myClothesID = id;
-        heroClothes?.Get<Items.heroClothes>()?.Change();
-        return true;
-    }
+    public override bool UseItem() => Equip(day, EquipSlot.Clothes);
 }
 
 public class Backpacks(Globals g, ItemInfo info) : ItemMain(g, info)
 {
     public int backpackWeight => info.backpackWeight;
     public int day => info.day;
-    internal GameObject? backpack;
 
-    public override bool UseItem()
-    {
-        var s = arg.storage;
-        if (s.day < day) return false;
-        if (s.myBackpackID != null) s.inventory.Add(s.myBackpackID);
-        backpack = FindDisplay<heroBackpack>("Рюкзак");
-        s.myBackpackID = id;
-        backpack?.Get<heroBackpack>()?.Change();
-        return true;
-    }
+    public override bool UseItem() => Equip(day, EquipSlot.Backpack);
 }
 
 public class Consumables(Globals g, ItemInfo info) : ItemMain(g, info)

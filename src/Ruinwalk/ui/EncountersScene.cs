@@ -139,26 +139,10 @@ public static class EncountersScene
         Kit.Panel(p, name, (x0 + x1) / 2, y, x1 - x0, 0.1f, color);
     }
 
-    static GameObject BuildEvent(Screen m, EventLog log, EventData d, int index)
+    static GameObject BuildEvent(Screen m, EventLog log, EventInfo d, int index)
     {
         var p = NewPanel(m, "randomEvent" + index);
-        var e = p.Add(new randomEvent
-        {
-            hero = m.hero,
-            eventLog = log,
-            positiveResultRU = d.positiveResultRU,
-            positiveResultENG = d.positiveResultENG,
-            negativeResultRU = d.negativeResultRU,
-            negativeResultENG = d.negativeResultENG,
-            itemReward = d.itemReward,
-            capsReward = d.capsReward,
-            expReward = d.expReward,
-            healthPunish = d.healthPunish,
-            bleedingPunish = d.bleedingPunish,
-            capsPunish = d.capsPunish,
-            storyRU = d.storyRU,
-            storyENG = d.storyENG,
-        });
+        var e = p.Add(new randomEvent { hero = m.hero, eventLog = log, info = d });
         var title = Kit.Text(p, "eventTitle", "", 0, 3.75f, 5.2f, 0.5f, 24, TextAlign.Center, Kit.Accent);
         e.captions.Add((title, "Случай в пути", "On the road"));
         e.story = Kit.Text(p, "eventStory", "", 0, 2.25f, 5.2f, 2.4f, 20, TextAlign.Left, Kit.TextColor, wrap: true);

@@ -31,10 +31,10 @@ public static class ItemsScene
     static readonly Rgba UseHotColor = Rgba.Hex("#76f1ba4a");
     static readonly Rgba CaptionStrip = Rgba.Hex("#0d1110e0");
 
-    public static void Build(Screen m, GameContent content, ItemLibrary library)
+    public static void Build(Screen m, HeroFigure.Parts figure, GameContent content, ItemLibrary library)
     {
 
-        EquipHero(m.hero, library);
+        EquipHero(figure, library);
 
         var recipes = content.recipes;
         var crafter = m.system.Add(new Crafter
@@ -58,14 +58,11 @@ public static class ItemsScene
     }
 
     /// <summary>Puts the equipment displays on the hero figure's objects.</summary>
-    static void EquipHero(GameObject hero, Items.ItemLibrary library)
+    static void EquipHero(HeroFigure.Parts figure, ItemLibrary library)
     {
-        var gun = hero.Find("Оружие");
-        gun?.Add(new heroGun { itemLibrary = library });
-        var pack = hero.Find("Рюкзак");
-        pack?.Add(new heroBackpack { itemLibrary = library });
-        var outfits = hero.Find("Герой");
-        outfits?.Add(new heroClothes { itemLibrary = library, clothes = outfits.Children.ToArray() });
+        library.SetDisplay(EquipSlot.Weapon, figure.weapon.Add(new heroGun { itemLibrary = library }));
+        library.SetDisplay(EquipSlot.Backpack, figure.backpack.Add(new heroBackpack { itemLibrary = library }));
+        library.SetDisplay(EquipSlot.Clothes, figure.outfits.Add(new heroClothes { itemLibrary = library, clothes = figure.outfits.Children.ToArray() }));
     }
 
     static void BuildHeader(GameObject inventory, GameContent content, ItemLibrary library)

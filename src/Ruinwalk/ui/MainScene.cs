@@ -39,10 +39,10 @@ public static class MainScene
         holder.equipment = library;
 
         var screen = Containers(root, system);
-        HeroFigure.Build(screen.hero, content, Layout.HeroFigureX, 0);
+        var figure = HeroFigure.Build(screen.hero, content, Layout.HeroFigureX, 0);
         StatusBar.Build(screen.statusBar, content);
 
-        ItemsScene.Build(screen, content, library);
+        ItemsScene.Build(screen, figure, content, library);
         var diary = DayCycleScene.BuildDiary(screen, content, library);
         var encounters = EncountersScene.Build(screen, content, library, diary.log);
         var town = TownScene.Build(screen, content, library);
@@ -94,13 +94,17 @@ public static class HeroFigure
 {
     public const float Scale = 0.045f; // world units per sprite pixel
 
-    public static GameObject Build(GameObject parent, GameContent content, float x, float y)
+    /// <summary>The figure's objects that the equipment displays take over.</summary>
+    public sealed record Parts(GameObject figure, GameObject weapon, GameObject backpack, GameObject outfits);
+
+    public static Parts Build(GameObject parent, GameContent content, float x, float y)
     {
         var body = content.NeedSprite("hero/body");
         float w = body.width * Scale, h = body.height * Scale;
         var figure = Kit.Node(parent, "HeroFigure", x, y, w, h);
         // Weapon and backpack stay clear until their displays put the equipped item's picture on.
-        Kit.Picture(figure, "Рюкзак", null, -w * 0.28f, h * 0.12f, 16 * Scale, 16 * Scale).color = Rgba.Clear;
+        var backpack = Kit.Picture(figure, "Рюкзак", null, -w * 0.28f, h * 0.12f, 16 * Scale, 16 * Scale);
+        backpack.color = Rgba.Clear;
         Kit.Picture(figure, "Body", body, 0, 0, w, h);
         var outfits = Kit.Node(figure, "Герой", 0, 0, w, h);
         for (int n = 0; content.Sprite($"hero/outfit_{n}") is { } s; n++)
@@ -108,7 +112,8 @@ public static class HeroFigure
             var o = Kit.Picture(outfits, $"Outfit{n}", s, 0, 0, w, h);
             o.gameObject.SetActive(n == 0);
         }
-        Kit.Picture(figure, "Оружие", null, w * 0.5f, -h * 0.08f, 16 * Scale, 16 * Scale).color = Rgba.Clear;
-        return figure;
+        var weapon = Kit.Picture(figure, "Оружие", null, w * 0.5f, -h * 0.08f, 16 * Scale, 16 * Scale);
+        weapon.color = Rgba.Clear;
+        return new Parts(figure, weapon.gameObject, backpack.gameObject, outfits);
     }
 }

@@ -17,8 +17,15 @@ public class RandomEventTests
 
     static void Flags(randomEvent e, bool item = false, bool caps = false, bool exp = false, bool health = false, bool bleeding = false, bool capsLoss = false)
     {
-        e.itemReward = item; e.capsReward = caps; e.expReward = exp;
-        e.healthPunish = health; e.bleedingPunish = bleeding; e.capsPunish = capsLoss;
+        e.info = e.info with
+        {
+            itemReward = item,
+            capsReward = caps,
+            expReward = exp,
+            healthPunish = health,
+            bleedingPunish = bleeding,
+            capsPunish = capsLoss,
+        };
     }
 
     [Theory]
