@@ -8,7 +8,7 @@ public sealed class EventTextsSection : IContentSection
 {
     public const string File = "texts/events.json";
 
-    public EventTexts texts { get; } = new();
+    public EventTexts tables { get; } = new();
 
     public void Load(ContentReader reader)
     {
@@ -27,9 +27,9 @@ public sealed class EventTextsSection : IContentSection
             }
             if (list.Count != rows)
                 throw ContentError.At(File, name, "-", $"has {list.Count} rows; the game needs exactly {rows}");
-            texts.Set(name, list.ToArray());
+            tables.Set(name, list.ToArray());
         }
     }
 
-    public IEnumerable<string> Texts() => EventTexts.Tables.SelectMany(t => texts.Table(t.name));
+    public IEnumerable<string> Texts() => EventTexts.Tables.SelectMany(t => tables.Table(t.name));
 }

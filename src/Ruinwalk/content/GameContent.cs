@@ -38,7 +38,7 @@ public sealed class GameContent
     public EventBook events => Get<EventBook>();
     public TownContent town => Get<TownContent>();
     public ShellTexts shell => Get<ShellTexts>();
-    public DayCycle.EventTexts eventTexts => Get<EventTextsSection>().texts;
+    public DayCycle.EventTexts eventTexts => Get<EventTextsSection>().tables;
 
     public Sprite? Sprite(string name) => sprites.TryGetValue(name, out var s) ? s : null;
 

@@ -9,6 +9,8 @@ namespace Ruinwalk.DayCycle;
 /// The event log and the day turn. Every part of the game tells the player what happened through
 /// NewDay; the explore button's press passes the days.
 /// </summary>
+// Die() and die, Feedback() and feedback are the game's own names for the death check and its panel.
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1708", Justification = "the game's own names")]
 public sealed partial class EventLog : GameComponent
 {
     public AudioSource source = null!;

@@ -8,6 +8,8 @@ namespace Ruinwalk.Platform;
 /// </summary>
 public sealed class LocalGamesService : IGamesService
 {
+    static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
+
     readonly string? path;
     readonly ILog log;
     readonly Action<Action> post;
@@ -82,7 +84,7 @@ public sealed class LocalGamesService : IGamesService
         try
         {
             var tmp = path + ".tmp";
-            File.WriteAllText(tmp, JsonSerializer.Serialize(rows, new JsonSerializerOptions { WriteIndented = true }));
+            File.WriteAllText(tmp, JsonSerializer.Serialize(rows, Indented));
             File.Move(tmp, path, overwrite: true);
             return true;
         }

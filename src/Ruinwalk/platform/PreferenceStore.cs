@@ -96,7 +96,7 @@ public static class Quarantine
     {
         var dir = Path.GetDirectoryName(nextTo) ?? ".";
         var stem = Path.GetFileNameWithoutExtension(nextTo);
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss");
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
         string aside;
         int n = 0;
         do aside = Path.Combine(dir, $"{stem}.unreadable-{stamp}{(n == 0 ? "" : "-" + n)}.txt"); while (File.Exists(aside) && ++n < 1000);

@@ -8,6 +8,7 @@ namespace Ruinwalk.Shell;
 /// Scrolls a background's texture endlessly along one axis. The offset follows the running time,
 /// so a background shown again continues where the clock puts it.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1708", Justification = "the game's own names: the enum ProjectMode and its field projectMode")]
 public sealed class Scroll : GameComponent
 {
     public enum ProjectMode { moveX = 0, moveY = 1 }

@@ -16,12 +16,12 @@ public sealed class tabController : GameComponent
     public Rgba activeColor = Rgba.White;
 
     /// <summary>The tab shown last, or -1 before any.</summary>
-    public int openTab { get; private set; } = -1;
+    public int currentTab { get; private set; } = -1;
 
     protected override void OnFirstActivate()
     {
         CloseAllTabs();
-        if (tab.Length > 0) { tab[0].SetActive(true); openTab = 0; }
+        if (tab.Length > 0) { tab[0].SetActive(true); currentTab = 0; }
         if (button.Length > 0) Colour(0, normalColor);
     }
 
@@ -33,7 +33,7 @@ public sealed class tabController : GameComponent
         source?.Play();
         tab[num].SetActive(true);
         Colour(num, activeColor);
-        openTab = num;
+        currentTab = num;
         heroPanel.SetActive(num != 3);
         traderPanel.SetActive(num == 3);
     }
