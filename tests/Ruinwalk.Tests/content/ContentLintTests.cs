@@ -63,6 +63,33 @@ public class ContentLintTests
         Assert.Contains("pixel row", e.Message);
     }
 
+    static string Blank(int w, int h) => "k #1c1a17\n---\n" + string.Concat(Enumerable.Repeat(new string('k', w) + "\n", h));
+
+    static Action<string> Write(string sprite, string text) =>
+        d => File.WriteAllText(Path.Combine(d, "sprites", sprite + ".txt"), text);
+
+    public static IEnumerable<object[]> BadPictures() =>
+    [
+        ["enemies/roster.json: rat: sprite: the picture is 16x16; an enemy is drawn at least 24x40", Write("enemies/rat", Blank(16, 16))],
+        ["enemies/roster.json: rat: sprite: the picture is 20x48", Write("enemies/rat", Blank(20, 48))],
+        ["enemies/roster.json: rat: sprite: the picture is 40x39", Write("enemies/rat", Blank(40, 39))],
+    ];
+
+    [Theory]
+    [MemberData(nameof(BadPictures))]
+    public void A_picture_that_is_missing_too_small_or_broken_is_refused_naming_file_entry_and_field(string message, Action<string> breakIt)
+    {
+        var dir = Fixture.CopyContent();
+        try
+        {
+            breakIt(dir);
+            var e = Assert.Throws<ContentError>(() => GameContent.Load(dir));
+            Assert.StartsWith(message, e.Message);
+            Assert.DoesNotContain("\n", e.Message);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
     [Theory]
     [InlineData("k #12\n---\nkk", "bad colour")]
     [InlineData("k #112233", "no '---'")]
