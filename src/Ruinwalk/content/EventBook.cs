@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Ruinwalk.Scene;
 
 namespace Ruinwalk.Content;
 
@@ -13,6 +14,8 @@ public sealed class EventData
     public List<EventChoiceData> choices = new();
     public string positiveResultRU = "", positiveResultENG = "", negativeResultRU = "", negativeResultENG = "";
     public bool itemReward, capsReward, expReward, healthPunish, bleedingPunish, capsPunish;
+    /// <summary>The picture of the scene, sprites/events/&lt;id&gt;.txt.</summary>
+    public Sprite illustration = null!;
 }
 
 /// <summary>The random events: every file under events/, each an array of events.</summary>
@@ -22,6 +25,8 @@ public sealed class EventBook : IContentSection
     public const string Lose = "lose";
     public static readonly string[] Rewards = ["item", "caps", "exp"];
     public static readonly string[] Punishments = ["health", "bleeding", "caps"];
+    /// <summary>Every event has a picture of its scene in this sprite folder, named by its id.</summary>
+    public const string Illustrations = "events";
 
     public List<EventData> events = new();
 
@@ -48,6 +53,7 @@ public sealed class EventBook : IContentSection
                     choices = Choices(e),
                 };
                 if (!seen.TryAdd(d.id, file)) throw e.Error("id", $"the id is already used in {seen[d.id]}");
+                d.illustration = r.Sprite(Illustrations + "/" + d.id, file, d.id, "illustration", blameEntry: true);
                 var reward = Flags(e, "reward", Rewards);
                 var punish = Flags(e, "punish", Punishments);
                 d.itemReward = reward.Contains("item");

@@ -73,6 +73,12 @@ public class ContentLintTests
         ["enemies/roster.json: rat: sprite: the picture is 16x16; an enemy is drawn at least 24x40", Write("enemies/rat", Blank(16, 16))],
         ["enemies/roster.json: rat: sprite: the picture is 20x48", Write("enemies/rat", Blank(20, 48))],
         ["enemies/roster.json: rat: sprite: the picture is 40x39", Write("enemies/rat", Blank(40, 39))],
+        ["events/wasteland.json: rusted_bridge: illustration: no sprite 'events/rusted_bridge' (sprites/events/rusted_bridge.txt)",
+            (Action<string>)(d => File.Delete(Path.Combine(d, "sprites", "events", "rusted_bridge.txt")))],
+        ["events/wasteland.json: caravan_toll: illustration: sprites/events/caravan_toll.txt does not parse: pixel row 65 is 2 wide, expected 96",
+            (Action<string>)(d => File.AppendAllText(Path.Combine(d, "sprites", "events", "caravan_toll.txt"), "kk\n"))],
+        ["events/wasteland.json: dead_merchant: illustration: sprites/events/dead_merchant.txt does not parse: pixel row 1: unknown colour 'z'",
+            Write("events/dead_merchant", "k #1c1a17\n---\nkz\n")],
     ];
 
     [Theory]
