@@ -96,6 +96,17 @@ public class ContentLintTests
         finally { Directory.Delete(dir, true); }
     }
 
+    [Fact]
+    public void Every_sprite_file_parses_also_those_the_game_does_not_show_yet()
+    {
+        var root = Path.Combine(Fixture.ContentDir, "sprites");
+        foreach (var f in Directory.GetFiles(root, "*.txt", SearchOption.AllDirectories))
+        {
+            var name = Path.GetRelativePath(root, f);
+            Assert.True(Ruinwalk.Scene.Sprite.Parse(name, File.ReadAllText(f), out var error) != null, $"{name}: {error}");
+        }
+    }
+
     [Theory]
     [InlineData("k #12\n---\nkk", "bad colour")]
     [InlineData("k #112233", "no '---'")]
