@@ -42,8 +42,12 @@ public sealed class ContentReader(string dir)
         }
     }
 
-    /// <summary>A sprite by its name under content/sprites ("items/knife"), loaded once.</summary>
-    public Sprite Sprite(string name, string file, string entry, string field)
+    /// <summary>
+    /// A sprite by its name under content/sprites ("items/knife"), loaded once. A picture that does
+    /// not parse is reported against its own file, or with blameEntry against the entry that needs it
+    /// (a picture found by the entry's id rather than named in a field).
+    /// </summary>
+    public Sprite Sprite(string name, string file, string entry, string field, bool blameEntry = false)
     {
         if (sprites.TryGetValue(name, out var s)) return s;
         var rel = System.IO.Path.Combine("sprites", name + ".txt");
@@ -51,7 +55,7 @@ public sealed class ContentReader(string dir)
         if (string.IsNullOrWhiteSpace(name) || name.Contains("..") || !File.Exists(full))
             throw ContentError.At(file, entry, field, $"no sprite '{name}' ({rel})");
         var parsed = Scene.Sprite.Parse(name, File.ReadAllText(full), out var error)
-            ?? throw ContentError.At(rel, name, "pixels", error!);
+            ?? throw (blameEntry ? ContentError.At(file, entry, field, $"{rel} does not parse: {error}") : ContentError.At(rel, name, "pixels", error!));
         sprites[name] = parsed;
         return parsed;
     }

@@ -8,6 +8,8 @@ public sealed class EnemyRoster : IContentSection, IEnemyRoster
 {
     /// <summary>Difficulty icons on the fight panel; an enemy lights 0 up to all of them.</summary>
     public const int DifficultyIcons = 5;
+    /// <summary>The smallest enemy picture is the hero's size; the fight shows pictures pixel for pixel.</summary>
+    public const int MinSpriteWidth = 24, MinSpriteHeight = 40;
 
     public List<EnemyInfo> enemies = new();
     IReadOnlyList<EnemyInfo> IEnemyRoster.enemies => enemies;
@@ -43,6 +45,8 @@ public sealed class EnemyRoster : IContentSection, IEnemyRoster
                 if (d.levelDifficulty < 0 || d.levelDifficulty > DifficultyIcons)
                     throw e.Error("levelDifficulty", $"must lie between 0 and {DifficultyIcons} (the difficulty icons)");
                 if (d.drop.Count == 0) throw e.Error("drop", "the drop list is empty");
+                if (d.sprite.width < MinSpriteWidth || d.sprite.height < MinSpriteHeight)
+                    throw e.Error("sprite", $"the picture is {d.sprite.width}x{d.sprite.height}; an enemy is drawn at least {MinSpriteWidth}x{MinSpriteHeight}, the hero's size");
                 enemies.Add(d);
             }
         }

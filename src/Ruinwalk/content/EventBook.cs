@@ -11,6 +11,8 @@ public sealed class EventBook : IContentSection
     public const string Lose = randomEvent.Lose;
     public static readonly string[] Rewards = ["item", "caps", "exp"];
     public static readonly string[] Punishments = ["health", "bleeding", "caps"];
+    /// <summary>Every event has a picture of its scene in this sprite folder, named by its id.</summary>
+    public const string Illustrations = "events";
 
     public List<EventInfo> events = new();
 
@@ -45,6 +47,7 @@ public sealed class EventBook : IContentSection
                     capsPunish = punish.Contains("caps"),
                 };
                 if (!seen.TryAdd(d.id, file)) throw e.Error("id", $"the id is already used in {seen[d.id]}");
+                d = d with { illustration = r.Sprite(Illustrations + "/" + d.id, file, d.id, "illustration", blameEntry: true) };
                 events.Add(d);
             }
         }

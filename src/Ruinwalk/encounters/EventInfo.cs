@@ -1,3 +1,5 @@
+using Ruinwalk.Scene;
+
 namespace Ruinwalk.Encounters;
 
 /// <summary>One choice of a random event: its caption and what it tests.</summary>
@@ -23,4 +25,6 @@ public sealed record EventInfo
     public bool healthPunish { get; init; }
     public bool bleedingPunish { get; init; }
     public bool capsPunish { get; init; }
+    /// <summary>The picture of the scene, sprites/events/&lt;id&gt;.txt.</summary>
+    public Sprite? illustration { get; init; }
 }

@@ -32,12 +32,18 @@ public sealed class Fight : GameComponent
     public Label enemieDamage = null!, myDamage = null!;
     /// <summary>The enemy's picture and the newest log line, so the player sees each exchange.</summary>
     public Image? picture;
+    /// <summary>World units per pixel of the enemy's picture, so a rat stays small beside a bear;
+    /// 0 fits every picture to its box.</summary>
+    public float picturePixel;
     public Label? lastLine;
     /// <summary>The health lines' captions; the enemy's holds its name at {0}.</summary>
     public Caption enemyHealth = Caption.Empty, myHealth = Caption.Empty;
 
     // Cached parts of the redrawn texts, so the fixed step allocates only when something changed.
     int shownEnemyPct = -1, shownMyPct = -1;
+    // The box the picture was built with: its size bounds the picture, its bottom is the floor.
+    System.Numerics.Vector2? pictureBox;
+    float pictureFloor;
     string? healthPrefix;
     Enemie? prefixFor;
     string? prefixLanguage;
@@ -67,7 +73,25 @@ public sealed class Fight : GameComponent
         if (ENG) eventLog.NewDay(Phrase(FightTexts.Start(texts, Lang.English)) + e.Name + ".");
         Difficult();
         if (picture != null) picture.sprite = e.sprite;
+        FitPicture();
         Display();
+    }
+
+    void FitPicture()
+    {
+        var s = picture?.sprite;
+        if (picture == null || s == null || picturePixel <= 0) return;
+        var o = picture.gameObject;
+        if (pictureBox == null)
+        {
+            pictureBox = o.size;
+            pictureFloor = o.localPosition.Y - o.size.Y / 2;
+        }
+        var box = pictureBox.Value;
+        // One that would not fit at the common scale is shrunk into the box.
+        float k = MathF.Min(picturePixel, MathF.Min(box.X / s.width, box.Y / s.height));
+        o.size = new System.Numerics.Vector2(s.width * k, s.height * k);
+        o.localPosition = new System.Numerics.Vector2(o.localPosition.X, pictureFloor + o.size.Y / 2);
     }
 
     string Phrase(string[] table) => table[random.RandInt(0, table.Length)];

@@ -23,6 +23,9 @@ public static class EncountersScene
     static readonly Rgba Backing = Rgba.Hex("#161c19");
     static readonly Rgba EnemyRed = Rgba.Hex("#c8463c");
     static readonly Rgba ForceZone = Rgba.Hex("#e0603c");
+    // Three screen pixels a sprite pixel at 540x960 (96 a unit); the largest enemies, 64 pixels,
+    // fill the space between the difficulty icons and the health line.
+    const float EnemyPixel = 3f / 96;
 
     public static EncounterPanels Build(Screen m, GameContent content, ItemLibrary library, EventLog log)
     {
@@ -67,7 +70,8 @@ public static class EncountersScene
             icon.color = Fight.DimColor;
             f.difficultIcon[i] = icon;
         }
-        f.picture = Kit.Picture(p, "enemiePicture", null, 0, 2.0f, 2.1f, 2.1f);
+        f.picture = Kit.Picture(p, "enemiePicture", null, 0, 2.05f, 4.4f, 2.1f);
+        f.picturePixel = EnemyPixel;
 
         f.enemieText = Kit.Text(p, "enemieText", "", 0, 0.75f, 5.3f, 0.4f, 19, TextAlign.Center);
         f.enemieSliderHealth = Kit.Bar(p, "enemieSliderHealth", 0, 0.43f, 5.0f, 0.18f, 0, 1, EnemyRed);

@@ -63,6 +63,50 @@ public class ContentLintTests
         Assert.Contains("pixel row", e.Message);
     }
 
+    static string Blank(int w, int h) => "k #1c1a17\n---\n" + string.Concat(Enumerable.Repeat(new string('k', w) + "\n", h));
+
+    static Action<string> Write(string sprite, string text) =>
+        d => File.WriteAllText(Path.Combine(d, "sprites", sprite + ".txt"), text);
+
+    public static IEnumerable<object[]> BadPictures() =>
+    [
+        ["enemies/roster.json: rat: sprite: the picture is 16x16; an enemy is drawn at least 24x40", Write("enemies/rat", Blank(16, 16))],
+        ["enemies/roster.json: rat: sprite: the picture is 20x48", Write("enemies/rat", Blank(20, 48))],
+        ["enemies/roster.json: rat: sprite: the picture is 40x39", Write("enemies/rat", Blank(40, 39))],
+        ["events/wasteland.json: rusted_bridge: illustration: no sprite 'events/rusted_bridge' (sprites/events/rusted_bridge.txt)",
+            (Action<string>)(d => File.Delete(Path.Combine(d, "sprites", "events", "rusted_bridge.txt")))],
+        ["events/wasteland.json: caravan_toll: illustration: sprites/events/caravan_toll.txt does not parse: pixel row 65 is 2 wide, expected 96",
+            (Action<string>)(d => File.AppendAllText(Path.Combine(d, "sprites", "events", "caravan_toll.txt"), "kk\n"))],
+        ["events/wasteland.json: dead_merchant: illustration: sprites/events/dead_merchant.txt does not parse: pixel row 1: unknown colour 'z'",
+            Write("events/dead_merchant", "k #1c1a17\n---\nkz\n")],
+    ];
+
+    [Theory]
+    [MemberData(nameof(BadPictures))]
+    public void A_picture_that_is_missing_too_small_or_broken_is_refused_naming_file_entry_and_field(string message, Action<string> breakIt)
+    {
+        var dir = Fixture.CopyContent();
+        try
+        {
+            breakIt(dir);
+            var e = Assert.Throws<ContentError>(() => GameContent.Load(dir));
+            Assert.StartsWith(message, e.Message);
+            Assert.DoesNotContain("\n", e.Message);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
+    public void Every_sprite_file_parses_also_those_the_game_does_not_show_yet()
+    {
+        var root = Path.Combine(Fixture.ContentDir, "sprites");
+        foreach (var f in Directory.GetFiles(root, "*.txt", SearchOption.AllDirectories))
+        {
+            var name = Path.GetRelativePath(root, f);
+            Assert.True(Ruinwalk.Scene.Sprite.Parse(name, File.ReadAllText(f), out var error) != null, $"{name}: {error}");
+        }
+    }
+
     [Theory]
     [InlineData("k #12\n---\nkk", "bad colour")]
     [InlineData("k #112233", "no '---'")]
