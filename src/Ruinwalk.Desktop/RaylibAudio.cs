@@ -5,7 +5,7 @@ using Ruinwalk.Scene;
 namespace Ruinwalk.Desktop;
 
 /// <summary>
-/// The game's audio sources on the sound card. Each clip becomes one Raylib sound, made on first
+/// The game's audio sources on the sound card, at the levels the world's mixer gives them. Each clip becomes one Raylib sound, made on first
 /// use (long clips on a worker thread, so the frame that first plays one does not wait for the
 /// conversion); every voice is an alias of it, so one clip can sound several times at once. Raylib
 /// mixes on its own thread, so nothing here waits for the device.
@@ -136,6 +136,8 @@ public sealed class RaylibAudio : IAudioOutput, IDisposable
 
     public bool IsPlaying(int voice) =>
         voices.TryGetValue(voice, out var v) && (v.loop || !v.started || Raylib.IsSoundPlaying(v.alias));
+
+    public float Level(int voice) => IsPlaying(voice) ? voices[voice].volume : 0;
 
     /// <summary>
     /// Once a frame: voices whose clip has just been made start, looping voices that ran out start

@@ -184,23 +184,14 @@ public sealed class InventorySlot : GameComponent
         {
             if (item == null || !item.UseItem()) return;
             audioSrc.clip = ItemSounds.Clip(world, item.sound);
-            Play(audioSrc);
+            audioSrc.Play();
             var inv = arg.storage.inventory;
             if (slotNum < inv.Count) inv.RemoveAt(slotNum);
             return;
         }
         if (!crafter.CraftItem()) return;
         audioCraftSrc.clip ??= ItemSounds.Clip(world, CombineSound);
-        Play(audioCraftSrc);
-    }
-
-    /// <summary>Plays with the player's sound volume and mute from the sound settings.</summary>
-    void Play(AudioSource source)
-    {
-        var settings = world.Shared<Shell.SoundManagerState>();
-        source.mute = settings.muteSound;
-        source.volume = settings.soundVolume;
-        source.Play();
+        audioCraftSrc.Play();
     }
 
     protected override void Frame(float dt)

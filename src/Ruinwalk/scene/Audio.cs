@@ -24,24 +24,39 @@ public interface IAudioOutput
     void Stop(int voice);
     void Update(int voice, float volume, bool mute);
     bool IsPlaying(int voice);
+    /// <summary>The volume the voice sounds at now: 0 when it is muted or has ended.</summary>
+    float Level(int voice);
 }
 
-/// <summary>Silence, for machines without a sound device and for tests.</summary>
+/// <summary>Silence, for machines without a sound device and for tests; it keeps the levels it is given.</summary>
 public sealed class SilentAudio : IAudioOutput
 {
-    readonly Dictionary<int, (double end, bool loop)> voices = new();
+    sealed class Voice
+    {
+        public double end;
+        public bool loop, mute;
+        public float volume;
+    }
+
+    readonly Dictionary<int, Voice> voices = new();
     readonly Func<double> clock;
     int next = 1;
     public SilentAudio(Func<double> clock) => this.clock = clock;
     public int Start(AudioClip clip, float volume, bool mute, bool loop)
     {
-        voices[next] = (clock() + clip.length, loop);
+        voices[next] = new Voice { end = clock() + clip.length, loop = loop, volume = volume, mute = mute };
         return next++;
     }
     public void Stop(int voice) => voices.Remove(voice);
-    public void Update(int voice, float volume, bool mute) { }
+    public void Update(int voice, float volume, bool mute)
+    {
+        if (!voices.TryGetValue(voice, out var v)) return;
+        v.volume = volume;
+        v.mute = mute;
+    }
     public bool IsPlaying(int voice) =>
         voices.TryGetValue(voice, out var v) && (v.loop || clock() < v.end);
+    public float Level(int voice) => IsPlaying(voice) && !voices[voice].mute ? voices[voice].volume : 0;
 }
 
 /// <summary>An audio source: a clip, volume, mute, loop and an output group.</summary>
@@ -54,8 +69,13 @@ public sealed class AudioSource : Component
     public AudioClip? clip;
     public bool loop;
     public bool playOnShow;
-    /// <summary>"Music" or "Sound": which mixer group the source feeds.</summary>
-    public string outputGroup = "Sound";
+    /// <summary>Which mixer group the source feeds: <see cref="AudioRouting.SoundGroup"/> or <see cref="AudioRouting.MusicGroup"/>.</summary>
+    public string outputGroup = AudioRouting.SoundGroup;
+    /// <summary>
+    /// The source's own volume already holds its group's volume (the sound manager's sources,
+    /// whose cross-fade runs on it), so the mix applies only the group's mute to it.
+    /// </summary>
+    public bool carriesGroupVolume;
     /// <summary>How many times Play was called; tests read what was heard from it.</summary>
     public int playCount { get; private set; }
     public AudioClip? lastPlayed { get; private set; }
@@ -63,19 +83,21 @@ public sealed class AudioSource : Component
     public float volume
     {
         get => vol;
-        set { vol = Math.Clamp(value, 0, 1); if (voice != 0) Output.Update(voice, vol, muted); }
+        set { vol = Math.Clamp(value, 0, 1); if (voice != 0) Routing.Update(voice, this); }
     }
 
     public bool mute
     {
         get => muted;
-        set { muted = value; if (voice != 0) Output.Update(voice, vol, muted); }
+        set { muted = value; if (voice != 0) Routing.Update(voice, this); }
     }
 
-    IAudioOutput Output => world.TryShared<AudioRouting>()?.output ?? NoOutput;
-    static readonly IAudioOutput NoOutput = new SilentAudio(() => 0);
+    AudioRouting Routing => world.Shared<AudioRouting>();
 
-    public bool isPlaying => voice != 0 && Output.IsPlaying(voice);
+    public bool isPlaying => voice != 0 && Routing.output.IsPlaying(voice);
+
+    /// <summary>The volume the output plays this source at now, after its group: 0 when silent.</summary>
+    public float heardVolume => voice != 0 ? Routing.output.Level(voice) : 0;
 
     /// <summary>Plays the clip from the start, cutting off what this source played before.</summary>
     public void Play()
@@ -84,12 +106,12 @@ public sealed class AudioSource : Component
         if (clip == null) return;
         playCount++;
         lastPlayed = clip;
-        voice = Output.Start(clip, vol, muted, loop);
+        voice = Routing.Start(this, clip);
     }
 
     public void Stop()
     {
-        if (voice != 0) Output.Stop(voice);
+        if (voice != 0) Routing.Stop(voice);
         voice = 0;
     }
 
@@ -101,8 +123,58 @@ public sealed class AudioSource : Component
     protected override void OnHide() => Stop();
 }
 
-/// <summary>The world's audio output, set by the host.</summary>
+/// <summary>
+/// The world's audio: the output the host set, and the mixer in front of it. Every source goes
+/// out through a group whose volume and mute switch apply to all it carries, so the sound
+/// settings reach every source in one place and no source copies them.
+/// </summary>
 public sealed class AudioRouting
 {
+    public const string SoundGroup = "Sound";
+    public const string MusicGroup = "Music";
+
     public IAudioOutput output = new SilentAudio(() => 0);
+
+    readonly Dictionary<string, (float volume, bool mute)> groups = new();
+    // The voices that sound now, so a change of their group reaches them at once.
+    readonly Dictionary<int, AudioSource> live = new();
+
+    public float GroupVolume(string group) => groups.TryGetValue(group, out var g) ? g.volume : 1;
+    public bool GroupMuted(string group) => groups.TryGetValue(group, out var g) && g.mute;
+
+    public void SetGroup(string group, float volume, bool mute)
+    {
+        var g = (Math.Clamp(volume, 0, 1), mute);
+        if (groups.TryGetValue(group, out var old) && old == g) return;
+        groups[group] = g;
+        foreach (var (voice, source) in live)
+            if (source.outputGroup == group) Update(voice, source);
+    }
+
+    /// <summary>What a source sounds at: its group's volume times its own, muted when either is.</summary>
+    public (float volume, bool mute) Mix(AudioSource s)
+    {
+        float group = s.carriesGroupVolume ? 1 : GroupVolume(s.outputGroup);
+        return (group * s.volume, s.mute || GroupMuted(s.outputGroup));
+    }
+
+    internal int Start(AudioSource s, AudioClip clip)
+    {
+        var (volume, mute) = Mix(s);
+        int voice = output.Start(clip, volume, mute, s.loop);
+        live[voice] = s;
+        return voice;
+    }
+
+    internal void Update(int voice, AudioSource s)
+    {
+        var (volume, mute) = Mix(s);
+        output.Update(voice, volume, mute);
+    }
+
+    internal void Stop(int voice)
+    {
+        live.Remove(voice);
+        output.Stop(voice);
+    }
 }

@@ -30,8 +30,8 @@ public sealed class SoundManager : GameComponent
     public string soundFolder = "Sounds";
     public string musicFolder = "Music";
     public float fadeSpeed = 3;
-    public string musicGroup = "Music";
-    public string soundGroup = "Sound";
+    public string musicGroup = AudioRouting.MusicGroup;
+    public string soundGroup = AudioRouting.SoundGroup;
 
     SoundManagerState state => world.Shared<SoundManagerState>();
 
@@ -49,6 +49,7 @@ public sealed class SoundManager : GameComponent
         st.soundVolume = 1;
         st._instance = this;
         st.loading.Clear();   // the routines that waited for them ended with their scene
+        Mix(world);
     }
 
     // ---- class-wide operations: they act through the manager created last ----
@@ -62,20 +63,43 @@ public sealed class SoundManager : GameComponent
     public static void PlaySound(World w, string? name) => Instance(w)?.PlaySoundInternal(name);
     public static void PlayMusic(World w, string? name, bool loop) => Instance(w)?.PlayMusicInternal(name, loop);
 
-    public static void SoundVolume(World w, float volume) => w.Shared<SoundManagerState>().soundVolume = volume;
+    public static void SoundVolume(World w, float volume)
+    {
+        w.Shared<SoundManagerState>().soundVolume = volume;
+        Mix(w);
+    }
 
     public static void MusicVolume(World w, float volume)
     {
         w.Shared<SoundManagerState>().musicVolume = volume;
         if (Current(w) is { } music) music.volume = volume;
+        Mix(w);
     }
 
-    public static void MuteSound(World w, bool value) => w.Shared<SoundManagerState>().muteSound = value;
+    public static void MuteSound(World w, bool value)
+    {
+        w.Shared<SoundManagerState>().muteSound = value;
+        Mix(w);
+    }
 
     public static void MuteMusic(World w, bool value)
     {
         w.Shared<SoundManagerState>().muteMusic = value;
         if (Current(w) is { } music) music.mute = value;
+        Mix(w);
+    }
+
+    /// <summary>
+    /// The settings become the two mixer groups, which every source of the game goes out
+    /// through: the panels' sounds, the radio and the manager's own.
+    /// </summary>
+    static void Mix(World w)
+    {
+        var st = w.Shared<SoundManagerState>();
+        var i = Instance(w);
+        var routing = w.Shared<AudioRouting>();
+        routing.SetGroup(i?.soundGroup ?? AudioRouting.SoundGroup, st.soundVolume, st.muteSound);
+        routing.SetGroup(i?.musicGroup ?? AudioRouting.MusicGroup, st.musicVolume, st.muteMusic);
     }
 
     // ---- the manager's own operations ----
@@ -113,6 +137,7 @@ public sealed class SoundManager : GameComponent
         var source = obj.Add(new AudioSource
         {
             outputGroup = soundGroup,
+            carriesGroupVolume = true,
             playOnShow = false,
             loop = false,
             mute = st.muteSound,
@@ -140,6 +165,7 @@ public sealed class SoundManager : GameComponent
         var source = obj.Add(new AudioSource
         {
             outputGroup = musicGroup,
+            carriesGroupVolume = true,
             playOnShow = false,
             loop = loop,
             mute = st.muteMusic,

@@ -208,7 +208,7 @@ public static class DayCycleScene
                 clip = Clip(world, SoundBank.StationPath(k)),
                 loop = true,
                 playOnShow = true,
-                outputGroup = "Music",
+                outputGroup = AudioRouting.MusicGroup,
                 volume = k == radio.RestingStation ? 1 : 0,
             });
             int station = k;

@@ -182,4 +182,56 @@ public class SoundManagerTests
         Assert.Equal(1f, again.volume);            // the old source went with its scene: no fade
         Assert.False(g.world.scene!.Find("MusicToggle")!.Get<Toggle>()!.isOn);
     }
+
+    static IEnumerable<T> All<T>(GameObject o) where T : class =>
+        o.Components.OfType<T>().Concat(o.Children.SelectMany(All<T>));
+
+    /// <summary>
+    /// The settings panel's switches and sliders, used with the pointer, govern what is heard:
+    /// the music track, the radio station and the manager's sounds, and a panel's own sound (the
+    /// tab bar's click), each at its group's volume times its own, none of it counted twice.
+    /// </summary>
+    [Theory]
+    [InlineData(true, 0.75f, true, 0.75f)]
+    [InlineData(true, 0.25f, true, 0.5f)]
+    [InlineData(false, 0.5f, true, 0.75f)]
+    [InlineData(true, 0.5f, false, 0.25f)]
+    [InlineData(false, 0.5f, false, 0.5f)]
+    public void The_settings_panel_sets_what_every_source_is_heard_at(bool musicOn, float music, bool soundOn, float sound)
+    {
+        var g = new Game();
+        var runner = new ScenarioRunner(g.session, new StringWriter());
+        var scene = g.world.scene!;
+        var stations = scene.Find("radioStations")!.Components.OfType<AudioSource>().ToArray();
+        var resting = stations[radio.RestingStation];
+        var track = SoundManager.Current(g.world)!;
+        Assert.Equal(1f, resting.heardVolume);
+        Assert.Equal(1f, track.heardVolume);
+
+        runner.Execute("hub 2");
+        void Set(string name, bool on, float volume)
+        {
+            if (!on) runner.Click(scene.Find(name + "Toggle")!, name + " switch");
+            var slider = scene.Find(name + "Volume")!;
+            runner.Drag(slider, slider.position + new System.Numerics.Vector2((volume - 0.5f) * slider.size.X, 0));
+        }
+        Set("Music", musicOn, music);
+        Set("Sound", soundOn, sound);
+
+        float m = musicOn ? music : 0, s = soundOn ? sound : 0;
+        // The playing loops follow at once.
+        Assert.Equal(m, resting.heardVolume, 2);
+        Assert.Equal(m, track.heardVolume, 2);
+        Assert.All(stations.Where(x => x != resting), x => Assert.Equal(0f, x.heardVolume));
+
+        runner.Execute("sound click");
+        Assert.Equal(s, g.manager.Find("Sound: click")!.Get<AudioSource>()!.heardVolume, 2);
+        runner.Execute("tab 0");
+        var tabClick = All<tabController>(scene.root).Single().source!;
+        Assert.True(tabClick.isPlaying);
+        Assert.Equal(s, tabClick.heardVolume, 2);
+
+        // Nothing the scene plays escapes both switches.
+        if (!musicOn && !soundOn) Assert.All(All<AudioSource>(scene.root), x => Assert.Equal(0f, x.heardVolume));
+    }
 }

@@ -40,7 +40,7 @@ public static partial class SoundBank
         _ => null,
     };
 
-    /// <summary>Mixes voices of equal length; each is (wave, amplitude, decay per second, pattern).</summary>
+    /// <summary>Mixes voices of equal length; each is (wave, share of the mix, decay per second, pattern).</summary>
     static AudioClip Song(string name, float step, params (Wave w, float amp, float decay, string pattern)[] voices)
     {
         var parsed = voices.Select(v => v.pattern.Split(' ', StringSplitOptions.RemoveEmptyEntries)).ToArray();
@@ -58,9 +58,7 @@ public static partial class SoundBank
                 AddNote(mix, i * step, len * step, Midi(tokens[i], name), voices[v].w, voices[v].amp, voices[v].decay);
             }
         }
-        var samples = new short[total];
-        for (int i = 0; i < total; i++) samples[i] = (short)(Math.Clamp(mix[i], -1, 1) * 30000);
-        return new AudioClip(name, Rate, samples);
+        return Finish(name, mix, Loudness.Loop);
     }
 
     static void AddNote(float[] mix, float start, float seconds, int midi, Wave w, float amp, float decay)

@@ -14,7 +14,7 @@ public static partial class SoundBank
         "station0" => Tune(name, 0.25f, [220, 262, 330, 262, 247, 294, 330, 392], [110, 110, 123, 123], Wave.Triangle),
         // A bright square-wave march.
         "station1" => Tune(name, 0.18f, [523, 659, 784, 659, 587, 698, 880, 698, 523, 659, 784, 1046, 988, 784, 659, 587], [131, 131, 147, 165], Wave.Square),
-        // The resting station: faint static between stations.
+        // The resting station: static between stations, quiet on purpose, well under the music.
         "station2" => Static(name, 3f),
         // A lazy saw-wave blues.
         "station3" => Tune(name, 0.3f, [196, 233, 262, 277, 294, 349, 392, 349], [98, 98, 117, 131], Wave.Saw),
@@ -26,7 +26,7 @@ public static partial class SoundBank
     {
         float seconds = step * melody.Length * 2;
         int n = (int)(seconds * Rate);
-        var s = new short[n];
+        var s = new float[n];
         double p1 = 0, p2 = 0;
         var noise = new Random(3);
         float bassStep = seconds / (bass.Length * 2);
@@ -34,30 +34,41 @@ public static partial class SoundBank
         {
             double t = i / (double)Rate;
             int k = (int)(t / step) % melody.Length;
-            double inNote = t % step;
-            // Each note fades a little so repeated notes are heard apart.
-            float env = (float)Math.Min(1, Math.Min(inNote / 0.005, (step - inNote) / 0.01)) * (float)(1 - 0.5 * inNote / step);
             p1 += melody[k] / Rate;
             p2 += bass[(int)(t / bassStep) % bass.Length] / Rate;
-            float v = Osc(lead, p1, noise) * 0.18f * env + Osc(Wave.Square, p2, noise) * 0.07f;
-            s[i] = (short)(Math.Clamp(v, -1, 1) * 32000);
+            // Each note, of the bass too, fades a little so repeated notes are heard apart, and
+            // both voices are silent where the loop meets itself.
+            s[i] = Osc(lead, p1, noise) * 0.18f * NoteEnvelope(t % step, step)
+                + Osc(Wave.Square, p2, noise) * 0.07f * NoteEnvelope(t % bassStep, bassStep);
         }
-        return new AudioClip(name, Rate, s);
+        return Finish(name, s, Loudness.Loop);
     }
 
+    static float NoteEnvelope(double inNote, double length) =>
+        (float)(Math.Min(1, Math.Min(inNote / 0.005, (length - inNote) / 0.01)) * (1 - 0.5 * inNote / length));
+
+    /// <summary>
+    /// Low-passed noise with a slow swell, as a radio between stations. It is made a little
+    /// longer and its tail laid over its head, so the loop has no seam.
+    /// </summary>
     static AudioClip Static(string name, float seconds)
     {
-        int n = (int)(seconds * Rate);
-        var s = new short[n];
+        int n = (int)(seconds * Rate), overlap = Rate / 10;
+        var s = new float[n + overlap];
         var noise = new Random(11);
         float last = 0;
-        for (int i = 0; i < n; i++)
+        for (int i = 0; i < s.Length; i++)
         {
-            // Low-passed noise with a slow swell sounds like a radio between stations.
             last = last * 0.85f + (float)(noise.NextDouble() * 2 - 1) * 0.15f;
-            float swell = 0.05f + 0.03f * (float)Math.Sin(2 * Math.PI * i / n);
-            s[i] = (short)(last * swell * 32000);
+            s[i] = last * (float)(1 + 0.6 * Math.Sin(2 * Math.PI * i / n));
         }
-        return new AudioClip(name, Rate, s);
+        var loop = new float[n];
+        Array.Copy(s, loop, n);
+        for (int i = 0; i < overlap; i++)
+        {
+            double w = (double)i / overlap;
+            loop[i] = (float)(s[i] * Math.Sqrt(w) + s[n + i] * Math.Sqrt(1 - w));
+        }
+        return Finish(name, loop, Loudness.Hiss);
     }
 }
