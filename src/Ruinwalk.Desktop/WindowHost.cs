@@ -22,7 +22,11 @@ public static class WindowHost
     public static int Run(HostOptions o)
     {
         GameContent content;
-        try { content = GameContent.Load(GameContent.FindDir()); }
+        try
+        {
+            content = GameContent.Load(GameContent.FindDir());
+            Ruinwalk.Boot.Game.CheckScenes(content);
+        }
         catch (ContentError e)
         {
             Console.Error.WriteLine($"ruinwalk: {e.Message}");

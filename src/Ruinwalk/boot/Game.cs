@@ -28,6 +28,20 @@ public static class Game
         return world;
     }
 
+    /// <summary>
+    /// Builds every scene once in a silent world of its own, in memory, so that a caption a builder
+    /// asks for and the content lacks stops the game at start-up with its ContentError, not at the
+    /// press of play.
+    /// </summary>
+    public static void CheckScenes(GameContent content)
+    {
+        World? world = null;
+        var platform = DesktopPlatform(null, new MemoryLog(), new RandomSource(1), true, () => world);
+        world = CreateWorld(content, platform, MenuScene);
+        world.LoadScene(MainScene);
+        world.scene?.root.Destroy();
+    }
+
     /// <summary>The platform of a desktop or headless run over a data folder (null: memory only).</summary>
     public static PlatformServices DesktopPlatform(string? dataDir, ILog log, IRandomSource random, bool systemRussian, Func<World?> world)
     {

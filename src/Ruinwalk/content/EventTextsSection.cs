@@ -3,10 +3,10 @@ using Ruinwalk.DayCycle;
 
 namespace Ruinwalk.Content;
 
-/// <summary>The diary's text tables, read from texts/events.json.</summary>
+/// <summary>The diary's text tables, read from diary.json.</summary>
 public sealed class EventTextsSection : IContentSection
 {
-    public const string File = "texts/events.json";
+    public const string File = "diary.json";
 
     public EventTexts tables { get; } = new();
 
@@ -31,5 +31,9 @@ public sealed class EventTextsSection : IContentSection
         }
     }
 
-    public IEnumerable<string> Texts() => EventTexts.Tables.SelectMany(t => tables.Table(t.name));
+    /// <summary>The tables, and the fixed lines the rules write to the diary themselves.</summary>
+    public IEnumerable<string> Texts() =>
+        EventTexts.Tables.SelectMany(t => tables.Table(t.name))
+            .Concat([Shell.feedback.ThanksRU, Shell.feedback.ThanksENG])
+            .Concat([Encounters.Panhandle.GuardRU, Encounters.Panhandle.GuardENG, Encounters.Panhandle.GivenRU, Encounters.Panhandle.GivenENG]);
 }

@@ -37,7 +37,7 @@ public sealed class GameContent
     public Recipes recipes => Get<Recipes>();
     public EventBook events => Get<EventBook>();
     public TownContent town => Get<TownContent>();
-    public ShellTexts shell => Get<ShellTexts>();
+    public State.Captions captions => Get<CaptionFiles>().book;
     public DayCycle.EventTexts eventTexts => Get<EventTextsSection>().tables;
 
     public Sprite? Sprite(string name) => sprites.TryGetValue(name, out var s) ? s : null;
@@ -56,7 +56,7 @@ public sealed class GameContent
         new EnemyRoster(),
         new EventBook(),
         new TownContent(),
-        new ShellTexts(),
+        new CaptionFiles(),
         new EventTextsSection(),
     ];
 

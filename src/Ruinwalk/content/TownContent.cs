@@ -3,34 +3,17 @@ namespace Ruinwalk.Content;
 /// <summary>One map entry as content/locations.json describes it.</summary>
 public sealed record LocationData(int index, string key, string nameRU, string nameENG, float factor, int level);
 
-/// <summary>
-/// The town's content: the seven locations of the map (content/locations.json) and the captions
-/// of the trader, the character screen and the map (content/texts/town.json).
-/// </summary>
+/// <summary>The town's content: the seven locations of the map (content/locations.json).</summary>
 public sealed class TownContent : IContentSection
 {
     public const string LocationsFile = "locations.json";
-    public const string TextsFile = "texts/town.json";
     public const int LevelCap = 60;
 
     /// <summary>The status bar's location names, by index; each entry's key must name its index.</summary>
     public static readonly string[] LocationKeys = ["Forrest", "Center", "Factory", "Ruins", "Museum", "Airport", "Military Base"];
 
-    /// <summary>Captions the scene builder asks for.</summary>
-    public static readonly string[] CaptionIds =
-    [
-        "trader", "caps", "traderHint", "buyLine", "sellLine",
-        "nickname", "strength", "endurance", "intelligence", "charisma", "luck",
-        "hunger", "thirst", "immunity", "mood", "weapon", "backpack", "clothes", "equipmentHint",
-        "map", "confirm", "yes", "no", "mapError", "okay",
-    ];
-
     /// <summary>By index, 0 to 6.</summary>
     public List<LocationData> locations = new();
-    readonly Dictionary<string, (string ru, string en)> captions = new(StringComparer.Ordinal);
-
-    public (string ru, string en) Caption(string id) =>
-        captions.TryGetValue(id, out var c) ? c : throw new InvalidOperationException($"no town caption '{id}'");
 
     public void Load(ContentReader r)
     {
@@ -58,22 +41,7 @@ public sealed class TownContent : IContentSection
         for (int i = 1; i < locations.Count; i++)
             if (locations[i].level < locations[i - 1].level)
                 throw ContentError.At(LocationsFile, $"index {i}", "level", "required levels must not fall from one location to the next");
-
-        foreach (var e in r.Array(TextsFile))
-        {
-            var id = e.Text("id");
-            if (!captions.TryAdd(id, (e.Text("RU"), e.Text("ENG")))) throw e.Error("id", "the id is used twice");
-        }
-        foreach (var id in CaptionIds)
-            if (!captions.ContainsKey(id)) throw ContentError.At(TextsFile, id, "id", "the caption is missing");
     }
 
-    public IEnumerable<string> Texts() =>
-        locations.SelectMany(l => new[] { l.nameRU, l.nameENG })
-            .Concat(captions.Values.SelectMany(c => new[] { c.ru, c.en }))
-            .Concat(
-            [
-                "Множитель EXP: \u0445", "EXP factor: \u0445", "Требуемый уровень: ", "Required level: ",
-                " level", " крышек.", " caps.", "+-",
-            ]);
+    public IEnumerable<string> Texts() => locations.SelectMany(l => new[] { l.nameRU, l.nameENG });
 }

@@ -9,6 +9,7 @@ public sealed class DayIndicator : GameComponent
     public Label label = null!;
     public Rgba color = Rgba.White;
     public Rgba flash = Rgba.White;
+    public Caption caption = Caption.Empty;
 
     protected override void OnShow()
     {
@@ -18,7 +19,7 @@ public sealed class DayIndicator : GameComponent
 
     protected override void FixedStep(float dt) => Refresh();
 
-    void Refresh() => label.Set(arg.language == "RU" ? "День " : "Day ", arg.storage.day);
+    void Refresh() => label.Set(caption.Text(arg.language), arg.storage.day);
 
     IEnumerator<float> Flash()
     {

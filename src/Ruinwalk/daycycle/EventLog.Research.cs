@@ -29,8 +29,8 @@ public sealed partial class EventLog
     {
         lastOutcome = DayOutcome.NothingHappened;
         var e = events;
-        if (arg.language == "RU") NewDay(e.ordinaryEvent[random.RandInt(0, e.ordinaryEvent.Length)]);
-        if (arg.language == "ENG") NewDay(e.ordinaryEventEng[random.RandInt(0, e.ordinaryEventEng.Length)]);
+        if (RU) NewDay(e.ordinaryEvent[random.RandInt(0, e.ordinaryEvent.Length)]);
+        if (ENG) NewDay(e.ordinaryEventEng[random.RandInt(0, e.ordinaryEventEng.Length)]);
     }
 
     void Research_Loot()
@@ -93,7 +93,7 @@ public sealed partial class EventLog
             s.exp += random.RandInt(5, s.intelligence + 2 * s.location + damage / 2 + 6);
             s.mood += s.hunger / 15 + s.thirst / 15;
             Inflictions.Bleeding(world, 4);
-            bool ru = arg.language == "RU";
+            bool ru = RU;
             if (s.bleeding)
             {
                 NewDay(ru ? "У меня сильное кровотечение. Мне срочно нужны бинты!" : "I have an open wound. I urgently need bandages!");

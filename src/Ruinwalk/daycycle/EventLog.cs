@@ -33,6 +33,7 @@ public sealed partial class EventLog : GameComponent
     public EventTexts events = null!;
     public Label line1 = null!, line2 = null!, line3 = null!, line4 = null!, line5 = null!;
     public Label timerText = null!;
+    public Caption ready = Caption.Empty;
     float timer = 0f;
     // The last value written to timerText, so the display allocates only when it changes.
     float shownTimer = float.NaN;
@@ -54,8 +55,8 @@ public sealed partial class EventLog : GameComponent
         if (s.weight > s.maxWeight)
         {
             PlaySound(2);
-            if (arg.language == "RU") NewDay("Я перегружен и не могу сдвинуться с места! Нужно продать пару ненужных предметов.");
-            if (arg.language == "ENG") NewDay("I have a lot of weight! I need to sell a couple of items from my inventory.");
+            if (RU) NewDay("Я перегружен и не могу сдвинуться с места! Нужно продать пару ненужных предметов.");
+            if (ENG) NewDay("I have a lot of weight! I need to sell a couple of items from my inventory.");
         }
         else
         {
@@ -118,7 +119,7 @@ public sealed partial class EventLog : GameComponent
         timer -= dt;
         if (timer <= 0)
         {
-            timerText.text = arg.language == "RU" ? "Готов" : "Ready";
+            timerText.text = ready.Text(arg.language);
             shownTimer = float.NaN;
         }
         else if (timer != shownTimer)
@@ -135,8 +136,8 @@ public sealed partial class EventLog : GameComponent
         line4.text = line3.text;
         line3.text = line2.text;
         line2.text = line1.text;
-        if (arg.language == "RU") line1.text = "[День " + arg.storage.day.ToString(CultureInfo.InvariantCulture) + "] " + s;
-        if (arg.language == "ENG") line1.text = "[Day " + arg.storage.day.ToString(CultureInfo.InvariantCulture) + "] " + s;
+        if (RU) line1.text = "[День " + arg.storage.day.ToString(CultureInfo.InvariantCulture) + "] " + s;
+        if (ENG) line1.text = "[Day " + arg.storage.day.ToString(CultureInfo.InvariantCulture) + "] " + s;
         gameObject.SetActive(false);
         gameObject.SetActive(true);
     }

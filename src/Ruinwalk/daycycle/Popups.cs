@@ -18,7 +18,7 @@ public sealed class capsCast : GameComponent
         arg.storage.caps = unchecked(arg.storage.caps + caps);
         var sprite = cap.Get<Image>()?.sprite;
         for (int i = 0; i < Coins; i++) Flying.Launch<Caps>(cap, sprite, landed);
-        return arg.language == "RU" ? "[Крышки: +" + caps + "]" : "[Caps: +" + caps + "]";
+        return Lang.IsRU(arg.language) ? "[Крышки: +" + caps + "]" : "[Caps: +" + caps + "]";
     }
 }
 

@@ -36,8 +36,8 @@ public sealed class Fight : GameComponent
     /// 0 fits every picture to its box.</summary>
     public float picturePixel;
     public Label? lastLine;
-    /// <summary>Captions that follow the language: (label, Russian, English).</summary>
-    public readonly List<(Label label, string ru, string en)> captions = new();
+    /// <summary>The health lines' captions; the enemy's holds its name at {0}.</summary>
+    public Caption enemyHealth = Caption.Empty, myHealth = Caption.Empty;
 
     // Cached parts of the redrawn texts, so the fixed step allocates only when something changed.
     int shownEnemyPct = -1, shownMyPct = -1;
@@ -69,8 +69,8 @@ public sealed class Fight : GameComponent
         e.health = e.maxHealth;
         enemieSliderHealth.maxValue = e.maxHealth;
         meSliderHealth.maxValue = arg.storage.maxHealth;
-        if (RU) eventLog.NewDay(Phrase(FightTexts.Start(texts, "RU")) + e.Name + ".");
-        if (ENG) eventLog.NewDay(Phrase(FightTexts.Start(texts, "ENG")) + e.Name + ".");
+        if (RU) eventLog.NewDay(Phrase(FightTexts.Start(texts, Lang.Russian)) + e.Name + ".");
+        if (ENG) eventLog.NewDay(Phrase(FightTexts.Start(texts, Lang.English)) + e.Name + ".");
         Difficult();
         if (picture != null) picture.sprite = e.sprite;
         FitPicture();
@@ -123,12 +123,11 @@ public sealed class Fight : GameComponent
             {
                 prefixFor = e;
                 prefixLanguage = arg.language;
-                healthPrefix = (RU ? "Здоровье  [" : "Health  [") + e.Name + "]  ";
+                healthPrefix = enemyHealth.Text(arg.language).Replace("{0}", e.Name, StringComparison.Ordinal);
             }
             enemieText.Set(healthPrefix!, e.health, "/", e.maxHealth);
-            meText.Set(RU ? "Моё здоровье " : "My health ", s.health, "/", s.maxHealth);
+            meText.Set(myHealth.Text(arg.language), s.health, "/", s.maxHealth);
         }
-        foreach (var (label, ru, en) in captions) label.text = RU ? ru : en;
         if (lastLine != null) lastLine.text = eventLog.line1.text;
     }
 
@@ -168,8 +167,8 @@ public sealed class Fight : GameComponent
         var item = e.drop[i];
         arg.storage.inventory.Add(item.id);
         itemCast.Cast(item.id);
-        if (RU) eventLog.NewDay(Phrase(FightTexts.Kill(texts, "RU")) + e.Name + ". Получил: [" + item.Name + "].");
-        if (ENG) eventLog.NewDay(Phrase(FightTexts.Kill(texts, "ENG")) + e.Name + ". I got: [" + item.Name + "].");
+        if (RU) eventLog.NewDay(Phrase(FightTexts.Kill(texts, Lang.Russian)) + e.Name + ". Получил: [" + item.Name + "].");
+        if (ENG) eventLog.NewDay(Phrase(FightTexts.Kill(texts, Lang.English)) + e.Name + ". I got: [" + item.Name + "].");
         hero.SetActive(true);
         gameObject.SetActive(false);
     }

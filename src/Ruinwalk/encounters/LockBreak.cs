@@ -24,8 +24,6 @@ public sealed class LockBreak : GameComponent
     public string beh = Right;
     public Label sparePart = null!;
     public GameObject lockpickButton = null!;
-    /// <summary>Captions that follow the language: (label, Russian, English).</summary>
-    public readonly List<(Label label, string ru, string en)> captions = new();
 
     public EventLog eventLog = null!;
     int shownParts = int.MinValue;
@@ -80,7 +78,6 @@ public sealed class LockBreak : GameComponent
     {
         int n = arg.storage.sparePart;
         if (n != shownParts) { shownParts = n; sparePart.text = "[" + n + "]"; }
-        foreach (var (label, ru, en) in captions) label.text = RU ? ru : en;
     }
 
     public void CheckLockpick()

@@ -37,13 +37,13 @@ public sealed class Panhandle : GameComponent
         if (k > 2)
         {
             k = 0;
-            log.NewDay(arg.language == "RU" ? GuardRU : GuardENG);
+            log.NewDay(Lang.Pick(arg.language, GuardRU, GuardENG));
             arg.storage.health = unchecked(arg.storage.health - 15);
         }
         else if (platform.ads.IsReady())
         {
             var given = log.Loot();
-            log.NewDay((arg.language == "RU" ? GivenRU : GivenENG) + given);
+            log.NewDay(Lang.Pick(arg.language, GivenRU, GivenENG) + given);
             platform.ads.Show(Placement);
         }
         OpenFirstTab();

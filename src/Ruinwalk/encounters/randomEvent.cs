@@ -47,13 +47,13 @@ public sealed class randomEvent : GameComponent
     public string storyRU => info.storyRU;
     public string storyENG => info.storyENG;
     public readonly List<EventChoiceView> choices = new();
-    /// <summary>Captions that follow the language: (label, Russian, English).</summary>
-    public readonly List<(Label label, string ru, string en)> captions = new();
+    /// <summary>The word before the percentage on the chance lines.</summary>
+    public Caption chanceWord = Caption.Empty;
 
     public EventLog eventLog = null!;
 
-    public string PositiveResult => arg.language == "RU" ? positiveResultRU : positiveResultENG;
-    public string NegativeResult => arg.language == "RU" ? negativeResultRU : negativeResultENG;
+    public string PositiveResult => Lang.Pick(arg.language, positiveResultRU, positiveResultENG);
+    public string NegativeResult => Lang.Pick(arg.language, negativeResultRU, negativeResultENG);
 
     protected override void OnShow() => Display();
     protected override void FixedStep(float dt) => Display();
@@ -62,7 +62,6 @@ public sealed class randomEvent : GameComponent
     {
         bool ru = RU;
         if (story != null) story.text = ru ? storyRU : storyENG;
-        foreach (var (label, r, en) in captions) label.text = ru ? r : en;
         foreach (var c in choices)
         {
             c.caption.text = ru ? c.captionRU : c.captionENG;
@@ -76,8 +75,8 @@ public sealed class randomEvent : GameComponent
     }
 
     /// <summary>"[СИЛ] шанс 41%" or "[STR] chance 41%".</summary>
-    public static string ChanceText(string code, int chance, bool ru) =>
-        "[" + (ru ? code : EnglishCode(code)) + "] " + (ru ? "шанс " : "chance ") + chance + "%";
+    public string ChanceText(string code, int chance, bool ru) =>
+        "[" + (ru ? code : EnglishCode(code)) + "] " + (ru ? chanceWord.ru : chanceWord.en) + chance + "%";
 
     public static string EnglishCode(string code) => Attributes.ByCode(code)?.english ?? code;
 

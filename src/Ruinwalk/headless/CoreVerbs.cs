@@ -88,8 +88,8 @@ public static class CoreVerbs
             ScenarioRunner.Arity(a, 1, 1, "lang ru|en");
             run.arg.language = a[0] switch
             {
-                "ru" => "RU",
-                "en" => "ENG",
+                "ru" => State.Lang.Russian,
+                "en" => State.Lang.English,
                 _ => throw ScenarioRunner.Malformed("lang ru|en"),
             };
         });

@@ -62,7 +62,7 @@ public sealed class GameSession
     // menu's language switch would have chosen it.
     void ChooseLanguage()
     {
-        if (firstScene == Boot.Game.MainScene) world.Globals().language = russian ? "RU" : "ENG";
+        if (firstScene == Boot.Game.MainScene) world.Globals().language = russian ? State.Lang.Russian : State.Lang.English;
     }
 
     /// <summary>Ends this world and starts a new one on the same store, so the load runs again.</summary>

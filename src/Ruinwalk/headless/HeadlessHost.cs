@@ -10,7 +10,11 @@ public static class HeadlessHost
     {
         if (!File.Exists(file)) { error.WriteLine($"ruinwalk: no scenario file '{file}'"); return 2; }
         GameContent content;
-        try { content = GameContent.Load(GameContent.FindDir()); }
+        try
+        {
+            content = GameContent.Load(GameContent.FindDir());
+            Boot.Game.CheckScenes(content);
+        }
         catch (ContentError e) { error.WriteLine($"ruinwalk: {e.Message}"); return 2; }
         ILog log = dataDir != null ? new FileLog(dataDir, verbose: false) : new MemoryLog();
         var session = GameSession.Start(content, null, dataDir, seed ?? 1, Boot.Game.SystemIsRussian(), log, null, Boot.Game.MainScene, openBrowser: false);

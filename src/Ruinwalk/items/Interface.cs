@@ -12,14 +12,15 @@ public sealed class Interface : GameComponent
     public Label slots = null!;
     public Label sparePart = null!;
     public ItemLibrary itemLibrary = null!;
+    public Caption weightCaption = Caption.Empty, slotsCaption = Caption.Empty;
 
     protected override void FixedStep(float dt)
     {
         var s = arg.storage;
         // A new record after a death has no backpack until the restart.
         backpackName.text = itemLibrary.backpack?.Name ?? "";
-        weight.Set("[ВЕС:", s.weight, "/", s.maxWeight, "]");
-        slots.Set("[СЛОТЫ:", s.inventory.Count, "/", 16, "]");
+        weight.Set(weightCaption.Text(arg.language), s.weight, "/", s.maxWeight, "]");
+        slots.Set(slotsCaption.Text(arg.language), s.inventory.Count, "/", 16, "]");
         sparePart.Set(s.sparePart);
     }
 }

@@ -44,6 +44,8 @@ public sealed class InventorySlot : GameComponent
     /// <summary>The caption's colour when the spare parts suffice, and when they fall short.</summary>
     public Rgba affordableColor = Rgba.White, shortColor = Rgba.White;
     public Label? useText;
+    /// <summary>The use panel's caption and the parts of the recipe line: "Make: X (5 spare parts)".</summary>
+    public Caption releaseCaption = Caption.Empty, makeCaption = Caption.Empty, partsCaption = Caption.Empty, partsNeededCaption = Caption.Empty;
 
     // Fixed steps of the current hold: a release before the first one has moved nothing and
     // must not act on the pair another drag left behind.
@@ -129,7 +131,7 @@ public sealed class InventorySlot : GameComponent
         if (r != Crafter.NoRecipe) CombineCaption(r);
         Grid.idActiveInventoryItem = item.id;
         bool use = AboveUseLine(imageHeight);
-        if (use && useText != null) useText.text = arg.language == "RU" ? "Отпустите, чтобы использовать" : "Release to use";
+        if (use && useText != null) useText.text = releaseCaption.Text(arg.language);
         usePanel.SetActive(use);
         heldSteps++;
     }
@@ -218,10 +220,8 @@ public sealed class InventorySlot : GameComponent
         shownAffordable = affordable;
         var pair = Pair;
         var made = r < pair.result.Count ? itemLibrary.ReturnItem(pair.result[r])?.Name ?? "" : "";
-        bool ru = arg.language == "RU";
-        combineText.text = (ru ? "Создать: " : "Make: ") + made + (affordable
-            ? (ru ? " (5 деталей)" : " (5 spare parts)")
-            : (ru ? " (нужно 5 деталей)" : " (needs 5 spare parts)"));
+        var language = arg.language;
+        combineText.text = makeCaption.Text(language) + made + (affordable ? partsCaption : partsNeededCaption).Text(language);
         combineText.color = affordable ? affordableColor : shortColor;
     }
 }

@@ -9,11 +9,12 @@ public sealed class UseZone : GameComponent
 {
     public GameObject band = null!;
     public Label caption = null!;
+    public Caption text = Caption.Empty;
 
     protected override void Frame(float dt)
     {
         bool held = !string.IsNullOrEmpty(world.Shared<InventoryShared>().idActiveInventoryItem);
-        if (held) caption.text = RU ? "Перетащите сюда, чтобы использовать" : "Drag here to use";
+        if (held) caption.text = text.Text(arg.language);
         band.SetActive(held);
     }
 

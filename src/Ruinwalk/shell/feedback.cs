@@ -18,8 +18,8 @@ public sealed class feedback : GameComponent
 
     public int stars => star;
 
-    public static readonly string[] VerdictRU = ["Очень плохо", "Плохо", "Нормально", "Хорошо", "Замечательно"];
-    public static readonly string[] VerdictENG = ["Very bad", "Bad", "Fine", "Good", "Wonderful"];
+    /// <summary>The verdict of one to five stars, written when the rating changes.</summary>
+    public Caption[] verdicts = [];
     public const string ThanksRU = "Спасибо за ваш отзыв! :)";
     public const string ThanksENG = "Thanks for your feedback! :)";
 
@@ -31,9 +31,8 @@ public sealed class feedback : GameComponent
         foreach (var b in button) SetColor(b, new Rgba(0, 0, 0, 1));
         if (star > 0)
             for (int i = 0; i < star && i < button.Length; i++) SetColor(button[i], new Rgba(1, 1, 1, 1));
-        if (star < 1 || star > 5) return;
-        if (arg.language == "RU") text.text = VerdictRU[star - 1];
-        if (arg.language == "ENG") text.text = VerdictENG[star - 1];
+        if (star < 1 || star > verdicts.Length) return;
+        if (RU || ENG) text.text = verdicts[star - 1].Text(arg.language);
     }
 
     static void SetColor(GameObject? b, Rgba c)
@@ -44,8 +43,8 @@ public sealed class feedback : GameComponent
     public void Feedback()
     {
         if (star > 2) platform.browser.Open(platform.settings.storePage);
-        if (arg.language == "RU") eventLog.NewDay(ThanksRU);
-        if (arg.language == "ENG") eventLog.NewDay(ThanksENG);
+        if (RU) eventLog.NewDay(ThanksRU);
+        if (ENG) eventLog.NewDay(ThanksENG);
         hero.SetActive(true);
         gameObject.SetActive(false);
     }

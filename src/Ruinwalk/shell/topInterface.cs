@@ -11,16 +11,20 @@ public sealed class topInterface : GameComponent
     public Label hp = null!, rad = null!, hng = null!, thrst = null!, exp = null!, location = null!, days = null!;
     public Slider sliderHealth = null!;
     public GameObject mood = null!;
+    /// <summary>The captions before the numbers: health, radiation, hunger, thirst, experience.</summary>
+    public Caption hpCaption = Caption.Empty, radCaption = Caption.Empty, hungerCaption = Caption.Empty,
+        thirstCaption = Caption.Empty, expCaption = Caption.Empty;
     bool barPlaced;
 
     protected override void FixedStep(float dt)
     {
         var s = arg.storage;
-        hp.Set("HP:", s.health, "/", s.maxHealth);
-        rad.Set("RAD:", s.rads);
-        hng.Set("HNG:", s.hunger);
-        thrst.Set("THRST:", s.thirst);
-        exp.Set("EXP:", s.exp, "/", unchecked((long)s.level * 400));
+        var language = arg.language;
+        hp.Set(hpCaption.Text(language), s.health, "/", s.maxHealth);
+        rad.Set(radCaption.Text(language), s.rads);
+        hng.Set(hungerCaption.Text(language), s.hunger);
+        thrst.Set(thirstCaption.Text(language), s.thirst);
+        exp.Set(expCaption.Text(language), s.exp, "/", unchecked((long)s.level * 400));
         location.text = arg.LocationName(s.location);
         days.Set(s.day);
 

@@ -22,7 +22,7 @@ public sealed class Globals
         this.world = world;
         location = ["Forrest", "Center", "Factory", "Ruins", "Museum", "Airport", "Military Base"];
         iterations = 0;
-        language = "RU";
+        language = Lang.Russian;
         storage = new save();
     }
 

@@ -23,8 +23,10 @@ public sealed class ChangeLocation : GameComponent
     public int location;
     public int level;
     public Label nameT = null!, factorT = null!, levelT = null!;
+    /// <summary>The captions before the factor and the level.</summary>
+    public Caption factorCaption = Caption.Empty, levelCaption = Caption.Empty;
 
-    public string Name => arg.language == "RU" ? nameRU : nameENG;
+    public string Name => Lang.Pick(arg.language, nameRU, nameENG);
 
     /// <summary>The factor as the entry writes it: one decimal at least ("1.0", "1.25").</summary>
     public static string FactorText(float f) => f.ToString("0.0##", CultureInfo.InvariantCulture);
@@ -33,10 +35,8 @@ public sealed class ChangeLocation : GameComponent
     protected override void OnFirstActivate()
     {
         nameT.text = Name;
-        // The last letter of both prefixes is the Cyrillic х, in English too.
-        factorT.text = (arg.language == "RU" ? "Множитель EXP: \u0445" : "EXP factor: \u0445") + FactorText(factor);
-        levelT.text = (arg.language == "RU" ? "Требуемый уровень: " : "Required level: ")
-            + level.ToString(CultureInfo.InvariantCulture);
+        factorT.text = factorCaption.Text(arg.language) + FactorText(factor);
+        levelT.text = levelCaption.Text(arg.language) + level.ToString(CultureInfo.InvariantCulture);
     }
 
     protected override void FixedStep(float dt)

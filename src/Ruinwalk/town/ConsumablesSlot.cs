@@ -36,7 +36,7 @@ public sealed class ConsumablesSlot : DragSlot, IOfferCell
         if (item != null && PictureHeight < BuyLine)
         {
             pricePanel.SetActive(true);
-            price.Write(itemPrice, '-', item.CalculatePrice(BuyMode), arg.language);
+            price.Write(itemPrice, '-', item.CalculatePrice(BuyMode), arg.language, priceCaption);
         }
         else pricePanel.SetActive(false);
     }

@@ -20,6 +20,8 @@ public abstract class DragSlot : GameComponent
     public GameObject namePanel = null!;
     public GameObject descriptionPanel = null!;
     public Image image = null!;
+    /// <summary>What follows the number on the price panel.</summary>
+    public Caption priceCaption = Caption.Empty;
     public bool touch;
     public Vector2 finger;
     public GameObject transformObj = null!;
@@ -63,13 +65,13 @@ sealed class PriceText
     char shownSign;
     string? shownLanguage;
 
-    public void Write(Label label, char sign, int price, string language)
+    public void Write(Label label, char sign, int price, string language, Caption caps)
     {
         if (price == shown && sign == shownSign && ReferenceEquals(language, shownLanguage)) return;
         shown = price;
         shownSign = sign;
         shownLanguage = language;
         label.text = sign + price.ToString(System.Globalization.CultureInfo.InvariantCulture)
-            + (language == "RU" ? " крышек." : " caps.");
+            + caps.Text(language);
     }
 }

@@ -61,7 +61,7 @@ public sealed class TraderInventorySlot : DragSlot
         if (item != null && PictureHeight > SellLine)
         {
             pricePanel.SetActive(true);
-            price.Write(itemPrice, '+', item.CalculatePrice(SellMode), arg.language);
+            price.Write(itemPrice, '+', item.CalculatePrice(SellMode), arg.language, priceCaption);
         }
         else pricePanel.SetActive(false);
     }

@@ -14,6 +14,8 @@ public sealed class wristdeckInterface : GameComponent
     public WristdeckInventorySlot weapon = null!, backpack = null!, clothes = null!;
     public Label hunger_ = null!, thirst_ = null!, immunity_ = null!, mood_ = null!;
     public Label level = null!;
+    /// <summary>What follows the level's number.</summary>
+    public Caption levelCaption = Caption.Empty;
     public Slider hunger = null!, thirst = null!, immunity = null!, mood = null!;
     public Items.ItemLibrary itemLibrary = null!;
 
@@ -31,7 +33,7 @@ public sealed class wristdeckInterface : GameComponent
         thirst_.Set(s.thirst);
         immunity_.Set(s.immunity);
         mood_.Set(s.mood);
-        level.text = s.level.ToString(System.Globalization.CultureInfo.InvariantCulture) + " level";
+        level.text = s.level.ToString(System.Globalization.CultureInfo.InvariantCulture) + levelCaption.Text(arg.language);
         weapon.obj = itemLibrary.weapon;
         backpack.obj = itemLibrary.backpack;
         clothes.obj = itemLibrary.clothes;

@@ -18,10 +18,8 @@ public sealed record Diary(EventLog log, KeyShortcuts shortcuts);
 /// </summary>
 public static class DayCycleScene
 {
-    public static readonly (string ru, string en)[] TabCaptions =
-    [
-        ("Журнал", "Log"), ("Вещи", "Items"), ("Герой", "Hero"), ("Торговец", "Trader"), ("Карта", "Map"), ("Хаб", "Hub"),
-    ];
+    /// <summary>The tab buttons' captions, in tab order.</summary>
+    public static readonly string[] TabCaptions = ["tab.log", "tab.items", "tab.hero", "tab.trader", "tab.map", "tab.hub"];
 
     public const float LogFont = 17;
     public const int LogLines = 5;
@@ -49,10 +47,10 @@ public static class DayCycleScene
     }
 
     /// <summary>The day turn's panels: the death panel over everything, the encounters, the rating prompt and the trader's offers.</summary>
-    public static void WireDayTurn(Screen m, Diary diary, EncounterPanels encounters, TownParts town, ShellParts shell)
+    public static void WireDayTurn(Screen m, GameContent content, Diary diary, EncounterPanels encounters, TownParts town, ShellParts shell)
     {
         var log = diary.log;
-        log.die = BuildDeathPanel(m);
+        log.die = BuildDeathPanel(m, content.captions);
         log.fight = encounters.fight;
         log.lockBreak = encounters.lockBreak;
         log.randomEvent = encounters.randomEvents.ToArray();
@@ -62,20 +60,6 @@ public static class DayCycleScene
 
     static AudioClip? Clip(World world, string path) =>
         world.Platform().clips is ClipLibrary lib ? lib.Load(path) : SoundBank.Make(path);
-
-    static LocalizedCaption Localize(Label label, string ru, string en)
-    {
-        var c = label.gameObject.Add(new LocalizedCaption { ru = ru, en = en });
-        label.text = ru;
-        return c;
-    }
-
-    static Button CaptionedButton(GameObject parent, string name, (string ru, string en) caption, float x, float y, float w, float h, Action? onClick, float size = 18, Rgba? color = null)
-    {
-        var b = Kit.Button(parent, name, caption.ru, x, y, w, h, onClick, size, color);
-        Localize(Kit.Caption(b)!, caption.ru, caption.en);
-        return b;
-    }
 
     static (capsCast caps, ItemCast item) BuildPopups(Screen m, GameContent content, ItemLibrary library)
     {
@@ -91,15 +75,13 @@ public static class DayCycleScene
         return (caps, item);
     }
 
-    static GameObject BuildDeathPanel(Screen m)
+    static GameObject BuildDeathPanel(Screen m, Captions texts)
     {
         var die = Kit.Panel(m.overlays, "die", 0, 0, Layout.ScreenW, Layout.ScreenH, Rgba.Hex("#0b0d0cf4"), blocks: true);
         var restart = die.Add(new dieEvent());
-        Localize(Kit.Text(die, "dieTitle", "", 0, 1.2f, 5f, 0.8f, 40, TextAlign.Center, Kit.Danger), "Вы погибли", "You died");
-        Localize(Kit.Text(die, "dieText", "", 0, 0.3f, 4.8f, 0.9f, 20, TextAlign.Center, Kit.TextColor, wrap: true),
-            "Пустошь забрала ещё одного странника. Новый герой уже в пути.",
-            "The wasteland has claimed another wanderer. A new hero is on the way.");
-        CaptionedButton(die, "restart", ("Начать заново", "Start again"), 0, -1.0f, 3.2f, 0.8f, restart.Restart, 22);
+        Kit.Text(die, "dieTitle", texts["death.title"], 0, 1.2f, 5f, 0.8f, 40, TextAlign.Center, Kit.Danger);
+        Kit.Text(die, "dieText", texts["death.text"], 0, 0.3f, 4.8f, 0.9f, 20, TextAlign.Center, Kit.TextColor, wrap: true);
+        Kit.Button(die, "restart", texts["death.restart"], 0, -1.0f, 3.2f, 0.8f, restart.Restart, 22);
         die.SetActive(false);
         return die;
     }
@@ -119,6 +101,8 @@ public static class DayCycleScene
         log.itemCast = item;
         log.ItemLibrary = library;
         log.events = content.eventTexts;
+        var texts = content.captions;
+        log.ready = texts["log.ready"];
 
         // Effect icons along the top left, the day indicator at the top right.
         var row = Kit.Node(node, "effects", 0, RowTop, Layout.ScreenW, 0.4f);
@@ -134,7 +118,7 @@ public static class DayCycleScene
         foreach (var o in new[] { fx.illness, fx.bleeding, fx.vigorous, fx.mentats, fx.addiction, fx.goodMood }) o.SetActive(false);
 
         var days = Kit.Text(node, "days", "", 2.0f, RowTop, 1.5f, 0.4f, 20, TextAlign.Right, Kit.Accent);
-        days.gameObject.Add(new DayIndicator { label = days, color = Kit.Accent, flash = Rgba.White });
+        days.gameObject.Add(new DayIndicator { label = days, color = Kit.Accent, flash = Rgba.White, caption = texts["log.day"] });
         log.days = days.gameObject;
 
         var lines = new Label[LogLines];
@@ -146,7 +130,7 @@ public static class DayCycleScene
         }
         (log.line1, log.line2, log.line3, log.line4, log.line5) = (lines[0], lines[1], lines[2], lines[3], lines[4]);
 
-        var explore = CaptionedButton(node, "explore", ("Исследовать", "Explore"), -0.85f, ExploreY, 3.3f, 0.72f, log.ButtonResearch, 24);
+        var explore = Kit.Button(node, "explore", texts["log.explore"], -0.85f, ExploreY, 3.3f, 0.72f, log.ButtonResearch, 24);
         shortcuts.explore = explore;
         log.timerText = Kit.Text(node, "timerText", "", 1.75f, ExploreY, 1.6f, 0.6f, 22, TextAlign.Center, Kit.Accent);
         return log;
@@ -162,22 +146,23 @@ public static class DayCycleScene
         // Below every sub-panel (the shell's settings panel is made before it): an open sub-panel covers the menu.
         menu.SetSiblingIndex(0);
         hub.habPanel = menu;
-        Localize(Kit.Text(menu, "habTitle", "", 0, TabHalf - 0.4f, 5f, 0.5f, 26, TextAlign.Center, Kit.Accent), "Хаб", "Hub");
+        var texts = content.captions;
+        Kit.Text(menu, "habTitle", texts["hub.title"], 0, TabHalf - 0.4f, 5f, 0.5f, 26, TextAlign.Center, Kit.Accent);
 
         var panels = new List<HubPanel>
         {
-            new(BuildRadio(m, content, world, tab), "Радио", "Radio"),
-            new(BuildCommunity(tab, hub), "Сообщество", "Community"),
+            new(BuildRadio(m, content, world, tab), texts["hub.radio"]),
+            new(BuildCommunity(tab, hub, texts), texts["hub.community"]),
             shell.settings,
         };
 
         Button close = null!;
         float y = TabHalf - 1.15f;
         int n = 0;
-        foreach (var (panel, ru, en) in panels)
+        foreach (var (panel, caption) in panels)
         {
             var p = panel;
-            CaptionedButton(menu, "hubButton" + n++, (ru, en), 0, y, 3.8f, 0.6f, () =>
+            Kit.Button(menu, "hubButton" + n++, caption, 0, y, 3.8f, 0.6f, () =>
             {
                 hub.OpenTab(p);
                 close.gameObject.SetActive(true);
@@ -185,15 +170,15 @@ public static class DayCycleScene
             p.SetActive(false);
             y -= 0.72f;
         }
-        foreach (var (name, ru, en, bind) in new[] { shell.beg })
+        foreach (var (name, caption, bind) in new[] { shell.beg })
         {
-            bind(CaptionedButton(menu, name, (ru, en), 0, y, 3.8f, 0.6f, null, 20));
+            bind(Kit.Button(menu, name, caption, 0, y, 3.8f, 0.6f, null, 20));
             y -= 0.72f;
         }
         hub.allHabTabs = panels.Select(p => p.panel).ToArray();
 
         // The close control lies above every sub-panel and shows only while one is open.
-        close = CaptionedButton(tab, "hubClose", ("X", "X"), Layout.ScreenW / 2 - 0.4f, TabHalf - 0.35f, 0.55f, 0.5f, () =>
+        close = Kit.Button(tab, "hubClose", texts["hub.close"], Layout.ScreenW / 2 - 0.4f, TabHalf - 0.35f, 0.55f, 0.5f, () =>
         {
             hub.CloseAllTabs();
             hub.habPanel.SetActive(true);
@@ -208,14 +193,14 @@ public static class DayCycleScene
     {
         var panel = Kit.Panel(tab, "radioPanel", 0, 0, Layout.ScreenW, Layout.TabH, Rgba.Hex("#141a17"), blocks: true);
         var r = panel.Add(new radio());
-        Localize(Kit.Text(panel, "radioTitle", "", 0, TabHalf - 0.4f, 4.4f, 0.5f, 26, TextAlign.Center, Kit.Accent), "Радио", "Radio");
+        var texts = content.captions;
+        Kit.Text(panel, "radioTitle", texts["radio.title"], 0, TabHalf - 0.4f, 4.4f, 0.5f, 26, TextAlign.Center, Kit.Accent);
 
         // The stations play from the start on an object that is always shown, looping, so that
         // choosing one only changes volumes.
         var stations = Kit.Node(m.system, "radioStations", 0, 0);
         r.source = new AudioSource[SoundBank.StationCount];
         r.button = new GameObject[SoundBank.StationCount];
-        (string ru, string en)[] names = [("Волна 88.1", "Wave 88.1"), ("Рейдер FM", "Raider FM"), ("Тишина", "Silence"), ("Ржавый блюз", "Rusty Blues")];
         for (int k = 0; k < SoundBank.StationCount; k++)
         {
             r.source[k] = stations.Add(new AudioSource
@@ -227,7 +212,7 @@ public static class DayCycleScene
                 volume = k == radio.RestingStation ? 1 : 0,
             });
             int station = k;
-            var b = CaptionedButton(panel, "station" + k, names[k], 0, TabHalf - 1.2f - 0.75f * k, 3.6f, 0.62f, () => r.EnableRadio(station), 20);
+            var b = Kit.Button(panel, "station" + k, texts["radio.station" + (k + 1)], 0, TabHalf - 1.2f - 0.75f * k, 3.6f, 0.62f, () => r.EnableRadio(station), 20);
             // Dark letters read on the stations' bright colour, dimmed or not.
             Kit.Caption(b)!.color = Rgba.Hex("#0c2a20");
             r.button[k] = b.gameObject;
@@ -238,18 +223,17 @@ public static class DayCycleScene
         return panel;
     }
 
-    static GameObject BuildCommunity(GameObject tab, habController hub)
+    static GameObject BuildCommunity(GameObject tab, habController hub, Captions texts)
     {
         var panel = Kit.Panel(tab, "communityPanel", 0, 0, Layout.ScreenW, Layout.TabH, Rgba.Hex("#141a17"), blocks: true);
-        Localize(Kit.Text(panel, "communityTitle", "", 0, TabHalf - 0.4f, 4.4f, 0.5f, 26, TextAlign.Center, Kit.Accent), "Сообщество", "Community");
-        Localize(Kit.Text(panel, "communityText", "", 0, TabHalf - 1.2f, 5f, 0.8f, 18, TextAlign.Center, Kit.TextColor, wrap: true),
-            "Новости, советы и рассказы других странников.", "News, tips and stories of other wanderers.");
-        CaptionedButton(panel, "communityPage", ("Страница сообщества", "Community page"), 0, TabHalf - 2.2f, 3.8f, 0.62f, hub.OpenVK, 20);
-        CaptionedButton(panel, "chatInvite", ("Чат сообщества", "Community chat"), 0, TabHalf - 3.0f, 3.8f, 0.62f, hub.OpenDiscord, 20);
+        Kit.Text(panel, "communityTitle", texts["community.title"], 0, TabHalf - 0.4f, 4.4f, 0.5f, 26, TextAlign.Center, Kit.Accent);
+        Kit.Text(panel, "communityText", texts["community.text"], 0, TabHalf - 1.2f, 5f, 0.8f, 18, TextAlign.Center, Kit.TextColor, wrap: true);
+        Kit.Button(panel, "communityPage", texts["community.page"], 0, TabHalf - 2.2f, 3.8f, 0.62f, hub.OpenVK, 20);
+        Kit.Button(panel, "chatInvite", texts["community.chat"], 0, TabHalf - 3.0f, 3.8f, 0.62f, hub.OpenDiscord, 20);
         return panel;
     }
 
-    public static tabController BuildTabBar(Screen m, KeyShortcuts shortcuts)
+    public static tabController BuildTabBar(Screen m, GameContent content, KeyShortcuts shortcuts)
     {
         var world = m.root.world;
         var bar = Kit.Panel(m.tabBar, "tabBarBack", 0, 0, Layout.ScreenW, Layout.TabBarH, Rgba.Hex("#111814"), blocks: true);
@@ -268,7 +252,7 @@ public static class DayCycleScene
         for (int i = 0; i < m.tabs.Count; i++)
         {
             int num = i;
-            var b = CaptionedButton(bar, "tabButton" + i, TabCaptions[i], -Layout.ScreenW / 2 + w * (i + 0.5f), 0, w - 0.06f, Layout.TabBarH - 0.12f,
+            var b = Kit.Button(bar, "tabButton" + i, content.captions[TabCaptions[i]], -Layout.ScreenW / 2 + w * (i + 0.5f), 0, w - 0.06f, Layout.TabBarH - 0.12f,
                 () => tc.OpenTab(num), 15, TabColor);
             tc.button[i] = b.gameObject;
             shortcuts.tabs[i] = b;

@@ -34,7 +34,7 @@ public static class EncountersScene
         var sounds = Kit.Node(m.encounters, "EncounterSounds", 0, 0);
         var fight = BuildFight(m, content, library, log, sounds);
         var lockBreak = BuildLock(m, content, log, sounds);
-        var events = content.events.events.Select((e, i) => BuildEvent(m, log, e, i)).ToArray();
+        var events = content.events.events.Select((e, i) => BuildEvent(m, content.captions, log, e, i)).ToArray();
         return new EncounterPanels(fight, lockBreak, events);
     }
 
@@ -46,7 +46,18 @@ public static class EncountersScene
         var world = m.root.world;
         var roster = content.enemies;
         var p = NewPanel(m, "fight");
-        var f = p.Add(new Fight { hero = m.hero, itemLibrary = library, roster = roster, texts = content.eventTexts, eventLog = log, itemCast = log.itemCast });
+        var texts = content.captions;
+        var f = p.Add(new Fight
+        {
+            hero = m.hero,
+            itemLibrary = library,
+            roster = roster,
+            texts = content.eventTexts,
+            eventLog = log,
+            itemCast = log.itemCast,
+            enemyHealth = texts["fight.enemyHealth"],
+            myHealth = texts["fight.myHealth"],
+        });
         f.source = sounds.AddChild("fightSound").Add(new AudioSource());
         LoadClip(world, f.clip, 0, "attack");
         LoadClip(world, f.clip, 1, "kill");
@@ -64,12 +75,12 @@ public static class EncountersScene
 
         f.enemieText = Kit.Text(p, "enemieText", "", 0, 0.75f, 5.3f, 0.4f, 19, TextAlign.Center);
         f.enemieSliderHealth = Kit.Bar(p, "enemieSliderHealth", 0, 0.43f, 5.0f, 0.18f, 0, 1, EnemyRed);
-        var enemyBlow = Kit.Text(p, "enemieBlowCaption", "", -0.4f, 0.08f, 4.2f, 0.3f, 15, TextAlign.Left, Kit.DimText);
+        Kit.Text(p, "enemieBlowCaption", texts["fight.enemyBlow"], -0.4f, 0.08f, 4.2f, 0.3f, 15, TextAlign.Left, Kit.DimText);
         f.enemieDamage = Kit.Text(p, "enemieDamage", "0%", 2.2f, -0.2f, 0.9f, 0.36f, 20, TextAlign.Right, EnemyRed);
 
         f.meText = Kit.Text(p, "meText", "", 0, -0.75f, 5.3f, 0.4f, 19, TextAlign.Center);
         f.meSliderHealth = Kit.Bar(p, "meSliderHealth", 0, -1.07f, 5.0f, 0.18f, 0, 1, Kit.Accent);
-        var myBlow = Kit.Text(p, "myBlowCaption", "", -0.4f, -1.42f, 4.2f, 0.3f, 15, TextAlign.Left, Kit.DimText);
+        Kit.Text(p, "myBlowCaption", texts["fight.myBlow"], -0.4f, -1.42f, 4.2f, 0.3f, 15, TextAlign.Left, Kit.DimText);
         f.myDamage = Kit.Text(p, "myDamage", "0%", 2.2f, -1.7f, 0.9f, 0.36f, 20, TextAlign.Right, Kit.Accent);
 
         // The hero's damage slider is made first: its movement starts first when the panel shows.
@@ -77,12 +88,8 @@ public static class EncountersScene
         f.enemieSliderDamage = DamageSlider(p, "enemieSliderDamage", -0.45f, -0.2f, EnemyRed);
 
         f.lastLine = Kit.Text(p, "fightLastLine", "", 0, -2.35f, 5.3f, 0.62f, 15, TextAlign.Center, Kit.DimText, wrap: true);
-        f.attackButton = Kit.Button(p, "attackButton", "Атаковать", 0, -3.05f, 3.2f, 0.75f, f.Attack, 24);
-        var escape = Kit.Button(p, "escapeButton", "Сбежать", 0, -3.8f, 2.4f, 0.5f, f.Escape, 18, Kit.FrameColor);
-        f.captions.Add((enemyBlow, "Удар врага", "Enemy's blow"));
-        f.captions.Add((myBlow, "Мой удар", "My blow"));
-        f.captions.Add((Kit.Caption(f.attackButton)!, "Атаковать", "Attack"));
-        f.captions.Add((Kit.Caption(escape)!, "Сбежать (потеряю половину здоровья)", "Run away (lose half my health)"));
+        f.attackButton = Kit.Button(p, "attackButton", texts["fight.attack"], 0, -3.05f, 3.2f, 0.75f, f.Attack, 24);
+        Kit.Button(p, "escapeButton", texts["fight.escape"], 0, -3.8f, 2.4f, 0.5f, f.Escape, 18, Kit.FrameColor);
         p.SetActive(false);
         return p;
     }
@@ -104,9 +111,10 @@ public static class EncountersScene
         LoadClip(world, l.clip, 0, "lockopen");
         LoadClip(world, l.clip, 1, "lockfail");
 
-        var title = Kit.Text(p, "lockTitle", "", 0, 3.75f, 5.2f, 0.5f, 26, TextAlign.Center, Kit.Accent);
+        var texts = content.captions;
+        Kit.Text(p, "lockTitle", texts["lock.title"], 0, 3.75f, 5.2f, 0.5f, 26, TextAlign.Center, Kit.Accent);
         Kit.Picture(p, "lockBox", content.Sprite("encounters/box"), 0, 2.45f, 1.7f, 1.7f);
-        var hint = Kit.Text(p, "lockHint", "", 0, 0.95f, 5.2f, 1.1f, 16, TextAlign.Center, Kit.TextColor, wrap: true);
+        Kit.Text(p, "lockHint", texts["lock.hint"], 0, 0.95f, 5.2f, 1.1f, 16, TextAlign.Center, Kit.TextColor, wrap: true);
 
         const float w = 4.8f;
         l.slider = Kit.Bar(p, "lockSlider", 0, -0.2f, w, 0.34f, 0, LockBreak.Max, Kit.FrameColor);
@@ -116,22 +124,15 @@ public static class EncountersScene
         Kit.Text(p, "lockMin", "0", -w / 2, -0.58f, 0.5f, 0.3f, 14, TextAlign.Center, Kit.DimText);
         Kit.Text(p, "lockMax", "20", w / 2, -0.58f, 0.5f, 0.3f, 14, TextAlign.Center, Kit.DimText);
 
-        var parts = Kit.Text(p, "sparePartCaption", "", -0.45f, -1.1f, 3.0f, 0.4f, 19, TextAlign.Right);
+        Kit.Text(p, "sparePartCaption", texts["lock.parts"], -0.45f, -1.1f, 3.0f, 0.4f, 19, TextAlign.Right);
         l.sparePart = Kit.Text(p, "sparePart", "", 1.75f, -1.1f, 1.2f, 0.4f, 20, TextAlign.Left, Kit.Accent);
 
-        var pick = Kit.Button(p, "lockpickButton", "Отмычка", 0, -2.05f, 3.8f, 0.75f, l.UseLockpick, 21, LockBreak.LockpickColor);
+        var pick = Kit.Button(p, "lockpickButton", texts["lock.pick"], 0, -2.05f, 3.8f, 0.75f, l.UseLockpick, 21, LockBreak.LockpickColor);
         Kit.Caption(pick)!.color = Rgba.Hex("#1c2320");
         l.lockpickButton = pick.gameObject;
-        var force = Kit.Button(p, "forceButton", "Силой", 0, -3.05f, 3.8f, 0.75f, l.UseStrength, 21, ForceZone);
+        var force = Kit.Button(p, "forceButton", texts["lock.force"], 0, -3.05f, 3.8f, 0.75f, l.UseStrength, 21, ForceZone);
         Kit.Caption(force)!.color = Rgba.Hex("#1c2320");
 
-        l.captions.Add((title, "Запертый ящик", "A locked box"));
-        l.captions.Add((hint,
-            "Отмычка откроет замок, пока метка в жёлтой зоне (16-18), и стоит одну запчасть. Сила сработает только в красной зоне (2-4), и то не всегда, а промах ломает замок.",
-            "A lockpick opens the lock while the mark is in the yellow zone (16-18) and costs one spare part. Force works only in the red zone (2-4), and not always; a miss breaks the lock."));
-        l.captions.Add((parts, "Запчасти:", "Spare parts:"));
-        l.captions.Add((Kit.Caption(pick)!, "Отмычка", "Lockpick"));
-        l.captions.Add((Kit.Caption(force)!, "Силой", "Force"));
         p.SetActive(false);
         return p;
     }
@@ -143,12 +144,11 @@ public static class EncountersScene
         Kit.Panel(p, name, (x0 + x1) / 2, y, x1 - x0, 0.1f, color);
     }
 
-    static GameObject BuildEvent(Screen m, EventLog log, EventInfo d, int index)
+    static GameObject BuildEvent(Screen m, Captions texts, EventLog log, EventInfo d, int index)
     {
         var p = NewPanel(m, "randomEvent" + index);
-        var e = p.Add(new randomEvent { hero = m.hero, eventLog = log, info = d });
-        var title = Kit.Text(p, "eventTitle", "", 0, 3.75f, 5.2f, 0.5f, 24, TextAlign.Center, Kit.Accent);
-        e.captions.Add((title, "Случай в пути", "On the road"));
+        var e = p.Add(new randomEvent { hero = m.hero, eventLog = log, info = d, chanceWord = texts["event.chance"] });
+        Kit.Text(p, "eventTitle", texts["event.title"], 0, 3.75f, 5.2f, 0.5f, 24, TextAlign.Center, Kit.Accent);
         e.story = Kit.Text(p, "eventStory", "", 0, 2.25f, 5.2f, 2.4f, 20, TextAlign.Left, Kit.TextColor, wrap: true);
         bool leftTaken = false;
         for (int i = 0; i < d.choices.Count; i++)

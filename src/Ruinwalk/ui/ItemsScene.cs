@@ -33,8 +33,8 @@ public static class ItemsScene
 
     public static void Build(Screen m, HeroFigure.Parts figure, GameContent content, ItemLibrary library)
     {
-
         EquipHero(figure, library);
+        var texts = content.captions;
 
         var recipes = content.recipes;
         var crafter = m.system.Add(new Crafter
@@ -51,10 +51,10 @@ public static class ItemsScene
 
         var zone = UseBand(m.hero, "UseZone", UseBandColor, "", out var zoneCaption);
         zone.SetActive(false);
-        inventory.Add(new UseZone { band = zone, caption = zoneCaption });
+        inventory.Add(new UseZone { band = zone, caption = zoneCaption, text = texts["inventory.useZone"] });
 
         var grid = Kit.Node(inventory, "Grid", 0, 0);
-        for (int i = 0; i < Cells; i++) BuildCell(grid, i, library, crafter);
+        for (int i = 0; i < Cells; i++) BuildCell(grid, i, library, crafter, texts);
     }
 
     /// <summary>Puts the equipment displays on the hero figure's objects.</summary>
@@ -70,7 +70,13 @@ public static class ItemsScene
         var header = Kit.Panel(inventory, "InventoryHeader", 0, 0, Layout.ScreenW - 0.1f, HeaderH, Kit.PanelColor);
         header.position = new Vector2(0, HeaderY);
         const float size = 16;
-        var ui = header.Add(new Interface { itemLibrary = library });
+        var texts = content.captions;
+        var ui = header.Add(new Interface
+        {
+            itemLibrary = library,
+            weightCaption = texts["inventory.weight"],
+            slotsCaption = texts["inventory.slots"],
+        });
         ui.backpackName = Kit.Text(header, "InventoryBackpackName", "", -1.66f, 0, 2.1f, HeaderH, size, TextAlign.Left, Kit.Accent);
         ui.weight = Kit.Text(header, "InventoryWeight", "", 0.1f, 0, 1.35f, HeaderH, size, TextAlign.Left);
         ui.slots = Kit.Text(header, "InventorySlots", "", 1.45f, 0, 1.3f, HeaderH, size, TextAlign.Left);
@@ -78,7 +84,7 @@ public static class ItemsScene
         ui.sparePart = Kit.Text(header, "InventorySparePart", "", 2.63f, 0, 0.4f, HeaderH, size, TextAlign.Left);
     }
 
-    static void BuildCell(GameObject grid, int i, Items.ItemLibrary library, Crafter crafter)
+    static void BuildCell(GameObject grid, int i, Items.ItemLibrary library, Crafter crafter, Captions texts)
     {
         int col = i % Columns, row = i / Columns;
         float x = (col - (Columns - 1) / 2f) * Pitch;
@@ -140,6 +146,10 @@ public static class ItemsScene
             affordableColor = Kit.Accent,
             shortColor = Kit.Danger,
             useText = useCaption,
+            releaseCaption = texts["inventory.release"],
+            makeCaption = texts["inventory.make"],
+            partsCaption = texts["inventory.parts"],
+            partsNeededCaption = texts["inventory.partsNeeded"],
         });
         events.onPress = () => slot.TouchSlot(true);
         events.onRelease = () => slot.TouchSlot(false);

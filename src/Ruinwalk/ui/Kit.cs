@@ -36,6 +36,18 @@ public static class Kit
         return o;
     }
 
+    /// <summary>A label that shows a caption in the current language and follows it when it changes.</summary>
+    public static Label Text(GameObject parent, string name, Caption caption, float x, float y, float w, float h,
+        float size = 20, TextAlign align = TextAlign.Left, Rgba? color = null, bool wrap = false) =>
+        Localize(Text(parent, name, "", x, y, w, h, size, align, color, wrap), caption);
+
+    /// <summary>Makes a label show a caption in the current language, and again whenever it changes.</summary>
+    public static Label Localize(Label label, Caption caption)
+    {
+        label.gameObject.Add(new LocalizedLabel { caption = caption });
+        return label;
+    }
+
     public static Label Text(GameObject parent, string name, string text, float x, float y, float w, float h,
         float size = 20, TextAlign align = TextAlign.Left, Rgba? color = null, bool wrap = false)
     {
@@ -57,6 +69,15 @@ public static class Kit
         o.Add(new Image { color = color ?? ButtonColor });
         var b = o.Add(new Button { onClick = onClick });
         if (caption.Length > 0) Text(o, "Text", caption, 0, 0, w - 0.08f, h, size, TextAlign.Center);
+        return b;
+    }
+
+    /// <summary>A button whose caption follows the language.</summary>
+    public static Button Button(GameObject parent, string name, Caption caption, float x, float y, float w, float h,
+        Action? onClick, float size = 20, Rgba? color = null)
+    {
+        var b = Button(parent, name, " ", x, y, w, h, onClick, size, color);
+        Localize(Caption(b)!, caption);
         return b;
     }
 

@@ -46,10 +46,10 @@ public static class MainScene
         var diary = DayCycleScene.BuildDiary(screen, content, library);
         var encounters = EncountersScene.Build(screen, content, library, diary.log);
         var town = TownScene.Build(screen, content, library);
-        var tabBar = DayCycleScene.BuildTabBar(screen, diary.shortcuts);
+        var tabBar = DayCycleScene.BuildTabBar(screen, content, diary.shortcuts);
         var shell = ShellScene.Build(screen, content, diary.log, tabBar);
         DayCycleScene.BuildHub(screen, content, shell, diary.shortcuts);
-        DayCycleScene.WireDayTurn(screen, diary, encounters, town, shell);
+        DayCycleScene.WireDayTurn(screen, content, diary, encounters, town, shell);
 
         root.world.Shared<GameScreenRef>().value = new GameScreen(screen, library, diary.log, tabBar, encounters, town, shell);
     }

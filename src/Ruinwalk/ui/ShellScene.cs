@@ -9,10 +9,10 @@ using Ruinwalk.State;
 namespace Ruinwalk.Ui;
 
 /// <summary>A sub-panel of the hub with the caption of its menu button.</summary>
-public sealed record HubPanel(GameObject panel, string ru, string en);
+public sealed record HubPanel(GameObject panel, Caption caption);
 
 /// <summary>A button of the hub's menu, bound to its component once the button is made.</summary>
-public sealed record HubButton(string name, string ru, string en, Action<Button> bind);
+public sealed record HubButton(string name, Caption caption, Action<Button> bind);
 
 /// <summary>The shell's pieces that the hub and the day turn use.</summary>
 public sealed record ShellParts(GameObject feedback, HubPanel settings, HubButton beg);
@@ -28,16 +28,15 @@ public static class ShellScene
 
     public static ShellParts Build(Screen m, GameContent content, EventLog log, tabController tabBar)
     {
-        var texts = content.shell;
+        var texts = content.captions;
 
         var sounds = Kit.Node(m.system, "SoundManager", 0, 0);
         sounds.Add(new SoundManager());
         var adapter = sounds.Add(new SoundManagerComponent());
         sounds.Add(new MusicOnStart { track = Music });
 
-        var settings = new HubPanel(SettingsPanel(m, adapter, texts), texts.RU("hub.settings"), texts.EN("hub.settings"));
-        var beg = texts["hub.beg"];
-        var begging = new HubButton("Panhandle", beg.ru, beg.en, b =>
+        var settings = new HubPanel(SettingsPanel(m, adapter, texts), texts["hub.settings"]);
+        var begging = new HubButton("Panhandle", texts["hub.beg"], b =>
         {
             var p = b.gameObject.Add(new Panhandle { tabBar = tabBar, eventLog = log });
             b.onClick = p.Panhandle_;
@@ -48,35 +47,34 @@ public static class ShellScene
         return new ShellParts(feedback, settings, begging);
     }
 
-    static GameObject SettingsPanel(Screen m, SoundManagerComponent adapter, ShellTexts texts)
+    static GameObject SettingsPanel(Screen m, SoundManagerComponent adapter, Captions texts)
     {
         var world = m.root.world;
         var st = world.Shared<SoundManagerState>();
         var panel = Kit.Panel(m.tabs[5], "SettingsPanel", 0, 0, Layout.ScreenW, Layout.TabH, Kit.PanelColor, blocks: true);
-        MenuScene.Changer(Kit.Text(panel, "SettingsTitle", "", 0, 2.6f, 5f, 0.6f, 28, TextAlign.Center, Kit.Accent), texts["settings.title"]);
+        Kit.Text(panel, "SettingsTitle", texts["settings.title"], 0, 2.6f, 5f, 0.6f, 28, TextAlign.Center, Kit.Accent);
 
         Row(panel, "Music", 1.75f, texts["settings.music"], texts["settings.musicVolume"], !st.muteMusic,
             adapter.ToggleMusicMuted, adapter.MusicVolume);
         Row(panel, "Sound", -0.05f, texts["settings.sound"], texts["settings.soundVolume"], !st.muteSound,
             adapter.ToggleSoundMuted, adapter.SoundVolume);
 
-        var toMenu = Kit.Button(panel, "ToMenu", " ", 0, -2.2f, 3.4f, 0.75f, () => BackToMenu(m), 22);
-        MenuScene.Changer(Kit.Caption(toMenu)!, texts["settings.menu"]);
+        Kit.Button(panel, "ToMenu", texts["settings.menu"], 0, -2.2f, 3.4f, 0.75f, () => BackToMenu(m), 22);
         panel.SetActive(false);
         return panel;
     }
 
     /// <summary>A switch with its caption, and a volume slider with its caption beneath.</summary>
-    static void Row(GameObject panel, string name, float y, (string ru, string en) caption, (string ru, string en) volumeCaption,
+    static void Row(GameObject panel, string name, float y, Caption caption, Caption volumeCaption,
         bool on, Action<bool> toggled, Action<float> volume)
     {
         // The whole row takes the click; the box is drawn at its left, the caption beside it.
         var row = Kit.Node(panel, name + "Toggle", 0, y, 4.8f, 0.5f);
         var toggle = row.Add(new Toggle { isOn = on });
         toggle.onValueChanged = toggled;
-        MenuScene.Changer(Kit.Text(row, name + "Caption", "", 0.35f, 0, 4.1f, 0.5f, 22), caption);
+        Kit.Text(row, name + "Caption", caption, 0.35f, 0, 4.1f, 0.5f, 22);
 
-        MenuScene.Changer(Kit.Text(panel, name + "VolumeCaption", "", 0, y - 0.6f, 4.8f, 0.4f, 18, TextAlign.Left, Kit.DimText), volumeCaption);
+        Kit.Text(panel, name + "VolumeCaption", volumeCaption, 0, y - 0.6f, 4.8f, 0.4f, 18, TextAlign.Left, Kit.DimText);
         var slider = Kit.Bar(panel, name + "Volume", 0, y - 1.1f, 4.8f, 0.32f, 0, 1, interactable: true);
         // The manager starts every scene at full volume.
         slider.value = 1;
@@ -91,14 +89,15 @@ public static class ShellScene
         world.LoadScene(MenuScene.Name);
     }
 
-    static GameObject RatingPrompt(Screen m, GameContent content, EventLog log, ShellTexts texts)
+    static GameObject RatingPrompt(Screen m, GameContent content, EventLog log, Captions texts)
     {
         float h = Layout.ScreenH - Layout.StatusH;
         var panel = Kit.Panel(m.overlays, "feedback", 0, -Layout.StatusH / 2, Layout.ScreenW, h, Rgba.Hex("#0d1110e0"), blocks: true);
         var card = Kit.Panel(panel, "feedbackCard", 0, 1.2f, 5.2f, 3.6f, Rgba.Hex("#2a3530"));
-        MenuScene.Changer(Kit.Text(card, "feedbackTitle", "", 0, 1.3f, 5f, 0.6f, 26, TextAlign.Center, Kit.Accent), texts["feedback.title"]);
+        Kit.Text(card, "feedbackTitle", texts["rating.title"], 0, 1.3f, 5f, 0.6f, 26, TextAlign.Center, Kit.Accent);
         var stars = new GameObject[5];
-        var prompt = panel.Add(new feedback { hero = m.hero, button = stars, eventLog = log });
+        var verdicts = Enumerable.Range(1, stars.Length).Select(n => texts["rating.verdict" + n]).ToArray();
+        var prompt = panel.Add(new feedback { hero = m.hero, button = stars, eventLog = log, verdicts = verdicts });
         var plate = Kit.Panel(card, "feedbackStars", 0, 0.45f, 4.9f, 0.95f, Rgba.Hex("#6b7570"));
         for (int i = 0; i < 5; i++)
         {
@@ -109,23 +108,21 @@ public static class ShellScene
             stars[i] = star;
         }
         prompt.text = Kit.Text(card, "feedbackVerdict", "", 0, -0.45f, 5f, 0.55f, 24, TextAlign.Center);
-        var confirm = Kit.Button(card, "feedbackConfirm", " ", 0, -1.25f, 2.8f, 0.7f, prompt.Feedback, 22);
-        MenuScene.Changer(Kit.Caption(confirm)!, texts["feedback.confirm"]);
+        Kit.Button(card, "feedbackConfirm", texts["rating.confirm"], 0, -1.25f, 2.8f, 0.7f, prompt.Feedback, 22);
         panel.SetActive(false);
         return panel;
     }
 
     /// <summary>The local advertising service's stand-in for a video: a card the player closes.</summary>
-    static void Broadcast(Screen m, ShellTexts texts)
+    static void Broadcast(Screen m, Captions texts)
     {
         var panel = Kit.Panel(m.popups, "Broadcast", 0, 0, Layout.ScreenW, Layout.ScreenH, Rgba.Hex("#0d1110c0"), blocks: true);
         // Beneath the flying coins and pictures, which the day turn's builder has made already.
         panel.SetSiblingIndex(0);
         var card = Kit.Panel(panel, "BroadcastCard", 0, 0.3f, 5f, 3.4f, Rgba.Hex("#2f2a1e"));
-        MenuScene.Changer(Kit.Text(card, "BroadcastTitle", "", 0, 1.25f, 4.6f, 0.6f, 26, TextAlign.Center, Rgba.Hex("#f0c060")), texts["broadcast.title"]);
-        MenuScene.Changer(Kit.Text(card, "BroadcastText", "", 0, 0.05f, 4.5f, 1.6f, 19, TextAlign.Center, wrap: true), texts["broadcast.text"]);
-        var close = Kit.Button(card, "BroadcastClose", " ", 0, -1.2f, 2.4f, 0.65f, () => panel.SetActive(false), 20);
-        MenuScene.Changer(Kit.Caption(close)!, texts["close"]);
+        Kit.Text(card, "BroadcastTitle", texts["broadcast.title"], 0, 1.25f, 4.6f, 0.6f, 26, TextAlign.Center, Rgba.Hex("#f0c060"));
+        Kit.Text(card, "BroadcastText", texts["broadcast.text"], 0, 0.05f, 4.5f, 1.6f, 19, TextAlign.Center, wrap: true);
+        Kit.Button(card, "BroadcastClose", texts["common.close"], 0, -1.2f, 2.4f, 0.65f, () => panel.SetActive(false), 20);
         panel.SetActive(false);
         if (m.root.world.Platform().ads is LocalAdvertising local) local.onShow = _ => panel.SetActive(true);
     }

@@ -12,7 +12,17 @@ public static class StatusBar
     {
         var bar = Kit.Panel(root, "topInterface", 0, Layout.StatusY, Layout.ScreenW, Layout.StatusH, Rgba.Hex("#111814"), blocks: true);
         const float row1 = 0.2f, row2 = -0.2f;
-        var t = bar.Add(new topInterface { normalColor = Kit.TextColor, dangerColor = Kit.Danger });
+        var texts = content.captions;
+        var t = bar.Add(new topInterface
+        {
+            normalColor = Kit.TextColor,
+            dangerColor = Kit.Danger,
+            hpCaption = texts["status.hp"],
+            radCaption = texts["status.rad"],
+            hungerCaption = texts["status.hunger"],
+            thirstCaption = texts["status.thirst"],
+            expCaption = texts["status.exp"],
+        });
         t.hp = Kit.Text(bar, "StatusHP", "", -2.7f + 0.7f, row1, 1.4f, 0.36f, 18);
         t.sliderHealth = Kit.Bar(bar, "StatusHealthBar", -2.7f + 0.7f, row2 + 0.02f, 1.4f, 0.16f, 0, 100, Rgba.Hex("#c8463c"));
         t.rad = Kit.Text(bar, "StatusRAD", "", -0.55f, row1, 1.0f, 0.36f, 18);

@@ -30,10 +30,10 @@ public static class TownScene
 
     public static TownParts Build(Screen m, GameContent content, ItemLibrary library)
     {
-        var town = content.town;
-        var offers = BuildTrader(m, content, library, town);
-        BuildCharacter(m, library, town);
-        BuildMap(m, town);
+        var texts = content.captions;
+        var offers = BuildTrader(m, content, library, texts);
+        BuildCharacter(m, library, texts);
+        BuildMap(m, content.town, texts);
         return new TownParts(offers);
     }
 
@@ -47,14 +47,9 @@ public static class TownScene
         return o;
     }
 
-    static Label Caption(TownContent town, GameObject parent, string name, string id, float x, float y, float w, float h,
-        float size, TextAlign align = TextAlign.Left, Rgba? color = null, bool wrap = false)
-    {
-        var (ru, en) = town.Caption(id);
-        var label = Kit.Text(parent, name, ru, x, y, w, h, size, align, color, wrap);
-        label.gameObject.Add(new LocalText { russian = ru, english = en });
-        return label;
-    }
+    static Label Caption(Captions texts, GameObject parent, string name, string id, float x, float y, float w, float h,
+        float size, TextAlign align = TextAlign.Left, Rgba? color = null, bool wrap = false) =>
+        Kit.Text(parent, name, texts[id], x, y, w, h, size, align, color, wrap);
 
     static AudioSource Sound(GameObject parent, string name, string clip)
     {
@@ -80,19 +75,18 @@ public static class TownScene
     }
 
     /// <summary>A bright line across the screen with its word, so the player sees where to drop.</summary>
-    static void DropLine(TownContent town, GameObject parent, string name, string captionId, float y, float captionY)
+    static void DropLine(Captions texts, GameObject parent, string name, string captionId, float y, float captionY)
     {
         var line = At(parent, name, 0, y, Layout.ScreenW - 0.2f, 0.035f);
         line.Add(new Image { color = LineColor });
         var cap = At(parent, name + "Caption", -1.9f, captionY, 1.6f, 0.26f);
-        var (ru, en) = town.Caption(captionId);
-        cap.Add(new Label { text = ru, fontSize = 16, color = LineColor });
-        cap.Add(new LocalText { russian = ru, english = en });
+        cap.Add(new Label { fontSize = 16, color = LineColor });
+        cap.Add(new LocalizedLabel { caption = texts[captionId] });
     }
 
     // ---- the trader ----
 
-    static List<IOfferCell> BuildTrader(Screen m, GameContent content, ItemLibrary library, TownContent town)
+    static List<IOfferCell> BuildTrader(Screen m, GameContent content, ItemLibrary library, Captions texts)
     {
         var panel = m.traderPanel;
         var bg = Kit.Node(panel, "TraderBackground", 0, 0, panel.size.X, panel.size.Y);
@@ -100,14 +94,14 @@ public static class TownScene
         bg.Add(new Image { color = Kit.PanelColor.WithAlpha(1), raycastTarget = true });
 
         float top = Layout.ContentTop;
-        Caption(town, panel, "TraderTitle", "trader", 0, 0, 2.4f, 0.4f, 22, color: Kit.Accent).gameObject.position = new Vector2(-1.5f, top - 0.35f);
-        var capsCaption = Caption(town, panel, "CapsCaption", "caps", 0, 0, 1.2f, 0.36f, 18, TextAlign.Right, Kit.DimText);
+        Caption(texts, panel, "TraderTitle", "trader.title", 0, 0, 2.4f, 0.4f, 22, color: Kit.Accent).gameObject.position = new Vector2(-1.5f, top - 0.35f);
+        var capsCaption = Caption(texts, panel, "CapsCaption", "trader.caps", 0, 0, 1.2f, 0.36f, 18, TextAlign.Right, Kit.DimText);
         capsCaption.gameObject.position = new Vector2(0.95f, top - 0.35f);
         var cups = At(panel, "CupsPanel", 2.22f, top - 0.35f, 1.1f, 0.36f);
         var capsText = cups.Add(new Label { text = "", fontSize = 20, color = LineColor });
         cups.Add(new CupsPanel { capsText = capsText, timer = 0.01f });
 
-        Caption(town, panel, "TraderHint", "traderHint", 0, 0, Layout.ScreenW - 0.8f, 1.0f, 15, TextAlign.Center, Kit.DimText, wrap: true)
+        Caption(texts, panel, "TraderHint", "trader.hint", 0, 0, Layout.ScreenW - 0.8f, 1.0f, 15, TextAlign.Center, Kit.DimText, wrap: true)
             .gameObject.position = new Vector2(0, 1.2f);
 
         // Buy and sell cells share one parent and nothing else, so that a held cell moved to
@@ -116,6 +110,7 @@ public static class TownScene
         var offers = library;
         var consumables = content.catalogue.consumables;
         var offerCells = new List<IOfferCell>();
+        var priceCaption = texts["trader.price"];
         for (int i = 0; i < BuyCells; i++)
         {
             float x = -2.2f + i * 1.1f, y = 2.95f;
@@ -125,6 +120,7 @@ public static class TownScene
             {
                 itemLibrary = offers,
                 itemID = consumables.Count > 0 ? consumables[i % consumables.Count].id : "",
+                priceCaption = priceCaption,
             };
             TradeCellParts(cell, slot, 0.82f, out var price);
             slot.itemPrice = price;
@@ -140,7 +136,7 @@ public static class TownScene
             float x = -1.2f + i % 4 * 0.8f, y = -1.9f - i / 4 * 0.66f;
             var cell = At(cells, "TraderInventorySlot" + i, x, y, 0.6f, 0.6f);
             cell.Add(new Image { color = SlotColor });
-            var slot = new TraderInventorySlot { itemLibrary = offers, slotNum = i };
+            var slot = new TraderInventorySlot { itemLibrary = offers, slotNum = i, priceCaption = priceCaption };
             TradeCellParts(cell, slot, 0.5f, out var price);
             slot.itemPrice = price;
             slot.pricePanel = price.gameObject.parent!;
@@ -151,8 +147,8 @@ public static class TownScene
             cell.Add(new PointerEvents { onPress = () => slot.TouchSlot(true), onRelease = () => slot.TouchSlot(false) });
         }
 
-        DropLine(town, panel, "SellLine", "sellLine", Layout.SellLine, Layout.SellLine + 0.16f);
-        DropLine(town, panel, "BuyLine", "buyLine", Layout.BuyLine, Layout.BuyLine - 0.16f);
+        DropLine(texts, panel, "SellLine", "trader.sellLine", Layout.SellLine, Layout.SellLine + 0.16f);
+        DropLine(texts, panel, "BuyLine", "trader.buyLine", Layout.BuyLine, Layout.BuyLine - 0.16f);
         return offerCells;
     }
 
@@ -175,15 +171,15 @@ public static class TownScene
         ("Сила", "strength"), ("Выносливость", "endurance"), ("Интеллект", "intelligence"), ("Харизма", "charisma"), ("Удача", "luck"),
     ];
 
-    static void BuildCharacter(Screen m, ItemLibrary library, TownContent town)
+    static void BuildCharacter(Screen m, ItemLibrary library, Captions texts)
     {
         var tab = m.tabs[2];
         float top = tab.position.Y + tab.size.Y / 2;
         Kit.Panel(tab, "CharacterBackground", 0, 0, tab.size.X, tab.size.Y, Kit.PanelColor);
         var screen = Kit.Node(tab, "wristdeckInterface", 0, 0, tab.size.X, tab.size.Y);
-        var w = new wristdeckInterface { itemLibrary = library };
+        var w = new wristdeckInterface { itemLibrary = library, levelCaption = texts["character.level"] };
 
-        Caption(town, screen, "NicknameCaption", "nickname", 0, 0, 0.9f, 0.4f, 18, color: Kit.DimText).gameObject.position = new Vector2(-2.3f, top - 0.3f);
+        Caption(texts, screen, "NicknameCaption", "character.nickname", 0, 0, 0.9f, 0.4f, 18, color: Kit.DimText).gameObject.position = new Vector2(-2.3f, top - 0.3f);
         var field = At(screen, "NicknameField", 0.45f, top - 0.3f, 4.5f, 0.44f);
         field.Add(new Image { color = Rgba.Hex("#0c110f"), raycastTarget = true });
         w.nickname = field.Add(new TextEntry { maxLength = 24, fontSize = 20, color = Kit.TextColor, onValueChanged = _ => w.ChangeName() });
@@ -196,7 +192,7 @@ public static class TownScene
             var (key, id) = Attributes[i];
             float y = top - 1.27f - i * 0.46f;
             var row = At(screen, "Attribute" + i, -1.25f, y, 3.0f, 0.42f);
-            Caption(town, row, id + "Caption", id, -0.55f, 0, 1.9f, 0.4f, 18);
+            Caption(texts, row, id + "Caption", "character." + id, -0.55f, 0, 1.9f, 0.4f, 18);
             labels[i] = Kit.Text(row, "Char" + Title(id), "", 0.7f, 0, 0.5f, 0.4f, 20, TextAlign.Right, Kit.Accent);
             var plus = Kit.Button(row, "Char" + Title(id) + "Plus", "+", 1.25f, 0, 0.4f, 0.38f, null, 22, Kit.ButtonColor);
             var up = row.Add(new heroUpgrade { plusPanel = plus.gameObject, itemLibrary = library, parameter = key });
@@ -213,7 +209,7 @@ public static class TownScene
         {
             float y = top - 3.9f - i * 0.6f;
             var row = At(screen, "Need" + i, 0, y, Layout.ScreenW - 0.3f, 0.42f);
-            Caption(town, row, needs[i] + "Caption", needs[i], -1.9f, 0, 1.5f, 0.4f, 18);
+            Caption(texts, row, needs[i] + "Caption", "character." + needs[i], -1.9f, 0, 1.5f, 0.4f, 18);
             numbers[i] = Kit.Text(row, "Char" + Title(needs[i]), "", -0.75f, 0, 0.6f, 0.4f, 18, TextAlign.Right);
             bars[i] = Kit.Bar(row, "Char" + Title(needs[i]) + "Bar", 1.25f, 0, 2.6f, 0.2f, -100, 100, NeedColor(i));
         }
@@ -221,7 +217,7 @@ public static class TownScene
         (w.hunger, w.thirst, w.immunity, w.mood) = (bars[0], bars[1], bars[2], bars[3]);
 
         // Equipment on the right of the attributes; its info panels open in the space below.
-        var hint = Caption(town, screen, "EquipmentHint", "equipmentHint", 0, 0, 2.4f, 0.5f, 12, TextAlign.Center, Kit.DimText, wrap: true);
+        var hint = Caption(texts, screen, "EquipmentHint", "character.hint", 0, 0, 2.4f, 0.5f, 12, TextAlign.Center, Kit.DimText, wrap: true);
         hint.gameObject.position = new Vector2(1.55f, top - 2.35f);
         var equipment = Kit.Node(screen, "Equipment", 0, 0);
         string[] kinds = ["weapon", "backpack", "clothes"];
@@ -229,7 +225,7 @@ public static class TownScene
         for (int i = 0; i < kinds.Length; i++)
         {
             float x = 0.8f + i * 0.75f, y = top - 1.4f;
-            Caption(town, screen, kinds[i] + "Caption", kinds[i], 0, 0, 0.74f, 0.26f, 12, TextAlign.Center, Kit.DimText)
+            Caption(texts, screen, kinds[i] + "Caption", "character." + kinds[i], 0, 0, 0.74f, 0.26f, 12, TextAlign.Center, Kit.DimText)
                 .gameObject.position = new Vector2(x, y - 0.45f);
             var cell = At(equipment, "WristdeckInventorySlot" + kinds[i], x, y, 0.62f, 0.62f);
             cell.Add(new Image { color = CellColor });
@@ -259,20 +255,20 @@ public static class TownScene
 
     // ---- the map ----
 
-    static void BuildMap(Screen m, TownContent town)
+    static void BuildMap(Screen m, TownContent town, Captions texts)
     {
         var tab = m.tabs[4];
         float top = tab.position.Y + tab.size.Y / 2;
         Kit.Panel(tab, "MapBackground", 0, 0, tab.size.X, tab.size.Y, Kit.PanelColor);
 
-        var confirmPanel = QuestionPanel(m, town, "Confirm", "confirm", out var box);
+        var confirmPanel = QuestionPanel(m, texts, "Confirm", "map.confirm", out var box);
         var confirm = confirmPanel.Add(new Confirm { locationPanel = m.locationBackground, hero = m.hero });
-        LocalButton(town, box, "Yes", "yes", -0.9f, -0.4f, 1.4f, confirm.Yes);
-        LocalButton(town, box, "No", "no", 0.9f, -0.4f, 1.4f, confirm.No);
+        Kit.Button(box, "Yes", texts["map.yes"], -0.9f, -0.4f, 1.4f, 0.5f, confirm.Yes, 20);
+        Kit.Button(box, "No", texts["map.no"], 0.9f, -0.4f, 1.4f, 0.5f, confirm.No, 20);
 
-        var errorPanel = QuestionPanel(m, town, "MapError", "mapError", out var errorBox);
+        var errorPanel = QuestionPanel(m, texts, "MapError", "map.error", out var errorBox);
         var error = errorPanel.Add(new MapError { hero = m.hero });
-        LocalButton(town, errorBox, "Okay", "okay", 0, -0.4f, 1.6f, error.Okay);
+        Kit.Button(errorBox, "Okay", texts["map.okay"], 0, -0.4f, 1.6f, 0.5f, error.Okay, 20);
 
         var click = LoadClip(m.root.world, "mapclick");
         foreach (var loc in town.locations)
@@ -292,6 +288,8 @@ public static class TownScene
                 location = loc.index,
                 level = loc.level,
                 source = entry.Add(new AudioSource { clip = click }),
+                factorCaption = texts["map.factor"],
+                levelCaption = texts["map.level"],
             };
             float left = -w / 2 + 0.3f, textW = w - 0.5f;
             c.nameT = Kit.Text(entry, "name", "", left + textW / 2, 0.16f, textW, 0.36f, 20);
@@ -303,24 +301,17 @@ public static class TownScene
         m.locationBackground.Add(new location { sprite = m.locationMaterials });
     }
 
-    static void LocalButton(TownContent town, GameObject parent, string name, string id, float x, float y, float w, Action onClick)
-    {
-        var (ru, en) = town.Caption(id);
-        var b = Kit.Button(parent, name, ru, x, y, w, 0.5f, onClick, 20);
-        Kit.Caption(b)!.gameObject.Add(new LocalText { russian = ru, english = en });
-    }
-
     /// <summary>
     /// A question over the content area: a dim layer that keeps the map from being pressed and a
     /// box where the hero panel was, with a text. Hidden until an entry opens it.
     /// </summary>
-    static GameObject QuestionPanel(Screen m, TownContent town, string name, string textId, out GameObject box)
+    static GameObject QuestionPanel(Screen m, Captions texts, string name, string textId, out GameObject box)
     {
         var panel = At(m.overlays, name, 0, Layout.ContentY, Layout.ScreenW, Layout.ContentH);
         panel.Add(new Image { color = DimColor, raycastTarget = true });
         box = At(panel, name + "Box", 0, Layout.HeroY, Layout.ScreenW - 0.5f, 1.7f);
         box.Add(new Image { color = Kit.PanelColor, raycastTarget = true });
-        Caption(town, box, "Question", textId, 0, 0.35f, box.size.X - 0.3f, 0.7f, 18, TextAlign.Center, wrap: true);
+        Caption(texts, box, "Question", textId, 0, 0.35f, box.size.X - 0.3f, 0.7f, 18, TextAlign.Center, wrap: true);
         panel.SetActive(false);
         return panel;
     }

@@ -42,7 +42,7 @@ public class NavigationTests
         Assert.Equal("Торговец", Caption(3).text);
         Day.Run(g, "lang en");
         g.Frame(1f / 60f);
-        Assert.Equal(DayCycleScene.TabCaptions.Select(c => c.en), Enumerable.Range(0, 6).Select(i => Caption(i).text));
+        Assert.Equal(DayCycleScene.TabCaptions.Select(id => Fixture.Content.captions[id].en), Enumerable.Range(0, 6).Select(i => Caption(i).text));
     }
 
     [Fact]

@@ -169,7 +169,7 @@ public class RandomEventTests
         var (g, e) = Open("Left");
         var left = e.choices.First(c => c.button.gameObject.name == "Left");
         g.Do("wait 0.05");
-        Assert.Equal(randomEvent.ChanceText(left.test, e.CalculateChance(left.test), true), left.chance!.text);
+        Assert.Equal(e.ChanceText(left.test, e.CalculateChance(left.test), true), left.chance!.text);
         int before = e.CalculateChance(left.test);
         g.record.luck = 4;
         g.Do("wait 0.05");

@@ -35,7 +35,7 @@ public class LanguageTests
     static string CaptionOf(GameSession s, string button) => s.world.scene!.Find(button)!.Find("Text")!.Get<Label>()!.text;
 
     [Fact]
-    public void Switching_rewrites_the_named_label_at_once_and_leaves_other_shown_labels_alone()
+    public void Switching_rewrites_every_shown_caption_at_once_and_hidden_ones_when_they_show()
     {
         var s = Menu(russian: true);
         var title = Text(s, "Subtitle");
@@ -47,9 +47,9 @@ public class LanguageTests
         Assert.True(code == 0, output);
         Assert.Equal("ENG", s.world.Globals().language);
         Assert.Equal("ui/flag_en", Flag(s)!.name);
-        Assert.Equal("Survive the ruins, day by day", Text(s, "Subtitle"));   // the switch's own label
-        Assert.Equal("Страница игры", CaptionOf(s, "GamePage"));             // written on first activation: stays
-        Assert.Equal("PLAY", CaptionOf(s, "Play"));                           // composed every fixed step
+        Assert.Equal("Survive the ruins, day by day", Text(s, "Subtitle"));
+        Assert.Equal("Game page", CaptionOf(s, "GamePage"));
+        Assert.Equal("PLAY", CaptionOf(s, "Play"));
         Assert.Equal("ENG[BETA]", Text(s, "LanguageText"));
 
         // A panel shown for the first time after the switch takes the new language.
@@ -62,7 +62,11 @@ public class LanguageTests
         Assert.Equal("RU", s.world.Globals().language);
         Assert.Equal("ui/flag_ru", Flag(s)!.name);
         Assert.Equal("ИГРАТЬ", CaptionOf(s, "Play"));
-        Assert.Equal("Survival rating", Text(s, "LeaderboardTitle"));          // already shown: keeps English
+        Assert.Equal("Страница игры", CaptionOf(s, "GamePage"));
+        Assert.Equal("Survival rating", Text(s, "LeaderboardTitle"));          // hidden: rewritten when shown again
+        (code, output) = Fixture.Run(s, "menu rating");
+        Assert.True(code == 0, output);
+        Assert.Equal("Рейтинг выживших", Text(s, "LeaderboardTitle"));
     }
 
     [Fact]
@@ -78,7 +82,7 @@ public class LanguageTests
     }
 
     [Fact]
-    public void Game_scene_labels_follow_the_language_from_their_first_showing()
+    public void Game_scene_labels_follow_the_language_shown_or_hidden()
     {
         var s = Menu(russian: true);
         var (code, output) = Fixture.Run(s, "menu language", "menu play");
@@ -90,11 +94,14 @@ public class LanguageTests
         Assert.Equal("Settings", Text(s, "SettingsTitle"));
         Assert.Equal("Main menu", CaptionOf(s, "ToMenu"));
 
-        // Switched in the game (no menu there): the shown labels keep English, a first showing is Russian.
+        // Switched in the game (a scenario's verb; the game has no switch of its own): a shown label
+        // follows on the next frame, a hidden one when it shows.
         (code, output) = Fixture.Run(s, "lang ru");
+        s.Frame(1f / 60f);
+        Assert.Equal("Настройки", Text(s, "SettingsTitle"));
+        Assert.Equal("В главное меню", CaptionOf(s, "ToMenu"));
         s.world.scene!.Find("feedback")!.SetActive(true);
         s.Frame(1f / 60f);
-        Assert.Equal("Settings", Text(s, "SettingsTitle"));
         Assert.Equal("Вам нравится игра?", Text(s, "feedbackTitle"));
     }
 }

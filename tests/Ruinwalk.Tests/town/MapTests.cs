@@ -155,21 +155,8 @@ public class LocationContentTests
     {
         var dir = Fixture.TempDir();
         File.WriteAllText(Path.Combine(dir, "locations.json"), json);
-        Directory.CreateDirectory(Path.Combine(dir, "texts"));
-        File.Copy(Path.Combine(Fixture.ContentDir, "texts", "town.json"), Path.Combine(dir, "texts", "town.json"));
         var e = Assert.Throws<ContentError>(() => new TownContent().Load(new ContentReader(dir)));
         Assert.StartsWith("locations.json: ", e.Message);
         Assert.Contains(message, e.Message);
-    }
-
-    [Fact]
-    public void A_missing_caption_is_named()
-    {
-        var dir = Fixture.TempDir();
-        File.Copy(Path.Combine(Fixture.ContentDir, "locations.json"), Path.Combine(dir, "locations.json"));
-        Directory.CreateDirectory(Path.Combine(dir, "texts"));
-        File.WriteAllText(Path.Combine(dir, "texts", "town.json"), """[{ "id": "trader", "RU": "Торговец", "ENG": "Trader" }]""");
-        var e = Assert.Throws<ContentError>(() => new TownContent().Load(new ContentReader(dir)));
-        Assert.Equal("texts/town.json: caps: id: the caption is missing", e.Message);
     }
 }

@@ -210,9 +210,14 @@ public class TraderTests
         Assert.All(sells.Select((s, i) => (s, i)), p => Assert.Equal(p.i, p.s.Need<TraderInventorySlot>().slotNum));
         // Every cell has panels of its own.
         Assert.All(buys.Concat(sells), c => Assert.Equal(3, c.Children.Count(k => k.name.EndsWith("Panel"))));
-        // The lines and their words are drawn.
-        Assert.Equal("Buy / Купить", g.Label("BuyLineCaption"));
-        Assert.Equal("Sell / Продать", g.Label("SellLineCaption"));
+        // The lines and their words are drawn, each word in the language of the game only.
+        Assert.Equal("Купить", g.Label("BuyLineCaption"));
+        Assert.Equal("Продать", g.Label("SellLineCaption"));
+        g.Open(3);
+        g.Do("lang en");
+        g.Fixed();
+        Assert.Equal("Buy", g.Label("BuyLineCaption"));
+        Assert.Equal("Sell", g.Label("SellLineCaption"));
         Assert.Equal(Layout.BuyLine, g.Obj("BuyLine").position.Y, 4);
         Assert.True(g.Obj("BuyLineCaption").position.Y < Layout.BuyLine);
         Assert.True(g.Obj("SellLineCaption").position.Y > Layout.SellLine);
