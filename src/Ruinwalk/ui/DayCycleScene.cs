@@ -26,14 +26,16 @@ public static class DayCycleScene
     // Tab-local layout (the tab spans ±TabH/2 around its centre).
     const float TabHalf = Layout.TabH / 2;
     const float RowTop = TabHalf - 0.3f;
+    const float TitleY = TabHalf - 0.4f;
+    // The hub's menu: a column of wide buttons.
+    const float MenuButtonW = 3.8f, MenuButtonH = 0.6f, MenuStep = 0.72f;
+    // The radio's stations and the community links.
+    const float LinkButtonH = 0.62f;
     const float LogTop = TabHalf - 0.6f;
     const float LogBottom = -TabHalf + 0.95f;
     const float LineH = (LogTop - LogBottom) / LogLines;
     const float ExploreY = -TabHalf + 0.45f;
     public const float LogWidth = Layout.ScreenW - 0.3f;
-
-    static readonly Rgba ActiveTab = Rgba.Hex("#5d9c7e");
-    static readonly Rgba TabColor = Kit.ButtonColor;
 
     /// <summary>The explore tab with the event log, the reward popups and the keyboard shortcuts.</summary>
     public static Diary BuildDiary(Screen m, GameContent content, ItemLibrary library)
@@ -77,10 +79,10 @@ public static class DayCycleScene
 
     static GameObject BuildDeathPanel(Screen m, Captions texts)
     {
-        var die = Kit.Panel(m.overlays, "die", 0, 0, Layout.ScreenW, Layout.ScreenH, Rgba.Hex("#0b0d0cf4"), blocks: true);
+        var die = Kit.Panel(m.overlays, "die", 0, 0, Layout.ScreenW, Layout.ScreenH, Theme.DeathShade, blocks: true);
         var restart = die.Add(new dieEvent());
-        Kit.Text(die, "dieTitle", texts["death.title"], 0, 1.2f, 5f, 0.8f, 40, TextAlign.Center, Kit.Danger);
-        Kit.Text(die, "dieText", texts["death.text"], 0, 0.3f, 4.8f, 0.9f, 20, TextAlign.Center, Kit.TextColor, wrap: true);
+        Kit.Text(die, "dieTitle", texts["death.title"], 0, 1.2f, 5f, 0.8f, 40, TextAlign.Center, Theme.Danger);
+        Kit.Text(die, "dieText", texts["death.text"], 0, 0.3f, 4.8f, 0.9f, 20, TextAlign.Center, Theme.Text, wrap: true);
         Kit.Button(die, "restart", texts["death.restart"], 0, -1.0f, 3.2f, 0.8f, restart.Restart, 22);
         die.SetActive(false);
         return die;
@@ -90,7 +92,7 @@ public static class DayCycleScene
     {
         var world = m.root.world;
         var tab = m.tabs[0];
-        Kit.Panel(tab, "logBack", 0, 0, Layout.ScreenW, Layout.TabH, Rgba.Hex("#141a17"), blocks: true);
+        Kit.TabPanel(tab, "logBack", Theme.TabFill);
         var node = Kit.Node(tab, "eventLog", 0, 0, Layout.ScreenW, Layout.TabH);
         var log = node.Add(new EventLog());
         // The turn sounds play from an object that stays shown: a new log line hides and shows the log.
@@ -117,8 +119,8 @@ public static class DayCycleScene
         fx.goodMood = Icon(5, "goodmood");
         foreach (var o in new[] { fx.illness, fx.bleeding, fx.vigorous, fx.mentats, fx.addiction, fx.goodMood }) o.SetActive(false);
 
-        var days = Kit.Text(node, "days", "", 2.0f, RowTop, 1.5f, 0.4f, 20, TextAlign.Right, Kit.Accent);
-        days.gameObject.Add(new DayIndicator { label = days, color = Kit.Accent, flash = Rgba.White, caption = texts["log.day"] });
+        var days = Kit.Text(node, "days", "", 2.0f, RowTop, 1.5f, 0.4f, 20, TextAlign.Right, Theme.Accent);
+        days.gameObject.Add(new DayIndicator { label = days, color = Theme.Accent, flash = Rgba.White, caption = texts["log.day"] });
         log.days = days.gameObject;
 
         var lines = new Label[LogLines];
@@ -126,13 +128,13 @@ public static class DayCycleScene
         {
             float y = LogTop - LineH * (i + 0.5f);
             lines[i] = Kit.Text(node, "line" + (i + 1), "", 0, y, LogWidth, LineH - 0.04f, LogFont, TextAlign.Left,
-                i == 0 ? Kit.TextColor : Kit.DimText, wrap: true);
+                i == 0 ? Theme.Text : Theme.DimText, wrap: true);
         }
         (log.line1, log.line2, log.line3, log.line4, log.line5) = (lines[0], lines[1], lines[2], lines[3], lines[4]);
 
         var explore = Kit.Button(node, "explore", texts["log.explore"], -0.85f, ExploreY, 3.3f, 0.72f, log.ButtonResearch, 24);
         shortcuts.explore = explore;
-        log.timerText = Kit.Text(node, "timerText", "", 1.75f, ExploreY, 1.6f, 0.6f, 22, TextAlign.Center, Kit.Accent);
+        log.timerText = Kit.Text(node, "timerText", "", 1.75f, ExploreY, 1.6f, 0.6f, 22, TextAlign.Center, Theme.Accent);
         return log;
     }
 
@@ -142,12 +144,12 @@ public static class DayCycleScene
         var world = m.root.world;
         var tab = m.tabs[5];
         var hub = tab.Add(new habController());
-        var menu = Kit.Panel(tab, "habPanel", 0, 0, Layout.ScreenW, Layout.TabH, Rgba.Hex("#141a17"), blocks: true);
+        var menu = Kit.TabPanel(tab, "habPanel", Theme.TabFill);
         // Below every sub-panel (the shell's settings panel is made before it): an open sub-panel covers the menu.
         menu.SetSiblingIndex(0);
         hub.habPanel = menu;
         var texts = content.captions;
-        Kit.Text(menu, "habTitle", texts["hub.title"], 0, TabHalf - 0.4f, 5f, 0.5f, 26, TextAlign.Center, Kit.Accent);
+        Kit.Title(menu, "habTitle", texts["hub.title"], TitleY, 5f);
 
         var panels = new List<HubPanel>
         {
@@ -157,24 +159,20 @@ public static class DayCycleScene
         };
 
         Button close = null!;
-        float y = TabHalf - 1.15f;
+        var rows = new Kit.Column(TabHalf - 1.15f, MenuStep);
         int n = 0;
         foreach (var (panel, caption) in panels)
         {
             var p = panel;
-            Kit.Button(menu, "hubButton" + n++, caption, 0, y, 3.8f, 0.6f, () =>
+            Kit.Button(menu, "hubButton" + n++, caption, 0, rows.Next(), MenuButtonW, MenuButtonH, () =>
             {
                 hub.OpenTab(p);
                 close.gameObject.SetActive(true);
-            }, 20);
+            }, Theme.BodySize);
             p.SetActive(false);
-            y -= 0.72f;
         }
-        foreach (var (name, caption, bind) in new[] { shell.beg })
-        {
-            bind(Kit.Button(menu, name, caption, 0, y, 3.8f, 0.6f, null, 20));
-            y -= 0.72f;
-        }
+        var (name, begCaption, bind) = shell.beg;
+        bind(Kit.Button(menu, name, begCaption, 0, rows.Next(), MenuButtonW, MenuButtonH, null, Theme.BodySize));
         hub.allHabTabs = panels.Select(p => p.panel).ToArray();
 
         // The close control lies above every sub-panel and shows only while one is open.
@@ -183,7 +181,7 @@ public static class DayCycleScene
             hub.CloseAllTabs();
             hub.habPanel.SetActive(true);
             close.gameObject.SetActive(false);
-        }, 20, Rgba.Hex("#6a3a34"));
+        }, 20, Theme.CloseButton);
         close.gameObject.SetActive(false);
         tab.Add(new HubMenuKeeper { hub = hub, close = close.gameObject });
         shortcuts.closers.Add(close);
@@ -191,16 +189,17 @@ public static class DayCycleScene
 
     static GameObject BuildRadio(Screen m, GameContent content, World world, GameObject tab)
     {
-        var panel = Kit.Panel(tab, "radioPanel", 0, 0, Layout.ScreenW, Layout.TabH, Rgba.Hex("#141a17"), blocks: true);
+        var panel = Kit.TabPanel(tab, "radioPanel", Theme.TabFill);
         var r = panel.Add(new radio());
         var texts = content.captions;
-        Kit.Text(panel, "radioTitle", texts["radio.title"], 0, TabHalf - 0.4f, 4.4f, 0.5f, 26, TextAlign.Center, Kit.Accent);
+        Kit.Title(panel, "radioTitle", texts["radio.title"], TitleY, 4.4f);
 
         // The stations play from the start on an object that is always shown, looping, so that
         // choosing one only changes volumes.
         var stations = Kit.Node(m.system, "radioStations", 0, 0);
         r.source = new AudioSource[SoundBank.StationCount];
         r.button = new GameObject[SoundBank.StationCount];
+        var rows = new Kit.Column(TabHalf - 1.2f, 0.75f);
         for (int k = 0; k < SoundBank.StationCount; k++)
         {
             r.source[k] = stations.Add(new AudioSource
@@ -212,9 +211,9 @@ public static class DayCycleScene
                 volume = k == radio.RestingStation ? 1 : 0,
             });
             int station = k;
-            var b = Kit.Button(panel, "station" + k, texts["radio.station" + (k + 1)], 0, TabHalf - 1.2f - 0.75f * k, 3.6f, 0.62f, () => r.EnableRadio(station), 20);
+            var b = Kit.Button(panel, "station" + k, texts["radio.station" + (k + 1)], 0, rows.Next(), 3.6f, LinkButtonH, () => r.EnableRadio(station), Theme.BodySize);
             // Dark letters read on the stations' bright colour, dimmed or not.
-            Kit.Caption(b)!.color = Rgba.Hex("#0c2a20");
+            Kit.Caption(b)!.color = Theme.DarkText;
             r.button[k] = b.gameObject;
         }
         var wave = Kit.Picture(panel, "wave", content.Sprite("ui/wave"), 0, -TabHalf + 1.2f, 3.6f, 0.9f);
@@ -225,25 +224,25 @@ public static class DayCycleScene
 
     static GameObject BuildCommunity(GameObject tab, habController hub, Captions texts)
     {
-        var panel = Kit.Panel(tab, "communityPanel", 0, 0, Layout.ScreenW, Layout.TabH, Rgba.Hex("#141a17"), blocks: true);
-        Kit.Text(panel, "communityTitle", texts["community.title"], 0, TabHalf - 0.4f, 4.4f, 0.5f, 26, TextAlign.Center, Kit.Accent);
-        Kit.Text(panel, "communityText", texts["community.text"], 0, TabHalf - 1.2f, 5f, 0.8f, 18, TextAlign.Center, Kit.TextColor, wrap: true);
-        Kit.Button(panel, "communityPage", texts["community.page"], 0, TabHalf - 2.2f, 3.8f, 0.62f, hub.OpenVK, 20);
-        Kit.Button(panel, "chatInvite", texts["community.chat"], 0, TabHalf - 3.0f, 3.8f, 0.62f, hub.OpenDiscord, 20);
+        var panel = Kit.TabPanel(tab, "communityPanel", Theme.TabFill);
+        Kit.Title(panel, "communityTitle", texts["community.title"], TitleY, 4.4f);
+        Kit.Text(panel, "communityText", texts["community.text"], 0, TabHalf - 1.2f, 5f, 0.8f, 18, TextAlign.Center, Theme.Text, wrap: true);
+        Kit.Button(panel, "communityPage", texts["community.page"], 0, TabHalf - 2.2f, MenuButtonW, LinkButtonH, hub.OpenVK, Theme.BodySize);
+        Kit.Button(panel, "chatInvite", texts["community.chat"], 0, TabHalf - 3.0f, MenuButtonW, LinkButtonH, hub.OpenDiscord, Theme.BodySize);
         return panel;
     }
 
     public static tabController BuildTabBar(Screen m, GameContent content, KeyShortcuts shortcuts)
     {
         var world = m.root.world;
-        var bar = Kit.Panel(m.tabBar, "tabBarBack", 0, 0, Layout.ScreenW, Layout.TabBarH, Rgba.Hex("#111814"), blocks: true);
+        var bar = Kit.Panel(m.tabBar, "tabBarBack", 0, 0, Layout.ScreenW, Layout.TabBarH, Theme.Bar, blocks: true);
         var tc = m.tabBar.Add(new tabController
         {
             tab = m.tabs.ToArray(),
             heroPanel = m.hero,
             traderPanel = m.traderPanel,
-            normalColor = TabColor,
-            activeColor = ActiveTab,
+            normalColor = Theme.Button,
+            activeColor = Theme.ChosenTab,
         });
         tc.source = m.tabBar.Add(new AudioSource { clip = Clip(world, SoundBank.Sounds + "click") });
         float w = Layout.ScreenW / m.tabs.Count;
@@ -253,7 +252,7 @@ public static class DayCycleScene
         {
             int num = i;
             var b = Kit.Button(bar, "tabButton" + i, content.captions[TabCaptions[i]], -Layout.ScreenW / 2 + w * (i + 0.5f), 0, w - 0.06f, Layout.TabBarH - 0.12f,
-                () => tc.OpenTab(num), 15, TabColor);
+                () => tc.OpenTab(num), 15, Theme.Button);
             tc.button[i] = b.gameObject;
             shortcuts.tabs[i] = b;
         }

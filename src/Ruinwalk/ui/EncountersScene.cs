@@ -20,9 +20,7 @@ public static class EncountersScene
     public const float PanelY = (Layout.ContentTop + Layout.ContentBottom) / 2;
     public const float PanelH = Layout.ContentH;
     public const float PanelW = Layout.ScreenW;
-    static readonly Rgba Backing = Rgba.Hex("#161c19");
-    static readonly Rgba EnemyRed = Rgba.Hex("#c8463c");
-    static readonly Rgba ForceZone = Rgba.Hex("#e0603c");
+    const float TitleY = 3.75f;
     // Three screen pixels a sprite pixel at 540x960 (96 a unit); the largest enemies, 64 pixels,
     // fill the space between the difficulty icons and the health line.
     const float EnemyPixel = 3f / 96;
@@ -39,7 +37,7 @@ public static class EncountersScene
     }
 
     static GameObject NewPanel(Screen m, string name) =>
-        Kit.Panel(m.encounters, name, 0, PanelY, PanelW, PanelH, Backing, blocks: true);
+        Kit.Panel(m.encounters, name, 0, PanelY, PanelW, PanelH, Theme.Encounter, blocks: true);
 
     static GameObject BuildFight(Screen m, GameContent content, ItemLibrary library, EventLog log, GameObject sounds)
     {
@@ -62,7 +60,7 @@ public static class EncountersScene
         LoadClip(world, f.clip, 0, "attack");
         LoadClip(world, f.clip, 1, "kill");
 
-        f.enemieName = Kit.Text(p, "enemieName", "", 0, 3.75f, 5.2f, 0.5f, 26, TextAlign.Center, Kit.Accent);
+        f.enemieName = Kit.Title(p, "enemieName", TitleY);
         f.difficultIcon = new Image[EnemyRoster.DifficultyIcons];
         for (int i = 0; i < f.difficultIcon.Length; i++)
         {
@@ -74,22 +72,22 @@ public static class EncountersScene
         f.picturePixel = EnemyPixel;
 
         f.enemieText = Kit.Text(p, "enemieText", "", 0, 0.75f, 5.3f, 0.4f, 19, TextAlign.Center);
-        f.enemieSliderHealth = Kit.Bar(p, "enemieSliderHealth", 0, 0.43f, 5.0f, 0.18f, 0, 1, EnemyRed);
-        Kit.Text(p, "enemieBlowCaption", texts["fight.enemyBlow"], -0.4f, 0.08f, 4.2f, 0.3f, 15, TextAlign.Left, Kit.DimText);
-        f.enemieDamage = Kit.Text(p, "enemieDamage", "0%", 2.2f, -0.2f, 0.9f, 0.36f, 20, TextAlign.Right, EnemyRed);
+        f.enemieSliderHealth = Kit.Bar(p, "enemieSliderHealth", 0, 0.43f, 5.0f, 0.18f, 0, 1, Theme.Enemy);
+        Kit.Text(p, "enemieBlowCaption", texts["fight.enemyBlow"], -0.4f, 0.08f, 4.2f, 0.3f, 15, TextAlign.Left, Theme.DimText);
+        f.enemieDamage = Kit.Text(p, "enemieDamage", "0%", 2.2f, -0.2f, 0.9f, 0.36f, 20, TextAlign.Right, Theme.Enemy);
 
         f.meText = Kit.Text(p, "meText", "", 0, -0.75f, 5.3f, 0.4f, 19, TextAlign.Center);
-        f.meSliderHealth = Kit.Bar(p, "meSliderHealth", 0, -1.07f, 5.0f, 0.18f, 0, 1, Kit.Accent);
-        Kit.Text(p, "myBlowCaption", texts["fight.myBlow"], -0.4f, -1.42f, 4.2f, 0.3f, 15, TextAlign.Left, Kit.DimText);
-        f.myDamage = Kit.Text(p, "myDamage", "0%", 2.2f, -1.7f, 0.9f, 0.36f, 20, TextAlign.Right, Kit.Accent);
+        f.meSliderHealth = Kit.Bar(p, "meSliderHealth", 0, -1.07f, 5.0f, 0.18f, 0, 1, Theme.Accent);
+        Kit.Text(p, "myBlowCaption", texts["fight.myBlow"], -0.4f, -1.42f, 4.2f, 0.3f, 15, TextAlign.Left, Theme.DimText);
+        f.myDamage = Kit.Text(p, "myDamage", "0%", 2.2f, -1.7f, 0.9f, 0.36f, 20, TextAlign.Right, Theme.Accent);
 
         // The hero's damage slider is made first: its movement starts first when the panel shows.
-        f.meSliderDamage = DamageSlider(p, "meSliderDamage", -0.45f, -1.7f, Kit.Accent);
-        f.enemieSliderDamage = DamageSlider(p, "enemieSliderDamage", -0.45f, -0.2f, EnemyRed);
+        f.meSliderDamage = DamageSlider(p, "meSliderDamage", -0.45f, -1.7f, Theme.Accent);
+        f.enemieSliderDamage = DamageSlider(p, "enemieSliderDamage", -0.45f, -0.2f, Theme.Enemy);
 
-        f.lastLine = Kit.Text(p, "fightLastLine", "", 0, -2.35f, 5.3f, 0.62f, 15, TextAlign.Center, Kit.DimText, wrap: true);
+        f.lastLine = Kit.Text(p, "fightLastLine", "", 0, -2.35f, 5.3f, 0.62f, 15, TextAlign.Center, Theme.DimText, wrap: true);
         f.attackButton = Kit.Button(p, "attackButton", texts["fight.attack"], 0, -3.05f, 3.2f, 0.75f, f.Attack, 24);
-        Kit.Button(p, "escapeButton", texts["fight.escape"], 0, -3.8f, 2.4f, 0.5f, f.Escape, 18, Kit.FrameColor);
+        Kit.Button(p, "escapeButton", texts["fight.escape"], 0, -3.8f, 2.4f, 0.5f, f.Escape, 18, Theme.Frame);
         p.SetActive(false);
         return p;
     }
@@ -112,26 +110,26 @@ public static class EncountersScene
         LoadClip(world, l.clip, 1, "lockfail");
 
         var texts = content.captions;
-        Kit.Text(p, "lockTitle", texts["lock.title"], 0, 3.75f, 5.2f, 0.5f, 26, TextAlign.Center, Kit.Accent);
+        Kit.Title(p, "lockTitle", texts["lock.title"], TitleY);
         Kit.Picture(p, "lockBox", content.Sprite("encounters/box"), 0, 2.45f, 1.7f, 1.7f);
-        Kit.Text(p, "lockHint", texts["lock.hint"], 0, 0.95f, 5.2f, 1.1f, 16, TextAlign.Center, Kit.TextColor, wrap: true);
+        Kit.Text(p, "lockHint", texts["lock.hint"], 0, 0.95f, 5.2f, 1.1f, 16, TextAlign.Center, Theme.Text, wrap: true);
 
         const float w = 4.8f;
-        l.slider = Kit.Bar(p, "lockSlider", 0, -0.2f, w, 0.34f, 0, LockBreak.Max, Kit.FrameColor);
+        l.slider = Kit.Bar(p, "lockSlider", 0, -0.2f, w, 0.34f, 0, LockBreak.Max, Theme.Frame);
         l.slider.showHandle = true;
         Zone(p, "lockpickZone", 16, 18, w, -0.2f + 0.26f, LockBreak.LockpickColor);
-        Zone(p, "forceZone", 2, 4, w, -0.2f + 0.26f, ForceZone);
-        Kit.Text(p, "lockMin", "0", -w / 2, -0.58f, 0.5f, 0.3f, 14, TextAlign.Center, Kit.DimText);
-        Kit.Text(p, "lockMax", "20", w / 2, -0.58f, 0.5f, 0.3f, 14, TextAlign.Center, Kit.DimText);
+        Zone(p, "forceZone", 2, 4, w, -0.2f + 0.26f, Theme.Force);
+        Kit.Text(p, "lockMin", "0", -w / 2, -0.58f, 0.5f, 0.3f, 14, TextAlign.Center, Theme.DimText);
+        Kit.Text(p, "lockMax", "20", w / 2, -0.58f, 0.5f, 0.3f, 14, TextAlign.Center, Theme.DimText);
 
         Kit.Text(p, "sparePartCaption", texts["lock.parts"], -0.45f, -1.1f, 3.0f, 0.4f, 19, TextAlign.Right);
-        l.sparePart = Kit.Text(p, "sparePart", "", 1.75f, -1.1f, 1.2f, 0.4f, 20, TextAlign.Left, Kit.Accent);
+        l.sparePart = Kit.Text(p, "sparePart", "", 1.75f, -1.1f, 1.2f, 0.4f, 20, TextAlign.Left, Theme.Accent);
 
         var pick = Kit.Button(p, "lockpickButton", texts["lock.pick"], 0, -2.05f, 3.8f, 0.75f, l.UseLockpick, 21, LockBreak.LockpickColor);
-        Kit.Caption(pick)!.color = Rgba.Hex("#1c2320");
+        Kit.Caption(pick)!.color = Theme.Ink;
         l.lockpickButton = pick.gameObject;
-        var force = Kit.Button(p, "forceButton", texts["lock.force"], 0, -3.05f, 3.8f, 0.75f, l.UseStrength, 21, ForceZone);
-        Kit.Caption(force)!.color = Rgba.Hex("#1c2320");
+        var force = Kit.Button(p, "forceButton", texts["lock.force"], 0, -3.05f, 3.8f, 0.75f, l.UseStrength, 21, Theme.Force);
+        Kit.Caption(force)!.color = Theme.Ink;
 
         p.SetActive(false);
         return p;
@@ -148,8 +146,8 @@ public static class EncountersScene
     {
         var p = NewPanel(m, "randomEvent" + index);
         var e = p.Add(new randomEvent { hero = m.hero, eventLog = log, info = d, chanceWord = texts["event.chance"] });
-        Kit.Text(p, "eventTitle", texts["event.title"], 0, 3.75f, 5.2f, 0.5f, 24, TextAlign.Center, Kit.Accent);
-        e.story = Kit.Text(p, "eventStory", "", 0, 2.25f, 5.2f, 2.4f, 20, TextAlign.Left, Kit.TextColor, wrap: true);
+        Kit.Title(p, "eventTitle", texts["event.title"], TitleY, size: 24);
+        e.story = Kit.Text(p, "eventStory", "", 0, 2.25f, 5.2f, 2.4f, 20, TextAlign.Left, Theme.Text, wrap: true);
         bool leftTaken = false;
         for (int i = 0; i < d.choices.Count; i++)
         {
@@ -172,8 +170,8 @@ public static class EncountersScene
             float y = -0.15f - i * 1.2f;
             var b = Kit.Button(p, role, "", 0, y, 5.1f, 1.05f, click, 18);
             bool tests = role is "Left" or "Right";
-            var caption = Kit.Text(b.gameObject, "Text", "", 0, tests ? 0.17f : 0, 4.9f, tests ? 0.6f : 0.95f, 18, TextAlign.Center, Kit.TextColor, wrap: true);
-            var chance = tests ? Kit.Text(b.gameObject, $"randomEvent{index}{role}Chance", "", 0, -0.32f, 4.9f, 0.32f, 15, TextAlign.Center, Kit.Accent) : null;
+            var caption = Kit.Text(b.gameObject, "Text", "", 0, tests ? 0.17f : 0, 4.9f, tests ? 0.6f : 0.95f, 18, TextAlign.Center, Theme.Text, wrap: true);
+            var chance = tests ? Kit.Text(b.gameObject, $"randomEvent{index}{role}Chance", "", 0, -0.32f, 4.9f, 0.32f, 15, TextAlign.Center, Theme.Accent) : null;
             e.choices.Add(new EventChoiceView { button = b, caption = caption, chance = chance, captionRU = c.captionRU, captionENG = c.captionENG, test = c.test });
         }
         p.SetActive(false);

@@ -26,11 +26,6 @@ public static class ItemsScene
     const float DescriptionY = -3.73f, DescriptionH = 0.74f;
     const float BorderWidth = 0.05f;
 
-    static readonly Rgba CellColor = Rgba.Hex("#151c19");
-    static readonly Rgba UseBandColor = Rgba.Hex("#76f1ba24");
-    static readonly Rgba UseHotColor = Rgba.Hex("#76f1ba4a");
-    static readonly Rgba CaptionStrip = Rgba.Hex("#0d1110e0");
-
     public static void Build(Screen m, HeroFigure.Parts figure, GameContent content, ItemLibrary library)
     {
         EquipHero(figure, library);
@@ -46,10 +41,10 @@ public static class ItemsScene
 
         var tab = m.tabs[1];
         var inventory = Kit.Node(tab, "Inventory", 0, 0, Layout.ScreenW, Layout.TabH);
-        Kit.Panel(inventory, "InventoryBack", 0, 0, Layout.ScreenW, Layout.TabH, Rgba.Hex("#101613"), blocks: true);
+        Kit.TabPanel(inventory, "InventoryBack", Theme.Ground);
         BuildHeader(inventory, content, library);
 
-        var zone = UseBand(m.hero, "UseZone", UseBandColor, "", out var zoneCaption);
+        var zone = UseBand(m.hero, "UseZone", Theme.AccentWash, "", out var zoneCaption);
         zone.SetActive(false);
         inventory.Add(new UseZone { band = zone, caption = zoneCaption, text = texts["inventory.useZone"] });
 
@@ -67,7 +62,7 @@ public static class ItemsScene
 
     static void BuildHeader(GameObject inventory, GameContent content, ItemLibrary library)
     {
-        var header = Kit.Panel(inventory, "InventoryHeader", 0, 0, Layout.ScreenW - 0.1f, HeaderH, Kit.PanelColor);
+        var header = Kit.Panel(inventory, "InventoryHeader", 0, 0, Layout.ScreenW - 0.1f, HeaderH, Theme.Panel);
         header.position = new Vector2(0, HeaderY);
         const float size = 16;
         var texts = content.captions;
@@ -77,7 +72,7 @@ public static class ItemsScene
             weightCaption = texts["inventory.weight"],
             slotsCaption = texts["inventory.slots"],
         });
-        ui.backpackName = Kit.Text(header, "InventoryBackpackName", "", -1.66f, 0, 2.1f, HeaderH, size, TextAlign.Left, Kit.Accent);
+        ui.backpackName = Kit.Text(header, "InventoryBackpackName", "", -1.66f, 0, 2.1f, HeaderH, size, TextAlign.Left, Theme.Accent);
         ui.weight = Kit.Text(header, "InventoryWeight", "", 0.1f, 0, 1.35f, HeaderH, size, TextAlign.Left);
         ui.slots = Kit.Text(header, "InventorySlots", "", 1.45f, 0, 1.3f, HeaderH, size, TextAlign.Left);
         Kit.Picture(header, "InventorySparePartIcon", content.Sprite("ui/spare_part"), 2.25f, 0, 0.3f, 0.3f);
@@ -93,32 +88,32 @@ public static class ItemsScene
 
         var cell = Kit.Node(grid, n, 0, 0, Cell, Cell);
         cell.position = new Vector2(x, y);
-        cell.Add(new Image { color = CellColor });
+        cell.Add(new Image { color = Theme.Cell });
         cell.Add(new Button { interactable = false });
         var events = cell.Add(new PointerEvents());
         cell.Add(new Collider2D());
 
-        Frame(cell, n + "Frame", Cell, Cell, 0.02f, Kit.FrameColor);
-        var border = Frame(cell, n + "Border", Cell, Cell, BorderWidth, Kit.Accent);
+        Frame(cell, n + "Frame", Cell, Cell, 0.02f, Theme.Frame);
+        var border = Frame(cell, n + "Border", Cell, Cell, BorderWidth, Theme.Accent);
         border.SetActive(false);
 
-        var namePanel = Kit.Panel(cell, n + "NamePanel", 0, 0, Layout.ScreenW - 0.1f, NameH, Kit.PanelColor);
+        var namePanel = Kit.Panel(cell, n + "NamePanel", 0, 0, Layout.ScreenW - 0.1f, NameH, Theme.Panel);
         namePanel.position = new Vector2(0, NameY);
-        var name = Kit.Text(namePanel, n + "Name", "", 0, 0, Layout.ScreenW - 0.3f, NameH, 18, TextAlign.Left, Kit.Accent);
+        var name = Kit.Text(namePanel, n + "Name", "", 0, 0, Layout.ScreenW - 0.3f, NameH, 18, TextAlign.Left, Theme.Accent);
         namePanel.SetActive(false);
 
-        var descriptionPanel = Kit.Panel(cell, n + "DescriptionPanel", 0, 0, Layout.ScreenW - 0.1f, DescriptionH, Kit.PanelColor);
+        var descriptionPanel = Kit.Panel(cell, n + "DescriptionPanel", 0, 0, Layout.ScreenW - 0.1f, DescriptionH, Theme.Panel);
         descriptionPanel.position = new Vector2(0, DescriptionY);
         var description = Kit.Text(descriptionPanel, n + "Description", "", 0, 0, Layout.ScreenW - 0.3f, DescriptionH - 0.06f, 15, TextAlign.Left, wrap: true);
         descriptionPanel.SetActive(false);
 
-        var combinePanel = Kit.Panel(cell, n + "CombinePanel", 0, 0, Layout.ScreenW - 0.1f, HeaderH, Rgba.Hex("#1d3a2ef2"));
+        var combinePanel = Kit.Panel(cell, n + "CombinePanel", 0, 0, Layout.ScreenW - 0.1f, HeaderH, Theme.CombineFill);
         combinePanel.position = new Vector2(0, HeaderY);
-        Frame(combinePanel, n + "CombineFrame", Layout.ScreenW - 0.1f, HeaderH, 0.03f, Kit.Accent);
-        var combineText = Kit.Text(combinePanel, n + "CombineText", "", 0, 0, Layout.ScreenW - 0.3f, HeaderH, 16, TextAlign.Center, Kit.Accent);
+        Frame(combinePanel, n + "CombineFrame", Layout.ScreenW - 0.1f, HeaderH, 0.03f, Theme.Accent);
+        var combineText = Kit.Text(combinePanel, n + "CombineText", "", 0, 0, Layout.ScreenW - 0.3f, HeaderH, 16, TextAlign.Center, Theme.Accent);
         combinePanel.SetActive(false);
 
-        var usePanel = UseBand(cell, n + "UsePanel", UseHotColor, "", out var useCaption);
+        var usePanel = UseBand(cell, n + "UsePanel", Theme.AccentGlow, "", out var useCaption);
         usePanel.SetActive(false);
 
         var picture = Kit.Picture(cell, n + "Image", null, 0, 0, PictureSize, PictureSize);
@@ -143,8 +138,8 @@ public static class ItemsScene
             border = border,
             crafter = crafter,
             combineText = combineText,
-            affordableColor = Kit.Accent,
-            shortColor = Kit.Danger,
+            affordableColor = Theme.Accent,
+            shortColor = Theme.Danger,
             useText = useCaption,
             releaseCaption = texts["inventory.release"],
             makeCaption = texts["inventory.make"],
@@ -172,12 +167,12 @@ public static class ItemsScene
         float h = Layout.HeroH;
         var band = Kit.Panel(parent, name, 0, 0, Layout.ScreenW, h, fill);
         band.position = new Vector2(0, Layout.HeroY);
-        Frame(band, name + "Frame", Layout.ScreenW - 0.04f, h - 0.04f, 0.04f, Kit.Accent);
+        Frame(band, name + "Frame", Layout.ScreenW - 0.04f, h - 0.04f, 0.04f, Theme.Accent);
         // Beside the hero, not over him, so the figure stays in sight as the target.
         float x = (Layout.HeroFigureX + 1.25f + Layout.ScreenW / 2) / 2;
         float w = Layout.ScreenW / 2 - 0.15f - (Layout.HeroFigureX + 1.25f);
-        var strip = Kit.Panel(band, name + "Strip", x, 0, w, 0.8f, CaptionStrip);
-        caption = Kit.Text(strip, name + "Caption", text, 0, 0, w - 0.16f, 0.8f, 18, TextAlign.Center, Kit.Accent, wrap: true);
+        var strip = Kit.Panel(band, name + "Strip", x, 0, w, 0.8f, Theme.Shade);
+        caption = Kit.Text(strip, name + "Caption", text, 0, 0, w - 0.16f, 0.8f, 18, TextAlign.Center, Theme.Accent, wrap: true);
         return band;
     }
 }

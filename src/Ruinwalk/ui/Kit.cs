@@ -12,13 +12,32 @@ namespace Ruinwalk.Ui;
 /// </summary>
 public static class Kit
 {
-    public static readonly Rgba PanelColor = Rgba.Hex("#1c2320e8");
-    public static readonly Rgba FrameColor = Rgba.Hex("#2f3d36");
-    public static readonly Rgba TextColor = Rgba.Hex("#d8e6c8");
-    public static readonly Rgba DimText = Rgba.Hex("#8fa38a");
-    public static readonly Rgba Accent = Rgba.Hex("#76f1ba");
-    public static readonly Rgba ButtonColor = Rgba.Hex("#34584a");
-    public static readonly Rgba Danger = Rgba.Hex("#ff5a4a");
+    /// <summary>A panel that fills a tab and keeps the pointer from what lies beneath.</summary>
+    public static GameObject TabPanel(GameObject tab, string name, Rgba color) =>
+        Panel(tab, name, 0, 0, Layout.ScreenW, Layout.TabH, color, blocks: true);
+
+    /// <summary>A panel's title: centred, in the accent colour, at a height within the panel.</summary>
+    public static Label Title(GameObject panel, string name, Caption caption, float y, float w = TitleW, float size = Theme.TitleSize) =>
+        Text(panel, name, caption, 0, y, w, TitleH, size, TextAlign.Center, Theme.Accent);
+
+    /// <summary>The same for a title whose text the panel's component writes.</summary>
+    public static Label Title(GameObject panel, string name, float y, float w = TitleW, float size = Theme.TitleSize) =>
+        Text(panel, name, "", 0, y, w, TitleH, size, TextAlign.Center, Theme.Accent);
+
+    const float TitleW = 5.2f, TitleH = 0.5f;
+
+    /// <summary>A running position down a column: each call gives the next row's centre.</summary>
+    public sealed class Column(float top, float step)
+    {
+        float y = top;
+
+        public float Next()
+        {
+            float at = y;
+            y -= step;
+            return at;
+        }
+    }
 
     public static GameObject Node(GameObject parent, string name, float x, float y, float w = 0, float h = 0)
     {
@@ -32,7 +51,7 @@ public static class Kit
     public static GameObject Panel(GameObject parent, string name, float x, float y, float w, float h, Rgba? color = null, bool blocks = false)
     {
         var o = Node(parent, name, x, y, w, h);
-        o.Add(new Image { color = color ?? PanelColor, raycastTarget = blocks });
+        o.Add(new Image { color = color ?? Theme.Panel, raycastTarget = blocks });
         return o;
     }
 
@@ -52,7 +71,7 @@ public static class Kit
         float size = 20, TextAlign align = TextAlign.Left, Rgba? color = null, bool wrap = false)
     {
         var o = Node(parent, name, x, y, w, h);
-        return o.Add(new Label { text = text, fontSize = size, align = align, color = color ?? TextColor, wrap = wrap });
+        return o.Add(new Label { text = text, fontSize = size, align = align, color = color ?? Theme.Text, wrap = wrap });
     }
 
     public static Image Picture(GameObject parent, string name, Sprite? sprite, float x, float y, float w, float h)
@@ -66,7 +85,7 @@ public static class Kit
         Action? onClick, float size = 20, Rgba? color = null)
     {
         var o = Node(parent, name, x, y, w, h);
-        o.Add(new Image { color = color ?? ButtonColor });
+        o.Add(new Image { color = color ?? Theme.Button });
         var b = o.Add(new Button { onClick = onClick });
         if (caption.Length > 0) Text(o, "Text", caption, 0, 0, w - 0.08f, h, size, TextAlign.Center);
         return b;
@@ -85,7 +104,7 @@ public static class Kit
         float min, float max, Rgba? fill = null, bool interactable = false)
     {
         var o = Node(parent, name, x, y, w, h);
-        return o.Add(new Slider { minValue = min, maxValue = max, fillColor = fill ?? Accent, interactable = interactable, showHandle = interactable });
+        return o.Add(new Slider { minValue = min, maxValue = max, fillColor = fill ?? Theme.Accent, interactable = interactable, showHandle = interactable });
     }
 
     /// <summary>The caption label of a button made by Button().</summary>

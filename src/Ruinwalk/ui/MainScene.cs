@@ -65,7 +65,7 @@ public static class MainScene
 
     static Screen Containers(GameObject root, GameObject system)
     {
-        Kit.Panel(root, "Backdrop", 0, 0, Layout.ScreenW, Layout.ScreenH, Rgba.Hex("#0d1110"));
+        Kit.Panel(root, "Backdrop", 0, 0, Layout.ScreenW, Layout.ScreenH, Theme.Void);
         var hero = Kit.Node(root, "hero", 0, Layout.HeroY, Layout.ScreenW, Layout.HeroH);
         var tabsRoot = Kit.Node(root, "Tabs", 0, 0);
         var trader = Kit.Node(root, "traderPanel", 0, Layout.ContentY, Layout.ScreenW, Layout.ContentH);

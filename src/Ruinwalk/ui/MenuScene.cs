@@ -32,12 +32,12 @@ public static class MenuScene
         var url = system.Add(new OpenURL());
 
         var backdrop = Kit.Node(root, "Backdrop", 0, 0, Layout.ScreenW, Layout.ScreenH);
-        backdrop.Add(new Image { material = new Material(Backgrounds.Location(3)), color = Rgba.Hex("#7a8a80") });
-        Kit.Panel(root, "Shade", 0, 0, Layout.ScreenW, Layout.ScreenH, Rgba.Hex("#0d1110b0"));
+        backdrop.Add(new Image { material = new Material(Backgrounds.Location(3)), color = Theme.MenuBackdropTint });
+        Kit.Panel(root, "Shade", 0, 0, Layout.ScreenW, Layout.ScreenH, Theme.MenuShade);
 
         var menu = Kit.Node(root, "Menu", 0, 0, Layout.ScreenW, Layout.ScreenH);
-        Kit.Text(menu, "Title", texts["menu.title"], 0, 3.4f, 5.2f, 1f, 56, TextAlign.Center, Kit.Accent);
-        Kit.Text(menu, "Subtitle", texts["menu.subtitle"], 0, 2.6f, 5.2f, 0.5f, 22, TextAlign.Center, Kit.DimText);
+        Kit.Text(menu, "Title", texts["menu.title"], 0, 3.4f, 5.2f, 1f, 56, TextAlign.Center, Theme.Accent);
+        Kit.Text(menu, "Subtitle", texts["menu.subtitle"], 0, 2.6f, 5.2f, 0.5f, 22, TextAlign.Center, Theme.DimText);
 
         Kit.Button(menu, "Play", texts["menu.play"], 0, 0.9f, 3.6f, 0.95f, () => world.LoadScene(Globals.MainScene), 30);
         Kit.Button(menu, "RatingButton", texts["menu.rating"], 0, -0.35f, 3.6f, 0.8f, rating.OpenRecordTable, 22);
@@ -52,7 +52,7 @@ public static class MenuScene
         });
         flag.Add(new Button { onClick = language.ChangeLanguage });
 
-        Kit.Button(menu, "GamePage", texts["menu.page"], 0, -3.9f, 2.6f, 0.6f, () => url.Open(platform.settings.storePage), 18, Kit.FrameColor);
+        Kit.Button(menu, "GamePage", texts["menu.page"], 0, -3.9f, 2.6f, 0.6f, () => url.Open(platform.settings.storePage), 18, Theme.Frame);
 
         var board = Leaderboard(root, texts);
         board.SetActive(false);
@@ -61,22 +61,22 @@ public static class MenuScene
 
     static GameObject Leaderboard(GameObject root, Captions texts)
     {
-        var panel = Kit.Panel(root, "Leaderboard", 0, 0, Layout.ScreenW, Layout.ScreenH, Rgba.Hex("#0d1110"), blocks: true);
+        var panel = Kit.Panel(root, "Leaderboard", 0, 0, Layout.ScreenW, Layout.ScreenH, Theme.Void, blocks: true);
         var board = panel.Add(new LeaderboardPanel { nameless = texts["leaderboard.noname"], noRuns = texts["leaderboard.empty"] });
-        Kit.Text(panel, "LeaderboardTitle", texts["leaderboard.title"], 0, 4.2f, 5.2f, 0.7f, 32, TextAlign.Center, Kit.Accent);
+        Kit.Text(panel, "LeaderboardTitle", texts["leaderboard.title"], 0, 4.2f, 5.2f, 0.7f, 32, TextAlign.Center, Theme.Accent);
         const float nameX = -1.05f, daysX = 1.05f, dateX = 2.05f, top = 3.3f, rowH = 0.58f;
-        Kit.Text(panel, "HeaderName", texts["leaderboard.nickname"], nameX, top, 3.2f, 0.45f, 18, TextAlign.Left, Kit.DimText);
-        Kit.Text(panel, "HeaderDays", texts["leaderboard.days"], daysX, top, 0.8f, 0.45f, 18, TextAlign.Right, Kit.DimText);
-        Kit.Text(panel, "HeaderDate", texts["leaderboard.date"], dateX, top, 1.3f, 0.45f, 18, TextAlign.Right, Kit.DimText);
+        Kit.Text(panel, "HeaderName", texts["leaderboard.nickname"], nameX, top, 3.2f, 0.45f, 18, TextAlign.Left, Theme.DimText);
+        Kit.Text(panel, "HeaderDays", texts["leaderboard.days"], daysX, top, 0.8f, 0.45f, 18, TextAlign.Right, Theme.DimText);
+        Kit.Text(panel, "HeaderDate", texts["leaderboard.date"], dateX, top, 1.3f, 0.45f, 18, TextAlign.Right, Theme.DimText);
         for (int i = 0; i < LeaderboardPanel.Rows; i++)
         {
             float y = top - 0.65f - i * rowH;
-            Kit.Panel(panel, "Row" + i, 0, y, 5.3f, rowH - 0.06f, i % 2 == 0 ? Rgba.Hex("#1c2320") : Rgba.Hex("#161c19"));
+            Kit.Panel(panel, "Row" + i, 0, y, 5.3f, rowH - 0.06f, i % 2 == 0 ? Theme.Ink : Theme.Encounter);
             board.nickname[i] = Kit.Text(panel, "RowName" + i, "", nameX, y, 3.2f, rowH, 19);
-            board.days[i] = Kit.Text(panel, "RowDays" + i, "", daysX, y, 0.8f, rowH, 19, TextAlign.Right, Kit.Accent);
-            board.date[i] = Kit.Text(panel, "RowDate" + i, "", dateX, y, 1.3f, rowH, 16, TextAlign.Right, Kit.DimText);
+            board.days[i] = Kit.Text(panel, "RowDays" + i, "", daysX, y, 0.8f, rowH, 19, TextAlign.Right, Theme.Accent);
+            board.date[i] = Kit.Text(panel, "RowDate" + i, "", dateX, y, 1.3f, rowH, 16, TextAlign.Right, Theme.DimText);
         }
-        board.empty = Kit.Text(panel, "LeaderboardEmpty", "", 0, top - 0.65f, 5f, 0.5f, 20, TextAlign.Center, Kit.DimText);
+        board.empty = Kit.Text(panel, "LeaderboardEmpty", "", 0, top - 0.65f, 5f, 0.5f, 20, TextAlign.Center, Theme.DimText);
         Kit.Button(panel, "LeaderboardClose", texts["common.close"], 0, -4.2f, 2.6f, 0.75f, () => panel.SetActive(false), 22);
         return panel;
     }

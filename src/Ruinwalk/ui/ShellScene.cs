@@ -51,8 +51,8 @@ public static class ShellScene
     {
         var world = m.root.world;
         var st = world.Shared<SoundManagerState>();
-        var panel = Kit.Panel(m.tabs[5], "SettingsPanel", 0, 0, Layout.ScreenW, Layout.TabH, Kit.PanelColor, blocks: true);
-        Kit.Text(panel, "SettingsTitle", texts["settings.title"], 0, 2.6f, 5f, 0.6f, 28, TextAlign.Center, Kit.Accent);
+        var panel = Kit.TabPanel(m.tabs[5], "SettingsPanel", Theme.Panel);
+        Kit.Text(panel, "SettingsTitle", texts["settings.title"], 0, 2.6f, 5f, 0.6f, 28, TextAlign.Center, Theme.Accent);
 
         Row(panel, "Music", 1.75f, texts["settings.music"], texts["settings.musicVolume"], !st.muteMusic,
             adapter.ToggleMusicMuted, adapter.MusicVolume);
@@ -74,7 +74,7 @@ public static class ShellScene
         toggle.onValueChanged = toggled;
         Kit.Text(row, name + "Caption", caption, 0.35f, 0, 4.1f, 0.5f, 22);
 
-        Kit.Text(panel, name + "VolumeCaption", volumeCaption, 0, y - 0.6f, 4.8f, 0.4f, 18, TextAlign.Left, Kit.DimText);
+        Kit.Text(panel, name + "VolumeCaption", volumeCaption, 0, y - 0.6f, 4.8f, 0.4f, 18, TextAlign.Left, Theme.DimText);
         var slider = Kit.Bar(panel, name + "Volume", 0, y - 1.1f, 4.8f, 0.32f, 0, 1, interactable: true);
         // The manager starts every scene at full volume.
         slider.value = 1;
@@ -92,13 +92,13 @@ public static class ShellScene
     static GameObject RatingPrompt(Screen m, GameContent content, EventLog log, Captions texts)
     {
         float h = Layout.ScreenH - Layout.StatusH;
-        var panel = Kit.Panel(m.overlays, "feedback", 0, -Layout.StatusH / 2, Layout.ScreenW, h, Rgba.Hex("#0d1110e0"), blocks: true);
-        var card = Kit.Panel(panel, "feedbackCard", 0, 1.2f, 5.2f, 3.6f, Rgba.Hex("#2a3530"));
-        Kit.Text(card, "feedbackTitle", texts["rating.title"], 0, 1.3f, 5f, 0.6f, 26, TextAlign.Center, Kit.Accent);
+        var panel = Kit.Panel(m.overlays, "feedback", 0, -Layout.StatusH / 2, Layout.ScreenW, h, Theme.Shade, blocks: true);
+        var card = Kit.Panel(panel, "feedbackCard", 0, 1.2f, 5.2f, 3.6f, Theme.Card);
+        Kit.Text(card, "feedbackTitle", texts["rating.title"], 0, 1.3f, 5f, 0.6f, 26, TextAlign.Center, Theme.Accent);
         var stars = new GameObject[5];
         var verdicts = Enumerable.Range(1, stars.Length).Select(n => texts["rating.verdict" + n]).ToArray();
         var prompt = panel.Add(new feedback { hero = m.hero, button = stars, eventLog = log, verdicts = verdicts });
-        var plate = Kit.Panel(card, "feedbackStars", 0, 0.45f, 4.9f, 0.95f, Rgba.Hex("#6b7570"));
+        var plate = Kit.Panel(card, "feedbackStars", 0, 0.45f, 4.9f, 0.95f, Theme.StarPlate);
         for (int i = 0; i < 5; i++)
         {
             int n = i + 1;
@@ -116,11 +116,11 @@ public static class ShellScene
     /// <summary>The local advertising service's stand-in for a video: a card the player closes.</summary>
     static void Broadcast(Screen m, Captions texts)
     {
-        var panel = Kit.Panel(m.popups, "Broadcast", 0, 0, Layout.ScreenW, Layout.ScreenH, Rgba.Hex("#0d1110c0"), blocks: true);
+        var panel = Kit.Panel(m.popups, "Broadcast", 0, 0, Layout.ScreenW, Layout.ScreenH, Theme.CardShade, blocks: true);
         // Beneath the flying coins and pictures, which the day turn's builder has made already.
         panel.SetSiblingIndex(0);
-        var card = Kit.Panel(panel, "BroadcastCard", 0, 0.3f, 5f, 3.4f, Rgba.Hex("#2f2a1e"));
-        Kit.Text(card, "BroadcastTitle", texts["broadcast.title"], 0, 1.25f, 4.6f, 0.6f, 26, TextAlign.Center, Rgba.Hex("#f0c060"));
+        var card = Kit.Panel(panel, "BroadcastCard", 0, 0.3f, 5f, 3.4f, Theme.BroadcastCard);
+        Kit.Text(card, "BroadcastTitle", texts["broadcast.title"], 0, 1.25f, 4.6f, 0.6f, 26, TextAlign.Center, Theme.BroadcastTitle);
         Kit.Text(card, "BroadcastText", texts["broadcast.text"], 0, 0.05f, 4.5f, 1.6f, 19, TextAlign.Center, wrap: true);
         Kit.Button(card, "BroadcastClose", texts["common.close"], 0, -1.2f, 2.4f, 0.65f, () => panel.SetActive(false), 20);
         panel.SetActive(false);

@@ -21,13 +21,6 @@ public static class TownScene
     public const int BuyCells = 5;
     public const int SellCells = 16;
 
-    static readonly Rgba LineColor = Rgba.Hex("#e0b050");
-    static readonly Rgba CellColor = Rgba.Hex("#2b3a33");
-    static readonly Rgba SlotColor = Rgba.Hex("#222c27");
-    static readonly Rgba InfoColor = Rgba.Hex("#101613");
-    static readonly Rgba DimColor = Rgba.Hex("#000000a8");
-    static readonly Rgba EntryInner = Rgba.Hex("#17201c");
-
     public static TownParts Build(Screen m, GameContent content, ItemLibrary library)
     {
         var texts = content.captions;
@@ -68,8 +61,8 @@ public static class TownScene
     static Label InfoPanel(GameObject cell, string name, float x, float y, float w, float h, float size, bool wrap, TextAlign align = TextAlign.Left)
     {
         var p = At(cell, name, x, y, w, h);
-        p.Add(new Image { color = InfoColor });
-        var label = Kit.Text(p, "Text", "", 0, 0, w - 0.16f, h - 0.06f, size, align, Kit.TextColor, wrap);
+        p.Add(new Image { color = Theme.Ground });
+        var label = Kit.Text(p, "Text", "", 0, 0, w - 0.16f, h - 0.06f, size, align, Theme.Text, wrap);
         p.SetActive(false);
         return label;
     }
@@ -78,9 +71,9 @@ public static class TownScene
     static void DropLine(Captions texts, GameObject parent, string name, string captionId, float y, float captionY)
     {
         var line = At(parent, name, 0, y, Layout.ScreenW - 0.2f, 0.035f);
-        line.Add(new Image { color = LineColor });
+        line.Add(new Image { color = Theme.Trade });
         var cap = At(parent, name + "Caption", -1.9f, captionY, 1.6f, 0.26f);
-        cap.Add(new Label { fontSize = 16, color = LineColor });
+        cap.Add(new Label { fontSize = 16, color = Theme.Trade });
         cap.Add(new LocalizedLabel { caption = texts[captionId] });
     }
 
@@ -91,17 +84,17 @@ public static class TownScene
         var panel = m.traderPanel;
         var bg = Kit.Node(panel, "TraderBackground", 0, 0, panel.size.X, panel.size.Y);
         // Opaque: the trader tab's own panel lies beneath.
-        bg.Add(new Image { color = Kit.PanelColor.WithAlpha(1), raycastTarget = true });
+        bg.Add(new Image { color = Theme.Panel.WithAlpha(1), raycastTarget = true });
 
         float top = Layout.ContentTop;
-        Caption(texts, panel, "TraderTitle", "trader.title", 0, 0, 2.4f, 0.4f, 22, color: Kit.Accent).gameObject.position = new Vector2(-1.5f, top - 0.35f);
-        var capsCaption = Caption(texts, panel, "CapsCaption", "trader.caps", 0, 0, 1.2f, 0.36f, 18, TextAlign.Right, Kit.DimText);
+        Caption(texts, panel, "TraderTitle", "trader.title", 0, 0, 2.4f, 0.4f, 22, color: Theme.Accent).gameObject.position = new Vector2(-1.5f, top - 0.35f);
+        var capsCaption = Caption(texts, panel, "CapsCaption", "trader.caps", 0, 0, 1.2f, 0.36f, 18, TextAlign.Right, Theme.DimText);
         capsCaption.gameObject.position = new Vector2(0.95f, top - 0.35f);
         var cups = At(panel, "CupsPanel", 2.22f, top - 0.35f, 1.1f, 0.36f);
-        var capsText = cups.Add(new Label { text = "", fontSize = 20, color = LineColor });
+        var capsText = cups.Add(new Label { text = "", fontSize = 20, color = Theme.Trade });
         cups.Add(new CupsPanel { capsText = capsText, timer = 0.01f });
 
-        Caption(texts, panel, "TraderHint", "trader.hint", 0, 0, Layout.ScreenW - 0.8f, 1.0f, 15, TextAlign.Center, Kit.DimText, wrap: true)
+        Caption(texts, panel, "TraderHint", "trader.hint", 0, 0, Layout.ScreenW - 0.8f, 1.0f, 15, TextAlign.Center, Theme.DimText, wrap: true)
             .gameObject.position = new Vector2(0, 1.2f);
 
         // Buy and sell cells share one parent and nothing else, so that a held cell moved to
@@ -115,7 +108,7 @@ public static class TownScene
         {
             float x = -2.2f + i * 1.1f, y = 2.95f;
             var cell = At(cells, "ConsumablesSlot" + i, x, y, 1.0f, 1.0f);
-            cell.Add(new Image { color = CellColor });
+            cell.Add(new Image { color = Theme.TradeCell });
             var slot = new ConsumablesSlot
             {
                 itemLibrary = offers,
@@ -135,7 +128,7 @@ public static class TownScene
         {
             float x = -1.2f + i % 4 * 0.8f, y = -1.9f - i / 4 * 0.66f;
             var cell = At(cells, "TraderInventorySlot" + i, x, y, 0.6f, 0.6f);
-            cell.Add(new Image { color = SlotColor });
+            cell.Add(new Image { color = Theme.Slot });
             var slot = new TraderInventorySlot { itemLibrary = offers, slotNum = i, priceCaption = priceCaption };
             TradeCellParts(cell, slot, 0.5f, out var price);
             slot.itemPrice = price;
@@ -160,7 +153,7 @@ public static class TownScene
         slot.itemDescription = InfoPanel(cell, "DescriptionPanel", 0, 1.05f, Layout.ScreenW - 0.3f, 1.35f, 16, true);
         slot.descriptionPanel = slot.itemDescription.gameObject.parent!;
         price = InfoPanel(cell, "PricePanel", 0.9f, -0.95f, 2.2f, 0.46f, 20, false, TextAlign.Center);
-        price.color = LineColor;
+        price.color = Theme.Trade;
         slot.image = Kit.Picture(cell, "Image", null, 0, 0, picture, picture);
     }
 
@@ -175,15 +168,15 @@ public static class TownScene
     {
         var tab = m.tabs[2];
         float top = tab.position.Y + tab.size.Y / 2;
-        Kit.Panel(tab, "CharacterBackground", 0, 0, tab.size.X, tab.size.Y, Kit.PanelColor);
+        Kit.Panel(tab, "CharacterBackground", 0, 0, tab.size.X, tab.size.Y, Theme.Panel);
         var screen = Kit.Node(tab, "wristdeckInterface", 0, 0, tab.size.X, tab.size.Y);
         var w = new wristdeckInterface { itemLibrary = library, levelCaption = texts["character.level"] };
 
-        Caption(texts, screen, "NicknameCaption", "character.nickname", 0, 0, 0.9f, 0.4f, 18, color: Kit.DimText).gameObject.position = new Vector2(-2.3f, top - 0.3f);
+        Caption(texts, screen, "NicknameCaption", "character.nickname", 0, 0, 0.9f, 0.4f, 18, color: Theme.DimText).gameObject.position = new Vector2(-2.3f, top - 0.3f);
         var field = At(screen, "NicknameField", 0.45f, top - 0.3f, 4.5f, 0.44f);
-        field.Add(new Image { color = Rgba.Hex("#0c110f"), raycastTarget = true });
-        w.nickname = field.Add(new TextEntry { maxLength = 24, fontSize = 20, color = Kit.TextColor, onValueChanged = _ => w.ChangeName() });
-        w.level = Kit.Text(screen, "CharLevel", "", 0, 0, 3.6f, 0.36f, 20, color: Kit.Accent);
+        field.Add(new Image { color = Theme.Field, raycastTarget = true });
+        w.nickname = field.Add(new TextEntry { maxLength = 24, fontSize = 20, color = Theme.Text, onValueChanged = _ => w.ChangeName() });
+        w.level = Kit.Text(screen, "CharLevel", "", 0, 0, 3.6f, 0.36f, 20, color: Theme.Accent);
         w.level.gameObject.position = new Vector2(-0.95f, top - 0.77f);
 
         var labels = new Label[5];
@@ -193,8 +186,8 @@ public static class TownScene
             float y = top - 1.27f - i * 0.46f;
             var row = At(screen, "Attribute" + i, -1.25f, y, 3.0f, 0.42f);
             Caption(texts, row, id + "Caption", "character." + id, -0.55f, 0, 1.9f, 0.4f, 18);
-            labels[i] = Kit.Text(row, "Char" + Title(id), "", 0.7f, 0, 0.5f, 0.4f, 20, TextAlign.Right, Kit.Accent);
-            var plus = Kit.Button(row, "Char" + Title(id) + "Plus", "+", 1.25f, 0, 0.4f, 0.38f, null, 22, Kit.ButtonColor);
+            labels[i] = Kit.Text(row, "Char" + Title(id), "", 0.7f, 0, 0.5f, 0.4f, 20, TextAlign.Right, Theme.Accent);
+            var plus = Kit.Button(row, "Char" + Title(id) + "Plus", "+", 1.25f, 0, 0.4f, 0.38f, null, 22, Theme.Button);
             var up = row.Add(new heroUpgrade { plusPanel = plus.gameObject, itemLibrary = library, parameter = key });
             plus.onClick = () => up.Upgrade(key);
             plus.gameObject.SetActive(false);
@@ -217,7 +210,7 @@ public static class TownScene
         (w.hunger, w.thirst, w.immunity, w.mood) = (bars[0], bars[1], bars[2], bars[3]);
 
         // Equipment on the right of the attributes; its info panels open in the space below.
-        var hint = Caption(texts, screen, "EquipmentHint", "character.hint", 0, 0, 2.4f, 0.5f, 12, TextAlign.Center, Kit.DimText, wrap: true);
+        var hint = Caption(texts, screen, "EquipmentHint", "character.hint", 0, 0, 2.4f, 0.5f, 12, TextAlign.Center, Theme.DimText, wrap: true);
         hint.gameObject.position = new Vector2(1.55f, top - 2.35f);
         var equipment = Kit.Node(screen, "Equipment", 0, 0);
         string[] kinds = ["weapon", "backpack", "clothes"];
@@ -225,10 +218,10 @@ public static class TownScene
         for (int i = 0; i < kinds.Length; i++)
         {
             float x = 0.8f + i * 0.75f, y = top - 1.4f;
-            Caption(texts, screen, kinds[i] + "Caption", "character." + kinds[i], 0, 0, 0.74f, 0.26f, 12, TextAlign.Center, Kit.DimText)
+            Caption(texts, screen, kinds[i] + "Caption", "character." + kinds[i], 0, 0, 0.74f, 0.26f, 12, TextAlign.Center, Theme.DimText)
                 .gameObject.position = new Vector2(x, y - 0.45f);
             var cell = At(equipment, "WristdeckInventorySlot" + kinds[i], x, y, 0.62f, 0.62f);
-            cell.Add(new Image { color = CellColor });
+            cell.Add(new Image { color = Theme.TradeCell });
             var slot = new WristdeckInventorySlot();
             slot.itemName = InfoPanel(cell, "NamePanel", 1.55f, top - 2.2f, 2.5f, 0.42f, 16, false, TextAlign.Center);
             slot.namePanel = slot.itemName.gameObject.parent!;
@@ -245,13 +238,7 @@ public static class TownScene
 
     static string Title(string id) => char.ToUpperInvariant(id[0]) + id[1..];
 
-    static Rgba NeedColor(int i) => i switch
-    {
-        0 => Rgba.Hex("#d0a040"),
-        1 => Rgba.Hex("#4aa0d8"),
-        2 => Rgba.Hex("#76f1ba"),
-        _ => Rgba.Hex("#c878d0"),
-    };
+    static Rgba NeedColor(int i) => Theme.Needs[Math.Min(i, Theme.Needs.Length - 1)];
 
     // ---- the map ----
 
@@ -259,7 +246,7 @@ public static class TownScene
     {
         var tab = m.tabs[4];
         float top = tab.position.Y + tab.size.Y / 2;
-        Kit.Panel(tab, "MapBackground", 0, 0, tab.size.X, tab.size.Y, Kit.PanelColor);
+        Kit.Panel(tab, "MapBackground", 0, 0, tab.size.X, tab.size.Y, Theme.Panel);
 
         var confirmPanel = QuestionPanel(m, texts, "Confirm", "map.confirm", out var box);
         var confirm = confirmPanel.Add(new Confirm { locationPanel = m.locationBackground, hero = m.hero });
@@ -277,7 +264,7 @@ public static class TownScene
             var entry = At(tab, "ChangeLocation" + loc.index, 0, y, Layout.ScreenW - 0.3f, 0.82f);
             entry.Add(new Image { color = ChangeLocation.EntryColor });
             float w = entry.size.X;
-            Kit.Panel(entry, "Inner", 0.09f, 0, w - 0.26f, 0.74f, EntryInner);
+            Kit.Panel(entry, "Inner", 0.09f, 0, w - 0.26f, 0.74f, Theme.Inset);
             var c = new ChangeLocation
             {
                 confirmPanel = confirmPanel,
@@ -293,8 +280,8 @@ public static class TownScene
             };
             float left = -w / 2 + 0.3f, textW = w - 0.5f;
             c.nameT = Kit.Text(entry, "name", "", left + textW / 2, 0.16f, textW, 0.36f, 20);
-            c.factorT = Kit.Text(entry, "factor", "", left + textW / 2, -0.2f, textW, 0.3f, 15, color: Kit.DimText);
-            c.levelT = Kit.Text(entry, "requiredLevel", "", left + textW / 2, -0.2f, textW, 0.3f, 15, TextAlign.Right, Kit.DimText);
+            c.factorT = Kit.Text(entry, "factor", "", left + textW / 2, -0.2f, textW, 0.3f, 15, color: Theme.DimText);
+            c.levelT = Kit.Text(entry, "requiredLevel", "", left + textW / 2, -0.2f, textW, 0.3f, 15, TextAlign.Right, Theme.DimText);
             entry.Add(c);
             entry.Add(new Button { onClick = c.Change });
         }
@@ -308,9 +295,9 @@ public static class TownScene
     static GameObject QuestionPanel(Screen m, Captions texts, string name, string textId, out GameObject box)
     {
         var panel = At(m.overlays, name, 0, Layout.ContentY, Layout.ScreenW, Layout.ContentH);
-        panel.Add(new Image { color = DimColor, raycastTarget = true });
+        panel.Add(new Image { color = Theme.Dim, raycastTarget = true });
         box = At(panel, name + "Box", 0, Layout.HeroY, Layout.ScreenW - 0.5f, 1.7f);
-        box.Add(new Image { color = Kit.PanelColor, raycastTarget = true });
+        box.Add(new Image { color = Theme.Panel, raycastTarget = true });
         Caption(texts, box, "Question", textId, 0, 0.35f, box.size.X - 0.3f, 0.7f, 18, TextAlign.Center, wrap: true);
         panel.SetActive(false);
         return panel;

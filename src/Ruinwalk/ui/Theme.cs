@@ -1,0 +1,66 @@
+using Ruinwalk.Scene;
+
+namespace Ruinwalk.Ui;
+
+/// <summary>
+/// The game's palette and type sizes, in one place: a dark green-grey ground, pale green text, a
+/// mint accent, red for danger and the enemy, amber for trade and the radio's card.
+/// </summary>
+public static class Theme
+{
+    // Grounds, darkest first.
+    public static readonly Rgba Void = Rgba.Hex("#0d1110");
+    public static readonly Rgba Ground = Rgba.Hex("#101613");
+    public static readonly Rgba Bar = Rgba.Hex("#111814");
+    public static readonly Rgba TabFill = Rgba.Hex("#141a17");
+    public static readonly Rgba Cell = Rgba.Hex("#151c19");
+    public static readonly Rgba Encounter = Rgba.Hex("#161c19");
+    public static readonly Rgba Inset = Rgba.Hex("#17201c");
+    public static readonly Rgba Ink = Rgba.Hex("#1c2320");
+    public static readonly Rgba Panel = Rgba.Hex("#1c2320e8");
+    public static readonly Rgba Slot = Rgba.Hex("#222c27");
+    public static readonly Rgba Card = Rgba.Hex("#2a3530");
+    public static readonly Rgba TradeCell = Rgba.Hex("#2b3a33");
+    public static readonly Rgba Frame = Rgba.Hex("#2f3d36");
+    public static readonly Rgba Field = Rgba.Hex("#0c110f");
+
+    // Layers over the screen.
+    public static readonly Rgba DeathShade = Rgba.Hex("#0b0d0cf4");
+    public static readonly Rgba Shade = Rgba.Hex("#0d1110e0");
+    public static readonly Rgba CardShade = Rgba.Hex("#0d1110c0");
+    public static readonly Rgba MenuShade = Rgba.Hex("#0d1110b0");
+    public static readonly Rgba Dim = Rgba.Hex("#000000a8");
+    public static readonly Rgba MenuBackdropTint = Rgba.Hex("#7a8a80");
+
+    // Text.
+    public static readonly Rgba Text = Rgba.Hex("#d8e6c8");
+    public static readonly Rgba DimText = Rgba.Hex("#8fa38a");
+    public static readonly Rgba DarkText = Rgba.Hex("#0c2a20");
+
+    // Controls and signals.
+    public static readonly Rgba Accent = Rgba.Hex("#76f1ba");
+    public static readonly Rgba AccentWash = Rgba.Hex("#76f1ba24");
+    public static readonly Rgba AccentGlow = Rgba.Hex("#76f1ba4a");
+    public static readonly Rgba CombineFill = Rgba.Hex("#1d3a2ef2");
+    public static readonly Rgba Button = Rgba.Hex("#34584a");
+    public static readonly Rgba ChosenTab = Rgba.Hex("#5d9c7e");
+    public static readonly Rgba CloseButton = Rgba.Hex("#6a3a34");
+    public static readonly Rgba StarPlate = Rgba.Hex("#6b7570");
+    public static readonly Rgba Danger = Rgba.Hex("#ff5a4a");
+    public static readonly Rgba Enemy = Rgba.Hex("#c8463c");
+    public static readonly Rgba Force = Rgba.Hex("#e0603c");
+    public static readonly Rgba Trade = Rgba.Hex("#e0b050");
+    public static readonly Rgba BroadcastCard = Rgba.Hex("#2f2a1e");
+    public static readonly Rgba BroadcastTitle = Rgba.Hex("#f0c060");
+
+    // The four needs on the character screen: hunger, thirst, immunity, mood.
+    public static readonly Rgba[] Needs = [Rgba.Hex("#d0a040"), Rgba.Hex("#4aa0d8"), Rgba.Hex("#76f1ba"), Rgba.Hex("#c878d0")];
+
+    // Type sizes in virtual-screen pixels.
+    public const float TitleSize = 26;
+    public const float HeadingSize = 22;
+    public const float BodySize = 20;
+    public const float LabelSize = 18;
+    public const float SmallSize = 16;
+    public const float FineSize = 15;
+}
