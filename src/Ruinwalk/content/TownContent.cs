@@ -13,7 +13,7 @@ public sealed class TownContent : IContentSection
     public static readonly string[] LocationKeys = ["Forrest", "Center", "Factory", "Ruins", "Museum", "Airport", "Military Base"];
 
     /// <summary>By index, 0 to 6.</summary>
-    public List<LocationData> locations = new();
+    public IReadOnlyList<LocationData> locations { get; private set; } = [];
 
     public void Load(ContentReader r)
     {
