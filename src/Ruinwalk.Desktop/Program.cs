@@ -34,7 +34,7 @@ public static class Program
 
     sealed class WindowOptions
     {
-        public readonly Option<string?> dataDir = new("--data-dir") { Description = "Folder of the saved game, the log and the settings", HelpName = "DIR" };
+        public readonly Option<string?> dataDir = new("--data-dir") { Description = "Folder of the saved game, the settings and the log, instead of the usual ones", HelpName = "DIR" };
         public readonly Option<string?> lang = new("--lang") { Description = "Language of the game, instead of the system's", HelpName = "ru|en" };
         public readonly Option<int?> seed = new("--seed") { Description = "Seed of the random source", HelpName = "N" };
         public readonly Option<bool> verbose = new("--verbose") { Description = "Copy the log to standard error" };
@@ -140,7 +140,7 @@ public static class Program
         {
             var dir = r.GetValue(scriptDir);
             return HeadlessHost.RunScript(r.GetValue(file)!, r.GetValue(scriptSeed),
-                dir == null ? null : Platform.DataFolder.Resolve(dir), Console.Out, Console.Error);
+                dir == null ? null : Path.GetFullPath(dir), Console.Out, Console.Error);
         });
         root.Add(scriptCmd);
 

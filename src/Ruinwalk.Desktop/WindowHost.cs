@@ -37,13 +37,21 @@ public static class WindowHost
         bool smoke = o.smokeFrames != null;
         // A smoke run without a data folder gets a fresh one, so it never touches a real save.
         string? scratch = smoke && o.dataDir == null ? Directory.CreateTempSubdirectory("ruinwalk-smoke-").FullName : null;
-        string dataDir = scratch ?? DataFolder.Resolve(o.dataDir);
+        var folders = scratch != null ? GameFolders.InOne(scratch) : o.dataDir != null ? GameFolders.InOne(o.dataDir) : DataFolder.Usual();
+        if (DataFolder.Prepare(folders) is { } problem)
+        {
+            Console.Error.WriteLine($"ruinwalk: {problem}");
+            return 1;
+        }
+        // Versions before 0.9 kept the saved game beside the settings.
+        var moved = scratch == null && o.dataDir == null ? DataFolder.MoveOldSave(DataFolder.Old(), folders.data) : null;
         int code;
         bool ran;
-        using (var log = new FileLog(dataDir, o.verbose))
+        using (var log = new FileLog(folders.state, o.verbose))
         {
+            if (moved != null) log.Write(moved);
             RaylibLog.Install(log);
-            code = RunWindow(o, content, dataDir, log, out ran);
+            code = RunWindow(o, content, folders, log, out ran);
         }
         if (scratch != null)
         {
@@ -60,16 +68,17 @@ public static class WindowHost
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
-    static int RunWindow(HostOptions o, GameContent content, string dataDir, FileLog log, out bool ran)
+    static int RunWindow(HostOptions o, GameContent content, GameFolders folders, FileLog log, out bool ran)
     {
         ran = false;
         bool smoke = o.smokeFrames != null;
         int seed = o.seed ?? (smoke ? 1 : Random.Shared.Next());
-        log.Write($"ruinwalk {(smoke ? "smoke" : "play")}: data folder {dataDir}, seed {seed}, language {(o.russian ? "ru" : "en")}");
+        log.Write($"{GameVersion.Text} {(smoke ? "smoke" : "play")}: data folder {folders.data}, settings {folders.config}, " +
+            $"seed {seed}, language {(o.russian ? "ru" : "en")}");
 
         // The settings may name a font; their other values are read by the game itself.
-        var fontFromSettings = Settings.Load(dataDir, new MemoryLog()).font;
-        var fontFiles = FontLocator.Candidates(fontFromSettings, dataDir, log);
+        var fontFromSettings = Settings.Load(folders.config, new MemoryLog()).font;
+        var fontFiles = FontLocator.Candidates(fontFromSettings, folders.config, log);
         if (fontFiles.Count == 0)
         {
             Console.Error.WriteLine(FontLocator.Missing);
@@ -110,7 +119,7 @@ public static class WindowHost
             }
             using var audio = RaylibAudio.Open(log, o.verbose);
             ran = true;
-            var session = GameSession.Start(content, null, dataDir, seed, o.russian, log, audio, o.script != null ? Boot.MainScene : null);
+            var session = GameSession.Start(content, null, folders, seed, o.russian, log, audio, o.script != null ? Boot.MainScene : null);
 
             int code = 0;
             if (o.script != null)

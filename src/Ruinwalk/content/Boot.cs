@@ -31,10 +31,11 @@ public static class Boot
     public static PlatformServices Platform(this World world) => world.Shared<PlatformRef>().services;
     public static GameContent Content(this World world) => world.Shared<ContentRef>().value;
 
-    /// <summary>The platform of a desktop or headless run over a data folder (null: memory only).</summary>
-    public static PlatformServices DesktopPlatform(string? dataDir, ILog log, IRandomSource random, bool systemRussian, Func<World?> world)
+    /// <summary>The platform of a desktop or headless run over its folders (null: memory only).</summary>
+    public static PlatformServices DesktopPlatform(GameFolders? folders, ILog log, IRandomSource random, bool systemRussian, Func<World?> world)
     {
-        var settings = Settings.Load(dataDir, log);
+        var dataDir = folders?.data;
+        var settings = Settings.Load(folders?.config, log);
         IPreferenceStore prefs = dataDir != null ? new FilePreferenceStore(dataDir, log) : new MemoryPreferenceStore();
         void Post(Action a) { var w = world(); if (w != null) w.Post(a); else a(); }
         string Nick() => world()?.Globals().storage.nickname ?? "";
@@ -49,7 +50,7 @@ public static class Boot
             clips = new ClipLibrary(dataDir, log),
             settings = settings,
             systemLanguageRussian = systemRussian,
-            dataDir = dataDir,
+            folders = folders,
         };
     }
 
