@@ -104,8 +104,10 @@ public static class WindowHost
         try
         {
             Raylib.SetWindowMinSize(Camera.ScreenWidth / 4, Camera.ScreenHeight / 4);
-            if (o.size == null && !smoke) FitToMonitor();
-            if (o.fullscreen) Raylib.ToggleBorderlessWindowed();
+            // A smoke run opens the same window every time and leaves player.json alone.
+            var memory = smoke ? null : WindowMemory.Open(folders.config, log);
+            if (o.size == null && !smoke && memory?.Restore() != true) FitToMonitor();
+            if (o.fullscreen || memory?.fullscreen == true) WindowMemory.Toggle(memory);
             Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
             Raylib.SetTargetFPS(60);
 
@@ -129,7 +131,8 @@ public static class WindowHost
                 if (code != 0 && runner.failure != null) Console.Error.WriteLine($"ruinwalk: {o.script}: {runner.failure}");
             }
             using var renderer = new SceneRenderer(fonts);
-            int result = Loop(o, session, box, renderer, audio);
+            int result = Loop(o, session, box, renderer, audio, memory);
+            memory?.Save();
             return code != 0 ? code : result;
         }
         finally
@@ -154,13 +157,13 @@ public static class WindowHost
         Raylib.SetWindowPosition((int)at.X + (mw - w) / 2, (int)at.Y + Math.Max(0, (mh - h) / 2));
     }
 
-    static int Loop(HostOptions o, GameSession session, Letterbox box, SceneRenderer renderer, RaylibAudio? audio)
+    static int Loop(HostOptions o, GameSession session, Letterbox box, SceneRenderer renderer, RaylibAudio? audio, WindowMemory? memory)
     {
         int limit = o.smokeFrames ?? int.MaxValue;
         var gameStats = o.stats ? new FrameStats("game (world.Frame)", WarmUpFrames) : null;
         var drawStats = o.stats ? new FrameStats("renderer", WarmUpFrames) : null;
         using var buttons = (IMouseButtons?)X11MouseButtons.TryOpen(session.log) ?? new RaylibMouseButtons();
-        var input = new WindowInput(buttons);
+        var input = new WindowInput(buttons, () => WindowMemory.Toggle(memory));
         int frames = 0;
         bool saved = o.screenshot == null;
         while (!Raylib.WindowShouldClose())
@@ -228,10 +231,15 @@ sealed class WindowInput
 
     readonly StringBuilder typed = new();
     readonly IMouseButtons buttons;
+    readonly Action toggleFullscreen;
     readonly List<bool> clicks = new();
     Vector2 last = new(float.NaN, float.NaN);
 
-    public WindowInput(IMouseButtons buttons) => this.buttons = buttons;
+    public WindowInput(IMouseButtons buttons, Action toggleFullscreen)
+    {
+        this.buttons = buttons;
+        this.toggleFullscreen = toggleFullscreen;
+    }
 
     public void Feed(World world, Letterbox box)
     {
@@ -254,7 +262,10 @@ sealed class WindowInput
         // pressed and released between two frames.
         for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed())
         {
-            if (k == KeyboardKey.F11) Raylib.ToggleBorderlessWindowed();
+            // Alt+Enter is the other usual fullscreen key; the game does not see that Enter.
+            if (k == KeyboardKey.F11 || (k is KeyboardKey.Enter or KeyboardKey.KpEnter
+                    && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt))))
+                toggleFullscreen();
             else if (KeyMap.TryGetValue(k, out var game)) input.KeyPress(game);
         }
         // Held backspace repeats, as it does in any text field.
