@@ -171,7 +171,8 @@ public static class ItemsScene
         // Beside the hero, not over him, so the figure stays in sight as the target.
         float x = (Layout.HeroFigureX + 1.25f + Layout.ScreenW / 2) / 2;
         float w = Layout.ScreenW / 2 - 0.15f - (Layout.HeroFigureX + 1.25f);
-        var strip = Kit.Panel(band, name + "Strip", x, 0, w, 0.8f, Theme.Shade);
+        // Opaque: a cell's band lies over the zone's, and its caption must hide the zone's.
+        var strip = Kit.Panel(band, name + "Strip", x, 0, w, 0.8f, Theme.Shade.WithAlpha(1));
         caption = Kit.Text(strip, name + "Caption", text, 0, 0, w - 0.16f, 0.8f, 18, TextAlign.Center, Theme.Accent, wrap: true);
         return band;
     }

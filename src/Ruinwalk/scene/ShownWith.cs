@@ -1,0 +1,20 @@
+namespace Ruinwalk.Scene;
+
+/// <summary>
+/// Keeps objects of another layer shown exactly while their sources are: a panel's part drawn
+/// above things that fly over the panel itself. Checked after every frame and fixed step, so
+/// the drawing never sees them apart.
+/// </summary>
+public sealed class ShownWith : Component
+{
+    public readonly List<(GameObject source, GameObject follower)> pairs = new();
+
+    protected override void FixedStep(float dt) => Sync();
+    protected override void AfterFrame(float dt) => Sync();
+
+    void Sync()
+    {
+        foreach (var (source, follower) in pairs)
+            if (!follower.destroyed) follower.SetActive(!source.destroyed && source.ActiveInHierarchy);
+    }
+}
