@@ -43,3 +43,26 @@ public sealed class radio : GameComponent
             if (b.Get<Image>() is { } img) img.color = StationColor;
     }
 }
+
+/// <summary>
+/// Lights the chosen station: a pale plate behind its button (which the radio dims) and an
+/// outline around it, so that it reads as chosen, not as switched off.
+/// </summary>
+public sealed class StationMark : GameComponent
+{
+    public radio radio = null!;
+    public GameObject plate = null!, outline = null!;
+
+    protected override void AfterFrame(float dt)
+    {
+        int k = radio.station;
+        bool on = k >= 0 && k < radio.button.Length;
+        plate.SetActive(on);
+        outline.SetActive(on);
+        if (!on) return;
+        var b = radio.button[k];
+        plate.position = b.position;
+        plate.size = b.size;
+        Outline.Fit(outline, b.position, b.size + new System.Numerics.Vector2(0.12f, 0.12f));
+    }
+}

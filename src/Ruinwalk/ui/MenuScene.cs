@@ -57,6 +57,7 @@ public static class MenuScene
         var board = Leaderboard(root, texts);
         board.SetActive(false);
         if (platform.games is LocalGamesService local) local.onShowLeaderboard = () => board.SetActive(true);
+        GuideScene.BuildMenu(root, content);
     }
 
     static GameObject Leaderboard(GameObject root, Captions texts)

@@ -25,6 +25,10 @@ public static class Theme
     public static readonly Rgba Field = Rgba.Hex("#0c110f");
     /// <summary>The empty part of a slider's track: lighter than every panel it lies on.</summary>
     public static readonly Rgba Track = Rgba.Hex("#3a4a42");
+    /// <summary>Behind the radio's chosen station, whose button the radio dims.</summary>
+    public static readonly Rgba StationPlate = Rgba.Hex("#f2fff8");
+    /// <summary>The outline of the control the arrow keys have chosen.</summary>
+    public static readonly Rgba Focus = Rgba.Hex("#ffffff");
 
     // Layers over the screen.
     public static readonly Rgba DeathShade = Rgba.Hex("#0b0d0cf4");
