@@ -143,6 +143,7 @@ public static class Program
                 dir == null ? null : Platform.DataFolder.Resolve(dir), Console.Out, Console.Error);
         });
         root.Add(scriptCmd);
+        root.Add(SimulateCommand.Build());
 
         return root;
     }
