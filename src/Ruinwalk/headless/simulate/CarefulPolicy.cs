@@ -44,7 +44,7 @@ public sealed class CarefulPolicy : Policy
         if (weapon == null) { LookAtGear(p); return; }
         Notice(p);
         int day = s.day;
-        if ((day != checkedDay || NaivePolicy.Overloaded(s)) && NeedsCare(p))
+        if ((day != checkedDay || NaivePolicy.Overloaded(p)) && NeedsCare(p))
         {
             checkedDay = day;
             Care(p);
@@ -109,8 +109,17 @@ public sealed class CarefulPolicy : Policy
             if (Equip(p, inv) || Tend(p, inv) || Combine(p, inv) || Lighten(p, inv)) { p.Settle(); continue; }
             break;
         }
-        _ = s;
+        // Still too heavy to move: the heaviest thing goes to the trader, whatever it is.
+        if (s.weight > s.capacity && p.Inventory() is { Count: > 0 } left)
+        {
+            p.Do("sell " + left.OrderByDescending(x => Weight(x.note)).First().slot.ToString(CultureInfo.InvariantCulture));
+            p.Do("tab 0");
+        }
+        else if (s.inventoryOpen) p.Do("tab 0");
     }
+
+    /// <summary>What the player can tell of an item's weight: gear and big jugs weigh most.</summary>
+    static int Weight(ItemNote n) => n.kind == NoteKind.Consumable ? Math.Max(1, (n.hunger + n.thirst) / 20) : 3;
 
     /// <summary>Wears a better weapon, outfit or pack once its day has come.</summary>
     bool Equip(Player p, List<(int slot, ItemNote note)> inv)

@@ -22,11 +22,12 @@ public sealed class NaivePolicy : Policy
         if (s.thirst <= NearlyEmpty && Use(p, n => n.thirst > 0)) return;
         if (s.health <= 10 && Use(p, n => n.health > 0)) return;
         // Too heavy to move and unwilling to trade: it eats its way out of the load.
-        if (Overloaded(s) && (Use(p, n => true) || UseAny(p))) return;
+        if (Overloaded(p) && (Use(p, n => true) || UseAny(p))) return;
         Explore(p);
     }
 
-    public static bool Overloaded(Screen s) => s.newestLine.Contains("a lot of weight", StringComparison.Ordinal);
+    /// <summary>The explore button just answered that the load is too heavy.</summary>
+    public static bool Overloaded(Player p) => p.lastVerb == "explore" && p.screen.newestLine.Contains("a lot of weight", StringComparison.Ordinal);
 
     static bool UseAny(Player p)
     {

@@ -37,6 +37,7 @@ public abstract class Policy
         if (!p.screen.logOpen) p.Do("tab 0");
         if (!p.screen.ready) { p.Frames(1); return; }
         p.Do("explore");
-        if (p.screen.heroShown && !p.screen.dead) p.Idle(CooldownWait);
+        // A refused press (too heavy) passes no day: there is no cooldown to wait for.
+        if (p.screen.heroShown && !p.screen.dead && !NaivePolicy.Overloaded(p)) p.Idle(CooldownWait);
     }
 }

@@ -64,12 +64,17 @@ public sealed class Simulator(GameContent content)
             long lastDayAt = 0;
             int lastDay = arg.storage.day;
             string lastHarm = "";
+            int idleActs = 0;
 
             while (true)
             {
                 before = Snapshot.Of(arg.storage);
                 if (before.day > maxDays) return (Result(policyName, run, runSeed, player, before, "alive", maxDays, secondAt), Written(session, player));
+                long acted = player.actions;
                 policy.Act(player);
+                if (player.actions == acted && ++idleActs > 100)
+                    throw new InvalidOperationException("the policy keeps taking no action");
+                if (player.actions != acted) idleActs = 0;
                 if (player.screen.dead)
                     return (Result(policyName, run, runSeed, player, before, Cause(player, before, lastHarm), before.day, secondAt), Written(session, player));
                 var now = arg.storage;
