@@ -39,14 +39,14 @@ static class Plots
     public static void Causes(IReadOnlyList<Summary> summaries, string file)
     {
         var plot = new ScottPlot.Plot();
-        var causes = summaries.SelectMany(s => s.causes.Select(c => c.cause)).Where(c => c is not ("alive" or "error"))
+        var causes = summaries.SelectMany(s => s.causes.Select(c => c.cause)).Where(c => c is not ("alive" or "stuck" or "error"))
             .Distinct().Order(StringComparer.Ordinal).ToList();
         int n = Math.Max(1, summaries.Count);
         double width = 0.8 / n;
         for (int p = 0; p < summaries.Count; p++)
         {
             var s = summaries[p];
-            int deaths = s.causes.Where(c => c.cause is not ("alive" or "error")).Sum(c => c.count);
+            int deaths = s.causes.Where(c => c.cause is not ("alive" or "stuck" or "error")).Sum(c => c.count);
             var bars = new List<ScottPlot.Bar>();
             for (int c = 0; c < causes.Count; c++)
             {

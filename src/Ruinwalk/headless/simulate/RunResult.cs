@@ -10,7 +10,7 @@ public sealed record RunResult
     public string policy { get; init; } = "";
     /// <summary>The day on which the hero died, or the last day played when time ran out.</summary>
     public int days { get; init; }
-    /// <summary>What killed the hero: fight, hunger, thirst, radiation, bleeding, exhaustion, guard, medicine; alive when time ran out; error.</summary>
+    /// <summary>What killed the hero: fight, hunger, thirst, radiation, bleeding, exhaustion, guard, medicine; alive when time ran out; stuck when no day could pass any more; error.</summary>
     public string cause { get; init; } = "";
     public int level { get; init; }
     public int location { get; init; }
@@ -22,7 +22,7 @@ public sealed record RunResult
     public string? error { get; init; }
     public IReadOnlyList<string> lastActions { get; init; } = [];
 
-    public bool died => cause is not ("alive" or "error");
+    public bool died => cause is not ("alive" or "stuck" or "error");
 
     public const string CsvHeader = "policy,run,seed,days,cause,level,location,caps,second_place_day,actions";
 

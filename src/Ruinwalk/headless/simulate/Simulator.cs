@@ -84,7 +84,8 @@ public sealed class Simulator(GameContent content)
                 if (secondAt == 0 && now.location >= 1) secondAt = now.day;
                 if (now.day != lastDay) { lastDay = now.day; lastDayAt = player.actions; }
                 else if (player.actions - lastDayAt > StuckActions)
-                    throw new InvalidOperationException($"the policy took {StuckActions} actions without passing a day");
+                    // A hero too heavy to move who will not trade never passes a day again.
+                    return (Result(policyName, run, runSeed, player, before, "stuck", before.day, secondAt), Written(session, player));
             }
         }
         catch (Exception e) when (e is not OutOfMemoryException)

@@ -46,7 +46,7 @@ public sealed class Summary
     {
         get
         {
-            var deaths = causes.Where(c => c.cause is not ("alive" or "error")).ToList();
+            var deaths = causes.Where(c => c.cause is not ("alive" or "stuck" or "error")).ToList();
             int total = deaths.Sum(c => c.count);
             return total == 0 ? 0 : deaths.Max(c => c.count) / (double)total;
         }
