@@ -57,7 +57,7 @@ public static class Game
             log = log,
             browser = new SafeBrowser(log),
             games = new LocalGamesService(dataDir, log, Post, Nick),
-            ads = new LocalAdvertising(settings.advertisingMode),
+            ads = new LocalAdvertising(settings.advertisingMode, () => world()?.Globals().storage.day ?? 0),
             clips = new ClipLibrary(dataDir, log),
             settings = settings,
             systemLanguageRussian = systemRussian,

@@ -82,7 +82,7 @@ public sealed class GameSession
                 log = keep.log,
                 browser = keep.browser,
                 games = keep.games,
-                ads = new LocalAdvertising(keep.settings.advertisingMode),
+                ads = new LocalAdvertising(keep.settings.advertisingMode, () => world.Globals().storage.day),
                 clips = keep.clips,
                 settings = keep.settings,
                 systemLanguageRussian = keep.systemLanguageRussian,
