@@ -1,13 +1,20 @@
 namespace Ruinwalk.Content;
 
-/// <summary>One map entry as content/locations.json describes it.</summary>
-public sealed record LocationData(int index, string key, string nameRU, string nameENG, float factor, int level);
+/// <summary>One map entry as content/locations.json describes it, with the picture behind the hero there.</summary>
+public sealed record LocationData(int index, string key, string nameRU, string nameENG, float factor, int level)
+{
+    /// <summary>sprites/locations/&lt;index&gt;_&lt;name&gt;.txt, BackdropW by BackdropH pixels.</summary>
+    public Scene.Sprite? backdrop { get; init; }
+}
 
 /// <summary>The town's content: the seven locations of the map (content/locations.json).</summary>
 public sealed class TownContent : IContentSection
 {
     public const string LocationsFile = "locations.json";
     public const int LevelCap = 60;
+    public const string Backdrops = "locations";
+    /// <summary>A backdrop spans the screen's width at four screen pixels a picture pixel.</summary>
+    public const int BackdropW = 135, BackdropH = 80;
 
     /// <summary>The status bar's location names, by index; each entry's key must name its index.</summary>
     public static readonly string[] LocationKeys = ["Forrest", "Center", "Factory", "Ruins", "Museum", "Airport", "Military Base"];
@@ -41,6 +48,22 @@ public sealed class TownContent : IContentSection
         for (int i = 1; i < locations.Count; i++)
             if (locations[i].level < locations[i - 1].level)
                 throw ContentError.At(LocationsFile, $"index {i}", "level", "required levels must not fall from one location to the next");
+        locations = locations.Select(l => l with { backdrop = Backdrop(r, l.index, $"index {l.index}") }).ToList();
+    }
+
+    /// <summary>The one picture under sprites/locations whose name starts with the index ("3_ruins").</summary>
+    static Scene.Sprite Backdrop(ContentReader r, int index, string at)
+    {
+        var folder = r.Path(Path.Combine("sprites", Backdrops));
+        var files = Directory.Exists(folder) ? Directory.GetFiles(folder, index + "_*.txt").Order(StringComparer.Ordinal).ToArray() : [];
+        if (files.Length != 1)
+            throw ContentError.At(LocationsFile, at, "backdrop",
+                files.Length == 0 ? $"no picture sprites/{Backdrops}/{index}_<name>.txt" : $"{files.Length} pictures sprites/{Backdrops}/{index}_*.txt, expected one");
+        var name = Backdrops + "/" + Path.GetFileNameWithoutExtension(files[0]);
+        var s = r.Sprite(name, LocationsFile, at, "backdrop", blameEntry: true);
+        if (s.width != BackdropW || s.height != BackdropH)
+            throw ContentError.At(LocationsFile, at, "backdrop", $"sprites/{name}.txt is {s.width}x{s.height}; a backdrop is {BackdropW}x{BackdropH}");
+        return s;
     }
 
     public IEnumerable<string> Texts() => locations.SelectMany(l => new[] { l.nameRU, l.nameENG });
