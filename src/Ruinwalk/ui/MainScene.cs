@@ -50,6 +50,7 @@ public static class MainScene
         var shell = ShellScene.Build(screen, content, diary.log, tabBar);
         DayCycleScene.BuildHub(screen, content, shell, diary.shortcuts);
         DayCycleScene.WireDayTurn(screen, content, diary, encounters, town, shell);
+        Animations.Build(screen, figure, status, encounters, diary, shell);
 
         root.world.Shared<GameScreenRef>().value = new GameScreen(screen, library, diary.log, tabBar, encounters, town, shell);
     }

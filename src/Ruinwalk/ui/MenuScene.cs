@@ -62,6 +62,7 @@ public static class MenuScene
         Kit.Button(menu, "GamePage", texts["menu.page"], 1.55f, -4.55f, 2.2f, 0.5f, () => url.Open(platform.settings.storePage), 16, Theme.Frame);
 
         var board = Leaderboard(root, texts);
+        board.Add(new Appears { motion = system.Add(new Motion()) });
         board.SetActive(false);
         if (platform.games is LocalGamesService local) local.onShowLeaderboard = () => board.SetActive(true);
     }
