@@ -89,7 +89,7 @@ public static class EncountersScene
 
         f.lastLine = Kit.Text(p, "fightLastLine", "", 0, -2.35f, 5.3f, 0.62f, 15, TextAlign.Center, Theme.DimText, wrap: true);
         f.attackButton = Kit.Button(p, "attackButton", texts["fight.attack"], 0, -3.05f, 3.2f, 0.75f, f.Attack, 24);
-        Kit.Button(p, "escapeButton", texts["fight.escape"], 0, -3.8f, 2.4f, 0.5f, f.Escape, 18, Theme.Frame);
+        Kit.Button(p, "escapeButton", texts["fight.escape"], 0, -3.8f, 3.6f, 0.5f, f.Escape, 18, Theme.Frame);
         p.SetActive(false);
         return p;
     }
