@@ -1,18 +1,13 @@
-namespace Ruinwalk.Content;
+using Ruinwalk.Town;
 
-/// <summary>One map entry as content/locations.json describes it, with the picture behind the hero there.</summary>
-public sealed record LocationData(int index, string key, string nameRU, string nameENG, float factor, int level)
-{
-    /// <summary>sprites/locations/&lt;index&gt;_&lt;name&gt;.txt, BackdropW by BackdropH pixels.</summary>
-    public Scene.Sprite? backdrop { get; init; }
-}
+namespace Ruinwalk.Content;
 
 /// <summary>The town's content: the seven locations of the map (content/locations.json).</summary>
 public sealed class TownContent : IContentSection
 {
     public const string LocationsFile = "locations.json";
     public const int LevelCap = 60;
-    public const string Backdrops = "locations";
+    public const string BackdropFolder = "locations";
     /// <summary>A backdrop spans the screen's width at four screen pixels a picture pixel.</summary>
     public const int BackdropW = 135, BackdropH = 80;
 
@@ -20,11 +15,13 @@ public sealed class TownContent : IContentSection
     public static readonly string[] LocationKeys = ["Forrest", "Center", "Factory", "Ruins", "Museum", "Airport", "Military Base"];
 
     /// <summary>By index, 0 to 6.</summary>
-    public List<LocationData> locations = new();
+    public IReadOnlyList<LocationInfo> locations { get; private set; } = [];
+    /// <summary>The picture behind the hero at each location, by index: sprites/locations/&lt;index&gt;_&lt;name&gt;.txt.</summary>
+    public IReadOnlyList<Scene.Sprite> backdrops { get; private set; } = [];
 
     public void Load(ContentReader r)
     {
-        var byIndex = new LocationData?[LocationKeys.Length];
+        var byIndex = new LocationInfo?[LocationKeys.Length];
         foreach (var e in r.Array(LocationsFile))
         {
             int index = e.Int("index");
@@ -39,7 +36,7 @@ public sealed class TownContent : IContentSection
             if (factor <= 0 || factor > 100) throw ContentError.At(LocationsFile, at, "factor", "must lie above 0 and at most 100");
             int level = e.Int("level");
             if (level < 1 || level > LevelCap) throw ContentError.At(LocationsFile, at, "level", $"must lie from 1 to {LevelCap}");
-            byIndex[index] = new LocationData(index, key, e.Text("nameRU"), e.Text("nameENG"), factor, level);
+            byIndex[index] = new LocationInfo(index, key, e.Text("nameRU"), e.Text("nameENG"), factor, level);
         }
         for (int i = 0; i < byIndex.Length; i++)
             if (byIndex[i] == null) throw ContentError.At(LocationsFile, "-", "index", $"location {i} ({LocationKeys[i]}) is missing");
@@ -48,18 +45,18 @@ public sealed class TownContent : IContentSection
         for (int i = 1; i < locations.Count; i++)
             if (locations[i].level < locations[i - 1].level)
                 throw ContentError.At(LocationsFile, $"index {i}", "level", "required levels must not fall from one location to the next");
-        locations = locations.Select(l => l with { backdrop = Backdrop(r, l.index, $"index {l.index}") }).ToList();
+        backdrops = locations.Select(l => Backdrop(r, l.index, $"index {l.index}")).ToList();
     }
 
     /// <summary>The one picture under sprites/locations whose name starts with the index ("3_ruins").</summary>
     static Scene.Sprite Backdrop(ContentReader r, int index, string at)
     {
-        var folder = r.Path(Path.Combine("sprites", Backdrops));
+        var folder = r.Path(Path.Combine("sprites", BackdropFolder));
         var files = Directory.Exists(folder) ? Directory.GetFiles(folder, index + "_*.txt").Order(StringComparer.Ordinal).ToArray() : [];
         if (files.Length != 1)
             throw ContentError.At(LocationsFile, at, "backdrop",
-                files.Length == 0 ? $"no picture sprites/{Backdrops}/{index}_<name>.txt" : $"{files.Length} pictures sprites/{Backdrops}/{index}_*.txt, expected one");
-        var name = Backdrops + "/" + Path.GetFileNameWithoutExtension(files[0]);
+                files.Length == 0 ? $"no picture sprites/{BackdropFolder}/{index}_<name>.txt" : $"{files.Length} pictures sprites/{BackdropFolder}/{index}_*.txt, expected one");
+        var name = BackdropFolder + "/" + Path.GetFileNameWithoutExtension(files[0]);
         var s = r.Sprite(name, LocationsFile, at, "backdrop", blameEntry: true);
         if (s.width != BackdropW || s.height != BackdropH)
             throw ContentError.At(LocationsFile, at, "backdrop", $"sprites/{name}.txt is {s.width}x{s.height}; a backdrop is {BackdropW}x{BackdropH}");

@@ -85,7 +85,7 @@ public static class MainScene
 
         // The location's picture from the top of the screen, under the status bar, down to the use
         // line. It holds still: the pictures are one screen wide and do not tile.
-        var materials = content.town.locations.Select(l => new Material(Pictures.Top(l.backdrop!, BackdropRows))).ToArray();
+        var materials = content.town.backdrops.Select(b => new Material(Pictures.Top(b, BackdropRows))).ToArray();
         float backdropH = BackdropRows * BackdropPixel;
         var background = Kit.Node(hero, "location", 0, Layout.Top - backdropH / 2 - Layout.HeroY, Layout.ScreenW, backdropH);
         background.Add(new Image { material = materials[0], color = Rgba.White });

@@ -8,7 +8,7 @@ namespace Ruinwalk.Tests.Town;
 
 public class MapTests
 {
-    static LocationData Loc(int i) => Fixture.Content.Get<TownContent>().locations[i];
+    static LocationInfo Loc(int i) => Fixture.Content.Get<TownContent>().locations[i];
     static Material Background(TownGame g) => g.Need<Image>("location").material!;
 
     [Theory]
@@ -160,7 +160,7 @@ public class LocationContentTests
         Assert.Contains(message, e.Message);
     }
 
-    static string Backdrop(string dir, string name) => Path.Combine(dir, "sprites", TownContent.Backdrops, name + ".txt");
+    static string Backdrop(string dir, string name) => Path.Combine(dir, "sprites", TownContent.BackdropFolder, name + ".txt");
 
     static string Blank(int w, int h) => "k #1c1a17\n---\n" + string.Concat(Enumerable.Repeat(new string('k', w) + "\n", h));
 
