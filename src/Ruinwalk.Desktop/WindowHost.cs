@@ -108,6 +108,7 @@ public static class WindowHost
         try
         {
             Raylib.SetWindowMinSize(Camera.ScreenWidth / 4, Camera.ScreenHeight / 4);
+            if (content.Sprite(IconPicture) is { } icon) SetIcon(icon);
             // A smoke run opens the same window every time and leaves player.json alone.
             var memory = smoke ? null : WindowMemory.Open(folders.config, log);
             if (o.size == null && !smoke && memory?.Restore() != true) FitToMonitor();
@@ -142,6 +143,24 @@ public static class WindowHost
         finally
         {
             Raylib.CloseWindow();
+        }
+    }
+
+    public const string IconPicture = "ui/icon";
+
+    /// <summary>The window's icon from a sprite's pixels (the window system copies them).</summary>
+    static unsafe void SetIcon(Sprite icon)
+    {
+        fixed (byte* px = icon.pixels)
+        {
+            Raylib.SetWindowIcon(new Raylib_cs.Image
+            {
+                Data = px,
+                Width = icon.width,
+                Height = icon.height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            });
         }
     }
 

@@ -48,6 +48,10 @@ public sealed class Fight : GameComponent
     Enemie? prefixFor;
     string? prefixLanguage;
 
+    /// <summary>Told each exchange's blows (the hero's, then the enemy's) and each kill, for the panel's looks.</summary>
+    public Action<int, int>? onBlows;
+    public Action? onKill;
+
     public EventLog eventLog = null!;
     /// <summary>The flying picture of the drop.</summary>
     public ItemCast itemCast = null!;
@@ -113,8 +117,8 @@ public sealed class Fight : GameComponent
         var s = arg.storage;
         enemieName.text = e.Name;
         int ep = Percent(enemieSliderDamage.value), mp = Percent(meSliderDamage.value);
-        if (ep != shownEnemyPct) { shownEnemyPct = ep; enemieDamage.text = ep + "%"; }
-        if (mp != shownMyPct) { shownMyPct = mp; myDamage.text = mp + "%"; }
+        if (ep != shownEnemyPct) { shownEnemyPct = ep; enemieDamage.text = PercentText(ep); }
+        if (mp != shownMyPct) { shownMyPct = mp; myDamage.text = PercentText(mp); }
         enemieSliderHealth.value = e.health;
         meSliderHealth.value = s.health;
         if (RU || ENG)
@@ -133,6 +137,11 @@ public sealed class Fight : GameComponent
 
     static int Percent(float v) => (int)(v * 100);
 
+    // The sliders sweep every step: their percentages come from a table, not a new text each time.
+    static readonly string[] Percents = Enumerable.Range(0, 101).Select(p => p + "%").ToArray();
+
+    static string PercentText(int p) => p >= 0 && p < Percents.Length ? Percents[p] : p + "%";
+
     public void Attack()
     {
         var e = currentEnemie;
@@ -145,6 +154,7 @@ public sealed class Fight : GameComponent
         var record = arg.storage;
         record.health = unchecked(record.health - enemyBlow);
         e.health = unchecked(e.health - myBlow);
+        onBlows?.Invoke(myBlow, enemyBlow);
         eventLog.Die();
         if (RU) eventLog.NewDay("Я наношу [" + myBlow + "] урона. " + e.Name + " наносит [" + enemyBlow + "] урона.");
         if (ENG) eventLog.NewDay("I caused [" + myBlow + "] damage. " + e.Name + " deals [" + enemyBlow + "] damage.");
@@ -163,6 +173,7 @@ public sealed class Fight : GameComponent
     public void KillEnemies()
     {
         var e = currentEnemie!;
+        onKill?.Invoke();
         int i = random.RandInt(0, e.drop.Count);
         var item = e.drop[i];
         arg.storage.inventory.Add(item.id);

@@ -43,6 +43,8 @@ public sealed class InventorySlot : GameComponent
     public Label? combineText;
     /// <summary>The caption's colour when the spare parts suffice, and when they fall short.</summary>
     public Rgba affordableColor = Rgba.White, shortColor = Rgba.White;
+    /// <summary>Told each item used or put on from this cell, for the hero's looks.</summary>
+    public Action<ItemMain>? onUsed;
     public Label? useText;
     /// <summary>The use panel's caption and the parts of the recipe line: "Make: X (5 spare parts)".</summary>
     public Caption releaseCaption = Caption.Empty, makeCaption = Caption.Empty, partsCaption = Caption.Empty, partsNeededCaption = Caption.Empty;
@@ -183,6 +185,7 @@ public sealed class InventorySlot : GameComponent
         if (AboveUseLine(imageHeight))
         {
             if (item == null || !item.UseItem()) return;
+            onUsed?.Invoke(item);
             audioSrc.clip = ItemSounds.Clip(world, item.sound);
             audioSrc.Play();
             var inv = arg.storage.inventory;

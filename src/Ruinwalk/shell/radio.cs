@@ -10,11 +10,12 @@ namespace Ruinwalk.Shell;
 public sealed class radio : GameComponent
 {
     public const int RestingStation = 2;
-    static readonly Rgba StationColor = new(0, 1, 189 / 255f, 1);
 
     public AudioSource[] source = [];
     public GameObject[] button = [];
     public GameObject wave = null!;
+    /// <summary>The stations' buttons, and the one playing; the builder hands them over from the game's palette.</summary>
+    public Rgba normalColor = Rgba.White, chosenColor = Rgba.White;
 
     public int station { get; private set; } = -1;
 
@@ -26,7 +27,7 @@ public sealed class radio : GameComponent
         DisableAll();
         ColorizedButton();
         source[k].volume = 1;
-        if (k < button.Length && button[k].Get<Image>() is { } img) img.color = StationColor with { a = 0.4f };
+        if (k < button.Length && button[k].Get<Image>() is { } img) img.color = chosenColor;
         station = k;
         wave.SetActive(false);
         if (k != RestingStation) wave.SetActive(true);
@@ -40,6 +41,6 @@ public sealed class radio : GameComponent
     void ColorizedButton()
     {
         foreach (var b in button)
-            if (b.Get<Image>() is { } img) img.color = StationColor;
+            if (b.Get<Image>() is { } img) img.color = normalColor;
     }
 }

@@ -41,8 +41,6 @@ public static class DayCycleScene
     public static Diary BuildDiary(Screen m, GameContent content, ItemLibrary library)
     {
         var shortcuts = m.system.Add(new KeyShortcuts());
-        // The scrolling backdrop behind the hero.
-        m.locationBackground.Add(new Scroll { firstBG = m.locationBackground.Get<Image>(), firstBGSpeed = 0.01f });
         var popups = BuildPopups(m, content, library);
         var log = BuildLogTab(m, content, library, popups.caps, popups.item, shortcuts);
         return new Diary(log, shortcuts);
@@ -190,7 +188,7 @@ public static class DayCycleScene
     static GameObject BuildRadio(Screen m, GameContent content, World world, GameObject tab)
     {
         var panel = Kit.TabPanel(tab, "radioPanel", Theme.TabFill);
-        var r = panel.Add(new radio());
+        var r = panel.Add(new radio { normalColor = Theme.Button, chosenColor = Theme.ChosenTab });
         var texts = content.captions;
         Kit.Title(panel, "radioTitle", texts["radio.title"], TitleY, 4.4f);
 
@@ -212,8 +210,6 @@ public static class DayCycleScene
             });
             int station = k;
             var b = Kit.Button(panel, "station" + k, texts["radio.station" + (k + 1)], 0, rows.Next(), 3.6f, LinkButtonH, () => r.EnableRadio(station), Theme.BodySize);
-            // Dark letters read on the stations' bright colour, dimmed or not.
-            Kit.Caption(b)!.color = Theme.DarkText;
             r.button[k] = b.gameObject;
         }
         var wave = Kit.Picture(panel, "wave", content.Sprite("ui/wave"), 0, -TabHalf + 1.2f, 3.6f, 0.9f);

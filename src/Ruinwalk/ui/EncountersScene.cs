@@ -21,6 +21,8 @@ public static class EncountersScene
     public const float PanelH = Layout.ContentH;
     public const float PanelW = Layout.ScreenW;
     const float TitleY = 3.75f;
+    // The box of an event's illustration.
+    const float IllustrationY = 2.3f, IllustrationW = 5.2f, IllustrationH = 2.0f;
     // Three screen pixels a sprite pixel at 540x960 (96 a unit); the largest enemies, 64 pixels,
     // fill the space between the difficulty icons and the health line.
     const float EnemyPixel = 3f / 96;
@@ -87,7 +89,7 @@ public static class EncountersScene
 
         f.lastLine = Kit.Text(p, "fightLastLine", "", 0, -2.35f, 5.3f, 0.62f, 15, TextAlign.Center, Theme.DimText, wrap: true);
         f.attackButton = Kit.Button(p, "attackButton", texts["fight.attack"], 0, -3.05f, 3.2f, 0.75f, f.Attack, 24);
-        Kit.Button(p, "escapeButton", texts["fight.escape"], 0, -3.8f, 2.4f, 0.5f, f.Escape, 18, Theme.Frame);
+        Kit.Button(p, "escapeButton", texts["fight.escape"], 0, -3.8f, 3.6f, 0.5f, f.Escape, 18, Theme.Frame);
         p.SetActive(false);
         return p;
     }
@@ -147,7 +149,14 @@ public static class EncountersScene
         var p = NewPanel(m, "randomEvent" + index);
         var e = p.Add(new randomEvent { hero = m.hero, eventLog = log, info = d, chanceWord = texts["event.chance"] });
         Kit.Title(p, "eventTitle", texts["event.title"], TitleY, size: 24);
-        e.story = Kit.Text(p, "eventStory", "", 0, 2.25f, 5.2f, 2.4f, 20, TextAlign.Left, Theme.Text, wrap: true);
+        // The scene at the top, as the enemy's in a fight; the story under it and the choices below.
+        if (d.illustration is { } art)
+        {
+            float k = MathF.Min(EnemyPixel, MathF.Min(IllustrationW / art.width, IllustrationH / art.height));
+            var frame = Kit.Card(p, "eventIllustrationFrame", 0, IllustrationY, art.width * k + 0.08f, art.height * k + 0.08f, Theme.Outline);
+            Kit.Picture(frame, "eventIllustration", art, 0, 0, art.width * k, art.height * k);
+        }
+        e.story = Kit.Text(p, "eventStory", "", 0, 0.42f, 5.2f, 1.45f, 20, TextAlign.Left, Theme.Text, wrap: true);
         bool leftTaken = false;
         for (int i = 0; i < d.choices.Count; i++)
         {
@@ -167,8 +176,8 @@ public static class EncountersScene
                 "Left" => () => e.Left(c.test),
                 _ => () => e.Right(c.test),
             };
-            float y = -0.15f - i * 1.2f;
-            var b = Kit.Button(p, role, "", 0, y, 5.1f, 1.05f, click, 18);
+            float y = -0.95f - i * 1.1f;
+            var b = Kit.Button(p, role, "", 0, y, 5.1f, 1.0f, click, 18);
             bool tests = role is "Left" or "Right";
             var caption = Kit.Text(b.gameObject, "Text", "", 0, tests ? 0.17f : 0, 4.9f, tests ? 0.6f : 0.95f, 18, TextAlign.Center, Theme.Text, wrap: true);
             var chance = tests ? Kit.Text(b.gameObject, $"randomEvent{index}{role}Chance", "", 0, -0.32f, 4.9f, 0.32f, 15, TextAlign.Center, Theme.Accent) : null;

@@ -262,15 +262,16 @@ public static class TownScene
         {
             float y = top - 0.45f - loc.index * 0.9f;
             var entry = At(tab, "ChangeLocation" + loc.index, 0, y, Layout.ScreenW - 0.3f, 0.82f);
-            entry.Add(new Image { color = ChangeLocation.EntryColor });
+            entry.Add(new Image { color = Theme.MapEntry });
             float w = entry.size.X;
-            Kit.Panel(entry, "Inner", 0.09f, 0, w - 0.26f, 0.74f, Theme.Inset);
+            Kit.Panel(entry, "Inner", 0.09f, 0, w - 0.26f, 0.74f, Theme.MapEntryInside);
             var c = new ChangeLocation
             {
                 confirmPanel = confirmPanel,
                 errorPanel = errorPanel,
                 nameRU = loc.nameRU,
                 nameENG = loc.nameENG,
+                entryColor = Theme.MapEntry,
                 factor = loc.factor,
                 location = loc.index,
                 level = loc.level,
@@ -283,7 +284,7 @@ public static class TownScene
             c.factorT = Kit.Text(entry, "factor", "", left + textW / 2, -0.2f, textW, 0.3f, 15, color: Theme.DimText);
             c.levelT = Kit.Text(entry, "requiredLevel", "", left + textW / 2, -0.2f, textW, 0.3f, 15, TextAlign.Right, Theme.DimText);
             entry.Add(c);
-            entry.Add(new Button { onClick = c.Change });
+            Kit.Styled(entry.Add(new Button { onClick = c.Change }));
         }
         m.locationBackground.Add(new location { sprite = m.locationMaterials });
     }
@@ -298,6 +299,7 @@ public static class TownScene
         panel.Add(new Image { color = Theme.Dim, raycastTarget = true });
         box = At(panel, name + "Box", 0, Layout.HeroY, Layout.ScreenW - 0.5f, 1.7f);
         box.Add(new Image { color = Theme.Panel, raycastTarget = true });
+        Kit.Framed(box);
         Caption(texts, box, "Question", textId, 0, 0.35f, box.size.X - 0.3f, 0.7f, 18, TextAlign.Center, wrap: true);
         panel.SetActive(false);
         return panel;

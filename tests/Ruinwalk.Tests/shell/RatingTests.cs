@@ -8,7 +8,6 @@ namespace Ruinwalk.Tests.Shell;
 /// <summary>The rating prompt, the store page, the sign-in and the leaderboard panel.</summary>
 public class RatingTests
 {
-    static readonly Rgba White = new(1, 1, 1, 1), Black = new(0, 0, 0, 1);
 
     [Theory]
     [InlineData("", 3, "RU", "Нормально", true)]
@@ -24,8 +23,10 @@ public class RatingTests
         foreach (var n in picks.Split(' ', StringSplitOptions.RemoveEmptyEntries))
             Assert.Equal(0, g.Run("rate " + n).code);
 
+        var prompt = g.Need("feedback").Get<Ruinwalk.Shell.feedback>()!;
+        Assert.NotEqual(prompt.litColor, prompt.dimColor);
         for (int i = 1; i <= 5; i++)
-            Assert.Equal(i <= white ? White : Black, g.Need("Star" + i).Get<Image>()!.color);
+            Assert.Equal(i <= white ? prompt.litColor : prompt.dimColor, g.Need("Star" + i).Get<Image>()!.color);
         Assert.Equal(verdict, g.Text("feedbackVerdict"));
 
         var (code, output) = g.Run("rate confirm",

@@ -47,7 +47,7 @@ public class MapTests
         Assert.Equal(5, g.record.location);
         Assert.Same(materials[5], Background(g));
         var here = g.Need<Image>("ChangeLocation5").color;
-        Assert.Equal(new Rgba(0, 1, 189 / 255f, 0.3f), here);
+        Assert.Equal(Ruinwalk.Ui.Theme.MapEntry.WithAlpha(0.3f), here);
         Assert.Equal(1f, g.Need<Image>("ChangeLocation0").color.a);
         Assert.Equal("Airport", g.arg.LocationName(g.record.location));
 
@@ -158,5 +158,31 @@ public class LocationContentTests
         var e = Assert.Throws<ContentError>(() => new TownContent().Load(new ContentReader(dir)));
         Assert.StartsWith("locations.json: ", e.Message);
         Assert.Contains(message, e.Message);
+    }
+
+    static string Backdrop(string dir, string name) => Path.Combine(dir, "sprites", TownContent.BackdropFolder, name + ".txt");
+
+    static string Blank(int w, int h) => "k #1c1a17\n---\n" + string.Concat(Enumerable.Repeat(new string('k', w) + "\n", h));
+
+    public static IEnumerable<object[]> BrokenBackdrops() =>
+    [
+        [(Action<string>)(d => File.Delete(Backdrop(d, "3_ruins"))), "locations.json: index 3: backdrop: no picture sprites/locations/3_<name>.txt"],
+        [(Action<string>)(d => File.Copy(Backdrop(d, "3_ruins"), Backdrop(d, "3_ruins_old"))), "locations.json: index 3: backdrop: 2 pictures sprites/locations/3_*.txt, expected one"],
+        [(Action<string>)(d => File.WriteAllText(Backdrop(d, "5_airport"), Blank(135, 60))), "locations.json: index 5: backdrop: sprites/locations/5_airport.txt is 135x60; a backdrop is 135x80"],
+        [(Action<string>)(d => File.AppendAllText(Backdrop(d, "0_forrest"), "kk\n")), "locations.json: index 0: backdrop: sprites/locations/0_forrest.txt does not parse: pixel row 81"],
+    ];
+
+    [Theory]
+    [MemberData(nameof(BrokenBackdrops))]
+    public void A_location_without_its_one_backdrop_of_the_right_size_is_refused(Action<string> breakIt, string message)
+    {
+        var dir = Fixture.CopyContent();
+        try
+        {
+            breakIt(dir);
+            var e = Assert.Throws<ContentError>(() => GameContent.Load(dir));
+            Assert.StartsWith(message, e.Message);
+        }
+        finally { Directory.Delete(dir, true); }
     }
 }
