@@ -49,6 +49,10 @@ public sealed class Fight : GameComponent
     string? prefixLanguage;
 
     public EventLog eventLog = null!;
+    /// <summary>The blows as rising numbers over the enemy and over the hero; none in bare test scenes.</summary>
+    public FloatingNumber? enemyHit, heroHit;
+    /// <summary>The messages of a kill ({0} the enemy, {1} the drop) and of an escape ({0} the health lost).</summary>
+    public Caption killed = Caption.Empty, escaped = Caption.Empty;
     /// <summary>The flying picture of the drop.</summary>
     public ItemCast itemCast = null!;
 
@@ -143,8 +147,12 @@ public sealed class Fight : GameComponent
         int myBlow = (int)(meSliderDamage.value * (float)(itemLibrary.weapon?.Damage ?? 0));
         int enemyBlow = (int)(enemieSliderDamage.value * (float)e.maxDamage);
         var record = arg.storage;
+        int before = record.health;
         record.health = unchecked(record.health - enemyBlow);
+        Harm.Note(arg, before, DeathKind.Enemy, new Caption(e.nameRUS, e.nameENG));
         e.health = unchecked(e.health - myBlow);
+        enemyHit?.Show(myBlow);
+        heroHit?.Show(enemyBlow);
         eventLog.Die();
         if (RU) eventLog.NewDay("Я наношу [" + myBlow + "] урона. " + e.Name + " наносит [" + enemyBlow + "] урона.");
         if (ENG) eventLog.NewDay("I caused [" + myBlow + "] damage. " + e.Name + " deals [" + enemyBlow + "] damage.");
@@ -169,6 +177,7 @@ public sealed class Fight : GameComponent
         itemCast.Cast(item.id);
         if (RU) eventLog.NewDay(Phrase(FightTexts.Kill(texts, Lang.Russian)) + e.Name + ". Получил: [" + item.Name + "].");
         if (ENG) eventLog.NewDay(Phrase(FightTexts.Kill(texts, Lang.English)) + e.Name + ". I got: [" + item.Name + "].");
+        world.Notices().Post(Fill(killed.Text(arg.language), e.Name, item.Name), NoticeKind.Gain);
         hero.SetActive(true);
         gameObject.SetActive(false);
     }
@@ -177,7 +186,9 @@ public sealed class Fight : GameComponent
     {
         var e = currentEnemie;
         var s = arg.storage;
-        s.health -= s.health / 2;
+        int lost = s.health / 2;
+        s.health -= lost;
+        world.Notices().Post(Fill(escaped.Text(arg.language), lost.ToString(System.Globalization.CultureInfo.InvariantCulture)), NoticeKind.Loss);
         if (e != null)
         {
             if (RU) eventLog.NewDay("Я сбежал от " + e.Name + ".");
@@ -186,6 +197,8 @@ public sealed class Fight : GameComponent
         hero.SetActive(true);
         gameObject.SetActive(false);
     }
+
+    static string Fill(string caption, params string[] values) => Items.ItemNumbers.Fill(caption, values);
 
     public IEnumerator<float> ButtonAttackActive(float timer)
     {

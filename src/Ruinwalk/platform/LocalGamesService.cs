@@ -24,6 +24,8 @@ public sealed class LocalGamesService : IGamesService
         public string nickname { get; set; } = "";
         public long days { get; set; }
         public DateTime date { get; set; }
+        /// <summary>What ended the run ("hunger", "enemy:Rat"); absent while it goes on and in older files.</summary>
+        public string? cause { get; set; }
     }
 
     /// <param name="post">Runs a completion later on the game thread.</param>
@@ -78,6 +80,14 @@ public sealed class LocalGamesService : IGamesService
         post(() => done(ok));
     }
 
+    public void NoteCause(string leaderboard, string cause)
+    {
+        var row = rows.FirstOrDefault(r => r.run == runId && r.board == leaderboard);
+        if (row == null) return;
+        row.cause = cause;
+        Save();
+    }
+
     bool Save()
     {
         if (path == null) return true;
@@ -105,6 +115,6 @@ public sealed class LocalGamesService : IGamesService
         rows.Where(r => r.board == leaderboard)
             .OrderByDescending(r => r.days).ThenBy(r => r.date)
             .Take(count)
-            .Select(r => new LeaderboardEntry(r.nickname, r.days, r.date))
+            .Select(r => new LeaderboardEntry(r.nickname, r.days, r.date, r.cause))
             .ToList();
 }
