@@ -11,5 +11,6 @@ public static class VerbSets
         TownVerbs.Register,
         ShellVerbs.Register,
         DayCycleVerbs.Register,
+        NoticeVerbs.Register,
     ];
 }

@@ -80,9 +80,11 @@ public sealed class LocalGamesService : IGamesService
         post(() => done(ok));
     }
 
+    /// <summary>The run has ended: its row keeps the cause, and the next hero's scores start a row of their own.</summary>
     public void NoteCause(string leaderboard, string cause)
     {
         var row = rows.FirstOrDefault(r => r.run == runId && r.board == leaderboard);
+        NewRun();
         if (row == null) return;
         row.cause = cause;
         Save();

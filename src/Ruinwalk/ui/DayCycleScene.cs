@@ -171,9 +171,9 @@ public static class DayCycleScene
         string[] second = ["", "", seconds, exp, "", ""];
         var nothing = texts["effect.nothing"];
 
-        var panel = Kit.Panel(node, "effectTip", 0, RowTop - 0.95f, Layout.ScreenW - 0.2f, 1.4f, Theme.Card);
-        var title = Kit.Text(panel, "effectTipTitle", "", 0, 0.46f, Layout.ScreenW - 0.5f, 0.38f, Theme.LabelSize, TextAlign.Left, Theme.Accent);
-        var body = Kit.Text(panel, "effectTipText", "", 0, -0.18f, Layout.ScreenW - 0.5f, 0.92f, Theme.FineSize, TextAlign.Left, Theme.Text, wrap: true);
+        var panel = Kit.Panel(node, "effectTip", 0, RowTop - 0.8f, Layout.ScreenW - 0.2f, 1.1f, Theme.Card);
+        var title = Kit.Text(panel, "effectTipTitle", "", 0, 0.32f, Layout.ScreenW - 0.5f, 0.36f, Theme.LabelSize, TextAlign.Left, Theme.Accent);
+        var body = Kit.Text(panel, "effectTipText", "", 0, -0.17f, Layout.ScreenW - 0.5f, 0.66f, Theme.FineSize, TextAlign.Left, Theme.Text, wrap: true);
         panel.SetActive(false);
 
         var bodies = new Caption[ids.Length];

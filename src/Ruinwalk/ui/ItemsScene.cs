@@ -117,13 +117,14 @@ public static class ItemsScene
         var description = Kit.Text(descriptionPanel, n + "Description", "", 0, 0, Layout.ScreenW - 0.3f, DescriptionH - 0.06f, 14, TextAlign.Left, wrap: true);
         descriptionPanel.SetActive(false);
 
-        var combinePanel = Kit.Panel(cell, n + "CombinePanel", 0, 0, Layout.ScreenW - 0.1f, HeaderH, Theme.CombineFill);
+        var combinePanel = Kit.Panel(cell, n + "CombinePanel", 0, 0, Layout.ScreenW - 0.1f, HeaderH, Theme.CombineFill.WithAlpha(1));
         combinePanel.position = new Vector2(0, HeaderY);
         Frame(combinePanel, n + "CombineFrame", Layout.ScreenW - 0.1f, HeaderH, 0.03f, Theme.Accent);
         var combineText = Kit.Text(combinePanel, n + "CombineText", "", 0, 0, Layout.ScreenW - 0.3f, HeaderH - 0.04f, 14, TextAlign.Center, Theme.Accent, wrap: true);
         combinePanel.SetActive(false);
 
-        var usePanel = UseBand(cell, n + "UsePanel", Theme.AccentGlow, "", out var useCaption);
+        // Its strip is opaque: it lies over the zone's own strip and must hide that caption.
+        var usePanel = UseBand(cell, n + "UsePanel", Theme.AccentGlow, "", out var useCaption, Theme.Shade.WithAlpha(1));
         usePanel.SetActive(false);
 
         var picture = Kit.Picture(cell, n + "Image", null, 0, 0, PictureSize, PictureSize);
@@ -174,7 +175,7 @@ public static class ItemsScene
     }
 
     /// <summary>A tinted band over the whole hero panel with a caption strip along its top.</summary>
-    static GameObject UseBand(GameObject parent, string name, Rgba fill, string text, out Label caption)
+    static GameObject UseBand(GameObject parent, string name, Rgba fill, string text, out Label caption, Rgba? stripColor = null)
     {
         float h = Layout.HeroH;
         var band = Kit.Panel(parent, name, 0, 0, Layout.ScreenW, h, fill);
@@ -183,7 +184,7 @@ public static class ItemsScene
         // Beside the hero, not over him, so the figure stays in sight as the target.
         float x = (Layout.HeroFigureX + 1.25f + Layout.ScreenW / 2) / 2;
         float w = Layout.ScreenW / 2 - 0.15f - (Layout.HeroFigureX + 1.25f);
-        var strip = Kit.Panel(band, name + "Strip", x, 0, w, 0.8f, Theme.Shade);
+        var strip = Kit.Panel(band, name + "Strip", x, 0, w, 0.8f, stripColor ?? Theme.Shade);
         caption = Kit.Text(strip, name + "Caption", text, 0, 0, w - 0.16f, 0.8f, 18, TextAlign.Center, Theme.Accent, wrap: true);
         return band;
     }

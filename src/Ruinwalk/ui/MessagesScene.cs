@@ -25,7 +25,7 @@ public static class MessagesScene
         stack.marks = new Image[n];
         for (int i = 0; i < n; i++)
         {
-            var row = stack.rows[i] = Kit.Panel(node, "Message" + i, 0, FirstRowY - i * RowStep, RowW, RowH, Theme.Panel.WithAlpha(0.96f));
+            var row = stack.rows[i] = Kit.Panel(node, "Message" + i, 0, FirstRowY - i * RowStep, RowW, RowH, Theme.Panel.WithAlpha(1));
             stack.marks[i] = Kit.Panel(row, "Message" + i + "Mark", -RowW / 2 + 0.05f, 0, 0.1f, RowH, Theme.Accent).Get<Image>()!;
             stack.labels[i] = Kit.Text(row, "Message" + i + "Text", "", 0.08f, 0, RowW - 0.36f, RowH - 0.06f, Theme.SmallSize, TextAlign.Left, Theme.Text, wrap: true);
         }

@@ -129,7 +129,7 @@ public static class TownScene
                 noRoom = noRoom,
             };
             // The name and the day's price under the offer, at all times.
-            slot.tag = Tag(tags, "ConsumablesSlot" + i, tagCaps, x, y - 0.72f, 1.06f, 0.42f, y - 1.06f, 0.26f, TextAlign.Center);
+            slot.tag = Tag(tags, "ConsumablesSlot" + i, tagCaps, (x, y - 0.72f, 1.06f, 0.42f, true), (x, y - 1.06f, 1.06f, 0.26f), TextAlign.Center, 13);
             TradeCellParts(cell, slot, 0.82f, out var price);
             slot.itemPrice = price;
             slot.pricePanel = price.gameObject.parent!;
@@ -141,14 +141,14 @@ public static class TownScene
         }
         for (int i = 0; i < SellCells; i++)
         {
-            // Four columns of a picture with its name and price beside it.
+            // Four columns of a picture with its price beside it and its name beneath, one line wide.
             float column = -2.07f + i % 4 * 1.38f, y = -1.9f - i / 4 * 0.66f;
-            float x = column - 0.4f;
-            var cell = At(cells, "TraderInventorySlot" + i, x, y, 0.54f, 0.54f);
+            float x = column - 0.42f;
+            var cell = At(cells, "TraderInventorySlot" + i, x, y + 0.1f, 0.46f, 0.46f);
             cell.Add(new Image { color = Theme.Slot });
             var slot = new TraderInventorySlot { itemLibrary = offers, slotNum = i, priceCaption = priceCaption, numbers = numbers };
-            slot.tag = Tag(tags, "TraderInventorySlot" + i, tagCaps, column + 0.28f, y + 0.08f, 0.78f, 0.4f, y - 0.17f, 0.2f, TextAlign.Left);
-            TradeCellParts(cell, slot, 0.46f, out var price);
+            slot.tag = Tag(tags, "TraderInventorySlot" + i, tagCaps, (column, y - 0.23f, 1.32f, 0.2f, false), (column + 0.3f, y + 0.1f, 0.7f, 0.3f), TextAlign.Left, 12);
+            TradeCellParts(cell, slot, 0.4f, out var price);
             slot.itemPrice = price;
             slot.pricePanel = price.gameObject.parent!;
             slot.success = Sound(cell, "SuccessSound", "sell");
@@ -164,12 +164,13 @@ public static class TownScene
     }
 
     /// <summary>A cell's name and price labels, beside the cell and not in it, so a held cell's picture leaves them in place.</summary>
-    static TradeTag Tag(GameObject tags, string cell, Caption caps, float x, float nameY, float w, float nameH, float priceY, float priceH, TextAlign align)
+    static TradeTag Tag(GameObject tags, string cell, Caption caps, (float x, float y, float w, float h, bool wrap) n,
+        (float x, float y, float w, float h) p, TextAlign align, float priceSize)
     {
-        var name = Kit.Text(tags, cell + "TagName", "", 0, 0, w, nameH, 12, align, Theme.Text, wrap: true);
-        name.gameObject.position = new Vector2(x, nameY);
-        var price = Kit.Text(tags, cell + "TagPrice", "", 0, 0, w, priceH, 13, align, Theme.Trade);
-        price.gameObject.position = new Vector2(x, priceY);
+        var name = Kit.Text(tags, cell + "TagName", "", 0, 0, n.w, n.h, 12, align, Theme.Text, wrap: n.wrap);
+        name.gameObject.position = new Vector2(n.x, n.y);
+        var price = Kit.Text(tags, cell + "TagPrice", "", 0, 0, p.w, p.h, priceSize, align, Theme.Trade);
+        price.gameObject.position = new Vector2(p.x, p.y);
         return new TradeTag { name = name, price = price, caps = caps, affordable = Theme.Trade, tooDear = Theme.Danger };
     }
 
@@ -322,9 +323,9 @@ public static class TownScene
     /// <summary>The "You are here" and lock marks of a map entry, at its top right, under a dim layer for a locked one.</summary>
     static void MarkEntry(GameObject entry, int index, int level, Captions texts, Sprite? lockSprite, float w)
     {
-        var shade = Kit.Panel(entry, "lockedShade", 0.09f, 0, w - 0.26f, 0.74f, Theme.Dim);
-        var icon = Kit.Picture(entry, "lockIcon", lockSprite, w / 2 - 0.35f, 0.16f, 0.3f, 0.3f);
-        var mark = Kit.Text(entry, "mark", "", w / 2 - 1.75f, 0.16f, 2.5f, 0.32f, 15, TextAlign.Right, Theme.Accent);
+        var shade = Kit.Panel(entry, "ChangeLocation" + index + "Shade", 0.09f, 0, w - 0.26f, 0.74f, Theme.Dim);
+        var icon = Kit.Picture(entry, "ChangeLocation" + index + "Lock", lockSprite, w / 2 - 0.35f, 0.16f, 0.3f, 0.3f);
+        var mark = Kit.Text(entry, "ChangeLocation" + index + "Mark", "", w / 2 - 1.75f, 0.16f, 2.5f, 0.32f, 15, TextAlign.Right, Theme.Accent);
         entry.Add(new LocationMark
         {
             location = index,
