@@ -42,7 +42,10 @@ public sealed class EventMessages
         public void CapsLost(int n) => parts.Add(Fill(m.capsLost, Num(n)));
         public void Bleeding() => parts.Add(m.bleeding.Text(Language));
 
-        public void Won() => Post(m.won, NoticeKind.Gain);
+        public void Won()
+        {
+            if (parts.Count > 0) Post(m.won, NoticeKind.Gain);
+        }
 
         public void Lost()
         {
