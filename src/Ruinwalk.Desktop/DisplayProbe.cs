@@ -21,23 +21,26 @@ static unsafe class DisplayProbe
         return null;
     }
 
+    /// <summary>The probe's connection, kept open: see CanOpenX11Display.</summary>
+    static nint display;
+
     /// <summary>Raylib's window layer speaks X11 (Wayland desktops run it through XWayland).</summary>
     static bool CanOpenX11Display()
     {
+        if (display != 0) return true;
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return false;
         if (!NativeLibrary.TryLoad("libX11.so.6", out var x11)) return false;
-        try
-        {
-            if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close))
-                return false;
-            var display = ((delegate* unmanaged[Cdecl]<byte*, nint>)open)(null);
-            if (display == 0) return false;
-            ((delegate* unmanaged[Cdecl]<nint, int>)close)(display);
-            return true;
-        }
-        finally
+        if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open))
         {
             NativeLibrary.Free(x11);
+            return false;
         }
+        // The connection stays open for the life of the process: after it was closed, GLFW's own
+        // XOpenDisplay failed now and then (about one start in ten under Xvfb), and Raylib then
+        // crashed in its OpenGL set-up.
+        display = ((delegate* unmanaged[Cdecl]<byte*, nint>)open)(null);
+        if (display != 0) return true;
+        NativeLibrary.Free(x11);
+        return false;
     }
 }

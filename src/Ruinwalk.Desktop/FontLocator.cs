@@ -24,7 +24,7 @@ public static class FontLocator
     ];
 
     /// <summary>Candidate font files, best first; every one exists and is a .ttf or .otf file.</summary>
-    public static List<string> Candidates(string? fromSettings, string? dataDir, ILog log)
+    public static List<string> Candidates(string? fromSettings, string? settingsDir, ILog log)
     {
         var list = new List<string>();
         void Add(string? path)
@@ -38,7 +38,7 @@ public static class FontLocator
 
         if (!string.IsNullOrWhiteSpace(fromSettings))
         {
-            var named = Path.IsPathRooted(fromSettings) || dataDir == null ? fromSettings : Path.Combine(dataDir, fromSettings);
+            var named = Path.IsPathRooted(fromSettings) || settingsDir == null ? fromSettings : Path.Combine(settingsDir, fromSettings);
             Add(named);
             if (list.Count == 0) log.Write($"settings.json names the font '{fromSettings}', which is not a .ttf or .otf file that exists; looking for another");
         }

@@ -41,13 +41,21 @@ public static class WindowHost
         bool smoke = o.smokeFrames != null;
         // A smoke run without a data folder gets a fresh one, so it never touches a real save.
         string? scratch = smoke && o.dataDir == null ? Directory.CreateTempSubdirectory("ruinwalk-smoke-").FullName : null;
-        string dataDir = scratch ?? DataFolder.Resolve(o.dataDir);
+        var folders = scratch != null ? GameFolders.InOne(scratch) : o.dataDir != null ? GameFolders.InOne(o.dataDir) : DataFolder.Usual();
+        if (DataFolder.Prepare(folders) is { } problem)
+        {
+            Console.Error.WriteLine($"ruinwalk: {problem}");
+            return 1;
+        }
+        // Versions before 0.9 kept the saved game beside the settings.
+        var moved = scratch == null && o.dataDir == null ? DataFolder.MoveOldSave(DataFolder.Old(), folders.data) : null;
         int code;
         bool ran;
-        using (var log = new FileLog(dataDir, o.verbose))
+        using (var log = new FileLog(folders.state, o.verbose))
         {
+            if (moved != null) log.Write(moved);
             RaylibLog.Install(log);
-            code = RunWindow(o, content, dataDir, log, out ran);
+            code = RunWindow(o, content, folders, log, out ran);
         }
         if (scratch != null)
         {
@@ -64,16 +72,17 @@ public static class WindowHost
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
-    static int RunWindow(HostOptions o, GameContent content, string dataDir, FileLog log, out bool ran)
+    static int RunWindow(HostOptions o, GameContent content, GameFolders folders, FileLog log, out bool ran)
     {
         ran = false;
         bool smoke = o.smokeFrames != null;
         int seed = o.seed ?? (smoke ? 1 : Random.Shared.Next());
-        log.Write($"ruinwalk {(smoke ? "smoke" : "play")}: data folder {dataDir}, seed {seed}, language {(o.russian ? "ru" : "en")}");
+        log.Write($"{GameVersion.Text} {(smoke ? "smoke" : "play")}: data folder {folders.data}, settings {folders.config}, " +
+            $"seed {seed}, language {(o.russian ? "ru" : "en")}");
 
         // The settings may name a font; their other values are read by the game itself.
-        var fontFromSettings = Settings.Load(dataDir, new MemoryLog()).font;
-        var fontFiles = FontLocator.Candidates(fontFromSettings, dataDir, log);
+        var fontFromSettings = Settings.Load(folders.config, new MemoryLog()).font;
+        var fontFiles = FontLocator.Candidates(fontFromSettings, folders.config, log);
         if (fontFiles.Count == 0)
         {
             Console.Error.WriteLine(FontLocator.Missing);
@@ -99,8 +108,10 @@ public static class WindowHost
         try
         {
             Raylib.SetWindowMinSize(Camera.ScreenWidth / 4, Camera.ScreenHeight / 4);
-            if (o.size == null && !smoke) FitToMonitor();
-            if (o.fullscreen) Raylib.ToggleBorderlessWindowed();
+            // A smoke run opens the same window every time and leaves player.json alone.
+            var memory = smoke ? null : WindowMemory.Open(folders.config, log);
+            if (o.size == null && !smoke && memory?.Restore() != true) FitToMonitor();
+            if (o.fullscreen || memory?.fullscreen == true) WindowMemory.Toggle(memory);
             Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
             Raylib.SetTargetFPS(60);
 
@@ -114,7 +125,7 @@ public static class WindowHost
             }
             using var audio = RaylibAudio.Open(log, o.verbose);
             ran = true;
-            var session = GameSession.Start(content, null, dataDir, seed, o.russian, log, audio, o.script != null ? Ruinwalk.Boot.Game.MainScene : null);
+            var session = GameSession.Start(content, null, folders, seed, o.russian, log, audio, o.script != null ? Boot.Game.MainScene : null);
 
             int code = 0;
             if (o.script != null)
@@ -124,7 +135,8 @@ public static class WindowHost
                 if (code != 0 && runner.failure != null) Console.Error.WriteLine($"ruinwalk: {o.script}: {runner.failure}");
             }
             using var renderer = new SceneRenderer(fonts);
-            int result = Loop(o, session, box, renderer, audio);
+            int result = Loop(o, session, box, renderer, audio, memory);
+            memory?.Save();
             return code != 0 ? code : result;
         }
         finally
@@ -149,13 +161,13 @@ public static class WindowHost
         Raylib.SetWindowPosition((int)at.X + (mw - w) / 2, (int)at.Y + Math.Max(0, (mh - h) / 2));
     }
 
-    static int Loop(HostOptions o, GameSession session, Letterbox box, SceneRenderer renderer, RaylibAudio? audio)
+    static int Loop(HostOptions o, GameSession session, Letterbox box, SceneRenderer renderer, RaylibAudio? audio, WindowMemory? memory)
     {
         int limit = o.smokeFrames ?? int.MaxValue;
         var gameStats = o.stats ? new FrameStats("game (world.Frame)", WarmUpFrames) : null;
         var drawStats = o.stats ? new FrameStats("renderer", WarmUpFrames) : null;
         using var buttons = (IMouseButtons?)X11MouseButtons.TryOpen(session.log) ?? new RaylibMouseButtons();
-        var input = new WindowInput(buttons);
+        var input = new WindowInput(buttons, () => WindowMemory.Toggle(memory));
         int frames = 0;
         bool saved = o.screenshot == null;
         while (!Raylib.WindowShouldClose())
@@ -223,10 +235,15 @@ sealed class WindowInput
 
     readonly StringBuilder typed = new();
     readonly IMouseButtons buttons;
+    readonly Action toggleFullscreen;
     readonly List<bool> clicks = new();
     Vector2 last = new(float.NaN, float.NaN);
 
-    public WindowInput(IMouseButtons buttons) => this.buttons = buttons;
+    public WindowInput(IMouseButtons buttons, Action toggleFullscreen)
+    {
+        this.buttons = buttons;
+        this.toggleFullscreen = toggleFullscreen;
+    }
 
     public void Feed(World world, Letterbox box)
     {
@@ -249,7 +266,10 @@ sealed class WindowInput
         // pressed and released between two frames.
         for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed())
         {
-            if (k == KeyboardKey.F11) Raylib.ToggleBorderlessWindowed();
+            // Alt+Enter is the other usual fullscreen key; the game does not see that Enter.
+            if (k == KeyboardKey.F11 || (k is KeyboardKey.Enter or KeyboardKey.KpEnter
+                    && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt))))
+                toggleFullscreen();
             else if (KeyMap.TryGetValue(k, out var game)) input.KeyPress(game);
         }
         // Held backspace repeats, as it does in any text field.

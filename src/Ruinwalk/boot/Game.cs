@@ -42,10 +42,11 @@ public static class Game
         world.scene?.root.Destroy();
     }
 
-    /// <summary>The platform of a desktop or headless run over a data folder (null: memory only).</summary>
-    public static PlatformServices DesktopPlatform(string? dataDir, ILog log, IRandomSource random, bool systemRussian, Func<World?> world)
+    /// <summary>The platform of a desktop or headless run over its folders (null: memory only).</summary>
+    public static PlatformServices DesktopPlatform(GameFolders? folders, ILog log, IRandomSource random, bool systemRussian, Func<World?> world)
     {
-        var settings = Settings.Load(dataDir, log);
+        var dataDir = folders?.data;
+        var settings = Settings.Load(folders?.config, log);
         IPreferenceStore prefs = dataDir != null ? new FilePreferenceStore(dataDir, log) : new MemoryPreferenceStore();
         void Post(Action a) { var w = world(); if (w != null) w.Post(a); else a(); }
         string Nick() => world()?.Globals().storage.nickname ?? "";
@@ -60,7 +61,7 @@ public static class Game
             clips = new ClipLibrary(dataDir, log),
             settings = settings,
             systemLanguageRussian = systemRussian,
-            dataDir = dataDir,
+            folders = folders,
         };
     }
 

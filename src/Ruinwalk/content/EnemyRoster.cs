@@ -11,8 +11,8 @@ public sealed class EnemyRoster : IContentSection, IEnemyRoster
     /// <summary>The smallest enemy picture is the hero's size; the fight shows pictures pixel for pixel.</summary>
     public const int MinSpriteWidth = 24, MinSpriteHeight = 40;
 
-    public List<EnemyInfo> enemies = new();
-    IReadOnlyList<EnemyInfo> IEnemyRoster.enemies => enemies;
+    readonly List<EnemyInfo> list = new();
+    public IReadOnlyList<EnemyInfo> enemies => list;
     public Sprite icon = null!;
 
     public void Load(ContentReader r)
@@ -47,10 +47,10 @@ public sealed class EnemyRoster : IContentSection, IEnemyRoster
                 if (d.drop.Count == 0) throw e.Error("drop", "the drop list is empty");
                 if (d.sprite.width < MinSpriteWidth || d.sprite.height < MinSpriteHeight)
                     throw e.Error("sprite", $"the picture is {d.sprite.width}x{d.sprite.height}; an enemy is drawn at least {MinSpriteWidth}x{MinSpriteHeight}, the hero's size");
-                enemies.Add(d);
+                list.Add(d);
             }
         }
-        if (enemies.Count == 0) throw ContentError.At("enemies", "-", "-", "the roster is empty");
+        if (list.Count == 0) throw ContentError.At("enemies", "-", "-", "the roster is empty");
         icon = r.Sprite("encounters/skull", "enemies", "-", "icon");
         // The pictures of the encounter panels themselves (the locked box...).
         r.LoadAllSprites("encounters");

@@ -14,7 +14,8 @@ public sealed class EventBook : IContentSection
     /// <summary>Every event has a picture of its scene in this sprite folder, named by its id.</summary>
     public const string Illustrations = "events";
 
-    public List<EventInfo> events = new();
+    readonly List<EventInfo> list = new();
+    public IReadOnlyList<EventInfo> events => list;
 
     public void Load(ContentReader r)
     {
@@ -48,10 +49,10 @@ public sealed class EventBook : IContentSection
                 };
                 if (!seen.TryAdd(d.id, file)) throw e.Error("id", $"the id is already used in {seen[d.id]}");
                 d = d with { illustration = r.Sprite(Illustrations + "/" + d.id, file, d.id, "illustration", blameEntry: true) };
-                events.Add(d);
+                list.Add(d);
             }
         }
-        if (events.Count == 0) throw ContentError.At("events", "-", "-", "there are no random events");
+        if (list.Count == 0) throw ContentError.At("events", "-", "-", "there are no random events");
     }
 
     static List<EventChoiceInfo> Choices(Entry e)

@@ -8,15 +8,18 @@ public sealed class Recipes : IContentSection
 {
     public const string File = "items/recipes.json";
 
-    public readonly List<string> first = new(), second = new(), result = new();
+    readonly List<string> firsts = new(), seconds = new(), results = new();
+    public IReadOnlyList<string> first => firsts;
+    public IReadOnlyList<string> second => seconds;
+    public IReadOnlyList<string> result => results;
 
     public void Load(ContentReader r)
     {
         foreach (var e in r.Array(File))
         {
-            first.Add(e.Text("first"));
-            second.Add(e.Text("second"));
-            result.Add(e.Text("result"));
+            firsts.Add(e.Text("first"));
+            seconds.Add(e.Text("second"));
+            results.Add(e.Text("result"));
         }
         if (first.Count == 0) throw ContentError.At(File, "-", "-", "the recipe table is empty");
     }

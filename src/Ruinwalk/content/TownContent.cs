@@ -1,7 +1,6 @@
-namespace Ruinwalk.Content;
+using Ruinwalk.Town;
 
-/// <summary>One map entry as content/locations.json describes it.</summary>
-public sealed record LocationData(int index, string key, string nameRU, string nameENG, float factor, int level);
+namespace Ruinwalk.Content;
 
 /// <summary>The town's content: the seven locations of the map (content/locations.json).</summary>
 public sealed class TownContent : IContentSection
@@ -13,11 +12,11 @@ public sealed class TownContent : IContentSection
     public static readonly string[] LocationKeys = ["Forrest", "Center", "Factory", "Ruins", "Museum", "Airport", "Military Base"];
 
     /// <summary>By index, 0 to 6.</summary>
-    public List<LocationData> locations = new();
+    public IReadOnlyList<LocationInfo> locations { get; private set; } = [];
 
     public void Load(ContentReader r)
     {
-        var byIndex = new LocationData?[LocationKeys.Length];
+        var byIndex = new LocationInfo?[LocationKeys.Length];
         foreach (var e in r.Array(LocationsFile))
         {
             int index = e.Int("index");
@@ -32,7 +31,7 @@ public sealed class TownContent : IContentSection
             if (factor <= 0 || factor > 100) throw ContentError.At(LocationsFile, at, "factor", "must lie above 0 and at most 100");
             int level = e.Int("level");
             if (level < 1 || level > LevelCap) throw ContentError.At(LocationsFile, at, "level", $"must lie from 1 to {LevelCap}");
-            byIndex[index] = new LocationData(index, key, e.Text("nameRU"), e.Text("nameENG"), factor, level);
+            byIndex[index] = new LocationInfo(index, key, e.Text("nameRU"), e.Text("nameENG"), factor, level);
         }
         for (int i = 0; i < byIndex.Length; i++)
             if (byIndex[i] == null) throw ContentError.At(LocationsFile, "-", "index", $"location {i} ({LocationKeys[i]}) is missing");

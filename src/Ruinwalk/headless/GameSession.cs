@@ -6,13 +6,13 @@ using Ruinwalk.State;
 namespace Ruinwalk.Headless;
 
 /// <summary>
-/// One running game over a data folder (or over memory), which can be closed and started again
+/// One running game over its folders (or over memory), which can be closed and started again
 /// on the same store, as a player closing and reopening the program would.
 /// </summary>
 public sealed class GameSession
 {
     readonly GameContent content;
-    readonly string? dataDir;
+    readonly GameFolders? folders;
     readonly bool russian;
     readonly IAudioOutput? audio;
     readonly string? firstScene;
@@ -24,11 +24,11 @@ public sealed class GameSession
     public ILog log { get; }
     public PlatformServices services => platform;
 
-    GameSession(GameContent content, PlatformServices? platform, string? dataDir, int seed, bool russian, ILog log, IAudioOutput? audio, string? firstScene, bool openBrowser = true)
+    GameSession(GameContent content, PlatformServices? platform, GameFolders? folders, int seed, bool russian, ILog log, IAudioOutput? audio, string? firstScene, bool openBrowser = true)
     {
         this.openBrowser = openBrowser;
         this.content = content;
-        this.dataDir = dataDir;
+        this.folders = folders;
         this.russian = russian;
         this.log = log;
         this.audio = audio;
@@ -41,20 +41,20 @@ public sealed class GameSession
 
     PlatformServices NewPlatform()
     {
-        var p = Boot.Game.DesktopPlatform(dataDir, log, random, russian, () => world);
+        var p = Boot.Game.DesktopPlatform(folders, log, random, russian, () => world);
         // Headless runs record the addresses they would open instead of starting a browser.
         if (!openBrowser) p.browser = new SafeBrowser(log, (_, _) => true);
         return p;
     }
 
     /// <param name="openBrowser">False: addresses pass the browser's checks and are recorded, never opened.</param>
-    public static GameSession Start(GameContent content, PlatformServices? platform, string? dataDir, int seed, bool russian,
+    public static GameSession Start(GameContent content, PlatformServices? platform, GameFolders? folders, int seed, bool russian,
         ILog log, IAudioOutput? audio, string? firstScene = null, bool openBrowser = true) =>
-        new(content, platform, dataDir, seed, russian, log, audio, firstScene, openBrowser);
+        new(content, platform, folders, seed, russian, log, audio, firstScene, openBrowser);
 
-    /// <summary>A headless game in memory, in the game scene, for tests.</summary>
+    /// <summary>A headless game in the game scene, for tests: in memory, or with every file in dataDir.</summary>
     public static GameSession ForTests(GameContent content, int seed = 1, bool russian = true, string? dataDir = null, string? firstScene = null) =>
-        new(content, null, dataDir, seed, russian, new MemoryLog(), null, firstScene ?? Boot.Game.MainScene, openBrowser: false);
+        new(content, null, dataDir == null ? null : GameFolders.InOne(dataDir), seed, russian, new MemoryLog(), null, firstScene ?? Boot.Game.MainScene, openBrowser: false);
 
     public void Frame(float dt) => world.Frame(dt);
 
@@ -69,7 +69,7 @@ public sealed class GameSession
     public void Relaunch()
     {
         if (world.scene != null) world.scene.root.Destroy();
-        if (dataDir != null)
+        if (folders != null)
             platform = NewPlatform();
         else
         {
@@ -86,7 +86,7 @@ public sealed class GameSession
                 clips = keep.clips,
                 settings = keep.settings,
                 systemLanguageRussian = keep.systemLanguageRussian,
-                dataDir = null,
+                folders = null,
             };
         }
         world = Boot.Game.CreateWorld(content, platform, firstScene, audio);

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace Ruinwalk.Platform;
 
@@ -6,10 +7,8 @@ namespace Ruinwalk.Platform;
 /// The games service of this desktop build: sign-in always succeeds and every run's best day is
 /// kept in leaderboard.json in the data folder. Completions are posted back to the game thread.
 /// </summary>
-public sealed class LocalGamesService : IGamesService
+public sealed partial class LocalGamesService : IGamesService
 {
-    static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
-
     readonly string? path;
     readonly ILog log;
     readonly Action<Action> post;
@@ -28,6 +27,11 @@ public sealed class LocalGamesService : IGamesService
         public string? cause { get; set; }
     }
 
+    // Generated, so a trimmed build keeps the rows' properties.
+    [JsonSourceGenerationOptions(WriteIndented = true)]
+    [JsonSerializable(typeof(List<Row>))]
+    partial class RowsJson : JsonSerializerContext;
+
     /// <param name="post">Runs a completion later on the game thread.</param>
     public LocalGamesService(string? dataDir, ILog log, Action<Action> post, Func<string> nickname)
     {
@@ -39,7 +43,7 @@ public sealed class LocalGamesService : IGamesService
         if (!File.Exists(path)) return;
         try
         {
-            var loaded = JsonSerializer.Deserialize<List<Row>>(File.ReadAllText(path));
+            var loaded = JsonSerializer.Deserialize(File.ReadAllText(path), RowsJson.Default.ListRow);
             if (loaded != null) rows.AddRange(loaded.Where(r => r != null && r.nickname != null && r.board != null));
         }
         catch (Exception e) when (e is JsonException or IOException)
@@ -96,7 +100,7 @@ public sealed class LocalGamesService : IGamesService
         try
         {
             var tmp = path + ".tmp";
-            File.WriteAllText(tmp, JsonSerializer.Serialize(rows, Indented));
+            File.WriteAllText(tmp, JsonSerializer.Serialize(rows, RowsJson.Default.ListRow));
             File.Move(tmp, path, overwrite: true);
             return true;
         }

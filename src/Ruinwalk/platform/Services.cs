@@ -68,8 +68,10 @@ public sealed class PlatformServices
     public required Settings settings;
     /// <summary>True when the user's language is Russian.</summary>
     public required bool systemLanguageRussian;
-    /// <summary>The folder of the saved game, the log and the leaderboard; null for a memory-only world.</summary>
-    public string? dataDir;
+    /// <summary>The folders of the saved game, the settings and the log; null for a memory-only world.</summary>
+    public GameFolders? folders;
+    /// <summary>The folder of the saved game and the leaderboard.</summary>
+    public string? dataDir => folders?.data;
 }
 
 /// <summary>The resource folders that clips are looked up in by name.</summary>

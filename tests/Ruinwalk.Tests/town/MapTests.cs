@@ -8,7 +8,7 @@ namespace Ruinwalk.Tests.Town;
 
 public class MapTests
 {
-    static LocationData Loc(int i) => Fixture.Content.Get<TownContent>().locations[i];
+    static LocationInfo Loc(int i) => Fixture.Content.Get<TownContent>().locations[i];
     static Material Background(TownGame g) => g.Need<Image>("location").material!;
 
     [Theory]

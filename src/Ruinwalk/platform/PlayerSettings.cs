@@ -1,0 +1,138 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Ruinwalk.Platform;
+
+/// <summary>A window's place on the desktop: its top-left corner and its size, in screen pixels.</summary>
+public readonly record struct WindowRect(int x, int y, int width, int height)
+{
+    public bool Inside(WindowRect outer) =>
+        x >= outer.x && y >= outer.y && x + width <= outer.x + outer.width && y + height <= outer.y + outer.height;
+}
+
+/// <summary>
+/// What the desktop program remembers for the player between runs, in player.json in the settings
+/// folder: fullscreen or a window, where the window was, and the key of each action.
+/// </summary>
+public sealed class PlayerSettings
+{
+    public const string FileName = "player.json";
+
+    public bool fullscreen { get; set; }
+    /// <summary>The window's last place outside fullscreen; null until it has had one.</summary>
+    public WindowRect? window { get; set; }
+    /// <summary>Action name to key name. Actions the game does not know are kept as they are.</summary>
+    public Dictionary<string, string> keys { get; set; } = DefaultKeys();
+
+    public static Dictionary<string, string> DefaultKeys() => new()
+    {
+        ["explore"] = "Space",
+        ["close"] = "Escape",
+        ["tab1"] = "1",
+        ["tab2"] = "2",
+        ["tab3"] = "3",
+        ["tab4"] = "4",
+        ["tab5"] = "5",
+        ["tab6"] = "6",
+        ["fullscreen"] = "F11",
+    };
+
+    /// <summary>
+    /// The file in the folder, or the defaults: silently when there is none; with one log line
+    /// when it cannot be read, and then an unreadable file is kept aside under a new name.
+    /// </summary>
+    public static PlayerSettings Load(string folder, ILog log)
+    {
+        var path = Path.Combine(folder, FileName);
+        byte[] bytes;
+        try
+        {
+            if (!File.Exists(path)) return new PlayerSettings();
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Write($"cannot read {FileName} ({e.Message}); using the defaults");
+            return new PlayerSettings();
+        }
+        try
+        {
+            var s = JsonSerializer.Deserialize(bytes, PlayerJson.Default.PlayerSettings) ?? throw new JsonException("the file holds null");
+            var keys = DefaultKeys();
+            foreach (var (action, key) in s.keys ?? [])
+                if (!string.IsNullOrEmpty(key)) keys[action] = key;
+            s.keys = keys;
+            return s;
+        }
+        catch (JsonException e)
+        {
+            log.Write($"{FileName} is unreadable ({e.Message.Split('\n')[0]}); using the defaults, {KeepAside(path)}");
+            return new PlayerSettings();
+        }
+    }
+
+    /// <summary>Renames the file out of the way, so its bytes stay as they were; says where it went.</summary>
+    static string KeepAside(string path)
+    {
+        var dir = Path.GetDirectoryName(path) ?? ".";
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        for (int n = 0; n < 1000; n++)
+        {
+            var aside = Path.Combine(dir, $"player.unreadable-{stamp}{(n == 0 ? "" : "-" + n)}.json");
+            if (File.Exists(aside)) continue;
+            try
+            {
+                File.Move(path, aside);
+                return $"the file is kept as {Path.GetFileName(aside)}";
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return $"the file stays as it is ({e.Message})";
+            }
+        }
+        return "the file stays as it is";
+    }
+
+    /// <summary>Writes the file whole or not at all: a temporary file, flushed to disk, renamed over the old one.</summary>
+    public bool Save(string folder, ILog log)
+    {
+        var path = Path.Combine(folder, FileName);
+        var tmp = path + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(folder);
+            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                fs.Write(JsonSerializer.SerializeToUtf8Bytes(this, PlayerJson.Default.PlayerSettings));
+                fs.Flush(flushToDisk: true);
+            }
+            File.Move(tmp, path, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Write($"cannot write {FileName}: {e.Message}");
+            try { File.Delete(tmp); }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException) { }
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Where the window opens: its remembered place while that lies whole on one of the monitors
+    /// (the primary one first), else that size centred on the primary monitor when it fits
+    /// there, else null, for the first-start size.
+    /// </summary>
+    public static WindowRect? Place(WindowRect? saved, IReadOnlyList<WindowRect> monitors, int minWidth, int minHeight)
+    {
+        if (saved is not { } w || monitors.Count == 0 || w.width < minWidth || w.height < minHeight) return null;
+        if (monitors.Any(m => w.Inside(m))) return w;
+        var primary = monitors[0];
+        if (w.width > primary.width || w.height > primary.height) return null;
+        return w with { x = primary.x + (primary.width - w.width) / 2, y = primary.y + (primary.height - w.height) / 2 };
+    }
+}
+
+[JsonSourceGenerationOptions(WriteIndented = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true)]
+[JsonSerializable(typeof(PlayerSettings))]
+internal partial class PlayerJson : JsonSerializerContext;
