@@ -24,6 +24,7 @@ public sealed partial class LocalGamesService : IGamesService
         public long days { get; set; }
         public DateTime date { get; set; }
         /// <summary>What ended the run ("hunger", "enemy:Rat"); absent while it goes on and in older files.</summary>
+        [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
         public string? cause { get; set; }
     }
 
