@@ -53,6 +53,10 @@ public sealed class Fight : GameComponent
     public Action? onKill;
 
     public EventLog eventLog = null!;
+    /// <summary>The blows as rising numbers over the enemy and over the hero; none in bare test scenes.</summary>
+    public FloatingNumber? enemyHit, heroHit;
+    /// <summary>The messages of a kill ({0} the enemy, {1} the drop) and of an escape ({0} the health lost).</summary>
+    public Caption killed = Caption.Empty, escaped = Caption.Empty;
     /// <summary>The flying picture of the drop.</summary>
     public ItemCast itemCast = null!;
 
@@ -152,9 +156,13 @@ public sealed class Fight : GameComponent
         int myBlow = (int)(meSliderDamage.value * (float)(itemLibrary.weapon?.Damage ?? 0));
         int enemyBlow = (int)(enemieSliderDamage.value * (float)e.maxDamage);
         var record = arg.storage;
+        int before = record.health;
         record.health = unchecked(record.health - enemyBlow);
+        Harm.Note(arg, before, DeathKind.Enemy, new Caption(e.nameRUS, e.nameENG));
         e.health = unchecked(e.health - myBlow);
         onBlows?.Invoke(myBlow, enemyBlow);
+        enemyHit?.Show(myBlow);
+        heroHit?.Show(enemyBlow);
         eventLog.Die();
         if (RU) eventLog.NewDay("Я наношу [" + myBlow + "] урона. " + e.Name + " наносит [" + enemyBlow + "] урона.");
         if (ENG) eventLog.NewDay("I caused [" + myBlow + "] damage. " + e.Name + " deals [" + enemyBlow + "] damage.");
@@ -180,6 +188,7 @@ public sealed class Fight : GameComponent
         itemCast.Cast(item.id);
         if (RU) eventLog.NewDay(Phrase(FightTexts.Kill(texts, Lang.Russian)) + e.Name + ". Получил: [" + item.Name + "].");
         if (ENG) eventLog.NewDay(Phrase(FightTexts.Kill(texts, Lang.English)) + e.Name + ". I got: [" + item.Name + "].");
+        world.Notices().Post(Fill(killed.Text(arg.language), e.Name, item.Name), NoticeKind.Gain);
         hero.SetActive(true);
         gameObject.SetActive(false);
     }
@@ -188,7 +197,9 @@ public sealed class Fight : GameComponent
     {
         var e = currentEnemie;
         var s = arg.storage;
-        s.health -= s.health / 2;
+        int lost = s.health / 2;
+        s.health -= lost;
+        world.Notices().Post(Fill(escaped.Text(arg.language), lost.ToString(System.Globalization.CultureInfo.InvariantCulture)), NoticeKind.Loss);
         if (e != null)
         {
             if (RU) eventLog.NewDay("Я сбежал от " + e.Name + ".");
@@ -197,6 +208,8 @@ public sealed class Fight : GameComponent
         hero.SetActive(true);
         gameObject.SetActive(false);
     }
+
+    static string Fill(string caption, params string[] values) => Items.ItemNumbers.Fill(caption, values);
 
     public IEnumerator<float> ButtonAttackActive(float timer)
     {

@@ -12,5 +12,6 @@ public static class VerbSets
         ShellVerbs.Register,
         DayCycleVerbs.Register,
         Simulate.SimulatorVerbs.Register,
+        NoticeVerbs.Register,
     ];
 }

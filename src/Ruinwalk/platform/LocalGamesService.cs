@@ -23,6 +23,9 @@ public sealed partial class LocalGamesService : IGamesService
         public string nickname { get; set; } = "";
         public long days { get; set; }
         public DateTime date { get; set; }
+        /// <summary>What ended the run ("hunger", "enemy:Rat"); absent while it goes on and in older files.</summary>
+        [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+        public string? cause { get; set; }
     }
 
     // Generated, so a trimmed build keeps the rows' properties.
@@ -82,6 +85,16 @@ public sealed partial class LocalGamesService : IGamesService
         post(() => done(ok));
     }
 
+    /// <summary>The run has ended: its row keeps the cause, and the next hero's scores start a row of their own.</summary>
+    public void NoteCause(string leaderboard, string cause)
+    {
+        var row = rows.FirstOrDefault(r => r.run == runId && r.board == leaderboard);
+        NewRun();
+        if (row == null) return;
+        row.cause = cause;
+        Save();
+    }
+
     bool Save()
     {
         if (path == null) return true;
@@ -109,6 +122,6 @@ public sealed partial class LocalGamesService : IGamesService
         rows.Where(r => r.board == leaderboard)
             .OrderByDescending(r => r.days).ThenBy(r => r.date)
             .Take(count)
-            .Select(r => new LeaderboardEntry(r.nickname, r.days, r.date))
+            .Select(r => new LeaderboardEntry(r.nickname, r.days, r.date, r.cause))
             .ToList();
 }

@@ -32,12 +32,14 @@ public interface IGamesService
     void Activate();
     void SignIn(Action<bool> done);
     void ReportScore(long score, string leaderboard, Action<bool> done);
+    /// <summary>What ended the current run, kept with its row; services without rows ignore it.</summary>
+    void NoteCause(string leaderboard, string cause) { }
     void ShowLeaderboard();
     /// <summary>The best runs, best first.</summary>
     IReadOnlyList<LeaderboardEntry> BestRuns(string leaderboard, int count);
 }
 
-public sealed record LeaderboardEntry(string nickname, long days, DateTime date);
+public sealed record LeaderboardEntry(string nickname, long days, DateTime date, string? cause = null);
 
 public interface IAdvertising
 {

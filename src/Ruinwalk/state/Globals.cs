@@ -31,6 +31,10 @@ public sealed class Globals
     public int iterations;
     public string language;
     public save storage;
+    /// <summary>What took the hero's health to 0; beside the record, not in it.</summary>
+    public DeathCause deathCause = DeathCause.None;
+    /// <summary>The last run that ended, for the death panel; null until a death.</summary>
+    public RunSummary? lastRun;
 
     IPreferenceStore prefs => world.Platform().prefs;
 

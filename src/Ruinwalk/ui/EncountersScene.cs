@@ -34,7 +34,8 @@ public static class EncountersScene
         var sounds = Kit.Node(m.encounters, "EncounterSounds", 0, 0);
         var fight = BuildFight(m, content, library, log, sounds);
         var lockBreak = BuildLock(m, content, log, sounds);
-        var events = content.events.events.Select((e, i) => BuildEvent(m, content.captions, log, e, i)).ToArray();
+        var messages = new EventMessages(m.root.world, content.captions);
+        var events = content.events.events.Select((e, i) => BuildEvent(m, content.captions, log, e, i, messages)).ToArray();
         return new EncounterPanels(fight, lockBreak, events);
     }
 
@@ -57,6 +58,8 @@ public static class EncountersScene
             itemCast = log.itemCast,
             enemyHealth = texts["fight.enemyHealth"],
             myHealth = texts["fight.myHealth"],
+            killed = texts["notice.enemyKilled"],
+            escaped = texts["notice.escaped"],
         });
         f.source = sounds.AddChild("fightSound").Add(new AudioSource());
         LoadClip(world, f.clip, 0, "attack");
@@ -87,11 +90,22 @@ public static class EncountersScene
         f.meSliderDamage = DamageSlider(p, "meSliderDamage", -0.45f, -1.7f, Theme.Accent);
         f.enemieSliderDamage = DamageSlider(p, "enemieSliderDamage", -0.45f, -0.2f, Theme.Enemy);
 
+        // Each blow rises as a number over the side it struck: the enemy's picture, the hero's health line.
+        f.enemyHit = Blow(p, "enemyHit", 1.6f, 2.2f, Theme.Accent);
+        f.heroHit = Blow(p, "heroHit", 2.0f, -0.75f, Theme.Enemy);
+
         f.lastLine = Kit.Text(p, "fightLastLine", "", 0, -2.35f, 5.3f, 0.62f, 15, TextAlign.Center, Theme.DimText, wrap: true);
         f.attackButton = Kit.Button(p, "attackButton", texts["fight.attack"], 0, -3.05f, 3.2f, 0.75f, f.Attack, 24);
         Kit.Button(p, "escapeButton", texts["fight.escape"], 0, -3.8f, 3.6f, 0.5f, f.Escape, 18, Theme.Frame);
         p.SetActive(false);
         return p;
+    }
+
+    static FloatingNumber Blow(GameObject p, string name, float x, float y, Rgba color)
+    {
+        var label = Kit.Text(p, name, "", x, y, 1.4f, 0.6f, 34, TextAlign.Center, color);
+        label.gameObject.SetActive(false);
+        return p.Add(new FloatingNumber { label = label, color = color });
     }
 
     static Slider DamageSlider(GameObject p, string name, float x, float y, Rgba fill)
@@ -106,12 +120,19 @@ public static class EncountersScene
     {
         var world = m.root.world;
         var p = NewPanel(m, "lockBreak");
-        var l = p.Add(new LockBreak { hero = m.hero, eventLog = log });
+        var texts = content.captions;
+        var l = p.Add(new LockBreak
+        {
+            hero = m.hero,
+            eventLog = log,
+            opened = texts["notice.lockOpened"],
+            failedPick = texts["notice.lockFailed"],
+            broken = texts["notice.lockBroken"],
+        });
         l.source = sounds.AddChild("lockSound").Add(new AudioSource());
         LoadClip(world, l.clip, 0, "lockopen");
         LoadClip(world, l.clip, 1, "lockfail");
 
-        var texts = content.captions;
         Kit.Title(p, "lockTitle", texts["lock.title"], TitleY);
         Kit.Picture(p, "lockBox", content.Sprite("encounters/box"), 0, 2.45f, 1.7f, 1.7f);
         Kit.Text(p, "lockHint", texts["lock.hint"], 0, 0.95f, 5.2f, 1.1f, 16, TextAlign.Center, Theme.Text, wrap: true);
@@ -144,10 +165,10 @@ public static class EncountersScene
         Kit.Panel(p, name, (x0 + x1) / 2, y, x1 - x0, 0.1f, color);
     }
 
-    static GameObject BuildEvent(Screen m, Captions texts, EventLog log, EventInfo d, int index)
+    static GameObject BuildEvent(Screen m, Captions texts, EventLog log, EventInfo d, int index, EventMessages messages)
     {
         var p = NewPanel(m, "randomEvent" + index);
-        var e = p.Add(new randomEvent { hero = m.hero, eventLog = log, info = d, chanceWord = texts["event.chance"] });
+        var e = p.Add(new randomEvent { hero = m.hero, eventLog = log, info = d, chanceWord = texts["event.chance"], messages = messages });
         Kit.Title(p, "eventTitle", texts["event.title"], TitleY, size: 24);
         // The scene at the top, as the enemy's in a fight; the story under it and the choices below.
         if (d.illustration is { } art)

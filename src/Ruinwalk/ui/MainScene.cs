@@ -42,15 +42,16 @@ public static class MainScene
         var figure = HeroFigure.Build(screen.hero, content, Layout.HeroFigureX, 0);
         var status = StatusBar.Build(screen.statusBar, content);
 
-        ItemsScene.Build(screen, figure, content, library);
+        var items = ItemsScene.Build(screen, figure, content, library);
         var diary = DayCycleScene.BuildDiary(screen, content, library);
         var encounters = EncountersScene.Build(screen, content, library, diary.log);
-        var town = TownScene.Build(screen, content, library);
+        var town = TownScene.Build(screen, content, library, items.numbers);
         var tabBar = DayCycleScene.BuildTabBar(screen, content, diary.shortcuts);
         var shell = ShellScene.Build(screen, content, diary.log, tabBar);
         DayCycleScene.BuildHub(screen, content, shell, diary.shortcuts);
         DayCycleScene.WireDayTurn(screen, content, diary, encounters, town, shell);
         Animations.Build(screen, figure, status, encounters, diary, shell);
+        MessagesScene.Build(screen, content, tabBar);
 
         root.world.Shared<GameScreenRef>().value = new GameScreen(screen, library, diary.log, tabBar, encounters, town, shell);
     }
