@@ -36,7 +36,6 @@ public sealed partial class EventLog
         hero.SetActive(false);
         fight.SetActive(false);
         die.SetActive(true);
-        platform.prefs.DeleteKey(State.Globals.SaveKey);
-        arg.storage = new State.save();
+        arg.HeroDied();
     }
 }

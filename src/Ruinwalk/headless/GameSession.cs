@@ -86,6 +86,8 @@ public sealed class GameSession
                 settings = keep.settings,
                 systemLanguageRussian = keep.systemLanguageRussian,
                 dataDir = null,
+                notices = keep.notices,
+                clock = keep.clock,
             };
         }
         world = Boot.CreateWorld(content, platform, firstScene, audio);

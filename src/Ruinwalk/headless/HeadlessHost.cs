@@ -8,15 +8,29 @@ public static class HeadlessHost
 {
     public static int RunScript(string file, int? seed, string? dataDir, TextWriter output, TextWriter error)
     {
-        if (!File.Exists(file)) { error.WriteLine($"ruinwalk: no scenario file '{file}'"); return 2; }
+        switch (DataFile.KindOf(file))
+        {
+            case FileKind.Missing: error.WriteLine($"ruinwalk: no scenario file '{file}'"); return 2;
+            case FileKind.Regular: break;
+            default: error.WriteLine($"ruinwalk: the scenario '{file}' is not a regular file"); return 2;
+        }
         GameContent content;
         try { content = GameContent.Load(GameContent.FindDir()); }
         catch (ContentError e) { error.WriteLine($"ruinwalk: {e.Message}"); return 2; }
-        ILog log = dataDir != null ? new FileLog(dataDir, verbose: false) : new MemoryLog();
-        var session = GameSession.Start(content, null, dataDir, seed ?? 1, Boot.SystemIsRussian(), log, null, Boot.MainScene, openBrowser: false);
-        var runner = new ScenarioRunner(session, output);
-        int code = runner.RunFile(file);
-        (log as IDisposable)?.Dispose();
-        return code;
+        DataFolderLock? folderLock = null;
+        if (dataDir != null)
+        {
+            folderLock = DataFolderLock.Take(dataDir, null, out var problem);
+            if (folderLock == null) { error.WriteLine($"ruinwalk: {problem}"); return 1; }
+        }
+        using (folderLock)
+        {
+            ILog log = dataDir != null ? new FileLog(dataDir, verbose: false) : new MemoryLog();
+            var session = GameSession.Start(content, null, dataDir, seed ?? 1, Boot.SystemIsRussian(), log, null, Boot.MainScene, openBrowser: false);
+            var runner = new ScenarioRunner(session, output);
+            int code = runner.RunFile(file);
+            (log as IDisposable)?.Dispose();
+            return code;
+        }
     }
 }

@@ -181,7 +181,7 @@ public class Consumables(Globals g) : ItemMain(g)
             s.mentats = true;
             if (world != null)
             {
-                world.Platform().log.Write("Тут");
+                world.Platform().log.Write("Mentats taken: addiction roll");
                 DayCycle.HeroEffects.Addiction(world, 40);
             }
         }

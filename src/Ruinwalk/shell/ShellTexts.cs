@@ -16,6 +16,7 @@ public sealed class ShellTexts : IContentSection
         "settings.musicVolume", "settings.soundVolume", "settings.menu", "hub.settings", "hub.beg",
         "feedback.title", "feedback.confirm", "leaderboard.title", "leaderboard.nickname", "leaderboard.days",
         "leaderboard.date", "leaderboard.empty", "leaderboard.noname", "close", "broadcast.title", "broadcast.text",
+        "notice.saveFailed", "notice.keptAside", "notice.notKept",
     ];
 
     readonly Dictionary<string, (string ru, string en)> texts = new();

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using Ruinwalk.Scene;
 
 namespace Ruinwalk.State;
 
@@ -14,17 +15,13 @@ namespace Ruinwalk.State;
 /// </summary>
 public static class SaveJson
 {
-    /// <summary>More entries than any game could gather; a bigger list is not a real save.</summary>
-    public const int MaxInventory = 10000;
-    public const int MaxText = 256;
-
     /// <summary>The saved keys in their saved order.</summary>
     public static readonly SaveField[] Fields =
     [
         new ListField("inventory", s => s.inventory, (s, v) => s.inventory = v),
-        new TextField("myWeaponID", s => s.myWeaponID, (s, v) => s.myWeaponID = v),
-        new TextField("myClothesID", s => s.myClothesID, (s, v) => s.myClothesID = v),
-        new TextField("myBackpackID", s => s.myBackpackID, (s, v) => s.myBackpackID = v),
+        new TextField("myWeaponID", s => s.myWeaponID, (s, v) => s.myWeaponID = v, SaveLimits.ItemId),
+        new TextField("myClothesID", s => s.myClothesID, (s, v) => s.myClothesID = v, SaveLimits.ItemId),
+        new TextField("myBackpackID", s => s.myBackpackID, (s, v) => s.myBackpackID = v, SaveLimits.ItemId),
         new IntField("strength", s => s.strength, (s, v) => s.strength = v),
         new IntField("endurance", s => s.endurance, (s, v) => s.endurance = v),
         new IntField("intelligence", s => s.intelligence, (s, v) => s.intelligence = v),
@@ -47,7 +44,7 @@ public static class SaveJson
         new IntField("mood", s => s.mood, (s, v) => s.mood = v),
         new IntField("caps", s => s.caps, (s, v) => s.caps = v),
         new IntField("day", s => s.day, (s, v) => s.day = v),
-        new TextField("nickname", s => s.nickname, (s, v) => s.nickname = v),
+        new TextField("nickname", s => s.nickname, (s, v) => s.nickname = v, SaveLimits.Nickname),
         new IntField("sparePart", s => s.sparePart, (s, v) => s.sparePart = v),
         new IntField("markup", s => s.markup, (s, v) => s.markup = v),
         new IntField("location", s => s.location, (s, v) => s.location = v),
@@ -69,6 +66,7 @@ public static class SaveJson
     [ThreadStatic] static ArrayBufferWriter<byte>? buffer;
     [ThreadStatic] static Utf8JsonWriter? writer;
 
+    /// <summary>The record's text. Check it with Problem first: a record beyond the limits is not to be saved.</summary>
     public static string Write(save s)
     {
         var b = buffer ??= new ArrayBufferWriter<byte>(2048);
@@ -82,10 +80,26 @@ public static class SaveJson
         return Encoding.UTF8.GetString(b.WrittenSpan);
     }
 
+    /// <summary>Why the record cannot be saved (a value the reader would refuse), or null.</summary>
+    public static string? Problem(save s)
+    {
+        foreach (var f in Fields)
+            if (f.Problem(s) is { } p) return $"{f.key} {p}";
+        return null;
+    }
+
     /// <summary>Reads a record, or returns null with the reason when the text is not one.</summary>
-    public static save? Read(string text, out string? error)
+    public static save? Read(string text, out string? error) => Read(text, out error, out _);
+
+    /// <summary>
+    /// Reads a record, or returns null with the reason when the text is not one. A record read
+    /// with a loss (keys it does not know, a key twice, a number a float cannot hold exactly)
+    /// says what was lost: saving it again would not give back the same text.
+    /// </summary>
+    public static save? Read(string text, out string? error, out string? loss)
     {
         error = null;
+        loss = null;
         JsonDocument doc;
         try { doc = JsonDocument.Parse(text, new JsonDocumentOptions { MaxDepth = 8 }); }
         catch (JsonException e) { error = "not JSON: " + e.Message.Split('\n')[0]; return null; }
@@ -93,13 +107,20 @@ public static class SaveJson
         {
             if (doc.RootElement.ValueKind != JsonValueKind.Object) { error = "not a JSON object"; return null; }
             var s = new save();
-            foreach (var prop in doc.RootElement.EnumerateObject())
+            var seen = new HashSet<string>(StringComparer.Ordinal);
+            try
             {
-                var f = Field(prop.Name);
-                if (f == null) continue;
-                error = f.Read(prop.Value, s);
-                if (error != null) { error = $"{prop.Name}: {error}"; return null; }
+                foreach (var prop in doc.RootElement.EnumerateObject())
+                {
+                    var name = prop.Name;
+                    if (!seen.Add(name)) loss ??= $"the key '{name}' appears twice";
+                    var f = Field(name);
+                    if (f == null) { loss ??= $"unknown key '{name}'"; continue; }
+                    error = f.Read(prop.Value, s, ref loss);
+                    if (error != null) { error = $"{name}: {error}"; return null; }
+                }
             }
+            catch (InvalidOperationException) { error = "a text that is not valid Unicode"; return null; }
             return s;
         }
     }
@@ -131,7 +152,9 @@ public abstract class SaveField
 
     internal abstract void Write(Utf8JsonWriter w, save s);
     /// <summary>Null when the value was read into the record, else why it was not.</summary>
-    internal abstract string? Read(JsonElement v, save s);
+    internal abstract string? Read(JsonElement v, save s, ref string? loss);
+    /// <summary>Why the value cannot be saved, or null.</summary>
+    internal virtual string? Problem(save s) => null;
     public abstract string Text(save s);
     public abstract string? Set(save s, string text);
 }
@@ -140,7 +163,7 @@ sealed class IntField(string key, Func<save, int> get, Action<save, int> set) : 
 {
     internal override void Write(Utf8JsonWriter w, save s) => w.WriteNumber(encoded, get(s));
 
-    internal override string? Read(JsonElement v, save s)
+    internal override string? Read(JsonElement v, save s, ref string? loss)
     {
         if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out var i)) return "expected a 32-bit integer";
         set(s, i);
@@ -161,18 +184,23 @@ sealed class FloatField(string key, Func<save, float> get, Action<save, float> s
 {
     internal override void Write(Utf8JsonWriter w, save s) => w.WriteNumber(encoded, get(s));
 
-    internal override string? Read(JsonElement v, save s)
+    internal override string? Read(JsonElement v, save s, ref string? loss)
     {
         if (v.ValueKind != JsonValueKind.Number || !v.TryGetSingle(out var x) || !float.IsFinite(x)) return "expected a number";
+        // 0.1 stands for the float nearest to it; 0.1000000001 names a value the float cannot keep.
+        if (v.TryGetDouble(out var d) && double.Parse(x.ToString("R", CultureInfo.InvariantCulture), CultureInfo.InvariantCulture) != d)
+            loss ??= $"{key} {v.GetRawText()} is not kept exactly";
         set(s, x);
         return null;
     }
+
+    internal override string? Problem(save s) => float.IsFinite(get(s)) ? null : "is not a finite number";
 
     public override string Text(save s) => get(s).ToString(CultureInfo.InvariantCulture);
 
     public override string? Set(save s, string text)
     {
-        if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var x)) return $"'{text}' is not a value for {key}";
+        if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var x) || !float.IsFinite(x)) return $"'{text}' is not a value for {key}";
         set(s, x);
         return null;
     }
@@ -182,7 +210,7 @@ sealed class FlagField(string key, Func<save, bool> get, Action<save, bool> set)
 {
     internal override void Write(Utf8JsonWriter w, save s) => w.WriteBoolean(encoded, get(s));
 
-    internal override string? Read(JsonElement v, save s)
+    internal override string? Read(JsonElement v, save s, ref string? loss)
     {
         if (v.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) return "expected true or false";
         set(s, v.GetBoolean());
@@ -199,7 +227,7 @@ sealed class FlagField(string key, Func<save, bool> get, Action<save, bool> set)
     }
 }
 
-sealed class TextField(string key, Func<save, string?> get, Action<save, string?> set) : SaveField(key)
+sealed class TextField(string key, Func<save, string?> get, Action<save, string?> set, TextLimit limit) : SaveField(key)
 {
     internal override void Write(Utf8JsonWriter w, save s)
     {
@@ -207,20 +235,23 @@ sealed class TextField(string key, Func<save, string?> get, Action<save, string?
         if (v == null) w.WriteNull(encoded); else w.WriteString(encoded, v);
     }
 
-    internal override string? Read(JsonElement v, save s)
+    internal override string? Read(JsonElement v, save s, ref string? loss)
     {
         if (v.ValueKind == JsonValueKind.Null) { set(s, null); return null; }
         if (v.ValueKind != JsonValueKind.String) return "expected a string";
         var text = v.GetString()!;
-        if (text.Length > SaveJson.MaxText) return "text too long";
+        if (limit.Problem(text) is { } p) return "the text is " + p;
         set(s, text);
         return null;
     }
+
+    internal override string? Problem(save s) => get(s) is { } v && limit.Problem(v) is { } p ? "is " + p : null;
 
     public override string Text(save s) => get(s) ?? "";
 
     public override string? Set(save s, string text)
     {
+        if (limit.Problem(text) is { } p) return $"{key} would be {p}";
         set(s, text);
         return null;
     }
@@ -235,20 +266,31 @@ sealed class ListField(string key, Func<save, List<string>> get, Action<save, Li
         w.WriteEndArray();
     }
 
-    internal override string? Read(JsonElement v, save s)
+    internal override string? Read(JsonElement v, save s, ref string? loss)
     {
         if (v.ValueKind == JsonValueKind.Null) { set(s, new List<string>()); return null; }
         if (v.ValueKind != JsonValueKind.Array) return "expected an array";
-        if (v.GetArrayLength() > SaveJson.MaxInventory) return $"more than {SaveJson.MaxInventory} entries";
+        if (v.GetArrayLength() > SaveLimits.Inventory) return $"more than {SaveLimits.Inventory} entries";
         var list = new List<string>();
         foreach (var e in v.EnumerateArray())
         {
             if (e.ValueKind != JsonValueKind.String) return "expected item ids as strings";
             var id = e.GetString()!;
-            if (id.Length > SaveJson.MaxText) return "item id too long";
+            if (SaveLimits.ItemId.Problem(id) is { } p) return "an item id is " + p;
             list.Add(id);
         }
         set(s, list);
+        return null;
+    }
+
+    internal override string? Problem(save s)
+    {
+        var list = get(s);
+        if (list == null) return "is missing";
+        if (list.Count > SaveLimits.Inventory) return $"has more than {SaveLimits.Inventory} entries";
+        foreach (var id in list)
+            if (id == null) return "holds an empty entry";
+            else if (SaveLimits.ItemId.Problem(id) is { } p) return "holds an item id " + p;
         return null;
     }
 
@@ -256,7 +298,11 @@ sealed class ListField(string key, Func<save, List<string>> get, Action<save, Li
 
     public override string? Set(save s, string text)
     {
-        set(s, text.Length == 0 ? new List<string>() : text.Split(',').Select(x => x.Trim()).ToList());
+        var list = text.Length == 0 ? new List<string>() : text.Split(',').Select(x => x.Trim()).ToList();
+        if (list.Count > SaveLimits.Inventory) return $"{key} would have more than {SaveLimits.Inventory} entries";
+        foreach (var id in list)
+            if (SaveLimits.ItemId.Problem(id) is { } p) return $"the item id '{id}' is {p}";
+        set(s, list);
         return null;
     }
 }

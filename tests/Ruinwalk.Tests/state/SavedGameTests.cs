@@ -146,14 +146,16 @@ public class SavedGameTests
         prefs.SetString("save", stored);
         prefs.SetInt("iterations", 42);
 
+        var onDisk = File.ReadAllBytes(Path.Combine(dir, "prefs.json"));
+
         var game = Fixture.NewGame(dataDir: dir);
         var g = game.world.Globals();
         Assert.Equal(200, g.storage.caps);
         Assert.Equal("W0", g.storage.myWeaponID);
         Assert.Equal(0, g.iterations);
-        var aside = Directory.GetFiles(dir, "save.unreadable-*");
+        var aside = Directory.GetFiles(dir, "prefs.unreadable-*.json");
         Assert.Single(aside);
-        Assert.Equal(stored, File.ReadAllText(aside[0]));
+        Assert.Equal(onDisk, File.ReadAllBytes(aside[0]));
     }
 
     [Fact]
@@ -163,7 +165,7 @@ public class SavedGameTests
         Assert.Null(e1);
         Assert.Equal((5, 100, (string?)null), (partial.caps, partial.health, partial.nickname));
 
-        var huge = "{\"inventory\":[" + string.Join(",", Enumerable.Repeat("\"F0\"", SaveJson.MaxInventory + 1)) + "]}";
+        var huge = "{\"inventory\":[" + string.Join(",", Enumerable.Repeat("\"F0\"", SaveLimits.Inventory + 1)) + "]}";
         Assert.Null(SaveJson.Read(huge, out var e2));
         Assert.Contains("inventory", e2);
     }

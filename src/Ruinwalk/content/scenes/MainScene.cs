@@ -91,6 +91,7 @@ public static class MainScene
 
         // Each subsystem adds its panels; the day cycle comes last and wires the day turn to them.
         foreach (var build in Builders) build(m);
+        Ui.Text(popups, "DataNotice", "", 0, Layout.ContentTop - 0.5f, 5.4f, 0.95f, 15, TextAlign.Center, Ui.Danger, wrap: true).gameObject.Add(new DataNotice());
     }
 
     /// <summary>The subsystem builders of the game scene, in order.</summary>

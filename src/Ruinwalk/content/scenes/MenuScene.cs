@@ -56,6 +56,8 @@ public static class MenuScene
         var page = Ui.Button(menu, "GamePage", "", 0, -3.9f, 2.6f, 0.6f, () => url.Open(platform.settings.storePage), 18, Ui.FrameColor);
         Changer(Ui.Caption(page) ?? Ui.Text(page.gameObject, "Text", "", 0, 0, 2.5f, 0.6f, 18, TextAlign.Center), texts["menu.page"]);
 
+        Ui.Text(menu, "DataNotice", "", 0, -2.75f, 5.3f, 1.1f, 15, TextAlign.Center, Ui.Danger, wrap: true).gameObject.Add(new State.DataNotice());
+
         var board = Leaderboard(root, texts);
         board.SetActive(false);
         if (platform.games is LocalGamesService local) local.onShowLeaderboard = () => board.SetActive(true);

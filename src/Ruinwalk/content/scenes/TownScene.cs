@@ -175,7 +175,7 @@ public static class TownScene
         Caption(town, screen, "NicknameCaption", "nickname", 0, 0, 0.9f, 0.4f, 18, color: Ui.DimText).gameObject.position = new Vector2(-2.3f, top - 0.3f);
         var field = At(screen, "NicknameField", 0.45f, top - 0.3f, 4.5f, 0.44f);
         field.Add(new Image { color = Rgba.Hex("#0c110f"), raycastTarget = true });
-        w.nickname = field.Add(new TextEntry { maxLength = 24, fontSize = 20, color = Ui.TextColor, onValueChanged = _ => w.ChangeName() });
+        w.nickname = field.Add(new TextEntry { maxLength = State.SaveLimits.NicknameField.letters, maxChars = State.SaveLimits.NicknameField.chars, fontSize = 20, color = Ui.TextColor, onValueChanged = _ => w.ChangeName() });
         w.level = Ui.Text(screen, "CharLevel", "", 0, 0, 3.6f, 0.36f, 20, color: Ui.Accent);
         w.level.gameObject.position = new Vector2(-0.95f, top - 0.77f);
 
