@@ -8,6 +8,9 @@ namespace Ruinwalk.Desktop;
 /// </summary>
 static unsafe class DisplayProbe
 {
+    public const string NoOpenGl33 =
+        "ruinwalk: this display cannot give the game an OpenGL 3.3 context. Update the graphics driver, or run it under a virtual screen: xvfb-run -a -s \"-screen 0 1280x1024x24\" ruinwalk ...";
+
     public const string NoOpenGl =
         "ruinwalk: no OpenGL library (libGL.so.1) was found. Install one, for example: sudo apt-get install libgl1 libgl1-mesa-dri";
 
@@ -26,18 +29,10 @@ static unsafe class DisplayProbe
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return false;
         if (!NativeLibrary.TryLoad("libX11.so.6", out var x11)) return false;
-        try
-        {
-            if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close))
-                return false;
-            var display = ((delegate* unmanaged[Cdecl]<byte*, nint>)open)(null);
-            if (display == 0) return false;
-            ((delegate* unmanaged[Cdecl]<nint, int>)close)(display);
-            return true;
-        }
-        finally
-        {
-            NativeLibrary.Free(x11);
-        }
+        if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open)) return false;
+        var display = ((delegate* unmanaged[Cdecl]<byte*, nint>)open)(null);
+        // Kept open, with its library, for the life of the program: a connection closed just before
+        // the window layer opens its own makes that open fail now and then (one start in ten under Xvfb).
+        return display != 0;
     }
 }

@@ -28,21 +28,31 @@ public static class WindowHost
             Console.Error.WriteLine($"ruinwalk: {e.Message}");
             return 2;
         }
-        if (o.script != null && !File.Exists(o.script))
+        if (o.script != null && DataFile.KindOf(o.script) != FileKind.Regular)
         {
-            Console.Error.WriteLine($"ruinwalk: no scenario file '{o.script}'");
+            Console.Error.WriteLine(File.Exists(o.script) || Directory.Exists(o.script)
+                ? $"ruinwalk: the scenario '{o.script}' is not a regular file"
+                : $"ruinwalk: no scenario file '{o.script}'");
             return 2;
         }
+        CloseRequest.Install();
 
         bool smoke = o.smokeFrames != null;
         // A smoke run without a data folder gets a fresh one, so it never touches a real save.
         string? scratch = smoke && o.dataDir == null ? Directory.CreateTempSubdirectory("ruinwalk-smoke-").FullName : null;
         string dataDir = scratch ?? DataFolder.Resolve(o.dataDir);
+        // A second copy on the same folder stops here, before it touches the log or the save.
+        using var folderLock = DataFolderLock.Take(dataDir, null, out var problem);
+        if (folderLock == null)
+        {
+            Console.Error.WriteLine($"ruinwalk: {problem}");
+            return 1;
+        }
         int code;
         bool ran;
         using (var log = new FileLog(dataDir, o.verbose))
         {
-            RaylibLog.Install(log);
+            RaylibLog.Install(log, o.verbose);
             code = RunWindow(o, content, dataDir, log, out ran);
         }
         if (scratch != null)
@@ -85,13 +95,20 @@ public static class WindowHost
         }
 
         var (width, height) = o.size ?? (Camera.ScreenWidth, Camera.ScreenHeight);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        // AlwaysRunWindow: minimised, Raylib would wait for window events in its own loop, deaf to
+        // a close request; the loop below waits instead, and hears it.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow);
+        // Raylib goes on after its window layer failed and crashes: a failure reported while the
+        // window opens stops the program with the message instead (see RaylibLog).
+        RaylibLog.opening = true;
         Raylib.InitWindow(width, height, "Ruinwalk");
+        RaylibLog.opening = false;
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine(NoDisplay);
             return 1;
         }
+        CloseRequest.FindWindow();
         try
         {
             Raylib.SetWindowMinSize(Camera.ScreenWidth / 4, Camera.ScreenHeight / 4);
@@ -121,12 +138,24 @@ public static class WindowHost
             }
             using var renderer = new SceneRenderer(fonts);
             int result = Loop(o, session, box, renderer, audio);
+            if (!SaveOnClose(session)) result = 1;
             return code != 0 ? code : result;
         }
         finally
         {
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>Closing saves what was done since the last day; false when that could not be written.</summary>
+    static bool SaveOnClose(GameSession session)
+    {
+        CloseRequest.Forget();
+        var platform = session.services;
+        if (session.world.Globals().SaveBeforeExit()) return true;
+        var what = platform.notices.saveFailure ?? "the save could not be written";
+        Console.Error.WriteLine($"ruinwalk: the game could not be saved on closing: {what}. The last good save is kept.");
+        return false;
     }
 
     /// <summary>The portrait screen at the largest size that fits the monitor (whole multiples when it is big).</summary>
@@ -154,8 +183,15 @@ public static class WindowHost
         var input = new WindowInput(buttons);
         int frames = 0;
         bool saved = o.screenshot == null;
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && !CloseRequest.Requested)
         {
+            if (Raylib.IsWindowMinimized())
+            {
+                // Nothing to draw and no input: the game stands still until it is shown again.
+                Raylib.PollInputEvents();
+                Thread.Sleep(50);
+                continue;
+            }
             box.Update(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             var world = session.world;
             input.Feed(world, box);
