@@ -81,11 +81,22 @@ public sealed class Game(string path)
         foreach (var (k, v) in env ?? new()) psi.Environment[k] = v;
         var p = Process.Start(psi)!;
         var output = stdout != null ? new StreamWriter(stdout) { AutoFlush = true } : null;
-        p.OutputDataReceived += (_, e) => { if (e.Data != null) lock (p) output?.WriteLine(e.Data); };
+        bool closed = false;
+        p.OutputDataReceived += (_, e) =>
+        {
+            lock (p) if (e.Data != null && !closed) output?.WriteLine(e.Data);
+        };
         p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (p) Errors(p).Add(e.Data); };
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
-        p.Exited += (_, _) => output?.Dispose();
+        p.Exited += (_, _) =>
+        {
+            lock (p)
+            {
+                closed = true;
+                output?.Dispose();
+            }
+        };
         p.EnableRaisingEvents = true;
         return p;
     }
