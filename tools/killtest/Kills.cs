@@ -14,6 +14,22 @@ static class Kills
 {
     const string Block = "explore\nwait 0.35\nescape\nforce\nchoose left\nrate 5\nrate confirm\nrestart\n";
 
+    // Recomputed from the rest as the scene starts, whatever the file says.
+    static readonly string[] Derived = ["maxHealth", "point", "weight", "maxWeight"];
+
+    /// <summary>
+    /// The record as the game scene has it once started: the derived values left out, and a hero
+    /// without a weapon given the start-up equipment (the catalogue does that on creation).
+    /// </summary>
+    static string Comparable(save s)
+    {
+        var fields = SaveJson.Fields.Where(f => !Derived.Contains(f.key)).Select(f => f.key + "=" + f.Text(s)).ToList();
+        if (string.IsNullOrEmpty(s.myWeaponID))
+            fields = fields.Select(f => f.StartsWith("myWeaponID=") ? "myWeaponID=W0" : f.StartsWith("myClothesID=") ? "myClothesID=C0"
+                : f.StartsWith("myBackpackID=") ? "myBackpackID=B0" : f).ToList();
+        return string.Join(", ", fields);
+    }
+
     /// <summary>The turn counter on disk: every press saves it, and no death resets it.</summary>
     static int Presses(string dir)
     {
@@ -38,7 +54,7 @@ static class Kills
         {
             var (whole, record, why) = Game.Stored(dir);
             if (!whole) { torn++; firstFailure = firstFailure.Length > 0 ? firstFailure : $"kill {k}: the files do not read whole: {why}"; }
-            var expected = record != null ? SaveJson.Write(record) : null;
+            var expected = record != null ? Comparable(record) : null;
             if (record == null) fresh++;
 
             var stdout = Path.Combine(Path.GetDirectoryName(scenario)!, $"out{k % 2}.txt");
@@ -52,7 +68,8 @@ static class Kills
             var first = File.Exists(stdout) ? File.ReadLines(stdout).FirstOrDefault() : null;
             if (first == null) continue; // killed before it printed: nothing to compare this time
             saves++;
-            if (expected != null && first != expected)
+            var loaded = SaveJson.Read(first, out _);
+            if (expected != null && (loaded == null || Comparable(loaded) != expected))
             {
                 misloaded++;
                 firstFailure = firstFailure.Length > 0 ? firstFailure : $"kill {k}: the next start loaded\n  {first}\nbut the disk held\n  {expected}";
