@@ -130,6 +130,9 @@ public class DataFileTests
         {
             ["short format"] = [.. Header(4), 1, 0, 1, 0, .. "data"u8, 4, 0, 0, 0, 1, 2, 3, 4],
             ["text in the ids"] = [.. "RIFF"u8, 0, 0, 0, 0, .. "WAVE"u8, 0xFF, 0xFE, 0xC3, 0x28, 4, 0, 0, 0],
+            // Half of a three-byte UTF-8 letter where "RIFF" ends: reading the id as text threw.
+            ["a torn letter in the first id"] = Convert.FromHexString("524946ED2C1E000057415656666D7420100000000100010022560000" +
+                "44AC0000020010006461746108000000" + "0000000000000000"),
             ["cut short"] = Header(16),
             ["noise"] = Enumerable.Range(0, 400).Select(i => (byte)(i * 37 + 11)).ToArray(),
         };
