@@ -69,7 +69,7 @@ public static class SimulateCommand
 
         var sim = new Simulator(content);
         var results = new Dictionary<string, RunResult[]>();
-        var started = DateTime.UtcNow;
+        var watch = System.Diagnostics.Stopwatch.StartNew();
         AnsiConsole.Progress()
             .AutoClear(false)
             .Columns(new TaskDescriptionColumn(), new ProgressBarColumn(), new PercentageColumn(), new ElapsedTimeColumn(), new RemainingTimeColumn())
@@ -85,7 +85,7 @@ public static class SimulateCommand
                     results[name] = work.Result;
                 }
             });
-        var elapsed = DateTime.UtcNow - started;
+        var elapsed = watch.Elapsed;
 
         var summaries = results.Select(kv => new Summary(kv.Key, kv.Value)).ToList();
         AnsiConsole.Write(Table(summaries));

@@ -41,7 +41,6 @@ public sealed partial class EventLog
         g.deathCause = State.DeathCause.None;
         platform.games.NoteCause(platform.settings.leaderboard, g.lastRun.cause.Code);
         die.SetActive(true);
-        platform.prefs.DeleteKey(State.Globals.SaveKey);
-        arg.storage = new State.save();
+        arg.HeroDied();
     }
 }

@@ -53,6 +53,8 @@ public sealed partial class EventLog : GameComponent
     /// <summary>The explore button: passes a day once the cooldown has run out; every press saves.</summary>
     public void ButtonResearch()
     {
+        // The whole turn, a death in it included, reaches the disk in one commit.
+        using var turn = platform.prefs.Batch();
         var s = arg.storage;
         if (s.weight > s.maxWeight)
         {
@@ -115,7 +117,7 @@ public sealed partial class EventLog : GameComponent
         var log = platform.log;
         platform.games.ReportScore(arg.storage.day, platform.settings.leaderboard, ok =>
         {
-            if (ok) log.Write("Таблица рекордов обновлена");
+            if (ok) log.Write("Leaderboard updated");
         });
     }
 

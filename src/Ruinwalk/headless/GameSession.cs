@@ -87,6 +87,8 @@ public sealed class GameSession
                 settings = keep.settings,
                 systemLanguageRussian = keep.systemLanguageRussian,
                 folders = null,
+                notices = keep.notices,
+                clock = keep.clock,
             };
         }
         world = Boot.Game.CreateWorld(content, platform, firstScene, audio);

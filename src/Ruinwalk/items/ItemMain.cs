@@ -186,7 +186,7 @@ public class Consumables(Globals g, ItemInfo info) : ItemMain(g, info)
             s.mentats = true;
             if (world != null)
             {
-                world.Platform().log.Write("Тут");
+                world.Platform().log.Write("Mentats taken: addiction roll");
                 Inflictions.Addiction(world, AddictionChance);
             }
         }

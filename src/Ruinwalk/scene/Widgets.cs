@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 
 namespace Ruinwalk.Scene;
 
@@ -172,11 +173,16 @@ public sealed class Toggle : Component
     }
 }
 
-/// <summary>A one-line text field: typing, backspace, a length limit.</summary>
+/// <summary>
+/// A one-line text field: typing, backspace, a length limit. The limit holds for what is typed;
+/// a text the game sets is shown as it is.
+/// </summary>
 public sealed class TextEntry : Component
 {
     string value = "";
     public int maxLength = 24;
+    /// <summary>UTF-16 units: a letter may carry any number of combining marks, a file may not.</summary>
+    public int maxChars = int.MaxValue;
     public bool interactable = true;
     public float fontSize = 20;
     public Rgba color = Rgba.White;
@@ -184,30 +190,36 @@ public sealed class TextEntry : Component
     public Action<string>? onEndEdit;
     public bool focused { get; internal set; }
 
+    public TextLimit limit => new(maxLength, maxChars);
+
     public string text
     {
         get => value;
         set
         {
             var v = value ?? "";
-            if (new System.Globalization.StringInfo(v).LengthInTextElements > maxLength)
-                v = new System.Globalization.StringInfo(v).SubstringByTextElements(0, maxLength);
             if (v == this.value) return;
             this.value = v;
             onValueChanged?.Invoke(v);
         }
     }
 
-    /// <summary>Typed characters: control characters are ignored, the limit holds.</summary>
+    /// <summary>Typed characters: control characters and halves of a pair are ignored, the limit holds.</summary>
     public void Type(string chars)
     {
         if (!interactable) return;
-        foreach (var ch in chars)
+        var limit = this.limit;
+        var typed = value;
+        for (int i = 0; i < chars.Length;)
         {
-            if (char.IsControl(ch)) continue;
-            if (new System.Globalization.StringInfo(value).LengthInTextElements >= maxLength) break;
-            text = value + ch;
+            var status = Rune.DecodeFromUtf16(chars.AsSpan(i), out var rune, out int used);
+            i += used;
+            if (status != System.Buffers.OperationStatus.Done || Rune.IsControl(rune)) continue;
+            var longer = typed + rune.ToString();
+            if (!limit.Fits(longer)) break;
+            typed = longer;
         }
+        text = typed;
     }
 
     public void Backspace()

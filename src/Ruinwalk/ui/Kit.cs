@@ -39,6 +39,19 @@ public static class Kit
         }
     }
 
+    /// <summary>The line that tells the player about the data files (a failed save, a file kept aside).</summary>
+    public static void DataNotice(GameObject parent, Captions texts, float y, float h)
+    {
+        var line = Text(parent, "DataNotice", "", 0, y, 5.4f, h, Theme.FineSize, TextAlign.Center, Theme.Danger, wrap: true);
+        line.gameObject.Add(new Shell.DataNotice
+        {
+            saveFailed = texts["datafile.saveFailed"],
+            keptAside = texts["datafile.keptAside"],
+            notKept = texts["datafile.notKept"],
+            backingColor = Theme.Shade,
+        });
+    }
+
     public static GameObject Node(GameObject parent, string name, float x, float y, float w = 0, float h = 0)
     {
         var o = parent.AddChild(name);

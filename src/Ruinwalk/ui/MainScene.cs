@@ -52,6 +52,7 @@ public static class MainScene
         DayCycleScene.WireDayTurn(screen, content, diary, encounters, town, shell);
         Animations.Build(screen, figure, status, encounters, diary, shell);
         MessagesScene.Build(screen, content, tabBar);
+        Kit.DataNotice(screen.popups, content.captions, Layout.ContentTop - 0.5f, 0.95f);
 
         root.world.Shared<GameScreenRef>().value = new GameScreen(screen, library, diary.log, tabBar, encounters, town, shell);
     }

@@ -59,6 +59,7 @@ public static class MenuScene
         });
         flag.Add(new Button { onClick = language.ChangeLanguage });
 
+        Kit.DataNotice(menu, texts, -2.75f, 1.1f);
         Kit.Button(menu, "GamePage", texts["menu.page"], 1.55f, -4.55f, 2.2f, 0.5f, () => url.Open(platform.settings.storePage), 16, Theme.Frame);
 
         var board = Leaderboard(root, texts);

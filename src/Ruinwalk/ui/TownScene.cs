@@ -204,7 +204,7 @@ public static class TownScene
         Caption(texts, screen, "NicknameCaption", "character.nickname", 0, 0, 0.9f, 0.4f, 18, color: Theme.DimText).gameObject.position = new Vector2(-2.3f, top - 0.3f);
         var field = At(screen, "NicknameField", 0.45f, top - 0.3f, 4.5f, 0.44f);
         field.Add(new Image { color = Theme.Field, raycastTarget = true });
-        w.nickname = field.Add(new TextEntry { maxLength = 24, fontSize = 20, color = Theme.Text, onValueChanged = _ => w.ChangeName() });
+        w.nickname = field.Add(new TextEntry { maxLength = SaveLimits.NicknameField.letters, maxChars = SaveLimits.NicknameField.chars, fontSize = 20, color = Theme.Text, onValueChanged = _ => w.ChangeName() });
         w.level = Kit.Text(screen, "CharLevel", "", 0, 0, 3.6f, 0.36f, 20, color: Theme.Accent);
         w.level.gameObject.position = new Vector2(-0.95f, top - 0.77f);
 

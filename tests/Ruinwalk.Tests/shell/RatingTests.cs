@@ -87,14 +87,14 @@ public class RatingTests
     {
         var g = new ShellGame(new Settings { leaderboard = "board" }, scene: Boot.Game.MenuScene);
         Assert.True(g.games.signedIn);
-        Assert.Single(g.log.lines, "Вход в игровой сервис выполнен");
+        Assert.Single(g.log.lines, "Signed in to the games service");
 
         var (code, output) = g.Run("menu rating", "expect-shown Leaderboard true", "expect-text LeaderboardEmpty Пока никто не выжил.", "menu close");
         Assert.True(code == 0, output);
 
         g.nickname = "Вандрикс";
         g.games.ReportScore(7, "board", _ => { });
-        g.games.NewRun();
+        g.games.RunEnded("Вандрикс");
         g.nickname = "";
         g.games.ReportScore(12, "board", _ => { });
         g.games.ReportScore(99, "another board", _ => { });
@@ -107,6 +107,6 @@ public class RatingTests
             "menu close", "expect-shown Leaderboard false", "menu language", "menu rating",
             "expect-text RowName0 1. Nameless");
         Assert.True(code == 0, output);
-        Assert.Equal(1, g.log.lines.Count(l => l == "Вход в игровой сервис выполнен"));
+        Assert.Equal(1, g.log.lines.Count(l => l == "Signed in to the games service"));
     }
 }
