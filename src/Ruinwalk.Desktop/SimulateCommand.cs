@@ -97,9 +97,17 @@ public static class SimulateCommand
         File.WriteAllLines(Path.Combine(outDir, "runs.csv"),
             results.Values.SelectMany(r => r).Select(r => r.CsvRow()).Prepend(RunResult.CsvHeader));
         File.WriteAllText(Path.Combine(outDir, "summary.md"), Markdown(summaries, q));
-        Plots.Survival(results, q.maxDays, Path.Combine(outDir, "survival.png"));
-        Plots.Causes(summaries, Path.Combine(outDir, "causes.png"));
-        AnsiConsole.MarkupLine(Markup.Escape($"wrote runs.csv, summary.md, survival.png and causes.png in {outDir}"));
+        try
+        {
+            Plots.Survival(results, q.maxDays, Path.Combine(outDir, "survival.png"));
+            Plots.Causes(summaries, Path.Combine(outDir, "causes.png"));
+            AnsiConsole.MarkupLine(Markup.Escape($"wrote runs.csv, summary.md, survival.png and causes.png in {outDir}"));
+        }
+        catch (Exception e) when (e is DllNotFoundException or TypeInitializationException)
+        {
+            // The player's archive leaves the plotting library out; the figures are all in the CSV.
+            AnsiConsole.MarkupLine(Markup.Escape($"wrote runs.csv and summary.md in {outDir}; the plots need the drawing library, which this build does not carry"));
+        }
 
         if (writeFile != null)
         {
