@@ -94,6 +94,7 @@ internal sealed class GameCommandLine
                 r.InvocationConfiguration.Output, r.InvocationConfiguration.Error);
         });
         root.Add(script);
+        root.Add(SimulateCommand.Build());
     }
 
     /// <summary>Reads the arguments and runs the verb; 2 for a command line that cannot be read.</summary>

@@ -8,6 +8,9 @@ namespace Ruinwalk.Desktop;
 /// </summary>
 static unsafe class DisplayProbe
 {
+    public const string NoOpenGl33 =
+        "ruinwalk: this display cannot give the game an OpenGL 3.3 context. Update the graphics driver, or run it under a virtual screen: xvfb-run -a -s \"-screen 0 1280x1024x24\" ruinwalk ...";
+
     public const string NoOpenGl =
         "ruinwalk: no OpenGL library (libGL.so.1) was found. Install one, for example: sudo apt-get install libgl1 libgl1-mesa-dri";
 

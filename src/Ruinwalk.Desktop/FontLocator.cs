@@ -31,16 +31,23 @@ public static class FontLocator
         {
             if (string.IsNullOrWhiteSpace(path)) return;
             var ext = Path.GetExtension(path).ToLowerInvariant();
-            if (ext is not (".ttf" or ".otf") || !File.Exists(path)) return;
+            if (ext is not (".ttf" or ".otf") || DataFile.KindOf(path) != FileKind.Regular) return;
             var full = Path.GetFullPath(path);
-            if (!list.Contains(full)) list.Add(full);
+            if (!list.Contains(full) && FontCheck.Problem(full) == null) list.Add(full);
         }
 
         if (!string.IsNullOrWhiteSpace(fromSettings))
         {
             var named = Path.IsPathRooted(fromSettings) || settingsDir == null ? fromSettings : Path.Combine(settingsDir, fromSettings);
-            Add(named);
-            if (list.Count == 0) log.Write($"settings.json names the font '{fromSettings}', which is not a .ttf or .otf file that exists; looking for another");
+            var ext = Path.GetExtension(named).ToLowerInvariant();
+            var problem = ext is ".ttf" or ".otf" ? FontCheck.Problem(named) : "is not a .ttf or .otf file";
+            if (problem == null) Add(named);
+            else
+            {
+                var message = $"the font '{fromSettings}' named in settings.json {problem}; using the system's font";
+                log.Write(message);
+                Console.Error.WriteLine("ruinwalk: " + message);
+            }
         }
         Add(FromFontconfig(log));
         if (OperatingSystem.IsWindows())

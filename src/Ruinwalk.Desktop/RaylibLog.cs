@@ -14,12 +14,29 @@ namespace Ruinwalk.Desktop;
 static unsafe class RaylibLog
 {
     static ILog? target;
+    static bool verbose;
     static readonly Lock gate = new();
 
-    public static void Install(ILog log)
+    /// <summary>Set while the window opens: a window-layer error then ends the program with a message.</summary>
+    public static volatile bool opening;
+
+    /// <summary>Raylib's information lines reach the log only when it is verbose; warnings and errors always do.</summary>
+    public static void Install(ILog log, bool verbose)
     {
         target = log;
+        RaylibLog.verbose = verbose;
         Raylib.SetTraceLogCallback(&OnMessage);
+    }
+
+    static void Fail(string text)
+    {
+        bool display = text.Contains("display", StringComparison.OrdinalIgnoreCase);
+        var message = display ? WindowHost.NoDisplay : DisplayProbe.NoOpenGl33;
+        lock (gate) target?.Write("raylib: " + text);
+        Console.Error.WriteLine(message);
+        Console.Error.WriteLine($"ruinwalk: (the window layer said: {text})");
+        (target as IDisposable)?.Dispose();
+        Environment.Exit(1);
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
@@ -37,6 +54,8 @@ static unsafe class RaylibLog
                 text = n < 0 ? new string(format) : Encoding.UTF8.GetString(buffer, Math.Min(n, size - 1));
             }
             else text = new string(format);
+            if (opening && text.StartsWith("GLFW: Error:", StringComparison.Ordinal)) Fail(text);
+            if (!verbose && (TraceLogLevel)level < TraceLogLevel.Warning) return;
             var kind = (TraceLogLevel)level switch
             {
                 TraceLogLevel.Warning => "warning: ",

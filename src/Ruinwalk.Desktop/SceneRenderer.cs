@@ -37,9 +37,11 @@ public sealed class SceneRenderer : IDisposable
 
     readonly FontSet fonts;
     readonly Dictionary<Sprite, SpriteTexture> textures = new(ReferenceEqualityComparer.Instance);
+    // White copies of sprites for their flashes, made on a sprite's first flash.
+    readonly Dictionary<Sprite, SpriteTexture> silhouettes = new(ReferenceEqualityComparer.Instance);
     readonly List<Sprite> stale = new();
     readonly ConditionalWeakTable<Label, LabelLayout> layouts = new();
-    readonly Action<GameObject> visit;
+    readonly Ruinwalk.Scene.Scene.DrawVisitor visit;
     readonly Func<int, float> advanceOfCurrent;
     FontAtlas? measuring;
     Letterbox box = new();
@@ -70,7 +72,7 @@ public sealed class SceneRenderer : IDisposable
         if (scene != null)
         {
             SetClip(letterbox.ScreenRect);
-            scene.VisitShown(visit);
+            scene.VisitDrawn(visit);
             Raylib.EndScissorMode();
         }
         if (frame % 600 == 0) DropUnusedTextures();
@@ -78,9 +80,10 @@ public sealed class SceneRenderer : IDisposable
 
     static void SetClip((int x, int y, int w, int h) r) => Raylib.BeginScissorMode(r.x, r.y, r.w, r.h);
 
-    void Visit(GameObject o)
+    void Visit(GameObject o, float alpha, Vector2 offset)
     {
         Image? image = null;
+        Frame? frame = null;
         Label? label = null;
         Slider? slider = null;
         Button? button = null;
@@ -97,24 +100,26 @@ public sealed class SceneRenderer : IDisposable
                 case Button c: button ??= c; break;
                 case Toggle c: toggle ??= c; break;
                 case TextEntry c: entry ??= c; break;
+                case Frame c: frame ??= c; break;
             }
         }
-        if (image == null && label == null && slider == null && toggle == null && entry == null) return;
+        if (image == null && label == null && slider == null && toggle == null && entry == null && frame == null) return;
 
-        var centre = box.ToWindow(camera.WorldToScreen(o.position));
+        var centre = box.ToWindow(camera.WorldToScreen(o.position + offset));
         var size = o.size * Camera.PixelsPerUnit * box.scale;
         var rect = new Rectangle(centre.X - size.X / 2, centre.Y - size.Y / 2, size.X, size.Y);
 
-        if (image != null) DrawImage(o, image, button, rect, centre);
-        if (slider != null) DrawSlider(slider, rect);
-        if (toggle != null) DrawToggle(toggle, rect);
-        if (entry != null) DrawEntry(entry, rect);
+        var tint = button?.tint ?? Rgba.White;
+        if (image != null) DrawImage(o, image, tint, alpha, frame, rect, centre);
+        if (frame != null) DrawFrame(frame, button is { pressed: true, interactable: true }, tint, alpha, rect);
+        if (slider != null) DrawSlider(slider, rect, alpha);
+        if (toggle != null) DrawToggle(toggle, rect, alpha);
+        if (entry != null) DrawEntry(entry, rect, alpha);
         if (label != null)
         {
             // A button's caption fades with the button.
             var owner = button ?? o.parent?.Get<Button>();
-            float alpha = owner is { interactable: false } ? 0.5f : 1f;
-            DrawLabel(label, rect, alpha);
+            DrawLabel(label, rect, alpha * (owner is { interactable: false } ? owner.tints.disabled.a : 1f));
         }
     }
 
@@ -124,11 +129,14 @@ public sealed class SceneRenderer : IDisposable
         (byte)Math.Clamp(c.b * shade * 255 + 0.5f, 0, 255),
         (byte)Math.Clamp(c.a * alpha * 255 + 0.5f, 0, 255));
 
-    void DrawImage(GameObject o, Image image, Button? button, Rectangle rect, Vector2 centre)
+    static Rgba Times(Rgba a, Rgba b) => new(a.r * b.r, a.g * b.g, a.b * b.b, a.a * b.a);
+
+    static Rgba Mix(Rgba a, Rgba b, float t) => new(a.r + (b.r - a.r) * t, a.g + (b.g - a.g) * t, a.b + (b.b - a.b) * t, a.a);
+
+    void DrawImage(GameObject o, Image image, Rgba state, float alpha, Frame? frame, Rectangle rect, Vector2 centre)
     {
-        float shade = button is { pressed: true, interactable: true } ? 0.78f : 1f;
-        float alpha = button is { interactable: false } ? 0.5f : 1f;
-        var tint = ToColor(image.color, alpha, shade);
+        var colour = Times(image.color, state);
+        var tint = ToColor(colour, alpha);
         if (tint.A == 0 || rect.Width <= 0 || rect.Height <= 0) return;
         float angle = -o.rotation; // the game turns counter-clockwise with y up; the window has y down
         var material = image.material;
@@ -140,6 +148,7 @@ public sealed class SceneRenderer : IDisposable
             float v = material.offset.Y - MathF.Floor(material.offset.Y);
             var src = new Rectangle(u * tex.Width, -v * tex.Height, tex.Width, tex.Height);
             DrawTurned(tex, src, rect, centre, angle, tint);
+            if (image.flash > 0) DrawTurned(SilhouetteOf(material.texture), src, rect, centre, angle, FlashColor(image, alpha));
             return;
         }
         if (image.sprite != null)
@@ -152,10 +161,57 @@ public sealed class SceneRenderer : IDisposable
                 dest = new Rectangle(centre.X - tex.Width * k / 2, centre.Y - tex.Height * k / 2, tex.Width * k, tex.Height * k);
             }
             DrawTurned(tex, new Rectangle(0, 0, tex.Width, tex.Height), dest, centre, angle, tint);
+            if (image.flash > 0) DrawTurned(SilhouetteOf(image.sprite), new Rectangle(0, 0, tex.Width, tex.Height), dest, centre, angle, FlashColor(image, alpha));
+            return;
+        }
+        if (image.flash > 0) tint = ToColor(Mix(colour, image.flashColor, Math.Clamp(image.flash, 0, 1)), alpha);
+        // A framed rectangle leaves the outline's corner pixels out, so its corners read as rounded.
+        if (frame != null && frame.outline.a > 0 && angle == 0)
+        {
+            float w = Px(frame.width);
+            Raylib.DrawRectangleRec(new Rectangle(rect.X + w, rect.Y, rect.Width - 2 * w, rect.Height), tint);
+            Raylib.DrawRectangleRec(new Rectangle(rect.X, rect.Y + w, w, rect.Height - 2 * w), tint);
+            Raylib.DrawRectangleRec(new Rectangle(rect.X + rect.Width - w, rect.Y + w, w, rect.Height - 2 * w), tint);
             return;
         }
         if (angle == 0) Raylib.DrawRectangleRec(rect, tint);
         else Raylib.DrawRectanglePro(new Rectangle(centre.X, centre.Y, rect.Width, rect.Height), new Vector2(rect.Width / 2, rect.Height / 2), angle, tint);
+    }
+
+    static Color FlashColor(Image image, float alpha) =>
+        ToColor(image.flashColor, alpha * Math.Clamp(image.flash, 0, 1));
+
+    /// <summary>Virtual-screen pixels as whole window pixels, at least one.</summary>
+    float Px(float virtualPixels) => virtualPixels <= 0 ? 0 : MathF.Max(1, MathF.Round(virtualPixels * box.scale));
+
+    void DrawFrame(Frame frame, bool down, Rgba state, float alpha, Rectangle r)
+    {
+        if (r.Width <= 0 || r.Height <= 0) return;
+        float w = Px(frame.width), b = Px(frame.bevel);
+        // Rounded to whole window pixels, so every line is as sharp as a sprite's.
+        r = new Rectangle(MathF.Round(r.X), MathF.Round(r.Y), MathF.Round(r.Width), MathF.Round(r.Height));
+        var light = ToColor(down ? frame.shadow : frame.light, alpha * state.a);
+        var shadow = ToColor(down ? frame.light : frame.shadow, alpha * state.a);
+        float x0 = r.X + w, y0 = r.Y + w, iw = r.Width - 2 * w, ih = r.Height - 2 * w;
+        if (b > 0 && iw > 2 * b && ih > 2 * b)
+        {
+            if (light.A > 0)
+            {
+                Raylib.DrawRectangleRec(new Rectangle(x0, y0, iw, b), light);
+                Raylib.DrawRectangleRec(new Rectangle(x0, y0 + b, b, ih - b), light);
+            }
+            if (shadow.A > 0)
+            {
+                Raylib.DrawRectangleRec(new Rectangle(x0 + b, y0 + ih - b, iw - b, b), shadow);
+                Raylib.DrawRectangleRec(new Rectangle(x0 + iw - b, y0 + b, b, ih - 2 * b), shadow);
+            }
+        }
+        var line = ToColor(frame.outline, alpha * state.a);
+        if (line.A == 0 || w <= 0) return;
+        Raylib.DrawRectangleRec(new Rectangle(r.X + w, r.Y, r.Width - 2 * w, w), line);
+        Raylib.DrawRectangleRec(new Rectangle(r.X + w, r.Y + r.Height - w, r.Width - 2 * w, w), line);
+        Raylib.DrawRectangleRec(new Rectangle(r.X, r.Y + w, w, r.Height - 2 * w), line);
+        Raylib.DrawRectangleRec(new Rectangle(r.X + r.Width - w, r.Y + w, w, r.Height - 2 * w), line);
     }
 
     static void DrawTurned(Texture2D tex, Rectangle src, Rectangle dest, Vector2 centre, float angle, Color tint)
@@ -166,66 +222,88 @@ public sealed class SceneRenderer : IDisposable
         Raylib.DrawTexturePro(tex, src, new Rectangle(centre.X, centre.Y, dest.Width, dest.Height), origin, angle, tint);
     }
 
-    unsafe Texture2D TextureOf(Sprite sprite)
+    Texture2D TextureOf(Sprite sprite)
     {
         if (!textures.TryGetValue(sprite, out var entry))
+            textures[sprite] = entry = new SpriteTexture { texture = Upload(sprite.pixels, sprite.width, sprite.height) };
+        entry.lastUsed = frame;
+        return entry.texture;
+    }
+
+    /// <summary>The sprite in white, its transparency kept: drawn over it, tinted, it washes the picture in a colour.</summary>
+    Texture2D SilhouetteOf(Sprite sprite)
+    {
+        if (!silhouettes.TryGetValue(sprite, out var entry))
         {
-            Texture2D tex;
-            fixed (byte* px = sprite.pixels)
-            {
-                var img = new Raylib_cs.Image
-                {
-                    Data = px,
-                    Width = sprite.width,
-                    Height = sprite.height,
-                    Mipmaps = 1,
-                    Format = PixelFormat.UncompressedR8G8B8A8,
-                };
-                tex = Raylib.LoadTextureFromImage(img);
-            }
-            Raylib.SetTextureFilter(tex, TextureFilter.Point);
-            Raylib.SetTextureWrap(tex, TextureWrap.Repeat);
-            textures[sprite] = entry = new SpriteTexture { texture = tex };
+            var px = (byte[])sprite.pixels.Clone();
+            for (int i = 0; i < px.Length; i += 4) px[i] = px[i + 1] = px[i + 2] = 255;
+            silhouettes[sprite] = entry = new SpriteTexture { texture = Upload(px, sprite.width, sprite.height) };
         }
         entry.lastUsed = frame;
         return entry.texture;
     }
 
+    static unsafe Texture2D Upload(byte[] pixels, int width, int height)
+    {
+        Texture2D tex;
+        fixed (byte* px = pixels)
+        {
+            var img = new Raylib_cs.Image
+            {
+                Data = px,
+                Width = width,
+                Height = height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            tex = Raylib.LoadTextureFromImage(img);
+        }
+        Raylib.SetTextureFilter(tex, TextureFilter.Point);
+        Raylib.SetTextureWrap(tex, TextureWrap.Repeat);
+        return tex;
+    }
+
     /// <summary>Pictures of objects that are gone (a flying picture, a replaced sprite) are let go.</summary>
     void DropUnusedTextures()
     {
+        DropUnused(textures);
+        DropUnused(silhouettes);
+    }
+
+    void DropUnused(Dictionary<Sprite, SpriteTexture> cache)
+    {
         stale.Clear();
-        foreach (var (sprite, t) in textures)
+        foreach (var (sprite, t) in cache)
             if (frame - t.lastUsed > 600) stale.Add(sprite);
         foreach (var s in stale)
         {
-            Raylib.UnloadTexture(textures[s].texture);
-            textures.Remove(s);
+            Raylib.UnloadTexture(cache[s].texture);
+            cache.Remove(s);
         }
         stale.Clear();
     }
 
-    static void DrawSlider(Slider slider, Rectangle rect)
+    static void DrawSlider(Slider slider, Rectangle rect, float alpha)
     {
         if (rect.Width <= 0 || rect.Height <= 0) return;
-        Raylib.DrawRectangleRec(rect, ToColor(slider.backColor));
+        Raylib.DrawRectangleRec(rect, ToColor(slider.backColor, alpha));
         float n = Math.Clamp(slider.normalized, 0, 1);
-        if (n > 0) Raylib.DrawRectangleRec(new Rectangle(rect.X, rect.Y, rect.Width * n, rect.Height), ToColor(slider.fillColor));
+        if (n > 0) Raylib.DrawRectangleRec(new Rectangle(rect.X, rect.Y, rect.Width * n, rect.Height), ToColor(slider.fillColor, alpha));
         if (!slider.showHandle) return;
         float hw = MathF.Max(rect.Height * 0.7f, 4);
         float hh = rect.Height * 1.8f;
         float hx = rect.X + rect.Width * n;
         var handle = new Rectangle(hx - hw / 2, rect.Y + rect.Height / 2 - hh / 2, hw, hh);
-        Raylib.DrawRectangleRec(handle, slider.interactable ? HandleColor : ToColor(new Rgba(0.85f, 0.9f, 0.8f), 0.5f));
+        Raylib.DrawRectangleRec(handle, slider.interactable ? HandleColor with { A = (byte)(255 * alpha) } : ToColor(new Rgba(0.85f, 0.9f, 0.8f), 0.5f * alpha));
     }
 
-    void DrawToggle(Toggle toggle, Rectangle rect)
+    void DrawToggle(Toggle toggle, Rectangle rect, float alpha)
     {
         float side = MathF.Min(rect.Width, rect.Height);
         if (side <= 0) return;
         // The box sits at the left of the object, so a caption beside it can share the rectangle.
         var sq = new Rectangle(MathF.Round(rect.X), MathF.Round(rect.Y + (rect.Height - side) / 2), MathF.Round(side), MathF.Round(side));
-        byte a = toggle.interactable ? (byte)255 : (byte)128;
+        byte a = (byte)((toggle.interactable ? 255 : 128) * alpha);
         Raylib.DrawRectangleRec(sq, ToggleBack with { A = a });
         float line = MathF.Max(1, MathF.Round(box.scale * 2));
         Raylib.DrawRectangleLinesEx(sq, line, EntryFrame with { A = a });
@@ -239,10 +317,10 @@ public sealed class SceneRenderer : IDisposable
         Raylib.DrawLineEx(p2, p3, t, c);
     }
 
-    void DrawEntry(TextEntry entry, Rectangle rect)
+    void DrawEntry(TextEntry entry, Rectangle rect, float alpha)
     {
         if (rect.Width <= 0 || rect.Height <= 0) return;
-        byte a = entry.interactable ? (byte)255 : (byte)128;
+        byte a = (byte)((entry.interactable ? 255 : 128) * alpha);
         Raylib.DrawRectangleRec(rect, EntryBack with { A = a });
         float line = MathF.Max(1, MathF.Round(box.scale * 1.5f));
         Raylib.DrawRectangleLinesEx(rect, line, (entry.focused ? EntryFocus : EntryFrame) with { A = a });
@@ -264,7 +342,7 @@ public sealed class SceneRenderer : IDisposable
         if (entry.focused && ((long)(now * 2) & 1) == 0)
         {
             float cx = x + w + MathF.Max(1, box.scale);
-            Raylib.DrawRectangleRec(new Rectangle(cx, y + h * 0.08f, MathF.Max(1, MathF.Round(box.scale * 1.5f)), h * 0.9f), ToColor(entry.color));
+            Raylib.DrawRectangleRec(new Rectangle(cx, y + h * 0.08f, MathF.Max(1, MathF.Round(box.scale * 1.5f)), h * 0.9f), ToColor(entry.color, alpha));
         }
         SetClip(box.ScreenRect);
     }
@@ -360,6 +438,8 @@ public sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         foreach (var t in textures.Values) Raylib.UnloadTexture(t.texture);
+        foreach (var t in silhouettes.Values) Raylib.UnloadTexture(t.texture);
         textures.Clear();
+        silhouettes.Clear();
     }
 }

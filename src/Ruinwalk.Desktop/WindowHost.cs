@@ -6,6 +6,7 @@ using Ruinwalk.Content;
 using Ruinwalk.Headless;
 using Ruinwalk.Platform;
 using Ruinwalk.Scene;
+using Ruinwalk.State;
 
 namespace Ruinwalk.Desktop;
 
@@ -34,11 +35,14 @@ public static class WindowHost
             Console.Error.WriteLine($"ruinwalk: {e.Message}");
             return 2;
         }
-        if (o.script != null && !File.Exists(o.script))
+        if (o.script != null && DataFile.KindOf(o.script) != FileKind.Regular)
         {
-            Console.Error.WriteLine($"ruinwalk: no scenario file '{o.script}'");
+            Console.Error.WriteLine(File.Exists(o.script) || Directory.Exists(o.script)
+                ? $"ruinwalk: the scenario '{o.script}' is not a regular file"
+                : $"ruinwalk: no scenario file '{o.script}'");
             return 2;
         }
+        CloseRequest.Install();
 
         bool smoke = o.smokeFrames != null;
         // A smoke run without a data folder gets a fresh one, so it never touches a real save.
@@ -49,6 +53,13 @@ public static class WindowHost
             Console.Error.WriteLine($"ruinwalk: {problem}");
             return 1;
         }
+        // A second copy on the same folder stops here, before it touches the log or the save.
+        using var folderLock = DataFolderLock.Take(folders.data, null, out var lockProblem);
+        if (folderLock == null)
+        {
+            Console.Error.WriteLine($"ruinwalk: {lockProblem}");
+            return 1;
+        }
         // Versions before 0.9 kept the saved game beside the settings.
         var moved = scratch == null && o.dataDir == null ? DataFolder.MoveOldSave(DataFolder.Old(), folders.data) : null;
         int code;
@@ -56,7 +67,7 @@ public static class WindowHost
         using (var log = new FileLog(folders.state, o.verbose))
         {
             if (moved != null) log.Write(moved);
-            RaylibLog.Install(log);
+            RaylibLog.Install(log, o.verbose);
             code = RunWindow(o, content, folders, log, out ran);
         }
         if (scratch != null)
@@ -100,19 +111,27 @@ public static class WindowHost
         }
 
         var (width, height) = o.size ?? (Camera.ScreenWidth, Camera.ScreenHeight);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        // AlwaysRunWindow: minimised, Raylib would wait for window events in its own loop, deaf to
+        // a close request; the loop below waits instead, and hears it.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow);
+        // Raylib goes on after its window layer failed and crashes: a failure reported while the
+        // window opens stops the program with the message instead (see RaylibLog).
+        RaylibLog.opening = true;
         Raylib.InitWindow(width, height, "Ruinwalk");
+        RaylibLog.opening = false;
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine(NoDisplay);
             return 1;
         }
+        CloseRequest.FindWindow();
         try
         {
             Raylib.SetWindowMinSize(MinWidth, MinHeight);
             // Without a window manager nothing holds the window to its minimum: grow it here.
             if (Raylib.GetScreenWidth() < MinWidth || Raylib.GetScreenHeight() < MinHeight)
                 Raylib.SetWindowSize(Math.Max(MinWidth, Raylib.GetScreenWidth()), Math.Max(MinHeight, Raylib.GetScreenHeight()));
+            if (content.Sprite(IconPicture) is { } icon) SetIcon(icon);
             // A smoke run opens the same window every time and leaves player.json alone.
             var memory = smoke ? null : WindowMemory.Open(folders.config, log);
             if (o.size == null && !smoke && memory?.Restore() != true) FitToMonitor();
@@ -149,12 +168,42 @@ public static class WindowHost
             using var renderer = new SceneRenderer(fonts);
             int result = Loop(o, session, box, renderer, audio, memory);
             memory?.Save();
+            if (!SaveOnClose(session)) result = 1;
             return code != 0 ? code : result;
         }
         finally
         {
             Raylib.CloseWindow();
         }
+    }
+
+    public const string IconPicture = "ui/icon";
+
+    /// <summary>The window's icon from a sprite's pixels (the window system copies them).</summary>
+    static unsafe void SetIcon(Sprite icon)
+    {
+        fixed (byte* px = icon.pixels)
+        {
+            Raylib.SetWindowIcon(new Raylib_cs.Image
+            {
+                Data = px,
+                Width = icon.width,
+                Height = icon.height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            });
+        }
+    }
+
+    /// <summary>Closing saves what was done since the last day; false when that could not be written.</summary>
+    static bool SaveOnClose(GameSession session)
+    {
+        CloseRequest.Forget();
+        var platform = session.services;
+        if (session.world.Globals().SaveBeforeExit()) return true;
+        var what = platform.notices.saveFailure ?? "the save could not be written";
+        Console.Error.WriteLine($"ruinwalk: the game could not be saved on closing: {what}. The last good save is kept.");
+        return false;
     }
 
     /// <summary>The portrait screen at the largest size that fits the monitor (whole multiples when it is big).</summary>
@@ -182,8 +231,15 @@ public static class WindowHost
         var input = new WindowInput(buttons, () => WindowMemory.Toggle(memory));
         int frames = 0;
         bool saved = o.screenshot == null;
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && !CloseRequest.Requested)
         {
+            if (Raylib.IsWindowMinimized())
+            {
+                // Nothing to draw and no input: the game stands still until it is shown again.
+                Raylib.PollInputEvents();
+                Thread.Sleep(50);
+                continue;
+            }
             box.Update(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             var world = session.world;
             input.Feed(world, box);

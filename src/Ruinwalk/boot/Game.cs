@@ -43,26 +43,42 @@ public static class Game
     }
 
     /// <summary>The platform of a desktop or headless run over its folders (null: memory only).</summary>
-    public static PlatformServices DesktopPlatform(GameFolders? folders, ILog log, IRandomSource random, bool systemRussian, Func<World?> world)
+    public static PlatformServices DesktopPlatform(GameFolders? folders, ILog log, IRandomSource random, bool systemRussian, Func<World?> world,
+        IClock? clock = null)
     {
+        clock ??= SystemClock.Instance;
+        var notices = new DataNotices();
         var dataDir = folders?.data;
         var settings = Settings.Load(folders?.config, log);
-        IPreferenceStore prefs = dataDir != null ? new FilePreferenceStore(dataDir, log) : new MemoryPreferenceStore();
+        IPreferenceStore prefs = dataDir != null ? new FilePreferenceStore(dataDir, log, notices, clock, CheckStored) : new MemoryPreferenceStore();
         void Post(Action a) { var w = world(); if (w != null) w.Post(a); else a(); }
         string Nick() => world()?.Globals().storage.nickname ?? "";
+        bool HeroDown() => world()?.Globals().heroDead ?? false;
         return new PlatformServices
         {
             prefs = prefs,
             random = random,
             log = log,
             browser = new SafeBrowser(log),
-            games = new LocalGamesService(dataDir, log, Post, Nick),
-            ads = new LocalAdvertising(settings.advertisingMode),
+            games = new LocalGamesService(dataDir, log, Post, Nick, HeroDown, clock, notices),
+            ads = new LocalAdvertising(settings.advertisingMode, () => world()?.Globals().storage.day ?? 0),
             clips = new ClipLibrary(dataDir, log),
             settings = settings,
             systemLanguageRussian = systemRussian,
             folders = folders,
+            notices = notices,
+            clock = clock,
         };
+    }
+
+    /// <summary>A saved record that cannot be read is dropped; one read with a loss is kept. Both files are kept aside.</summary>
+    static (string? problem, bool keep) CheckStored(string key, string? text, int? number)
+    {
+        if (key == State.Globals.IterationsKey) return number == null ? ("is not a number", false) : (null, true);
+        if (key != State.Globals.SaveKey) return (null, true);
+        if (text == null) return ("holds no hero record but a number", false);
+        if (SaveJson.Read(text, out var error, out var loss) == null) return ($"holds a hero record that cannot be read ({error})", false);
+        return loss != null ? ($"holds a hero record that cannot be read whole ({loss})", true) : (null, true);
     }
 
     /// <summary>The user's UI culture is Russian.</summary>

@@ -30,8 +30,11 @@ public sealed class Catalogue : IContentSection
         var seen = new Dictionary<string, string>();
         foreach (var (file, list) in new[] { ("items/consumables.json", consumables), ("items/weapons.json", weapons), ("items/clothes.json", clothes), ("items/backpacks.json", backpacks), ("items/recipe.json", recipe) })
             foreach (var it in list)
+            {
                 if (!seen.TryAdd(it.id, file))
                     throw ContentError.At(file, it.id, "id", $"the id is already used in {seen[it.id]}");
+                ItemStatLine.Check(file, it);
+            }
 
         Require("items/weapons.json", weapons, "W0");
         Require("items/clothes.json", clothes, "C0");

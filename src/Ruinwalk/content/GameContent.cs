@@ -40,6 +40,9 @@ public sealed class GameContent
     public State.Captions captions => Get<CaptionFiles>().book;
     public DayCycle.EventTexts eventTexts => Get<EventTextsSection>().tables;
 
+    /// <summary>Pictures the screens need that no data entry names: the menu's scene and the window's icon.</summary>
+    public static readonly string[] Pictures = ["menu/scene", "ui/icon"];
+
     public Sprite? Sprite(string name) => sprites.TryGetValue(name, out var s) ? s : null;
 
     public Sprite NeedSprite(string name) =>
@@ -69,6 +72,7 @@ public sealed class GameContent
         foreach (var s in list) s.Load(reader);
         reader.LoadAllSprites("ui");
         reader.LoadAllSprites("hero");
+        foreach (var name in Pictures) reader.Sprite(name, "sprites/" + name + ".txt", "-", "-");
         var content = new GameContent(dir, reader.LoadedSprites, list);
         foreach (var s in list) s.Check(content);
         return content;

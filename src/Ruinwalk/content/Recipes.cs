@@ -33,6 +33,30 @@ public sealed class Recipes : IContentSection
             foreach (var (field, id) in new[] { ("first", first[r]), ("second", second[r]), ("result", result[r]) })
                 if (!known.Contains(id))
                     throw ContentError.At(File, $"#{r}", field, $"unknown item id '{id}'");
+        CheckObtainable(all);
+    }
+
+    /// <summary>
+    /// Every ingredient must come from somewhere: a loot list (which begging and the trader draw
+    /// from too), an enemy's drop, or a recipe whose own ingredients can be had.
+    /// </summary>
+    void CheckObtainable(GameContent all)
+    {
+        var c = all.catalogue;
+        var have = c.consumables.Concat(c.weapons).Concat(c.clothes).Concat(c.backpacks).Select(i => i.id)
+            .Concat(all.enemies.enemies.SelectMany(e => e.drop))
+            .ToHashSet(StringComparer.Ordinal);
+        for (bool grew = true; grew;)
+        {
+            grew = false;
+            for (int r = 0; r < first.Count; r++)
+                if (have.Contains(first[r]) && have.Contains(second[r]) && have.Add(result[r])) grew = true;
+        }
+        for (int r = 0; r < first.Count; r++)
+            foreach (var (field, id) in new[] { ("first", first[r]), ("second", second[r]) })
+                if (!have.Contains(id))
+                    throw ContentError.At(File, $"#{r}", field,
+                        $"'{id}' ({c.All.First(i => i.id == id).nameENG}) is found nowhere: no loot list, trader, enemy drop or makeable recipe yields it");
     }
 
     public IEnumerable<string> Texts() => [];

@@ -7,12 +7,17 @@ public sealed class TownContent : IContentSection
 {
     public const string LocationsFile = "locations.json";
     public const int LevelCap = 60;
+    public const string BackdropFolder = "locations";
+    /// <summary>A backdrop spans the screen's width at four screen pixels a picture pixel.</summary>
+    public const int BackdropW = 135, BackdropH = 80;
 
     /// <summary>The status bar's location names, by index; each entry's key must name its index.</summary>
     public static readonly string[] LocationKeys = ["Forrest", "Center", "Factory", "Ruins", "Museum", "Airport", "Military Base"];
 
     /// <summary>By index, 0 to 6.</summary>
     public IReadOnlyList<LocationInfo> locations { get; private set; } = [];
+    /// <summary>The picture behind the hero at each location, by index: sprites/locations/&lt;index&gt;_&lt;name&gt;.txt.</summary>
+    public IReadOnlyList<Scene.Sprite> backdrops { get; private set; } = [];
 
     public void Load(ContentReader r)
     {
@@ -40,6 +45,22 @@ public sealed class TownContent : IContentSection
         for (int i = 1; i < locations.Count; i++)
             if (locations[i].level < locations[i - 1].level)
                 throw ContentError.At(LocationsFile, $"index {i}", "level", "required levels must not fall from one location to the next");
+        backdrops = locations.Select(l => Backdrop(r, l.index, $"index {l.index}")).ToList();
+    }
+
+    /// <summary>The one picture under sprites/locations whose name starts with the index ("3_ruins").</summary>
+    static Scene.Sprite Backdrop(ContentReader r, int index, string at)
+    {
+        var folder = r.Path(Path.Combine("sprites", BackdropFolder));
+        var files = Directory.Exists(folder) ? Directory.GetFiles(folder, index + "_*.txt").Order(StringComparer.Ordinal).ToArray() : [];
+        if (files.Length != 1)
+            throw ContentError.At(LocationsFile, at, "backdrop",
+                files.Length == 0 ? $"no picture sprites/{BackdropFolder}/{index}_<name>.txt" : $"{files.Length} pictures sprites/{BackdropFolder}/{index}_*.txt, expected one");
+        var name = BackdropFolder + "/" + Path.GetFileNameWithoutExtension(files[0]);
+        var s = r.Sprite(name, LocationsFile, at, "backdrop", blameEntry: true);
+        if (s.width != BackdropW || s.height != BackdropH)
+            throw ContentError.At(LocationsFile, at, "backdrop", $"sprites/{name}.txt is {s.width}x{s.height}; a backdrop is {BackdropW}x{BackdropH}");
+        return s;
     }
 
     public IEnumerable<string> Texts() => locations.SelectMany(l => new[] { l.nameRU, l.nameENG });

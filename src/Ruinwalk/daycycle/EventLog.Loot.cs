@@ -35,8 +35,12 @@ public sealed partial class EventLog
         lockBreak.SetActive(false);
         hero.SetActive(false);
         fight.SetActive(false);
+        // The run as the death panel tells it, taken before the record is replaced.
+        var g = arg;
+        g.lastRun = new State.RunSummary(g.storage.day, g.storage.level, g.deathCause);
+        g.deathCause = State.DeathCause.None;
+        platform.games.NoteCause(platform.settings.leaderboard, g.lastRun.cause.Code);
         die.SetActive(true);
-        platform.prefs.DeleteKey(State.Globals.SaveKey);
-        arg.storage = new State.save();
+        arg.HeroDied();
     }
 }

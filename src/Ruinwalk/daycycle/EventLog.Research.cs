@@ -1,3 +1,4 @@
+using Ruinwalk.Items;
 using Ruinwalk.State;
 
 namespace Ruinwalk.DayCycle;
@@ -83,7 +84,10 @@ public sealed partial class EventLog
         int radArmor = ItemLibrary.clothes?.radArmor ?? 0;
         unchecked
         {
+            int before = s.health;
             s.health -= random.RandInt(1, s.location + s.rads + 2);
+            // The day's wear grows with the radiation; without any it is the road's alone.
+            Harm.Note(arg, before, s.rads > 0 ? DeathKind.Radiation : DeathKind.Wasteland);
             if (random.RandInt(0, 100) >= 30 - radArmor) s.rads += 1;
             if (random.RandInt(0, 100) < s.luck + 30) s.sparePart += 1;
             s.hunger -= random.RandInt(3, 6);
@@ -97,17 +101,23 @@ public sealed partial class EventLog
             if (s.bleeding)
             {
                 NewDay(ru ? "У меня сильное кровотечение. Мне срочно нужны бинты!" : "I have an open wound. I urgently need bandages!");
+                before = s.health;
                 s.health -= 2;
+                Harm.Note(arg, before, DeathKind.Bleeding);
             }
-            if (s.mentats) s.exp += 7;
+            if (s.mentats) s.exp += Consumables.MentatsDailyExp;
             if (s.hunger < 0)
             {
+                before = s.health;
                 s.health -= 6;
+                Harm.Note(arg, before, DeathKind.Hunger);
                 NewDay(ru ? "Я сильно проголодался. Мне нужно поесть." : "I am very hungry. I need to eat.");
             }
             if (s.thirst < 0)
             {
+                before = s.health;
                 s.health -= 6;
+                Harm.Note(arg, before, DeathKind.Thirst);
                 NewDay(ru ? "Я давно не пил. Сейчас бы хоть немного воды!" : "I haven't drunk for a long time. Now I need a little water!");
             }
             if (s.rads > 8)

@@ -34,6 +34,8 @@ public sealed partial class EventLog : GameComponent
     public Label line1 = null!, line2 = null!, line3 = null!, line4 = null!, line5 = null!;
     public Label timerText = null!;
     public Caption ready = Caption.Empty;
+    /// <summary>The messages of an overloaded explore ({0} weight, {1} capacity) and of a new level ({0} level, {1} points).</summary>
+    public Caption overweight = Caption.Empty, levelUp = Caption.Empty;
     float timer = 0f;
     // The last value written to timerText, so the display allocates only when it changes.
     float shownTimer = float.NaN;
@@ -51,12 +53,15 @@ public sealed partial class EventLog : GameComponent
     /// <summary>The explore button: passes a day once the cooldown has run out; every press saves.</summary>
     public void ButtonResearch()
     {
+        // The whole turn, a death in it included, reaches the disk in one commit.
+        using var turn = platform.prefs.Batch();
         var s = arg.storage;
         if (s.weight > s.maxWeight)
         {
             PlaySound(2);
             if (RU) NewDay("Я перегружен и не могу сдвинуться с места! Нужно продать пару ненужных предметов.");
             if (ENG) NewDay("I have a lot of weight! I need to sell a couple of items from my inventory.");
+            Tell(overweight, NoticeKind.Refusal, s.weight, s.maxWeight);
         }
         else
         {
@@ -91,6 +96,8 @@ public sealed partial class EventLog : GameComponent
             s.exp = 0;
             s.level = unchecked(s.level + 1);
             PlaySound(1);
+            // The free points follow on the next fixed step; they grow by one with the level.
+            Tell(levelUp, NoticeKind.Gain, s.level, unchecked(s.level + 4 - s.strength - s.endurance - s.intelligence - s.charisma - s.luck));
         }
     }
 
@@ -110,7 +117,7 @@ public sealed partial class EventLog : GameComponent
         var log = platform.log;
         platform.games.ReportScore(arg.storage.day, platform.settings.leaderboard, ok =>
         {
-            if (ok) log.Write("Таблица рекордов обновлена");
+            if (ok) log.Write("Leaderboard updated");
         });
     }
 
@@ -141,6 +148,15 @@ public sealed partial class EventLog : GameComponent
         if (ENG) line1.text = "[Day " + arg.storage.day.ToString(CultureInfo.InvariantCulture) + "] " + s;
         gameObject.SetActive(false);
         gameObject.SetActive(true);
+    }
+
+    /// <summary>A short message on the screen, its numbers put in place of {0} and {1}.</summary>
+    void Tell(Caption caption, NoticeKind kind, int a, int b)
+    {
+        var text = caption.Text(arg.language)
+            .Replace("{0}", a.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal)
+            .Replace("{1}", b.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+        world.Notices().Post(text, kind);
     }
 
     /// <summary>Plays turn sound n from its start, cutting off what the source played.</summary>

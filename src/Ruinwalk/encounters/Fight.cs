@@ -48,7 +48,15 @@ public sealed class Fight : GameComponent
     Enemie? prefixFor;
     string? prefixLanguage;
 
+    /// <summary>Told each exchange's blows (the hero's, then the enemy's) and each kill, for the panel's looks.</summary>
+    public Action<int, int>? onBlows;
+    public Action? onKill;
+
     public EventLog eventLog = null!;
+    /// <summary>The blows as rising numbers over the enemy and over the hero; none in bare test scenes.</summary>
+    public FloatingNumber? enemyHit, heroHit;
+    /// <summary>The messages of a kill ({0} the enemy, {1} the drop) and of an escape ({0} the health lost).</summary>
+    public Caption killed = Caption.Empty, escaped = Caption.Empty;
     /// <summary>The flying picture of the drop.</summary>
     public ItemCast itemCast = null!;
 
@@ -113,8 +121,8 @@ public sealed class Fight : GameComponent
         var s = arg.storage;
         enemieName.text = e.Name;
         int ep = Percent(enemieSliderDamage.value), mp = Percent(meSliderDamage.value);
-        if (ep != shownEnemyPct) { shownEnemyPct = ep; enemieDamage.text = ep + "%"; }
-        if (mp != shownMyPct) { shownMyPct = mp; myDamage.text = mp + "%"; }
+        if (ep != shownEnemyPct) { shownEnemyPct = ep; enemieDamage.text = PercentText(ep); }
+        if (mp != shownMyPct) { shownMyPct = mp; myDamage.text = PercentText(mp); }
         enemieSliderHealth.value = e.health;
         meSliderHealth.value = s.health;
         if (RU || ENG)
@@ -133,6 +141,11 @@ public sealed class Fight : GameComponent
 
     static int Percent(float v) => (int)(v * 100);
 
+    // The sliders sweep every step: their percentages come from a table, not a new text each time.
+    static readonly string[] Percents = Enumerable.Range(0, 101).Select(p => p + "%").ToArray();
+
+    static string PercentText(int p) => p >= 0 && p < Percents.Length ? Percents[p] : p + "%";
+
     public void Attack()
     {
         var e = currentEnemie;
@@ -143,8 +156,13 @@ public sealed class Fight : GameComponent
         int myBlow = (int)(meSliderDamage.value * (float)(itemLibrary.weapon?.Damage ?? 0));
         int enemyBlow = (int)(enemieSliderDamage.value * (float)e.maxDamage);
         var record = arg.storage;
+        int before = record.health;
         record.health = unchecked(record.health - enemyBlow);
+        Harm.Note(arg, before, DeathKind.Enemy, new Caption(e.nameRUS, e.nameENG));
         e.health = unchecked(e.health - myBlow);
+        onBlows?.Invoke(myBlow, enemyBlow);
+        enemyHit?.Show(myBlow);
+        heroHit?.Show(enemyBlow);
         eventLog.Die();
         if (RU) eventLog.NewDay("Я наношу [" + myBlow + "] урона. " + e.Name + " наносит [" + enemyBlow + "] урона.");
         if (ENG) eventLog.NewDay("I caused [" + myBlow + "] damage. " + e.Name + " deals [" + enemyBlow + "] damage.");
@@ -163,12 +181,14 @@ public sealed class Fight : GameComponent
     public void KillEnemies()
     {
         var e = currentEnemie!;
+        onKill?.Invoke();
         int i = random.RandInt(0, e.drop.Count);
         var item = e.drop[i];
         arg.storage.inventory.Add(item.id);
         itemCast.Cast(item.id);
         if (RU) eventLog.NewDay(Phrase(FightTexts.Kill(texts, Lang.Russian)) + e.Name + ". Получил: [" + item.Name + "].");
         if (ENG) eventLog.NewDay(Phrase(FightTexts.Kill(texts, Lang.English)) + e.Name + ". I got: [" + item.Name + "].");
+        world.Notices().Post(Fill(killed.Text(arg.language), e.Name, item.Name), NoticeKind.Gain);
         hero.SetActive(true);
         gameObject.SetActive(false);
     }
@@ -177,7 +197,9 @@ public sealed class Fight : GameComponent
     {
         var e = currentEnemie;
         var s = arg.storage;
-        s.health -= s.health / 2;
+        int lost = s.health / 2;
+        s.health -= lost;
+        world.Notices().Post(Fill(escaped.Text(arg.language), lost.ToString(System.Globalization.CultureInfo.InvariantCulture)), NoticeKind.Loss);
         if (e != null)
         {
             if (RU) eventLog.NewDay("Я сбежал от " + e.Name + ".");
@@ -186,6 +208,8 @@ public sealed class Fight : GameComponent
         hero.SetActive(true);
         gameObject.SetActive(false);
     }
+
+    static string Fill(string caption, params string[] values) => Items.ItemNumbers.Fill(caption, values);
 
     public IEnumerator<float> ButtonAttackActive(float timer)
     {

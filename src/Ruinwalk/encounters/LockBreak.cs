@@ -26,6 +26,8 @@ public sealed class LockBreak : GameComponent
     public GameObject lockpickButton = null!;
 
     public EventLog eventLog = null!;
+    /// <summary>The messages of an opened box ({0} what was inside), a failed pick and a broken lock.</summary>
+    public Caption opened = Caption.Empty, failedPick = Caption.Empty, broken = Caption.Empty;
     int shownParts = int.MinValue;
 
     protected override void OnFirstActivate() => PrepareBox();
@@ -98,6 +100,7 @@ public sealed class LockBreak : GameComponent
             PlaySound(0);
             if (RU) eventLog.NewDay("Взломать этот ящик было проще простого. Внутри было это: " + eventLog.Loot());
             if (ENG) eventLog.NewDay("Hacking this box was easy. Inside it was: " + eventLog.Loot());
+            TellOpened();
             hero.SetActive(true);
             gameObject.SetActive(false);
         }
@@ -106,6 +109,7 @@ public sealed class LockBreak : GameComponent
             PlaySound(1);
             if (RU) eventLog.NewDay("Ничего не вышло!");
             if (ENG) eventLog.NewDay("Nothing happened!");
+            world.Notices().Post(failedPick.Text(arg.language), NoticeKind.Loss);
             StopAllRoutines();
             StartRoutine(ChangeStop(0.5f));
         }
@@ -122,15 +126,25 @@ public sealed class LockBreak : GameComponent
             PlaySound(0);
             if (RU) eventLog.NewDay("Пришлось сломать ящик силой. Внутри было это: " + eventLog.Loot());
             if (ENG) eventLog.NewDay("I had to break the box by force. Inside was this: " + eventLog.Loot());
+            TellOpened();
         }
         else
         {
             PlaySound(1);
             if (RU) eventLog.NewDay("Черт! Замок сломался.");
             if (ENG) eventLog.NewDay("Shit! Damn the lock broke.");
+            world.Notices().Post(broken.Text(arg.language), NoticeKind.Loss);
         }
         hero.SetActive(true);
         gameObject.SetActive(false);
+    }
+
+    /// <summary>The loot joined the end of the inventory: name it.</summary>
+    void TellOpened()
+    {
+        var inv = arg.storage.inventory;
+        var name = inv.Count > 0 ? eventLog.ItemLibrary.ReturnItem(inv[^1])?.Name ?? "" : "";
+        world.Notices().Post(opened.Text(arg.language).Replace("{0}", name, StringComparison.Ordinal), NoticeKind.Gain);
     }
 
     public void PlaySound(int n)

@@ -38,7 +38,9 @@ public sealed class Panhandle : GameComponent
         {
             k = 0;
             log.NewDay(Lang.Pick(arg.language, GuardRU, GuardENG));
+            int before = arg.storage.health;
             arg.storage.health = unchecked(arg.storage.health - 15);
+            Harm.Note(arg, before, DeathKind.Guard);
         }
         else if (platform.ads.IsReady())
         {

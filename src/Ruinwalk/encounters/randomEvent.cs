@@ -51,6 +51,8 @@ public sealed class randomEvent : GameComponent
     public Caption chanceWord = Caption.Empty;
 
     public EventLog eventLog = null!;
+    /// <summary>What a choice gave or cost, as a short message; empty captions in bare test scenes.</summary>
+    public EventMessages? messages;
 
     public string PositiveResult => Lang.Pick(arg.language, positiveResultRU, positiveResultENG);
     public string NegativeResult => Lang.Pick(arg.language, negativeResultRU, negativeResultENG);
@@ -119,30 +121,55 @@ public sealed class randomEvent : GameComponent
     public void Reward()
     {
         var s = arg.storage;
+        var told = messages?.Begin();
         if (expReward)
         {
             int n = random.RandInt(3 * s.intelligence + 25, 5 * s.intelligence + 40);
             s.exp = unchecked(s.exp + n);
             eventLog.NewDay(PositiveResult + " [EXP: +" + n + "]");
+            told?.Exp(n);
         }
-        if (itemReward) eventLog.NewDay(PositiveResult + eventLog.Loot());
+        if (itemReward)
+        {
+            eventLog.NewDay(PositiveResult + eventLog.Loot());
+            told?.Item(s.inventory.Count > 0 ? eventLog.ItemLibrary.ReturnItem(s.inventory[^1])?.Name : null);
+        }
         if (capsReward)
         {
             int c = random.RandInt(3 * s.luck + 30, 8 * s.luck + 65);
             eventLog.NewDay(PositiveResult + eventLog.capsCast.Cast(c));
+            told?.Caps(c);
         }
+        told?.Won();
     }
 
     public void Punish()
     {
         var s = arg.storage;
-        if (healthPunish) s.health -= s.health / 2;
-        if (bleedingPunish) Inflictions.Bleeding(world, 60);
+        var told = messages?.Begin();
+        if (healthPunish)
+        {
+            int before = s.health, lost = s.health / 2;
+            s.health -= lost;
+            Harm.Note(arg, before, DeathKind.Event);
+            told?.HealthLost(lost);
+        }
+        if (bleedingPunish)
+        {
+            bool was = s.bleeding;
+            Inflictions.Bleeding(world, 60);
+            if (s.bleeding && !was) told?.Bleeding();
+        }
         if (capsPunish)
         {
             int a = random.RandInt(100, 400);
-            if (s.caps > a) s.caps -= a;
+            if (s.caps > a)
+            {
+                s.caps -= a;
+                told?.CapsLost(a);
+            }
         }
         eventLog.NewDay(NegativeResult);
+        told?.Lost();
     }
 }

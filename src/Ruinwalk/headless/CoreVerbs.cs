@@ -8,6 +8,9 @@ namespace Ruinwalk.Headless;
 /// <summary>The generic scenario commands: randomness, clock, record, log, dumps, language.</summary>
 public static class CoreVerbs
 {
+    /// <summary>An hour of game time, or a hundred thousand fixed steps: more is a typing slip, not a test.</summary>
+    public const int MaxWait = 3600, MaxFixed = 100_000;
+
     public static void Register(ScenarioRunner r)
     {
         r.Add("seed", (run, a, _) =>
@@ -27,13 +30,14 @@ public static class CoreVerbs
         {
             ScenarioRunner.Arity(a, 1, 1, "wait S");
             var s = ScenarioRunner.Float(a[0], "wait S");
-            if (s < 0) throw ScenarioRunner.Malformed("wait S (S ≥ 0)");
+            if (!(s >= 0 && s <= MaxWait)) throw ScenarioRunner.Malformed($"wait S (S from 0 to {MaxWait})");
             run.Wait(s);
         });
         r.Add("fixed", (run, a, _) =>
         {
             ScenarioRunner.Arity(a, 1, 1, "fixed N");
             var n = ScenarioRunner.Int(a[0], "fixed N");
+            if (n < 0 || n > MaxFixed) throw ScenarioRunner.Malformed($"fixed N (N from 0 to {MaxFixed})");
             for (int i = 0; i < n; i++) run.world.StepFixed();
         });
         r.Add("set", (run, a, rest) =>

@@ -104,7 +104,7 @@ public sealed class GameSession
                 log = keep.log,
                 browser = keep.browser,
                 games = keep.games,
-                ads = new LocalAdvertising(keep.settings.advertisingMode),
+                ads = new LocalAdvertising(keep.settings.advertisingMode, () => world.Globals().storage.day),
                 clips = keep.clips,
                 settings = keep.settings,
                 systemLanguageRussian = keep.systemLanguageRussian,
@@ -112,6 +112,8 @@ public sealed class GameSession
                 keys = keep.keys,
                 display = keep.display,
                 firstRunHints = keep.firstRunHints,
+                notices = keep.notices,
+                clock = keep.clock,
             };
         }
         world = Boot.Game.CreateWorld(content, platform, firstScene, audio);

@@ -8,7 +8,12 @@ public static class HeadlessHost
 {
     public static int RunScript(string file, int? seed, string? dataDir, TextWriter output, TextWriter error)
     {
-        if (!File.Exists(file)) { error.WriteLine($"ruinwalk: no scenario file '{file}'"); return 2; }
+        switch (DataFile.KindOf(file))
+        {
+            case FileKind.Missing: error.WriteLine($"ruinwalk: no scenario file '{file}'"); return 2;
+            case FileKind.Regular: break;
+            default: error.WriteLine($"ruinwalk: the scenario '{file}' is not a regular file"); return 2;
+        }
         GameContent content;
         try
         {
@@ -16,11 +21,20 @@ public static class HeadlessHost
             Boot.Game.CheckScenes(content);
         }
         catch (ContentError e) { error.WriteLine($"ruinwalk: {e.Message}"); return 2; }
-        ILog log = dataDir != null ? new FileLog(dataDir, verbose: false) : new MemoryLog();
-        var session = GameSession.Start(content, null, dataDir == null ? null : GameFolders.InOne(dataDir), seed ?? 1, Boot.Game.SystemIsRussian(), log, null, Boot.Game.MainScene, openBrowser: false);
-        var runner = new ScenarioRunner(session, output);
-        int code = runner.RunFile(file);
-        (log as IDisposable)?.Dispose();
-        return code;
+        DataFolderLock? folderLock = null;
+        if (dataDir != null)
+        {
+            folderLock = DataFolderLock.Take(dataDir, null, out var problem);
+            if (folderLock == null) { error.WriteLine($"ruinwalk: {problem}"); return 1; }
+        }
+        using (folderLock)
+        {
+            ILog log = dataDir != null ? new FileLog(dataDir, verbose: false) : new MemoryLog();
+            var session = GameSession.Start(content, null, dataDir == null ? null : GameFolders.InOne(dataDir), seed ?? 1, Boot.Game.SystemIsRussian(), log, null, Boot.Game.MainScene, openBrowser: false);
+            var runner = new ScenarioRunner(session, output);
+            int code = runner.RunFile(file);
+            (log as IDisposable)?.Dispose();
+            return code;
+        }
     }
 }

@@ -3,7 +3,7 @@ using Ruinwalk.Shell;
 
 namespace Ruinwalk.Headless;
 
-/// <summary>The keyboard, the first-run guide and a click on any named control.</summary>
+/// <summary>The keyboard and the first-run guide.</summary>
 public static class KeyVerbs
 {
     public static void Register(ScenarioRunner r)
@@ -14,11 +14,6 @@ public static class KeyVerbs
             if (a.Length == 0) throw ScenarioRunner.Malformed(usage);
             var keys = a.Select(n => KeyNames.TryParse(n, out var k) ? k : throw ScenarioRunner.Malformed(usage + $"; '{n}' is no key")).ToArray();
             foreach (var k in keys) run.Key(k);
-        });
-        r.Add("click", (run, a, _) =>
-        {
-            ScenarioRunner.Arity(a, 1, 1, "click OBJECT");
-            run.Click(run.Need(a[0]), a[0]);
         });
         r.Add("hints", (run, a, _) =>
         {

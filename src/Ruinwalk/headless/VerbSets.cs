@@ -11,6 +11,8 @@ public static class VerbSets
         TownVerbs.Register,
         ShellVerbs.Register,
         DayCycleVerbs.Register,
+        Simulate.SimulatorVerbs.Register,
+        NoticeVerbs.Register,
         KeyVerbs.Register,
     ];
 }

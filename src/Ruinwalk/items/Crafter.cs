@@ -53,7 +53,7 @@ public sealed class Crafter : GameComponent
         if (s.lastLogged != s.secondItemSlotNum)
         {
             s.lastLogged = s.secondItemSlotNum;
-            platform.log.Write("ПерваяЦель: " + s.firstItemSlotNum + "; Вторая цель: " + s.secondItemSlotNum);
+            platform.log.Write("First target: " + s.firstItemSlotNum + "; second target: " + s.secondItemSlotNum);
         }
     }
 

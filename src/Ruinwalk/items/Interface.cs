@@ -24,3 +24,11 @@ public sealed class Interface : GameComponent
         sparePart.Set(s.sparePart);
     }
 }
+
+/// <summary>The caps in hand as a plain number, rewritten only when they change.</summary>
+public sealed class CapsLabel : GameComponent
+{
+    public Label label = null!;
+
+    protected override void FixedStep(float dt) => label.Set(arg.storage.caps);
+}

@@ -43,9 +43,14 @@ public sealed class InventorySlot : GameComponent
     public Label? combineText;
     /// <summary>The caption's colour when the spare parts suffice, and when they fall short.</summary>
     public Rgba affordableColor = Rgba.White, shortColor = Rgba.White;
+    /// <summary>Told each item used or put on from this cell, for the hero's looks.</summary>
+    public Action<ItemMain>? onUsed;
     public Label? useText;
     /// <summary>The use panel's caption and the parts of the recipe line: "Make: X (5 spare parts)".</summary>
     public Caption releaseCaption = Caption.Empty, makeCaption = Caption.Empty, partsCaption = Caption.Empty, partsNeededCaption = Caption.Empty;
+    /// <summary>The numbers under each description and the messages after a use or a craft; none in bare test scenes.</summary>
+    public ItemNumbers? numbers;
+    public ItemMessages? messages;
 
     // Where a hold by the keyboard keeps the picture; null while the pointer holds it.
     System.Numerics.Vector2? heldAt;
@@ -120,7 +125,7 @@ public sealed class InventorySlot : GameComponent
         Picture.position = p;
         imageHeight = p.Y;
         itemName.text = item.Name;
-        itemDescription.text = item.Description;
+        itemDescription.text = numbers?.Describe(item, arg.language) ?? item.Description;
         namePanel.SetActive(true);
         descriptionPanel.SetActive(true);
         var pair = Pair;
@@ -133,9 +138,17 @@ public sealed class InventorySlot : GameComponent
         if (r != Crafter.NoRecipe) CombineCaption(r);
         Grid.idActiveInventoryItem = item.id;
         bool use = AboveUseLine(imageHeight);
-        if (use && useText != null) useText.text = releaseCaption.Text(arg.language);
+        if (use && useText != null) useText.text = UseCaption(item);
         usePanel.SetActive(use);
         heldSteps++;
+    }
+
+    /// <summary>"Release to use", or the day from which a piece of equipment can be worn while it cannot yet.</summary>
+    string UseCaption(ItemMain item)
+    {
+        if (numbers != null && ItemNumbers.EquipDay(item.info) is int day && arg.storage.day < day)
+            return numbers.FromDay(day, arg.language);
+        return releaseCaption.Text(arg.language);
     }
 
     void Rest()
@@ -197,14 +210,25 @@ public sealed class InventorySlot : GameComponent
         var item = Shown();
         if (AboveUseLine(imageHeight))
         {
-            if (item == null || !item.UseItem()) return;
+            if (item == null) return;
+            if (!item.UseItem())
+            {
+                messages?.TooEarly(item);
+                return;
+            }
+            messages?.Used(item);
+            onUsed?.Invoke(item);
             audioSrc.clip = ItemSounds.Clip(world, item.sound);
             audioSrc.Play();
             var inv = arg.storage.inventory;
             if (slotNum < inv.Count) inv.RemoveAt(slotNum);
             return;
         }
+        var pair = Pair;
+        int recipe = crafter.CheckCraft();
+        var made = recipe != Crafter.NoRecipe && recipe < pair.result.Count ? pair.result[recipe] : null;
         if (!crafter.CraftItem()) return;
+        if (made != null && itemLibrary.ReturnItem(made) is { } result) messages?.Crafted(result);
         audioCraftSrc.clip ??= ItemSounds.Clip(world, CombineSound);
         audioCraftSrc.Play();
     }
@@ -235,9 +259,12 @@ public sealed class InventorySlot : GameComponent
         shownLanguage = arg.language;
         shownAffordable = affordable;
         var pair = Pair;
-        var made = r < pair.result.Count ? itemLibrary.ReturnItem(pair.result[r])?.Name ?? "" : "";
+        var result = r < pair.result.Count ? itemLibrary.ReturnItem(pair.result[r]) : null;
         var language = arg.language;
-        combineText.text = makeCaption.Text(language) + made + (affordable ? partsCaption : partsNeededCaption).Text(language);
+        var text = makeCaption.Text(language) + (result?.Name ?? "") + (affordable ? partsCaption : partsNeededCaption).Text(language);
+        // What the result does, so a crafted weapon shows its damage and day before it is made.
+        if (result != null && numbers != null) text += "\n" + ItemMessages.FirstLine(numbers.Numbers(result.info, language));
+        combineText.text = text;
         combineText.color = affordable ? affordableColor : shortColor;
     }
 }

@@ -88,8 +88,11 @@ public sealed class ItemLibrary : GameComponent, IEquipment
         }
     }
 
+    /// <summary>Every weapon's damage and description follow the hero, the crafted ones of the recipe list too.</summary>
     public void OverloadItem()
     {
         foreach (var w in ItemBaseWeapons) w.Prepare();
+        foreach (var item in ItemBaseRecipe)
+            if (item is Weapons w) w.Prepare();
     }
 }

@@ -117,6 +117,12 @@ public class Clothes(Globals g, ItemInfo info) : ItemMain(g, info)
     public int day => info.day;
     public int radArmor => info.radArmor;
 
+    /// <summary>
+    /// The share of the days' radiation rises that armour keeps off, in percent: the daily roll
+    /// raises radiation with a chance of 70 + radArmor percent, so -70 keeps off all of them.
+    /// </summary>
+    public static int Protection(int radArmor) => Math.Clamp(-radArmor * 100 / 70, -100, 100);
+
     public override bool UseItem() => Equip(day, EquipSlot.Clothes);
 }
 
@@ -130,6 +136,24 @@ public class Backpacks(Globals g, ItemInfo info) : ItemMain(g, info)
 
 public class Consumables(Globals g, ItemInfo info) : ItemMain(g, info)
 {
+    // The effect tags and the numbers they carry; the item descriptions read the same values.
+    public const string StopsBleeding = "Убирает кровотечение";
+    public const string Vigorous = "Полон энергии";
+    public const string CuresIllness = "Лечит болезнь";
+    public const string MayCauseIllness = "Можно заболеть";
+    public const string Mentats = "Ментаты";
+    public const string ClearsEffects = "Снимает эффекты";
+    public const string HealthFromIntelligence = "Здоровье от интеллекта";
+    public const string Vitamins = "Витамины";
+    public const float VigorousCooldown = 0.1f;
+    public const float NormalCooldown = 0.3f;
+    public const int IllnessChance = 20;
+    public const int AddictionChance = 40;
+    public const int HealthPerIntelligence = 5;
+    public const int VitaminImmunity = 50;
+    /// <summary>The experience the mentats effect adds every day (the upkeep pays it).</summary>
+    public const int MentatsDailyExp = 7;
+
     public int health => info.health;
     public int maxhealth => info.maxhealth;
     public int hunger => info.hunger;
@@ -152,29 +176,29 @@ public class Consumables(Globals g, ItemInfo info) : ItemMain(g, info)
             s.mood += mood;
         }
         // Each tag is looked at once, in this order, whatever order the item lists them in.
-        if (effect.Contains("Убирает кровотечение")) s.bleeding = false;
-        if (effect.Contains("Полон энергии")) { s.cooldawn = 0.1f; s.vigorous = true; }
-        if (effect.Contains("Лечит болезнь")) s.illness = false;
+        if (effect.Contains(StopsBleeding)) s.bleeding = false;
+        if (effect.Contains(Vigorous)) { s.cooldawn = VigorousCooldown; s.vigorous = true; }
+        if (effect.Contains(CuresIllness)) s.illness = false;
         var world = library?.world;
-        if (effect.Contains("Можно заболеть") && world != null) Inflictions.Illness(world, 20);
-        if (effect.Contains("Ментаты"))
+        if (effect.Contains(MayCauseIllness) && world != null) Inflictions.Illness(world, IllnessChance);
+        if (effect.Contains(Mentats))
         {
             s.mentats = true;
             if (world != null)
             {
-                world.Platform().log.Write("Тут");
-                Inflictions.Addiction(world, 40);
+                world.Platform().log.Write("Mentats taken: addiction roll");
+                Inflictions.Addiction(world, AddictionChance);
             }
         }
-        if (effect.Contains("Снимает эффекты"))
+        if (effect.Contains(ClearsEffects))
         {
-            s.cooldawn = 0.3f;
+            s.cooldawn = NormalCooldown;
             s.mentats = false;
             s.vigorous = false;
             s.addiction = false;
         }
-        if (effect.Contains("Здоровье от интеллекта")) s.health = unchecked(s.health + 5 * s.intelligence);
-        if (effect.Contains("Витамины")) s.immunity = unchecked(s.immunity + 50);
+        if (effect.Contains(HealthFromIntelligence)) s.health = unchecked(s.health + HealthPerIntelligence * s.intelligence);
+        if (effect.Contains(Vitamins)) s.immunity = unchecked(s.immunity + VitaminImmunity);
         return true;
     }
 }

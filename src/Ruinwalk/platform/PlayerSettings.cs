@@ -91,7 +91,7 @@ public sealed class PlayerSettings
     static string KeepAside(string path)
     {
         var dir = Path.GetDirectoryName(path) ?? ".";
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        var stamp = SystemClock.Instance.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
         for (int n = 0; n < 1000; n++)
         {
             var aside = Path.Combine(dir, $"player.unreadable-{stamp}{(n == 0 ? "" : "-" + n)}.json");

@@ -1,6 +1,6 @@
 using System.Text;
+using System.Text.Encodings.Web;
 using System.Text.Json;
-using System.Text.Json.Nodes;
 
 namespace Ruinwalk.Platform;
 
@@ -9,6 +9,8 @@ public class MemoryPreferenceStore : IPreferenceStore
 {
     protected readonly Dictionary<string, string> texts = new();
     protected readonly Dictionary<string, int> ints = new();
+    int batches;
+    bool pending;
 
     public string GetString(string key, string fallback = "") => texts.TryGetValue(key, out var v) ? v : fallback;
     public int GetInt(string key, int fallback = 0) => ints.TryGetValue(key, out var v) ? v : fallback;
@@ -16,91 +18,211 @@ public class MemoryPreferenceStore : IPreferenceStore
     public void SetString(string key, string value) { ints.Remove(key); texts[key] = value; Changed(); }
     public void SetInt(string key, int value) { texts.Remove(key); ints[key] = value; Changed(); }
     public void DeleteKey(string key) { if (texts.Remove(key) | ints.Remove(key)) Changed(); }
-    protected virtual void Changed() { }
+
+    void Changed()
+    {
+        dirty = true;
+        Commit();
+    }
+
+    protected bool dirty;
+
+    /// <summary>Commits made to permanent storage so far.</summary>
+    public int commits { get; private set; }
+
+    public bool Commit()
+    {
+        if (batches > 0) { pending = true; return true; }
+        if (!dirty) return true;
+        if (!Store()) return false;
+        dirty = false;
+        commits++;
+        return true;
+    }
+
+    /// <summary>Writes the contents to permanent storage; false when that failed.</summary>
+    protected virtual bool Store() => true;
+
+    public IDisposable Batch()
+    {
+        batches++;
+        return new BatchEnd(this);
+    }
+
+    sealed class BatchEnd(MemoryPreferenceStore store) : IDisposable
+    {
+        bool ended;
+
+        public void Dispose()
+        {
+            if (ended) return;
+            ended = true;
+            if (--store.batches > 0 || !store.pending) return;
+            store.pending = false;
+            store.Commit();
+        }
+    }
 }
 
 /// <summary>
-/// Preferences in one JSON file of the data folder. Every change is committed by writing a
-/// temporary file, flushing it to disk and renaming it over the old one, so a crash leaves the
-/// old or the new contents and never a torn file.
+/// Preferences in one JSON file of the data folder, written durably (see DataFile). A file that
+/// cannot be read whole is kept aside exactly as it was before anything is written over it; a
+/// commit that fails keeps the last good file and is tried again with the next one.
 /// </summary>
 public sealed class FilePreferenceStore : MemoryPreferenceStore
 {
     public const string FileName = "prefs.json";
+    /// <summary>A file this large is no saved game; it is kept aside unread.</summary>
+    public const int MaxBytes = 4 << 20;
+
+    /// <summary>
+    /// Says whether a stored value (a text, or else a number) can be used: null when it can;
+    /// else the problem, and whether the value is kept (it was read with a loss) or dropped.
+    /// </summary>
+    public delegate (string? problem, bool keep) ValueCheck(string key, string? text, int? number);
+
+    static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+    static readonly JsonWriterOptions FileOptions = new() { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
     readonly string path;
     readonly ILog log;
+    readonly DataNotices notices;
+    readonly IClock clock;
+    // A file that could not be read whole and could not yet be kept aside: nothing is written over it.
+    (byte[]? bytes, string reason)? unkept;
+    string? lastLogged;
 
-    public FilePreferenceStore(string dataDir, ILog log)
+    public FilePreferenceStore(string dataDir, ILog log, DataNotices? notices = null, IClock? clock = null, ValueCheck? check = null)
     {
         this.log = log;
-        Directory.CreateDirectory(dataDir);
+        this.notices = notices ?? new DataNotices();
+        this.clock = clock ?? SystemClock.Instance;
         path = Path.Combine(dataDir, FileName);
-        Read();
+        Read(check);
     }
 
-    void Read()
+    public string filePath => path;
+
+    void Read(ValueCheck? check)
     {
-        if (!File.Exists(path)) return;
-        string raw;
-        try { raw = File.ReadAllText(path, Encoding.UTF8); }
-        catch (IOException e) { log.Write($"cannot read {FileName}: {e.Message}"); return; }
-        try
+        var file = DataFile.Read(path, MaxBytes);
+        if (file.kind == FileKind.Missing) return;
+        if (file.kind == FileKind.Directory)
         {
-            if (JsonNode.Parse(raw) is not JsonObject obj) throw new JsonException("not an object");
-            foreach (var (key, node) in obj)
-            {
-                if (node is JsonValue v && v.TryGetValue<string>(out var s)) texts[key] = s;
-                else if (node is JsonValue n && n.TryGetValue<int>(out var i)) ints[key] = i;
-                else log.Write($"{FileName}: key '{key}' has an unusable value and is ignored");
-            }
+            // Nothing to keep aside; saving fails, and says so, until the folder is moved.
+            log.Write($"{FileName} is a folder; the game cannot save until it is moved away");
+            return;
         }
-        catch (JsonException e)
+        if (file.bytes == null) { PutAside(null, file.problem!); return; }
+        var problem = Parse(file.bytes, check, out bool keepWhatWasRead);
+        if (problem == null) return;
+        if (!keepWhatWasRead) { texts.Clear(); ints.Clear(); }
+        PutAside(file.bytes, problem);
+    }
+
+    /// <summary>Fills the store from the file's bytes; returns what could not be taken whole.</summary>
+    string? Parse(byte[] bytes, ValueCheck? check, out bool keepWhatWasRead)
+    {
+        keepWhatWasRead = false;
+        ReadOnlySpan<byte> body = bytes;
+        if (body.StartsWith("\uFEFF"u8)) body = body[3..];
+        try { StrictUtf8.GetCharCount(body); }
+        catch (DecoderFallbackException) { return "it is not valid UTF-8 text"; }
+        JsonDocument doc;
+        try { doc = JsonDocument.Parse(bytes.AsMemory(bytes.Length - body.Length), new JsonDocumentOptions { MaxDepth = 64 }); }
+        catch (JsonException e) { return "it is not JSON (" + e.Message.Split('\n')[0] + ")"; }
+        using (doc)
         {
-            // Keep the unreadable file aside before anything can overwrite it.
-            var aside = Quarantine.KeepAside(path, raw);
-            log.Write($"{FileName} is not readable ({e.Message.Split('\n')[0]}); kept as {Path.GetFileName(aside)}, starting empty");
-            texts.Clear();
-            ints.Clear();
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) return "it is not a JSON object";
+            string? loss = null;
+            try
+            {
+                foreach (var prop in doc.RootElement.EnumerateObject())
+                {
+                    var key = prop.Name;
+                    if (texts.ContainsKey(key) || ints.ContainsKey(key)) return $"the key '{key}' appears twice";
+                    var v = prop.Value;
+                    if (v.ValueKind == JsonValueKind.String)
+                    {
+                        var text = v.GetString()!;
+                        var (p, keep) = check?.Invoke(key, text, null) ?? (null, true);
+                        if (p != null) loss ??= $"'{key}' {p}";
+                        if (keep) texts[key] = text;
+                    }
+                    else if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i))
+                    {
+                        var (p, keep) = check?.Invoke(key, null, i) ?? (null, true);
+                        if (p != null) loss ??= $"'{key}' {p}";
+                        if (keep) ints[key] = i;
+                    }
+                    else loss ??= $"the key '{key}' has a value that is neither a text nor a 32-bit integer";
+                }
+            }
+            catch (InvalidOperationException) { return "it holds a text that is not valid Unicode"; }
+            keepWhatWasRead = true;
+            return loss;
         }
     }
 
-    protected override void Changed() => Commit();
-
-    public void Commit()
+    void PutAside(byte[]? bytes, string reason)
     {
-        var obj = new JsonObject();
-        foreach (var (k, v) in texts) obj[k] = v;
-        foreach (var (k, v) in ints) obj[k] = v;
-        var bytes = Encoding.UTF8.GetBytes(obj.ToJsonString(new JsonSerializerOptions { WriteIndented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }));
-        var tmp = path + ".tmp";
         try
         {
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(tmp, path, overwrite: true);
+            var aside = DataFile.KeepAside(path, bytes, clock);
+            log.Write($"{FileName} could not be read whole ({reason}); it was kept as {aside}");
+            notices.Kept(path, aside, reason);
+            unkept = null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Write($"cannot write {FileName}: {e.Message}");
+            log.Write($"{FileName} could not be read whole ({reason}) and could not be kept aside ({e.Message}); the game will not save over it");
+            notices.Kept(path, null, reason);
+            unkept = (bytes, reason);
         }
     }
-}
 
-/// <summary>Keeps an unreadable text under a new, unused name next to its file.</summary>
-public static class Quarantine
-{
-    public static string KeepAside(string nextTo, string text)
+    protected override bool Store()
     {
-        var dir = Path.GetDirectoryName(nextTo) ?? ".";
-        var stem = Path.GetFileNameWithoutExtension(nextTo);
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
-        string aside;
-        int n = 0;
-        do aside = Path.Combine(dir, $"{stem}.unreadable-{stamp}{(n == 0 ? "" : "-" + n)}.txt"); while (File.Exists(aside) && ++n < 1000);
-        File.WriteAllText(aside, text, Encoding.UTF8);
-        return aside;
+        if (unkept is { } u)
+        {
+            PutAside(u.bytes, u.reason);
+            if (unkept != null) return Failed($"{FileName} could not be read and cannot be kept aside, so it is not written over");
+        }
+        var bytes = Serialize();
+        if (bytes.Length > MaxBytes) return Failed($"the saved game would be larger than {MaxBytes >> 20} MiB");
+        try
+        {
+            DataFile.Write(path, bytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            return Failed($"{FileName} could not be written ({e.Message})");
+        }
+        if (notices.saveFailure != null) log.Write($"{FileName} written again");
+        lastLogged = null;
+        notices.SaveFailed(null);
+        return true;
+    }
+
+    bool Failed(string what)
+    {
+        // Logged once, not on every day it goes on failing.
+        if (lastLogged != what) log.Write("cannot save: " + what);
+        lastLogged = what;
+        notices.SaveFailed(what);
+        return false;
+    }
+
+    byte[] Serialize()
+    {
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>(4096);
+        using (var w = new Utf8JsonWriter(buffer, FileOptions))
+        {
+            w.WriteStartObject();
+            foreach (var (k, v) in texts) w.WriteString(k, v);
+            foreach (var (k, v) in ints) w.WriteNumber(k, v);
+            w.WriteEndObject();
+        }
+        return buffer.WrittenSpan.ToArray();
     }
 }

@@ -2,7 +2,10 @@ using Ruinwalk.Scene;
 
 namespace Ruinwalk.Platform;
 
-/// <summary>Key-value store for texts and integers, with delete.</summary>
+/// <summary>
+/// Key-value store for texts and integers, with delete. A change is committed to permanent
+/// storage at once, unless a batch is open: then the batch's end commits every change in one.
+/// </summary>
 public interface IPreferenceStore
 {
     string GetString(string key, string fallback = "");
@@ -11,6 +14,10 @@ public interface IPreferenceStore
     void SetString(string key, string value);
     void SetInt(string key, int value);
     void DeleteKey(string key);
+    /// <summary>Commits what is not yet stored; false when that failed (the next commit tries again).</summary>
+    bool Commit();
+    /// <summary>Until it is disposed, changes wait and are committed together at its end.</summary>
+    IDisposable Batch();
 }
 
 /// <summary>The platform log. Diagnostics go here and are never shown to the player.</summary>
@@ -32,12 +39,16 @@ public interface IGamesService
     void Activate();
     void SignIn(Action<bool> done);
     void ReportScore(long score, string leaderboard, Action<bool> done);
+    /// <summary>What ended the current run, kept with its row; services without rows ignore it.</summary>
+    void NoteCause(string leaderboard, string cause) { }
     void ShowLeaderboard();
     /// <summary>The best runs, best first.</summary>
     IReadOnlyList<LeaderboardEntry> BestRuns(string leaderboard, int count);
+    /// <summary>The hero died: the run's score is final, under the nickname it had.</summary>
+    void RunEnded(string nickname) { }
 }
 
-public sealed record LeaderboardEntry(string nickname, long days, DateTime date);
+public sealed record LeaderboardEntry(string nickname, long days, DateTime date, string? cause = null);
 
 public interface IAdvertising
 {
@@ -75,6 +86,9 @@ public sealed class PlatformServices
     public bool firstRunHints = true;
     /// <summary>The folder of the saved game and the leaderboard.</summary>
     public string? dataDir => folders?.data;
+    /// <summary>What the player must be told about the data files.</summary>
+    public DataNotices notices = new();
+    public IClock clock = SystemClock.Instance;
 }
 
 /// <summary>The resource folders that clips are looked up in by name.</summary>

@@ -35,17 +35,29 @@ public sealed class Settings
         };
     }
 
+    public const int MaxBytes = 1 << 20;
+
+    /// <summary>The settings of the data folder. The game never writes the file, so a bad one stays as it is.</summary>
     public static Settings Load(string? dataDir, ILog log)
     {
         if (dataDir == null) return new Settings();
         var path = System.IO.Path.Combine(dataDir, "settings.json");
-        if (!File.Exists(path)) return new Settings();
+        var file = DataFile.Read(path, MaxBytes);
+        if (file.kind == FileKind.Missing) return new Settings();
+        if (file.bytes == null)
+        {
+            log.Write($"settings.json {file.problem}; using the defaults");
+            return new Settings();
+        }
         try
         {
-            var s = JsonSerializer.Deserialize(File.ReadAllText(path), SettingsJson.Default.Settings);
+            ReadOnlySpan<byte> body = file.bytes;
+            if (body.StartsWith("\uFEFF"u8)) body = body[3..];
+            new System.Text.UTF8Encoding(false, throwOnInvalidBytes: true).GetCharCount(body);
+            var s = JsonSerializer.Deserialize(body, SettingsJson.Default.Settings);
             return s == null ? new Settings() : s.WithDefaultsForNulls();
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or System.Text.DecoderFallbackException)
         {
             log.Write($"settings.json is unreadable ({e.Message.Split('\n')[0]}); using the defaults");
             return new Settings();

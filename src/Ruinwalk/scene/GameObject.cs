@@ -22,6 +22,17 @@ public sealed class GameObject
     public Vector2 size;
     /// <summary>Rotation in degrees, counter-clockwise; only flying pictures turn.</summary>
     public float rotation;
+
+    // Looks only: the rules and the pointer never read these.
+    /// <summary>Opacity of the object and everything under it when drawn.</summary>
+    public float alpha = 1;
+    /// <summary>Where the object and everything under it are drawn, relative to where they are (world units).</summary>
+    public Vector2 drawOffset;
+    /// <summary>
+    /// While above 0, a hidden object is still drawn, at this opacity (a panel fading out after
+    /// it closed). It takes no pointer and runs nothing meanwhile.
+    /// </summary>
+    public float afterglow;
     public bool destroyed { get; private set; }
 
     internal GameObject(World world, string name)

@@ -25,6 +25,8 @@ public sealed class PointerInput
     readonly List<Event> working = new();
     GameObject? pressed;
     TextEntry? focus;
+    Button? hovered;
+    bool pointerSeen;
 
     internal PointerInput(World world) => this.world = world;
 
@@ -52,8 +54,20 @@ public sealed class PointerInput
         working.Clear();
     }
 
+    /// <summary>Marks the button under the pointer, once the pointer has been seen; the scene may have moved under it.</summary>
+    internal void UpdateHover()
+    {
+        if (!pointerSeen) return;
+        var b = HitTest(worldPosition)?.Get<Button>();
+        if (ReferenceEquals(b, hovered)) return;
+        if (hovered != null) hovered.hovered = false;
+        hovered = b;
+        if (b != null) b.hovered = true;
+    }
+
     void Handle(Event e)
     {
+        if (e.kind is Kind.Down or Kind.Move or Kind.Up) pointerSeen = true;
         switch (e.kind)
         {
             case Kind.Down: Down(e.pos); break;
@@ -167,8 +181,9 @@ public sealed class PointerInput
 
     static bool TakesPointer(GameObject o)
     {
-        foreach (var c in o.Components)
-            switch (c)
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+            switch (comps[i])
             {
                 case Button or PointerEvents or Slider { interactable: true } or Toggle or TextEntry: return true;
                 case Image img when img.raycastTarget: return true;

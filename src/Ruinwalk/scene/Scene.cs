@@ -33,6 +33,31 @@ public sealed class Scene
     /// <summary>Visits shown objects in drawing order: parents first, then children in sibling order.</summary>
     public void VisitShown(Action<GameObject> visit) => Visit(root, visit);
 
+    /// <summary>Draws objects at an opacity and a shift inherited from their parents.</summary>
+    public delegate void DrawVisitor(GameObject o, float alpha, System.Numerics.Vector2 offset);
+
+    /// <summary>
+    /// Visits what is drawn, in drawing order: the shown objects and the afterglow of hidden
+    /// ones, each with the opacity and the shift its parents hand down; fully clear ones are skipped.
+    /// </summary>
+    public void VisitDrawn(DrawVisitor visit) => VisitDrawn(root, 1, default, visit);
+
+    static void VisitDrawn(GameObject o, float alpha, System.Numerics.Vector2 offset, DrawVisitor visit)
+    {
+        if (o.destroyed) return;
+        if (!o.ActiveSelf)
+        {
+            if (o.afterglow <= 0) return;
+            alpha *= o.afterglow;
+        }
+        alpha *= o.alpha;
+        if (alpha <= 0) return;
+        offset += o.drawOffset;
+        visit(o, alpha, offset);
+        var kids = o.Children;
+        for (int i = 0; i < kids.Count; i++) VisitDrawn(kids[i], alpha, offset, visit);
+    }
+
     static void Visit(GameObject o, Action<GameObject> visit)
     {
         if (!o.ActiveSelf || o.destroyed) return;

@@ -1,9 +1,9 @@
 namespace Ruinwalk.Scene;
 
 /// <summary>
-/// Keeps objects of another layer shown exactly while their sources are: a panel's part drawn
-/// above things that fly over the panel itself. Checked after every frame and fixed step, so
-/// the drawing never sees them apart.
+/// Keeps objects of another layer shown exactly while their sources are, and drawn as they are
+/// (faded, moved): a panel's part drawn above things that fly over the panel itself. Checked
+/// after every frame and fixed step, so the drawing never sees them apart.
 /// </summary>
 public sealed class ShownWith : Component
 {
@@ -15,6 +15,13 @@ public sealed class ShownWith : Component
     void Sync()
     {
         foreach (var (source, follower) in pairs)
-            if (!follower.destroyed) follower.SetActive(!source.destroyed && source.ActiveInHierarchy);
+        {
+            if (follower.destroyed) continue;
+            follower.SetActive(!source.destroyed && source.ActiveInHierarchy);
+            // A panel fading in or out takes its part in the other layer along.
+            follower.alpha = source.alpha;
+            follower.drawOffset = source.drawOffset;
+            follower.afterglow = source.afterglow;
+        }
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 
 namespace Ruinwalk.Scene;
 
@@ -77,6 +78,23 @@ public sealed class Image : Component
     /// <summary>Catches the pointer (a panel background keeps clicks from falling through).</summary>
     public bool raycastTarget;
     public bool preserveAspect = true;
+    /// <summary>0..1: how far the picture is washed in flashColor (its silhouette, for a sprite).</summary>
+    public float flash;
+    public Rgba flashColor = Rgba.White;
+}
+
+/// <summary>
+/// A pixel frame along its object's rectangle: an outline with its corner pixels left out, and a
+/// bevel just inside it, light along the top and left, shadow along the bottom and right (the
+/// other way round while its button is held down). Widths are virtual-screen pixels.
+/// </summary>
+public sealed class Frame : Component
+{
+    public Rgba outline = Rgba.Clear;
+    public Rgba light = Rgba.Clear;
+    public Rgba shadow = Rgba.Clear;
+    public float width = 2;
+    public float bevel = 2;
 }
 
 /// <summary>A value kept within [minValue, maxValue].</summary>
@@ -115,12 +133,24 @@ public sealed class Slider : Component
     public float normalized => max > minValue ? (v - minValue) / (max - minValue) : 0;
 }
 
+/// <summary>What a button's image is multiplied by in each state; channels above 1 brighten.</summary>
+public readonly record struct ButtonTints(Rgba hover, Rgba pressed, Rgba disabled)
+{
+    public static readonly ButtonTints Plain = new(Rgba.White, new Rgba(0.78f, 0.78f, 0.78f), new Rgba(1, 1, 1, 0.5f));
+}
+
 /// <summary>A clickable control; its look comes from an Image on the same object.</summary>
 public sealed class Button : Component
 {
     public bool interactable = true;
     public Action? onClick;
+    public ButtonTints tints = ButtonTints.Plain;
     public bool pressed { get; internal set; }
+    /// <summary>The pointer rests on it (the topmost control under the pointer).</summary>
+    public bool hovered { get; internal set; }
+
+    /// <summary>The tint of the state it is in.</summary>
+    public Rgba tint => !interactable ? tints.disabled : pressed ? tints.pressed : hovered ? tints.hover : Rgba.White;
 }
 
 /// <summary>Press and release reach these handlers whether or not a button is interactable.</summary>
@@ -143,11 +173,16 @@ public sealed class Toggle : Component
     }
 }
 
-/// <summary>A one-line text field: typing, backspace, a length limit.</summary>
+/// <summary>
+/// A one-line text field: typing, backspace, a length limit. The limit holds for what is typed;
+/// a text the game sets is shown as it is.
+/// </summary>
 public sealed class TextEntry : Component
 {
     string value = "";
     public int maxLength = 24;
+    /// <summary>UTF-16 units: a letter may carry any number of combining marks, a file may not.</summary>
+    public int maxChars = int.MaxValue;
     public bool interactable = true;
     public float fontSize = 20;
     public Rgba color = Rgba.White;
@@ -155,30 +190,36 @@ public sealed class TextEntry : Component
     public Action<string>? onEndEdit;
     public bool focused { get; internal set; }
 
+    public TextLimit limit => new(maxLength, maxChars);
+
     public string text
     {
         get => value;
         set
         {
             var v = value ?? "";
-            if (new System.Globalization.StringInfo(v).LengthInTextElements > maxLength)
-                v = new System.Globalization.StringInfo(v).SubstringByTextElements(0, maxLength);
             if (v == this.value) return;
             this.value = v;
             onValueChanged?.Invoke(v);
         }
     }
 
-    /// <summary>Typed characters: control characters are ignored, the limit holds.</summary>
+    /// <summary>Typed characters: control characters and halves of a pair are ignored, the limit holds.</summary>
     public void Type(string chars)
     {
         if (!interactable) return;
-        foreach (var ch in chars)
+        var limit = this.limit;
+        var typed = value;
+        for (int i = 0; i < chars.Length;)
         {
-            if (char.IsControl(ch)) continue;
-            if (new System.Globalization.StringInfo(value).LengthInTextElements >= maxLength) break;
-            text = value + ch;
+            var status = Rune.DecodeFromUtf16(chars.AsSpan(i), out var rune, out int used);
+            i += used;
+            if (status != System.Buffers.OperationStatus.Done || Rune.IsControl(rune)) continue;
+            var longer = typed + rune.ToString();
+            if (!limit.Fits(longer)) break;
+            typed = longer;
         }
+        text = typed;
     }
 
     public void Backspace()

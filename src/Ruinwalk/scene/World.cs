@@ -145,6 +145,7 @@ public sealed class World
             }
             RunPendingStarts();
             Input.Dispatch();
+            Input.UpdateHover();
             RunPendingStarts();
             ForEachActive(static (c, d) => c.InvokeFrame(d), dt);
             RunPendingStarts();

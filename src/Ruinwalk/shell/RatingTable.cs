@@ -10,7 +10,7 @@ public sealed class RatingTable : GameComponent
         var games = platform.games;
         games.Activate();
         var log = platform.log;
-        games.SignIn(ok => { if (ok) log.Write("Вход в игровой сервис выполнен"); });
+        games.SignIn(ok => { if (ok) log.Write("Signed in to the games service"); });
     }
 
     public void OpenRecordTable() => platform.games.ShowLeaderboard();

@@ -14,6 +14,8 @@ public sealed class feedback : GameComponent
     public EventLog eventLog = null!;
     public GameObject[] button = new GameObject[5];
     public Label text = null!;
+    /// <summary>The chosen stars and the others; the builder hands them over from the game's palette.</summary>
+    public Rgba litColor = Rgba.White, dimColor = Rgba.Black;
     int star = 3;
 
     public int stars => star;
@@ -28,9 +30,9 @@ public sealed class feedback : GameComponent
     public void Change(int n)
     {
         star = n;
-        foreach (var b in button) SetColor(b, new Rgba(0, 0, 0, 1));
+        foreach (var b in button) SetColor(b, dimColor);
         if (star > 0)
-            for (int i = 0; i < star && i < button.Length; i++) SetColor(button[i], new Rgba(1, 1, 1, 1));
+            for (int i = 0; i < star && i < button.Length; i++) SetColor(button[i], litColor);
         if (star < 1 || star > verdicts.Length) return;
         if (RU || ENG) text.text = verdicts[star - 1].Text(arg.language);
     }

@@ -31,14 +31,63 @@ public sealed class Globals
     public int iterations;
     public string language;
     public save storage;
+    /// <summary>What took the hero's health to 0; beside the record, not in it.</summary>
+    public DeathCause deathCause = DeathCause.None;
+    /// <summary>The last run that ended, for the death panel; null until a death.</summary>
+    public RunSummary? lastRun;
 
-    IPreferenceStore prefs => world.Platform().prefs;
+    /// <summary>The saved game has been read in this run: only from then on may a save replace it.</summary>
+    public bool recordLoaded;
+    /// <summary>From a death until the new hero's scene: the current record only stands in, the dead hero's save is gone.</summary>
+    public bool heroDead;
 
-    /// <summary>Stores the turn counter and the record.</summary>
+    PlatformServices platform => world.Platform();
+    IPreferenceStore prefs => platform.prefs;
+
+    /// <summary>Stores the turn counter and the record in one commit. A record beyond the limits is not stored: the last good save stays.</summary>
     public void saveTheGame()
     {
-        prefs.SetInt(IterationsKey, iterations);
-        prefs.SetString(SaveKey, SaveJson.Write(storage));
+        if (SaveJson.Problem(storage) is { } problem)
+        {
+            platform.log.Write($"cannot save: the hero record's {problem}; the last good save is kept");
+            platform.notices.SaveFailed($"the hero record's {problem}");
+            return;
+        }
+        using (prefs.Batch())
+        {
+            prefs.SetInt(IterationsKey, iterations);
+            prefs.SetString(SaveKey, SaveJson.Write(storage));
+        }
+    }
+
+    /// <summary>The hero died: the save is deleted, the run ends and a new record stands in until the restart.</summary>
+    public void HeroDied()
+    {
+        heroDead = true;
+        platform.games.RunEnded(storage.nickname ?? "");
+        prefs.DeleteKey(SaveKey);
+        storage = new save();
+    }
+
+    /// <summary>
+    /// The program is closing: what was done since the last day is saved. Before the saved game
+    /// was read nothing is written (the record in memory is not the player's), and after a death
+    /// the save stays deleted.
+    /// </summary>
+    public bool SaveBeforeExit()
+    {
+        if (!recordLoaded) return prefs.Commit();
+        if (heroDead)
+        {
+            using (prefs.Batch())
+            {
+                prefs.SetInt(IterationsKey, iterations);
+                prefs.DeleteKey(SaveKey);
+            }
+        }
+        else saveTheGame();
+        // A commit that failed before is tried once more.
+        return prefs.Commit() && platform.notices.saveFailure == null;
     }
 
     /// <summary>The location name the status bar shows, or "" for an index outside the table.</summary>

@@ -14,18 +14,16 @@ public sealed class arg : GameComponent
     void Load()
     {
         var g = arg;
+        g.recordLoaded = true;
+        g.heroDead = false;
         var prefs = platform.prefs;
         var text = prefs.GetString(Globals.SaveKey, "");
         if (text.Length == 0) return;
         var loaded = SaveJson.Read(text, out var error);
         if (loaded == null)
         {
-            // The fresh record stays; the unreadable text is kept aside, not lost.
-            var where = platform.dataDir != null
-                ? Ruinwalk.Platform.Quarantine.KeepAside(Path.Combine(platform.dataDir, "save.json"), text)
-                : null;
-            platform.log.Write($"Сохранение не прочитано ({error}); игра начинается заново" +
-                (where != null ? $"; текст сохранён в {Path.GetFileName(where)}" : ""));
+            // The fresh record stays. A store on disk has kept the file aside already.
+            platform.log.Write($"the saved game cannot be read ({error}); a new game starts");
             return;
         }
         g.iterations = prefs.GetInt(Globals.IterationsKey, 0);

@@ -10,7 +10,8 @@ namespace Ruinwalk.Town;
 /// </summary>
 public sealed class ChangeLocation : GameComponent
 {
-    public static readonly Rgba EntryColor = new(0, 1, 189 / 255f, 1);
+    /// <summary>The entry's colour; the builder hands it over from the game's palette.</summary>
+    public Rgba entryColor = Rgba.White;
     /// <summary>The entry of the place the hero is in fades to this alpha.</summary>
     public const float HereAlpha = 0.3f;
 
@@ -42,7 +43,7 @@ public sealed class ChangeLocation : GameComponent
     protected override void FixedStep(float dt)
     {
         var img = gameObject.Get<Image>();
-        if (img != null) img.color = EntryColor.WithAlpha(location == arg.storage.location ? HereAlpha : 1f);
+        if (img != null) img.color = entryColor.WithAlpha(location == arg.storage.location ? HereAlpha : 1f);
     }
 
     /// <summary>Called by the entry's button.</summary>

@@ -1,6 +1,7 @@
 using Ruinwalk.DayCycle;
 using Ruinwalk.Items;
 using Ruinwalk.Scene;
+using Ruinwalk.State;
 
 namespace Ruinwalk.Town;
 
@@ -26,6 +27,8 @@ public sealed class ConsumablesSlot : DragSlot, IOfferCell
     /// <summary>The id on offer; the day turn replaces it every day.</summary>
     public string itemID { get; set; } = "";
     public GameObject pricePanel = null!;
+    /// <summary>The refusals' messages: too few caps ({0} the price, {1} the caps), too many items ({0} the limit).</summary>
+    public Caption tooFewCaps = Caption.Empty, noRoom = Caption.Empty;
 
     protected override void FixedStep(float dt)
     {
@@ -39,6 +42,7 @@ public sealed class ConsumablesSlot : DragSlot, IOfferCell
             price.Write(itemPrice, '-', item.CalculatePrice(BuyMode), arg.language, priceCaption);
         }
         else pricePanel.SetActive(false);
+        tag?.Write(item, item?.CalculatePrice(BuyMode) ?? 0, arg.language, item == null || arg.storage.caps >= item.CalculatePrice(BuyMode));
     }
 
     /// <summary>Press (true) starts the drag; release (false) below the buy line buys.</summary>
@@ -48,7 +52,11 @@ public sealed class ConsumablesSlot : DragSlot, IOfferCell
         {
             var s = arg.storage;
             int cost = item.CalculatePrice(BuyMode);
-            if (s.caps < cost || s.inventory.Count > MaxEntries) failed.Play();
+            if (s.caps < cost || s.inventory.Count > MaxEntries)
+            {
+                failed.Play();
+                Refused(cost);
+            }
             else
             {
                 s.caps = unchecked(s.caps - cost);
@@ -58,4 +66,16 @@ public sealed class ConsumablesSlot : DragSlot, IOfferCell
         }
         touch = t;
     }
+
+    void Refused(int cost)
+    {
+        var s = arg.storage;
+        var language = arg.language;
+        var text = s.caps < cost
+            ? ItemNumbers.Fill(tooFewCaps.Text(language), Num(cost), Num(s.caps))
+            : ItemNumbers.Fill(noRoom.Text(language), Num(MaxEntries));
+        world.Notices().Post(text, NoticeKind.Refusal);
+    }
+
+    static string Num(int n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

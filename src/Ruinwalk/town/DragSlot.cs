@@ -22,6 +22,10 @@ public abstract class DragSlot : GameComponent
     public Image image = null!;
     /// <summary>What follows the number on the price panel.</summary>
     public Caption priceCaption = Caption.Empty;
+    /// <summary>Writes the numbers under the description; none in bare test scenes.</summary>
+    public ItemNumbers? numbers;
+    /// <summary>The name and price shown under the cell while it rests; none in bare test scenes.</summary>
+    public TradeTag? tag;
     public bool touch;
     public Vector2 finger;
     public GameObject transformObj = null!;
@@ -62,7 +66,7 @@ public abstract class DragSlot : GameComponent
         finger = heldAt ?? world.Camera.ScreenToWorld(world.Input.screenPosition);
         transformImage.position = finger;
         itemName.text = item.Name;
-        itemDescription.text = item.Description;
+        itemDescription.text = numbers?.Describe(item, arg.language) ?? item.Description;
         namePanel.SetActive(true);
         descriptionPanel.SetActive(true);
     }
@@ -92,5 +96,34 @@ sealed class PriceText
         shownLanguage = language;
         label.text = sign + price.ToString(System.Globalization.CultureInfo.InvariantCulture)
             + caps.Text(language);
+    }
+}
+
+/// <summary>
+/// A trader cell's name and price, shown beside it at all times; rewritten only when the item,
+/// the price, the caps in hand or the language change.
+/// </summary>
+public sealed class TradeTag
+{
+    public required Label name;
+    public required Label price;
+    public Caption caps = Caption.Empty;
+    public Rgba affordable = Rgba.White, tooDear = Rgba.White;
+
+    string? shownId;
+    string? shownLanguage;
+    int shownPrice = int.MinValue;
+
+    /// <summary>item null clears the tag. A buy price beyond the caps in hand shows in the warning colour.</summary>
+    public void Write(ItemMain? item, int value, string language, bool canPay)
+    {
+        price.color = canPay ? affordable : tooDear;
+        var id = item?.id;
+        if (id == shownId && value == shownPrice && ReferenceEquals(language, shownLanguage)) return;
+        shownId = id;
+        shownPrice = value;
+        shownLanguage = language;
+        name.text = item?.Name ?? "";
+        price.text = item == null ? "" : value.ToString(System.Globalization.CultureInfo.InvariantCulture) + caps.Text(language);
     }
 }

@@ -64,6 +64,7 @@ public sealed class TraderInventorySlot : DragSlot
             price.Write(itemPrice, '+', item.CalculatePrice(SellMode), arg.language, priceCaption);
         }
         else pricePanel.SetActive(false);
+        tag?.Write(item, item?.CalculatePrice(SellMode) ?? 0, arg.language, true);
     }
 
     /// <summary>Press (true) starts the drag; release (false) above the sell line sells.</summary>

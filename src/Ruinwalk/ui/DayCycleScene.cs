@@ -41,8 +41,6 @@ public static class DayCycleScene
     public static Diary BuildDiary(Screen m, GameContent content, ItemLibrary library)
     {
         var shortcuts = m.system.Add(new KeyShortcuts());
-        // The scrolling backdrop behind the hero.
-        m.locationBackground.Add(new Scroll { firstBG = m.locationBackground.Get<Image>(), firstBGSpeed = 0.01f });
         var popups = BuildPopups(m, content, library);
         var log = BuildLogTab(m, content, library, popups.caps, popups.item, shortcuts);
         return new Diary(log, shortcuts);
@@ -81,9 +79,24 @@ public static class DayCycleScene
     {
         var die = Kit.Panel(m.overlays, "die", 0, 0, Layout.ScreenW, Layout.ScreenH, Theme.DeathShade, blocks: true);
         var restart = die.Add(new dieEvent());
-        Kit.Text(die, "dieTitle", texts["death.title"], 0, 1.2f, 5f, 0.8f, 40, TextAlign.Center, Theme.Danger);
-        Kit.Text(die, "dieText", texts["death.text"], 0, 0.3f, 4.8f, 0.9f, 20, TextAlign.Center, Theme.Text, wrap: true);
-        Kit.Button(die, "restart", texts["death.restart"], 0, -1.0f, 3.2f, 0.8f, restart.Restart, 22);
+        Kit.Text(die, "dieTitle", texts["death.title"], 0, 2.4f, 5f, 0.8f, 40, TextAlign.Center, Theme.Danger);
+        Kit.Text(die, "dieText", texts["death.text"], 0, 1.5f, 4.8f, 0.9f, 20, TextAlign.Center, Theme.Text, wrap: true);
+        // The run told: how long, what ended it, how far it came and the best so far.
+        var lines = new Kit.Column(0.6f, 0.5f);
+        Label Line(string name, Rgba color) => Kit.Text(die, name, "", 0, lines.Next(), 4.8f, 0.44f, 20, TextAlign.Center, color);
+        die.Add(new DeathReport
+        {
+            days = Line("dieDays", Theme.Text),
+            cause = Line("dieCause", Theme.Danger),
+            level = Line("dieLevel", Theme.Text),
+            best = Line("dieBest", Theme.Accent),
+            daysCaption = texts["death.days"],
+            causeCaption = texts["death.cause"],
+            levelCaption = texts["death.level"],
+            bestCaption = texts["death.best"],
+            causes = Enum.GetNames<DeathKind>().Select(k => texts["death.cause" + k]).ToArray(),
+        });
+        Kit.Button(die, "restart", texts["death.restart"], 0, -1.7f, 3.2f, 0.8f, restart.Restart, 22);
         die.SetActive(false);
         return die;
     }
@@ -105,6 +118,8 @@ public static class DayCycleScene
         log.events = content.eventTexts;
         var texts = content.captions;
         log.ready = texts["log.ready"];
+        log.overweight = texts["notice.overweight"];
+        log.levelUp = texts["notice.levelUp"];
 
         // Effect icons along the top left, the day indicator at the top right.
         var row = Kit.Node(node, "effects", 0, RowTop, Layout.ScreenW, 0.4f);
@@ -118,6 +133,7 @@ public static class DayCycleScene
         fx.addiction = Icon(4, "addiction");
         fx.goodMood = Icon(5, "goodmood");
         foreach (var o in new[] { fx.illness, fx.bleeding, fx.vigorous, fx.mentats, fx.addiction, fx.goodMood }) o.SetActive(false);
+        EffectTips(node, row, fx, content, tab);
 
         var days = Kit.Text(node, "days", "", 2.0f, RowTop, 1.5f, 0.4f, 20, TextAlign.Right, Theme.Accent);
         days.gameObject.Add(new DayIndicator { label = days, color = Theme.Accent, flash = Rgba.White, caption = texts["log.day"] });
@@ -136,6 +152,55 @@ public static class DayCycleScene
         shortcuts.explore = explore;
         log.timerText = Kit.Text(node, "timerText", "", 1.75f, ExploreY, 1.6f, 0.6f, 22, TextAlign.Center, Theme.Accent);
         return log;
+    }
+
+    /// <summary>
+    /// The explanations of the effect icons: a panel under the row, its text built from the
+    /// captions and the names of the items that end each state, in both languages.
+    /// </summary>
+    static void EffectTips(GameObject node, GameObject row, HeroEffects fx, GameContent content, GameObject tab)
+    {
+        var texts = content.captions;
+        var icons = new[] { fx.illness, fx.bleeding, fx.vigorous, fx.mentats, fx.addiction, fx.goodMood };
+        string[] ids = ["illness", "bleeding", "vigorous", "mentats", "addiction", "goodMood"];
+        string?[] curedBy = [Consumables.CuresIllness, Consumables.StopsBleeding, Consumables.ClearsEffects, Consumables.ClearsEffects, Consumables.ClearsEffects, null];
+        var seconds = Consumables.VigorousCooldown.ToString("0.0##", System.Globalization.CultureInfo.InvariantCulture);
+        var exp = Consumables.MentatsDailyExp.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        string[] second = ["", "", seconds, exp, "", ""];
+        var nothing = texts["effect.nothing"];
+
+        var panel = Kit.Panel(node, "effectTip", 0, RowTop - 0.8f, Layout.ScreenW - 0.2f, 1.1f, Theme.Card);
+        var title = Kit.Text(panel, "effectTipTitle", "", 0, 0.32f, Layout.ScreenW - 0.5f, 0.36f, Theme.LabelSize, TextAlign.Left, Theme.Accent);
+        var body = Kit.Text(panel, "effectTipText", "", 0, -0.17f, Layout.ScreenW - 0.5f, 0.66f, Theme.FineSize, TextAlign.Left, Theme.Text, wrap: true);
+        panel.SetActive(false);
+
+        var bodies = new Caption[ids.Length];
+        for (int i = 0; i < ids.Length; i++)
+        {
+            var items = curedBy[i] is { } tag ? content.catalogue.All.Where(it => it.effect.Contains(tag)).ToList() : [];
+            string Names(bool ru) => items.Count == 0 ? (ru ? nothing.ru : nothing.en) : string.Join(", ", items.Select(it => ru ? it.nameRUS : it.nameENG));
+            var c = texts["effect." + ids[i] + "Text"];
+            bodies[i] = new Caption(
+                c.ru.Replace("{0}", Names(true), StringComparison.Ordinal).Replace("{1}", second[i], StringComparison.Ordinal),
+                c.en.Replace("{0}", Names(false), StringComparison.Ordinal).Replace("{1}", second[i], StringComparison.Ordinal));
+        }
+        var tips = row.Add(new EffectTips
+        {
+            icons = icons,
+            titles = ids.Select(id => texts["effect." + id]).ToArray(),
+            bodies = bodies,
+            panel = panel,
+            title = title,
+            body = body,
+        });
+        for (int i = 0; i < icons.Length; i++)
+        {
+            int n = i;
+            icons[i].Add(new PointerEvents { onPress = () => tips.Click(n) });
+        }
+        // A press anywhere else on the tab lets a pinned explanation go.
+        var back = tab.Find("logBack");
+        if (back != null) back.Add(new PointerEvents { onPress = tips.Unpin });
     }
 
     /// <summary>The hub on tab 5: its menu, the radio and community sub-panels, the others' sub-panels and the close control.</summary>
@@ -191,7 +256,7 @@ public static class DayCycleScene
     static GameObject BuildRadio(Screen m, GameContent content, World world, GameObject tab)
     {
         var panel = Kit.TabPanel(tab, "radioPanel", Theme.TabFill);
-        var r = panel.Add(new radio());
+        var r = panel.Add(new radio { normalColor = Theme.Button, chosenColor = Theme.ChosenTab });
         var texts = content.captions;
         Kit.Title(panel, "radioTitle", texts["radio.title"], TitleY, 4.4f);
 
@@ -213,8 +278,6 @@ public static class DayCycleScene
             });
             int station = k;
             var b = Kit.Button(panel, "station" + k, texts["radio.station" + (k + 1)], 0, rows.Next(), 3.6f, LinkButtonH, () => r.EnableRadio(station), Theme.BodySize);
-            // Dark letters read on the stations' bright colour, dimmed or not.
-            Kit.Caption(b)!.color = Theme.DarkText;
             r.button[k] = b.gameObject;
         }
         var wave = Kit.Picture(panel, "wave", content.Sprite("ui/wave"), 0, -TabHalf + 1.2f, 3.6f, 0.9f);

@@ -21,6 +21,8 @@ public static class EncountersScene
     public const float PanelH = Layout.ContentH;
     public const float PanelW = Layout.ScreenW;
     const float TitleY = 3.75f;
+    // The box of an event's illustration.
+    const float IllustrationY = 2.3f, IllustrationW = 5.2f, IllustrationH = 2.0f;
     // Three screen pixels a sprite pixel at 540x960 (96 a unit); the largest enemies, 64 pixels,
     // fill the space between the difficulty icons and the health line.
     const float EnemyPixel = 3f / 96;
@@ -32,7 +34,8 @@ public static class EncountersScene
         var sounds = Kit.Node(m.encounters, "EncounterSounds", 0, 0);
         var fight = BuildFight(m, content, library, log, sounds);
         var lockBreak = BuildLock(m, content, log, sounds);
-        var events = content.events.events.Select((e, i) => BuildEvent(m, content.captions, log, e, i)).ToArray();
+        var messages = new EventMessages(m.root.world, content.captions);
+        var events = content.events.events.Select((e, i) => BuildEvent(m, content.captions, log, e, i, messages)).ToArray();
         return new EncounterPanels(fight, lockBreak, events);
     }
 
@@ -55,6 +58,8 @@ public static class EncountersScene
             itemCast = log.itemCast,
             enemyHealth = texts["fight.enemyHealth"],
             myHealth = texts["fight.myHealth"],
+            killed = texts["notice.enemyKilled"],
+            escaped = texts["notice.escaped"],
         });
         f.source = sounds.AddChild("fightSound").Add(new AudioSource());
         LoadClip(world, f.clip, 0, "attack");
@@ -85,11 +90,22 @@ public static class EncountersScene
         f.meSliderDamage = DamageSlider(p, "meSliderDamage", -0.45f, -1.7f, Theme.Accent);
         f.enemieSliderDamage = DamageSlider(p, "enemieSliderDamage", -0.45f, -0.2f, Theme.Enemy);
 
+        // Each blow rises as a number over the side it struck: the enemy's picture, the hero's health line.
+        f.enemyHit = Blow(p, "enemyHit", 1.6f, 2.2f, Theme.Accent);
+        f.heroHit = Blow(p, "heroHit", 2.0f, -0.75f, Theme.Enemy);
+
         f.lastLine = Kit.Text(p, "fightLastLine", "", 0, -2.35f, 5.3f, 0.62f, 15, TextAlign.Center, Theme.DimText, wrap: true);
         f.attackButton = Kit.Button(p, "attackButton", texts["fight.attack"], 0, -3.05f, 3.2f, 0.75f, f.Attack, 24);
-        Kit.Button(p, "escapeButton", texts["fight.escape"], 0, -3.8f, 2.4f, 0.5f, f.Escape, 18, Theme.Frame);
+        Kit.Button(p, "escapeButton", texts["fight.escape"], 0, -3.8f, 3.6f, 0.5f, f.Escape, 18, Theme.Frame);
         p.SetActive(false);
         return p;
+    }
+
+    static FloatingNumber Blow(GameObject p, string name, float x, float y, Rgba color)
+    {
+        var label = Kit.Text(p, name, "", x, y, 1.4f, 0.6f, 34, TextAlign.Center, color);
+        label.gameObject.SetActive(false);
+        return p.Add(new FloatingNumber { label = label, color = color });
     }
 
     static Slider DamageSlider(GameObject p, string name, float x, float y, Rgba fill)
@@ -104,12 +120,19 @@ public static class EncountersScene
     {
         var world = m.root.world;
         var p = NewPanel(m, "lockBreak");
-        var l = p.Add(new LockBreak { hero = m.hero, eventLog = log });
+        var texts = content.captions;
+        var l = p.Add(new LockBreak
+        {
+            hero = m.hero,
+            eventLog = log,
+            opened = texts["notice.lockOpened"],
+            failedPick = texts["notice.lockFailed"],
+            broken = texts["notice.lockBroken"],
+        });
         l.source = sounds.AddChild("lockSound").Add(new AudioSource());
         LoadClip(world, l.clip, 0, "lockopen");
         LoadClip(world, l.clip, 1, "lockfail");
 
-        var texts = content.captions;
         Kit.Title(p, "lockTitle", texts["lock.title"], TitleY);
         Kit.Picture(p, "lockBox", content.Sprite("encounters/box"), 0, 2.45f, 1.7f, 1.7f);
         Kit.Text(p, "lockHint", texts["lock.hint"], 0, 0.95f, 5.2f, 1.1f, 16, TextAlign.Center, Theme.Text, wrap: true);
@@ -142,12 +165,19 @@ public static class EncountersScene
         Kit.Panel(p, name, (x0 + x1) / 2, y, x1 - x0, 0.1f, color);
     }
 
-    static GameObject BuildEvent(Screen m, Captions texts, EventLog log, EventInfo d, int index)
+    static GameObject BuildEvent(Screen m, Captions texts, EventLog log, EventInfo d, int index, EventMessages messages)
     {
         var p = NewPanel(m, "randomEvent" + index);
-        var e = p.Add(new randomEvent { hero = m.hero, eventLog = log, info = d, chanceWord = texts["event.chance"] });
+        var e = p.Add(new randomEvent { hero = m.hero, eventLog = log, info = d, chanceWord = texts["event.chance"], messages = messages });
         Kit.Title(p, "eventTitle", texts["event.title"], TitleY, size: 24);
-        e.story = Kit.Text(p, "eventStory", "", 0, 2.25f, 5.2f, 2.4f, 20, TextAlign.Left, Theme.Text, wrap: true);
+        // The scene at the top, as the enemy's in a fight; the story under it and the choices below.
+        if (d.illustration is { } art)
+        {
+            float k = MathF.Min(EnemyPixel, MathF.Min(IllustrationW / art.width, IllustrationH / art.height));
+            var frame = Kit.Card(p, "eventIllustrationFrame", 0, IllustrationY, art.width * k + 0.08f, art.height * k + 0.08f, Theme.Outline);
+            Kit.Picture(frame, "eventIllustration", art, 0, 0, art.width * k, art.height * k);
+        }
+        e.story = Kit.Text(p, "eventStory", "", 0, 0.42f, 5.2f, 1.45f, 20, TextAlign.Left, Theme.Text, wrap: true);
         bool leftTaken = false;
         for (int i = 0; i < d.choices.Count; i++)
         {
@@ -167,8 +197,8 @@ public static class EncountersScene
                 "Left" => () => e.Left(c.test),
                 _ => () => e.Right(c.test),
             };
-            float y = -0.15f - i * 1.2f;
-            var b = Kit.Button(p, role, "", 0, y, 5.1f, 1.05f, click, 18);
+            float y = -0.95f - i * 1.1f;
+            var b = Kit.Button(p, role, "", 0, y, 5.1f, 1.0f, click, 18);
             bool tests = role is "Left" or "Right";
             var caption = Kit.Text(b.gameObject, "Text", "", 0, tests ? 0.17f : 0, 4.9f, tests ? 0.6f : 0.95f, 18, TextAlign.Center, Theme.Text, wrap: true);
             var chance = tests ? Kit.Text(b.gameObject, $"randomEvent{index}{role}Chance", "", 0, -0.32f, 4.9f, 0.32f, 15, TextAlign.Center, Theme.Accent) : null;

@@ -49,7 +49,6 @@ public static class GuideScene
         Panels(m, keys, encounters);
         Cells(m, texts);
         Guide(m, texts, keys, encounters);
-        StationMark(m);
         // Drawn over everything, the hint card too: it outlines only what a click can reach.
         keys.focusFrame = Frame(m.root, "KeyFocus", Theme.Focus);
         keys.focusFrame.SetActive(false);
@@ -64,7 +63,8 @@ public static class GuideScene
     static void ScreenKeys(Screen m, KeyShortcuts keys)
     {
         if (keys.explore != null) Badge(keys.explore.gameObject, [KeyBindings.Explore]);
-        for (int i = 0; i < keys.tabs.Length; i++) Badge(keys.tabs[i].gameObject, [KeyBindings.Tab(i + 1)]);
+        // At the tabs' top left: the top right is where a tab's own marks go (the points waiting).
+        for (int i = 0; i < keys.tabs.Length; i++) Badge(keys.tabs[i].gameObject, [KeyBindings.Tab(i + 1)], left: true);
         foreach (var c in keys.closers) Beside(c.gameObject, [KeyBindings.Close]);
     }
 
@@ -132,6 +132,8 @@ public static class GuideScene
         Key(KeyBindings.Right, NeedButton(m, "helpNext"));
         keys.Bind(KeyBindings.Left, NeedButton(m, "keysPrevious"), KeyShortcuts.Layer.Panel);
         keys.Bind(KeyBindings.Right, NeedButton(m, "keysNext"), KeyShortcuts.Layer.Panel);
+        Beside(Need(m, "keysPrevious"), [KeyBindings.Left]);
+        Beside(Need(m, "keysNext"), [KeyBindings.Right], right: true);
         keys.closers.Insert(0, NeedButton(m, "keysBack"));
         Badge(Need(m, "keysBack"), [KeyBindings.Close]);
     }
@@ -189,7 +191,7 @@ public static class GuideScene
         var guide = m.system.Add(new HintGuide { card = layer });
         // A click anywhere closes it (not a button: the arrows have nothing to choose on it but its own).
         layer.Add(new PointerEvents { onRelease = guide.Close });
-        var card = Kit.Panel(layer, "HintBox", 0, 0.2f, 5.1f, 4.0f, Theme.Card);
+        var card = Kit.Card(layer, "HintBox", 0, 0.2f, 5.1f, 4.0f, Theme.Card);
         Kit.Text(card, "HintFrom", texts["hint.from"], 0, 1.7f, 4.7f, 0.32f, 15, TextAlign.Left, Theme.DimText);
         guide.title = Kit.Text(card, "HintTitle", "", 0, 1.3f, 4.7f, 0.5f, 24, TextAlign.Left, Theme.Accent);
         guide.text = Kit.Text(card, "HintText", "", 0, -0.05f, 4.7f, 2.1f, 18, TextAlign.Left, Theme.Text, wrap: true);
@@ -213,17 +215,6 @@ public static class GuideScene
         Watch(m.tabs[5], "hub");
     }
 
-    /// <summary>The radio's chosen station lit from behind and outlined.</summary>
-    static void StationMark(Screen m)
-    {
-        var panel = Need(m, "radioPanel");
-        var r = panel.Need<radio>();
-        var plate = Kit.Panel(panel, "stationPlate", 0, 0, 0, 0, Theme.StationPlate);
-        plate.SetSiblingIndex(r.button[0].SiblingIndex);
-        var outline = Frame(panel, "stationOutline", Theme.Accent);
-        panel.Add(new StationMark { radio = r, plate = plate, outline = outline });
-    }
-
     // ---- the hub's Help and the settings' Keys page (built with the shell's panels) ----
 
     public static HubPanel BuildHelp(Screen m, GameContent content)
@@ -239,8 +230,8 @@ public static class GuideScene
         });
         pages.title = Kit.Title(panel, "helpTitle", TabHalf - 0.4f, 4.4f);
         pages.text = Kit.Text(panel, "helpText", "", 0, 0.3f, 5.0f, 4.3f, 18, TextAlign.Left, Theme.Text, wrap: true);
-        pages.keyNames = Kit.Text(panel, "helpKeyNames", "", -0.55f, 0.3f, 3.9f, 4.3f, 16, TextAlign.Left, Theme.Text);
-        pages.keyKeys = Kit.Text(panel, "helpKeyKeys", "", 1.9f, 0.3f, 1.3f, 4.3f, 16, TextAlign.Right, Theme.Accent);
+        pages.keyNames = Kit.Text(panel, "helpKeyNames", "", -0.55f, 0.3f, 3.9f, 4.3f, 18, TextAlign.Left, Theme.Text);
+        pages.keyKeys = Kit.Text(panel, "helpKeyKeys", "", 1.75f, 0.3f, 1.6f, 4.3f, 18, TextAlign.Right, Theme.Accent);
         float y = -TabHalf + 0.45f;
         pages.page = Kit.Text(panel, "helpPage", "", 0, y, 1.4f, 0.4f, 16, TextAlign.Center, Theme.DimText);
         Kit.Button(panel, "helpPrevious", texts["help.previous"], -1.8f, y, 1.7f, 0.55f, pages.Previous, 18);
@@ -314,12 +305,14 @@ public static class GuideScene
     }
 
     /// <summary>The key of the actions in a control's top right corner, small, in a faint shade of the control's caption.</summary>
-    static void Badge(GameObject control, string[] actions)
+    static void Badge(GameObject control, string[] actions, bool left = false)
     {
         var s = control.size;
         const float w = 0.9f, h = 0.24f;
         var ink = control.Find("Text")?.Get<Label>()?.color.WithAlpha(0.6f) ?? Theme.DimText;
-        var label = Kit.Text(control, "Key", "", s.X / 2 - w / 2 - 0.06f, s.Y / 2 - h / 2 - 0.02f, w, h, BadgeSize, TextAlign.Right, ink);
+        // Inside the buttons' pixel frame.
+        float x = left ? -s.X / 2 + w / 2 + 0.08f : s.X / 2 - w / 2 - 0.08f;
+        var label = Kit.Text(control, "Key", "", x, s.Y / 2 - h / 2 - 0.04f, w, h, BadgeSize, left ? TextAlign.Left : TextAlign.Right, ink);
         label.gameObject.Add(new KeyCaption { actions = actions });
     }
 

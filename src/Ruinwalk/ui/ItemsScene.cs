@@ -7,6 +7,9 @@ using Ruinwalk.State;
 
 namespace Ruinwalk.Ui;
 
+/// <summary>What the items part hands on: the writer of the item numbers that every cell with a description uses.</summary>
+public sealed record ItemParts(ItemNumbers numbers);
+
 /// <summary>
 /// The items part of the game scene: the hero figure's equipment displays, the crafter with the
 /// recipe table, and the inventory tab with its header and 16 drag cells. Positions are world
@@ -23,13 +26,15 @@ public static class ItemsScene
     const float HeaderY = 1.83f;
     const float HeaderH = 0.46f;
     const float NameY = -3.17f, NameH = 0.36f;
-    const float DescriptionY = -3.73f, DescriptionH = 0.74f;
+    const float DescriptionY = -3.77f, DescriptionH = 0.8f;
     const float BorderWidth = 0.05f;
 
-    public static void Build(Screen m, HeroFigure.Parts figure, GameContent content, ItemLibrary library)
+    public static ItemParts Build(Screen m, HeroFigure.Parts figure, GameContent content, ItemLibrary library)
     {
         EquipHero(figure, library);
         var texts = content.captions;
+        var numbers = new ItemNumbers(texts);
+        var messages = new ItemMessages(m.root.world, texts, numbers);
 
         var recipes = content.recipes;
         var crafter = m.system.Add(new Crafter
@@ -49,7 +54,8 @@ public static class ItemsScene
         inventory.Add(new UseZone { band = zone, caption = zoneCaption, text = texts["inventory.useZone"] });
 
         var grid = Kit.Node(inventory, "Grid", 0, 0);
-        for (int i = 0; i < Cells; i++) BuildCell(grid, i, library, crafter, texts);
+        for (int i = 0; i < Cells; i++) BuildCell(grid, i, library, crafter, texts, numbers, messages);
+        return new ItemParts(numbers);
     }
 
     /// <summary>Puts the equipment displays on the hero figure's objects.</summary>
@@ -64,7 +70,7 @@ public static class ItemsScene
     {
         var header = Kit.Panel(inventory, "InventoryHeader", 0, 0, Layout.ScreenW - 0.1f, HeaderH, Theme.Panel);
         header.position = new Vector2(0, HeaderY);
-        const float size = 16;
+        const float size = 15;
         var texts = content.captions;
         var ui = header.Add(new Interface
         {
@@ -72,14 +78,18 @@ public static class ItemsScene
             weightCaption = texts["inventory.weight"],
             slotsCaption = texts["inventory.slots"],
         });
-        ui.backpackName = Kit.Text(header, "InventoryBackpackName", "", -1.66f, 0, 2.1f, HeaderH, size, TextAlign.Left, Theme.Accent);
-        ui.weight = Kit.Text(header, "InventoryWeight", "", 0.1f, 0, 1.35f, HeaderH, size, TextAlign.Left);
-        ui.slots = Kit.Text(header, "InventorySlots", "", 1.45f, 0, 1.3f, HeaderH, size, TextAlign.Left);
-        Kit.Picture(header, "InventorySparePartIcon", content.Sprite("ui/spare_part"), 2.25f, 0, 0.3f, 0.3f);
-        ui.sparePart = Kit.Text(header, "InventorySparePart", "", 2.63f, 0, 0.4f, HeaderH, size, TextAlign.Left);
+        ui.backpackName = Kit.Text(header, "InventoryBackpackName", "", -1.93f, 0, 1.62f, HeaderH, size, TextAlign.Left, Theme.Accent);
+        ui.weight = Kit.Text(header, "InventoryWeight", "", -0.42f, 0, 1.2f, HeaderH, size, TextAlign.Left);
+        ui.slots = Kit.Text(header, "InventorySlots", "", 0.8f, 0, 1.22f, HeaderH, size, TextAlign.Left);
+        // The exact caps in hand, so the trader's prices can be weighed from here.
+        Kit.Picture(header, "InventoryCapsIcon", content.Sprite("ui/cap"), 1.56f, 0, 0.26f, 0.26f);
+        var caps = Kit.Text(header, "InventoryCaps", "", 1.98f, 0, 0.54f, HeaderH, size, TextAlign.Left, Theme.Trade);
+        header.Add(new CapsLabel { label = caps });
+        Kit.Picture(header, "InventorySparePartIcon", content.Sprite("ui/spare_part"), 2.4f, 0, 0.26f, 0.26f);
+        ui.sparePart = Kit.Text(header, "InventorySparePart", "", 2.7f, 0, 0.26f, HeaderH, size, TextAlign.Left);
     }
 
-    static void BuildCell(GameObject grid, int i, Items.ItemLibrary library, Crafter crafter, Captions texts)
+    static void BuildCell(GameObject grid, int i, Items.ItemLibrary library, Crafter crafter, Captions texts, ItemNumbers numbers, ItemMessages messages)
     {
         int col = i % Columns, row = i / Columns;
         float x = (col - (Columns - 1) / 2f) * Pitch;
@@ -104,16 +114,17 @@ public static class ItemsScene
 
         var descriptionPanel = Kit.Panel(cell, n + "DescriptionPanel", 0, 0, Layout.ScreenW - 0.1f, DescriptionH, Theme.Panel);
         descriptionPanel.position = new Vector2(0, DescriptionY);
-        var description = Kit.Text(descriptionPanel, n + "Description", "", 0, 0, Layout.ScreenW - 0.3f, DescriptionH - 0.06f, 15, TextAlign.Left, wrap: true);
+        var description = Kit.Text(descriptionPanel, n + "Description", "", 0, 0, Layout.ScreenW - 0.3f, DescriptionH - 0.06f, 14, TextAlign.Left, wrap: true);
         descriptionPanel.SetActive(false);
 
-        var combinePanel = Kit.Panel(cell, n + "CombinePanel", 0, 0, Layout.ScreenW - 0.1f, HeaderH, Theme.CombineFill);
+        var combinePanel = Kit.Panel(cell, n + "CombinePanel", 0, 0, Layout.ScreenW - 0.1f, HeaderH, Theme.CombineFill.WithAlpha(1));
         combinePanel.position = new Vector2(0, HeaderY);
         Frame(combinePanel, n + "CombineFrame", Layout.ScreenW - 0.1f, HeaderH, 0.03f, Theme.Accent);
-        var combineText = Kit.Text(combinePanel, n + "CombineText", "", 0, 0, Layout.ScreenW - 0.3f, HeaderH, 16, TextAlign.Center, Theme.Accent);
+        var combineText = Kit.Text(combinePanel, n + "CombineText", "", 0, 0, Layout.ScreenW - 0.3f, HeaderH - 0.04f, 14, TextAlign.Center, Theme.Accent, wrap: true);
         combinePanel.SetActive(false);
 
-        var usePanel = UseBand(cell, n + "UsePanel", Theme.AccentGlow, "", out var useCaption);
+        // Its strip is opaque: it lies over the zone's own strip and must hide that caption.
+        var usePanel = UseBand(cell, n + "UsePanel", Theme.AccentGlow, "", out var useCaption, Theme.Shade.WithAlpha(1));
         usePanel.SetActive(false);
 
         var picture = Kit.Picture(cell, n + "Image", null, 0, 0, PictureSize, PictureSize);
@@ -145,6 +156,8 @@ public static class ItemsScene
             makeCaption = texts["inventory.make"],
             partsCaption = texts["inventory.parts"],
             partsNeededCaption = texts["inventory.partsNeeded"],
+            numbers = numbers,
+            messages = messages,
         });
         events.onPress = () => slot.TouchSlot(true);
         events.onRelease = () => slot.TouchSlot(false);
@@ -162,7 +175,7 @@ public static class ItemsScene
     }
 
     /// <summary>A tinted band over the whole hero panel with a caption strip along its top.</summary>
-    static GameObject UseBand(GameObject parent, string name, Rgba fill, string text, out Label caption)
+    static GameObject UseBand(GameObject parent, string name, Rgba fill, string text, out Label caption, Rgba? stripColor = null)
     {
         float h = Layout.HeroH;
         var band = Kit.Panel(parent, name, 0, 0, Layout.ScreenW, h, fill);
@@ -171,8 +184,7 @@ public static class ItemsScene
         // Beside the hero, not over him, so the figure stays in sight as the target.
         float x = (Layout.HeroFigureX + 1.25f + Layout.ScreenW / 2) / 2;
         float w = Layout.ScreenW / 2 - 0.15f - (Layout.HeroFigureX + 1.25f);
-        // Opaque: a cell's band lies over the zone's, and its caption must hide the zone's.
-        var strip = Kit.Panel(band, name + "Strip", x, 0, w, 0.8f, Theme.Shade.WithAlpha(1));
+        var strip = Kit.Panel(band, name + "Strip", x, 0, w, 0.8f, stripColor ?? Theme.Shade);
         caption = Kit.Text(strip, name + "Caption", text, 0, 0, w - 0.16f, 0.8f, 18, TextAlign.Center, Theme.Accent, wrap: true);
         return band;
     }

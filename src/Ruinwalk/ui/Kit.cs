@@ -39,6 +39,19 @@ public static class Kit
         }
     }
 
+    /// <summary>The line that tells the player about the data files (a failed save, a file kept aside).</summary>
+    public static void DataNotice(GameObject parent, Captions texts, float y, float h)
+    {
+        var line = Text(parent, "DataNotice", "", 0, y, 5.4f, h, Theme.FineSize, TextAlign.Center, Theme.Danger, wrap: true);
+        line.gameObject.Add(new Shell.DataNotice
+        {
+            saveFailed = texts["datafile.saveFailed"],
+            keptAside = texts["datafile.keptAside"],
+            notKept = texts["datafile.notKept"],
+            backingColor = Theme.Shade,
+        });
+    }
+
     public static GameObject Node(GameObject parent, string name, float x, float y, float w = 0, float h = 0)
     {
         var o = parent.AddChild(name);
@@ -53,6 +66,27 @@ public static class Kit
         var o = Node(parent, name, x, y, w, h);
         o.Add(new Image { color = color ?? Theme.Panel, raycastTarget = blocks });
         return o;
+    }
+
+    /// <summary>A filled rectangle in a pixel frame: a card, a box, a cell.</summary>
+    public static GameObject Card(GameObject parent, string name, float x, float y, float w, float h, Rgba? color = null, bool blocks = false)
+    {
+        var o = Panel(parent, name, x, y, w, h, color, blocks);
+        Framed(o);
+        return o;
+    }
+
+    /// <summary>Puts the panels' pixel frame on an object: outline, soft bevel.</summary>
+    public static Frame Framed(GameObject o) =>
+        o.Add(new Frame { outline = Theme.Outline, light = Theme.PanelLight, shadow = Theme.PanelShadow, width = 2, bevel = 2 });
+
+    /// <summary>Gives an object's button the game's states and the buttons' pixel frame.</summary>
+    public static Button Styled(Button b)
+    {
+        b.tints = Theme.ButtonStates;
+        if (b.gameObject.Get<Frame>() == null)
+            b.gameObject.Add(new Frame { outline = Theme.Outline, light = Theme.ButtonLight, shadow = Theme.ButtonShadow, width = 2, bevel = 2 });
+        return b;
     }
 
     /// <summary>A label that shows a caption in the current language and follows it when it changes.</summary>
@@ -86,7 +120,7 @@ public static class Kit
     {
         var o = Node(parent, name, x, y, w, h);
         o.Add(new Image { color = color ?? Theme.Button });
-        var b = o.Add(new Button { onClick = onClick });
+        var b = Styled(o.Add(new Button { onClick = onClick }));
         if (caption.Length > 0) Text(o, "Text", caption, 0, 0, w - 0.08f, h, size, TextAlign.Center);
         return b;
     }

@@ -38,18 +38,21 @@ public static class MainScene
         var library = system.Add(new ItemLibrary { catalogue = content.catalogue.items });
         holder.equipment = library;
 
-        var screen = Containers(root, system);
+        var screen = Containers(root, system, content);
         var figure = HeroFigure.Build(screen.hero, content, Layout.HeroFigureX, 0);
-        StatusBar.Build(screen.statusBar, content);
+        var status = StatusBar.Build(screen.statusBar, content);
 
-        ItemsScene.Build(screen, figure, content, library);
+        var items = ItemsScene.Build(screen, figure, content, library);
         var diary = DayCycleScene.BuildDiary(screen, content, library);
         var encounters = EncountersScene.Build(screen, content, library, diary.log);
-        var town = TownScene.Build(screen, content, library);
+        var town = TownScene.Build(screen, content, library, items.numbers);
         var tabBar = DayCycleScene.BuildTabBar(screen, content, diary.shortcuts);
         var shell = ShellScene.Build(screen, content, diary.log, tabBar, diary.shortcuts);
         DayCycleScene.BuildHub(screen, content, shell, diary.shortcuts);
         DayCycleScene.WireDayTurn(screen, content, diary, encounters, town, shell);
+        Animations.Build(screen, figure, status, encounters, diary, shell);
+        MessagesScene.Build(screen, content, tabBar);
+        Kit.DataNotice(screen.popups, content.captions, Layout.ContentTop - 0.5f, 0.95f);
         EncounterTitles.Raise(screen, encounters);
         GuideScene.Build(screen, content, diary, encounters, shell);
 
@@ -65,7 +68,12 @@ public static class MainScene
         public GameScreen? value;
     }
 
-    static Screen Containers(GameObject root, GameObject system)
+    /// <summary>Four screen pixels a picture pixel: a backdrop spans the screen's width.</summary>
+    public const float BackdropPixel = Layout.ScreenW / TownContent.BackdropW;
+    /// <summary>The rows of a backdrop shown, from the top of the screen down to the use line.</summary>
+    public static readonly int BackdropRows = (int)MathF.Ceiling((Layout.Top - Layout.UseLine) / BackdropPixel - 0.001f);
+
+    static Screen Containers(GameObject root, GameObject system, GameContent content)
     {
         Kit.Panel(root, "Backdrop", 0, 0, Layout.ScreenW, Layout.ScreenH, Theme.Void);
         var hero = Kit.Node(root, "hero", 0, Layout.HeroY, Layout.ScreenW, Layout.HeroH);
@@ -79,8 +87,11 @@ public static class MainScene
         var popups = Kit.Node(root, "Popups", 0, 0);
         var overlays = Kit.Node(root, "Overlays", 0, 0);
 
-        var materials = Enumerable.Range(0, Backgrounds.Count).Select(i => new Material(Backgrounds.Location(i))).ToArray();
-        var background = Kit.Node(hero, "location", 0, 0, Layout.ScreenW, Layout.HeroH);
+        // The location's picture from the top of the screen, under the status bar, down to the use
+        // line. It holds still: the pictures are one screen wide and do not tile.
+        var materials = content.town.backdrops.Select(b => new Material(Pictures.Top(b, BackdropRows))).ToArray();
+        float backdropH = BackdropRows * BackdropPixel;
+        var background = Kit.Node(hero, "location", 0, Layout.Top - backdropH / 2 - Layout.HeroY, Layout.ScreenW, backdropH);
         background.Add(new Image { material = materials[0], color = Rgba.White });
 
         var tabs = new GameObject[TabNames.Length];

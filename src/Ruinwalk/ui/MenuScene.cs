@@ -15,6 +15,10 @@ public static class MenuScene
     public const string Music = "menu";
 
     public const string Name = "Menu";
+    public const string ScenePicture = "menu/scene";
+    const float ScenePixel = 4f / 96;
+    // The picture's top rows are plain night sky with stars.
+    const int SkyRows = 10;
 
     public static void Build(Scene.Scene scene, GameContent content)
     {
@@ -31,20 +35,23 @@ public static class MenuScene
         var rating = system.Add(new RatingTable());
         var url = system.Add(new OpenURL());
 
-        var backdrop = Kit.Node(root, "Backdrop", 0, 0, Layout.ScreenW, Layout.ScreenH);
-        backdrop.Add(new Image { material = new Material(Backgrounds.Location(3)), color = Theme.MenuBackdropTint });
-        Kit.Panel(root, "Shade", 0, 0, Layout.ScreenW, Layout.ScreenH, Theme.MenuShade);
+        // The hero at his fire fills the lower half, four screen pixels a picture pixel; its
+        // starry sky goes on up to the top of the screen, behind the title and the buttons.
+        var fire = content.NeedSprite(ScenePicture);
+        var picture = Pictures.WithSky(fire, SkyRows, (int)MathF.Round(Layout.ScreenH / ScenePixel) - fire.height);
+        var backdrop = Kit.Node(root, "Backdrop", 0, 0, picture.width * ScenePixel, picture.height * ScenePixel);
+        backdrop.Add(new Image { sprite = picture, preserveAspect = false });
 
         var menu = Kit.Node(root, "Menu", 0, 0, Layout.ScreenW, Layout.ScreenH);
-        Kit.Text(menu, "Title", texts["menu.title"], 0, 3.4f, 5.2f, 1f, 56, TextAlign.Center, Theme.Accent);
-        Kit.Text(menu, "Subtitle", texts["menu.subtitle"], 0, 2.6f, 5.2f, 0.5f, 22, TextAlign.Center, Theme.DimText);
+        Kit.Text(menu, "Title", texts["menu.title"], 0, 3.7f, 5.2f, 1f, 56, TextAlign.Center, Theme.Accent);
+        Kit.Text(menu, "Subtitle", texts["menu.subtitle"], 0, 2.95f, 5.2f, 0.5f, 22, TextAlign.Center, Theme.DimText);
 
-        Kit.Button(menu, "Play", texts["menu.play"], 0, 0.9f, 3.6f, 0.95f, () => world.LoadScene(Globals.MainScene), 30);
-        Kit.Button(menu, "RatingButton", texts["menu.rating"], 0, -0.35f, 3.6f, 0.8f, rating.OpenRecordTable, 22);
+        Kit.Button(menu, "Play", texts["menu.play"], 0, 1.75f, 3.6f, 0.95f, () => world.LoadScene(Globals.MainScene), 30);
+        Kit.Button(menu, "RatingButton", texts["menu.rating"], 0, 0.65f, 3.6f, 0.8f, rating.OpenRecordTable, 22);
 
-        var flag = Kit.Node(menu, "LanguageSwitch", -0.75f, -1.6f, 0.95f, 0.65f);
+        var flag = Kit.Node(menu, "LanguageSwitch", -0.75f, -0.3f, 0.95f, 0.65f);
         flag.Add(new Image { sprite = content.Sprite("ui/flag_ru"), preserveAspect = false });
-        Kit.Text(menu, "LanguageText", texts["menu.language"], 0.55f, -1.6f, 1.6f, 0.5f, 22, TextAlign.Left);
+        Kit.Text(menu, "LanguageText", texts["menu.language"], 0.55f, -0.3f, 1.6f, 0.5f, 22, TextAlign.Left);
         var language = menu.Add(new Language
         {
             sprite = [content.Sprite("ui/flag_ru"), content.Sprite("ui/flag_en")],
@@ -52,9 +59,11 @@ public static class MenuScene
         });
         flag.Add(new Button { onClick = language.ChangeLanguage });
 
-        Kit.Button(menu, "GamePage", texts["menu.page"], 0, -3.9f, 2.6f, 0.6f, () => url.Open(platform.settings.storePage), 18, Theme.Frame);
+        Kit.DataNotice(menu, texts, -2.75f, 1.1f);
+        Kit.Button(menu, "GamePage", texts["menu.page"], 1.55f, -4.55f, 2.2f, 0.5f, () => url.Open(platform.settings.storePage), 16, Theme.Frame);
 
         var board = Leaderboard(root, texts);
+        board.Add(new Appears { motion = system.Add(new Motion()) });
         board.SetActive(false);
         if (platform.games is LocalGamesService local) local.onShowLeaderboard = () => board.SetActive(true);
         GuideScene.BuildMenu(root, content);

@@ -105,12 +105,12 @@ public static class ShellScene
     {
         float h = Layout.ScreenH - Layout.StatusH;
         var panel = Kit.Panel(m.overlays, "feedback", 0, -Layout.StatusH / 2, Layout.ScreenW, h, Theme.Shade, blocks: true);
-        var card = Kit.Panel(panel, "feedbackCard", 0, 1.2f, 5.2f, 3.6f, Theme.Card);
+        var card = Kit.Card(panel, "feedbackCard", 0, 1.2f, 5.2f, 3.6f, Theme.Card);
         Kit.Text(card, "feedbackTitle", texts["rating.title"], 0, 1.3f, 5f, 0.6f, 26, TextAlign.Center, Theme.Accent);
         var stars = new GameObject[5];
         var verdicts = Enumerable.Range(1, stars.Length).Select(n => texts["rating.verdict" + n]).ToArray();
-        var prompt = panel.Add(new feedback { hero = m.hero, button = stars, eventLog = log, verdicts = verdicts });
-        var plate = Kit.Panel(card, "feedbackStars", 0, 0.45f, 4.9f, 0.95f, Theme.StarPlate);
+        var prompt = panel.Add(new feedback { hero = m.hero, button = stars, eventLog = log, verdicts = verdicts, litColor = Theme.StarLit, dimColor = Theme.StarDim });
+        var plate = Kit.Card(card, "feedbackStars", 0, 0.45f, 4.9f, 0.95f, Theme.StarPlate);
         for (int i = 0; i < 5; i++)
         {
             int n = i + 1;
@@ -131,7 +131,7 @@ public static class ShellScene
         var panel = Kit.Panel(m.popups, "Broadcast", 0, 0, Layout.ScreenW, Layout.ScreenH, Theme.CardShade, blocks: true);
         // Beneath the flying coins and pictures, which the day turn's builder has made already.
         panel.SetSiblingIndex(0);
-        var card = Kit.Panel(panel, "BroadcastCard", 0, 0.3f, 5f, 3.4f, Theme.BroadcastCard);
+        var card = Kit.Card(panel, "BroadcastCard", 0, 0.3f, 5f, 3.4f, Theme.BroadcastCard);
         Kit.Text(card, "BroadcastTitle", texts["broadcast.title"], 0, 1.25f, 4.6f, 0.6f, 26, TextAlign.Center, Theme.BroadcastTitle);
         Kit.Text(card, "BroadcastText", texts["broadcast.text"], 0, 0.05f, 4.5f, 1.6f, 19, TextAlign.Center, wrap: true);
         Kit.Button(card, "BroadcastClose", texts["common.close"], 0, -1.2f, 2.4f, 0.65f, () => panel.SetActive(false), 20);

@@ -10,7 +10,8 @@ public static class StatusBar
 {
     public static topInterface Build(GameObject root, GameContent content)
     {
-        var bar = Kit.Panel(root, "topInterface", 0, Layout.StatusY, Layout.ScreenW, Layout.StatusH, Theme.Bar, blocks: true);
+        var bar = Kit.Panel(root, "topInterface", 0, Layout.StatusY, Layout.ScreenW, Layout.StatusH, Theme.StatusBar, blocks: true);
+        Kit.Framed(bar);
         const float row1 = 0.2f, row2 = -0.2f;
         var texts = content.captions;
         var t = bar.Add(new topInterface

@@ -4,7 +4,9 @@ namespace Ruinwalk.Ui;
 
 /// <summary>
 /// The game's palette and type sizes, in one place: a dark green-grey ground, pale green text, a
-/// mint accent, red for danger and the enemy, amber for trade and the radio's card.
+/// mint accent, red for danger and the enemy, amber for trade and the radio's card. Panels and
+/// buttons wear a pixel frame like the sprites': a near-black outline and a bevel, light along
+/// the top and left.
 /// </summary>
 public static class Theme
 {
@@ -23,10 +25,10 @@ public static class Theme
     public static readonly Rgba TradeCell = Rgba.Hex("#2b3a33");
     public static readonly Rgba Frame = Rgba.Hex("#2f3d36");
     public static readonly Rgba Field = Rgba.Hex("#0c110f");
+    /// <summary>The status bar lets the top of the location's picture show through.</summary>
+    public static readonly Rgba StatusBar = Rgba.Hex("#0d1110c8");
     /// <summary>The empty part of a slider's track: lighter than every panel it lies on.</summary>
     public static readonly Rgba Track = Rgba.Hex("#3a4a42");
-    /// <summary>Behind the radio's chosen station, whose button the radio dims.</summary>
-    public static readonly Rgba StationPlate = Rgba.Hex("#f2fff8");
     /// <summary>The outline of the control the arrow keys have chosen.</summary>
     public static readonly Rgba Focus = Rgba.Hex("#ffffff");
 
@@ -34,14 +36,11 @@ public static class Theme
     public static readonly Rgba DeathShade = Rgba.Hex("#0b0d0cf4");
     public static readonly Rgba Shade = Rgba.Hex("#0d1110e0");
     public static readonly Rgba CardShade = Rgba.Hex("#0d1110c0");
-    public static readonly Rgba MenuShade = Rgba.Hex("#0d1110b0");
     public static readonly Rgba Dim = Rgba.Hex("#000000a8");
-    public static readonly Rgba MenuBackdropTint = Rgba.Hex("#7a8a80");
 
     // Text.
     public static readonly Rgba Text = Rgba.Hex("#d8e6c8");
     public static readonly Rgba DimText = Rgba.Hex("#8fa38a");
-    public static readonly Rgba DarkText = Rgba.Hex("#0c2a20");
 
     // Controls and signals.
     public static readonly Rgba Accent = Rgba.Hex("#76f1ba");
@@ -49,15 +48,36 @@ public static class Theme
     public static readonly Rgba AccentGlow = Rgba.Hex("#76f1ba4a");
     public static readonly Rgba CombineFill = Rgba.Hex("#1d3a2ef2");
     public static readonly Rgba Button = Rgba.Hex("#34584a");
+    /// <summary>A chosen tab or radio station.</summary>
     public static readonly Rgba ChosenTab = Rgba.Hex("#5d9c7e");
+    /// <summary>Brighter under the pointer, darker while held, faded when it cannot be pressed.</summary>
+    public static readonly ButtonTints ButtonStates = new(new Rgba(1.18f, 1.18f, 1.14f), new Rgba(0.74f, 0.74f, 0.74f), new Rgba(0.8f, 0.8f, 0.8f, 0.5f));
     public static readonly Rgba CloseButton = Rgba.Hex("#6a3a34");
     public static readonly Rgba StarPlate = Rgba.Hex("#6b7570");
     public static readonly Rgba Danger = Rgba.Hex("#ff5a4a");
+    /// <summary>The map's entries: the frame of one place, and the inside where its name stands.</summary>
+    public static readonly Rgba MapEntry = Rgba.Hex("#4f8a6e");
+    public static readonly Rgba MapEntryInside = Inset;
+    /// <summary>The rating prompt's stars: the chosen ones in their own colours, the others dark.</summary>
+    public static readonly Rgba StarLit = Rgba.White;
+    public static readonly Rgba StarDim = Rgba.Hex("#26302b");
     public static readonly Rgba Enemy = Rgba.Hex("#c8463c");
     public static readonly Rgba Force = Rgba.Hex("#e0603c");
     public static readonly Rgba Trade = Rgba.Hex("#e0b050");
     public static readonly Rgba BroadcastCard = Rgba.Hex("#2f2a1e");
     public static readonly Rgba BroadcastTitle = Rgba.Hex("#f0c060");
+
+    // Pixel frames: the outline, and the bevel of buttons and of panels.
+    public static readonly Rgba Outline = Rgba.Hex("#060a08");
+    public static readonly Rgba ButtonLight = Rgba.Hex("#ffffff38");
+    public static readonly Rgba ButtonShadow = Rgba.Hex("#0000004d");
+    public static readonly Rgba PanelLight = Rgba.Hex("#ffffff14");
+    public static readonly Rgba PanelShadow = Rgba.Hex("#00000038");
+
+    // Motion: the flash of a struck enemy, of the hero's side and of a level gained.
+    public static readonly Rgba HitFlash = Rgba.White;
+    public static readonly Rgba HurtFlash = Rgba.Hex("#ff5a4a");
+    public static readonly Rgba LevelFlash = Rgba.Hex("#76f1ba");
 
     // The four needs on the character screen: hunger, thirst, immunity, mood.
     public static readonly Rgba[] Needs = [Rgba.Hex("#d0a040"), Rgba.Hex("#4aa0d8"), Rgba.Hex("#76f1ba"), Rgba.Hex("#c878d0")];

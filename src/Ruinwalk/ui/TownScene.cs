@@ -21,12 +21,12 @@ public static class TownScene
     public const int BuyCells = 5;
     public const int SellCells = 16;
 
-    public static TownParts Build(Screen m, GameContent content, ItemLibrary library)
+    public static TownParts Build(Screen m, GameContent content, ItemLibrary library, ItemNumbers numbers)
     {
         var texts = content.captions;
-        var offers = BuildTrader(m, content, library, texts);
-        BuildCharacter(m, library, texts);
-        BuildMap(m, content.town, texts);
+        var offers = BuildTrader(m, content, library, texts, numbers);
+        BuildCharacter(m, library, texts, numbers);
+        BuildMap(m, content, texts);
         return new TownParts(offers);
     }
 
@@ -79,7 +79,7 @@ public static class TownScene
 
     // ---- the trader ----
 
-    static List<IOfferCell> BuildTrader(Screen m, GameContent content, ItemLibrary library, Captions texts)
+    static List<IOfferCell> BuildTrader(Screen m, GameContent content, ItemLibrary library, Captions texts, ItemNumbers numbers)
     {
         var panel = m.traderPanel;
         var bg = Kit.Node(panel, "TraderBackground", 0, 0, panel.size.X, panel.size.Y);
@@ -92,18 +92,28 @@ public static class TownScene
         capsCaption.gameObject.position = new Vector2(0.95f, top - 0.35f);
         var cups = At(panel, "CupsPanel", 2.22f, top - 0.35f, 1.1f, 0.36f);
         var capsText = cups.Add(new Label { text = "", fontSize = 20, color = Theme.Trade });
-        cups.Add(new CupsPanel { capsText = capsText, timer = 0.01f });
+        var counter = cups.Add(new CupsPanel { capsText = capsText, timer = 0.01f });
+        // While the counter runs, the exact total it runs towards stands beneath it.
+        var target = Kit.Text(panel, "CapsTarget", "", 0, 0, 1.3f, 0.3f, 15, TextAlign.Right, Theme.Trade);
+        target.gameObject.position = new Vector2(2.12f, top - 0.68f);
+        target.gameObject.SetActive(false);
+        cups.Add(new CapsTarget { counter = counter, target = target });
 
         Caption(texts, panel, "TraderHint", "trader.hint", 0, 0, Layout.ScreenW - 0.8f, 1.0f, 15, TextAlign.Center, Theme.DimText, wrap: true)
-            .gameObject.position = new Vector2(0, 1.2f);
+            .gameObject.position = new Vector2(0, 1.05f);
 
         // Buy and sell cells share one parent and nothing else, so that a held cell moved to
         // sibling 20 is drawn above all of them.
+        // The cells' names and prices lie beneath all cells, so a held cell's panels cover them.
+        var tags = Kit.Node(panel, "Tags", 0, 0);
         var cells = Kit.Node(panel, "Cells", 0, 0);
         var offers = library;
         var consumables = content.catalogue.consumables;
         var offerCells = new List<IOfferCell>();
         var priceCaption = texts["trader.price"];
+        var tagCaps = texts["trader.tagCaps"];
+        var tooFewCaps = texts["notice.tooFewCaps"];
+        var noRoom = texts["notice.noRoom"];
         for (int i = 0; i < BuyCells; i++)
         {
             float x = -2.2f + i * 1.1f, y = 2.95f;
@@ -114,7 +124,12 @@ public static class TownScene
                 itemLibrary = offers,
                 itemID = consumables.Count > 0 ? consumables[i % consumables.Count].id : "",
                 priceCaption = priceCaption,
+                numbers = numbers,
+                tooFewCaps = tooFewCaps,
+                noRoom = noRoom,
             };
+            // The name and the day's price under the offer, at all times.
+            slot.tag = Tag(tags, "ConsumablesSlot" + i, tagCaps, (x, y - 0.72f, 1.06f, 0.42f, true), (x, y - 1.06f, 1.06f, 0.26f), TextAlign.Center, 13);
             TradeCellParts(cell, slot, 0.82f, out var price);
             slot.itemPrice = price;
             slot.pricePanel = price.gameObject.parent!;
@@ -126,11 +141,14 @@ public static class TownScene
         }
         for (int i = 0; i < SellCells; i++)
         {
-            float x = -1.2f + i % 4 * 0.8f, y = -1.9f - i / 4 * 0.66f;
-            var cell = At(cells, "TraderInventorySlot" + i, x, y, 0.6f, 0.6f);
+            // Four columns of a picture with its price beside it and its name beneath, one line wide.
+            float column = -2.07f + i % 4 * 1.38f, y = -1.9f - i / 4 * 0.66f;
+            float x = column - 0.42f;
+            var cell = At(cells, "TraderInventorySlot" + i, x, y + 0.1f, 0.46f, 0.46f);
             cell.Add(new Image { color = Theme.Slot });
-            var slot = new TraderInventorySlot { itemLibrary = offers, slotNum = i, priceCaption = priceCaption };
-            TradeCellParts(cell, slot, 0.5f, out var price);
+            var slot = new TraderInventorySlot { itemLibrary = offers, slotNum = i, priceCaption = priceCaption, numbers = numbers };
+            slot.tag = Tag(tags, "TraderInventorySlot" + i, tagCaps, (column, y - 0.23f, 1.32f, 0.2f, false), (column + 0.3f, y + 0.1f, 0.7f, 0.3f), TextAlign.Left, 12);
+            TradeCellParts(cell, slot, 0.4f, out var price);
             slot.itemPrice = price;
             slot.pricePanel = price.gameObject.parent!;
             slot.success = Sound(cell, "SuccessSound", "sell");
@@ -143,6 +161,17 @@ public static class TownScene
         DropLine(texts, panel, "SellLine", "trader.sellLine", Layout.SellLine, Layout.SellLine + 0.16f);
         DropLine(texts, panel, "BuyLine", "trader.buyLine", Layout.BuyLine, Layout.BuyLine - 0.16f);
         return offerCells;
+    }
+
+    /// <summary>A cell's name and price labels, beside the cell and not in it, so a held cell's picture leaves them in place.</summary>
+    static TradeTag Tag(GameObject tags, string cell, Caption caps, (float x, float y, float w, float h, bool wrap) n,
+        (float x, float y, float w, float h) p, TextAlign align, float priceSize)
+    {
+        var name = Kit.Text(tags, cell + "TagName", "", 0, 0, n.w, n.h, 12, align, Theme.Text, wrap: n.wrap);
+        name.gameObject.position = new Vector2(n.x, n.y);
+        var price = Kit.Text(tags, cell + "TagPrice", "", 0, 0, p.w, p.h, priceSize, align, Theme.Trade);
+        price.gameObject.position = new Vector2(p.x, p.y);
+        return new TradeTag { name = name, price = price, caps = caps, affordable = Theme.Trade, tooDear = Theme.Danger };
     }
 
     /// <summary>The panels and the picture of a trader cell; the picture comes last, above its panels.</summary>
@@ -164,7 +193,7 @@ public static class TownScene
         ("Сила", "strength"), ("Выносливость", "endurance"), ("Интеллект", "intelligence"), ("Харизма", "charisma"), ("Удача", "luck"),
     ];
 
-    static void BuildCharacter(Screen m, ItemLibrary library, Captions texts)
+    static void BuildCharacter(Screen m, ItemLibrary library, Captions texts, ItemNumbers itemNumbers)
     {
         var tab = m.tabs[2];
         float top = tab.position.Y + tab.size.Y / 2;
@@ -175,7 +204,7 @@ public static class TownScene
         Caption(texts, screen, "NicknameCaption", "character.nickname", 0, 0, 0.9f, 0.4f, 18, color: Theme.DimText).gameObject.position = new Vector2(-2.3f, top - 0.3f);
         var field = At(screen, "NicknameField", 0.45f, top - 0.3f, 4.5f, 0.44f);
         field.Add(new Image { color = Theme.Field, raycastTarget = true });
-        w.nickname = field.Add(new TextEntry { maxLength = 24, fontSize = 20, color = Theme.Text, onValueChanged = _ => w.ChangeName() });
+        w.nickname = field.Add(new TextEntry { maxLength = SaveLimits.NicknameField.letters, maxChars = SaveLimits.NicknameField.chars, fontSize = 20, color = Theme.Text, onValueChanged = _ => w.ChangeName() });
         w.level = Kit.Text(screen, "CharLevel", "", 0, 0, 3.6f, 0.36f, 20, color: Theme.Accent);
         w.level.gameObject.position = new Vector2(-0.95f, top - 0.77f);
 
@@ -222,7 +251,7 @@ public static class TownScene
                 .gameObject.position = new Vector2(x, y - 0.45f);
             var cell = At(equipment, "WristdeckInventorySlot" + kinds[i], x, y, 0.62f, 0.62f);
             cell.Add(new Image { color = Theme.TradeCell });
-            var slot = new WristdeckInventorySlot();
+            var slot = new WristdeckInventorySlot { numbers = itemNumbers };
             slot.itemName = InfoPanel(cell, "NamePanel", 1.5f, top - 2.2f, 2.4f, 0.42f, 16, false, TextAlign.Center);
             slot.namePanel = slot.itemName.gameObject.parent!;
             slot.itemDescription = InfoPanel(cell, "DescriptionPanel", 1.5f, top - 2.95f, 2.4f, 1.05f, 13, true);
@@ -242,8 +271,10 @@ public static class TownScene
 
     // ---- the map ----
 
-    static void BuildMap(Screen m, TownContent town, Captions texts)
+    static void BuildMap(Screen m, GameContent content, Captions texts)
     {
+        var town = content.town;
+        var lockSprite = content.Sprite("ui/lock");
         var tab = m.tabs[4];
         float top = tab.position.Y + tab.size.Y / 2;
         Kit.Panel(tab, "MapBackground", 0, 0, tab.size.X, tab.size.Y, Theme.Panel);
@@ -262,15 +293,16 @@ public static class TownScene
         {
             float y = top - 0.45f - loc.index * 0.9f;
             var entry = At(tab, "ChangeLocation" + loc.index, 0, y, Layout.ScreenW - 0.3f, 0.82f);
-            entry.Add(new Image { color = ChangeLocation.EntryColor });
+            entry.Add(new Image { color = Theme.MapEntry });
             float w = entry.size.X;
-            Kit.Panel(entry, "Inner", 0.09f, 0, w - 0.26f, 0.74f, Theme.Inset);
+            Kit.Panel(entry, "Inner", 0.09f, 0, w - 0.26f, 0.74f, Theme.MapEntryInside);
             var c = new ChangeLocation
             {
                 confirmPanel = confirmPanel,
                 errorPanel = errorPanel,
                 nameRU = loc.nameRU,
                 nameENG = loc.nameENG,
+                entryColor = Theme.MapEntry,
                 factor = loc.factor,
                 location = loc.index,
                 level = loc.level,
@@ -283,9 +315,30 @@ public static class TownScene
             c.factorT = Kit.Text(entry, "factor", "", left + textW / 2, -0.2f, textW, 0.3f, 15, color: Theme.DimText);
             c.levelT = Kit.Text(entry, "requiredLevel", "", left + textW / 2, -0.2f, textW, 0.3f, 15, TextAlign.Right, Theme.DimText);
             entry.Add(c);
-            entry.Add(new Button { onClick = c.Change });
+            Kit.Styled(entry.Add(new Button { onClick = c.Change }));
+            MarkEntry(entry, loc.index, loc.level, texts, lockSprite, w);
         }
         m.locationBackground.Add(new location { sprite = m.locationMaterials });
+    }
+
+    /// <summary>The "You are here" and lock marks of a map entry, at its top right, under a dim layer for a locked one.</summary>
+    static void MarkEntry(GameObject entry, int index, int level, Captions texts, Sprite? lockSprite, float w)
+    {
+        var shade = Kit.Panel(entry, "ChangeLocation" + index + "Shade", 0.09f, 0, w - 0.26f, 0.74f, Theme.Dim);
+        var icon = Kit.Picture(entry, "ChangeLocation" + index + "Lock", lockSprite, w / 2 - 0.35f, 0.16f, 0.3f, 0.3f);
+        var mark = Kit.Text(entry, "ChangeLocation" + index + "Mark", "", w / 2 - 1.75f, 0.16f, 2.5f, 0.32f, 15, TextAlign.Right, Theme.Accent);
+        entry.Add(new LocationMark
+        {
+            location = index,
+            level = level,
+            mark = mark,
+            lockIcon = icon.gameObject,
+            shade = shade,
+            here = texts["map.here"],
+            locked = texts["map.locked"],
+            hereColor = Theme.Accent,
+            lockedColor = Theme.Danger,
+        });
     }
 
     /// <summary>
@@ -298,6 +351,7 @@ public static class TownScene
         panel.Add(new Image { color = Theme.Dim, raycastTarget = true });
         box = At(panel, name + "Box", 0, Layout.HeroY, Layout.ScreenW - 0.5f, 1.7f);
         box.Add(new Image { color = Theme.Panel, raycastTarget = true });
+        Kit.Framed(box);
         Caption(texts, box, "Question", textId, 0, 0.35f, box.size.X - 0.3f, 0.7f, 18, TextAlign.Center, wrap: true);
         panel.SetActive(false);
         return panel;

@@ -79,6 +79,8 @@ public class ContentLintTests
             (Action<string>)(d => File.AppendAllText(Path.Combine(d, "sprites", "events", "caravan_toll.txt"), "kk\n"))],
         ["events/wasteland.json: dead_merchant: illustration: sprites/events/dead_merchant.txt does not parse: pixel row 1: unknown colour 'z'",
             Write("events/dead_merchant", "k #1c1a17\n---\nkz\n")],
+        ["sprites/menu/scene.txt: -: -: no sprite 'menu/scene'", (Action<string>)(d => File.Delete(Path.Combine(d, "sprites", "menu", "scene.txt")))],
+        ["sprites/ui/icon.txt: -: -: no sprite 'ui/icon'", (Action<string>)(d => File.Delete(Path.Combine(d, "sprites", "ui", "icon.txt")))],
     ];
 
     [Theory]

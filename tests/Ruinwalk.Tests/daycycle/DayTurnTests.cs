@@ -242,7 +242,7 @@ public class DayTurnTests
         Day.Run(g, $"rig int 0 0 {Day.QuietUpkeep}", "explore", "wait 0.3", $"rig int 0 0 {Day.QuietUpkeep}", "explore", "wait 0.1");
         var board = g.services.settings.leaderboard;
         Assert.Equal(3, g.services.games.BestRuns(board, 1).Single().days);
-        Assert.Contains("Таблица рекордов обновлена", ((MemoryLog)g.log).lines);
+        Assert.Contains("Leaderboard updated", ((MemoryLog)g.log).lines);
     }
 
     [Fact]

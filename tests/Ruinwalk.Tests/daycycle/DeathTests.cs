@@ -23,8 +23,8 @@ public class DeathTests
         Assert.Equal(2, stored.day);
         Assert.Equal(11, g.world.Globals().iterations);
         Day.Run(g, "wait 0.1");
-        var best = g.services.games.BestRuns(g.services.settings.leaderboard, 5);
-        Assert.Contains(best, r => r.days == 2);
+        // The stand-in record plays no run: the new hero gets its row with its first day.
+        Assert.Empty(g.services.games.BestRuns(g.services.settings.leaderboard, 5));
 
         // Nothing below the death panel can be reached, by pointer or by key.
         Day.Run(g, "wait 0.5", "explore", "tab 3");

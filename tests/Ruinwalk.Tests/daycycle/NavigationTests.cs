@@ -85,8 +85,10 @@ public class NavigationTests
         Day.Run(g, "radio 0");
         Assert.Equal([1f, 0f, 0f, 0f], sources.Select(s => s.volume));
         Assert.True(Shown(g, "wave"));
-        Assert.Equal(0.4f, g.world.scene!.Find("station0")!.Get<Image>()!.color.a);
-        Assert.Equal(1f, g.world.scene!.Find("station2")!.Get<Image>()!.color.a);
+        var r = g.world.scene!.Find("radioPanel")!.Get<Ruinwalk.Shell.radio>()!;
+        Assert.NotEqual(r.normalColor, r.chosenColor);
+        Assert.Equal(r.chosenColor, g.world.scene!.Find("station0")!.Get<Image>()!.color);
+        Assert.Equal(r.normalColor, g.world.scene!.Find("station2")!.Get<Image>()!.color);
         Day.Run(g, "radio 2");
         Assert.Equal([0f, 0f, 1f, 0f], sources.Select(s => s.volume));
         Assert.False(Shown(g, "wave"));
@@ -159,33 +161,6 @@ public class NavigationTests
         Day.Run(g, "force");
         Assert.False(Shown(g, "lockBreak"));
         Assert.True(Shown(g, "hero"));
-    }
-
-    [Fact]
-    public void The_backdrop_scrolls_with_the_running_time_and_resets_when_hidden()
-    {
-        var g = Fixture.NewGame();
-        var bg = g.world.scene!.Find("location")!;
-        var scroll = bg.Get<Scroll>()!;
-        var m = bg.Get<Image>()!.material!;
-        var saved = scroll.savedFirst;
-        Day.Run(g, "wait 50");
-        Assert.Equal((float)(g.world.time * 0.01 % 1), m.offset.X, 4);
-        Assert.Equal(saved.Y, m.offset.Y);
-        Day.Run(g, "wait 50");
-        Assert.True(m.offset.X < 0.01f);           // once round the range every 100 seconds
-        Day.Run(g, "tab 3");                        // the trader hides the hero panel
-        Assert.Equal(saved, m.offset);
-    }
-
-    [Fact]
-    public void A_scroll_without_a_background_does_nothing()
-    {
-        var g = Fixture.NewGame();
-        var o = g.world.scene!.root.AddChild("bare");
-        o.Add(new Scroll());
-        Day.Run(g, "wait 0.1");
-        o.SetActive(false);
     }
 }
 

@@ -49,7 +49,7 @@ public class InventoryGridTests
         g.Ok("hold 0");
         Assert.True(g.Shown("Slot0NamePanel") && g.Shown("Slot0DescriptionPanel"));
         Assert.Equal("Тест t_a", g.Obj("Slot0Name").Need<Label>().text);
-        Assert.Equal("Описание t_a", g.Obj("Slot0Description").Need<Label>().text);
+        Assert.Equal("Описание t_a\nпри использовании ничего не даёт\nВес 0 · Цена 0", g.Obj("Slot0Description").Need<Label>().text);
         Assert.True(g.Shown("UseZone"), "the use zone is marked while an item is held");
         Assert.False(g.Shown("Slot0UsePanel"));
         Assert.True(g.Shown("Slot1Border"), "the partner lights up");

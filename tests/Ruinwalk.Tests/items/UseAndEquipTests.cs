@@ -168,7 +168,7 @@ public class UseAndEquipTests
         g.Ok("set endurance 1", "rig int 38", "use 0");
         Assert.True(g.st.mentats);
         Assert.True(g.st.addiction);
-        Assert.Contains("Тут", ((Platform.MemoryLog)g.session.log).lines);
+        Assert.Contains("Mentats taken: addiction roll", ((Platform.MemoryLog)g.session.log).lines);
         g.Ok("set addiction false", "rig int 39", "use 0");
         Assert.False(g.st.addiction);
     }

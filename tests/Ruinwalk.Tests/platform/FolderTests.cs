@@ -53,6 +53,7 @@ public class FolderTests
         var home = Fixture.TempDir();
         var env = Env($"XDG_STATE_HOME={home}/state");
         var old = DataFolder.OldFor(SystemKind.Linux, env, home);
+        Directory.CreateDirectory(old);
         var game = Fixture.NewGame(dataDir: old);
         var (code, output) = Fixture.Run(game, "set caps 777");
         Assert.True(code == 0, output);

@@ -8,7 +8,7 @@ namespace Ruinwalk.Tests.PlatformTests;
 public class LeaderboardFileTests
 {
     [Fact]
-    public void The_file_is_an_indented_list_of_runs_with_the_same_keys_as_before()
+    public void The_file_is_an_indented_list_of_runs_with_the_keys_of_before_and_the_run_s_end()
     {
         var dir = Fixture.TempDir();
         var games = new LocalGamesService(dir, new MemoryLog(), a => a(), () => "Вандрикс");
@@ -18,10 +18,9 @@ public class LeaderboardFileTests
         Assert.StartsWith("[\n  {\n    \"board\": \"ruinwalk.days\",", text.ReplaceLineEndings("\n"));
         using var doc = JsonDocument.Parse(text);
         var row = Assert.Single(doc.RootElement.EnumerateArray());
-        Assert.Equal(["board", "run", "nickname", "days", "date"], row.EnumerateObject().Select(p => p.Name));
+        Assert.Equal(["board", "run", "nickname", "days", "date", "ended"], row.EnumerateObject().Select(p => p.Name));
         Assert.Equal(7, row.GetProperty("days").GetInt64());
-        // Non-ASCII names are escaped, as the default writer always did.
-        Assert.Contains("\\u0412", text);
+        Assert.Equal("Вандрикс", row.GetProperty("nickname").GetString());
     }
 
     [Fact]

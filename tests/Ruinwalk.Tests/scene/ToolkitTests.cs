@@ -20,6 +20,8 @@ sealed class Probe : Component
 
 public class ToolkitTests
 {
+    const float Frame = 1f / 60f;
+
     static (World world, GameObject root) NewWorld(Action<GameObject>? build = null)
     {
         var w = new World();
@@ -147,6 +149,75 @@ public class ToolkitTests
 
         a.SetActive(false);
         Assert.Same(b, w.Input.HitTest(Vector2.Zero));
+    }
+
+    [Fact]
+    public void The_button_under_the_pointer_is_hovered_and_its_tint_follows_its_state()
+    {
+        GameObject a = null!, cover = null!;
+        Button b = null!;
+        var tints = new ButtonTints(new Rgba(1.2f, 1.2f, 1.2f), new Rgba(0.7f, 0.7f, 0.7f), new Rgba(1, 1, 1, 0.4f));
+        var (w, _) = NewWorld(r =>
+        {
+            a = r.AddChild("a"); a.size = new Vector2(2, 2); b = a.Add(new Button { tints = tints });
+            cover = r.AddChild("cover"); cover.size = new Vector2(4, 4); cover.Add(new Image { raycastTarget = true });
+            cover.SetActive(false);
+        });
+        var on = w.Camera.WorldToScreen(Vector2.Zero);
+        var off = w.Camera.WorldToScreen(new Vector2(2.5f, 4));
+        w.Frame(Frame);
+        Assert.False(b.hovered);                       // no pointer seen yet
+        w.Input.PointerMove(on); w.Frame(Frame);
+        Assert.True(b.hovered);
+        Assert.Equal(tints.hover, b.tint);
+        w.Input.PointerDown(on); w.Frame(Frame);
+        Assert.Equal(tints.pressed, b.tint);
+        w.Input.PointerUp(on); w.Frame(Frame);
+        b.interactable = false;
+        Assert.Equal(tints.disabled, b.tint);
+        b.interactable = true;
+        // A panel shown over a still pointer takes the hover; moving away leaves nothing hovered.
+        cover.SetActive(true); w.Frame(Frame);
+        Assert.False(b.hovered);
+        cover.SetActive(false); w.Frame(Frame);
+        Assert.True(b.hovered);
+        w.Input.PointerMove(off); w.Frame(Frame);
+        Assert.False(b.hovered);
+        Assert.Equal(Rgba.White, b.tint);
+    }
+
+    [Fact]
+    public void A_hidden_object_with_an_afterglow_is_drawn_faded_and_shifted_but_takes_no_pointer()
+    {
+        GameObject panel = null!, inner = null!, gone = null!;
+        var (w, _) = NewWorld(r =>
+        {
+            panel = r.AddChild("panel"); panel.size = new Vector2(2, 2); panel.Add(new Button());
+            inner = panel.AddChild("inner");
+            gone = panel.AddChild("gone"); gone.SetActive(false);
+        });
+        panel.alpha = 0.5f;
+        panel.drawOffset = new Vector2(0.1f, 0);
+        inner.alpha = 0.5f;
+        var drawn = new Dictionary<string, (float alpha, Vector2 offset)>();
+        void Draw() { drawn.Clear(); w.scene!.VisitDrawn((o, a, off) => drawn[o.name] = (a, off)); }
+        Draw();
+        Assert.Equal((0.5f, new Vector2(0.1f, 0)), drawn["panel"]);
+        Assert.Equal((0.25f, new Vector2(0.1f, 0)), drawn["inner"]);
+        Assert.False(drawn.ContainsKey("gone"));
+
+        panel.SetActive(false);
+        Draw();
+        Assert.False(drawn.ContainsKey("panel"));
+        panel.afterglow = 0.5f;
+        Draw();
+        Assert.Equal(0.25f, drawn["panel"].alpha);
+        Assert.Equal(0.125f, drawn["inner"].alpha);
+        Assert.False(drawn.ContainsKey("gone"));      // hidden before, hidden in the afterglow too
+        Assert.Null(w.Input.HitTest(Vector2.Zero));
+        var shown = new List<string>();
+        w.scene!.VisitShown(o => shown.Add(o.name));
+        Assert.Equal(["T"], shown);
     }
 
     [Fact]

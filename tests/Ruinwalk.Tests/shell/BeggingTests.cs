@@ -79,4 +79,44 @@ public class BeggingTests
         Assert.Equal(0, b.ads.shown);
         Assert.False(b.game.Need("Broadcast").ActiveInHierarchy);
     }
+
+    [Fact]
+    public void The_game_s_own_broadcast_is_ready_once_a_day_so_begging_cannot_be_farmed()
+    {
+        var game = Fixture.NewGame(seed: 5, russian: false);
+        var arg = game.world.Globals();
+        arg.storage.health = 500;
+        var lines = new List<string>();
+        int items = 0;
+        for (int day = 0; day < 4; day++)
+        {
+            int before = arg.storage.inventory.Count;
+            for (int press = 0; press < 2; press++) Fixture.Run(game, "beg", "broadcast close");
+            items += arg.storage.inventory.Count - before;
+            // A quiet day passes.
+            Assert.Equal(0, Fixture.Run(game, "rig int 0 0", "explore", "wait 0.35").code);
+        }
+        // Two presses a day, every third press the guard: at most one gift a day.
+        Assert.InRange(items, 3, 4);
+    }
+
+    [Fact]
+    public void What_begging_gives_comes_from_the_loot_lists_as_every_other_find()
+    {
+        var game = Fixture.NewGame(seed: 9, russian: false);
+        var arg = game.world.Globals();
+        var c = Fixture.Content.catalogue;
+        var loot = c.consumables.Concat(c.weapons).Concat(c.clothes).Concat(c.backpacks).Select(i => i.id).ToHashSet();
+        var given = new List<string>();
+        for (int day = 0; day < 60; day++)
+        {
+            arg.storage.health = 500;
+            arg.storage.inventory.Clear();
+            Fixture.Run(game, "beg", "broadcast close");
+            given.AddRange(arg.storage.inventory);
+            Fixture.Run(game, "rig int 0 0", "explore", "wait 0.35");
+        }
+        Assert.InRange(given.Count, 35, 40);
+        Assert.All(given, id => Assert.Contains(id, loot));
+    }
 }

@@ -8,7 +8,6 @@ namespace Ruinwalk.Tests.Shell;
 /// <summary>The rating prompt, the store page, the sign-in and the leaderboard panel.</summary>
 public class RatingTests
 {
-    static readonly Rgba White = new(1, 1, 1, 1), Black = new(0, 0, 0, 1);
 
     [Theory]
     [InlineData("", 3, "RU", "Нормально", true)]
@@ -24,8 +23,10 @@ public class RatingTests
         foreach (var n in picks.Split(' ', StringSplitOptions.RemoveEmptyEntries))
             Assert.Equal(0, g.Run("rate " + n).code);
 
+        var prompt = g.Need("feedback").Get<Ruinwalk.Shell.feedback>()!;
+        Assert.NotEqual(prompt.litColor, prompt.dimColor);
         for (int i = 1; i <= 5; i++)
-            Assert.Equal(i <= white ? White : Black, g.Need("Star" + i).Get<Image>()!.color);
+            Assert.Equal(i <= white ? prompt.litColor : prompt.dimColor, g.Need("Star" + i).Get<Image>()!.color);
         Assert.Equal(verdict, g.Text("feedbackVerdict"));
 
         var (code, output) = g.Run("rate confirm",
@@ -86,14 +87,14 @@ public class RatingTests
     {
         var g = new ShellGame(new Settings { leaderboard = "board" }, scene: Boot.Game.MenuScene);
         Assert.True(g.games.signedIn);
-        Assert.Single(g.log.lines, "Вход в игровой сервис выполнен");
+        Assert.Single(g.log.lines, "Signed in to the games service");
 
         var (code, output) = g.Run("menu rating", "expect-shown Leaderboard true", "expect-text LeaderboardEmpty Пока никто не выжил.", "menu close");
         Assert.True(code == 0, output);
 
         g.nickname = "Вандрикс";
         g.games.ReportScore(7, "board", _ => { });
-        g.games.NewRun();
+        g.games.RunEnded("Вандрикс");
         g.nickname = "";
         g.games.ReportScore(12, "board", _ => { });
         g.games.ReportScore(99, "another board", _ => { });
@@ -106,6 +107,6 @@ public class RatingTests
             "menu close", "expect-shown Leaderboard false", "menu language", "menu rating",
             "expect-text RowName0 1. Nameless");
         Assert.True(code == 0, output);
-        Assert.Equal(1, g.log.lines.Count(l => l == "Вход в игровой сервис выполнен"));
+        Assert.Equal(1, g.log.lines.Count(l => l == "Signed in to the games service"));
     }
 }

@@ -120,7 +120,7 @@ public class SoundManagerTests
         var music = SoundManager.Current(g.world)!;
         if (kind == "sound") g.adapter.PlaySound(name); else g.adapter.PlayMusic(name);
         g.WaitForLoad($"GameSounds/{(kind == "sound" ? "Sounds" : "Music")}/{name}");
-        var expected = name.Length == 0 ? "SoundManager :: Имя файла не указанно." : "SoundManager :: Файл не найден: " + name;
+        var expected = name.Length == 0 ? "SoundManager :: no file name given." : "SoundManager :: file not found: " + name;
         Assert.Contains(expected, g.log);
         Assert.Same(music, SoundManager.Current(g.world));
         Assert.Equal(1f, music.volume);

@@ -7,6 +7,95 @@ namespace Ruinwalk.Tests.StateTests;
 
 public class SavedGameTests
 {
+    /// <summary>A record with a value off its default in every field, and texts that need escaping.</summary>
+    internal static save Known() => new()
+    {
+        inventory = ["F0", "F0", "W1", "Щ\"\\/\t\u0001<>&'\u00e9😀", ""],
+        myWeaponID = "W1",
+        myClothesID = null,
+        myBackpackID = "",
+        strength = 2,
+        endurance = 3,
+        intelligence = 4,
+        charisma = 5,
+        luck = 6,
+        health = -7,
+        maxHealth = 120,
+        stockHealth = 11,
+        rads = 101,
+        hunger = -103,
+        thirst = 150,
+        cooldawn = 0.1f,
+        exp = 399,
+        level = 12,
+        point = -3,
+        weight = 17,
+        maxWeight = int.MaxValue,
+        backpackWeight = int.MinValue,
+        immunity = -100,
+        mood = 100,
+        caps = 100001,
+        day = 365,
+        nickname = "Вандрикс \u2028x\u0300",
+        sparePart = 0,
+        markup = -20,
+        location = 6,
+        illness = true,
+        bleeding = false,
+        vigorous = true,
+        mentats = false,
+        addiction = true,
+        goodMood = true,
+    };
+
+    // Both texts were written by the saver that took its keys from the record's C# fields; a saved
+    // game must not change when the code does.
+    const string KnownText = """
+        {"inventory":["F0","F0","W1","Щ\"\\/\t\u0001<>&'é\uD83D\uDE00",""],"myWeaponID":"W1","myClothesID":null,"myBackpackID":"","strength":2,"endurance":3,"intelligence":4,"charisma":5,"luck":6,"health":-7,"maxHealth":120,"stockHealth":11,"rads":101,"hunger":-103,"thirst":150,"cooldawn":0.1,"exp":399,"level":12,"point":-3,"weight":17,"maxWeight":2147483647,"backpackWeight":-2147483648,"immunity":-100,"mood":100,"caps":100001,"day":365,"nickname":"Вандрикс \u2028x̀","sparePart":0,"markup":-20,"location":6,"illness":true,"bleeding":false,"vigorous":true,"mentats":false,"addiction":true,"goodMood":true}
+        """;
+
+    const string KnownPrefs = """
+{
+  "save": "{\"inventory\":[\"F0\",\"F0\",\"W1\",\"Щ\\\"\\\\/\\t\\u0001<>&'é\\uD83D\\uDE00\",\"\"],\"myWeaponID\":\"W1\",\"myClothesID\":null,\"myBackpackID\":\"\",\"strength\":2,\"endurance\":3,\"intelligence\":4,\"charisma\":5,\"luck\":6,\"health\":-7,\"maxHealth\":120,\"stockHealth\":11,\"rads\":101,\"hunger\":-103,\"thirst\":150,\"cooldawn\":0.1,\"exp\":399,\"level\":12,\"point\":-3,\"weight\":17,\"maxWeight\":2147483647,\"backpackWeight\":-2147483648,\"immunity\":-100,\"mood\":100,\"caps\":100001,\"day\":365,\"nickname\":\"Вандрикс \\u2028x̀\",\"sparePart\":0,\"markup\":-20,\"location\":6,\"illness\":true,\"bleeding\":false,\"vigorous\":true,\"mentats\":false,\"addiction\":true,\"goodMood\":true}",
+  "iterations": 42
+}
+""";
+
+    [Fact]
+    public void The_saved_text_of_a_known_record_is_exactly_what_earlier_versions_wrote()
+    {
+        Assert.Equal(KnownText, SaveJson.Write(Known()));
+        Assert.Equal("""
+            {"inventory":[],"myWeaponID":null,"myClothesID":null,"myBackpackID":null,"strength":1,"endurance":1,"intelligence":1,"charisma":1,"luck":1,"health":100,"maxHealth":0,"stockHealth":0,"rads":0,"hunger":100,"thirst":100,"cooldawn":0.3,"exp":0,"level":1,"point":0,"weight":0,"maxWeight":0,"backpackWeight":0,"immunity":0,"mood":0,"caps":200,"day":1,"nickname":"Wandrix","sparePart":5,"markup":0,"location":0,"illness":false,"bleeding":false,"vigorous":false,"mentats":false,"addiction":false,"goodMood":false}
+            """, SaveJson.Write(new save()));
+
+        var dir = Fixture.TempDir();
+        var prefs = new FilePreferenceStore(dir, new MemoryLog());
+        prefs.SetInt("iterations", 42);
+        prefs.SetString("save", SaveJson.Write(Known()));
+        Assert.Equal(KnownPrefs, File.ReadAllText(Path.Combine(dir, "prefs.json")));
+
+        var back = SaveJson.Read(KnownText, out var error);
+        Assert.Null(error);
+        Assert.Equal(KnownText, SaveJson.Write(back!));
+    }
+
+    [Fact]
+    public void Every_field_of_the_record_has_its_own_key()
+    {
+        var fields = typeof(save).GetFields();
+        Assert.Equal(SaveJson.Fields.Length, fields.Length);
+        var plain = SaveJson.Write(new save());
+        foreach (var f in fields)
+        {
+            var s = new save();
+            object changed = f.FieldType == typeof(int) ? 77 : f.FieldType == typeof(float) ? 7.5f
+                : f.FieldType == typeof(bool) ? true : f.FieldType == typeof(string) ? "changed" : new List<string> { "X" };
+            f.SetValue(s, changed);
+            Assert.True(SaveJson.Write(s) != plain, $"{f.Name} is not saved");
+        }
+    }
+
     [Fact]
     public void The_saved_text_has_the_36_keys_in_order_and_reads_back_unchanged()
     {
@@ -57,14 +146,16 @@ public class SavedGameTests
         prefs.SetString("save", stored);
         prefs.SetInt("iterations", 42);
 
+        var onDisk = File.ReadAllBytes(Path.Combine(dir, "prefs.json"));
+
         var game = Fixture.NewGame(dataDir: dir);
         var g = game.world.Globals();
         Assert.Equal(200, g.storage.caps);
         Assert.Equal("W0", g.storage.myWeaponID);
         Assert.Equal(0, g.iterations);
-        var aside = Directory.GetFiles(dir, "save.unreadable-*");
+        var aside = Directory.GetFiles(dir, "prefs.unreadable-*.json");
         Assert.Single(aside);
-        Assert.Equal(stored, File.ReadAllText(aside[0]));
+        Assert.Equal(onDisk, File.ReadAllBytes(aside[0]));
     }
 
     [Fact]
@@ -74,7 +165,7 @@ public class SavedGameTests
         Assert.Null(e1);
         Assert.Equal((5, 100, (string?)null), (partial.caps, partial.health, partial.nickname));
 
-        var huge = "{\"inventory\":[" + string.Join(",", Enumerable.Repeat("\"F0\"", SaveJson.MaxInventory + 1)) + "]}";
+        var huge = "{\"inventory\":[" + string.Join(",", Enumerable.Repeat("\"F0\"", SaveLimits.Inventory + 1)) + "]}";
         Assert.Null(SaveJson.Read(huge, out var e2));
         Assert.Contains("inventory", e2);
     }

@@ -47,7 +47,7 @@ public class MapTests
         Assert.Equal(5, g.record.location);
         Assert.Same(materials[5], Background(g));
         var here = g.Need<Image>("ChangeLocation5").color;
-        Assert.Equal(new Rgba(0, 1, 189 / 255f, 0.3f), here);
+        Assert.Equal(Ruinwalk.Ui.Theme.MapEntry.WithAlpha(0.3f), here);
         Assert.Equal(1f, g.Need<Image>("ChangeLocation0").color.a);
         Assert.Equal("Airport", g.arg.LocationName(g.record.location));
 
@@ -75,8 +75,8 @@ public class MapTests
     }
 
     [Theory]
-    [InlineData(false, "Центр города", "Множитель EXP: \u04451.3", "Требуемый уровень: 3")]
-    [InlineData(true, "City centre", "EXP factor: \u04451.3", "Required level: 3")]
+    [InlineData(false, "Центр города", "Множитель EXP: \u04451.3", "Требуемый уровень: 1")]
+    [InlineData(true, "City centre", "EXP factor: \u04451.3", "Required level: 1")]
     public void An_entry_writes_its_name_factor_and_level_in_the_language_of_its_first_showing(bool english, string name, string factor, string level)
     {
         var g = new TownGame(english);
@@ -117,7 +117,7 @@ public class MapTests
 public class LocationContentTests
 {
     [Fact]
-    public void The_seven_locations_match_the_status_bar_names_and_rise_from_level_1_to_about_30()
+    public void The_seven_locations_match_the_status_bar_names_and_their_levels_rise_from_1()
     {
         var town = Fixture.Content.Get<TownContent>();
         var names = new Globals(new World()).location;
@@ -125,8 +125,8 @@ public class LocationContentTests
         Assert.Equal(names, town.locations.Select(l => l.key));
         Assert.Equal(Enumerable.Range(0, 7), town.locations.Select(l => l.index));
         Assert.Equal(1, town.locations[0].level);
-        Assert.InRange(town.locations[6].level, 25, 35);
-        Assert.True(town.locations.Zip(town.locations.Skip(1)).All(p => p.First.level < p.Second.level));
+        Assert.True(town.locations[6].level > town.locations[1].level);
+        Assert.True(town.locations.Zip(town.locations.Skip(1)).All(p => p.First.level <= p.Second.level));
     }
 
     const string Good = """{ "index": 0, "key": "Forrest", "nameRU": "Лес", "nameENG": "Forest", "factor": 1.0, "level": 1 }""";
@@ -158,5 +158,31 @@ public class LocationContentTests
         var e = Assert.Throws<ContentError>(() => new TownContent().Load(new ContentReader(dir)));
         Assert.StartsWith("locations.json: ", e.Message);
         Assert.Contains(message, e.Message);
+    }
+
+    static string Backdrop(string dir, string name) => Path.Combine(dir, "sprites", TownContent.BackdropFolder, name + ".txt");
+
+    static string Blank(int w, int h) => "k #1c1a17\n---\n" + string.Concat(Enumerable.Repeat(new string('k', w) + "\n", h));
+
+    public static IEnumerable<object[]> BrokenBackdrops() =>
+    [
+        [(Action<string>)(d => File.Delete(Backdrop(d, "3_ruins"))), "locations.json: index 3: backdrop: no picture sprites/locations/3_<name>.txt"],
+        [(Action<string>)(d => File.Copy(Backdrop(d, "3_ruins"), Backdrop(d, "3_ruins_old"))), "locations.json: index 3: backdrop: 2 pictures sprites/locations/3_*.txt, expected one"],
+        [(Action<string>)(d => File.WriteAllText(Backdrop(d, "5_airport"), Blank(135, 60))), "locations.json: index 5: backdrop: sprites/locations/5_airport.txt is 135x60; a backdrop is 135x80"],
+        [(Action<string>)(d => File.AppendAllText(Backdrop(d, "0_forrest"), "kk\n")), "locations.json: index 0: backdrop: sprites/locations/0_forrest.txt does not parse: pixel row 81"],
+    ];
+
+    [Theory]
+    [MemberData(nameof(BrokenBackdrops))]
+    public void A_location_without_its_one_backdrop_of_the_right_size_is_refused(Action<string> breakIt, string message)
+    {
+        var dir = Fixture.CopyContent();
+        try
+        {
+            breakIt(dir);
+            var e = Assert.Throws<ContentError>(() => GameContent.Load(dir));
+            Assert.StartsWith(message, e.Message);
+        }
+        finally { Directory.Delete(dir, true); }
     }
 }

@@ -116,7 +116,9 @@ public class TraderTests
         Assert.False(cell.pricePanel.ActiveSelf);
         Assert.True(cell.namePanel.ActiveSelf);
         Assert.Equal(item.Name, cell.itemName.text);
-        Assert.Equal(item.Description, cell.itemDescription.text);
+        // The description, then the numbers of the definition: the base price, not the day's.
+        Assert.StartsWith(item.Description + "\n", cell.itemDescription.text);
+        Assert.EndsWith(english ? "Price 10" : "Цена 10", cell.itemDescription.text);
         // Held, the cell is drawn above every other cell.
         Assert.Equal(cell.gameObject.parent!.Children.Count - 1, cell.gameObject.SiblingIndex);
         g.run.MoveTo(new Vector2(0, -1.4f));

@@ -29,9 +29,15 @@ public sealed class ClipLibrary(string? dataDir, ILog log) : IClipLoader
         if (dataDir != null && !path.Contains(".."))
         {
             var file = Path.Combine(dataDir, path + ".wav");
-            if (File.Exists(file))
+            var kind = DataFile.KindOf(file);
+            if (kind == FileKind.Special || kind == FileKind.Directory) log.Write($"{file} is not a regular file; using the built-in sound");
+            else if (kind == FileKind.Regular)
             {
-                var wav = Wav.Read(file, Path.GetFileName(path), out var error);
+                // A damaged file is refused whatever its damage; the game never stops for a sound.
+                AudioClip? wav;
+                string? error;
+                try { wav = Wav.Read(file, Path.GetFileName(path), out error); }
+                catch (Exception e) { (wav, error) = (null, e.Message); }
                 if (wav != null) return wav;
                 log.Write($"{file}: {error}; using the built-in sound");
             }

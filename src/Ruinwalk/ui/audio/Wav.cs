@@ -11,17 +11,18 @@ public static class Wav
         try
         {
             using var r = new BinaryReader(File.OpenRead(file));
-            if (new string(r.ReadChars(4)) != "RIFF") { error = "not a RIFF file"; return null; }
+            if (Id(r) != "RIFF") { error = "not a RIFF file"; return null; }
             r.ReadInt32();
-            if (new string(r.ReadChars(4)) != "WAVE") { error = "not a WAVE file"; return null; }
+            if (Id(r) != "WAVE") { error = "not a WAVE file"; return null; }
             int channels = 0, rate = 0, bits = 0;
             while (r.BaseStream.Position + 8 <= r.BaseStream.Length)
             {
-                var id = new string(r.ReadChars(4));
+                var id = Id(r);
                 int size = r.ReadInt32();
                 if (size < 0 || r.BaseStream.Position + size > r.BaseStream.Length) { error = "broken chunk"; return null; }
                 if (id == "fmt ")
                 {
+                    if (size < 16) { error = "broken format chunk"; return null; }
                     int format = r.ReadInt16();
                     channels = r.ReadInt16();
                     rate = r.ReadInt32();
@@ -55,4 +56,7 @@ public static class Wav
             return null;
         }
     }
+
+    // Chunk ids are four bytes, not text: read as such, whatever they hold.
+    static string Id(BinaryReader r) => System.Text.Encoding.Latin1.GetString(r.ReadBytes(4));
 }

@@ -1,0 +1,35 @@
+namespace Ruinwalk.Platform;
+
+/// <summary>
+/// What the player must be told about the data files: a file that could not be read whole and
+/// was kept aside, and a save that could not be written. The menu and the game scene show it.
+/// </summary>
+public sealed class DataNotices
+{
+    public sealed record KeptFile(string file, string? aside, string reason);
+
+    readonly List<KeptFile> kept = new();
+
+    /// <summary>Files that could not be read whole: where each was kept, or null when it could not be.</summary>
+    public IReadOnlyList<KeptFile> keptAside => kept;
+
+    /// <summary>What failed at the last save, or null when it succeeded.</summary>
+    public string? saveFailure { get; private set; }
+
+    /// <summary>Counts every change, so a display can redraw only then.</summary>
+    public int version { get; private set; }
+
+    public void Kept(string file, string? aside, string reason)
+    {
+        kept.RemoveAll(k => k.file == file);
+        kept.Add(new KeptFile(file, aside, reason));
+        version++;
+    }
+
+    public void SaveFailed(string? what)
+    {
+        if (saveFailure == what) return;
+        saveFailure = what;
+        version++;
+    }
+}

@@ -1,0 +1,71 @@
+using System.Text.Json.Nodes;
+using Ruinwalk.Content;
+using Xunit;
+
+namespace Ruinwalk.Tests.ContentTests;
+
+/// <summary>
+/// Descriptions tell the truth about what an item does, outfits protect rather than harm, and
+/// every recipe's ingredients can be found somewhere.
+/// </summary>
+public class ItemTruthTests
+{
+    [Fact]
+    public void Every_protective_outfit_lowers_radiation_and_says_by_how_much_in_both_languages()
+    {
+        var outfits = Fixture.Content.catalogue.clothes;
+        Assert.Contains(outfits, c => c.radArmor <= ItemStatLine.FullProtection);
+        foreach (var c in outfits.Where(c => c.id != "C0"))
+        {
+            Assert.True(c.radArmor < 0, $"{c.id} does not protect");
+            int percent = -c.radArmor * 100 / 70;
+            Assert.Contains($"Radiation protection: {percent}%", c.descriptionENG);
+            Assert.Contains($"Защита от радиации: {percent}%", c.descriptionRUS);
+        }
+    }
+
+    static void Edit(string dir, string file, string id, Action<JsonObject> edit)
+    {
+        var path = Path.Combine(dir, file);
+        var arr = JsonNode.Parse(File.ReadAllText(path))!.AsArray();
+        edit(arr.Select(n => n!.AsObject()).First(o => (string?)o["id"] == id));
+        File.WriteAllText(path, arr.ToJsonString());
+    }
+
+    public static IEnumerable<object[]> Untruths() =>
+    [
+        ["items/clothes.json", "C1", (Action<JsonObject>)(o => o["radArmor"] = 7), "items/clothes.json: C1: radArmor: must be 0 or below"],
+        ["items/clothes.json", "C1", (Action<JsonObject>)(o => o["radArmor"] = -10), "items/clothes.json: C1: radArmor: must be a multiple of -7"],
+        ["items/clothes.json", "C2", (Action<JsonObject>)(o => o["radArmor"] = -21), "items/clothes.json: C2: descriptionENG: the last line must state what the item does: \"Radiation protection: 30%, can be worn from day 15\""],
+        ["items/backpacks.json", "B1", (Action<JsonObject>)(o => o["backpackWeight"] = 18), "items/backpacks.json: B1: descriptionENG: the last line must state what the item does: \"Capacity: 18, can be worn from day 8\""],
+        ["items/consumables.json", "F0", (Action<JsonObject>)(o => o["hunger"] = 25), "items/consumables.json: F0: descriptionENG: the last line must state what the item does: \"Hunger +25\""],
+        ["items/consumables.json", "F7", (Action<JsonObject>)(o => o["descriptionRUS"] = "Бутылка чистой воды.\nЖажда +50"), "items/consumables.json: F7: descriptionRUS: the last line must state what the item does: \"Жажда +35\" (found \"Жажда +50\")"],
+        ["items/consumables.json", "F12", (Action<JsonObject>)(o => o["effect"] = new JsonArray()), "items/consumables.json: F12: descriptionENG: the last line must state what the item does: \"Health +15\""],
+        ["items/recipe.json", "R0", (Action<JsonObject>)(o => o["descriptionENG"] = "Scraps of cloth.\nHealth +10"), "items/recipe.json: R0: descriptionENG: the description states \"Health +10\", but the item does nothing"],
+    ];
+
+    [Theory]
+    [MemberData(nameof(Untruths))]
+    public void A_description_that_says_other_than_the_numbers_stops_the_start(string file, string id, Action<JsonObject> edit, string message)
+    {
+        var dir = Fixture.CopyContent();
+        Edit(dir, file, id, edit);
+        Assert.StartsWith(message, Assert.Throws<ContentError>(() => GameContent.Load(dir)).Message);
+    }
+
+    [Fact]
+    public void An_ingredient_that_nothing_yields_stops_the_start()
+    {
+        var dir = Fixture.CopyContent();
+        var path = Path.Combine(dir, "enemies", "roster.json");
+        var roster = JsonNode.Parse(File.ReadAllText(path))!.AsArray();
+        foreach (var e in roster)
+        {
+            var drop = e!["drop"]!.AsArray();
+            foreach (var d in drop.Where(d => (string?)d == "R9").ToList()) drop.Remove(d);
+        }
+        File.WriteAllText(path, roster.ToJsonString());
+        Assert.Equal("items/recipes.json: #1: second: 'R9' (Matchbox) is found nowhere: no loot list, trader, enemy drop or makeable recipe yields it",
+            Assert.Throws<ContentError>(() => GameContent.Load(dir)).Message);
+    }
+}

@@ -1,0 +1,184 @@
+using System.Numerics;
+using Ruinwalk.Headless;
+using Ruinwalk.Scene;
+using Ruinwalk.Tests.DayCycleTests;
+using Ruinwalk.Ui;
+using Xunit;
+using Game = Ruinwalk.Tests.Encounters.Game;
+
+namespace Ruinwalk.Tests.SceneToolkit;
+
+/// <summary>
+/// The screen's motion on the real game scene, on the manual clock: each look starts with the
+/// event that causes it, ends in its resting state within its time, and never stands in the way
+/// of the rules or the pointer.
+/// </summary>
+public class MotionTests
+{
+    const float Frame = 1f / 60f;
+
+    static GameObject Obj(GameSession g, string name) => g.world.scene!.Find(name) ?? throw new InvalidOperationException("no " + name);
+
+    /// <summary>Frames until the condition holds; the seconds it took, or fails past the limit.</summary>
+    static float Until(GameSession g, Func<bool> done, float limit)
+    {
+        float t = 0;
+        while (!done())
+        {
+            Assert.True(t <= limit + 1e-4f, $"still going after {limit} s");
+            g.Frame(Frame);
+            t += Frame;
+        }
+        return t;
+    }
+
+    [Fact]
+    public void A_blow_flashes_and_shakes_both_sides_and_everything_is_still_within_its_time()
+    {
+        var g = new Game(russian: false).OpenFight(5, enemyHealth: 500);
+        g.WeaponDamage(10);
+        g.Sliders(0.5f, 0.5f);
+        g.Do("attack");
+        var picture = g.fight.picture!;
+        var edge = g.Obj("HurtEdge");
+        var light = g.Obj("HurtLight");
+        var health = g.fight.meSliderHealth.gameObject;
+        Assert.True(picture.flash > 0.5f);
+        Assert.True(edge.alpha > 0.5f && light.alpha > 0.5f);
+        g.Frames(2);
+        Assert.NotEqual(0, picture.gameObject.drawOffset.X);
+        Assert.NotEqual(0, health.drawOffset.X);
+
+        float took = Until(g.session, () => picture.flash == 0 && edge.alpha == 0 && light.alpha == 0
+            && picture.gameObject.drawOffset == Vector2.Zero && health.drawOffset == Vector2.Zero, Motion.HitTime);
+        Assert.InRange(took, 0, Motion.HitTime);
+        // The looks never touched what the rules and the pointer read.
+        Assert.True(g.fight.gameObject.ActiveInHierarchy);
+        Assert.Same(g.fight.attackButton.gameObject, g.world.Input.HitTest(g.fight.attackButton.gameObject.position));
+    }
+
+    [Theory]
+    [InlineData(0, 10, false, true)]    // only the hero lands a blow: the enemy flashes
+    [InlineData(10, 0, true, false)]    // only the enemy does: the hero's side
+    [InlineData(0, 0, false, false)]    // a blow of nothing shows nothing
+    public void Only_the_side_that_is_struck_shows_it(int enemyDamage, int heroDamage, bool heroSide, bool enemySide)
+    {
+        var g = new Game(russian: false).OpenFight(5, enemyHealth: 500, maxDamage: enemyDamage);
+        g.WeaponDamage(heroDamage);
+        g.Sliders(1f, 1f);
+        g.Do("attack");
+        Assert.Equal(enemySide, g.fight.picture!.flash > 0);
+        Assert.Equal(heroSide, g.Obj("HurtEdge").alpha > 0);
+    }
+
+    [Fact]
+    public void A_kill_fades_the_enemy_out_where_it_stood_while_the_hero_panel_is_back_at_once()
+    {
+        var g = new Game(russian: false).OpenFight(0, enemyHealth: 1);
+        g.WeaponDamage(10);
+        g.Sliders(1f, 0f);
+        var picture = g.fight.picture!;
+        var sprite = picture.sprite;
+        var at = picture.gameObject.position;
+        g.Do("attack", "expect-shown fight false", "expect-shown hero true");
+        var fading = g.Obj("EnemyFading");
+        Assert.False(fading.ActiveSelf);                       // only drawn: no rule, no verb sees it
+        Assert.True(fading.afterglow > 0);
+        Assert.Same(sprite, fading.Need<Image>().sprite);
+        Assert.Equal(at, fading.position);
+        Until(g.session, () => fading.afterglow == 0, Motion.KillTime);
+    }
+
+    [Fact]
+    public void Panels_open_with_a_short_fade_that_ends_at_full_opacity_and_take_clicks_meanwhile()
+    {
+        var g = Fixture.NewGame(russian: false);
+        Day.Run(g, "encounter event 3");
+        var panel = Obj(g, "randomEvent3");
+        Assert.True(panel.alpha < 1);
+        float took = Until(g, () => panel.alpha == 1 && panel.drawOffset == Vector2.Zero, Motion.OpenTime);
+        Assert.True(took <= 0.2f);
+
+        // Opened again and chosen from at once: the choice counts, and the closing afterglow
+        // takes no pointer.
+        Day.Run(g, "choose win", "wait 0.5", "encounter event 3");
+        Assert.True(panel.alpha < 1);
+        var win = Obj(g, "Win");
+        var spot = win.position;
+        Day.Run(g, "choose win", "expect-shown randomEvent3 false", "expect-shown hero true");
+        Assert.True(panel.afterglow > 0);
+        Assert.NotSame(win, g.world.Input.HitTest(spot));
+        Until(g, () => panel.afterglow == 0, Motion.CloseTime);
+    }
+
+    [Theory]
+    [InlineData("hub 0", "radioPanel")]
+    [InlineData("travel 3", "MapError")]
+    public void The_hubs_sub_panels_and_the_maps_questions_fade_in(string open, string panel)
+    {
+        var g = Fixture.NewGame(russian: false);
+        Day.Run(g, open);
+        var p = Obj(g, panel);
+        Assert.True(p.ActiveInHierarchy);
+        Assert.True(p.alpha < 1);
+        Until(g, () => p.alpha == 1, Motion.OpenTime);
+    }
+
+    [Fact]
+    public void A_used_item_pops_from_the_hero_and_a_level_gained_flashes_the_status_bar()
+    {
+        var g = Fixture.NewGame(russian: false);
+        Day.Run(g, "set inventory F0", "fixed 1", "use 0", "expect inventory");
+        var pop = Obj(g, "ItemPop");
+        Assert.False(pop.ActiveSelf);
+        Assert.True(pop.afterglow > 0);
+        Assert.Same(g.world.Library().ReturnItem("F0")!.sprite, pop.Need<Image>().sprite);
+        Until(g, () => pop.afterglow == 0, Motion.PopTime);
+
+        var bar = Obj(g, "topInterface").Need<Image>();
+        Day.Run(g, "set exp 401", "tab 0", "explore", "expect level 2");
+        float lit = 0;
+        Until(g, () => (lit = Math.Max(lit, bar.flash)) > 0 && bar.flash == 0, Motion.LevelTime + 0.05f);
+        Assert.True(lit > 0.3f);
+
+        // A new hero starting at level 1 is no level gained.
+        Day.Run(g, "set level 1", "fixed 2");
+        Assert.Equal(0, bar.flash);
+    }
+
+    [Fact]
+    public void The_hero_breathes_one_pixel_and_settles_back()
+    {
+        var g = Fixture.NewGame();
+        var figure = Obj(g, "HeroFigure");
+        var seen = new HashSet<float>();
+        for (int i = 0; i < 90; i++)
+        {
+            g.Frame(Frame);
+            seen.Add(figure.drawOffset.Y * Camera.PixelsPerUnit);
+        }
+        Assert.Equal([0f, 1f], seen.Order().Select(v => MathF.Round(v, 3)));
+        Assert.Equal(Vector2.Zero, figure.drawOffset with { Y = 0 });
+    }
+
+    [Fact]
+    public void A_fight_with_its_looks_playing_allocates_nothing_per_frame()
+    {
+        var g = new Game(russian: false).OpenFight(5, enemyHealth: 100000, maxDamage: 1);
+        g.WeaponDamage(5);
+        g.Do("wait 1.3");
+        // Every look of a blow is under way while frames are measured.
+        g.Sliders(1f, 1f);
+        g.Do("attack");
+        for (int i = 0; i < 5; i++) g.session.Frame(Frame);
+        Assert.True(g.world.scene!.Find("System")!.Need<Motion>().playing >= 4);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 12; i++) g.session.Frame(Frame);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // And after them, the fight on its own.
+        g.Do("wait 1");
+        before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 120; i++) g.session.Frame(Frame);
+        Assert.Equal(0, (GC.GetAllocatedBytesForCurrentThread() - before) / 120);
+    }
+}
