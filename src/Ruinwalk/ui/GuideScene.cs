@@ -194,7 +194,7 @@ public static class GuideScene
         var card = Kit.Card(layer, "HintBox", 0, 0.2f, 5.1f, 4.0f, Theme.Card);
         Kit.Text(card, "HintFrom", texts["hint.from"], 0, 1.7f, 4.7f, 0.32f, 15, TextAlign.Left, Theme.DimText);
         guide.title = Kit.Text(card, "HintTitle", "", 0, 1.3f, 4.7f, 0.5f, 24, TextAlign.Left, Theme.Accent);
-        guide.text = Kit.Text(card, "HintText", "", 0, -0.05f, 4.7f, 2.1f, 18, TextAlign.Left, Theme.Text, wrap: true);
+        guide.text = Kit.Text(card, "HintText", "", 0, 0.12f, 4.7f, 1.9f, 18, TextAlign.Left, Theme.Text, wrap: true);
         var close = Kit.Button(card, "HintClose", texts["hint.close"], 0, -1.5f, 2.6f, 0.62f, guide.Close, 20);
         keys.Bind(KeyBindings.Confirm, close, KeyShortcuts.Layer.Dialog);
         keys.Bind(KeyBindings.Close, close, KeyShortcuts.Layer.Dialog);
