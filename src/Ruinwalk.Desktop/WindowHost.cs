@@ -19,6 +19,8 @@ public static class WindowHost
     public const string NoDisplay =
         "ruinwalk: no display found. Run it on a desktop, or under a virtual screen: xvfb-run -a -s \"-screen 0 1280x1024x24\" ruinwalk ...";
     const int WarmUpFrames = 60;
+    /// <summary>The smallest window: two thirds of the screen, where the smallest text is still about 8 pixels high.</summary>
+    public const int MinWidth = Camera.ScreenWidth * 2 / 3, MinHeight = Camera.ScreenHeight * 2 / 3;
 
     public static int Run(HostOptions o)
     {
@@ -125,7 +127,10 @@ public static class WindowHost
         CloseRequest.FindWindow();
         try
         {
-            Raylib.SetWindowMinSize(Camera.ScreenWidth / 4, Camera.ScreenHeight / 4);
+            Raylib.SetWindowMinSize(MinWidth, MinHeight);
+            // Without a window manager nothing holds the window to its minimum: grow it here.
+            if (Raylib.GetScreenWidth() < MinWidth || Raylib.GetScreenHeight() < MinHeight)
+                Raylib.SetWindowSize(Math.Max(MinWidth, Raylib.GetScreenWidth()), Math.Max(MinHeight, Raylib.GetScreenHeight()));
             if (content.Sprite(IconPicture) is { } icon) SetIcon(icon);
             // A smoke run opens the same window every time and leaves player.json alone.
             var memory = smoke ? null : WindowMemory.Open(folders.config, log);
@@ -144,7 +149,14 @@ public static class WindowHost
             }
             using var audio = RaylibAudio.Open(log, o.verbose);
             ran = true;
-            var session = GameSession.Start(content, null, folders, seed, o.russian, log, audio, o.script != null ? Boot.Game.MainScene : null);
+            var display = new WindowDisplay(memory);
+            // A scenario drives the game as a test does: no hint cards in its way.
+            var session = GameSession.Start(content, null, folders, seed, o.russian, log, audio, o.script != null ? Boot.Game.MainScene : null,
+                hints: o.script == null, setUp: p =>
+                {
+                    p.display = display;
+                    if (memory != null) p.keys = memory.keyStore;
+                });
 
             int code = 0;
             if (o.script != null)
@@ -202,7 +214,7 @@ public static class WindowHost
         if (mw <= 0 || mh <= 0) return;
         // Leave room for a title bar and a task bar.
         float s = MathF.Min((mw - 32) / (float)Camera.ScreenWidth, (mh - 64) / (float)Camera.ScreenHeight);
-        s = s >= 2 ? MathF.Floor(s) : s >= 1 ? 1 : MathF.Max(s, 0.25f);
+        s = s >= 2 ? MathF.Floor(s) : s >= 1 ? 1 : MathF.Max(s, MinWidth / (float)Camera.ScreenWidth);
         int w = (int)MathF.Round(Camera.ScreenWidth * s), h = (int)MathF.Round(Camera.ScreenHeight * s);
         if (w == Raylib.GetScreenWidth() && h == Raylib.GetScreenHeight()) return;
         Raylib.SetWindowSize(w, h);
@@ -277,17 +289,38 @@ public static class WindowHost
 /// <summary>The mouse as the game's pointer, and the keys and typed text the game listens to.</summary>
 sealed class WindowInput
 {
-    static readonly Dictionary<KeyboardKey, Key> KeyMap = new (KeyboardKey, Key)[]
+    internal static readonly Dictionary<KeyboardKey, Key> KeyMap = BuildKeyMap();
+
+    static Dictionary<KeyboardKey, Key> BuildKeyMap()
     {
-        (KeyboardKey.Space, Key.Space), (KeyboardKey.Enter, Key.Enter), (KeyboardKey.KpEnter, Key.Enter),
-        (KeyboardKey.Escape, Key.Escape),
-        (KeyboardKey.Zero, Key.D0), (KeyboardKey.One, Key.D1), (KeyboardKey.Two, Key.D2), (KeyboardKey.Three, Key.D3),
-        (KeyboardKey.Four, Key.D4), (KeyboardKey.Five, Key.D5), (KeyboardKey.Six, Key.D6), (KeyboardKey.Seven, Key.D7),
-        (KeyboardKey.Eight, Key.D8), (KeyboardKey.Nine, Key.D9),
-        (KeyboardKey.Kp0, Key.D0), (KeyboardKey.Kp1, Key.D1), (KeyboardKey.Kp2, Key.D2), (KeyboardKey.Kp3, Key.D3),
-        (KeyboardKey.Kp4, Key.D4), (KeyboardKey.Kp5, Key.D5), (KeyboardKey.Kp6, Key.D6), (KeyboardKey.Kp7, Key.D7),
-        (KeyboardKey.Kp8, Key.D8), (KeyboardKey.Kp9, Key.D9), (KeyboardKey.Backspace, Key.Backspace),
-    }.ToDictionary();
+        var map = new Dictionary<KeyboardKey, Key>
+        {
+            [KeyboardKey.Space] = Key.Space,
+            [KeyboardKey.Enter] = Key.Enter,
+            [KeyboardKey.KpEnter] = Key.Enter,
+            [KeyboardKey.Escape] = Key.Escape,
+            [KeyboardKey.Backspace] = Key.Backspace,
+            [KeyboardKey.Tab] = Key.Tab,
+            [KeyboardKey.Up] = Key.Up,
+            [KeyboardKey.Down] = Key.Down,
+            [KeyboardKey.Left] = Key.Left,
+            [KeyboardKey.Right] = Key.Right,
+            [KeyboardKey.Home] = Key.Home,
+            [KeyboardKey.End] = Key.End,
+            [KeyboardKey.PageUp] = Key.PageUp,
+            [KeyboardKey.PageDown] = Key.PageDown,
+            [KeyboardKey.Insert] = Key.Insert,
+            [KeyboardKey.Delete] = Key.Delete,
+        };
+        for (int d = 0; d <= 9; d++)
+        {
+            map[KeyboardKey.Zero + d] = Key.D0 + d;
+            map[KeyboardKey.Kp0 + d] = Key.D0 + d;
+        }
+        for (int c = 0; c < 26; c++) map[KeyboardKey.A + c] = Key.A + c;
+        for (int f = 0; f < 12; f++) map[KeyboardKey.F1 + f] = Key.F1 + f;
+        return map;
+    }
 
     readonly StringBuilder typed = new();
     readonly IMouseButtons buttons;
@@ -322,9 +355,10 @@ sealed class WindowInput
         // pressed and released between two frames.
         for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed())
         {
-            // Alt+Enter is the other usual fullscreen key; the game does not see that Enter.
-            if (k == KeyboardKey.F11 || (k is KeyboardKey.Enter or KeyboardKey.KpEnter
-                    && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt))))
+            // Alt+Enter is fullscreen whatever the player's keys; the game does not see that Enter.
+            // F11 reaches the game, whose fullscreen action it is until the player rebinds it.
+            if (k is KeyboardKey.Enter or KeyboardKey.KpEnter
+                    && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)))
                 toggleFullscreen();
             else if (KeyMap.TryGetValue(k, out var game)) input.KeyPress(game);
         }

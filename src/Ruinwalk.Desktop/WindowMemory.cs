@@ -4,6 +4,14 @@ using Ruinwalk.Scene;
 
 namespace Ruinwalk.Desktop;
 
+/// <summary>The window's fullscreen switch, for the game's settings and its fullscreen key.</summary>
+sealed class WindowDisplay(WindowMemory? memory) : IDisplay
+{
+    public bool fullscreen => WindowMemory.IsFullscreen;
+
+    public void ToggleFullscreen() => WindowMemory.Toggle(memory);
+}
+
 /// <summary>
 /// The player's window from one run to the next: put back where it was at the start, and
 /// written to player.json when it closes or switches between fullscreen and a window.
@@ -37,14 +45,28 @@ sealed class WindowMemory
             var at = Raylib.GetMonitorPosition(i);
             monitors.Add(new WindowRect((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
         }
-        if (PlayerSettings.Place(settings.window, monitors, Camera.ScreenWidth / 4, Camera.ScreenHeight / 4) is not { } place) return false;
+        if (PlayerSettings.Place(settings.window, monitors, WindowHost.MinWidth, WindowHost.MinHeight) is not { } place) return false;
         Raylib.SetWindowSize(place.width, place.height);
         Raylib.SetWindowPosition(place.x, place.y);
         windowed = place;
         return true;
     }
 
-    static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+    public static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>The player's keys, kept in the same file.</summary>
+    public IKeyStore keyStore => new KeyFile(this);
+
+    sealed class KeyFile(WindowMemory memory) : IKeyStore
+    {
+        public IReadOnlyDictionary<string, string> Load() => new Dictionary<string, string>(memory.settings.keys, StringComparer.Ordinal);
+
+        public void Save(IReadOnlyDictionary<string, string> keys)
+        {
+            memory.settings.keys = new Dictionary<string, string>(keys, StringComparer.Ordinal);
+            memory.settings.Save(memory.folder, memory.log);
+        }
+    }
 
     static WindowRect Current()
     {

@@ -131,7 +131,8 @@ public sealed partial class EventLog : GameComponent
         }
         else if (timer != shownTimer)
         {
-            timerText.text = timer.ToString(CultureInfo.InvariantCulture);
+            // At most two decimals: the float's own text shows its rounding ("0.16000001").
+            timerText.text = timer.ToString("0.##", CultureInfo.InvariantCulture);
             shownTimer = timer;
         }
     }

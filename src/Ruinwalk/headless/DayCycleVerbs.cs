@@ -49,20 +49,6 @@ public static class DayCycleVerbs
             }
             run.Click(button, "station " + k);
         });
-        r.Add("key", (run, a, _) =>
-        {
-            const string usage = "key space|enter|escape|0..9";
-            ScenarioRunner.Arity(a, 1, 1, usage);
-            Key key = a[0] switch
-            {
-                "space" => Key.Space,
-                "enter" => Key.Enter,
-                "escape" => Key.Escape,
-                [var d] when d is >= '0' and <= '9' => Key.D0 + (d - '0'),
-                _ => throw ScenarioRunner.Malformed(usage),
-            };
-            run.Key(key);
-        });
         r.Add("restart", (run, a, _) =>
         {
             ScenarioRunner.Arity(a, 0, 0, "restart");

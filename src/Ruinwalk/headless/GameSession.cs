@@ -17,6 +17,8 @@ public sealed class GameSession
     readonly IAudioOutput? audio;
     readonly string? firstScene;
     readonly bool openBrowser;
+    bool hints;
+    readonly Action<PlatformServices>? setUp;
     PlatformServices platform;
 
     public World world { get; private set; } = null!;
@@ -24,9 +26,23 @@ public sealed class GameSession
     public ILog log { get; }
     public PlatformServices services => platform;
 
-    GameSession(GameContent content, PlatformServices? platform, GameFolders? folders, int seed, bool russian, ILog log, IAudioOutput? audio, string? firstScene, bool openBrowser = true)
+    /// <summary>Whether the first-run hint cards show, in this world and in every relaunched one.</summary>
+    public bool firstRunHints
+    {
+        get => hints;
+        set
+        {
+            hints = value;
+            platform.firstRunHints = value;
+        }
+    }
+
+    GameSession(GameContent content, PlatformServices? platform, GameFolders? folders, int seed, bool russian, ILog log, IAudioOutput? audio,
+        string? firstScene, bool openBrowser, bool hints, Action<PlatformServices>? setUp)
     {
         this.openBrowser = openBrowser;
+        this.hints = hints;
+        this.setUp = setUp;
         this.content = content;
         this.folders = folders;
         this.russian = russian;
@@ -35,6 +51,7 @@ public sealed class GameSession
         this.firstScene = firstScene;
         random = platform?.random as RandomSource ?? new RandomSource(seed);
         this.platform = platform ?? NewPlatform();
+        this.platform.firstRunHints = hints;
         world = Boot.Game.CreateWorld(content, this.platform, firstScene, audio);
         ChooseLanguage();
     }
@@ -44,17 +61,22 @@ public sealed class GameSession
         var p = Boot.Game.DesktopPlatform(folders, log, random, russian, () => world);
         // Headless runs record the addresses they would open instead of starting a browser.
         if (!openBrowser) p.browser = new SafeBrowser(log, (_, _) => true);
+        p.firstRunHints = hints;
+        setUp?.Invoke(p);
         return p;
     }
 
     /// <param name="openBrowser">False: addresses pass the browser's checks and are recorded, never opened.</param>
+    /// <param name="hints">True where a player plays: the first-run hint cards show. Sessions driven by tests and scripts go without (a scenario turns them on when it wants them).</param>
+    /// <param name="setUp">Called on every platform the session makes (the desktop puts its window and keys in).</param>
     public static GameSession Start(GameContent content, PlatformServices? platform, GameFolders? folders, int seed, bool russian,
-        ILog log, IAudioOutput? audio, string? firstScene = null, bool openBrowser = true) =>
-        new(content, platform, folders, seed, russian, log, audio, firstScene, openBrowser);
+        ILog log, IAudioOutput? audio, string? firstScene = null, bool openBrowser = true, bool hints = false, Action<PlatformServices>? setUp = null) =>
+        new(content, platform, folders, seed, russian, log, audio, firstScene, openBrowser, hints, setUp);
 
-    /// <summary>A headless game in the game scene, for tests: in memory, or with every file in dataDir.</summary>
-    public static GameSession ForTests(GameContent content, int seed = 1, bool russian = true, string? dataDir = null, string? firstScene = null) =>
-        new(content, null, dataDir == null ? null : GameFolders.InOne(dataDir), seed, russian, new MemoryLog(), null, firstScene ?? Boot.Game.MainScene, openBrowser: false);
+    /// <summary>A headless game in the game scene, for tests: in memory, or with every file in dataDir; no hint cards unless asked.</summary>
+    public static GameSession ForTests(GameContent content, int seed = 1, bool russian = true, string? dataDir = null, string? firstScene = null, bool hints = false) =>
+        new(content, null, dataDir == null ? null : GameFolders.InOne(dataDir), seed, russian, new MemoryLog(), null, firstScene ?? Boot.Game.MainScene,
+            openBrowser: false, hints, setUp: null);
 
     public void Frame(float dt) => world.Frame(dt);
 
@@ -87,6 +109,9 @@ public sealed class GameSession
                 settings = keep.settings,
                 systemLanguageRussian = keep.systemLanguageRussian,
                 folders = null,
+                keys = keep.keys,
+                display = keep.display,
+                firstRunHints = keep.firstRunHints,
                 notices = keep.notices,
                 clock = keep.clock,
             };

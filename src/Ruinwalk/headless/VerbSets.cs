@@ -13,5 +13,6 @@ public static class VerbSets
         DayCycleVerbs.Register,
         Simulate.SimulatorVerbs.Register,
         NoticeVerbs.Register,
+        KeyVerbs.Register,
     ];
 }

@@ -30,10 +30,13 @@ public sealed class Crafter : GameComponent
     }
 
     /// <summary>Records the cell under the pointer; over no cell, or over an empty one, the pair is cleared.</summary>
-    public void CheckItemId()
+    public void CheckItemId() => CheckItemId(world.Input.worldPosition);
+
+    /// <summary>The same for the cell at a world point (where the held picture is).</summary>
+    public void CheckItemId(System.Numerics.Vector2 point)
     {
         var s = S;
-        var hit = Physics2D.OverlapPoint(world, world.Input.worldPosition);
+        var hit = Physics2D.OverlapPoint(world, point);
         var slot = hit?.gameObject.Get<InventorySlot>();
         // Only a cell that shows an item takes part: an empty cell would otherwise be judged by
         // the id it showed last and could make something from a single ingredient.

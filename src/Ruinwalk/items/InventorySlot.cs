@@ -52,6 +52,8 @@ public sealed class InventorySlot : GameComponent
     public ItemNumbers? numbers;
     public ItemMessages? messages;
 
+    // Where a hold by the keyboard keeps the picture; null while the pointer holds it.
+    System.Numerics.Vector2? heldAt;
     // Fixed steps of the current hold: a release before the first one has moved nothing and
     // must not act on the pair another drag left behind.
     int heldSteps;
@@ -119,7 +121,7 @@ public sealed class InventorySlot : GameComponent
     void Held(ItemMain item)
     {
         Home.SetSiblingIndex(HeldSibling);
-        var p = world.Input.worldPosition;
+        var p = heldAt ?? world.Input.worldPosition;
         Picture.position = p;
         imageHeight = p.Y;
         itemName.text = item.Name;
@@ -130,7 +132,7 @@ public sealed class InventorySlot : GameComponent
         pair.firstCraftItem = itemID;
         pair.firstItemSlotNum = slotNum;
         SetCollider(false);
-        crafter.CheckItemId();
+        crafter.CheckItemId(p);
         int r = crafter.CheckCraft();
         combinePanel.SetActive(r != Crafter.NoRecipe);
         if (r != Crafter.NoRecipe) CombineCaption(r);
@@ -176,6 +178,7 @@ public sealed class InventorySlot : GameComponent
             Grid.idActiveInventoryItem = "";
             if (touch && heldSteps > 0) Drop();
             touch = false;
+            heldAt = null;
             heldSteps = 0;
             // Home at once: no frame may show the picture away from its cell after the release.
             Rest();
@@ -185,6 +188,18 @@ public sealed class InventorySlot : GameComponent
         heldSteps = 0;
         if (Shown() is { } item) ItemSounds.Request(world, item.sound);
         if (audioCraftSrc.clip == null) ItemSounds.Request(world, CombineSound);
+    }
+
+    /// <summary>
+    /// What a drag to a world point does, at once: the press, the fixed step that puts the picture
+    /// there, the release. The keyboard uses and combines this way, by the same rules as the pointer.
+    /// </summary>
+    public void DropAt(System.Numerics.Vector2 at)
+    {
+        heldAt = at;
+        TouchSlot(true);
+        FixedStep(World.FixedDelta);
+        TouchSlot(false);
     }
 
     /// <summary>The clip of a successful combination.</summary>
@@ -229,6 +244,7 @@ public sealed class InventorySlot : GameComponent
         // A hold cut short by the tab closing ends without acting, the picture back home.
         if (!touch) return;
         touch = false;
+        heldAt = null;
         heldSteps = 0;
         Grid.idActiveInventoryItem = "";
         Rest();

@@ -24,10 +24,16 @@ public sealed class PlayerSettings
     /// <summary>Action name to key name. Actions the game does not know are kept as they are.</summary>
     public Dictionary<string, string> keys { get; set; } = DefaultKeys();
 
+    /// <summary>Every action of the game with its first-start key, in the order the Keys page lists them.</summary>
     public static Dictionary<string, string> DefaultKeys() => new()
     {
         ["explore"] = "Space",
+        ["confirm"] = "Enter",
         ["close"] = "Escape",
+        ["up"] = "Up",
+        ["down"] = "Down",
+        ["left"] = "Left",
+        ["right"] = "Right",
         ["tab1"] = "1",
         ["tab2"] = "2",
         ["tab3"] = "3",
@@ -35,6 +41,16 @@ public sealed class PlayerSettings
         ["tab5"] = "5",
         ["tab6"] = "6",
         ["fullscreen"] = "F11",
+        ["attack"] = "A",
+        ["escape"] = "E",
+        ["lockpick"] = "L",
+        ["force"] = "F",
+        ["choice1"] = "1",
+        ["choice2"] = "2",
+        ["choice3"] = "3",
+        ["combine"] = "C",
+        ["buy"] = "B",
+        ["sell"] = "S",
     };
 
     /// <summary>

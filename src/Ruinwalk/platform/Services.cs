@@ -79,6 +79,11 @@ public sealed class PlatformServices
     public required bool systemLanguageRussian;
     /// <summary>The folders of the saved game, the settings and the log; null for a memory-only world.</summary>
     public GameFolders? folders;
+    /// <summary>The player's keys; kept in memory unless the host keeps them somewhere.</summary>
+    public IKeyStore keys = new MemoryKeyStore();
+    public IDisplay display = new HeadlessDisplay();
+    /// <summary>Whether the first-run hint cards show; headless test sessions start without them.</summary>
+    public bool firstRunHints = true;
     /// <summary>The folder of the saved game and the leaderboard.</summary>
     public string? dataDir => folders?.data;
     /// <summary>What the player must be told about the data files.</summary>

@@ -73,6 +73,25 @@ public sealed class GameObject
         list.Insert(Math.Clamp(index, 0, list.Count), this);
     }
 
+    /// <summary>
+    /// Moves the object under another parent, last among its children, keeping its place on the
+    /// screen; it is shown or hidden with its new parent from then on.
+    /// </summary>
+    public void SetParent(GameObject newParent)
+    {
+        if (parent == null || newParent == parent || destroyed) return;
+        for (var p = newParent; p != null; p = p.parent)
+            if (p == this) throw new InvalidOperationException($"'{name}' cannot go under its own child '{newParent.name}'");
+        var at = position;
+        bool wasActive = ActiveInHierarchy;
+        parent.children.Remove(this);
+        parent = newParent;
+        newParent.children.Add(this);
+        position = at;
+        bool nowActive = ActiveInHierarchy;
+        if (wasActive != nowActive) PropagateActive(nowActive);
+    }
+
     public GameObject AddChild(string childName)
     {
         var child = new GameObject(world, childName);

@@ -2,7 +2,14 @@ using System.Numerics;
 
 namespace Ruinwalk.Scene;
 
-public enum Key { Space, Enter, Escape, Backspace, D0, D1, D2, D3, D4, D5, D6, D7, D8, D9 }
+/// <summary>The keys the game listens to. The digits keep their order, so D0 + n is digit n.</summary>
+public enum Key
+{
+    Space, Enter, Escape, Backspace, D0, D1, D2, D3, D4, D5, D6, D7, D8, D9,
+    Up, Down, Left, Right, Tab, Home, End, PageUp, PageDown, Insert, Delete,
+    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+    F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+}
 
 /// <summary>
 /// The pointer and keyboard of one world. Hosts queue events; the world dispatches them in the
@@ -75,11 +82,22 @@ public sealed class PointerInput
                     if (e.key == Key.Backspace) { focus.Backspace(); return; }
                     if (e.key is Key.Enter or Key.Escape) { Unfocus(); return; }
                     if (e.key is Key.Space) { focus.Type(" "); return; }
-                    if (e.key >= Key.D0 && e.key <= Key.D9) return; // the digit arrives as text
+                    // Letters and digits arrive as text; the field has no caret to move. The
+                    // function keys still reach the game (fullscreen while typing).
+                    if (e.key < Key.F1) return;
                 }
                 onKey?.Invoke(e.key);
                 break;
         }
+    }
+
+    /// <summary>Puts the typing focus on a text field, as a click on it does (the keyboard's way in).</summary>
+    public void Focus(TextEntry entry)
+    {
+        if (!entry.interactable || !entry.isActiveAndEnabled) return;
+        if (focus != null && focus != entry) Unfocus();
+        focus = entry;
+        entry.focused = true;
     }
 
     void Unfocus()

@@ -46,7 +46,7 @@ public sealed class ConsumablesSlot : DragSlot, IOfferCell
     }
 
     /// <summary>Press (true) starts the drag; release (false) below the buy line buys.</summary>
-    public void TouchSlot(bool t)
+    public override void TouchSlot(bool t)
     {
         if (!t && isActiveAndEnabled && PictureHeight < BuyLine && itemLibrary.ReturnItem(itemID) is { } item)
         {

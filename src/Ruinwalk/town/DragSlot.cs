@@ -30,6 +30,26 @@ public abstract class DragSlot : GameComponent
     public Vector2 finger;
     public GameObject transformObj = null!;
     public GameObject transformImage = null!;
+    /// <summary>Where a hold by the keyboard keeps the picture; null while the pointer holds it.</summary>
+    public Vector2? heldAt;
+
+    /// <summary>Bound to the cell's press (true) and release (false).</summary>
+    public abstract void TouchSlot(bool t);
+
+    /// <summary>
+    /// What a drag to a world point does, at once: the press, the fixed step that puts the picture
+    /// there, the release, and the next step that puts it home. The keyboard trades this way, by
+    /// the same rules as the pointer.
+    /// </summary>
+    public void DropAt(Vector2 at)
+    {
+        heldAt = at;
+        TouchSlot(true);
+        FixedStep(World.FixedDelta);
+        TouchSlot(false);
+        heldAt = null;
+        FixedStep(World.FixedDelta);
+    }
 
     protected override void OnFirstActivate()
     {
@@ -43,8 +63,7 @@ public abstract class DragSlot : GameComponent
     protected void Follow(ItemMain item)
     {
         gameObject.SetSiblingIndex(HeldSibling);
-        finger = world.Input.screenPosition;
-        finger = world.Camera.ScreenToWorld(finger);
+        finger = heldAt ?? world.Camera.ScreenToWorld(world.Input.screenPosition);
         transformImage.position = finger;
         itemName.text = item.Name;
         itemDescription.text = numbers?.Describe(item, arg.language) ?? item.Description;

@@ -68,7 +68,7 @@ public sealed class TraderInventorySlot : DragSlot
     }
 
     /// <summary>Press (true) starts the drag; release (false) above the sell line sells.</summary>
-    public void TouchSlot(bool t)
+    public override void TouchSlot(bool t)
     {
         if (!t && isActiveAndEnabled && PictureHeight > SellLine && SlotItem(out _) is { } item)
         {

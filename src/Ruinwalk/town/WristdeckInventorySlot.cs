@@ -16,5 +16,5 @@ public sealed class WristdeckInventorySlot : DragSlot
     }
 
     /// <summary>Only records the hold; letting go changes nothing.</summary>
-    public void TouchSlot(bool t) => touch = t;
+    public override void TouchSlot(bool t) => touch = t;
 }

@@ -221,6 +221,7 @@ public static class DayCycleScene
             new(BuildRadio(m, content, world, tab), texts["hub.radio"]),
             new(BuildCommunity(tab, hub, texts), texts["hub.community"]),
             shell.settings,
+            shell.help,
         };
 
         Button close = null!;

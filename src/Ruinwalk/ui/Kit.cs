@@ -138,7 +138,7 @@ public static class Kit
         float min, float max, Rgba? fill = null, bool interactable = false)
     {
         var o = Node(parent, name, x, y, w, h);
-        return o.Add(new Slider { minValue = min, maxValue = max, fillColor = fill ?? Theme.Accent, interactable = interactable, showHandle = interactable });
+        return o.Add(new Slider { minValue = min, maxValue = max, fillColor = fill ?? Theme.Accent, backColor = Theme.Track, interactable = interactable, showHandle = interactable });
     }
 
     /// <summary>The caption label of a button made by Button().</summary>

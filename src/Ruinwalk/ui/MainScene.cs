@@ -47,12 +47,14 @@ public static class MainScene
         var encounters = EncountersScene.Build(screen, content, library, diary.log);
         var town = TownScene.Build(screen, content, library, items.numbers);
         var tabBar = DayCycleScene.BuildTabBar(screen, content, diary.shortcuts);
-        var shell = ShellScene.Build(screen, content, diary.log, tabBar);
+        var shell = ShellScene.Build(screen, content, diary.log, tabBar, diary.shortcuts);
         DayCycleScene.BuildHub(screen, content, shell, diary.shortcuts);
         DayCycleScene.WireDayTurn(screen, content, diary, encounters, town, shell);
         Animations.Build(screen, figure, status, encounters, diary, shell);
         MessagesScene.Build(screen, content, tabBar);
         Kit.DataNotice(screen.popups, content.captions, Layout.ContentTop - 0.5f, 0.95f);
+        EncounterTitles.Raise(screen, encounters);
+        GuideScene.Build(screen, content, diary, encounters, shell);
 
         root.world.Shared<GameScreenRef>().value = new GameScreen(screen, library, diary.log, tabBar, encounters, town, shell);
     }

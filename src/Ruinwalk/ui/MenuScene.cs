@@ -66,6 +66,7 @@ public static class MenuScene
         board.Add(new Appears { motion = system.Add(new Motion()) });
         board.SetActive(false);
         if (platform.games is LocalGamesService local) local.onShowLeaderboard = () => board.SetActive(true);
+        GuideScene.BuildMenu(root, content);
     }
 
     static GameObject Leaderboard(GameObject root, Captions texts)
@@ -73,17 +74,18 @@ public static class MenuScene
         var panel = Kit.Panel(root, "Leaderboard", 0, 0, Layout.ScreenW, Layout.ScreenH, Theme.Void, blocks: true);
         var board = panel.Add(new LeaderboardPanel { nameless = texts["leaderboard.noname"], noRuns = texts["leaderboard.empty"] });
         Kit.Text(panel, "LeaderboardTitle", texts["leaderboard.title"], 0, 4.2f, 5.2f, 0.7f, 32, TextAlign.Center, Theme.Accent);
-        const float nameX = -1.05f, daysX = 1.05f, dateX = 2.05f, top = 3.3f, rowH = 0.58f;
-        Kit.Text(panel, "HeaderName", texts["leaderboard.nickname"], nameX, top, 3.2f, 0.45f, 18, TextAlign.Left, Theme.DimText);
+        // The columns stay inside the rows (5.3 wide), with a margin at both ends.
+        const float nameX = -1.2f, nameW = 2.7f, daysX = 0.6f, dateX = 1.85f, dateW = 1.4f, top = 3.3f, rowH = 0.58f;
+        Kit.Text(panel, "HeaderName", texts["leaderboard.nickname"], nameX, top, nameW, 0.45f, 18, TextAlign.Left, Theme.DimText);
         Kit.Text(panel, "HeaderDays", texts["leaderboard.days"], daysX, top, 0.8f, 0.45f, 18, TextAlign.Right, Theme.DimText);
-        Kit.Text(panel, "HeaderDate", texts["leaderboard.date"], dateX, top, 1.3f, 0.45f, 18, TextAlign.Right, Theme.DimText);
+        Kit.Text(panel, "HeaderDate", texts["leaderboard.date"], dateX, top, dateW, 0.45f, 18, TextAlign.Right, Theme.DimText);
         for (int i = 0; i < LeaderboardPanel.Rows; i++)
         {
             float y = top - 0.65f - i * rowH;
             Kit.Panel(panel, "Row" + i, 0, y, 5.3f, rowH - 0.06f, i % 2 == 0 ? Theme.Ink : Theme.Encounter);
-            board.nickname[i] = Kit.Text(panel, "RowName" + i, "", nameX, y, 3.2f, rowH, 19);
+            board.nickname[i] = Kit.Text(panel, "RowName" + i, "", nameX, y, nameW, rowH, 19);
             board.days[i] = Kit.Text(panel, "RowDays" + i, "", daysX, y, 0.8f, rowH, 19, TextAlign.Right, Theme.Accent);
-            board.date[i] = Kit.Text(panel, "RowDate" + i, "", dateX, y, 1.3f, rowH, 16, TextAlign.Right, Theme.DimText);
+            board.date[i] = Kit.Text(panel, "RowDate" + i, "", dateX, y, dateW, rowH, 16, TextAlign.Right, Theme.DimText);
         }
         board.empty = Kit.Text(panel, "LeaderboardEmpty", "", 0, top - 0.65f, 5f, 0.5f, 20, TextAlign.Center, Theme.DimText);
         Kit.Button(panel, "LeaderboardClose", texts["common.close"], 0, -4.2f, 2.6f, 0.75f, () => panel.SetActive(false), 22);

@@ -15,7 +15,7 @@ public sealed record HubPanel(GameObject panel, Caption caption);
 public sealed record HubButton(string name, Caption caption, Action<Button> bind);
 
 /// <summary>The shell's pieces that the hub and the day turn use.</summary>
-public sealed record ShellParts(GameObject feedback, HubPanel settings, HubButton beg);
+public sealed record ShellParts(GameObject feedback, HubPanel settings, HubPanel help, HubButton beg);
 
 /// <summary>
 /// The shell's part of the game scene: the sound manager and the game's music, the hub's
@@ -26,7 +26,7 @@ public static class ShellScene
 {
     public const string Music = "wasteland";
 
-    public static ShellParts Build(Screen m, GameContent content, EventLog log, tabController tabBar)
+    public static ShellParts Build(Screen m, GameContent content, EventLog log, tabController tabBar, KeyShortcuts keys)
     {
         var texts = content.captions;
 
@@ -35,7 +35,8 @@ public static class ShellScene
         var adapter = sounds.Add(new SoundManagerComponent());
         sounds.Add(new MusicOnStart { track = Music });
 
-        var settings = new HubPanel(SettingsPanel(m, adapter, texts), texts["hub.settings"]);
+        var settings = new HubPanel(SettingsPanel(m, adapter, texts, keys), texts["hub.settings"]);
+        var help = GuideScene.BuildHelp(m, content);
         var begging = new HubButton("Panhandle", texts["hub.beg"], b =>
         {
             var p = b.gameObject.Add(new Panhandle { tabBar = tabBar, eventLog = log });
@@ -44,38 +45,49 @@ public static class ShellScene
 
         var feedback = RatingPrompt(m, content, log, texts);
         Broadcast(m, texts);
-        return new ShellParts(feedback, settings, begging);
+        return new ShellParts(feedback, settings, help, begging);
     }
 
-    static GameObject SettingsPanel(Screen m, SoundManagerComponent adapter, Captions texts)
+    static GameObject SettingsPanel(Screen m, SoundManagerComponent adapter, Captions texts, KeyShortcuts keys)
     {
         var world = m.root.world;
         var st = world.Shared<SoundManagerState>();
         var panel = Kit.TabPanel(m.tabs[5], "SettingsPanel", Theme.Panel);
-        Kit.Text(panel, "SettingsTitle", texts["settings.title"], 0, 2.6f, 5f, 0.6f, 28, TextAlign.Center, Theme.Accent);
+        const float half = Layout.TabH / 2;
+        Kit.Text(panel, "SettingsTitle", texts["settings.title"], 0, half - 0.45f, 5f, 0.6f, 28, TextAlign.Center, Theme.Accent);
 
-        Row(panel, "Music", 1.75f, texts["settings.music"], texts["settings.musicVolume"], !st.muteMusic,
+        Row(panel, "Music", half - 1.0f, texts["settings.music"], texts["settings.musicVolume"], !st.muteMusic,
             adapter.ToggleMusicMuted, adapter.MusicVolume);
-        Row(panel, "Sound", -0.05f, texts["settings.sound"], texts["settings.soundVolume"], !st.muteSound,
+        Row(panel, "Sound", half - 2.3f, texts["settings.sound"], texts["settings.soundVolume"], !st.muteSound,
             adapter.ToggleSoundMuted, adapter.SoundVolume);
+        var full = Switch(panel, "Fullscreen", half - 3.65f, texts["settings.fullscreen"], false);
+        panel.Add(new FullscreenSwitch { toggle = full });
 
-        Kit.Button(panel, "ToMenu", texts["settings.menu"], 0, -2.2f, 3.4f, 0.75f, () => BackToMenu(m), 22);
+        var page = GuideScene.BuildKeysPage(panel, texts, keys);
+        Kit.Button(panel, "SettingsKeys", texts["settings.keys"], 0, half - 4.45f, 3.4f, 0.56f, () => page.SetActive(true), 20);
+        Kit.Button(panel, "ToMenu", texts["settings.menu"], 0, half - 5.2f, 3.4f, 0.56f, () => BackToMenu(m), 20);
+        // The Keys page lies above the settings it opens from.
+        page.SetSiblingIndex(panel.Children.Count);
         panel.SetActive(false);
         return panel;
     }
 
-    /// <summary>A switch with its caption, and a volume slider with its caption beneath.</summary>
+    /// <summary>A switch with its caption: the whole row takes the click; the box is drawn at its left, the caption beside it.</summary>
+    static Toggle Switch(GameObject panel, string name, float y, Caption caption, bool on)
+    {
+        var row = Kit.Node(panel, name + "Toggle", 0, y, 4.8f, 0.44f);
+        var toggle = row.Add(new Toggle { isOn = on });
+        Kit.Text(row, name + "Caption", caption, 0.35f, 0, 4.1f, 0.44f, 22);
+        return toggle;
+    }
+
+    /// <summary>A switch, and a volume slider with its caption beneath.</summary>
     static void Row(GameObject panel, string name, float y, Caption caption, Caption volumeCaption,
         bool on, Action<bool> toggled, Action<float> volume)
     {
-        // The whole row takes the click; the box is drawn at its left, the caption beside it.
-        var row = Kit.Node(panel, name + "Toggle", 0, y, 4.8f, 0.5f);
-        var toggle = row.Add(new Toggle { isOn = on });
-        toggle.onValueChanged = toggled;
-        Kit.Text(row, name + "Caption", caption, 0.35f, 0, 4.1f, 0.5f, 22);
-
-        Kit.Text(panel, name + "VolumeCaption", volumeCaption, 0, y - 0.6f, 4.8f, 0.4f, 18, TextAlign.Left, Theme.DimText);
-        var slider = Kit.Bar(panel, name + "Volume", 0, y - 1.1f, 4.8f, 0.32f, 0, 1, interactable: true);
+        Switch(panel, name, y, caption, on).onValueChanged = toggled;
+        Kit.Text(panel, name + "VolumeCaption", volumeCaption, 0, y - 0.45f, 4.8f, 0.34f, 17, TextAlign.Left, Theme.DimText);
+        var slider = Kit.Bar(panel, name + "Volume", 0, y - 0.8f, 4.8f, 0.26f, 0, 1, interactable: true);
         // The manager starts every scene at full volume.
         slider.value = 1;
         slider.onValueChanged = volume;

@@ -15,18 +15,22 @@ public static class Theme
     public static readonly Rgba Ground = Rgba.Hex("#101613");
     public static readonly Rgba Bar = Rgba.Hex("#111814");
     public static readonly Rgba TabFill = Rgba.Hex("#141a17");
-    public static readonly Rgba Cell = Rgba.Hex("#151c19");
+    public static readonly Rgba Cell = Rgba.Hex("#28332e");
     public static readonly Rgba Encounter = Rgba.Hex("#161c19");
     public static readonly Rgba Inset = Rgba.Hex("#17201c");
     public static readonly Rgba Ink = Rgba.Hex("#1c2320");
     public static readonly Rgba Panel = Rgba.Hex("#1c2320e8");
-    public static readonly Rgba Slot = Rgba.Hex("#222c27");
+    public static readonly Rgba Slot = Rgba.Hex("#28332e");
     public static readonly Rgba Card = Rgba.Hex("#2a3530");
     public static readonly Rgba TradeCell = Rgba.Hex("#2b3a33");
     public static readonly Rgba Frame = Rgba.Hex("#2f3d36");
     public static readonly Rgba Field = Rgba.Hex("#0c110f");
     /// <summary>The status bar lets the top of the location's picture show through.</summary>
     public static readonly Rgba StatusBar = Rgba.Hex("#0d1110c8");
+    /// <summary>The empty part of a slider's track: lighter than every panel it lies on.</summary>
+    public static readonly Rgba Track = Rgba.Hex("#3a4a42");
+    /// <summary>The outline of the control the arrow keys have chosen.</summary>
+    public static readonly Rgba Focus = Rgba.Hex("#ffffff");
 
     // Layers over the screen.
     public static readonly Rgba DeathShade = Rgba.Hex("#0b0d0cf4");

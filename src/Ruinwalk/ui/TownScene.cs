@@ -252,9 +252,9 @@ public static class TownScene
             var cell = At(equipment, "WristdeckInventorySlot" + kinds[i], x, y, 0.62f, 0.62f);
             cell.Add(new Image { color = Theme.TradeCell });
             var slot = new WristdeckInventorySlot { numbers = itemNumbers };
-            slot.itemName = InfoPanel(cell, "NamePanel", 1.55f, top - 2.2f, 2.5f, 0.42f, 16, false, TextAlign.Center);
+            slot.itemName = InfoPanel(cell, "NamePanel", 1.5f, top - 2.2f, 2.4f, 0.42f, 16, false, TextAlign.Center);
             slot.namePanel = slot.itemName.gameObject.parent!;
-            slot.itemDescription = InfoPanel(cell, "DescriptionPanel", 1.55f, top - 2.95f, 2.5f, 1.05f, 13, true);
+            slot.itemDescription = InfoPanel(cell, "DescriptionPanel", 1.5f, top - 2.95f, 2.4f, 1.05f, 13, true);
             slot.descriptionPanel = slot.itemDescription.gameObject.parent!;
             slot.image = Kit.Picture(cell, "Image", null, 0, 0, 0.52f, 0.52f);
             cell.Add(slot);

@@ -144,8 +144,10 @@ public class DayTurnTests
         Day.Run(g, $"rig int 0 0 {Day.QuietUpkeep}", "explore");
         Assert.Equal(0.3f, Day.Log(g).Timer, 3);
         Day.Run(g, "fixed 1");
-        Assert.Equal((0.3f - 0.02f).ToString(System.Globalization.CultureInfo.InvariantCulture), timer.text);
-        Day.Run(g, "fixed 15");
+        Assert.Equal("0.28", timer.text);
+        Day.Run(g, "fixed 7");
+        Assert.Equal("0.14", timer.text);                // 0.3 less eight steps, never "0.14000002"
+        Day.Run(g, "fixed 8");
         Assert.Equal("Готов", timer.text);
         Day.Run(g, "lang en", "fixed 1");
         Assert.Equal("Ready", timer.text);

@@ -1,0 +1,49 @@
+namespace Ruinwalk.Platform;
+
+/// <summary>Where the player's key of each action is kept between runs (on the desktop, player.json).</summary>
+public interface IKeyStore
+{
+    /// <summary>Action name to key name as last saved; actions never saved are missing.</summary>
+    IReadOnlyDictionary<string, string> Load();
+
+    void Save(IReadOnlyDictionary<string, string> keys);
+}
+
+/// <summary>Keys kept for the life of the program only (tests, headless runs, smoke runs).</summary>
+public sealed class MemoryKeyStore : IKeyStore
+{
+    readonly Dictionary<string, string> keys = new(StringComparer.Ordinal);
+
+    public int saves { get; private set; }
+
+    public IReadOnlyDictionary<string, string> Load() => new Dictionary<string, string>(keys, StringComparer.Ordinal);
+
+    public void Save(IReadOnlyDictionary<string, string> map)
+    {
+        keys.Clear();
+        foreach (var (action, key) in map) keys[action] = key;
+        saves++;
+    }
+}
+
+/// <summary>The window the game is drawn in.</summary>
+public interface IDisplay
+{
+    bool fullscreen { get; }
+
+    /// <summary>Fullscreen and back, as F11 does.</summary>
+    void ToggleFullscreen();
+}
+
+/// <summary>No window: the switch only records that it was asked.</summary>
+public sealed class HeadlessDisplay : IDisplay
+{
+    public bool fullscreen { get; private set; }
+    public int toggles { get; private set; }
+
+    public void ToggleFullscreen()
+    {
+        fullscreen = !fullscreen;
+        toggles++;
+    }
+}

@@ -1,0 +1,151 @@
+using Ruinwalk.Scene;
+using Ruinwalk.State;
+
+namespace Ruinwalk.Shell;
+
+/// <summary>
+/// One hint of the first-run guide. Its text may name keys as {action}; they are written with the
+/// player's current keys.
+/// </summary>
+public sealed record Hint(string id, Caption title, Caption text)
+{
+    /// <summary>The text in a language, with the names of the actions' keys put in.</summary>
+    public string Write(World world, string language) => KeyCaption.Fill(world, text.Text(language));
+}
+
+/// <summary>
+/// The first-run guide: the first time a panel with hints can be seen (nothing covers its
+/// centre), a card shows its first hint not yet shown, then the next, one at a time. What has been
+/// shown is kept in the preference store under its own key, never in the saved game, so a hint
+/// never comes back. Hosts that drive the game by script switch the guide off.
+/// </summary>
+public sealed class HintGuide : GameComponent
+{
+    public const string PrefsKey = "hints";
+
+    /// <summary>The card's layer (the dim ground with the card on it), hidden between hints.</summary>
+    public GameObject card = null!;
+    public Label title = null!, text = null!;
+    /// <summary>The panels and their hints, in the order they are looked at.</summary>
+    public readonly List<(GameObject panel, Hint[] hints)> watches = new();
+
+    HashSet<string>? shown;
+    Hint? showing;
+
+    /// <summary>The hint on the card, or null.</summary>
+    public Hint? current => card.ActiveInHierarchy ? showing : null;
+
+    /// <summary>The ids of the hints shown so far, as the store keeps them.</summary>
+    public static HashSet<string> Shown(Platform.IPreferenceStore prefs) =>
+        prefs.GetString(PrefsKey).Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).ToHashSet(StringComparer.Ordinal);
+
+    protected override void Frame(float dt)
+    {
+        if (!platform.firstRunHints || card.ActiveSelf) return;
+        shown ??= Shown(platform.prefs);
+        foreach (var (panel, hints) in watches)
+        {
+            if (!InSight(panel)) continue;
+            foreach (var h in hints)
+                if (!shown.Contains(h.id))
+                {
+                    Show(h);
+                    return;
+                }
+        }
+    }
+
+    /// <summary>Shown, and what the pointer finds at its centre is the panel's own (or nothing): no other panel covers it.</summary>
+    bool InSight(GameObject panel)
+    {
+        if (!panel.ActiveInHierarchy) return false;
+        var hit = world.Input.HitTest(panel.position);
+        for (var o = hit; o != null; o = o.parent)
+            if (o == panel) return true;
+        return hit == null;
+    }
+
+    void Show(Hint h)
+    {
+        shown!.Add(h.id);
+        platform.prefs.SetString(PrefsKey, string.Join(",", shown));
+        showing = h;
+        var language = arg.language;
+        title.text = h.title.Text(language);
+        text.text = h.Write(world, language);
+        card.SetActive(true);
+    }
+
+    /// <summary>Bound to the card's button (and to the keys that answer a dialog).</summary>
+    public void Close()
+    {
+        card.SetActive(false);
+        showing = null;
+    }
+}
+
+/// <summary>
+/// The hub's Help: every hint of the guide again, a page each, then the keys, with the player's
+/// current keys, in the current language each time a page is shown.
+/// </summary>
+public sealed class HelpPages : GameComponent
+{
+    public Hint[] hints = [];
+    public Label title = null!, text = null!, page = null!;
+    /// <summary>The keys pages: the actions on the left, their keys on the right.</summary>
+    public Label keyNames = null!, keyKeys = null!;
+    public Caption keysTitle = Caption.Empty;
+    /// <summary>The fullscreen key that no rebinding moves, named after the fullscreen action's own.</summary>
+    public Caption alsoFullscreen = Caption.Empty;
+    /// <summary>Captions of the actions, by action name.</summary>
+    public IReadOnlyDictionary<string, Caption> actionCaptions = new Dictionary<string, Caption>();
+    public const int KeysPerPage = 12;
+
+    int index;
+    int shownVersion = -1;
+    string? shownLanguage;
+
+    int KeyPages => (KeyBindings.Actions.Count + KeysPerPage - 1) / KeysPerPage;
+    public int Pages => hints.Length + KeyPages;
+    public int Index => index;
+
+    protected override void OnShow() => Write();
+
+    protected override void Frame(float dt)
+    {
+        if (KeyBindings.Of(world).version != shownVersion || !ReferenceEquals(arg.language, shownLanguage)) Write();
+    }
+
+    public void Next() => Turn(1);
+    public void Previous() => Turn(-1);
+
+    void Turn(int by)
+    {
+        index = ((index + by) % Pages + Pages) % Pages;
+        Write();
+    }
+
+    void Write()
+    {
+        var language = arg.language;
+        shownLanguage = language;
+        shownVersion = KeyBindings.Of(world).version;
+        page.text = (index + 1) + " / " + Pages;
+        bool keys = index >= hints.Length;
+        text.gameObject.SetActive(!keys);
+        keyNames.gameObject.SetActive(keys);
+        keyKeys.gameObject.SetActive(keys);
+        if (!keys)
+        {
+            title.text = hints[index].title.Text(language);
+            text.text = hints[index].Write(world, language);
+            return;
+        }
+        int k = index - hints.Length;
+        title.text = keysTitle.Text(language) + (KeyPages > 1 ? " (" + (k + 1) + "/" + KeyPages + ")" : "");
+        var rows = KeyBindings.Actions.Skip(k * KeysPerPage).Take(KeysPerPage).ToList();
+        keyNames.text = string.Join("\n", rows.Select(a => actionCaptions.TryGetValue(a.name, out var c) ? c.Text(language) : a.name));
+        keyKeys.text = string.Join("\n", rows.Select(a =>
+            KeyCaption.Text(world, [a.name]) + (a.name == KeyBindings.Fullscreen ? ", " + alsoFullscreen.Text(language) : "")));
+    }
+}

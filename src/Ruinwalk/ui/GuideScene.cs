@@ -1,0 +1,336 @@
+using System.Numerics;
+using Ruinwalk.Content;
+using Ruinwalk.Encounters;
+using Ruinwalk.Items;
+using Ruinwalk.Scene;
+using Ruinwalk.Shell;
+using Ruinwalk.State;
+using Ruinwalk.Town;
+
+namespace Ruinwalk.Ui;
+
+/// <summary>
+/// The keyboard and the first-run guide: the key of each control written on it, the dialogs'
+/// answers, the panels' own keys, the cells the arrows can choose, the hint cards, the hub's Help
+/// and the settings' Keys page. Built last, over what the other builders made.
+/// </summary>
+public static class GuideScene
+{
+    /// <summary>The guide's hints, in the order Help shows them.</summary>
+    public static readonly string[] HintIds = ["explore", "needs", "inventory", "character", "trader", "map", "hub", "fight", "lock", "event"];
+
+    const float TabHalf = Layout.TabH / 2;
+    const float BadgeSize = 12;
+
+    public static Hint[] Hints(Captions texts) =>
+        HintIds.Select(id => new Hint(id, texts[$"hint.{id}.title"], texts[$"hint.{id}.text"])).ToArray();
+
+    static Dictionary<string, Caption> ActionCaptions(Captions texts) =>
+        KeyBindings.Actions.ToDictionary(a => a.name, a => texts[a.caption], StringComparer.Ordinal);
+
+    /// <summary>What the keys are called on the screen, for this world.</summary>
+    static void Labels(World world, Captions texts)
+    {
+        var labels = world.Shared<KeyLabels>();
+        foreach (var k in KeyLabels.Named) labels.captions[k] = texts[KeyLabels.CaptionId(k)];
+    }
+
+    // ---- the game scene ----
+
+    public static void Build(Screen m, GameContent content, Diary diary, EncounterPanels encounters, ShellParts shell)
+    {
+        var world = m.root.world;
+        var texts = content.captions;
+        var keys = diary.shortcuts;
+        Labels(world, texts);
+
+        ScreenKeys(m, keys);
+        Dialogs(m, keys, texts);
+        Panels(m, keys, encounters);
+        Cells(m, texts);
+        Guide(m, texts, keys, encounters);
+        // Drawn over everything, the hint card too: it outlines only what a click can reach.
+        keys.focusFrame = Frame(m.root, "KeyFocus", Theme.Focus);
+        keys.focusFrame.SetActive(false);
+    }
+
+    static GameObject Need(Screen m, string name) =>
+        m.root.Find(name) ?? throw new InvalidOperationException($"the game scene has no '{name}'");
+
+    static Button NeedButton(Screen m, string name) => Need(m, name).Need<Button>();
+
+    /// <summary>Explore, the tabs and the hub's close control: their keys on them.</summary>
+    static void ScreenKeys(Screen m, KeyShortcuts keys)
+    {
+        if (keys.explore != null) Badge(keys.explore.gameObject, [KeyBindings.Explore]);
+        // At the tabs' top left: the top right is where a tab's own marks go (the points waiting).
+        for (int i = 0; i < keys.tabs.Length; i++) Badge(keys.tabs[i].gameObject, [KeyBindings.Tab(i + 1)], left: true);
+        foreach (var c in keys.closers) Beside(c.gameObject, [KeyBindings.Close]);
+    }
+
+    /// <summary>Enter and Escape answer every dialog: the one answer of a single-button dialog, or yes and no.</summary>
+    static void Dialogs(Screen m, KeyShortcuts keys, Captions texts)
+    {
+        void Both(Button b)
+        {
+            keys.Bind(KeyBindings.Confirm, b, KeyShortcuts.Layer.Dialog);
+            keys.Bind(KeyBindings.Close, b, KeyShortcuts.Layer.Dialog);
+            Badge(b.gameObject, [KeyBindings.Confirm]);
+        }
+        Both(NeedButton(m, "restart"));
+        Both(NeedButton(m, "BroadcastClose"));
+        Both(NeedButton(m, "feedbackConfirm"));
+        var confirm = Need(m, "Confirm");
+        var yes = confirm.Find("Yes")!.Need<Button>();
+        var no = confirm.Find("No")!.Need<Button>();
+        keys.Bind(KeyBindings.Confirm, yes, KeyShortcuts.Layer.Dialog);
+        keys.Bind(KeyBindings.Close, no, KeyShortcuts.Layer.Dialog);
+        Badge(yes.gameObject, [KeyBindings.Confirm]);
+        Badge(no.gameObject, [KeyBindings.Close]);
+        Both(Need(m, "MapError").Find("Okay")!.Need<Button>());
+
+        // The rating prompt's stars: left and right take one star off or add one.
+        var prompt = Need(m, "feedback").Need<feedback>();
+        foreach (var (action, by) in new[] { (KeyBindings.Left, -1), (KeyBindings.Right, 1) })
+            keys.Bind(action, KeyShortcuts.Layer.Dialog, () =>
+            {
+                int n = Math.Clamp(prompt.stars + by, 1, prompt.button.Length);
+                return keys.Click(prompt.button[n - 1].Need<Button>());
+            });
+        var verdict = Need(m, "feedbackVerdict");
+        var stars = Kit.Text(verdict.parent!, "feedbackStarKeys", "", 2.0f, verdict.localPosition.Y, 1.0f, 0.4f, 18, TextAlign.Right, Theme.DimText);
+        stars.gameObject.Add(new KeyCaption { template = texts["keyline.stars"] });
+    }
+
+    /// <summary>The fight's, the box's and the events' own keys, which win over the tabs while their panel is up.</summary>
+    static void Panels(Screen m, KeyShortcuts keys, EncounterPanels encounters)
+    {
+        void Key(string action, Button b)
+        {
+            keys.Bind(action, b, KeyShortcuts.Layer.Panel);
+            Badge(b.gameObject, [action]);
+        }
+        var fight = encounters.fight.Need<Fight>();
+        Key(KeyBindings.Attack, fight.attackButton);
+        // The run-away button's caption fills it: its key stands beside it.
+        var escape = encounters.fight.Find("escapeButton")!.Need<Button>();
+        keys.Bind(KeyBindings.Escape, escape, KeyShortcuts.Layer.Panel);
+        Beside(escape.gameObject, [KeyBindings.Escape], right: true);
+        Key(KeyBindings.Lockpick, encounters.lockBreak.Find("lockpickButton")!.Need<Button>());
+        Key(KeyBindings.Force, encounters.lockBreak.Find("forceButton")!.Need<Button>());
+        foreach (var panel in encounters.randomEvents)
+        {
+            var e = panel.Need<randomEvent>();
+            for (int i = 0; i < e.choices.Count && i < KeyBindings.Choices; i++) Key(KeyBindings.Choice(i + 1), e.choices[i].button);
+            // A choice the event does not have takes its key all the same, so it never falls to a tab.
+            var p = panel;
+            for (int n = e.choices.Count + 1; n <= KeyBindings.Choices; n++) keys.Bind(KeyBindings.Choice(n), KeyShortcuts.Layer.Panel, () => InSight(p));
+        }
+
+        // The pages of Help and of the Keys page turn with left and right.
+        Key(KeyBindings.Left, NeedButton(m, "helpPrevious"));
+        Key(KeyBindings.Right, NeedButton(m, "helpNext"));
+        keys.Bind(KeyBindings.Left, NeedButton(m, "keysPrevious"), KeyShortcuts.Layer.Panel);
+        keys.Bind(KeyBindings.Right, NeedButton(m, "keysNext"), KeyShortcuts.Layer.Panel);
+        Beside(Need(m, "keysPrevious"), [KeyBindings.Left]);
+        Beside(Need(m, "keysNext"), [KeyBindings.Right], right: true);
+        keys.closers.Insert(0, NeedButton(m, "keysBack"));
+        Badge(Need(m, "keysBack"), [KeyBindings.Close]);
+    }
+
+    /// <summary>The inventory's, the trader's and the character screen's cells, for the arrows.</summary>
+    static void Cells(Screen m, Captions texts)
+    {
+        var inventory = m.tabs[1].Find("Inventory")!;
+        var grid = inventory.Find("Grid")!;
+        var usePoint = new Vector2(0, (Layout.UseLine + Layout.HeroTop) / 2);
+        for (int i = 0; i < ItemsScene.Cells; i++)
+        {
+            var cell = grid.Find("Slot" + i)!;
+            cell.Add(new InventoryCellKeys { slot = cell.Need<InventorySlot>(), usePoint = usePoint });
+        }
+        var marker = Frame(inventory, "CombineMark", Theme.Trade);
+        marker.SetActive(false);
+        inventory.Add(new CombineMarker { frame = marker });
+        // Beneath the grid, so that a held item's name and description cover it.
+        var line = Kit.Text(inventory, "InventoryKeys", "", 0, 0, Layout.ScreenW - 0.4f, 0.32f, 13, TextAlign.Center, Theme.DimText);
+        line.gameObject.position = new Vector2(0, Layout.ContentBottom + 0.3f);
+        line.gameObject.SetSiblingIndex(grid.SiblingIndex);
+        line.gameObject.Add(new KeyCaption { template = texts["keyline.inventory"] });
+
+        var trader = m.traderPanel;
+        for (int i = 0; i < TownScene.BuyCells; i++)
+        {
+            var cell = trader.Find("ConsumablesSlot" + i)!;
+            cell.Add(new OfferCellKeys { slot = cell.Need<ConsumablesSlot>(), dropPoint = new Vector2(cell.position.X, Layout.BuyLine - 0.9f) });
+        }
+        for (int i = 0; i < TownScene.SellCells; i++)
+        {
+            var cell = trader.Find("TraderInventorySlot" + i)!;
+            cell.Add(new SaleCellKeys { slot = cell.Need<TraderInventorySlot>(), dropPoint = new Vector2(cell.position.X, Layout.SellLine + 1.0f) });
+        }
+        foreach (var (lineName, id) in new[] { ("BuyLineCaption", "keyline.buy"), ("SellLineCaption", "keyline.sell") })
+        {
+            var at = trader.Find(lineName)!.position;
+            var caption = Kit.Text(trader, lineName + "Key", "", 0, 0, 1.2f, 0.26f, BadgeSize + 2, TextAlign.Right, Theme.Trade);
+            caption.gameObject.position = new Vector2(Layout.ScreenW / 2 - 0.75f, at.Y);
+            caption.gameObject.Add(new KeyCaption { template = texts[id] });
+        }
+
+        foreach (var kind in new[] { "weapon", "backpack", "clothes" })
+        {
+            var cell = m.tabs[2].Find("WristdeckInventorySlot" + kind)!;
+            cell.Add(new EquipmentCellKeys { slot = cell.Need<WristdeckInventorySlot>() });
+        }
+    }
+
+    /// <summary>The hint card over everything but the death panel's layer, and the panels whose first sight shows a hint.</summary>
+    static void Guide(Screen m, Captions texts, KeyShortcuts keys, EncounterPanels encounters)
+    {
+        var layer = Kit.Panel(m.overlays, "HintCard", 0, 0, Layout.ScreenW, Layout.ScreenH, Theme.CardShade, blocks: true);
+        var guide = m.system.Add(new HintGuide { card = layer });
+        // A click anywhere closes it (not a button: the arrows have nothing to choose on it but its own).
+        layer.Add(new PointerEvents { onRelease = guide.Close });
+        var card = Kit.Card(layer, "HintBox", 0, 0.2f, 5.1f, 4.0f, Theme.Card);
+        Kit.Text(card, "HintFrom", texts["hint.from"], 0, 1.7f, 4.7f, 0.32f, 15, TextAlign.Left, Theme.DimText);
+        guide.title = Kit.Text(card, "HintTitle", "", 0, 1.3f, 4.7f, 0.5f, 24, TextAlign.Left, Theme.Accent);
+        guide.text = Kit.Text(card, "HintText", "", 0, 0.12f, 4.7f, 1.9f, 18, TextAlign.Left, Theme.Text, wrap: true);
+        var close = Kit.Button(card, "HintClose", texts["hint.close"], 0, -1.5f, 2.6f, 0.62f, guide.Close, 20);
+        keys.Bind(KeyBindings.Confirm, close, KeyShortcuts.Layer.Dialog);
+        keys.Bind(KeyBindings.Close, close, KeyShortcuts.Layer.Dialog);
+        Badge(close.gameObject, [KeyBindings.Confirm]);
+        layer.SetActive(false);
+
+        var hints = Hints(texts).ToDictionary(h => h.id);
+        void Watch(GameObject panel, params string[] ids) => guide.watches.Add((panel, ids.Select(id => hints[id]).ToArray()));
+        // Panels over the tabs first: a tab they cover is not in sight.
+        Watch(encounters.fight, "fight");
+        Watch(encounters.lockBreak, "lock");
+        foreach (var e in encounters.randomEvents) Watch(e, "event");
+        Watch(m.tabs[0], "explore", "needs");
+        Watch(m.tabs[1], "inventory");
+        Watch(m.tabs[2], "character");
+        Watch(m.traderPanel, "trader");
+        Watch(m.tabs[4], "map");
+        Watch(m.tabs[5], "hub");
+    }
+
+    // ---- the hub's Help and the settings' Keys page (built with the shell's panels) ----
+
+    public static HubPanel BuildHelp(Screen m, GameContent content)
+    {
+        var texts = content.captions;
+        var panel = Kit.TabPanel(m.tabs[5], "helpPanel", Theme.TabFill);
+        var pages = panel.Add(new HelpPages
+        {
+            hints = Hints(texts),
+            keysTitle = texts["help.keys"],
+            alsoFullscreen = texts["help.altEnter"],
+            actionCaptions = ActionCaptions(texts),
+        });
+        pages.title = Kit.Title(panel, "helpTitle", TabHalf - 0.4f, 4.4f);
+        pages.text = Kit.Text(panel, "helpText", "", 0, 0.3f, 5.0f, 4.3f, 18, TextAlign.Left, Theme.Text, wrap: true);
+        pages.keyNames = Kit.Text(panel, "helpKeyNames", "", -0.55f, 0.3f, 3.9f, 4.3f, 18, TextAlign.Left, Theme.Text);
+        pages.keyKeys = Kit.Text(panel, "helpKeyKeys", "", 1.75f, 0.3f, 1.6f, 4.3f, 18, TextAlign.Right, Theme.Accent);
+        float y = -TabHalf + 0.45f;
+        pages.page = Kit.Text(panel, "helpPage", "", 0, y, 1.4f, 0.4f, 16, TextAlign.Center, Theme.DimText);
+        Kit.Button(panel, "helpPrevious", texts["help.previous"], -1.8f, y, 1.7f, 0.55f, pages.Previous, 18);
+        Kit.Button(panel, "helpNext", texts["help.next"], 1.8f, y, 1.7f, 0.55f, pages.Next, 18);
+        return new HubPanel(panel, texts["hub.help"]);
+    }
+
+    public static GameObject BuildKeysPage(GameObject settings, Captions texts, KeyShortcuts keys)
+    {
+        var panel = Kit.Panel(settings, "keysPanel", 0, 0, Layout.ScreenW, Layout.TabH, Theme.Panel.WithAlpha(1), blocks: true);
+        var page = panel.Add(new KeysPage
+        {
+            shortcuts = keys,
+            actionCaptions = ActionCaptions(texts),
+            waiting = texts["keys.waiting"],
+            swapped = texts["keys.swapped"],
+            refused = texts["keys.refused"],
+            done = texts["keys.done"],
+        });
+        Kit.Title(panel, "keysTitle", texts["keys.title"], TabHalf - 0.4f, 4.4f);
+        page.names = new Label[KeysPage.Rows];
+        page.keys = new Label[KeysPage.Rows];
+        for (int r = 0; r < KeysPage.Rows; r++)
+        {
+            int row = r;
+            float y = TabHalf - 1.0f - r * 0.5f;
+            page.names[r] = Kit.Text(panel, "keysName" + r, "", -0.85f, y, 3.6f, 0.44f, 17);
+            var b = Kit.Button(panel, "keysKey" + r, " ", 1.85f, y, 1.6f, 0.42f, () => page.Pick(row), 17, Theme.Frame);
+            page.keys[r] = Kit.Caption(b)!;
+        }
+        page.message = Kit.Text(panel, "keysMessage", "", 0, -TabHalf + 1.35f, 5.2f, 0.42f, 15, TextAlign.Center, Theme.Accent, wrap: true);
+        float pager = -TabHalf + 0.85f, bottom = -TabHalf + 0.35f;
+        Kit.Button(panel, "keysPrevious", texts["keys.previous"], -1.0f, pager, 0.8f, 0.42f, page.Previous, 22);
+        page.page = Kit.Text(panel, "keysPage", "", 0, pager, 1.1f, 0.4f, 16, TextAlign.Center, Theme.DimText);
+        Kit.Button(panel, "keysNext", texts["keys.next"], 1.0f, pager, 0.8f, 0.42f, page.Next, 22);
+        Kit.Button(panel, "keysReset", texts["keys.reset"], -1.3f, bottom, 2.3f, 0.5f, page.Reset, 18);
+        Kit.Button(panel, "keysBack", texts["keys.back"], 1.3f, bottom, 2.3f, 0.5f, () => panel.SetActive(false), 18);
+        panel.SetActive(false);
+        return panel;
+    }
+
+    // ---- the menu scene ----
+
+    /// <summary>The menu's keyboard: the arrows walk its buttons, Enter presses the chosen one (or play), the leaderboard answers Enter and Escape.</summary>
+    public static void BuildMenu(GameObject root, GameContent content)
+    {
+        var world = root.world;
+        Labels(world, content.captions);
+        var system = root.Find("System")!;
+        var keys = system.Add(new KeyShortcuts());
+        var play = root.Find("Play")!.Need<Button>();
+        keys.Bind(KeyBindings.Confirm, play, KeyShortcuts.Layer.Screen);
+        Badge(play.gameObject, [KeyBindings.Confirm]);
+        var close = root.Find("LeaderboardClose")!.Need<Button>();
+        keys.Bind(KeyBindings.Confirm, close, KeyShortcuts.Layer.Dialog);
+        keys.Bind(KeyBindings.Close, close, KeyShortcuts.Layer.Dialog);
+        Badge(close.gameObject, [KeyBindings.Close]);
+        keys.focusFrame = Frame(root, "KeyFocus", Theme.Focus);
+        keys.focusFrame.SetActive(false);
+    }
+
+    // ---- small parts ----
+
+    /// <summary>Shown, and what a click at its centre finds is its own.</summary>
+    static bool InSight(GameObject panel)
+    {
+        if (!panel.ActiveInHierarchy) return false;
+        for (var o = panel.world.Input.HitTest(panel.position); o != null; o = o.parent)
+            if (o == panel) return true;
+        return false;
+    }
+
+    /// <summary>The key of the actions in a control's top right corner, small, in a faint shade of the control's caption.</summary>
+    static void Badge(GameObject control, string[] actions, bool left = false)
+    {
+        var s = control.size;
+        const float w = 0.9f, h = 0.24f;
+        var ink = control.Find("Text")?.Get<Label>()?.color.WithAlpha(0.6f) ?? Theme.DimText;
+        // Inside the buttons' pixel frame.
+        float x = left ? -s.X / 2 + w / 2 + 0.08f : s.X / 2 - w / 2 - 0.08f;
+        var label = Kit.Text(control, "Key", "", x, s.Y / 2 - h / 2 - 0.04f, w, h, BadgeSize, left ? TextAlign.Left : TextAlign.Right, ink);
+        label.gameObject.Add(new KeyCaption { actions = actions });
+    }
+
+    /// <summary>The key of the actions just beside a control whose caption fills it (left or right of it).</summary>
+    static void Beside(GameObject control, string[] actions, bool right = false)
+    {
+        var s = control.size;
+        const float w = 0.6f;
+        float x = right ? s.X / 2 + w / 2 + 0.08f : -s.X / 2 - w / 2 - 0.05f;
+        var label = Kit.Text(control, "Key", "", x, 0, w, s.Y, BadgeSize, right ? TextAlign.Left : TextAlign.Right, Theme.DimText);
+        label.gameObject.Add(new KeyCaption { actions = actions });
+    }
+
+    /// <summary>An outline of four bars, placed by its owner.</summary>
+    static GameObject Frame(GameObject parent, string name, Rgba color)
+    {
+        var f = Kit.Node(parent, name, 0, 0);
+        foreach (var side in new[] { "Top", "Bottom", "Left", "Right" }) Kit.Panel(f, name + side, 0, 0, 0, 0, color);
+        return f;
+    }
+}
