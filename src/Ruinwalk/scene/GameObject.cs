@@ -12,16 +12,34 @@ public sealed class GameObject
     readonly List<GameObject> children = new();
     readonly List<Component> components = new();
     bool activeSelf = true;
+    Vector2 local, extent;
+    float turn;
 
     public string name;
     public GameObject? parent { get; private set; }
     public World world { get; }
+
     /// <summary>Position of the centre, in world units, relative to the parent's position.</summary>
-    public Vector2 localPosition;
+    public Vector2 localPosition
+    {
+        get => local;
+        set { if (local != value) { local = value; world.Redraw(); } }
+    }
+
     /// <summary>Width and height in world units (the rectangle is centred on the position).</summary>
-    public Vector2 size;
+    public Vector2 size
+    {
+        get => extent;
+        set { if (extent != value) { extent = value; world.Redraw(); } }
+    }
+
     /// <summary>Rotation in degrees, counter-clockwise; only flying pictures turn.</summary>
-    public float rotation;
+    public float rotation
+    {
+        get => turn;
+        set { if (turn != value) { turn = value; world.Redraw(); } }
+    }
+
     public bool destroyed { get; private set; }
 
     internal GameObject(World world, string name)
@@ -58,8 +76,12 @@ public sealed class GameObject
     {
         if (parent == null) return;
         var list = parent.children;
-        list.Remove(this);
-        list.Insert(Math.Clamp(index, 0, list.Count), this);
+        int from = list.IndexOf(this);
+        int to = Math.Clamp(index, 0, list.Count - 1);
+        if (from == to) return;
+        list.RemoveAt(from);
+        list.Insert(to, this);
+        world.HierarchyChanged();
     }
 
     public GameObject AddChild(string childName)
@@ -67,6 +89,7 @@ public sealed class GameObject
         var child = new GameObject(world, childName);
         child.parent = this;
         children.Add(child);
+        world.HierarchyChanged();
         return child;
     }
 
@@ -74,6 +97,7 @@ public sealed class GameObject
     {
         component.Attach(this);
         components.Add(component);
+        world.HierarchyChanged();
         world.OnComponentAdded(component);
         return component;
     }
@@ -108,6 +132,7 @@ public sealed class GameObject
         if (activeSelf == value) return;
         bool wasActive = ActiveInHierarchy;
         activeSelf = value;
+        world.HierarchyChanged();
         bool nowActive = ActiveInHierarchy;
         if (wasActive != nowActive) PropagateActive(nowActive);
     }
@@ -127,6 +152,7 @@ public sealed class GameObject
         if (ActiveInHierarchy) PropagateActive(false);
         MarkDestroyed();
         parent?.children.Remove(this);
+        world.HierarchyChanged();
     }
 
     void MarkDestroyed()

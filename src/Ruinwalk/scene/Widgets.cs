@@ -14,10 +14,15 @@ public sealed class Label : Component
     long n0 = long.MinValue, n1 = long.MinValue;
     int composedParts = -1;
 
-    public Rgba color = Rgba.White;
-    public float fontSize = 20;
-    public TextAlign align = TextAlign.Left;
-    public bool wrap;
+    Rgba tint = Rgba.White;
+    float pixels = 20;
+    TextAlign alignment = TextAlign.Left;
+    bool wrapped;
+
+    public Rgba color { get => tint; set { if (tint != value) { tint = value; Redraw(); } } }
+    public float fontSize { get => pixels; set { if (pixels != value) { pixels = value; Redraw(); } } }
+    public TextAlign align { get => alignment; set { if (alignment != value) { alignment = value; Redraw(); } } }
+    public bool wrap { get => wrapped; set { if (wrapped != value) { wrapped = value; Redraw(); } } }
     /// <summary>Bumped whenever the text changes; renderers use it to re-measure.</summary>
     public int version { get; private set; }
 
@@ -31,6 +36,7 @@ public sealed class Label : Component
             if (v == this.value) return;
             this.value = v;
             version++;
+            Redraw();
         }
     }
 
@@ -62,21 +68,34 @@ public sealed class Label : Component
 /// <summary>A material whose texture offset can scroll; shared by every image that uses it.</summary>
 public sealed class Material
 {
-    public Sprite? texture;
-    public System.Numerics.Vector2 offset;
-    public Material(Sprite? texture) => this.texture = texture;
+    Sprite? picture;
+    System.Numerics.Vector2 shift;
+
+    public Material(Sprite? texture) => picture = texture;
+
+    /// <summary>Bumped when the texture or the offset changes. A material belongs to no world, so
+    /// renderers compare this for the materials they drew.</summary>
+    public int version { get; private set; }
+
+    public Sprite? texture { get => picture; set { if (picture != value) { picture = value; version++; } } }
+    public System.Numerics.Vector2 offset { get => shift; set { if (shift != value) { shift = value; version++; } } }
 }
 
 /// <summary>A picture (or, without a sprite, a filled rectangle) tinted by a colour with alpha.</summary>
 public sealed class Image : Component
 {
-    public Sprite? sprite;
+    Sprite? picture;
+    Material? surface;
+    Rgba tint = Rgba.White;
+    bool keepAspect = true;
+
+    public Sprite? sprite { get => picture; set { if (picture != value) { picture = value; Redraw(); } } }
     /// <summary>When set, the image shows this material's texture, repeated and offset.</summary>
-    public Material? material;
-    public Rgba color = Rgba.White;
+    public Material? material { get => surface; set { if (surface != value) { surface = value; Redraw(); } } }
+    public Rgba color { get => tint; set { if (tint != value) { tint = value; Redraw(); } } }
     /// <summary>Catches the pointer (a panel background keeps clicks from falling through).</summary>
     public bool raycastTarget;
-    public bool preserveAspect = true;
+    public bool preserveAspect { get => keepAspect; set { if (keepAspect != value) { keepAspect = value; Redraw(); } } }
 }
 
 /// <summary>A value kept within [minValue, maxValue].</summary>
@@ -84,18 +103,28 @@ public sealed class Slider : Component
 {
     float v;
     float max = 1;
-    public float minValue;
-    public bool interactable = true;
+    float min;
+    bool enabled = true;
+    Rgba fill = new(0.46f, 0.94f, 0.73f, 1f);
+    Rgba back = new(0.1f, 0.14f, 0.12f, 1f);
+    bool handle;
     public bool wholeNumbers;
-    public Rgba fillColor = new(0.46f, 0.94f, 0.73f, 1f);
-    public Rgba backColor = new(0.1f, 0.14f, 0.12f, 1f);
-    public bool showHandle;
     public Action<float>? onValueChanged;
+
+    public float minValue { get => min; set { if (min != value) { min = value; Redraw(); } } }
+    public bool interactable { get => enabled; set { if (enabled != value) { enabled = value; Redraw(); } } }
+    public Rgba fillColor { get => fill; set { if (fill != value) { fill = value; Redraw(); } } }
+    public Rgba backColor { get => back; set { if (back != value) { back = value; Redraw(); } } }
+    public bool showHandle { get => handle; set { if (handle != value) { handle = value; Redraw(); } } }
 
     public float maxValue
     {
         get => max;
-        set { max = value; this.value = v; }
+        set
+        {
+            if (max != value) { max = value; Redraw(); }
+            this.value = v;
+        }
     }
 
     public float value
@@ -107,6 +136,7 @@ public sealed class Slider : Component
             if (wholeNumbers) c = MathF.Round(c);
             if (c == v) return;
             v = c;
+            Redraw();
             onValueChanged?.Invoke(v);
         }
     }
@@ -118,9 +148,10 @@ public sealed class Slider : Component
 /// <summary>A clickable control; its look comes from an Image on the same object.</summary>
 public sealed class Button : Component
 {
-    public bool interactable = true;
+    bool enabled = true, down;
+    public bool interactable { get => enabled; set { if (enabled != value) { enabled = value; Redraw(); } } }
     public Action? onClick;
-    public bool pressed { get; internal set; }
+    public bool pressed { get => down; internal set { if (down != value) { down = value; Redraw(); } } }
 }
 
 /// <summary>Press and release reach these handlers whether or not a button is interactable.</summary>
@@ -133,13 +164,14 @@ public sealed class PointerEvents : Component
 public sealed class Toggle : Component
 {
     bool on = true;
-    public bool interactable = true;
+    bool enabled = true;
+    public bool interactable { get => enabled; set { if (enabled != value) { enabled = value; Redraw(); } } }
     public Action<bool>? onValueChanged;
 
     public bool isOn
     {
         get => on;
-        set { if (on == value) return; on = value; onValueChanged?.Invoke(on); }
+        set { if (on == value) return; on = value; Redraw(); onValueChanged?.Invoke(on); }
     }
 }
 
@@ -147,13 +179,16 @@ public sealed class Toggle : Component
 public sealed class TextEntry : Component
 {
     string value = "";
+    bool enabled = true, hasFocus;
+    float pixels = 20;
+    Rgba tint = Rgba.White;
     public int maxLength = 24;
-    public bool interactable = true;
-    public float fontSize = 20;
-    public Rgba color = Rgba.White;
+    public bool interactable { get => enabled; set { if (enabled != value) { enabled = value; Redraw(); } } }
+    public float fontSize { get => pixels; set { if (pixels != value) { pixels = value; Redraw(); } } }
+    public Rgba color { get => tint; set { if (tint != value) { tint = value; Redraw(); } } }
     public Action<string>? onValueChanged;
     public Action<string>? onEndEdit;
-    public bool focused { get; internal set; }
+    public bool focused { get => hasFocus; internal set { if (hasFocus != value) { hasFocus = value; Redraw(); } } }
 
     public string text
     {
@@ -165,6 +200,7 @@ public sealed class TextEntry : Component
                 v = new System.Globalization.StringInfo(v).SubstringByTextElements(0, maxLength);
             if (v == this.value) return;
             this.value = v;
+            Redraw();
             onValueChanged?.Invoke(v);
         }
     }
