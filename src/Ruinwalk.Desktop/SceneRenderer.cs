@@ -247,11 +247,12 @@ public sealed class SceneRenderer : IDisposable
         float line = MathF.Max(1, MathF.Round(box.scale * 1.5f));
         Raylib.DrawRectangleLinesEx(rect, line, (entry.focused ? EntryFocus : EntryFrame) with { A = a });
 
+        var text = entry.text;
+        fonts.Prepare(text);
         var atlas = fonts.Get((int)MathF.Round(entry.fontSize * fonts.atlasScale));
         if (atlas == null) return;
         float k = box.scale / fonts.atlasScale;
         float pad = MathF.Round(6 * box.scale);
-        var text = entry.text;
         float w = atlas.Measure(text, 0, text.Length) * k;
         float room = rect.Width - 2 * pad;
         // A text longer than the field shows its end, where the caret is.
@@ -327,6 +328,7 @@ public sealed class SceneRenderer : IDisposable
         int asked = Math.Max(4, (int)MathF.Round(label.fontSize * s));
         int smallest = Math.Max(4, (int)MathF.Round(asked * 0.55f));
         var text = label.text;
+        fonts.Prepare(text);
         var first = fonts.Get(asked);
         if (first == null) { l.lines.Clear(); l.pixelSize = asked; return l; }
         // Try smaller sizes with the asked atlas's widths scaled, so only the chosen size is loaded.

@@ -102,7 +102,7 @@ public static class WindowHost
 
             var box = new Letterbox();
             box.Update(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            using var fonts = FontSet.Open(fontFiles, FontLocator.Codepoints(content.AllTexts()), box.IsEmpty ? 1 : box.scale, log);
+            using var fonts = FontSet.Open(fontFiles, box.IsEmpty ? 1 : box.scale, log);
             if (fonts == null)
             {
                 Console.Error.WriteLine(FontLocator.Missing);
