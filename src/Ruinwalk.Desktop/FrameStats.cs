@@ -3,7 +3,7 @@ using System.Globalization;
 
 namespace Ruinwalk.Desktop;
 
-/// <summary>CPU time and managed allocations of one kind of per-frame work, after a warm-up.</summary>
+/// <summary>Main-thread time and managed allocations of one kind of per-frame work, after a warm-up.</summary>
 public sealed class FrameStats(string name, int warmUp)
 {
     readonly List<double> milliseconds = new(1024);
@@ -32,7 +32,54 @@ public sealed class FrameStats(string name, int warmUp)
     {
         var inv = CultureInfo.InvariantCulture;
         if (milliseconds.Count == 0) return $"{name}: no frames measured after the {warmUp}-frame warm-up";
-        return string.Format(inv, "{0}: mean {1:0.000} ms, worst {2:0.000} ms, mean {3:0} bytes allocated per frame ({4} frames)",
+        return string.Format(inv, "{0}: mean {1:0.000} ms, worst {2:0.000} ms of main-thread time, mean {3:0} bytes allocated per frame ({4} frames)",
             name, milliseconds.Average(), milliseconds.Max(), allocated.Average(), milliseconds.Count);
+    }
+}
+
+/// <summary>
+/// CPU time of the whole process (every thread: the game's, the software rasteriser's, the sound
+/// mixer's, the runtime's) per frame after a warm-up, how many frames were shown, and how long after
+/// the process started the first frame was.
+/// </summary>
+public sealed class ProcessStats(int warmUp)
+{
+    int seen, shown;
+    TimeSpan cpuAtStart;
+    long ticksAtStart;
+    double firstFrameMs = double.NaN;
+
+    static TimeSpan Cpu()
+    {
+        using var p = Process.GetCurrentProcess();
+        return p.TotalProcessorTime;
+    }
+
+    public void Frame(bool wasShown)
+    {
+        if (seen == 0)
+        {
+            using var p = Process.GetCurrentProcess();
+            firstFrameMs = (DateTime.Now - p.StartTime).TotalMilliseconds;
+        }
+        if (seen++ == warmUp)
+        {
+            cpuAtStart = Cpu();
+            ticksAtStart = Stopwatch.GetTimestamp();
+        }
+        if (seen > warmUp && wasShown) shown++;
+    }
+
+    public string Report()
+    {
+        var inv = CultureInfo.InvariantCulture;
+        int frames = seen - warmUp - 1;
+        var first = string.Format(inv, "first frame {0:0} ms after the process started", firstFrameMs);
+        if (frames <= 0) return $"process: {first}; no frames measured after the {warmUp}-frame warm-up";
+        double cpu = (Cpu() - cpuAtStart).TotalMilliseconds;
+        double wall = (Stopwatch.GetTimestamp() - ticksAtStart) * 1000.0 / Stopwatch.Frequency;
+        return string.Format(inv,
+            "process (all threads): mean {0:0.000} ms CPU per frame, {1:0.0} % of a core over {2:0.00} s; {3} of {4} frames shown; {5}",
+            cpu / frames, 100 * cpu / wall, wall / 1000, shown, frames, first);
     }
 }

@@ -1,22 +1,32 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Ruinwalk.Scene;
 using Image = Ruinwalk.Scene.Image;
+using Material = Ruinwalk.Scene.Material;
 
 namespace Ruinwalk.Desktop;
 
 /// <summary>
-/// Draws the shown objects of a world's scene in window pixels through the letterbox: parents
-/// before children, later siblings on top. Pictures keep their pixels sharp (nearest neighbour);
-/// text is drawn from atlases built at the window's scale, so it stays crisp at any size.
+/// Draws the shown objects of a world's scene through the letterbox: parents before children,
+/// later siblings on top. Pictures keep their pixels sharp (nearest neighbour); text is drawn from
+/// atlases built at the window's scale, so it stays crisp at any size.
 /// </summary>
+/// <remarks>
+/// The picture is kept in a texture of the screen's size. Each frame the scene is recorded as a
+/// list of drawing steps and compared with the last one; only the boxes where steps differ are
+/// painted again, from the topmost opaque step that covers each box, and a frame in which nothing
+/// drawn has changed paints nothing at all. The software rasteriser then fills the full screen
+/// once a shown frame (the copy to the window), not once for every full-screen layer.
+/// </remarks>
 public sealed class SceneRenderer : IDisposable
 {
     sealed class SpriteTexture
     {
         public Texture2D texture;
         public long lastUsed;
+        public bool opaque;
     }
 
     /// <summary>A label's lines, kept until its text, size, rectangle or the atlases change.</summary>
@@ -41,11 +51,25 @@ public sealed class SceneRenderer : IDisposable
     readonly ConditionalWeakTable<Label, LabelLayout> layouts = new();
     readonly Action<GameObject> visit;
     readonly Func<int, float> advanceOfCurrent;
+    readonly Damage damage = new();
+    // This frame's steps and the last frame's, swapped after each recording.
+    List<DrawStep> steps = new(1024), last = new(1024);
+    // Steps of the last recording that show a material, and the material's version then: a
+    // scrolling background changes nothing the world counts, and only these steps are redone.
+    readonly List<(int step, Material material, int version)> materials = new();
     FontAtlas? measuring;
-    Letterbox box = new();
+    RenderTexture2D canvas;
+    bool hasCanvas, repaintAll = true;
+    float scale = 1;
+    PixelBox screen;
     Camera camera = new();
-    long frame;
+    long recordings;
     double now;
+    // What the last recording saw, so an unchanged frame is known without walking the scene.
+    long seenDrawVersion = -1;
+    Scene.Scene? seenScene;
+    int seenGeneration = -1;
+    double timedChangeAt = double.PositiveInfinity;
 
     public SceneRenderer(FontSet fonts)
     {
@@ -56,27 +80,199 @@ public sealed class SceneRenderer : IDisposable
 
     public int cachedTextures => textures.Count;
 
-    /// <summary>Draws one frame; the caller has begun drawing and ends it.</summary>
-    public void Draw(World world, Letterbox letterbox, double wallClock)
+    /// <summary>Wall-clock time at which the picture changes by itself (a caret blinks); +infinity when never.</summary>
+    public double nextTimedChange => timedChangeAt;
+
+    /// <summary>
+    /// Brings the kept picture up to date with the world. Returns false when nothing drawn has
+    /// changed, so the window may keep showing what it shows.
+    /// </summary>
+    public bool Update(World world, Letterbox box, double wallClock)
     {
-        frame++;
         now = wallClock;
-        box = letterbox;
-        camera = world.Camera;
-        Raylib.ClearBackground(Color.Black);
-        if (letterbox.IsEmpty) return;
-        fonts.BeginFrame(letterbox.scale, wallClock);
-        var scene = world.scene;
-        if (scene != null)
+        if (box.IsEmpty) return false;
+        fonts.BeginFrame(box.scale, wallClock);
+        var (_, _, w, h) = box.ScreenRect;
+        if (!hasCanvas || canvas.Texture.Width != w || canvas.Texture.Height != h)
         {
-            SetClip(letterbox.ScreenRect);
-            scene.VisitShown(visit);
-            Raylib.EndScissorMode();
+            if (hasCanvas) Raylib.UnloadRenderTexture(canvas);
+            canvas = Raylib.LoadRenderTexture(Math.Max(1, w), Math.Max(1, h));
+            Raylib.SetTextureFilter(canvas.Texture, TextureFilter.Point);
+            hasCanvas = true;
+            repaintAll = true;
         }
-        if (frame % 600 == 0) DropUnusedTextures();
+        if (scale != box.scale)
+        {
+            scale = box.scale;
+            repaintAll = true;
+        }
+        screen = new PixelBox(0, 0, canvas.Texture.Width, canvas.Texture.Height);
+        if (fonts.generation != seenGeneration) repaintAll = true;
+
+        var scene = world.scene;
+        if (!repaintAll && world.drawVersion == seenDrawVersion && ReferenceEquals(scene, seenScene) && wallClock < timedChangeAt)
+        {
+            if (!Scrolled(out bool onlyScrolled) && onlyScrolled) return false;
+            if (onlyScrolled)
+            {
+                Paint(last);
+                return true;
+            }
+        }
+
+        Record(world, scene);
+        damage.Reset(screen);
+        if (repaintAll) damage.All();
+        else damage.Compare(last, steps);
+        (last, steps) = (steps, last);
+        seenDrawVersion = world.drawVersion;
+        seenScene = scene;
+        seenGeneration = fonts.generation;
+        repaintAll = false;
+        if (recordings % 600 == 0) DropUnusedTextures();
+        if (damage.IsEmpty) return false;
+        Paint(last);
+        return true;
     }
 
-    static void SetClip((int x, int y, int w, int h) r) => Raylib.BeginScissorMode(r.x, r.y, r.w, r.h);
+    /// <summary>Shows the kept picture in the window; the caller has begun drawing and ends it.</summary>
+    public void Present(Letterbox box)
+    {
+        var (x, y, w, h) = box.ScreenRect;
+        // Black bars, if the window is not of the screen's shape.
+        if (x > 0 || y > 0 || w < box.windowWidth || h < box.windowHeight) Raylib.ClearBackground(Color.Black);
+        if (!hasCanvas) return;
+        var t = canvas.Texture;
+        Rlgl.DrawRenderBatchActive();
+        // A plain copy: the kept picture is the whole screen, nothing beneath it shows.
+        Rlgl.DisableColorBlend();
+        Raylib.DrawTextureRec(t, new Rectangle(0, 0, t.Width, -t.Height), new Vector2(x, y), Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    /// <summary>
+    /// Brings the steps of scrolled materials up to date, marking where their pictures moved.
+    /// False for onlyScrolled when a material changed more than its offset (a new texture).
+    /// </summary>
+    bool Scrolled(out bool onlyScrolled)
+    {
+        onlyScrolled = true;
+        bool any = false;
+        var list = CollectionsMarshal.AsSpan(last);
+        damage.Reset(screen);
+        for (int i = 0; i < materials.Count; i++)
+        {
+            var (index, m, v) = materials[i];
+            if (m.version == v) continue;
+            ref var step = ref list[index];
+            if (m.texture is not { } surface || !ReferenceEquals(surface, step.source)) { onlyScrolled = false; return false; }
+            materials[i] = (index, m, m.version);
+            var src = ScrollSource(m, surface, step.a);
+            if (src.X == step.b.X && src.Y == step.b.Y) continue;
+            step.b = src;
+            damage.Add(step.bounds);
+            any = true;
+        }
+        return any;
+    }
+
+    /// <summary>
+    /// The texture spans the rectangle once; the offset shifts it in whole-texture units, here
+    /// rounded to whole window pixels: the picture moves when a pixel's worth has passed.
+    /// </summary>
+    static Rectangle ScrollSource(Material material, Sprite surface, Rectangle rect)
+    {
+        float u = material.offset.X - MathF.Floor(material.offset.X);
+        float v = material.offset.Y - MathF.Floor(material.offset.Y);
+        u = MathF.Round(u * rect.Width) / rect.Width;
+        v = MathF.Round(v * rect.Height) / rect.Height;
+        return new Rectangle(u * surface.width, -v * surface.height, surface.width, surface.height);
+    }
+
+    void Record(World world, Scene.Scene? scene)
+    {
+        recordings++;
+        camera = world.Camera;
+        steps.Clear();
+        materials.Clear();
+        timedChangeAt = double.PositiveInfinity;
+        scene?.VisitShown(visit);
+    }
+
+    void Paint(List<DrawStep> list)
+    {
+        Raylib.BeginTextureMode(canvas);
+        for (int b = 0; b < damage.Count; b++)
+        {
+            var box = damage[b];
+            Raylib.BeginScissorMode(box.x0, box.y0, box.width, box.height);
+            int first = -1;
+            for (int i = list.Count - 1; i >= 0; i--)
+                if (list[i].Covers(box)) { first = i; break; }
+            if (first < 0)
+            {
+                Raylib.ClearBackground(Color.Black);
+                first = 0;
+            }
+            else
+            {
+                // The step that covers the box replaces what was there: no blending needed.
+                Rlgl.DisableColorBlend();
+                Run(list[first], box);
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableColorBlend();
+                first++;
+            }
+            for (int i = first; i < list.Count; i++)
+                if (box.Overlaps(list[i].bounds)) Run(list[i], box);
+        }
+        Raylib.EndScissorMode();
+        Raylib.EndTextureMode();
+    }
+
+    void Run(in DrawStep s, PixelBox box)
+    {
+        switch (s.op)
+        {
+            case DrawOp.Fill:
+                Raylib.DrawRectangleRec(s.a, s.color);
+                break;
+            case DrawOp.FillTurned:
+                Raylib.DrawRectanglePro(s.a, s.origin, s.angle, s.color);
+                break;
+            case DrawOp.Texture:
+                Raylib.DrawTexturePro(TextureOf((Sprite)s.source!).texture, s.b, s.a, s.origin, s.angle, s.color);
+                break;
+            case DrawOp.Outline:
+                Raylib.DrawRectangleLinesEx(s.a, s.angle, s.color);
+                break;
+            case DrawOp.Line:
+                Raylib.DrawLineEx(new Vector2(s.a.X, s.a.Y), new Vector2(s.a.Width, s.a.Height), s.angle, s.color);
+                break;
+            case DrawOp.Text:
+                var atlas = fonts.Get(s.pixelSize);
+                if (atlas == null) break;
+                bool cut = s.clip.w > 0;
+                if (cut)
+                {
+                    var c = new PixelBox(s.clip.x, s.clip.y, s.clip.x + s.clip.w, s.clip.y + s.clip.h).Intersect(box);
+                    if (c.IsEmpty) break;
+                    Raylib.BeginScissorMode(c.x0, c.y0, c.width, c.height);
+                }
+                atlas.Draw((string)s.source!, s.start, s.length, new Vector2(s.a.X, s.a.Y), s.angle, s.color, fonts);
+                if (cut) Raylib.BeginScissorMode(box.x0, box.y0, box.width, box.height);
+                break;
+        }
+    }
+
+    void Add(DrawStep s) => steps.Add(s);
+
+    void Fill(Rectangle r, Color c)
+    {
+        if (c.A == 0 || r.Width <= 0 || r.Height <= 0) return;
+        Add(new DrawStep { op = DrawOp.Fill, a = r, color = c, opaque = c.A == 255, bounds = r });
+    }
 
     void Visit(GameObject o)
     {
@@ -101,20 +297,21 @@ public sealed class SceneRenderer : IDisposable
         }
         if (image == null && label == null && slider == null && toggle == null && entry == null) return;
 
-        var centre = box.ToWindow(camera.WorldToScreen(o.position));
-        var size = o.size * Camera.PixelsPerUnit * box.scale;
+        // Canvas pixels: the virtual screen at the window's scale, origin at its top left.
+        var centre = camera.WorldToScreen(o.position) * scale;
+        var size = o.size * Camera.PixelsPerUnit * scale;
         var rect = new Rectangle(centre.X - size.X / 2, centre.Y - size.Y / 2, size.X, size.Y);
 
-        if (image != null) DrawImage(o, image, button, rect, centre);
-        if (slider != null) DrawSlider(slider, rect);
-        if (toggle != null) DrawToggle(toggle, rect);
-        if (entry != null) DrawEntry(entry, rect);
+        if (image != null) RecordImage(o, image, button, rect, centre);
+        if (slider != null) RecordSlider(slider, rect);
+        if (toggle != null) RecordToggle(toggle, rect);
+        if (entry != null) RecordEntry(entry, rect);
         if (label != null)
         {
             // A button's caption fades with the button.
             var owner = button ?? o.parent?.Get<Button>();
             float alpha = owner is { interactable: false } ? 0.5f : 1f;
-            DrawLabel(label, rect, alpha);
+            RecordLabel(label, rect, alpha);
         }
     }
 
@@ -124,7 +321,7 @@ public sealed class SceneRenderer : IDisposable
         (byte)Math.Clamp(c.b * shade * 255 + 0.5f, 0, 255),
         (byte)Math.Clamp(c.a * alpha * 255 + 0.5f, 0, 255));
 
-    void DrawImage(GameObject o, Image image, Button? button, Rectangle rect, Vector2 centre)
+    void RecordImage(GameObject o, Image image, Button? button, Rectangle rect, Vector2 centre)
     {
         float shade = button is { pressed: true, interactable: true } ? 0.78f : 1f;
         float alpha = button is { interactable: false } ? 0.5f : 1f;
@@ -132,41 +329,86 @@ public sealed class SceneRenderer : IDisposable
         if (tint.A == 0 || rect.Width <= 0 || rect.Height <= 0) return;
         float angle = -o.rotation; // the game turns counter-clockwise with y up; the window has y down
         var material = image.material;
-        if (material?.texture != null)
+        if (material?.texture is { } surface)
         {
-            var tex = TextureOf(material.texture);
-            // The texture spans the rectangle once; the offset shifts it in whole-texture units.
-            float u = material.offset.X - MathF.Floor(material.offset.X);
-            float v = material.offset.Y - MathF.Floor(material.offset.Y);
-            var src = new Rectangle(u * tex.Width, -v * tex.Height, tex.Width, tex.Height);
-            DrawTurned(tex, src, rect, centre, angle, tint);
+            materials.Add((steps.Count, material, material.version));
+            RecordTexture(surface, ScrollSource(material, surface, rect), rect, centre, angle, tint);
             return;
         }
-        if (image.sprite != null)
+        if (image.sprite is { } sprite)
         {
-            var tex = TextureOf(image.sprite);
             var dest = rect;
             if (image.preserveAspect)
             {
-                float k = MathF.Min(rect.Width / tex.Width, rect.Height / tex.Height);
-                dest = new Rectangle(centre.X - tex.Width * k / 2, centre.Y - tex.Height * k / 2, tex.Width * k, tex.Height * k);
+                float k = MathF.Min(rect.Width / sprite.width, rect.Height / sprite.height);
+                dest = new Rectangle(centre.X - sprite.width * k / 2, centre.Y - sprite.height * k / 2, sprite.width * k, sprite.height * k);
             }
-            DrawTurned(tex, new Rectangle(0, 0, tex.Width, tex.Height), dest, centre, angle, tint);
+            RecordTexture(sprite, new Rectangle(0, 0, sprite.width, sprite.height), dest, centre, angle, tint);
             return;
         }
-        if (angle == 0) Raylib.DrawRectangleRec(rect, tint);
-        else Raylib.DrawRectanglePro(new Rectangle(centre.X, centre.Y, rect.Width, rect.Height), new Vector2(rect.Width / 2, rect.Height / 2), angle, tint);
+        if (angle == 0) Fill(rect, tint);
+        else
+        {
+            var turned = new Rectangle(centre.X, centre.Y, rect.Width, rect.Height);
+            Add(new DrawStep
+            {
+                op = DrawOp.FillTurned,
+                a = turned,
+                origin = new Vector2(rect.Width / 2, rect.Height / 2),
+                angle = angle,
+                color = tint,
+                bounds = TurnedBounds(centre, rect, angle),
+            });
+        }
     }
 
-    static void DrawTurned(Texture2D tex, Rectangle src, Rectangle dest, Vector2 centre, float angle, Color tint)
+    void RecordTexture(Sprite sprite, Rectangle src, Rectangle dest, Vector2 centre, float angle, Color tint)
     {
-        if (angle == 0) { Raylib.DrawTexturePro(tex, src, dest, Vector2.Zero, 0, tint); return; }
+        var tex = TextureOf(sprite);
+        if (angle == 0)
+        {
+            Add(new DrawStep
+            {
+                op = DrawOp.Texture,
+                a = dest,
+                b = src,
+                color = tint,
+                source = sprite,
+                opaque = tex.opaque && tint.A == 255,
+                bounds = dest,
+            });
+            return;
+        }
         // Turn about the object's centre.
-        var origin = new Vector2(centre.X - dest.X, centre.Y - dest.Y);
-        Raylib.DrawTexturePro(tex, src, new Rectangle(centre.X, centre.Y, dest.Width, dest.Height), origin, angle, tint);
+        Add(new DrawStep
+        {
+            op = DrawOp.Texture,
+            a = new Rectangle(centre.X, centre.Y, dest.Width, dest.Height),
+            b = src,
+            origin = new Vector2(centre.X - dest.X, centre.Y - dest.Y),
+            angle = angle,
+            color = tint,
+            source = sprite,
+            bounds = TurnedBounds(centre, dest, angle),
+        });
     }
 
-    unsafe Texture2D TextureOf(Sprite sprite)
+    /// <summary>The upright box around a rectangle turned about a point.</summary>
+    static Rectangle TurnedBounds(Vector2 pivot, Rectangle r, float degrees)
+    {
+        float a = degrees * MathF.PI / 180f, cos = MathF.Cos(a), sin = MathF.Sin(a);
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        Span<Vector2> corners = [new(r.X, r.Y), new(r.X + r.Width, r.Y), new(r.X, r.Y + r.Height), new(r.X + r.Width, r.Y + r.Height)];
+        foreach (var c in corners)
+        {
+            var d = c - pivot;
+            float x = pivot.X + d.X * cos - d.Y * sin, y = pivot.Y + d.X * sin + d.Y * cos;
+            x0 = MathF.Min(x0, x); y0 = MathF.Min(y0, y); x1 = MathF.Max(x1, x); y1 = MathF.Max(y1, y);
+        }
+        return new Rectangle(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    unsafe SpriteTexture TextureOf(Sprite sprite)
     {
         if (!textures.TryGetValue(sprite, out var entry))
         {
@@ -185,10 +427,13 @@ public sealed class SceneRenderer : IDisposable
             }
             Raylib.SetTextureFilter(tex, TextureFilter.Point);
             Raylib.SetTextureWrap(tex, TextureWrap.Repeat);
-            textures[sprite] = entry = new SpriteTexture { texture = tex };
+            bool opaque = true;
+            var pixels = sprite.pixels;
+            for (int i = 3; i < pixels.Length && opaque; i += 4) opaque = pixels[i] == 255;
+            textures[sprite] = entry = new SpriteTexture { texture = tex, opaque = opaque };
         }
-        entry.lastUsed = frame;
-        return entry.texture;
+        entry.lastUsed = recordings;
+        return entry;
     }
 
     /// <summary>Pictures of objects that are gone (a flying picture, a replaced sprite) are let go.</summary>
@@ -196,7 +441,7 @@ public sealed class SceneRenderer : IDisposable
     {
         stale.Clear();
         foreach (var (sprite, t) in textures)
-            if (frame - t.lastUsed > 600) stale.Add(sprite);
+            if (recordings - t.lastUsed > 600) stale.Add(sprite);
         foreach (var s in stale)
         {
             Raylib.UnloadTexture(textures[s].texture);
@@ -205,79 +450,102 @@ public sealed class SceneRenderer : IDisposable
         stale.Clear();
     }
 
-    static void DrawSlider(Slider slider, Rectangle rect)
+    void RecordSlider(Slider slider, Rectangle rect)
     {
         if (rect.Width <= 0 || rect.Height <= 0) return;
-        Raylib.DrawRectangleRec(rect, ToColor(slider.backColor));
+        Fill(rect, ToColor(slider.backColor));
         float n = Math.Clamp(slider.normalized, 0, 1);
-        if (n > 0) Raylib.DrawRectangleRec(new Rectangle(rect.X, rect.Y, rect.Width * n, rect.Height), ToColor(slider.fillColor));
+        if (n > 0) Fill(new Rectangle(rect.X, rect.Y, rect.Width * n, rect.Height), ToColor(slider.fillColor));
         if (!slider.showHandle) return;
         float hw = MathF.Max(rect.Height * 0.7f, 4);
         float hh = rect.Height * 1.8f;
         float hx = rect.X + rect.Width * n;
         var handle = new Rectangle(hx - hw / 2, rect.Y + rect.Height / 2 - hh / 2, hw, hh);
-        Raylib.DrawRectangleRec(handle, slider.interactable ? HandleColor : ToColor(new Rgba(0.85f, 0.9f, 0.8f), 0.5f));
+        Fill(handle, slider.interactable ? HandleColor : ToColor(new Rgba(0.85f, 0.9f, 0.8f), 0.5f));
     }
 
-    void DrawToggle(Toggle toggle, Rectangle rect)
+    void Outline(Rectangle r, float thickness, Color c) =>
+        Add(new DrawStep { op = DrawOp.Outline, a = r, angle = thickness, color = c, bounds = r });
+
+    void RecordToggle(Toggle toggle, Rectangle rect)
     {
         float side = MathF.Min(rect.Width, rect.Height);
         if (side <= 0) return;
         // The box sits at the left of the object, so a caption beside it can share the rectangle.
         var sq = new Rectangle(MathF.Round(rect.X), MathF.Round(rect.Y + (rect.Height - side) / 2), MathF.Round(side), MathF.Round(side));
         byte a = toggle.interactable ? (byte)255 : (byte)128;
-        Raylib.DrawRectangleRec(sq, ToggleBack with { A = a });
-        float line = MathF.Max(1, MathF.Round(box.scale * 2));
-        Raylib.DrawRectangleLinesEx(sq, line, EntryFrame with { A = a });
+        Fill(sq, ToggleBack with { A = a });
+        Outline(sq, MathF.Max(1, MathF.Round(scale * 2)), EntryFrame with { A = a });
         if (!toggle.isOn) return;
         float t = MathF.Max(2, side * 0.12f);
         var p1 = new Vector2(sq.X + side * 0.22f, sq.Y + side * 0.52f);
         var p2 = new Vector2(sq.X + side * 0.42f, sq.Y + side * 0.72f);
         var p3 = new Vector2(sq.X + side * 0.78f, sq.Y + side * 0.28f);
         var c = EntryFocus with { A = a };
-        Raylib.DrawLineEx(p1, p2, t, c);
-        Raylib.DrawLineEx(p2, p3, t, c);
+        Line(p1, p2, t, c);
+        Line(p2, p3, t, c);
     }
 
-    void DrawEntry(TextEntry entry, Rectangle rect)
+    void Line(Vector2 p, Vector2 q, float thickness, Color c)
+    {
+        float x0 = MathF.Min(p.X, q.X) - thickness, y0 = MathF.Min(p.Y, q.Y) - thickness;
+        var bounds = new Rectangle(x0, y0, MathF.Abs(p.X - q.X) + 2 * thickness, MathF.Abs(p.Y - q.Y) + 2 * thickness);
+        Add(new DrawStep { op = DrawOp.Line, a = new Rectangle(p.X, p.Y, q.X, q.Y), angle = thickness, color = c, bounds = bounds });
+    }
+
+    void Text(FontAtlas atlas, string text, int start, int length, Vector2 pen, float k, float width, Color tint, (int, int, int, int) clip = default)
+    {
+        float lineH = TextLayout.LineHeight(atlas.pixelSize) * k;
+        // Glyphs reach a little past the pen's box (accents, descenders, padding).
+        float pad = MathF.Ceiling(atlas.pixelSize * k * 0.35f) + 2;
+        Add(new DrawStep
+        {
+            op = DrawOp.Text,
+            a = new Rectangle(pen.X, pen.Y, width, lineH),
+            angle = k,
+            color = tint,
+            source = text,
+            start = start,
+            length = length,
+            pixelSize = atlas.pixelSize,
+            clip = clip,
+            bounds = new Rectangle(pen.X - pad, pen.Y - pad, width + 2 * pad, lineH + 2 * pad),
+        });
+    }
+
+    void RecordEntry(TextEntry entry, Rectangle rect)
     {
         if (rect.Width <= 0 || rect.Height <= 0) return;
         byte a = entry.interactable ? (byte)255 : (byte)128;
-        Raylib.DrawRectangleRec(rect, EntryBack with { A = a });
-        float line = MathF.Max(1, MathF.Round(box.scale * 1.5f));
-        Raylib.DrawRectangleLinesEx(rect, line, (entry.focused ? EntryFocus : EntryFrame) with { A = a });
+        Fill(rect, EntryBack with { A = a });
+        Outline(rect, MathF.Max(1, MathF.Round(scale * 1.5f)), (entry.focused ? EntryFocus : EntryFrame) with { A = a });
 
         var text = entry.text;
         fonts.Prepare(text);
         var atlas = fonts.Get((int)MathF.Round(entry.fontSize * fonts.atlasScale));
         if (atlas == null) return;
-        float k = box.scale / fonts.atlasScale;
-        float pad = MathF.Round(6 * box.scale);
+        float k = scale / fonts.atlasScale;
+        float pad = MathF.Round(6 * scale);
         float w = atlas.Measure(text, 0, text.Length) * k;
         float room = rect.Width - 2 * pad;
         // A text longer than the field shows its end, where the caret is.
         float x = MathF.Round(rect.X + pad - MathF.Max(0, w - room));
         float h = atlas.pixelSize * k;
         float y = MathF.Round(rect.Y + (rect.Height - h) / 2);
-        var clip = Intersect(rect, box.ScreenRect);
-        SetClip(clip);
-        atlas.Draw(text, 0, text.Length, new Vector2(x, y), k, ToColor(entry.color, a / 255f), fonts);
-        if (entry.focused && ((long)(now * 2) & 1) == 0)
+        var cut = PixelBox.Around(rect).Intersect(screen);
+        if (!cut.IsEmpty && text.Length > 0)
+            Text(atlas, text, 0, text.Length, new Vector2(x, y), k, w, ToColor(entry.color, a / 255f), (cut.x0 + 1, cut.y0 + 1, cut.width - 2, cut.height - 2));
+        if (!entry.focused) return;
+        // The caret blinks twice a second: the picture changes at the next half second by itself.
+        timedChangeAt = Math.Min(timedChangeAt, (Math.Floor(now * 2) + 1) / 2);
+        if (((long)(now * 2) & 1) == 0)
         {
-            float cx = x + w + MathF.Max(1, box.scale);
-            Raylib.DrawRectangleRec(new Rectangle(cx, y + h * 0.08f, MathF.Max(1, MathF.Round(box.scale * 1.5f)), h * 0.9f), ToColor(entry.color));
+            float cx = x + w + MathF.Max(1, scale);
+            Fill(new Rectangle(cx, y + h * 0.08f, MathF.Max(1, MathF.Round(scale * 1.5f)), h * 0.9f), ToColor(entry.color));
         }
-        SetClip(box.ScreenRect);
     }
 
-    static (int x, int y, int w, int h) Intersect(Rectangle r, (int x, int y, int w, int h) s)
-    {
-        int x0 = Math.Max((int)MathF.Floor(r.X), s.x), y0 = Math.Max((int)MathF.Floor(r.Y), s.y);
-        int x1 = Math.Min((int)MathF.Ceiling(r.X + r.Width), s.x + s.w), y1 = Math.Min((int)MathF.Ceiling(r.Y + r.Height), s.y + s.h);
-        return (x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
-    }
-
-    void DrawLabel(Label label, Rectangle rect, float alpha)
+    void RecordLabel(Label label, Rectangle rect, float alpha)
     {
         var text = label.text;
         if (text.Length == 0) return;
@@ -286,7 +554,7 @@ public sealed class SceneRenderer : IDisposable
         var layout = LayoutOf(label, rect);
         var atlas = fonts.Get(layout.pixelSize);
         if (atlas == null || layout.lines.Count == 0) return;
-        float k = box.scale / fonts.atlasScale;
+        float k = scale / fonts.atlasScale;
         float lineH = TextLayout.LineHeight(atlas.pixelSize) * k;
         float blockH = TextLayout.BlockHeight(layout.lines.Count, atlas.pixelSize) * k;
         float y = MathF.Round(rect.Y + (rect.Height - blockH) / 2);
@@ -299,7 +567,7 @@ public sealed class SceneRenderer : IDisposable
                 TextAlign.Right => rect.X + rect.Width - w,
                 _ => rect.X,
             };
-            atlas.Draw(text, line.start, line.length, new Vector2(MathF.Round(x), y), k, tint, fonts);
+            if (line.length > 0) Text(atlas, text, line.start, line.length, new Vector2(MathF.Round(x), y), k, w, tint);
             y = MathF.Round(y + lineH);
         }
     }
@@ -312,7 +580,7 @@ public sealed class SceneRenderer : IDisposable
     LabelLayout LayoutOf(Label label, Rectangle rect)
     {
         var l = layouts.GetOrCreateValue(label);
-        float width = rect.Width / box.scale, height = rect.Height / box.scale; // virtual pixels
+        float width = rect.Width / scale, height = rect.Height / scale; // virtual pixels
         if (l.version == label.version && l.generation == fonts.generation && l.fontSize == label.fontSize
             && l.wrap == label.wrap && MathF.Abs(l.width - width) < 0.01f && MathF.Abs(l.height - height) < 0.01f)
             return l;
@@ -363,5 +631,7 @@ public sealed class SceneRenderer : IDisposable
     {
         foreach (var t in textures.Values) Raylib.UnloadTexture(t.texture);
         textures.Clear();
+        if (hasCanvas) Raylib.UnloadRenderTexture(canvas);
+        hasCanvas = false;
     }
 }

@@ -10,8 +10,10 @@ using Ruinwalk.Scene;
 namespace Ruinwalk.Desktop;
 
 /// <summary>
-/// The game in a Raylib window: one world frame, then one drawing, per display frame. The game's
-/// clock is the frame time (at most 0.1 s a frame), and it never waits on drawing or on sound.
+/// The game in a Raylib window: one world frame, then the drawing, per frame. The game's clock is
+/// the wall clock (at most 0.1 s a frame), and it never waits on drawing or on sound. While the
+/// picture moves, frames come at the display's rate; while it stands still, the window shows what
+/// it shows and the loop sleeps until the next fixed step or timed routine.
 /// </summary>
 public static class WindowHost
 {
@@ -98,7 +100,7 @@ public static class WindowHost
             if (o.size == null && !smoke) FitToMonitor();
             if (o.fullscreen) Raylib.ToggleBorderlessWindowed();
             Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
-            Raylib.SetTargetFPS(60);
+            // No target rate: the loop paces itself (FramePace), sleeping instead of spinning.
 
             var box = new Letterbox();
             box.Update(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -149,39 +151,53 @@ public static class WindowHost
     {
         int limit = o.smokeFrames ?? int.MaxValue;
         var gameStats = o.stats ? new FrameStats("game (world.Frame)", WarmUpFrames) : null;
-        var drawStats = o.stats ? new FrameStats("renderer", WarmUpFrames) : null;
+        var drawStats = o.stats ? new FrameStats("renderer (update, copy, swap)", WarmUpFrames) : null;
+        var processStats = o.stats ? new ProcessStats(WarmUpFrames) : null;
         using var buttons = (IMouseButtons?)X11MouseButtons.TryOpen(session.log) ?? new RaylibMouseButtons();
         var input = new WindowInput(buttons);
+        var pace = new FramePace();
         int frames = 0;
         bool saved = o.screenshot == null;
         while (!Raylib.WindowShouldClose())
         {
+            // The events since the last frame, read just before the frame uses them: the pointer's
+            // place must be as fresh as the button events read straight from X11.
+            Raylib.PollInputEvents();
+            double t = pace.Now;
             box.Update(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             var world = session.world;
             input.Feed(world, box);
-            float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f);
+            float dt = pace.FrameTime(t);
             gameStats?.Begin();
             world.Frame(dt);
             gameStats?.End();
             audio?.Tick();
 
-            Raylib.BeginDrawing();
-            drawStats?.Begin();
-            renderer.Draw(session.world, box, Raylib.GetTime());
-            drawStats?.End();
             frames++;
-            if (frames >= limit)
+            bool last = frames >= limit;
+            drawStats?.Begin();
+            bool changed = renderer.Update(session.world, box, t);
+            bool show = changed || last || pace.MustShow(t, box);
+            if (show)
             {
-                if (o.screenshot != null) saved = SaveScreenshot(o.screenshot);
-                Raylib.EndDrawing();
-                break;
+                Raylib.BeginDrawing();
+                renderer.Present(box);
+                if (last && o.screenshot != null) saved = SaveScreenshot(o.screenshot);
+                // Not EndDrawing: it would read the input events too, which the next frame does.
+                Rlgl.DrawRenderBatchActive();
+                Raylib.SwapScreenBuffer();
+                pace.Shown(t);
             }
-            Raylib.EndDrawing();
+            drawStats?.End();
+            processStats?.Frame(show);
+            if (last) break;
+            pace.Wait(t, changed, session.world, renderer.nextTimedChange);
         }
-        if (gameStats != null && drawStats != null)
+        if (gameStats != null && drawStats != null && processStats != null)
         {
             Console.WriteLine(gameStats.Report());
             Console.WriteLine(drawStats.Report());
+            Console.WriteLine(processStats.Report());
         }
         return saved ? 0 : 1;
     }

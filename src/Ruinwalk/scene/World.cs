@@ -60,6 +60,9 @@ public sealed class World
 
     internal void Redraw() => drawVersion++;
 
+    /// <summary>Game time at which the clock's next fixed step falls due.</summary>
+    public double nextFixedStepAt => (clockSteps + 1) * (double)FixedDelta;
+
     /// <summary>Game time at which the earliest waiting routine is due; +infinity when none waits.</summary>
     public double nextRoutineAt => Scheduler.NextDue;
 
