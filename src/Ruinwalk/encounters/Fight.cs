@@ -97,8 +97,8 @@ public sealed class Fight : GameComponent
         var s = arg.storage;
         enemieName.text = e.Name;
         int ep = Percent(enemieSliderDamage.value), mp = Percent(meSliderDamage.value);
-        if (ep != shownEnemyPct) { shownEnemyPct = ep; enemieDamage.text = ep + "%"; }
-        if (mp != shownMyPct) { shownMyPct = mp; myDamage.text = mp + "%"; }
+        if (ep != shownEnemyPct) { shownEnemyPct = ep; enemieDamage.text = PercentText(ep); }
+        if (mp != shownMyPct) { shownMyPct = mp; myDamage.text = PercentText(mp); }
         enemieSliderHealth.value = e.health;
         meSliderHealth.value = s.health;
         if (RU || ENG)
@@ -117,6 +117,11 @@ public sealed class Fight : GameComponent
     }
 
     static int Percent(float v) => (int)(v * 100);
+
+    // The damage sliders sweep all the time a fight is shown: their texts come from a table.
+    static readonly string[] Percents = Enumerable.Range(0, 101).Select(p => p + "%").ToArray();
+
+    static string PercentText(int p) => (uint)p < (uint)Percents.Length ? Percents[p] : p + "%";
 
     public void Attack()
     {
