@@ -23,18 +23,10 @@ public static class WindowHost
 
     public static int Run(HostOptions o)
     {
-        GameContent content;
-        try { content = GameContent.Load(GameContent.FindDir()); }
-        catch (ContentError e)
-        {
-            Console.Error.WriteLine($"ruinwalk: {e.Message}");
-            return 2;
-        }
-        if (o.script != null && !File.Exists(o.script))
-        {
-            Console.Error.WriteLine($"ruinwalk: no scenario file '{o.script}'");
-            return 2;
-        }
+        // The content is read and checked while the window opens. Whatever stops the start, a
+        // broken content file is reported first, with its own exit code.
+        var loading = Task.Run(() => GameContent.Load(GameContent.FindDir()));
+        if (o.script != null && !File.Exists(o.script)) return Stop(loading, $"ruinwalk: no scenario file '{o.script}'", 2);
 
         bool smoke = o.smokeFrames != null;
         // A smoke run without a data folder gets a fresh one, so it never touches a real save.
@@ -45,7 +37,7 @@ public static class WindowHost
         using (var log = new FileLog(dataDir, o.verbose))
         {
             RaylibLog.Install(log);
-            code = RunWindow(o, content, dataDir, log, out ran);
+            code = RunWindow(o, loading, dataDir, log, out ran);
         }
         if (scratch != null)
         {
@@ -56,46 +48,62 @@ public static class WindowHost
         return code;
     }
 
+    /// <summary>The loaded content, or null after saying why it cannot be used.</summary>
+    static GameContent? Content(Task<GameContent> loading)
+    {
+        try { return loading.GetAwaiter().GetResult(); }
+        catch (ContentError e)
+        {
+            Console.Error.WriteLine($"ruinwalk: {e.Message}");
+            return null;
+        }
+    }
+
+    static int Stop(Task<GameContent> loading, string message, int code)
+    {
+        if (Content(loading) == null) return 2;
+        Console.Error.WriteLine(message);
+        return code;
+    }
+
     static void TryDelete(string dir)
     {
         try { Directory.Delete(dir, recursive: true); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
-    static int RunWindow(HostOptions o, GameContent content, string dataDir, FileLog log, out bool ran)
+    static int RunWindow(HostOptions o, Task<GameContent> loading, string dataDir, FileLog log, out bool ran)
     {
         ran = false;
         bool smoke = o.smokeFrames != null;
         int seed = o.seed ?? (smoke ? 1 : Random.Shared.Next());
         log.Write($"ruinwalk {(smoke ? "smoke" : "play")}: data folder {dataDir}, seed {seed}, language {(o.russian ? "ru" : "en")}");
 
-        // The settings may name a font; their other values are read by the game itself.
+        // The settings may name a font; their other values are read by the game itself. Asking
+        // fontconfig starts a process, so that too runs while the window opens.
         var fontFromSettings = Settings.Load(dataDir, new MemoryLog()).font;
-        var fontFiles = FontLocator.Candidates(fontFromSettings, dataDir, log);
-        if (fontFiles.Count == 0)
-        {
-            Console.Error.WriteLine(FontLocator.Missing);
-            return 1;
-        }
+        var fontNotes = new MemoryLog();
+        var finding = Task.Run(() => FontLocator.Candidates(fontFromSettings, dataDir, fontNotes));
 
         // Raylib carries on after a failed start and crashes, so see first that it can succeed.
         var problem = DisplayProbe.Problem();
-        if (problem != null)
-        {
-            Console.Error.WriteLine(problem);
-            return 1;
-        }
+        if (problem != null) return Stop(loading, problem, 1);
 
         var (width, height) = o.size ?? (Camera.ScreenWidth, Camera.ScreenHeight);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(width, height, "Ruinwalk");
-        if (!Raylib.IsWindowReady())
-        {
-            Console.Error.WriteLine(NoDisplay);
-            return 1;
-        }
+        if (!Raylib.IsWindowReady()) return Stop(loading, NoDisplay, 1);
         try
         {
+            var content = Content(loading);
+            if (content == null) return 2;
+            var fontFiles = finding.GetAwaiter().GetResult();
+            foreach (var line in fontNotes.lines) log.Write(line);
+            if (fontFiles.Count == 0)
+            {
+                Console.Error.WriteLine(FontLocator.Missing);
+                return 1;
+            }
             Raylib.SetWindowMinSize(Camera.ScreenWidth / 4, Camera.ScreenHeight / 4);
             if (o.size == null && !smoke) FitToMonitor();
             if (o.fullscreen) Raylib.ToggleBorderlessWindowed();
