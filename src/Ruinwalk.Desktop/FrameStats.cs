@@ -62,12 +62,13 @@ public sealed class ProcessStats(int warmUp)
             using var p = Process.GetCurrentProcess();
             firstFrameMs = (DateTime.Now - p.StartTime).TotalMilliseconds;
         }
+        // Measured from the end of the frame after the warm-up on.
         if (seen++ == warmUp)
         {
             cpuAtStart = Cpu();
             ticksAtStart = Stopwatch.GetTimestamp();
         }
-        if (seen > warmUp && wasShown) shown++;
+        else if (seen > warmUp && wasShown) shown++;
     }
 
     public string Report()
