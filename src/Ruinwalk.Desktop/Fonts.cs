@@ -155,14 +155,15 @@ public sealed class FontSet : IDisposable
     {
         foreach (var p in candidates)
         {
-            var set = new FontSet(p, log) { atlasScale = scale };
-            if (set.Get(20) != null)
+            // A three-letter atlas tells whether the file loads; the real ones come when asked for.
+            using var probe = FontAtlas.Load(p, 20, ['?', 'A', 'Я']);
+            if (probe != null)
             {
+                var set = new FontSet(p, log) { atlasScale = scale };
                 log.Write($"font: {p} ({set.codepoints.Length} codepoints to begin with)");
                 return set;
             }
             log.Write($"font: {p} cannot be loaded; trying the next one");
-            set.Dispose();
         }
         return null;
     }
