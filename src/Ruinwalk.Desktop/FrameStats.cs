@@ -44,9 +44,9 @@ public sealed class FrameStats(string name, int warmUp)
 /// </summary>
 public sealed class ProcessStats(int warmUp)
 {
-    int seen, shown;
-    TimeSpan cpuAtStart;
-    long ticksAtStart;
+    int seen, shown, counted = -1;
+    TimeSpan cpuAtStart, cpuAtStop;
+    long ticksAtStart, ticksAtStop;
     double firstFrameMs = double.NaN;
 
     static TimeSpan Cpu()
@@ -55,8 +55,18 @@ public sealed class ProcessStats(int warmUp)
         return p.TotalProcessorTime;
     }
 
+    /// <summary>Ends the measure before the frames still to come.</summary>
+    public void Stop()
+    {
+        if (counted >= 0) return;
+        counted = seen;
+        cpuAtStop = Cpu();
+        ticksAtStop = Stopwatch.GetTimestamp();
+    }
+
     public void Frame(bool wasShown)
     {
+        if (counted >= 0) return;
         if (seen == 0)
         {
             using var p = Process.GetCurrentProcess();
@@ -74,11 +84,12 @@ public sealed class ProcessStats(int warmUp)
     public string Report()
     {
         var inv = CultureInfo.InvariantCulture;
-        int frames = seen - warmUp - 1;
+        Stop();
+        int frames = counted - warmUp - 1;
         var first = string.Format(inv, "first frame {0:0} ms after the process started", firstFrameMs);
         if (frames <= 0) return $"process: {first}; no frames measured after the {warmUp}-frame warm-up";
-        double cpu = (Cpu() - cpuAtStart).TotalMilliseconds;
-        double wall = (Stopwatch.GetTimestamp() - ticksAtStart) * 1000.0 / Stopwatch.Frequency;
+        double cpu = (cpuAtStop - cpuAtStart).TotalMilliseconds;
+        double wall = (ticksAtStop - ticksAtStart) * 1000.0 / Stopwatch.Frequency;
         return string.Format(inv,
             "process (all threads): mean {0:0.000} ms CPU per frame, {1:0.0} % of a core over {2:0.00} s; {3} of {4} frames shown; {5}",
             cpu / frames, 100 * cpu / wall, wall / 1000, shown, frames, first);

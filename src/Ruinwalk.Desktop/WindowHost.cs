@@ -183,7 +183,9 @@ public static class WindowHost
 
             frames++;
             bool last = frames >= limit;
-            drawStats?.Begin();
+            // The last frame of a smoke run writes the screenshot: no measure of a frame's work.
+            if (last) processStats?.Stop();
+            else drawStats?.Begin();
             bool changed = renderer.Update(session.world, box, t);
             bool show = changed || last || pace.MustShow(t, box);
             if (show)
@@ -196,7 +198,7 @@ public static class WindowHost
                 Raylib.SwapScreenBuffer();
                 pace.Shown(t);
             }
-            drawStats?.End();
+            if (!last) drawStats?.End();
             processStats?.Frame(show);
             if (last) break;
             pace.Wait(t, changed, session.world, renderer.nextTimedChange);
