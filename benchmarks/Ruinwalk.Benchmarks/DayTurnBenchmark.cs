@@ -7,8 +7,10 @@ using Ruinwalk.State;
 namespace Ruinwalk.Benchmarks;
 
 /// <summary>
-/// One accepted press of the explore button in the headless host: the outcome, the upkeep, the
-/// prices, the leaderboard report and the save. A cooldown below zero lets every press pass a day.
+/// One accepted press of the explore button in the headless host and the frame that follows it:
+/// the outcome, the upkeep, the prices, the leaderboard report, the save, then what the frame
+/// does with them (posted completions, routines, fixed steps). A cooldown below zero lets every
+/// press pass a day; the flying pictures land at once, as they would before the next press.
 /// </summary>
 [MemoryDiagnoser]
 public class DayTurnBenchmark
@@ -16,22 +18,16 @@ public class DayTurnBenchmark
     const int Presses = 100;
     GameSession game = null!;
     EventLog log = null!;
+    Scene.GameObject[] popups = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        var content = GameContent.Load(ContentDir());
-        game = GameSession.ForTests(content, seed: 7);
-        game.Frame(1f / 60f);
+        game = Repo.NewGame(GameContent.Load(Repo.ContentDir()));
         game.world.StepFixed();
         log = Ruinwalk.Ui.MainScene.Of(game.world)!.log;
-    }
-
-    static string ContentDir()
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-            if (File.Exists(Path.Combine(d.FullName, "Ruinwalk.slnx"))) return Path.Combine(d.FullName, "content");
-        throw new InvalidOperationException("repository root not found");
+        var scene = game.world.scene!;
+        popups = [scene.Find("itemCast")!, scene.Find("capsCast")!];
     }
 
     [Benchmark(OperationsPerInvoke = Presses)]
@@ -49,16 +45,19 @@ public class DayTurnBenchmark
             s.bleeding = false;
             s.inventory.Clear();
             log.ButtonResearch();
+            game.Frame(1f / 60f);
+            Land();
         }
-        // What the frames would do between presses: the flying pictures land, a fixed step runs.
-        var scene = game.world.scene!;
-        foreach (var name in new[] { "itemCast", "capsCast" })
-        {
-            var pop = scene.Find(name)!;
-            for (int i = pop.Children.Count - 1; i >= 0; i--)
-                if (pop.Children[i].name.EndsWith("(copy)", StringComparison.Ordinal)) pop.Children[i].SetActive(false);
-        }
-        game.world.StepFixed();
         return g.storage.day;
+    }
+
+    void Land()
+    {
+        foreach (var pop in popups)
+            for (int i = pop.Children.Count - 1; i >= 0; i--)
+            {
+                var c = pop.Children[i];
+                if (c.ActiveSelf && c.name.EndsWith("(copy)", StringComparison.Ordinal)) c.SetActive(false);
+            }
     }
 }

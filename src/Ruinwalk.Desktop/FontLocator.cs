@@ -91,26 +91,4 @@ public static class FontLocator
             return null;
         }
     }
-
-    /// <summary>Every codepoint the atlas must hold: the game's texts and whole Latin and Cyrillic ranges.</summary>
-    public static int[] Codepoints(IEnumerable<string> texts)
-    {
-        var set = new HashSet<int>();
-        void Range(int from, int to) { for (int c = from; c <= to; c++) set.Add(c); }
-        Range(0x20, 0x7E);
-        Range(0xA0, 0x24F);
-        Range(0x2010, 0x2027);
-        Range(0x400, 0x4FF);
-        // A few signs the game's texts are likely to use: numero, arrows, the rouble, the ellipsis.
-        foreach (var c in "№→←↑↓₽€×−•✓✗") set.Add(c);
-        foreach (var t in texts)
-        {
-            if (t == null) continue;
-            foreach (var r in t.EnumerateRunes())
-                if (r.Value >= 0x20) set.Add(r.Value);
-        }
-        var list = set.ToArray();
-        Array.Sort(list);
-        return list;
-    }
 }

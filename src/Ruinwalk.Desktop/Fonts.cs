@@ -15,6 +15,8 @@ public sealed unsafe class FontAtlas : IDisposable
     readonly int fallback;
     public Font font;
     public int pixelSize => font.BaseSize;
+    /// <summary>The version of the set's codepoints this atlas was built with.</summary>
+    public int codepointsVersion;
 
     FontAtlas(Font font)
     {
@@ -30,6 +32,12 @@ public sealed unsafe class FontAtlas : IDisposable
         var f = Raylib.LoadFontEx(path, pixelSize, codepoints, codepoints.Length);
         // Raylib hands back its built-in font when the file cannot be used.
         if (f.GlyphCount == 0 || f.Texture.Id == 0 || f.Texture.Id == Raylib.GetFontDefault().Texture.Id) return null;
+        // Raylib keeps every glyph's bitmap beside the texture; only the texture is drawn from.
+        for (int i = 0; i < f.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(f.Glyphs[i].Image);
+            f.Glyphs[i].Image = default;
+        }
         return new FontAtlas(f);
     }
 
@@ -87,15 +95,25 @@ public sealed unsafe class FontAtlas : IDisposable
 /// <summary>
 /// The font at every pixel size in use. Atlases are built for the window's scale, so text is drawn
 /// one atlas pixel to one window pixel; after a resize they are rebuilt once the size settles.
+/// An atlas is built when its size is first asked for, and holds only the letters the game has
+/// shown so far (Latin and Russian to begin with): a text with others adds their whole block, and
+/// each atlas is built again when next asked for.
 /// </summary>
 public sealed class FontSet : IDisposable
 {
+    // Blocks a new letter brings along, so that a text in another alphabet costs one rebuild.
+    static readonly (int from, int to)[] Blocks =
+    [
+        (0xA0, 0xFF), (0x100, 0x17F), (0x180, 0x24F), (0x400, 0x4FF), (0x2010, 0x2027),
+    ];
+
     readonly string path;
     readonly ILog log;
     readonly Dictionary<int, FontAtlas> atlases = new();
     readonly HashSet<int> codepointSet;
     readonly HashSet<int> reported = new();
     int[] codepoints;
+    int codepointsVersion;
     bool rebuild;
     double scaleSeen = -1;
     double scaleSince;
@@ -105,29 +123,47 @@ public sealed class FontSet : IDisposable
     /// <summary>Changes whenever the atlases are rebuilt, so cached layouts know to measure again.</summary>
     public int generation { get; private set; }
 
-    FontSet(string path, int[] codepoints, ILog log)
+    FontSet(string path, ILog log)
     {
         this.path = path;
         this.log = log;
-        this.codepoints = codepoints;
-        codepointSet = new HashSet<int>(codepoints);
+        codepointSet = new HashSet<int>(Core());
+        codepoints = Sorted(codepointSet);
     }
 
     public string file => path;
 
+    public int codepointCount => codepoints.Length;
+
+    /// <summary>Printable ASCII, the Russian alphabet and the signs the game's texts use most.</summary>
+    static IEnumerable<int> Core()
+    {
+        for (int c = 0x20; c <= 0x7E; c++) yield return c;
+        for (int c = 0x410; c <= 0x44F; c++) yield return c;
+        foreach (var c in "ЁёА№—–«»…’“”•×→←↑↓₽€−✓✗") yield return c;
+    }
+
+    static int[] Sorted(HashSet<int> set)
+    {
+        var list = set.ToArray();
+        Array.Sort(list);
+        return list;
+    }
+
     /// <summary>The first candidate that loads, or null when none does.</summary>
-    public static FontSet? Open(IEnumerable<string> candidates, int[] codepoints, float scale, ILog log)
+    public static FontSet? Open(IEnumerable<string> candidates, float scale, ILog log)
     {
         foreach (var p in candidates)
         {
-            var set = new FontSet(p, codepoints, log) { atlasScale = scale };
-            if (set.Get(20) != null)
+            // A three-letter atlas tells whether the file loads; the real ones come when asked for.
+            using var probe = FontAtlas.Load(p, 20, ['?', 'A', 'Я']);
+            if (probe != null)
             {
-                log.Write($"font: {p} ({codepoints.Length} codepoints)");
+                var set = new FontSet(p, log) { atlasScale = scale };
+                log.Write($"font: {p} ({set.codepoints.Length} codepoints to begin with)");
                 return set;
             }
             log.Write($"font: {p} cannot be loaded; trying the next one");
-            set.Dispose();
         }
         return null;
     }
@@ -151,24 +187,51 @@ public sealed class FontSet : IDisposable
         generation++;
     }
 
-    /// <summary>The atlas of a pixel size, loaded on first use.</summary>
+    /// <summary>The atlas of a pixel size, loaded on first use and again once letters were added.</summary>
     public FontAtlas? Get(int pixelSize)
     {
         pixelSize = Math.Clamp(pixelSize, 4, 400);
-        if (atlases.TryGetValue(pixelSize, out var a)) return a;
+        if (atlases.TryGetValue(pixelSize, out var a))
+        {
+            if (a.codepointsVersion == codepointsVersion) return a;
+            a.Dispose();
+            atlases.Remove(pixelSize);
+        }
         a = FontAtlas.Load(path, pixelSize, codepoints);
-        if (a != null) atlases[pixelSize] = a;
+        if (a == null) return null;
+        a.codepointsVersion = codepointsVersion;
+        atlases[pixelSize] = a;
         return a;
     }
 
-    /// <summary>A text uses a codepoint the atlases lack: add it, and rebuild them next frame.</summary>
+    /// <summary>
+    /// Makes sure the atlases will hold every letter of a text before it is measured or drawn.
+    /// Letters the font was asked for before, or that it lacks, change nothing.
+    /// </summary>
+    public void Prepare(string text)
+    {
+        for (int i = 0; i < text.Length;)
+        {
+            int cp = TextRuns.Next(text, ref i);
+            if (cp >= 0x20 && !codepointSet.Contains(cp)) Add(cp);
+        }
+    }
+
+    void Add(int codepoint)
+    {
+        codepointSet.Add(codepoint);
+        foreach (var (from, to) in Blocks)
+            if (codepoint >= from && codepoint <= to)
+                for (int c = from; c <= to; c++) codepointSet.Add(c);
+        codepoints = Sorted(codepointSet);
+        codepointsVersion++;
+    }
+
+    /// <summary>A drawn text uses a codepoint the atlases lack: add it, and rebuild them next frame.</summary>
     public void Missing(int codepoint)
     {
         if (!reported.Add(codepoint) || codepointSet.Contains(codepoint)) return;
-        codepointSet.Add(codepoint);
-        var list = codepointSet.ToArray();
-        Array.Sort(list);
-        codepoints = list;
+        Add(codepoint);
         rebuild = true;
         log.Write($"font: adding U+{codepoint:X4} ({new Rune(codepoint)}) to the atlases");
     }

@@ -11,8 +11,10 @@ using Ruinwalk.State;
 namespace Ruinwalk.Desktop;
 
 /// <summary>
-/// The game in a Raylib window: one world frame, then one drawing, per display frame. The game's
-/// clock is the frame time (at most 0.1 s a frame), and it never waits on drawing or on sound.
+/// The game in a Raylib window: one world frame, then the drawing, per frame. The game's clock is
+/// the wall clock (at most 0.1 s a frame), and it never waits on drawing or on sound. While the
+/// picture moves, frames come at the display's rate; while it stands still, the window shows what
+/// it shows and the loop sleeps until the next fixed step or timed routine.
 /// </summary>
 public static class WindowHost
 {
@@ -24,42 +26,28 @@ public static class WindowHost
 
     public static int Run(HostOptions o)
     {
-        GameContent content;
-        try
+        // The content is read and checked while the window opens. Whatever stops the start, a
+        // broken content file is reported first, with its own exit code.
+        var loading = Task.Run(() =>
         {
-            content = GameContent.Load(GameContent.FindDir());
+            var content = GameContent.Load(GameContent.FindDir());
             Ruinwalk.Boot.Game.CheckScenes(content);
-        }
-        catch (ContentError e)
-        {
-            Console.Error.WriteLine($"ruinwalk: {e.Message}");
-            return 2;
-        }
+            return content;
+        });
         if (o.script != null && DataFile.KindOf(o.script) != FileKind.Regular)
-        {
-            Console.Error.WriteLine(File.Exists(o.script) || Directory.Exists(o.script)
+            return Stop(loading, File.Exists(o.script) || Directory.Exists(o.script)
                 ? $"ruinwalk: the scenario '{o.script}' is not a regular file"
-                : $"ruinwalk: no scenario file '{o.script}'");
-            return 2;
-        }
+                : $"ruinwalk: no scenario file '{o.script}'", 2);
         CloseRequest.Install();
 
         bool smoke = o.smokeFrames != null;
         // A smoke run without a data folder gets a fresh one, so it never touches a real save.
         string? scratch = smoke && o.dataDir == null ? Directory.CreateTempSubdirectory("ruinwalk-smoke-").FullName : null;
         var folders = scratch != null ? GameFolders.InOne(scratch) : o.dataDir != null ? GameFolders.InOne(o.dataDir) : DataFolder.Usual();
-        if (DataFolder.Prepare(folders) is { } problem)
-        {
-            Console.Error.WriteLine($"ruinwalk: {problem}");
-            return 1;
-        }
+        if (DataFolder.Prepare(folders) is { } problem) return Stop(loading, $"ruinwalk: {problem}", 1);
         // A second copy on the same folder stops here, before it touches the log or the save.
         using var folderLock = DataFolderLock.Take(folders.data, null, out var lockProblem);
-        if (folderLock == null)
-        {
-            Console.Error.WriteLine($"ruinwalk: {lockProblem}");
-            return 1;
-        }
+        if (folderLock == null) return Stop(loading, $"ruinwalk: {lockProblem}", 1);
         // Versions before 0.9 kept the saved game beside the settings.
         var moved = scratch == null && o.dataDir == null ? DataFolder.MoveOldSave(DataFolder.Old(), folders.data) : null;
         int code;
@@ -68,7 +56,7 @@ public static class WindowHost
         {
             if (moved != null) log.Write(moved);
             RaylibLog.Install(log, o.verbose);
-            code = RunWindow(o, content, folders, log, out ran);
+            code = RunWindow(o, loading, folders, log, out ran);
         }
         if (scratch != null)
         {
@@ -79,13 +67,31 @@ public static class WindowHost
         return code;
     }
 
+    /// <summary>The loaded content, or null after saying why it cannot be used.</summary>
+    static GameContent? Content(Task<GameContent> loading)
+    {
+        try { return loading.GetAwaiter().GetResult(); }
+        catch (ContentError e)
+        {
+            Console.Error.WriteLine($"ruinwalk: {e.Message}");
+            return null;
+        }
+    }
+
+    static int Stop(Task<GameContent> loading, string message, int code)
+    {
+        if (Content(loading) == null) return 2;
+        Console.Error.WriteLine(message);
+        return code;
+    }
+
     static void TryDelete(string dir)
     {
         try { Directory.Delete(dir, recursive: true); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
-    static int RunWindow(HostOptions o, GameContent content, GameFolders folders, FileLog log, out bool ran)
+    static int RunWindow(HostOptions o, Task<GameContent> loading, GameFolders folders, FileLog log, out bool ran)
     {
         ran = false;
         bool smoke = o.smokeFrames != null;
@@ -93,22 +99,15 @@ public static class WindowHost
         log.Write($"{GameVersion.Text} {(smoke ? "smoke" : "play")}: data folder {folders.data}, settings {folders.config}, " +
             $"seed {seed}, language {(o.russian ? "ru" : "en")}");
 
-        // The settings may name a font; their other values are read by the game itself.
+        // The settings may name a font; their other values are read by the game itself. Asking
+        // fontconfig starts a process, so that too runs while the window opens.
         var fontFromSettings = Settings.Load(folders.config, new MemoryLog()).font;
-        var fontFiles = FontLocator.Candidates(fontFromSettings, folders.config, log);
-        if (fontFiles.Count == 0)
-        {
-            Console.Error.WriteLine(FontLocator.Missing);
-            return 1;
-        }
+        var fontNotes = new MemoryLog();
+        var finding = Task.Run(() => FontLocator.Candidates(fontFromSettings, folders.config, fontNotes));
 
         // Raylib carries on after a failed start and crashes, so see first that it can succeed.
         var problem = DisplayProbe.Problem();
-        if (problem != null)
-        {
-            Console.Error.WriteLine(problem);
-            return 1;
-        }
+        if (problem != null) return Stop(loading, problem, 1);
 
         var (width, height) = o.size ?? (Camera.ScreenWidth, Camera.ScreenHeight);
         // AlwaysRunWindow: minimised, Raylib would wait for window events in its own loop, deaf to
@@ -119,14 +118,19 @@ public static class WindowHost
         RaylibLog.opening = true;
         Raylib.InitWindow(width, height, "Ruinwalk");
         RaylibLog.opening = false;
-        if (!Raylib.IsWindowReady())
-        {
-            Console.Error.WriteLine(NoDisplay);
-            return 1;
-        }
+        if (!Raylib.IsWindowReady()) return Stop(loading, NoDisplay, 1);
         CloseRequest.FindWindow();
         try
         {
+            var content = Content(loading);
+            if (content == null) return 2;
+            var fontFiles = finding.GetAwaiter().GetResult();
+            foreach (var line in fontNotes.lines) log.Write(line);
+            if (fontFiles.Count == 0)
+            {
+                Console.Error.WriteLine(FontLocator.Missing);
+                return 1;
+            }
             Raylib.SetWindowMinSize(MinWidth, MinHeight);
             // Without a window manager nothing holds the window to its minimum: grow it here.
             if (Raylib.GetScreenWidth() < MinWidth || Raylib.GetScreenHeight() < MinHeight)
@@ -137,11 +141,11 @@ public static class WindowHost
             if (o.size == null && !smoke && memory?.Restore() != true) FitToMonitor();
             if (o.fullscreen || memory?.fullscreen == true) WindowMemory.Toggle(memory);
             Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
-            Raylib.SetTargetFPS(60);
+            // No target rate: the loop paces itself (FramePace), sleeping instead of spinning.
 
             var box = new Letterbox();
             box.Update(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            using var fonts = FontSet.Open(fontFiles, FontLocator.Codepoints(content.AllTexts()), box.IsEmpty ? 1 : box.scale, log);
+            using var fonts = FontSet.Open(fontFiles, box.IsEmpty ? 1 : box.scale, log);
             if (fonts == null)
             {
                 Console.Error.WriteLine(FontLocator.Missing);
@@ -226,46 +230,62 @@ public static class WindowHost
     {
         int limit = o.smokeFrames ?? int.MaxValue;
         var gameStats = o.stats ? new FrameStats("game (world.Frame)", WarmUpFrames) : null;
-        var drawStats = o.stats ? new FrameStats("renderer", WarmUpFrames) : null;
+        var drawStats = o.stats ? new FrameStats("renderer (update, copy, swap)", WarmUpFrames) : null;
+        var processStats = o.stats ? new ProcessStats(WarmUpFrames) : null;
         using var buttons = (IMouseButtons?)X11MouseButtons.TryOpen(session.log) ?? new RaylibMouseButtons();
         var input = new WindowInput(buttons, () => WindowMemory.Toggle(memory));
+        var pace = new FramePace();
         int frames = 0;
         bool saved = o.screenshot == null;
         while (!Raylib.WindowShouldClose() && !CloseRequest.Requested)
         {
+            // The events since the last frame, read just before the frame uses them: the pointer's
+            // place must be as fresh as the button events read straight from X11.
+            Raylib.PollInputEvents();
             if (Raylib.IsWindowMinimized())
             {
                 // Nothing to draw and no input: the game stands still until it is shown again.
-                Raylib.PollInputEvents();
+                pace.Minimized();
                 Thread.Sleep(50);
                 continue;
             }
+            double t = pace.Now;
             box.Update(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             var world = session.world;
             input.Feed(world, box);
-            float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f);
+            float dt = pace.FrameTime(t);
             gameStats?.Begin();
             world.Frame(dt);
             gameStats?.End();
             audio?.Tick();
 
-            Raylib.BeginDrawing();
-            drawStats?.Begin();
-            renderer.Draw(session.world, box, Raylib.GetTime());
-            drawStats?.End();
             frames++;
-            if (frames >= limit)
+            bool last = frames >= limit;
+            // The last frame of a smoke run writes the screenshot: no measure of a frame's work.
+            if (last) processStats?.Stop();
+            else drawStats?.Begin();
+            bool changed = renderer.Update(session.world, box, t);
+            bool show = changed || last || pace.MustShow(t, box);
+            if (show)
             {
-                if (o.screenshot != null) saved = SaveScreenshot(o.screenshot);
-                Raylib.EndDrawing();
-                break;
+                Raylib.BeginDrawing();
+                renderer.Present(box);
+                if (last && o.screenshot != null) saved = SaveScreenshot(o.screenshot);
+                // Not EndDrawing: it would read the input events too, which the next frame does.
+                Rlgl.DrawRenderBatchActive();
+                Raylib.SwapScreenBuffer();
+                pace.Shown(t);
             }
-            Raylib.EndDrawing();
+            if (!last) drawStats?.End();
+            processStats?.Frame(show);
+            if (last) break;
+            pace.Wait(t, changed, session.world, renderer.nextTimedChange);
         }
-        if (gameStats != null && drawStats != null)
+        if (gameStats != null && drawStats != null && processStats != null)
         {
             Console.WriteLine(gameStats.Report());
             Console.WriteLine(drawStats.Report());
+            Console.WriteLine(processStats.Report());
         }
         return saved ? 0 : 1;
     }

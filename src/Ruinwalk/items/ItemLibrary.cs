@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Ruinwalk.State;
 
 namespace Ruinwalk.Items;
@@ -75,17 +76,51 @@ public sealed class ItemLibrary : GameComponent, IEquipment
         return null;
     }
 
+    // The sum of the inventory last counted, and what it was counted for: the list, its change
+    // count and the catalogue's lists. A fixed step with nothing changed costs the same for any size.
+    List<string>? weighed;
+    int weighedVersion;
+    int weighedCatalogue;
+    int weightSum;
+    readonly Dictionary<string, int> weightOf = new(StringComparer.Ordinal);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_version")]
+    static extern ref int ChangeCount(List<string> list);
+
     /// <summary>Sums the weight of the inventory; ids that name no item weigh nothing.</summary>
     public void CalculateWeight()
     {
         var s = arg.storage;
-        s.weight = 0;
         var inv = s.inventory;
-        for (int i = 0; i < inv.Count; i++)
+        int catalogue = CatalogueStamp();
+        if (catalogue != weighedCatalogue || weightOf.Count == 0) IndexWeights(catalogue);
+        int version = ChangeCount(inv);
+        if (!ReferenceEquals(inv, weighed) || version != weighedVersion)
         {
-            var item = ReturnItem(inv[i]);
-            if (item != null) s.weight = unchecked(s.weight + item.weight);
+            int sum = 0;
+            for (int i = 0; i < inv.Count; i++)
+                if (inv[i] is { } id && weightOf.TryGetValue(id, out var w)) sum = unchecked(sum + w);
+            weightSum = sum;
+            weighed = inv;
+            weighedVersion = version;
         }
+        s.weight = weightSum;
+    }
+
+    int CatalogueStamp() => HashCode.Combine(
+        HashCode.Combine(ItemBaseConsumables, ItemBaseConsumables.Count, ItemBaseWeapons, ItemBaseWeapons.Count),
+        HashCode.Combine(ItemBaseClothes, ItemBaseClothes.Count, ItemBaseBackpacks, ItemBaseBackpacks.Count),
+        HashCode.Combine(ItemBaseRecipe, ItemBaseRecipe.Count));
+
+    /// <summary>The weight of every id, the first list that names it winning, as ReturnItem finds it.</summary>
+    void IndexWeights(int catalogue)
+    {
+        weightOf.Clear();
+        foreach (var list in new[] { ItemBaseConsumables, ItemBaseWeapons, ItemBaseClothes, ItemBaseBackpacks, ItemBaseRecipe })
+            foreach (var item in list)
+                if (item.id != null) weightOf.TryAdd(item.id, item.weight);
+        weighedCatalogue = catalogue;
+        weighed = null;
     }
 
     /// <summary>Every weapon's damage and description follow the hero, the crafted ones of the recipe list too.</summary>

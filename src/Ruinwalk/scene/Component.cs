@@ -19,6 +19,9 @@ public abstract class Component
 
     internal void Attach(GameObject go) => owner = go;
 
+    /// <summary>A drawn value of this component changed (before it is attached, nothing is drawn).</summary>
+    internal void Redraw() => owner?.world.Redraw();
+
     /// <summary>Once, when the scene is built (or when added to a live scene).</summary>
     protected virtual void OnCreate() { }
     /// <summary>Once, before the first fixed step or frame while shown.</summary>

@@ -12,27 +12,59 @@ public sealed class GameObject
     readonly List<GameObject> children = new();
     readonly List<Component> components = new();
     bool activeSelf = true;
+    Vector2 local, extent, shift;
+    float turn, glow, opacity = 1;
 
     public string name;
     public GameObject? parent { get; private set; }
     public World world { get; }
+
     /// <summary>Position of the centre, in world units, relative to the parent's position.</summary>
-    public Vector2 localPosition;
+    public Vector2 localPosition
+    {
+        get => local;
+        set { if (local != value) { local = value; world.Redraw(); } }
+    }
+
     /// <summary>Width and height in world units (the rectangle is centred on the position).</summary>
-    public Vector2 size;
+    public Vector2 size
+    {
+        get => extent;
+        set { if (extent != value) { extent = value; world.Redraw(); } }
+    }
+
     /// <summary>Rotation in degrees, counter-clockwise; only flying pictures turn.</summary>
-    public float rotation;
+    public float rotation
+    {
+        get => turn;
+        set { if (turn != value) { turn = value; world.Redraw(); } }
+    }
 
     // Looks only: the rules and the pointer never read these.
     /// <summary>Opacity of the object and everything under it when drawn.</summary>
-    public float alpha = 1;
+    public float alpha
+    {
+        get => opacity;
+        set { if (opacity != value) { opacity = value; world.Redraw(); } }
+    }
+
     /// <summary>Where the object and everything under it are drawn, relative to where they are (world units).</summary>
-    public Vector2 drawOffset;
+    public Vector2 drawOffset
+    {
+        get => shift;
+        set { if (shift != value) { shift = value; world.Redraw(); } }
+    }
+
     /// <summary>
     /// While above 0, a hidden object is still drawn, at this opacity (a panel fading out after
     /// it closed). It takes no pointer and runs nothing meanwhile.
     /// </summary>
-    public float afterglow;
+    public float afterglow
+    {
+        get => glow;
+        set { if (glow != value) { glow = value; world.Redraw(); } }
+    }
+
     public bool destroyed { get; private set; }
 
     internal GameObject(World world, string name)
@@ -69,8 +101,12 @@ public sealed class GameObject
     {
         if (parent == null) return;
         var list = parent.children;
-        list.Remove(this);
-        list.Insert(Math.Clamp(index, 0, list.Count), this);
+        int from = list.IndexOf(this);
+        int to = Math.Clamp(index, 0, list.Count - 1);
+        if (from == to) return;
+        list.RemoveAt(from);
+        list.Insert(to, this);
+        world.HierarchyChanged();
     }
 
     /// <summary>
@@ -97,6 +133,7 @@ public sealed class GameObject
         var child = new GameObject(world, childName);
         child.parent = this;
         children.Add(child);
+        world.HierarchyChanged();
         return child;
     }
 
@@ -104,6 +141,7 @@ public sealed class GameObject
     {
         component.Attach(this);
         components.Add(component);
+        world.HierarchyChanged();
         world.OnComponentAdded(component);
         return component;
     }
@@ -138,6 +176,7 @@ public sealed class GameObject
         if (activeSelf == value) return;
         bool wasActive = ActiveInHierarchy;
         activeSelf = value;
+        world.HierarchyChanged();
         bool nowActive = ActiveInHierarchy;
         if (wasActive != nowActive) PropagateActive(nowActive);
     }
@@ -157,6 +196,7 @@ public sealed class GameObject
         if (ActiveInHierarchy) PropagateActive(false);
         MarkDestroyed();
         parent?.children.Remove(this);
+        world.HierarchyChanged();
     }
 
     void MarkDestroyed()

@@ -27,6 +27,18 @@ public sealed class Scheduler
 
     public int Count => routines.Count(r => !r.done);
 
+    /// <summary>Game time at which the earliest running routine wants its next step (+infinity: none).</summary>
+    public double NextDue
+    {
+        get
+        {
+            double at = double.PositiveInfinity;
+            for (int i = 0; i < routines.Count; i++)
+                if (!routines[i].done && routines[i].resumeAt < at) at = routines[i].resumeAt;
+            return at;
+        }
+    }
+
     internal Routine Start(Component owner, IEnumerator<float> steps)
     {
         var r = new Routine { owner = owner, steps = steps, startedFrame = world.frameCount };

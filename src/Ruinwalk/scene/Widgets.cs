@@ -15,10 +15,15 @@ public sealed class Label : Component
     long n0 = long.MinValue, n1 = long.MinValue;
     int composedParts = -1;
 
-    public Rgba color = Rgba.White;
-    public float fontSize = 20;
-    public TextAlign align = TextAlign.Left;
-    public bool wrap;
+    Rgba tint = Rgba.White;
+    float pixels = 20;
+    TextAlign alignment = TextAlign.Left;
+    bool wrapped;
+
+    public Rgba color { get => tint; set { if (tint != value) { tint = value; Redraw(); } } }
+    public float fontSize { get => pixels; set { if (pixels != value) { pixels = value; Redraw(); } } }
+    public TextAlign align { get => alignment; set { if (alignment != value) { alignment = value; Redraw(); } } }
+    public bool wrap { get => wrapped; set { if (wrapped != value) { wrapped = value; Redraw(); } } }
     /// <summary>Bumped whenever the text changes; renderers use it to re-measure.</summary>
     public int version { get; private set; }
 
@@ -32,6 +37,7 @@ public sealed class Label : Component
             if (v == this.value) return;
             this.value = v;
             version++;
+            Redraw();
         }
     }
 
@@ -63,24 +69,39 @@ public sealed class Label : Component
 /// <summary>A material whose texture offset can scroll; shared by every image that uses it.</summary>
 public sealed class Material
 {
-    public Sprite? texture;
-    public System.Numerics.Vector2 offset;
-    public Material(Sprite? texture) => this.texture = texture;
+    Sprite? picture;
+    System.Numerics.Vector2 shift;
+
+    public Material(Sprite? texture) => picture = texture;
+
+    /// <summary>Bumped when the texture or the offset changes. A material belongs to no world, so
+    /// renderers compare this for the materials they drew.</summary>
+    public int version { get; private set; }
+
+    public Sprite? texture { get => picture; set { if (picture != value) { picture = value; version++; } } }
+    public System.Numerics.Vector2 offset { get => shift; set { if (shift != value) { shift = value; version++; } } }
 }
 
 /// <summary>A picture (or, without a sprite, a filled rectangle) tinted by a colour with alpha.</summary>
 public sealed class Image : Component
 {
-    public Sprite? sprite;
+    Sprite? picture;
+    Material? surface;
+    Rgba tint = Rgba.White;
+    bool keepAspect = true;
+    float washed;
+    Rgba wash = Rgba.White;
+
+    public Sprite? sprite { get => picture; set { if (picture != value) { picture = value; Redraw(); } } }
     /// <summary>When set, the image shows this material's texture, repeated and offset.</summary>
-    public Material? material;
-    public Rgba color = Rgba.White;
+    public Material? material { get => surface; set { if (surface != value) { surface = value; Redraw(); } } }
+    public Rgba color { get => tint; set { if (tint != value) { tint = value; Redraw(); } } }
     /// <summary>Catches the pointer (a panel background keeps clicks from falling through).</summary>
     public bool raycastTarget;
-    public bool preserveAspect = true;
+    public bool preserveAspect { get => keepAspect; set { if (keepAspect != value) { keepAspect = value; Redraw(); } } }
     /// <summary>0..1: how far the picture is washed in flashColor (its silhouette, for a sprite).</summary>
-    public float flash;
-    public Rgba flashColor = Rgba.White;
+    public float flash { get => washed; set { if (washed != value) { washed = value; Redraw(); } } }
+    public Rgba flashColor { get => wash; set { if (wash != value) { wash = value; Redraw(); } } }
 }
 
 /// <summary>
@@ -90,11 +111,14 @@ public sealed class Image : Component
 /// </summary>
 public sealed class Frame : Component
 {
-    public Rgba outline = Rgba.Clear;
-    public Rgba light = Rgba.Clear;
-    public Rgba shadow = Rgba.Clear;
-    public float width = 2;
-    public float bevel = 2;
+    Rgba line = Rgba.Clear, lit = Rgba.Clear, dark = Rgba.Clear;
+    float lineWidth = 2, bevelWidth = 2;
+
+    public Rgba outline { get => line; set { if (line != value) { line = value; Redraw(); } } }
+    public Rgba light { get => lit; set { if (lit != value) { lit = value; Redraw(); } } }
+    public Rgba shadow { get => dark; set { if (dark != value) { dark = value; Redraw(); } } }
+    public float width { get => lineWidth; set { if (lineWidth != value) { lineWidth = value; Redraw(); } } }
+    public float bevel { get => bevelWidth; set { if (bevelWidth != value) { bevelWidth = value; Redraw(); } } }
 }
 
 /// <summary>A value kept within [minValue, maxValue].</summary>
@@ -102,18 +126,28 @@ public sealed class Slider : Component
 {
     float v;
     float max = 1;
-    public float minValue;
-    public bool interactable = true;
+    float min;
+    bool enabled = true;
+    Rgba fill = new(0.46f, 0.94f, 0.73f, 1f);
+    Rgba back = new(0.1f, 0.14f, 0.12f, 1f);
+    bool handle;
     public bool wholeNumbers;
-    public Rgba fillColor = new(0.46f, 0.94f, 0.73f, 1f);
-    public Rgba backColor = new(0.1f, 0.14f, 0.12f, 1f);
-    public bool showHandle;
     public Action<float>? onValueChanged;
+
+    public float minValue { get => min; set { if (min != value) { min = value; Redraw(); } } }
+    public bool interactable { get => enabled; set { if (enabled != value) { enabled = value; Redraw(); } } }
+    public Rgba fillColor { get => fill; set { if (fill != value) { fill = value; Redraw(); } } }
+    public Rgba backColor { get => back; set { if (back != value) { back = value; Redraw(); } } }
+    public bool showHandle { get => handle; set { if (handle != value) { handle = value; Redraw(); } } }
 
     public float maxValue
     {
         get => max;
-        set { max = value; this.value = v; }
+        set
+        {
+            if (max != value) { max = value; Redraw(); }
+            this.value = v;
+        }
     }
 
     public float value
@@ -125,6 +159,7 @@ public sealed class Slider : Component
             if (wholeNumbers) c = MathF.Round(c);
             if (c == v) return;
             v = c;
+            Redraw();
             onValueChanged?.Invoke(v);
         }
     }
@@ -142,12 +177,16 @@ public readonly record struct ButtonTints(Rgba hover, Rgba pressed, Rgba disable
 /// <summary>A clickable control; its look comes from an Image on the same object.</summary>
 public sealed class Button : Component
 {
-    public bool interactable = true;
+    bool enabled = true, down;
+    public bool interactable { get => enabled; set { if (enabled != value) { enabled = value; Redraw(); } } }
     public Action? onClick;
-    public ButtonTints tints = ButtonTints.Plain;
-    public bool pressed { get; internal set; }
+    ButtonTints looks = ButtonTints.Plain;
+    bool over;
+    /// <summary>What the button's image is multiplied by in each state.</summary>
+    public ButtonTints tints { get => looks; set { if (looks != value) { looks = value; Redraw(); } } }
+    public bool pressed { get => down; internal set { if (down != value) { down = value; Redraw(); } } }
     /// <summary>The pointer rests on it (the topmost control under the pointer).</summary>
-    public bool hovered { get; internal set; }
+    public bool hovered { get => over; internal set { if (over != value) { over = value; Redraw(); } } }
 
     /// <summary>The tint of the state it is in.</summary>
     public Rgba tint => !interactable ? tints.disabled : pressed ? tints.pressed : hovered ? tints.hover : Rgba.White;
@@ -163,13 +202,14 @@ public sealed class PointerEvents : Component
 public sealed class Toggle : Component
 {
     bool on = true;
-    public bool interactable = true;
+    bool enabled = true;
+    public bool interactable { get => enabled; set { if (enabled != value) { enabled = value; Redraw(); } } }
     public Action<bool>? onValueChanged;
 
     public bool isOn
     {
         get => on;
-        set { if (on == value) return; on = value; onValueChanged?.Invoke(on); }
+        set { if (on == value) return; on = value; Redraw(); onValueChanged?.Invoke(on); }
     }
 }
 
@@ -180,15 +220,18 @@ public sealed class Toggle : Component
 public sealed class TextEntry : Component
 {
     string value = "";
+    bool enabled = true, hasFocus;
+    float pixels = 20;
+    Rgba tint = Rgba.White;
     public int maxLength = 24;
     /// <summary>UTF-16 units: a letter may carry any number of combining marks, a file may not.</summary>
     public int maxChars = int.MaxValue;
-    public bool interactable = true;
-    public float fontSize = 20;
-    public Rgba color = Rgba.White;
+    public bool interactable { get => enabled; set { if (enabled != value) { enabled = value; Redraw(); } } }
+    public float fontSize { get => pixels; set { if (pixels != value) { pixels = value; Redraw(); } } }
+    public Rgba color { get => tint; set { if (tint != value) { tint = value; Redraw(); } } }
     public Action<string>? onValueChanged;
     public Action<string>? onEndEdit;
-    public bool focused { get; internal set; }
+    public bool focused { get => hasFocus; internal set { if (hasFocus != value) { hasFocus = value; Redraw(); } } }
 
     public TextLimit limit => new(maxLength, maxChars);
 
@@ -200,6 +243,7 @@ public sealed class TextEntry : Component
             var v = value ?? "";
             if (v == this.value) return;
             this.value = v;
+            Redraw();
             onValueChanged?.Invoke(v);
         }
     }

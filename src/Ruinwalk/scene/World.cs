@@ -14,6 +14,11 @@ public sealed class World
     readonly List<Component> pendingStart = new();
     readonly List<Component> buffer = new();
     readonly List<(GameObject obj, double at)> destroyQueue = new();
+    // Components of the shown objects in tree order, kept until the hierarchy changes: the
+    // phases of a frame walk it instead of the tree.
+    readonly List<Component> active = new();
+    long activeBuiltFor = -1;
+    bool walkingActive;
     string? pendingScene;
     // Steps the clock has paid for; steps run by StepFixed do not use up the clock's.
     long clockSteps;
@@ -36,6 +41,30 @@ public sealed class World
     public long fixedStepCount { get; private set; }
     /// <summary>Set while the world runs a frame; scene loads wait for its end.</summary>
     public bool inFrame { get; private set; }
+
+    /// <summary>Bumped when objects are added, removed, shown, hidden or reordered, or get a component.</summary>
+    public long hierarchyVersion { get; private set; }
+
+    /// <summary>
+    /// Bumped whenever something a renderer draws may have changed: the hierarchy, an object's
+    /// place, size or turn, a widget's look. A renderer that sees the same value (and the same
+    /// material versions) can keep its last picture.
+    /// </summary>
+    public long drawVersion { get; private set; }
+
+    internal void HierarchyChanged()
+    {
+        hierarchyVersion++;
+        drawVersion++;
+    }
+
+    internal void Redraw() => drawVersion++;
+
+    /// <summary>Game time at which the clock's next fixed step falls due.</summary>
+    public double nextFixedStepAt => (clockSteps + 1) * (double)FixedDelta;
+
+    /// <summary>Game time at which the earliest waiting routine is due; +infinity when none waits.</summary>
+    public double nextRoutineAt => Scheduler.NextDue;
 
     /// <summary>Queues work from any thread to run on the game thread at the start of the next frame.</summary>
     public void Post(Action action) => posted.Enqueue(action);
@@ -74,6 +103,7 @@ public sealed class World
         destroyQueue.Clear();
         var s = new Scene(this, name);
         scene = s;
+        HierarchyChanged();
         sceneBuilders[name](s);
         s.Built();
     }
@@ -199,15 +229,35 @@ public sealed class World
     void ForEachActive(Action<Component, float> call, float dt)
     {
         if (scene == null) return;
-        buffer.Clear();
-        Collect(scene.root, buffer);
-        // Index loop: callbacks may hide objects, which the check below honours.
-        for (int i = 0; i < buffer.Count; i++)
+        // A callback that runs a step of its own (a test's StepFixed) walks a fresh list.
+        if (walkingActive)
         {
-            var c = buffer[i];
-            if (c.isStarted && c.isActiveAndEnabled) call(c, dt);
+            var list = new List<Component>();
+            Collect(scene.root, list);
+            Call(list, call, dt, -1);
+            return;
         }
-        buffer.Clear();
+        if (activeBuiltFor != hierarchyVersion)
+        {
+            active.Clear();
+            Collect(scene.root, active);
+            activeBuiltFor = hierarchyVersion;
+        }
+        walkingActive = true;
+        try { Call(active, call, dt, activeBuiltFor); }
+        finally { walkingActive = false; }
+    }
+
+    void Call(List<Component> list, Action<Component, float> call, float dt, long builtFor)
+    {
+        // Index loop over a list that stays as it is: callbacks that show, hide, add or remove
+        // objects only move the version, after which every component is checked again.
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (!c.isStarted) continue;
+            if (builtFor == hierarchyVersion || c.isActiveAndEnabled) call(c, dt);
+        }
     }
 
     static void Collect(GameObject o, List<Component> into)

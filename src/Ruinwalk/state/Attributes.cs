@@ -22,17 +22,18 @@ public static class Attributes
 
     public static bool IsCode(string code) => ByCode(code) != null;
 
+    // Index loops: screens look attributes up every fixed step, and an enumerator of the list allocates.
     public static Attribute? ByCode(string code)
     {
-        foreach (var a in All)
-            if (a.code == code) return a;
+        for (int i = 0; i < All.Count; i++)
+            if (All[i].code == code) return All[i];
         return null;
     }
 
     public static Attribute? ByKey(string key)
     {
-        foreach (var a in All)
-            if (a.key == key) return a;
+        for (int i = 0; i < All.Count; i++)
+            if (All[i].key == key) return All[i];
         return null;
     }
 }

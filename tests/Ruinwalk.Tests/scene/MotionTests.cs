@@ -161,6 +161,46 @@ public class MotionTests
         Assert.Equal(Vector2.Zero, figure.drawOffset with { Y = 0 });
     }
 
+    /// <summary>
+    /// The window keeps its picture until the world counts a drawn change, so every frame of a
+    /// look in motion must be one, on a screen where nothing else moves.
+    /// </summary>
+    [Theory]
+    [InlineData("opening panel")]
+    [InlineData("closing panel")]
+    [InlineData("killed enemy")]
+    public void Every_frame_of_a_look_in_motion_is_a_change_the_window_draws(string look)
+    {
+        GameSession g;
+        Func<bool> moving;
+        if (look == "killed enemy")
+        {
+            var fight = new Game(russian: false).OpenFight(0, enemyHealth: 1);
+            fight.WeaponDamage(10);
+            fight.Sliders(1f, 0f);
+            fight.Do("attack", "expect-shown fight false");
+            var fading = fight.Obj("EnemyFading");
+            g = fight.session;
+            moving = () => fading.afterglow > 0;
+        }
+        else
+        {
+            g = Fixture.NewGame(russian: false);
+            Day.Run(g, look == "opening panel" ? ["encounter event 3"] : ["encounter event 3", "wait 0.5", "choose win"]);
+            var panel = Obj(g, "randomEvent3");
+            moving = () => panel.alpha < 1 || panel.afterglow > 0;
+        }
+        Assert.True(moving());
+        int frames = 0;
+        while (moving())
+        {
+            long before = g.world.drawVersion;
+            g.Frame(Frame);
+            Assert.NotEqual(before, g.world.drawVersion);
+            Assert.True(++frames < 60, "the look never ended");
+        }
+    }
+
     [Fact]
     public void A_fight_with_its_looks_playing_allocates_nothing_per_frame()
     {

@@ -4,8 +4,19 @@ namespace Ruinwalk.Tests.SceneToolkit;
 
 public class SteadyStateTests
 {
-    [Fact]
-    public void An_idle_game_screen_allocates_nothing_per_frame()
+    /// <summary>The screen as the game shows it after start-up, or the one the scenario line opens.</summary>
+    [Theory]
+    [InlineData("")]
+    [InlineData("encounter fight 0")]
+    [InlineData("encounter lock")]
+    [InlineData("encounter event 0")]
+    [InlineData("tab 1")]
+    [InlineData("tab 2")]
+    [InlineData("tab 3")]
+    [InlineData("tab 4")]
+    [InlineData("tab 5")]
+    [InlineData("scene Menu")]
+    public void An_idle_game_screen_allocates_nothing_per_frame(string open)
     {
         var game = Fixture.NewGame();
         // The game's music loads off the game thread and starts once on arrival: that is start-up,
@@ -15,6 +26,11 @@ public class SteadyStateTests
         {
             game.Frame(1f / 60f);
             Thread.Sleep(5);
+        }
+        if (open.Length > 0)
+        {
+            var (code, output) = Fixture.Run(game, open);
+            Assert.True(code == 0, output);
         }
         for (int i = 0; i < 300; i++) game.Frame(1f / 60f);   // let bars, counters and timers settle
         long before = GC.GetAllocatedBytesForCurrentThread();

@@ -288,4 +288,150 @@ public class ToolkitTests
         Assert.True(o.destroyed);
         Assert.Null(w.scene!.Find("coin"));
     }
+    /// <summary>Hides another object, or adds one, from inside its own fixed step.</summary>
+    sealed class Meddler : Component
+    {
+        public GameObject? hide;
+        public GameObject? addUnder;
+        public Probe? added;
+        protected override void FixedStep(float dt)
+        {
+            hide?.SetActive(false);
+            if (addUnder != null && added == null) added = addUnder.AddChild("late").Add(new Probe());
+        }
+    }
+
+    [Fact]
+    public void Objects_hidden_or_added_during_a_phase_are_honoured_by_the_next_callbacks()
+    {
+        Probe later = null!;
+        Meddler m = null!;
+        GameObject victim = null!;
+        var (w, root) = NewWorld(r =>
+        {
+            m = r.AddChild("meddler").Add(new Meddler());
+            victim = r.AddChild("victim");
+            later = victim.Add(new Probe());
+        });
+        w.Frame(0.02f);
+        Assert.Equal(1, later.fixedSteps);
+
+        // Hidden by an earlier sibling's fixed step: no fixed step and no frame in the same frame.
+        m.hide = victim;
+        w.Frame(0.02f);
+        Assert.Equal((1, 1), (later.fixedSteps, later.frames));
+
+        // Added during a fixed step: started before the frame callbacks, stepped from the next step on.
+        m.hide = null;
+        m.addUnder = root;
+        w.Frame(0.02f);
+        Assert.Equal((0, 1, 1), (m.added!.fixedSteps, m.added.firstActivations, m.added.frames));
+        w.Frame(0.02f);
+        Assert.Equal(1, m.added.fixedSteps);
+
+        victim.SetActive(true);
+        w.Frame(0.02f);
+        Assert.Equal(2, later.fixedSteps);
+    }
+
+    public static TheoryData<string> DrawnChanges => new(DrawnChange.Keys);
+
+    static readonly Dictionary<string, Action<GameObject>> DrawnChange = new()
+    {
+        ["move"] = o => o.localPosition = new Vector2(1, 0),
+        ["resize"] = o => o.size = new Vector2(3, 3),
+        ["turn"] = o => o.rotation = 10,
+        ["hide"] = o => o.SetActive(false),
+        ["reorder"] = o => o.SetSiblingIndex(0),
+        ["add a child"] = o => o.AddChild("x"),
+        ["add a component"] = o => o.Add(new Button()),
+        ["destroy"] = o => o.Destroy(),
+        ["label text"] = o => o.Get<Label>()!.text = "changed",
+        ["label colour"] = o => o.Get<Label>()!.color = Rgba.Black,
+        ["label size"] = o => o.Get<Label>()!.fontSize = 31,
+        ["label alignment"] = o => o.Get<Label>()!.align = TextAlign.Right,
+        ["label wrap"] = o => o.Get<Label>()!.wrap = true,
+        ["image sprite"] = o => o.Get<Image>()!.sprite = new Sprite("s", 1, 1, new byte[4]),
+        ["image colour"] = o => o.Get<Image>()!.color = Rgba.Clear,
+        ["image aspect"] = o => o.Get<Image>()!.preserveAspect = false,
+        ["image material"] = o => o.Get<Image>()!.material = new Material(null),
+        ["slider value"] = o => o.Get<Slider>()!.value = 0.5f,
+        ["slider range"] = o => o.Get<Slider>()!.maxValue = 2,
+        ["slider fill"] = o => o.Get<Slider>()!.fillColor = Rgba.Black,
+        ["slider handle"] = o => o.Get<Slider>()!.showHandle = true,
+        ["button interactable"] = o => o.Get<Button>()!.interactable = false,
+        ["toggle"] = o => o.Get<Toggle>()!.isOn = false,
+        ["entry text"] = o => o.Get<TextEntry>()!.text = "Вандрикс",
+        ["entry colour"] = o => o.Get<TextEntry>()!.color = Rgba.Black,
+        // Looks that animations drive every frame: an idle window must see each of them.
+        ["fade"] = o => o.alpha = 0.5f,
+        ["shift"] = o => o.drawOffset = new Vector2(0, 0.1f),
+        ["afterglow"] = o => o.afterglow = 0.5f,
+        ["image flash"] = o => o.Get<Image>()!.flash = 0.5f,
+        ["image flash colour"] = o => o.Get<Image>()!.flashColor = Rgba.Black,
+        ["frame outline"] = o => o.Get<Scene.Frame>()!.outline = Rgba.Black,
+        ["frame light"] = o => o.Get<Scene.Frame>()!.light = Rgba.White,
+        ["frame shadow"] = o => o.Get<Scene.Frame>()!.shadow = Rgba.Black,
+        ["frame width"] = o => o.Get<Scene.Frame>()!.width = 3,
+        ["frame bevel"] = o => o.Get<Scene.Frame>()!.bevel = 1,
+        ["button tints"] = o => o.Get<Button>()!.tints = new ButtonTints(Rgba.Black, Rgba.Black, Rgba.Black),
+        ["button hovered"] = o =>
+        {
+            o.world.Input.PointerMove(o.world.Camera.WorldToScreen(o.position));
+            o.world.Frame(Frame);
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(DrawnChanges))]
+    public void Every_change_a_renderer_draws_moves_the_draw_version_and_a_repeated_value_does_not(string change)
+    {
+        GameObject o = null!;
+        var (w, _) = NewWorld(r =>
+        {
+            r.AddChild("first");
+            o = r.AddChild("o");
+            o.size = new Vector2(1, 1);
+            o.Add(new Label { text = "text" });
+            o.Add(new Image());
+            o.Add(new Slider());
+            o.Add(new Button());
+            o.Add(new Toggle());
+            o.Add(new TextEntry());
+            o.Add(new Scene.Frame());
+        });
+        w.Frame(0.02f);
+        long before = w.drawVersion;
+        DrawnChange[change](o);
+        long after = w.drawVersion;
+        Assert.NotEqual(before, after);
+        if (!o.destroyed) DrawnChange[change](o);
+        // Repeating a value changes nothing, except where the action makes something new each time.
+        if (change is not ("add a child" or "add a component" or "image sprite" or "image material" or "destroy"))
+            Assert.Equal(after, w.drawVersion);
+    }
+
+    [Fact]
+    public void A_material_counts_its_own_changes_and_an_unchanged_frame_keeps_the_draw_version()
+    {
+        var m = new Material(null);
+        int v = m.version;
+        m.offset = new Vector2(0.25f, 0);
+        Assert.NotEqual(v, m.version);
+        v = m.version;
+        m.offset = new Vector2(0.25f, 0);
+        Assert.Equal(v, m.version);
+
+        Label label = null!;
+        var (w, _) = NewWorld(r => label = r.AddChild("l").Add(new Label()));
+        label.Set("HP:", 85, "/", 100);
+        w.Frame(0.02f);
+        long before = w.drawVersion;
+        // What a status bar does every fixed step: write the same values again.
+        label.Set("HP:", 85, "/", 100);
+        label.color = label.color;
+        label.gameObject.SetActive(true);
+        w.Frame(0.02f);
+        Assert.Equal(before, w.drawVersion);
+    }
 }

@@ -76,6 +76,33 @@ public class HeroRecordTests
     }
 
     [Fact]
+    public void The_carried_weight_follows_every_change_of_the_inventory_and_a_written_weight_is_put_back()
+    {
+        var game = Fixture.NewGame();
+        var lib = game.world.scene!.Find("System")!.Get<Ruinwalk.Items.ItemLibrary>()!;
+        var s = game.world.Globals().storage;
+        var light = lib.ItemBaseConsumables.First(i => i.weight > 0);
+        var heavy = lib.ItemBaseWeapons.First(i => i.weight > light.weight);
+        var steps = new (string what, Action change, int expected)[]
+        {
+            ("emptied", () => s.inventory.Clear(), 0),
+            ("one added", () => s.inventory.Add(light.id), light.weight),
+            ("another added", () => s.inventory.Add(heavy.id), light.weight + heavy.weight),
+            ("an entry replaced", () => s.inventory[0] = heavy.id, 2 * heavy.weight),
+            ("an entry removed", () => s.inventory.RemoveAt(1), heavy.weight),
+            ("the weight written over", () => s.weight = 12345, heavy.weight),
+            ("the list replaced", () => s.inventory = [light.id, light.id, light.id], 3 * light.weight),
+            ("an unknown id added", () => s.inventory.Add("no-such-item"), 3 * light.weight),
+        };
+        foreach (var (what, change, expected) in steps)
+        {
+            change();
+            game.world.StepFixed();
+            Assert.True(expected == s.weight, $"{what}: weight {s.weight}, expected {expected}");
+        }
+    }
+
+    [Fact]
     public void Weapons_recompute_damage_and_descriptions_from_the_attribute_they_name()
     {
         var game = Fixture.NewGame();

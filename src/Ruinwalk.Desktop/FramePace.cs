@@ -1,0 +1,72 @@
+using System.Diagnostics;
+using Ruinwalk.Scene;
+
+namespace Ruinwalk.Desktop;
+
+/// <summary>
+/// When the window loop runs its next frame. A frame that changed the picture is followed one
+/// display period later; otherwise the loop sleeps until the game next has work: a fixed step, a
+/// timed routine, or a change the renderer knows the time of (a caret's blink). An unchanged
+/// picture is still shown again now and then, and whenever the window may have lost it.
+/// </summary>
+sealed class FramePace
+{
+    public const double Period = 1.0 / 60;
+    // A window covered and uncovered without a compositor shows nothing until it is drawn again.
+    const double Refresh = 5.0;
+    // Waking a little after a deadline, never before it, so the fixed step is surely due.
+    const double Late = 0.0002;
+    const double LongestSleep = 0.05;
+
+    readonly Stopwatch clock = Stopwatch.StartNew();
+    double previous = double.NaN;
+    double shownAt = double.NegativeInfinity;
+    int width = -1, height = -1;
+    bool focused, minimized;
+
+    public double Now => clock.Elapsed.TotalSeconds;
+
+    /// <summary>Seconds of game time for the frame starting at t: the wall time since the last one, at most 0.1.</summary>
+    public float FrameTime(double t)
+    {
+        float dt = double.IsNaN(previous) ? 0 : (float)Math.Clamp(t - previous, 0, 0.1);
+        previous = t;
+        return dt;
+    }
+
+    /// <summary>Whether to show the kept picture although it did not change.</summary>
+    public bool MustShow(double t, Letterbox box)
+    {
+        bool nowMinimized = Raylib_cs.Raylib.IsWindowMinimized();
+        bool nowFocused = Raylib_cs.Raylib.IsWindowFocused();
+        bool show = box.windowWidth != width || box.windowHeight != height || nowFocused != focused
+            || (minimized && !nowMinimized) || t - shownAt >= Refresh;
+        width = box.windowWidth;
+        height = box.windowHeight;
+        focused = nowFocused;
+        minimized = nowMinimized;
+        return show && !nowMinimized;
+    }
+
+    public void Shown(double t) => shownAt = t;
+
+    /// <summary>The loop skipped a frame while minimised: the picture is shown again once the window is back.</summary>
+    public void Minimized() => minimized = true;
+
+    /// <summary>Sleeps until the next frame is due.</summary>
+    public void Wait(double t, bool changed, World world, double timedChange)
+    {
+        double routineIn = world.nextRoutineAt - world.time;
+        double next;
+        if (changed || routineIn <= Period) next = t + Period;
+        else
+        {
+            next = t + world.nextFixedStepAt - world.time + Late;
+            next = Math.Min(next, t + routineIn + Late);
+            next = Math.Min(next, timedChange);
+            next = Math.Min(next, shownAt + Refresh);
+        }
+        double sleep = Math.Min(next - Now, LongestSleep);
+        if (sleep > 0) Thread.Sleep((int)Math.Ceiling(sleep * 1000));
+    }
+}
