@@ -15,12 +15,13 @@ public class ItemTruthTests
     {
         var outfits = Fixture.Content.catalogue.clothes;
         Assert.Contains(outfits, c => c.radArmor <= ItemStatLine.FullProtection);
+        var numbers = new Ruinwalk.Items.ItemNumbers(Fixture.Content.captions);
         foreach (var c in outfits.Where(c => c.id != "C0"))
         {
             Assert.True(c.radArmor < 0, $"{c.id} does not protect");
             int percent = -c.radArmor * 100 / 70;
-            Assert.Contains($"Radiation protection: {percent}%", c.descriptionENG);
-            Assert.Contains($"Защита от радиации: {percent}%", c.descriptionRUS);
+            Assert.Contains($"Radiation protection {percent}%", numbers.Numbers(c, Lang.English));
+            Assert.Contains($"Защита от радиации {percent}%", numbers.Numbers(c, Lang.Russian));
         }
     }
 
@@ -36,17 +37,11 @@ public class ItemTruthTests
     [
         ["items/clothes.json", "C1", (Action<JsonObject>)(o => o["radArmor"] = 7), "items/clothes.json: C1: radArmor: must be 0 or below"],
         ["items/clothes.json", "C1", (Action<JsonObject>)(o => o["radArmor"] = -10), "items/clothes.json: C1: radArmor: must be a multiple of -7"],
-        ["items/clothes.json", "C2", (Action<JsonObject>)(o => o["radArmor"] = -21), "items/clothes.json: C2: descriptionENG: the last line must state what the item does: \"Radiation protection: 30%, can be worn from day 15\""],
-        ["items/backpacks.json", "B1", (Action<JsonObject>)(o => o["backpackWeight"] = 18), "items/backpacks.json: B1: descriptionENG: the last line must state what the item does: \"Capacity: 18, can be worn from day 8\""],
-        ["items/consumables.json", "F0", (Action<JsonObject>)(o => o["hunger"] = 25), "items/consumables.json: F0: descriptionENG: the last line must state what the item does: \"Hunger +25\""],
-        ["items/consumables.json", "F7", (Action<JsonObject>)(o => o["descriptionRUS"] = "Бутылка чистой воды.\nЖажда +50"), "items/consumables.json: F7: descriptionRUS: the last line must state what the item does: \"Жажда +35\" (found \"Жажда +50\")"],
-        ["items/consumables.json", "F12", (Action<JsonObject>)(o => o["effect"] = new JsonArray()), "items/consumables.json: F12: descriptionENG: the last line must state what the item does: \"Health +15\""],
-        ["items/recipe.json", "R0", (Action<JsonObject>)(o => o["descriptionENG"] = "Scraps of cloth.\nHealth +10"), "items/recipe.json: R0: descriptionENG: the description states \"Health +10\", but the item does nothing"],
     ];
 
     [Theory]
     [MemberData(nameof(Untruths))]
-    public void A_description_that_says_other_than_the_numbers_stops_the_start(string file, string id, Action<JsonObject> edit, string message)
+    public void Radiation_armour_that_harms_or_is_no_whole_percent_stops_the_start(string file, string id, Action<JsonObject> edit, string message)
     {
         var dir = Fixture.CopyContent();
         Edit(dir, file, id, edit);

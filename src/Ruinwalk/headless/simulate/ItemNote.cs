@@ -24,17 +24,18 @@ public sealed partial record ItemNote
     public bool inert => kind == NoteKind.Consumable && health == 0 && maxHealth == 0 && hunger == 0 && thirst == 0 && rads == 0
         && !stopsBleeding && !curesIllness && !energy && !clearsEffects && !chem;
 
-    [GeneratedRegex(@"(Max health|Health|Hunger|Thirst|Radiation|Mood) ([+-]\d+)")]
+    // The numbers every description ends with: "+20 hunger, +3 RAD" ("+5 HP per INT" is no heal).
+    [GeneratedRegex(@"([+-]\d+) (max HP|HP|hunger|thirst|RAD|mood)(?! per)")]
     private static partial Regex StatPattern();
     [GeneratedRegex(@"Damage: -?\d+ - \[(-?\d+)\]")]
     private static partial Regex DamagePattern();
     [GeneratedRegex(@"You can equip after: (\d+)")]
     private static partial Regex EquipDayPattern();
-    [GeneratedRegex(@"Radiation protection: (\d+)%")]
+    [GeneratedRegex(@"Radiation protection:? (-?\d+)%")]
     private static partial Regex ProtectionPattern();
-    [GeneratedRegex(@"Capacity: (\d+)")]
+    [GeneratedRegex(@"Capacity:? (\d+)")]
     private static partial Regex CapacityPattern();
-    [GeneratedRegex(@"from day (\d+)")]
+    [GeneratedRegex(@"[Ff]rom day (\d+)")]
     private static partial Regex WornFromPattern();
 
     /// <summary>Reads an English name and description as the item's panels show them.</summary>
@@ -58,23 +59,23 @@ public sealed partial record ItemNote
         }
         foreach (Match m in StatPattern().Matches(description))
         {
-            int v = int.Parse(m.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture);
-            switch (m.Groups[1].Value)
+            int v = int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+            switch (m.Groups[2].Value)
             {
-                case "Health": n.health = v; break;
-                case "Max health": n.maxHealth = v; break;
-                case "Hunger": n.hunger = v; break;
-                case "Thirst": n.thirst = v; break;
-                case "Radiation": n.rads = v; break;
-                case "Mood": n.mood = v; break;
+                case "HP": n.health = v; break;
+                case "max HP": n.maxHealth = v; break;
+                case "hunger": n.hunger = v; break;
+                case "thirst": n.thirst = v; break;
+                case "RAD": n.rads = v; break;
+                case "mood": n.mood = v; break;
             }
         }
         n.stopsBleeding = description.Contains("stops bleeding", StringComparison.Ordinal);
         n.curesIllness = description.Contains("cures illness", StringComparison.Ordinal);
         n.mayMakeIll = description.Contains("may make you ill", StringComparison.Ordinal);
-        n.energy = description.Contains("full of energy", StringComparison.Ordinal);
-        n.clearsEffects = description.Contains("clears chem effects", StringComparison.Ordinal);
-        n.chem = description.Contains("addictive", StringComparison.Ordinal);
+        n.energy = description.Contains("vigour: a day every", StringComparison.Ordinal);
+        n.clearsEffects = description.Contains("clears mentats", StringComparison.Ordinal);
+        n.chem = description.Contains("mentats: ", StringComparison.Ordinal);
         return n;
     }
 }
