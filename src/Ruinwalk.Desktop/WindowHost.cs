@@ -110,7 +110,9 @@ public static class WindowHost
             }
             using var audio = RaylibAudio.Open(log, o.verbose);
             ran = true;
-            var session = GameSession.Start(content, null, dataDir, seed, o.russian, log, audio, o.script != null ? Ruinwalk.Boot.Game.MainScene : null);
+            // A script runs its frames back to back, faster than clips could load beside it.
+            var session = GameSession.Start(content, null, dataDir, seed, o.russian, log, audio,
+                o.script != null ? Ruinwalk.Boot.Game.MainScene : null, immediateClips: o.script != null);
 
             int code = 0;
             if (o.script != null)

@@ -13,7 +13,7 @@ public static class HeadlessHost
         try { content = GameContent.Load(GameContent.FindDir()); }
         catch (ContentError e) { error.WriteLine($"ruinwalk: {e.Message}"); return 2; }
         ILog log = dataDir != null ? new FileLog(dataDir, verbose: false) : new MemoryLog();
-        var session = GameSession.Start(content, null, dataDir, seed ?? 1, Boot.Game.SystemIsRussian(), log, null, Boot.Game.MainScene, openBrowser: false);
+        var session = GameSession.Start(content, null, dataDir, seed ?? 1, Boot.Game.SystemIsRussian(), log, null, Boot.Game.MainScene, openBrowser: false, immediateClips: true);
         var runner = new ScenarioRunner(session, output);
         int code = runner.RunFile(file);
         (log as IDisposable)?.Dispose();

@@ -109,7 +109,7 @@ public class NavigationTests
             log = log,
             games = basePlatform.games,
             ads = basePlatform.ads,
-            clips = basePlatform.clips,
+            clips = Ui.ClipLibrary.Immediate(null, log),
             systemLanguageRussian = true,
             settings = new Settings { communityPage = "https://example.org/c", chatInvite = "file:///etc/passwd" },
             browser = new SafeBrowser(log, (_, args) => { launched.AddRange(args); return true; }),

@@ -20,13 +20,6 @@ sealed class Game
         session = Fixture.NewGame(seed, russian);
         runner = new ScenarioRunner(session, output);
         arg.language = russian ? "RU" : "ENG";
-        // The sounds load off the game thread; wait for them so that plays can be counted.
-        var until = DateTime.UtcNow.AddSeconds(10);
-        while ((fight.clip.Any(c => c == null) || lockBreak.clip.Any(c => c == null)) && DateTime.UtcNow < until)
-        {
-            Thread.Sleep(1);
-            world.Frame(0);
-        }
     }
 
     public World world => session.world;

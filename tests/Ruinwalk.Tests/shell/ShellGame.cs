@@ -30,7 +30,7 @@ sealed class ShellGame
             browser = new SafeBrowser(log, (program, args) => { launched.Add(args[0]); return true; }),
             games = games,
             ads = new LocalAdvertising((settings ?? new Settings()).advertisingMode),
-            clips = new ClipLibrary(null, log),
+            clips = ClipLibrary.Immediate(null, log),
             settings = settings ?? new Settings(),
             systemLanguageRussian = russian,
         };

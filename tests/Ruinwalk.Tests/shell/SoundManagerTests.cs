@@ -21,19 +21,13 @@ public class SoundManagerTests
         public SoundManagerComponent adapter => manager.Get<SoundManagerComponent>()!;
         public List<string> log => ((MemoryLog)session.log).lines;
 
-        public Game() => WaitForLoad("GameSounds/Music/" + ShellScene.Music);
+        public Game() => Step();
 
-        /// <summary>Waits for the loader's task, then one frame, in which the routine sees it done.</summary>
-        public void WaitForLoad(string path)
-        {
-            session.services.clips.LoadAsync(path).Wait();
-            session.Frame(Frame);
-        }
+        public void Step() => session.Frame(Frame);
 
-        /// <summary>Loads the clip first, so the track starts at once, as a cached clip does.</summary>
+        /// <summary>Headless clips are ready when asked for, so the track starts at once.</summary>
         public AudioSource StartMusic(string name)
         {
-            session.services.clips.LoadAsync("GameSounds/Music/" + name).Wait();
             adapter.PlayMusic(name);
             var current = SoundManager.Current(world)!;
             Assert.Equal("Music: " + name, current.gameObject.name);
@@ -119,7 +113,7 @@ public class SoundManagerTests
         var g = new Game();
         var music = SoundManager.Current(g.world)!;
         if (kind == "sound") g.adapter.PlaySound(name); else g.adapter.PlayMusic(name);
-        g.WaitForLoad($"GameSounds/{(kind == "sound" ? "Sounds" : "Music")}/{name}");
+        g.Step();
         var expected = name.Length == 0 ? "SoundManager :: Имя файла не указанно." : "SoundManager :: Файл не найден: " + name;
         Assert.Contains(expected, g.log);
         Assert.Same(music, SoundManager.Current(g.world));
@@ -135,7 +129,7 @@ public class SoundManagerTests
         g.adapter.ToggleSoundMuted(false);        // the switch off: sounds muted
         g.adapter.SoundVolume(0.4f);
         g.adapter.PlaySound("levelup");
-        g.WaitForLoad("GameSounds/Sounds/levelup");
+        g.Step();
         var muted = g.manager.Find("Sound: levelup")!.Get<AudioSource>()!;
         g.adapter.ToggleSoundMuted(true);
         Assert.True(muted.mute);
@@ -143,7 +137,7 @@ public class SoundManagerTests
         Assert.False(muted.loop);
 
         g.adapter.PlaySound("click");
-        g.WaitForLoad("GameSounds/Sounds/click");
+        g.Step();
         var heard = g.manager.Find("Sound: click")!.Get<AudioSource>()!;
         Assert.False(heard.mute);
 
@@ -175,7 +169,7 @@ public class SoundManagerTests
         // The mute switches outlive the scene; the volumes start again at 1.
         runner.Click(toggle, "music toggle");
         g.world.LoadScene(Boot.Game.MainScene);
-        g.WaitForLoad("GameSounds/Music/" + ShellScene.Music);
+        g.Step();
         var again = SoundManager.Current(g.world)!;
         Assert.NotSame(music, again);
         Assert.True(again.mute);
