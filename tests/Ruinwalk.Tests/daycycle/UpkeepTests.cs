@@ -8,17 +8,17 @@ namespace Ruinwalk.Tests.DayCycleTests;
 public class UpkeepTests
 {
     // A quiet day (first draw 0, row 0), then the upkeep's draws in their order.
-    static (Headless.GameSession g, State.save s) Upkeep(string before, string health, string rads, string spare,
+    static (TestGame g, State.save s) Upkeep(string before, string health, string rads, string spare,
         string hunger, string thirst, string caps, string immunity, string exp, string bleed, string lang = "ru")
     {
-        var g = Fixture.NewGame();
+        var g = new TestGame();
         var lines = new List<string> { "lang " + lang };
         lines.AddRange(before.Split(';', StringSplitOptions.RemoveEmptyEntries).Select(x => x.Trim()));
         lines.Add($"rig int 0 0 {health} {rads} {spare} {hunger} {thirst} {caps} {immunity} {exp} {bleed} 0");
         lines.Add("explore");
-        Day.Run(g, lines.ToArray());
+        g.Do(lines.ToArray());
         Assert.Equal(0, g.random.PendingInts);
-        return (g, Day.Record(g));
+        return (g, g.record);
     }
 
     [Fact]
@@ -38,7 +38,7 @@ public class UpkeepTests
         Assert.Equal(2, s.day);
         // Ten coins fly for the caps; the caps text is not written.
         Assert.Equal(capsCast.Coins, g.world.scene!.Find("capsCast")!.Children.Count(o => o.name == "cap (copy)" && o.ActiveSelf));
-        Assert.DoesNotContain("Крышки", Day.Line(g, 1));
+        Assert.DoesNotContain("Крышки", g.Line(1));
     }
 
     [Theory]
@@ -47,8 +47,8 @@ public class UpkeepTests
     [InlineData(3, 4, 2)]
     public void Caps_and_experience_draws_take_their_full_ranges(int luck, int location, int intelligence)
     {
-        var g0 = Fixture.NewGame();
-        Day.Run(g0, "fixed 1");
+        var g0 = new TestGame();
+        g0.Do("fixed 1");
         int d = g0.world.Library().weapon!.Damage;
         int capsMax = d + 2 * luck + 9, expMax = intelligence + 2 * location + d / 2 + 5;
         int healthMax = location + 1;
@@ -71,8 +71,8 @@ public class UpkeepTests
         var want = messages.Split(',', StringSplitOptions.RemoveEmptyEntries).Select(m => m == "hunger"
             ? "[День 1] Я сильно проголодался. Мне нужно поесть."
             : "[День 1] Я давно не пил. Сейчас бы хоть немного воды!").Reverse().ToList();
-        for (int i = 0; i < want.Count; i++) Assert.Equal(want[i], Day.Line(g, i + 1));
-        if (want.Count == 0) Assert.StartsWith("[День 1] " + Day.Events.ordinaryEvent[0], Day.Line(g, 1));
+        for (int i = 0; i < want.Count; i++) Assert.Equal(want[i], g.Line(i + 1));
+        if (want.Count == 0) Assert.StartsWith("[День 1] " + Day.Events.ordinaryEvent[0], g.Line(1));
     }
 
     [Theory]
@@ -84,7 +84,7 @@ public class UpkeepTests
         var (g, s) = Upkeep($"set endurance {endurance}; set hunger 99; set thirst 99", "1", "0", "99", "3", "3", "4", "0", "5", draw.ToString(), "en");
         Assert.Equal(bleeds, s.bleeding);
         Assert.Equal(bleeds ? 97 : 99, s.health);
-        if (bleeds) Assert.Equal("[Day 1] I have an open wound. I urgently need bandages!", Day.Line(g, 1));
+        if (bleeds) Assert.Equal("[Day 1] I have an open wound. I urgently need bandages!", g.Line(1));
     }
 
     [Theory]
@@ -94,7 +94,7 @@ public class UpkeepTests
     {
         // The rads draw of 0 adds nothing (0 < 30).
         var (g, _) = Upkeep($"set rads {rads}", "1", "0", "99", "3", "3", "4", "0", "5", "99", "en");
-        Assert.Equal(warns, Day.Line(g, 1) == "[Day 1] My radiation level went up high. I think I'm sick.");
+        Assert.Equal(warns, g.Line(1) == "[Day 1] My radiation level went up high. I think I'm sick.");
     }
 
     [Fact]
@@ -108,11 +108,11 @@ public class UpkeepTests
     [Fact]
     public void The_markup_is_drawn_from_minus_20_to_19()
     {
-        var g = Fixture.NewGame();
-        Day.Run(g, $"rig int 0 0 1 0 99 3 3 4 0 5 99 19", "explore");
-        Assert.Equal(19, Day.Record(g).markup);
+        var g = new TestGame();
+        g.Do($"rig int 0 0 1 0 99 3 3 4 0 5 99 19", "explore");
+        Assert.Equal(19, g.record.markup);
         g.random.RigInts(0, 0, 1, 0, 99, 3, 3, 4, 0, 5, 99, 20);
-        Assert.Throws<Platform.RiggedDrawException>(() => { Day.Run(g, "wait 0.4"); Day.Log(g).ButtonResearch(); });
+        Assert.Throws<Platform.RiggedDrawException>(() => { g.Do("wait 0.4"); Day.Log(g).ButtonResearch(); });
     }
 
     [Theory]
@@ -123,8 +123,8 @@ public class UpkeepTests
     [InlineData(60, 70, 0, false)]
     public void Infliction_rolls_strike_below_chance_minus_endurance_and_never_clear(int chance, int endurance, int draw, bool strikes)
     {
-        var g = Fixture.NewGame();
-        var s = Day.Record(g);
+        var g = new TestGame();
+        var s = g.record;
         s.endurance = endurance;
         g.random.RigInts(draw, draw, draw);
         Inflictions.Bleeding(g.world, chance);
@@ -140,14 +140,14 @@ public class UpkeepTests
     [Fact]
     public void Each_effect_icon_shows_exactly_while_its_flag_is_set()
     {
-        var g = Fixture.NewGame();
+        var g = new TestGame();
         string[] flags = ["illness", "bleeding", "vigorous", "mentats", "addiction", "goodMood"];
         foreach (var f in flags)
         {
-            Day.Run(g, $"set {f} true", "fixed 1");
+            g.Do($"set {f} true", "fixed 1");
             foreach (var other in flags)
                 Assert.Equal(other == f, g.world.scene!.Find("icon_" + other.ToLowerInvariant())!.ActiveSelf);
-            Day.Run(g, $"set {f} false");
+            g.Do($"set {f} false");
         }
     }
 }

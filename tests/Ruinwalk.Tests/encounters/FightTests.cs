@@ -11,7 +11,7 @@ public class FightTests
     [InlineData(10, 0.579f, 20, 0.25f, 5, 5)]
     public void Each_press_turns_both_slider_positions_into_simultaneous_blows(int weapon, float me, int maxDamage, float enemy, int myBlow, int enemyBlow)
     {
-        var g = new Game().OpenFight(0, enemyHealth: 100, maxDamage: maxDamage);
+        var g = new TestGame().OpenFight(0, enemyHealth: 100, maxDamage: maxDamage);
         g.WeaponDamage(weapon);
         g.record.health = 100;
         g.Sliders(me, enemy);
@@ -23,13 +23,13 @@ public class FightTests
         Assert.True(g.Shown("fight"));
         g.Frames(2);
         Assert.Equal($"{(int)(me * 100)}%", g.fight.myDamage.text);
-        Assert.Equal($"Здоровье  [{name}]  {100 - myBlow}/{g.fight.currentEnemie.maxHealth}", g.fight.enemieText.text);
+        Assert.Equal($"Здоровье  [{name}]  {100 - myBlow}/{g.fight.currentEnemie!.maxHealth}", g.fight.enemieText.text);
     }
 
     [Fact]
     public void The_opening_hides_the_hero_restores_the_enemy_and_writes_the_first_line()
     {
-        var g = new Game();
+        var g = new TestGame();
         g.Do("encounter fight 2");
         var e = g.fight.currentEnemie!;
         Assert.Same(g.fight.enemie[2], e);
@@ -48,7 +48,7 @@ public class FightTests
     [Fact]
     public void A_blow_to_exactly_zero_kills_and_the_drop_lands_even_in_a_full_inventory()
     {
-        var g = new Game().OpenFight(0, enemyHealth: 3, maxDamage: 10);
+        var g = new TestGame().OpenFight(0, enemyHealth: 3, maxDamage: 10);
         g.WeaponDamage(6);
         g.record.health = 50;
         g.record.inventory = Enumerable.Repeat(g.fight.currentEnemie!.drop[0].id, 17).ToList();
@@ -68,7 +68,7 @@ public class FightTests
     [Fact]
     public void An_exchange_that_kills_both_leaves_the_death_panel_and_gives_the_new_hero_nothing()
     {
-        var g = new Game().OpenFight(0, enemyHealth: 2, maxDamage: 10);
+        var g = new TestGame().OpenFight(0, enemyHealth: 2, maxDamage: 10);
         g.WeaponDamage(8);
         g.record.health = 4;
         var dead = g.record;
@@ -93,7 +93,7 @@ public class FightTests
     [Fact]
     public void A_fatal_blow_runs_the_death_check_before_the_exchange_line()
     {
-        var g = new Game().OpenFight(0, enemyHealth: 500, maxDamage: 10);
+        var g = new TestGame().OpenFight(0, enemyHealth: 500, maxDamage: 10);
         g.record.health = 10;
         g.Sliders(0, 1f);
         g.Do("attack");
@@ -108,7 +108,7 @@ public class FightTests
     [InlineData(100, 50)]
     public void Escaping_keeps_the_larger_half_of_the_health(int health, int left)
     {
-        var g = new Game().OpenFight(3);
+        var g = new TestGame().OpenFight(3);
         g.record.health = health;
         g.Do("escape");
         Assert.Equal(left, g.record.health);
@@ -120,7 +120,7 @@ public class FightTests
     [Fact]
     public void The_attack_button_rests_for_one_and_a_quarter_seconds_and_the_sliders_hold_for_one()
     {
-        var g = new Game().OpenFight(0, enemyHealth: 1000, maxDamage: 0);
+        var g = new TestGame().OpenFight(0, enemyHealth: 1000, maxDamage: 0);
         g.Do("wait 1");
         g.Sliders(0.5f, 0.4f);
         g.Do("attack");
@@ -146,7 +146,7 @@ public class FightTests
     [Fact]
     public void The_damage_sliders_sweep_between_0_and_1_every_frame_or_two()
     {
-        var g = new Game(seed: 3).OpenFight(0);
+        var g = new TestGame(seed: 3).OpenFight(0);
         float min = 1, max = 0, last = g.fight.meSliderDamage.value;
         int moves = 0, frames = 600;
         g.Frames(12);
@@ -171,8 +171,9 @@ public class FightTests
     [InlineData(5, 5)]
     public void The_difficulty_lights_that_many_icons(int level, int lit)
     {
-        var g = new Game();
-        foreach (var e in g.Do("wait 0.05").fight.enemie) e.levelDifficulty = level;
+        var g = new TestGame();
+        g.Do("wait 0.05");
+        foreach (var e in g.fight.enemie) e.levelDifficulty = level;
         g.Do("encounter fight 1");
         var icons = g.fight.difficultIcon;
         Assert.Equal(5, icons.Length);
@@ -182,7 +183,7 @@ public class FightTests
     [Fact]
     public void A_roster_of_one_gives_that_enemy_at_full_health_in_every_fight()
     {
-        var g = new Game(seed: 5);
+        var g = new TestGame(seed: 5);
         var only = g.fight.enemie[4];
         g.fight.enemie = [only];
         for (int i = 0; i < 4; i++)
@@ -199,7 +200,7 @@ public class FightTests
     [Fact]
     public void In_english_the_labels_and_lines_use_the_english_name()
     {
-        var g = new Game(russian: false).OpenFight(1, enemyHealth: 40, maxDamage: 4);
+        var g = new TestGame(russian: false).OpenFight(1, enemyHealth: 40, maxDamage: 4);
         var e = g.fight.currentEnemie!;
         g.record.health = 60;
         g.Frames(2);

@@ -6,9 +6,9 @@ namespace Ruinwalk.Tests.Encounters;
 public class LockBreakTests
 {
     /// <summary>A box just shown: the slider stands still for its first 0.22 seconds.</summary>
-    static Game Box(float value, int spareParts = 5, int strength = 1, bool russian = true)
+    static TestGame Box(float value, int spareParts = 5, int strength = 1, bool russian = true)
     {
-        var g = new Game(russian);
+        var g = new TestGame(russian: russian);
         g.Do("encounter lock", "set day 3", $"set sparePart {spareParts}", $"set strength {strength}");
         g.lockBreak.slider.value = value;
         return g;
@@ -137,7 +137,7 @@ public class LockBreakTests
     [Fact]
     public void The_sweep_moves_once_a_frame_and_a_new_box_starts_where_the_last_one_stopped()
     {
-        var g = new Game();
+        var g = new TestGame();
         g.Do("encounter lock");
         Assert.Equal("[5]", g.lockBreak.sparePart.text);
         g.Do("wait 0.2");

@@ -6,9 +6,9 @@ namespace Ruinwalk.Tests.Encounters;
 public class RandomEventTests
 {
     /// <summary>The first event whose panel has this choice, opened with a known day stamp.</summary>
-    static (Game g, randomEvent e) Open(string role, bool russian = true)
+    static (TestGame g, randomEvent e) Open(string role, bool russian = true)
     {
-        var g = new Game(russian);
+        var g = new TestGame(russian: russian);
         int n = 0;
         while (g.Obj("randomEvent" + n).Find(role) == null) n++;
         g.Do($"encounter event {n}", "set day 4");
@@ -42,7 +42,7 @@ public class RandomEventTests
     [InlineData(51, false)]
     public void Strength_five_and_luck_three_win_on_a_draw_of_50_or_less(int draw, bool wins)
     {
-        var g = new Game();
+        var g = new TestGame();
         int n = 0;
         while (g.Obj("randomEvent" + n).Find("Left") == null || g.Event(n).choices.First(c => c.button.gameObject.name == "Left").test != "СИЛ") n++;
         g.Do($"encounter event {n}", "set day 4", "set strength 5", "set luck 3");

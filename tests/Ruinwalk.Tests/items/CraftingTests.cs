@@ -21,10 +21,10 @@ public class CraftingTests
     {
         var g = Game("t_a", "t_b", "t_n");
         g.Recipes(("t_a", "t_b", "t_c"));
-        g.st.sparePart = 7;
-        g.Ok(verb, "fixed 1");
-        Assert.Equal(["t_n", "t_c"], g.st.inventory);
-        Assert.Equal(2, g.st.sparePart);
+        g.record.sparePart = 7;
+        g.Do(verb, "fixed 1");
+        Assert.Equal(["t_n", "t_c"], g.record.inventory);
+        Assert.Equal(2, g.record.sparePart);
         int dragged = verb == "combine 0 1" ? 0 : 1;
         Assert.Equal(1, g.CraftSounds(dragged));
         Assert.Equal("combine", g.Obj($"Slot{dragged}CraftSound").Need<Scene.AudioSource>().lastPlayed?.name);
@@ -36,13 +36,13 @@ public class CraftingTests
     {
         var g = Game("t_a", "t_b");
         g.Recipes(("t_a", "t_b", "t_c"));
-        g.st.sparePart = 4;
-        g.Ok("hold 0 1");
+        g.record.sparePart = 4;
+        g.Do("hold 0 1");
         Assert.True(g.Shown("Slot0CombinePanel"));
         Assert.Contains("5", g.Obj("Slot0CombineText").Need<Scene.Label>().text);
-        g.Ok("release", "fixed 1");
-        Assert.Equal(["t_a", "t_b"], g.st.inventory);
-        Assert.Equal(4, g.st.sparePart);
+        g.Do("release", "fixed 1");
+        Assert.Equal(["t_a", "t_b"], g.record.inventory);
+        Assert.Equal(4, g.record.sparePart);
         Assert.Equal(0, g.CraftSounds(0));
     }
 
@@ -53,9 +53,9 @@ public class CraftingTests
     {
         var g = Game("t_a", "t_b");
         g.Recipes(("t_b", "t_a", "t_x"), ("t_a", "t_b", "t_y"));
-        g.st.sparePart = 5;
-        g.Ok(verb);
-        Assert.Equal([made], g.st.inventory);
+        g.record.sparePart = 5;
+        g.Do(verb);
+        Assert.Equal([made], g.record.inventory);
     }
 
     [Fact]
@@ -63,9 +63,9 @@ public class CraftingTests
     {
         var g = Game("t_n", "t_a", "t_b", "t_n", "t_a");
         g.Recipes(("t_a", "t_b", "t_c"));
-        g.st.sparePart = 5;
-        g.Ok("combine 4 2");
-        Assert.Equal(["t_n", "t_n", "t_a", "t_c"], g.st.inventory);
+        g.record.sparePart = 5;
+        g.Do("combine 4 2");
+        Assert.Equal(["t_n", "t_n", "t_a", "t_c"], g.record.inventory);
     }
 
     [Fact]
@@ -73,9 +73,9 @@ public class CraftingTests
     {
         var g = Game("t_a", "t_n", "t_a");
         g.Recipes(("t_a", "t_a", "t_z"));
-        g.st.sparePart = 5;
-        g.Ok("combine 2 0");
-        Assert.Equal(["t_n", "t_z"], g.st.inventory);
+        g.record.sparePart = 5;
+        g.Do("combine 2 0");
+        Assert.Equal(["t_n", "t_z"], g.record.inventory);
     }
 
     [Fact]
@@ -83,19 +83,19 @@ public class CraftingTests
     {
         var g = Game("t_a", "t_b", "t_a");
         g.Recipes(("t_a", "t_b", "t_c"), ("t_a", "t_a", "t_z"));
-        g.st.sparePart = 20;
+        g.record.sparePart = 20;
         // Background of the tab beside the grid.
-        g.Ok("hold 0 530 500", "release");
+        g.Do("hold 0 530 500", "release");
         // Cell 3 is empty; cell 2 last showed t_a, which would pair. Shrinking the inventory
         // leaves cell 2 empty with that id.
-        g.st.inventory = ["t_a", "t_b"];
-        g.Ok("fixed 1");
+        g.record.inventory = ["t_a", "t_b"];
+        g.Do("fixed 1");
         Assert.Equal("t_a", g.Slot(2).itemID);
-        g.Ok("hold 0 2");
+        g.Do("hold 0 2");
         Assert.False(g.Shown("Slot0CombinePanel"));
-        g.Ok("release", "combine 0 3", "fixed 1");
-        Assert.Equal(["t_a", "t_b"], g.st.inventory);
-        Assert.Equal(20, g.st.sparePart);
+        g.Do("release", "combine 0 3", "fixed 1");
+        Assert.Equal(["t_a", "t_b"], g.record.inventory);
+        Assert.Equal(20, g.record.sparePart);
     }
 
     [Fact]
@@ -104,17 +104,17 @@ public class CraftingTests
         var g = Game("t_a", "t_b", "t_n", "t_c", "t_x", "t_b");
         // t_a pairs with t_b (second column) and with t_c (first column); t_x only with t_n.
         g.Recipes(("t_a", "t_b", "t_z"), ("t_c", "t_a", "t_z"), ("t_x", "t_n", "t_z"));
-        g.Ok("hold 0 530 500");
+        g.Do("hold 0 530 500");
         var lit = Enumerable.Range(0, 16).Where(i => g.Shown("Slot" + i + "Border")).ToArray();
         Assert.Equal([1, 3, 5], lit);
         Assert.False(g.Shown("Slot0CombinePanel"));
-        g.Ok("release", "hold 0 2");
+        g.Do("release", "hold 0 2");
         Assert.False(g.Shown("Slot0CombinePanel"));
-        g.Ok("release", "hold 0 3");
+        g.Do("release", "hold 0 3");
         Assert.True(g.Shown("Slot0CombinePanel"));
-        g.Ok("release");
+        g.Do("release");
         Assert.Equal(0, g.LitBorders());
-        g.Ok("fixed 3");
+        g.Do("fixed 3");
         Assert.Equal(0, g.LitBorders());
     }
 }

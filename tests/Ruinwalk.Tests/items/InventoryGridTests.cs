@@ -22,7 +22,7 @@ public class InventoryGridTests
             Assert.False(g.Shown("Slot" + i + "Border"));
         }
         g.Inventory(Enumerable.Repeat("t_a", 18).ToArray());
-        g.Ok("expect-text InventorySlots [СЛОТЫ:18/16]");
+        g.Do("expect-text InventorySlots [СЛОТЫ:18/16]");
     }
 
     [Theory]
@@ -31,7 +31,7 @@ public class InventoryGridTests
     public void The_header_keeps_its_russian_labels_in_both_languages(string lang)
     {
         var g = new ItemGame();
-        g.Ok($"lang {lang}", "set inventory", "set endurance 2", "set sparePart 7", "fixed 2",
+        g.Do($"lang {lang}", "set inventory", "set endurance 2", "set sparePart 7", "fixed 2",
             "expect-text InventoryWeight [ВЕС:0/" + (2 + g.library.backpack!.backpackWeight) + "]",
             "expect-text InventorySlots [СЛОТЫ:0/16]", "expect-text InventorySparePart 7");
         Assert.Equal(g.library.backpack!.Name, g.Obj("InventoryBackpackName").Need<Label>().text);
@@ -45,8 +45,8 @@ public class InventoryGridTests
         g.Food("t_b");
         g.Recipes(("t_a", "t_b", "t_a"));
         g.Inventory("t_a", "t_b");
-        g.st.sparePart = 9;
-        g.Ok("hold 0");
+        g.record.sparePart = 9;
+        g.Do("hold 0");
         Assert.True(g.Shown("Slot0NamePanel") && g.Shown("Slot0DescriptionPanel"));
         Assert.Equal("Тест t_a", g.Obj("Slot0Name").Need<Label>().text);
         Assert.Equal("Описание t_a", g.Obj("Slot0Description").Need<Label>().text);
@@ -54,10 +54,10 @@ public class InventoryGridTests
         Assert.False(g.Shown("Slot0UsePanel"));
         Assert.True(g.Shown("Slot1Border"), "the partner lights up");
         Assert.Equal(15, g.Obj("Slot0").SiblingIndex);
-        g.Ok("release", "fixed 1");
+        g.Do("release", "fixed 1");
         Assert.Equal(15, g.Obj("Slot0").SiblingIndex);
-        Assert.Equal(["t_a", "t_b"], g.st.inventory);
-        Assert.Equal(9, g.st.sparePart);
+        Assert.Equal(["t_a", "t_b"], g.record.inventory);
+        Assert.Equal(9, g.record.sparePart);
         Assert.Equal(0, g.Sounds(0) + g.CraftSounds(0));
         g.AllAtRest();
     }
@@ -72,18 +72,18 @@ public class InventoryGridTests
         g.Recipes(("t_a", "t_b", "t_c"));
         g.Inventory("t_a", "t_b", "t_c");
         // A combination refused for want of parts leaves its pair behind.
-        g.st.sparePart = 4;
-        g.Ok("combine 0 1");
-        Assert.Equal(["t_a", "t_b", "t_c"], g.st.inventory);
-        g.st.sparePart = 10;
+        g.record.sparePart = 4;
+        g.Do("combine 0 1");
+        Assert.Equal(["t_a", "t_b", "t_c"], g.record.inventory);
+        g.record.sparePart = 10;
         // Press and release on the third cell within one frame: no fixed step sees the hold.
         var at = g.world.Camera.WorldToScreen(g.Obj("Slot2").position);
         g.world.Input.PointerMove(at);
         g.world.Input.PointerDown(at);
         g.world.Input.PointerUp(at);
-        g.Ok("wait 0.1");
-        Assert.Equal(["t_a", "t_b", "t_c"], g.st.inventory);
-        Assert.Equal(10, g.st.sparePart);
+        g.Do("wait 0.1");
+        Assert.Equal(["t_a", "t_b", "t_c"], g.record.inventory);
+        Assert.Equal(10, g.record.sparePart);
     }
 
     [Theory]
@@ -97,15 +97,15 @@ public class InventoryGridTests
         // A row that joins the item with itself: a drop on the line would combine, never use.
         g.Recipes(("t_a", "t_a", "t_a"));
         g.Inventory("t_a", "t_a");
-        g.st.hunger = 50;
-        g.st.sparePart = 0;
-        g.Ok($"hold 0 270 {screenY.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
+        g.record.hunger = 50;
+        g.record.sparePart = 0;
+        g.Do($"hold 0 270 {screenY.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
         Assert.Equal(used, g.Shown("Slot0UsePanel"));
-        g.Ok("release");
-        Assert.Equal(used ? 60 : 50, g.st.hunger);
-        Assert.Equal(used ? 1 : 2, g.st.inventory.Count);
+        g.Do("release");
+        Assert.Equal(used ? 60 : 50, g.record.hunger);
+        Assert.Equal(used ? 1 : 2, g.record.inventory.Count);
         Assert.Equal(used ? 1 : 0, g.Sounds(0));
-        g.Ok("fixed 1");
+        g.Do("fixed 1");
         g.AllAtRest();
     }
 
@@ -115,14 +115,14 @@ public class InventoryGridTests
         var g = new ItemGame();
         g.Food("t_a", hunger: 10);
         g.Inventory("t_a");
-        g.st.hunger = 50;
-        g.Ok("hold 0 270 100");
+        g.record.hunger = 50;
+        g.Do("hold 0 270 100");
         g.Obj("tab1Inventory").SetActive(false);
-        g.Ok("release");
+        g.Do("release");
         g.Obj("tab1Inventory").SetActive(true);
-        g.Ok("fixed 1");
-        Assert.Equal(50, g.st.hunger);
-        Assert.Single(g.st.inventory);
+        g.Do("fixed 1");
+        Assert.Equal(50, g.record.hunger);
+        Assert.Single(g.record.inventory);
         g.AllAtRest();
     }
 
@@ -134,7 +134,7 @@ public class InventoryGridTests
         g.Food("t_b");
         g.Recipes(("t_a", "t_b", "t_a"));
         g.Inventory("t_a", "t_b", "t_b");
-        g.Ok("hold 0 270 600");
+        g.Do("hold 0 270 600");
         Assert.Equal(2, g.LitBorders());
         // Release and run exactly one frame with no fixed step in it.
         g.world.Input.PointerUp(g.world.Input.screenPosition);

@@ -14,24 +14,22 @@ public class BeggingTests
     sealed class Beggar
     {
         public readonly ShellGame game;
-        readonly ScenarioRunner runner;
 
         public Beggar(string advertising)
         {
             game = new ShellGame(new Settings { advertisingMode = advertising, advertisingId = "id-42" });
             game.session.Frame(1f / 60f);
-            runner = new ScenarioRunner(game.session, new StringWriter());
         }
 
         /// <summary>One press of the begging button; true when the first tab is open afterwards.</summary>
         public bool Press()
         {
-            runner.Execute("beg");
-            return game.Need("tab0Log").ActiveInHierarchy;
+            game.runner.Execute("beg");
+            return game.Shown("tab0Log");
         }
-        public Globals arg => game.world.Globals();
-        public string Line1 => game.Text("line1");
-        public LocalAdvertising ads => (LocalAdvertising)game.session.services.ads;
+        public Globals arg => game.arg;
+        public string Line1 => game.Line(1);
+        public LocalAdvertising ads => (LocalAdvertising)game.services.ads;
     }
 
     [Fact]
@@ -53,11 +51,9 @@ public class BeggingTests
         Assert.Equal(3, b.ads.shown);
 
         // The video is a broadcast card the player closes.
-        var (code, output) = b.game.Run("expect-shown Broadcast true");
-        Assert.True(code == 0, output);
-        var runner = new ScenarioRunner(b.game.session, new StringWriter());
-        runner.Click(b.game.Need("BroadcastClose"), "close");
-        Assert.False(b.game.Need("Broadcast").ActiveInHierarchy);
+        b.game.Do("expect-shown Broadcast true");
+        b.game.runner.Click(b.game.Obj("BroadcastClose"), "close");
+        Assert.False(b.game.Shown("Broadcast"));
     }
 
     [Fact]
@@ -77,6 +73,6 @@ public class BeggingTests
         b.game.session.Frame(1f / 60f);
         Assert.Equal(-5, b.arg.storage.health);     // no death check here
         Assert.Equal(0, b.ads.shown);
-        Assert.False(b.game.Need("Broadcast").ActiveInHierarchy);
+        Assert.False(b.game.Shown("Broadcast"));
     }
 }

@@ -13,13 +13,10 @@ public class SoundManagerTests
 {
     const float Frame = 1f / 60f;
 
-    sealed class Game
+    sealed class Game : TestGame
     {
-        public readonly GameSession session = Fixture.NewGame();
-        public World world => session.world;
-        public GameObject manager => world.scene!.Find("SoundManager")!;
-        public SoundManagerComponent adapter => manager.Get<SoundManagerComponent>()!;
-        public List<string> log => ((MemoryLog)session.log).lines;
+        public GameObject manager => Obj("SoundManager");
+        public SoundManagerComponent adapter => manager.Need<SoundManagerComponent>();
 
         public Game() => Step();
 
@@ -115,7 +112,7 @@ public class SoundManagerTests
         if (kind == "sound") g.adapter.PlaySound(name); else g.adapter.PlayMusic(name);
         g.Step();
         var expected = name.Length == 0 ? "SoundManager :: Имя файла не указанно." : "SoundManager :: Файл не найден: " + name;
-        Assert.Contains(expected, g.log);
+        Assert.Contains(expected, g.log.lines);
         Assert.Same(music, SoundManager.Current(g.world));
         Assert.Equal(1f, music.volume);
         Assert.Null(SoundManager.Fading(g.world));
@@ -150,7 +147,7 @@ public class SoundManagerTests
     {
         var g = new Game();
         var music = SoundManager.Current(g.world)!;
-        var runner = new ScenarioRunner(g.session, new StringWriter());
+        var runner = g.runner;
         // Stand in for the hub's navigation: show the last tab and the settings sub-panel.
         g.world.scene!.Find("tab5Hub")!.SetActive(true);
         g.world.scene!.Find("SettingsPanel")!.SetActive(true);

@@ -6,11 +6,10 @@ namespace Ruinwalk.Tests.ShellTests;
 
 public class StatusBarTests
 {
-    static (topInterface bar, Ruinwalk.State.save s, Headless.GameSession game) Bar()
+    static (topInterface bar, Ruinwalk.State.save s, TestGame game) Bar()
     {
-        var game = Fixture.NewGame();
-        var bar = game.world.scene!.Find("topInterface")!.Get<topInterface>()!;
-        return (bar, game.world.Globals().storage, game);
+        var game = new TestGame();
+        return (game.Need<topInterface>("topInterface"), game.record, game);
     }
 
     [Theory]

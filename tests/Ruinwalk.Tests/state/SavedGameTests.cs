@@ -57,7 +57,7 @@ public class SavedGameTests
         prefs.SetString("save", stored);
         prefs.SetInt("iterations", 42);
 
-        var game = Fixture.NewGame(dataDir: dir);
+        var game = new TestGame(dataDir: dir);
         var g = game.world.Globals();
         Assert.Equal(200, g.storage.caps);
         Assert.Equal("W0", g.storage.myWeaponID);
@@ -83,14 +83,11 @@ public class SavedGameTests
     public void Saving_and_relaunching_restores_the_record_and_the_turn_counter()
     {
         var dir = Fixture.TempDir();
-        var game = Fixture.NewGame(dataDir: dir);
-        var (code, output) = Fixture.Run(game,
-            "set caps 777", "set nickname Вандрикс", "set inventory F0,F0", "set arg.iterations 12", "set cooldawn 0.1");
-        Assert.True(code == 0, output);
+        var game = new TestGame(dataDir: dir);
+        game.Do("set caps 777", "set nickname Вандрикс", "set inventory F0,F0", "set arg.iterations 12", "set cooldawn 0.1");
         game.world.Globals().saveTheGame();
-        (code, output) = Fixture.Run(game, "relaunch", "wait 0.05",
+        game.Do("relaunch", "wait 0.05",
             "expect caps 777", "expect nickname Вандрикс", "expect inventory F0,F0", "expect arg.iterations 12", "expect cooldawn 0.1");
-        Assert.True(code == 0, output);
         Assert.False(File.Exists(Path.Combine(dir, "prefs.json.tmp")));
     }
 

@@ -13,9 +13,9 @@ public class TraderTests
     static int BuyPrice(ItemMain item, int markup, int charisma) => item.price + markup - 2 * charisma is var p && p < 1 ? 5 : p;
     static int SellPrice(ItemMain item, int markup, int charisma) => item.price + 2 * charisma + markup - 20 is var p && p < 1 ? 5 : p;
 
-    static (TownGame g, ConsumablesSlot cell, ItemMain item) Offer(int cell = 0)
+    static (TestGame g, ConsumablesSlot cell, ItemMain item) Offer(int cell = 0)
     {
-        var g = new TownGame();
+        var g = new TestGame();
         var slot = g.Need<ConsumablesSlot>("ConsumablesSlot" + cell);
         var item = g.library.ReturnItem(slot.itemID)!;
         return (g, slot, item);
@@ -70,7 +70,7 @@ public class TraderTests
     [Fact]
     public void Selling_one_of_two_equal_items_removes_the_first_and_the_cells_close_up()
     {
-        var g = new TownGame();
+        var g = new TestGame();
         var lib = g.library;
         string a = lib.ItemBaseConsumables[0].id, b = lib.ItemBaseWeapons[0].id;
         g.Do("set caps 100", "set markup -4", "set charisma 6", $"set inventory {a},{b},{a}");
@@ -105,24 +105,24 @@ public class TraderTests
     [InlineData(true, "-9 caps.", "+29 caps.")]
     public void The_price_shows_while_the_picture_is_across_the_line(bool english, string buyText, string sellText)
     {
-        var g = new TownGame(english);
+        var g = new TestGame(russian: !english);
         var cell = g.Need<ConsumablesSlot>("ConsumablesSlot0");
         var item = g.library.Replace(g.library.ReturnItem(cell.itemID)!, g.library.ReturnItem(cell.itemID)!.info with { price = 10 }); // buy 10 + 19 - 20 = 9, sell 10 + 20 + 19 - 20 = 29: buying and selling back gains
         g.Do("set charisma 10", "set markup 19", "set caps 9", "set inventory " + item.id);
         g.Open(3);
 
-        g.run.Press(cell.gameObject);
-        g.run.MoveTo(new Vector2(0, -1.2f));
+        g.runner.Press(cell.gameObject);
+        g.runner.MoveTo(new Vector2(0, -1.2f));
         Assert.False(cell.pricePanel.ActiveSelf);
         Assert.True(cell.namePanel.ActiveSelf);
         Assert.Equal(item.Name, cell.itemName.text);
         Assert.Equal(item.Description, cell.itemDescription.text);
         // Held, the cell is drawn above every other cell.
         Assert.Equal(cell.gameObject.parent!.Children.Count - 1, cell.gameObject.SiblingIndex);
-        g.run.MoveTo(new Vector2(0, -1.4f));
+        g.runner.MoveTo(new Vector2(0, -1.4f));
         Assert.True(cell.pricePanel.ActiveSelf);
         Assert.Equal(buyText, cell.itemPrice.text);
-        g.run.Release();
+        g.runner.Release();
         g.Fixed();
         Assert.False(cell.pricePanel.ActiveSelf);
         Assert.False(cell.namePanel.ActiveSelf);
@@ -130,10 +130,10 @@ public class TraderTests
         Assert.Equal(0, g.record.caps);
 
         var sell = g.Need<TraderInventorySlot>("TraderInventorySlot1");
-        g.run.Press(sell.gameObject);
-        g.run.MoveTo(new Vector2(1, -0.5f));
+        g.runner.Press(sell.gameObject);
+        g.runner.MoveTo(new Vector2(1, -0.5f));
         Assert.Equal(sellText, sell.itemPrice.text);
-        g.run.Release();
+        g.runner.Release();
         Assert.Equal(29, g.record.caps);
         Assert.Equal([item.id], g.record.inventory);
     }
@@ -141,7 +141,7 @@ public class TraderTests
     [Fact]
     public void An_unknown_id_shows_nothing_and_trades_nothing_and_an_empty_slot_cannot_be_sold()
     {
-        var g = new TownGame();
+        var g = new TestGame();
         var buy = g.Need<ConsumablesSlot>("ConsumablesSlot0");
         buy.itemID = "no-such-item";
         g.Do("set caps 300", "set inventory no-such-item", "buy 0", "sell 0", "sell 5");
@@ -160,10 +160,10 @@ public class TraderTests
         var (g, cell, _) = Offer();
         g.Do("set caps 1000");
         g.Open(3);
-        g.run.Press(cell.gameObject);
-        g.run.MoveTo(new Vector2(0, -2.5f));
+        g.runner.Press(cell.gameObject);
+        g.runner.MoveTo(new Vector2(0, -2.5f));
         g.Obj("traderPanel").SetActive(false);
-        g.run.Release();
+        g.runner.Release();
         Assert.Empty(g.record.inventory);
         Assert.Equal(1000, g.record.caps);
         Assert.False(cell.touch);
@@ -172,7 +172,7 @@ public class TraderTests
     [Fact]
     public void The_counter_runs_one_cap_per_timer_towards_the_total_and_counts_on_after_a_pause()
     {
-        var g = new TownGame();
+        var g = new TestGame();
         g.Open(3);
         g.Fixed(5);
         var counter = g.Need<CupsPanel>("CupsPanel");
@@ -201,7 +201,7 @@ public class TraderTests
     [Fact]
     public void The_buy_cells_rest_above_the_buy_line_the_sell_cells_below_the_sell_line_and_the_day_turn_sees_them()
     {
-        var g = new TownGame();
+        var g = new TestGame();
         var buys = Enumerable.Range(0, TownScene.BuyCells).Select(i => g.Obj("ConsumablesSlot" + i)).ToList();
         var sells = Enumerable.Range(0, TownScene.SellCells).Select(i => g.Obj("TraderInventorySlot" + i)).ToList();
         Assert.True(buys.Count >= 4);
@@ -211,8 +211,8 @@ public class TraderTests
         // Every cell has panels of its own.
         Assert.All(buys.Concat(sells), c => Assert.Equal(3, c.Children.Count(k => k.name.EndsWith("Panel"))));
         // The lines and their words are drawn.
-        Assert.Equal("Buy / Купить", g.Label("BuyLineCaption"));
-        Assert.Equal("Sell / Продать", g.Label("SellLineCaption"));
+        Assert.Equal("Buy / Купить", g.Text("BuyLineCaption"));
+        Assert.Equal("Sell / Продать", g.Text("SellLineCaption"));
         Assert.Equal(Layout.BuyLine, g.Obj("BuyLine").position.Y, 4);
         Assert.True(g.Obj("BuyLineCaption").position.Y < Layout.BuyLine);
         Assert.True(g.Obj("SellLineCaption").position.Y > Layout.SellLine);
@@ -224,12 +224,12 @@ public class ClockTests
     [Fact]
     public void Fixed_steps_run_by_hand_leave_the_clock_its_own_steps_so_a_later_drag_still_follows_the_pointer()
     {
-        var g = new TownGame();
+        var g = new TestGame();
         var cell = g.Need<ConsumablesSlot>("ConsumablesSlot0");
         g.Do("set caps 1000", "fixed 50", "buy 0");
         Assert.Equal(1, cell.success.playCount);
         long before = g.world.fixedStepCount;
-        g.run.Wait(1);
+        g.runner.Wait(1);
         Assert.Equal(before + 50, g.world.fixedStepCount);
     }
 }
@@ -239,7 +239,7 @@ public class TabOpeningTests
     [Fact]
     public void A_verb_opens_its_tab_through_the_tab_button_when_there_is_one()
     {
-        var g = new TownGame();
+        var g = new TestGame();
         var bar = g.Obj("TabBar");
         if (g.world.scene!.Find("TabButton3") == null && g.world.scene.Find("tabButton3") == null)
         {
@@ -263,6 +263,6 @@ public class TabOpeningTests
         Assert.True(g.Obj("traderPanel").ActiveInHierarchy);
         Assert.False(g.Obj("hero").ActiveInHierarchy);
         // Already open: the next verb does not press the button again.
-        Assert.DoesNotContain("opened", g.Do("set caps 0", "sell 0").Replace(output, ""));
+        Assert.DoesNotContain("opened", g.Do("set caps 0", "sell 0"));
     }
 }
