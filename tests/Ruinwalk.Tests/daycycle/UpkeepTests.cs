@@ -151,3 +151,54 @@ public class UpkeepTests
         }
     }
 }
+
+public class UpkeepDrawTests
+{
+    [Fact]
+    public void One_day_turn_asks_for_exactly_these_ranges_in_this_order_and_reaches_each_top()
+    {
+        // A hero of level 5 in real gear: the Wanderer's Duster (rad armour 12) and the W3 weapon
+        // (13 + strength), the free points spent through the character screen, so that the
+        // weapon's damage follows them as in play.
+        var g = new TestGame();
+        g.Do("set day 30", "set level 5", "set location 2", "set rads 3", "set myWeaponID W3", "set myClothesID C3", "fixed 1",
+            "upgrade Сила", "upgrade Сила", "upgrade Удача", "upgrade Интеллект", "fixed 1");
+        Assert.Equal((3, 2, 2, 16, 12), (g.record.strength, g.record.luck, g.record.intelligence, g.library.weapon!.Damage, g.library.clothes!.radArmor));
+        int rows = Day.Events.ordinaryEvent.Length, goods = g.library.ItemBaseConsumables.Count;
+
+        (string what, int min, int max)[] asked =
+        [
+            ("outcome", 0, 100),
+            ("row of the quiet day", 0, rows),
+            ("health", 1, 7),                   // location 2 + rads 3 + 2
+            ("radiation", 0, 100),
+            ("spare part", 0, 100),
+            ("hunger", 3, 6),
+            ("thirst", 3, 6),
+            ("caps", 6, 30),                    // 2 + 2 × luck to damage + 2 × luck + 10
+            ("immunity", -1, 2),
+            ("experience", 5, 20),              // intelligence + 2 × location + damage / 2 + 6
+            ("bleeding", 0, 100),
+            ("markup", -20, 20),
+            .. Enumerable.Range(0, 5).Select(i => ($"goods of buy cell {i}", 0, goods)),
+        ];
+        // Every draw takes the top of its range (the outcome the top of "nothing happened"); a
+        // rigged value outside a range stops the run.
+        var values = asked.Select(d => d.what == "outcome" ? 39 : d.max - 1).ToArray();
+        var r = g.record;
+        var before = (r.health, r.rads, r.sparePart, r.hunger, r.thirst, r.caps, r.immunity, r.exp);
+        g.random.drawLog = new();
+        g.Do("rig int " + string.Join(' ', values), "explore");
+
+        var log = g.random.drawLog;
+        Assert.Equal(asked.Length, log.Count);
+        for (int i = 0; i < asked.Length; i++)
+            Assert.True(log[i] == new Draw(DrawKind.Int, asked[i].min, asked[i].max, values[i]),
+                $"draw {i} ({asked[i].what}): expected RandInt({asked[i].min}, {asked[i].max}) = {values[i]}, was {log[i]}");
+        var s = g.record;
+        Assert.Equal((before.health - 6, before.rads + 1, before.sparePart, before.hunger - 5, before.thirst - 5),
+            (s.health, s.rads, s.sparePart, s.hunger, s.thirst));
+        Assert.Equal((before.caps + 29, before.immunity + 1, before.exp + 19, 19, false),
+            (s.caps, s.immunity, s.exp, s.markup, s.bleeding));
+    }
+}
