@@ -191,6 +191,8 @@ public class DayTurnTests
     [InlineData(1, 401, 2, 0)]
     [InlineData(1, 1300, 2, 0)]
     [InlineData(3, 1201, 4, 0)]
+    [InlineData(3, 1200, 3, 1200)]     // the threshold grows with the level: 400 × 3
+    [InlineData(5, 2001, 6, 0)]
     public void The_level_check_gains_at_most_one_level(int level, int exp, int newLevel, int newExp)
     {
         var g = new TestGame();

@@ -64,6 +64,8 @@ public class UpkeepTests
     [InlineData(3, 3, 50, 3, 0, "")]
     [InlineData(3, 4, 50, 3, 6, "hunger")]
     [InlineData(2, 5, 1, 5, 12, "hunger,thirst")]
+    [InlineData(50, 3, 3, 3, 0, "")]              // thirst at exactly 0 costs nothing
+    [InlineData(50, 3, 2, 3, 6, "thirst")]
     public void Hunger_and_thirst_below_zero_cost_six_health_each_hunger_first(int hunger, int dh, int thirst, int dt, int lost, string messages)
     {
         var (g, s) = Upkeep($"set hunger {hunger}; set thirst {thirst}", "1", "0", "99", dh.ToString(), dt.ToString(), "4", "0", "5", "99");
@@ -85,6 +87,30 @@ public class UpkeepTests
         Assert.Equal(bleeds, s.bleeding);
         Assert.Equal(bleeds ? 97 : 99, s.health);
         if (bleeds) Assert.Equal("[Day 1] I have an open wound. I urgently need bandages!", g.Line(1));
+    }
+
+    [Theory]
+    // clothes worn (their rad armour), the radiation draw → whether the rads rise
+    [InlineData("C0", 29, false)]     // no armour: 70 percent, from 30 up
+    [InlineData("C0", 30, true)]
+    [InlineData("C3", 17, false)]     // armour 12: from 18 up
+    [InlineData("C3", 18, true)]
+    [InlineData("C5", 0, true)]       // armour 40: every day
+    public void Rad_armour_of_the_worn_clothes_raises_the_daily_radiation_chance(string clothes, int draw, bool rises)
+    {
+        var (_, s) = Upkeep($"set day 80; set myClothesID {clothes}; set rads 2; fixed 1", "1", draw.ToString(), "99", "3", "3", "4", "0", "5", "99");
+        Assert.Equal(rises ? 3 : 2, s.rads);
+    }
+
+    [Theory]
+    [InlineData(1, 30, true)]         // chance 30 + luck
+    [InlineData(1, 31, false)]
+    [InlineData(5, 34, true)]
+    [InlineData(5, 35, false)]
+    public void A_spare_part_comes_below_thirty_plus_luck(int luck, int draw, bool part)
+    {
+        var (_, s) = Upkeep($"set luck {luck}; set sparePart 4", "1", "0", draw.ToString(), "3", "3", (2 + 2 * luck).ToString(), "0", "5", "99");
+        Assert.Equal(part ? 5 : 4, s.sparePart);
     }
 
     [Theory]
@@ -185,6 +211,9 @@ public class UpkeepDrawTests
         // Every draw takes the top of its range (the outcome the top of "nothing happened"); a
         // rigged value outside a range stops the run.
         var values = asked.Select(d => d.what == "outcome" ? 39 : d.max - 1).ToArray();
+        var cells = Enumerable.Range(0, 5).Select(i => g.Need<Ruinwalk.Town.ConsumablesSlot>("ConsumablesSlot" + i)).ToArray();
+        var first = g.library.ItemBaseConsumables[0].id;
+        foreach (var c in cells) c.itemID = first;
         var r = g.record;
         var before = (r.health, r.rads, r.sparePart, r.hunger, r.thirst, r.caps, r.immunity, r.exp);
         g.random.drawLog = new();
@@ -200,5 +229,10 @@ public class UpkeepDrawTests
             (s.health, s.rads, s.sparePart, s.hunger, s.thirst));
         Assert.Equal((before.caps + 29, before.immunity + 1, before.exp + 19, 19, false),
             (s.caps, s.immunity, s.exp, s.markup, s.bleeding));
+        // The trader restocked: every buy cell offers the last of the goods, and sells it.
+        var last = g.library.ItemBaseConsumables[^1];
+        Assert.All(cells, c => Assert.Equal(last.id, c.itemID));
+        g.Do("set caps 100000", "set inventory", "buy 4");
+        Assert.Equal([last.id], g.record.inventory);
     }
 }

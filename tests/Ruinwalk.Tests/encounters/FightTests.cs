@@ -213,4 +213,31 @@ public class FightTests
         g.Do("escape");
         Assert.Equal($"[Day 7] I run away from {e.nameENG}.", g.Line(1));
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_opening_the_exchange_and_the_kill_are_told_in_the_language(bool russian)
+    {
+        var g = new TestGame(russian: russian);
+        var texts = Fixture.Content.eventTexts;
+        g.Do("set day 12", "encounter fight 1");
+        var e = g.fight.currentEnemie!;
+        string day = russian ? "[День 12] " : "[Day 12] ", name = russian ? e.nameRUS : e.nameENG;
+        var openings = russian ? texts.startMes : texts.startMesENG;
+        Assert.Contains(openings, p => g.Line(1) == day + p + name + ".");
+
+        e.health = 3;
+        e.maxDamage = 10;
+        g.WeaponDamage(6);
+        g.record.health = 50;
+        g.Sliders(0.5f, 0.5f);
+        var kills = russian ? texts.killMes : texts.killMesENG;
+        // The drop is the last of the enemy's, the phrase the last of the table.
+        g.Do($"rig int {e.drop.Count - 1} {kills.Length - 1}", "attack");
+        var drop = e.drop[^1];
+        Assert.Equal(day + (russian ? $"Я наношу [3] урона. {name} наносит [5] урона." : $"I caused [3] damage. {name} deals [5] damage."), g.Line(2));
+        Assert.Equal(day + kills[^1] + name + (russian ? ". Получил: [" + drop.nameRUS + "]." : ". I got: [" + drop.nameENG + "]."), g.Line(1));
+        Assert.Equal(drop.id, g.record.inventory[^1]);
+    }
 }

@@ -182,4 +182,69 @@ public class RandomEventTests
         Assert.Equal("[Day 4] " + e.negativeResultENG, g.Line(1));
         Assert.Equal(e.storyENG, e.story!.text);
     }
+
+    [Theory]
+    [InlineData("win", "")]
+    [InlineData("left", "rig int 0")]       // a tested choice that wins
+    [InlineData("lose", "")]
+    public void A_choice_closes_the_panel_so_its_outcome_is_taken_once(string choice, string rig)
+    {
+        var (g, e) = Open(choice == "left" ? "Left" : char.ToUpperInvariant(choice[0]) + choice[1..]);
+        Flags(e, exp: true, health: true);
+        g.record.intelligence = 1;
+        g.record.health = 80;
+        if (rig != "") g.Do(rig);
+        g.Do("rig int 30", "choose " + choice);
+        Assert.False(g.Shown(e.gameObject.name));
+        Assert.True(g.Shown("hero"));
+        var once = (g.record.exp, g.record.health, g.Line(1));
+        // A second press finds no event: nothing more is given or taken.
+        var printed = g.Do("rig int 30", "choose " + choice);
+        Assert.Contains("no random event is shown", printed);
+        g.random.ClearRig();
+        Assert.Equal(once, (g.record.exp, g.record.health, g.Line(1)));
+        Assert.Equal(choice == "lose" ? (0, 40) : (30, 80), (g.record.exp, g.record.health));
+    }
+
+    [Theory]
+    // language, intelligence, luck → the ranges the rewards are drawn from (max exclusive)
+    [InlineData("ru", 1, 1, 28, 45, 33, 73)]
+    [InlineData("en", 4, 3, 37, 60, 39, 89)]
+    public void A_win_draws_experience_loot_and_caps_from_these_ranges_and_tells_them_in_the_language(
+        string lang, int intelligence, int luck, int expMin, int expMax, int capsMin, int capsMax)
+    {
+        var (g, e) = Open("Win");
+        Flags(e, item: true, caps: true, exp: true);
+        g.Do("lang " + lang, $"set intelligence {intelligence}", $"set luck {luck}", "set caps 10", "set exp 0", "set inventory");
+        var goods = g.library.ItemBaseConsumables;
+        g.random.drawLog = new();
+        // The tops of the experience and caps draws; the loot is a consumable, the last one.
+        g.Do($"rig int {expMax - 1} 99 99 99 {goods.Count - 1} {capsMax - 1}", "choose win");
+        Assert.Equal(
+            [(expMin, expMax), (0, 100), (0, 100), (0, 100), (0, goods.Count), (capsMin, capsMax)],
+            g.random.drawLog.Select(d => ((int)d.min, (int)d.max)));
+        bool ru = lang == "ru";
+        var won = ru ? e.positiveResultRU : e.positiveResultENG;
+        var day = ru ? "[День 4] " : "[Day 4] ";
+        Assert.Equal(day + won + " [EXP: +" + (expMax - 1) + "]", g.Line(3));
+        Assert.Equal(day + won + "[" + (ru ? goods[^1].nameRUS : goods[^1].nameENG) + ": +1]", g.Line(2));
+        Assert.Equal(day + won + (ru ? "[Крышки: +" : "[Caps: +") + (capsMax - 1) + "]", g.Line(1));
+        Assert.Equal((expMax - 1, 10 + capsMax - 1), (g.record.exp, g.record.caps));
+        Assert.Equal([goods[^1].id], g.record.inventory);
+    }
+
+    [Theory]
+    [InlineData("ru")]
+    [InlineData("en")]
+    public void A_loss_draws_the_caps_it_takes_from_100_to_399_and_tells_it_in_the_language(string lang)
+    {
+        var (g, e) = Open("Lose");
+        Flags(e, capsLoss: true, bleeding: true, health: true);
+        g.Do("lang " + lang, "set caps 1000", "set health 50", "set endurance 1");
+        g.random.drawLog = new();
+        g.Do("rig int 58 399", "choose lose");
+        Assert.Equal([(0, 100), (100, 400)], g.random.drawLog.Select(d => ((int)d.min, (int)d.max)));
+        Assert.Equal((601, 25, true), (g.record.caps, g.record.health, g.record.bleeding));   // 58 < 60 − 1
+        Assert.Equal((lang == "ru" ? "[День 4] " + e.negativeResultRU : "[Day 4] " + e.negativeResultENG), g.Line(1));
+    }
 }

@@ -39,6 +39,33 @@ public class UseAndEquipTests
         g.AllAtRest();
     }
 
+    [Theory]
+    // a catalogue item, the day relative to its own day → whether it is worn afterwards
+    [InlineData("C1", -1, false)]
+    [InlineData("C1", 0, true)]
+    [InlineData("C3", -1, false)]
+    [InlineData("C3", 0, true)]
+    [InlineData("B1", -1, false)]
+    [InlineData("B1", 0, true)]
+    [InlineData("B3", -1, false)]
+    [InlineData("B3", 0, true)]
+    [InlineData("W2", -1, false)]
+    [InlineData("W2", 0, true)]
+    public void Catalogue_equipment_is_worn_from_its_day_on(string id, int offset, bool worn)
+    {
+        var g = new ItemGame(russian: false);
+        var item = g.library.ReturnItem(id)!;
+        int day = item.info.day;
+        Assert.True(day > 1);
+        string Worn() => item switch { Clothes => g.record.myClothesID!, Backpacks => g.record.myBackpackID!, _ => g.record.myWeaponID! };
+        var old = Worn();
+        g.Inventory(id);
+        g.Do($"set day {day + offset}", "use 0", "fixed 1");
+        Assert.Equal(worn ? id : old, Worn());
+        Assert.Equal([worn ? old : id], g.record.inventory);
+        Assert.Equal(worn ? 1 : 0, g.Sounds(0));
+    }
+
     [Fact]
     public void Equipping_with_sixteen_entries_keeps_sixteen()
     {

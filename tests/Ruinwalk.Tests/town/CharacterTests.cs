@@ -20,6 +20,8 @@ public class CharacterTests
     [InlineData(22, "10,1,1,1,1", "-++++")] // 12 points, but strength is at its top
     [InlineData(60, "10,10,10,10,10", "-----")]
     [InlineData(40, "9,10,1,1,10", "+-++-")]
+    [InlineData(40, "1,1,10,9,1", "++-++")]
+    [InlineData(40, "1,9,9,10,1", "+++-+")]
     public void A_plus_control_shows_while_a_point_can_raise_an_attribute_below_10(int level, string attributes, string shown)
     {
         var g = new TestGame();

@@ -38,6 +38,26 @@ public class TraderTests
     }
 
     [Theory]
+    // what the price formula gives → what the trade costs or pays: below 1 the price is 5
+    [InlineData("buy", 2, 2)]
+    [InlineData("buy", 1, 1)]
+    [InlineData("buy", 0, 5)]
+    [InlineData("buy", -7, 5)]
+    [InlineData("sell", 1, 1)]
+    [InlineData("sell", 0, 5)]
+    [InlineData("sell", -3, 5)]
+    public void A_price_below_one_is_five(string trade, int formula, int paid)
+    {
+        var (g, _, item) = Offer();
+        // Charisma 3; the markup chosen so that the formula of the trade gives exactly that.
+        int markup = trade == "buy" ? formula - item.price + 6 : formula - item.price - 6 + 20;
+        g.Do($"set charisma 3", $"set markup {markup}", "set caps 100", trade == "buy" ? "set inventory" : "set inventory " + item.id,
+            trade + " 0", "fixed 1");
+        Assert.Equal(trade == "buy" ? 100 - paid : 100 + paid, g.record.caps);
+        Assert.Equal(trade == "buy" ? [item.id] : [], g.record.inventory);
+    }
+
+    [Theory]
     [InlineData(23, true)]  // the 24th entry is still sold
     [InlineData(24, false)]
     [InlineData(30, false)]
