@@ -1,6 +1,7 @@
 using Ruinwalk.Content;
 using Ruinwalk.DayCycle;
 using Ruinwalk.Scene;
+using Ruinwalk.Tests.Encounters;
 using Xunit;
 
 namespace Ruinwalk.Tests.DayCycleTests;
@@ -55,6 +56,22 @@ public class DeathTests
         Assert.Equal(0, g.random.PendingInts);
         // Closing and reopening before another press starts fresh as well.
         g.Do("wait 0.3", "set health 1", "rig int 0 0 1 0 99 3 3 4 0 5 99 0", "explore", "restart", "relaunch", "wait 0.05", "expect day 1");
+    }
+
+    [Fact]
+    public void A_death_in_a_fight_deletes_the_saved_game_so_a_reopened_game_starts_fresh()
+    {
+        var g = new TestGame();
+        g.Do("set day 9", "set caps 321", $"rig int 0 0 {Day.QuietUpkeep}", "explore", "wait 0.3");
+        Assert.Contains("\"caps\":325", g.services.prefs.GetString("save"));
+        g.OpenFight(0, enemyHealth: 500, maxDamage: 10);
+        g.record.health = 1;
+        g.Sliders(0, 1f);
+        g.Do("attack");
+        Assert.True(g.Shown("die"));
+        Assert.False(g.services.prefs.HasKey("save"));
+        g.Do("relaunch", "wait 0.05", "expect day 1");
+        Assert.NotEqual(325, g.record.caps);
     }
 
     [Theory]

@@ -187,7 +187,7 @@ public class UpkeepDrawTests
         // (13 + strength), the free points spent through the character screen, so that the
         // weapon's damage follows them as in play.
         var g = new TestGame();
-        g.Do("set day 30", "set level 5", "set location 2", "set rads 3", "set myWeaponID W3", "set myClothesID C3", "fixed 1",
+        g.Do("set day 30", "set level 5", "set location 2", "set rads 3", "set myWeaponID W3", "set myClothesID C3", "tab 2", "fixed 1",
             "upgrade Сила", "upgrade Сила", "upgrade Удача", "upgrade Интеллект", "fixed 1");
         Assert.Equal((3, 2, 2, 16, 12), (g.record.strength, g.record.luck, g.record.intelligence, g.library.weapon!.Damage, g.library.clothes!.radArmor));
         int rows = Day.Events.ordinaryEvent.Length, goods = g.library.ItemBaseConsumables.Count;
