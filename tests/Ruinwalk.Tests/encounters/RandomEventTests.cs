@@ -247,4 +247,29 @@ public class RandomEventTests
         Assert.Equal((601, 25, true), (g.record.caps, g.record.health, g.record.bleeding));   // 58 < 60 − 1
         Assert.Equal((lang == "ru" ? "[День 4] " + e.negativeResultRU : "[Day 4] " + e.negativeResultENG), g.Line(1));
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Every_tested_choice_of_every_event_shows_its_attribute_code_and_chance_in_the_language(bool russian)
+    {
+        var english = new Dictionary<string, string> { ["СИЛ"] = "STR", ["ВЫН"] = "END", ["ИНТ"] = "INT", ["ХАР"] = "CHA", ["УДЧ"] = "LCK" };
+        var value = new Dictionary<string, int> { ["СИЛ"] = 2, ["ВЫН"] = 3, ["ИНТ"] = 4, ["ХАР"] = 5, ["УДЧ"] = 6 };
+        var g = new TestGame(russian: russian);
+        g.Do("set strength 2", "set endurance 3", "set intelligence 4", "set charisma 5", "set luck 6");
+        var seen = new HashSet<string>();
+        for (int n = 0; g.world.scene!.Find("randomEvent" + n) != null; n++)
+        {
+            g.Do($"encounter event {n}", "fixed 1");
+            foreach (var c in g.Event(n).choices.Where(c => c.chance != null))
+            {
+                int chance = value[c.test] * 4 + 6 * 2 + 25;
+                Assert.Equal(russian ? $"[{c.test}] шанс {chance}%" : $"[{english[c.test]}] chance {chance}%", c.chance!.text);
+                Assert.Equal(russian ? c.captionRU : c.captionENG, c.caption.text);
+                seen.Add(c.test);
+            }
+            g.Obj("randomEvent" + n).SetActive(false);
+        }
+        Assert.Equal(english.Keys.Order(), seen.Order());
+    }
 }
