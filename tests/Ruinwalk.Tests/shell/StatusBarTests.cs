@@ -47,4 +47,17 @@ public class StatusBarTests
         game.world.StepFixed();
         Assert.Equal(120, bar.sliderHealth.maxValue);
     }
+
+    [Theory]
+    [InlineData(0, "Forrest")]
+    [InlineData(6, "Military Base")]
+    [InlineData(7, "")]        // outside the table: no name, no failure
+    [InlineData(-1, "")]
+    public void The_bar_names_the_location_of_the_record(int location, string name)
+    {
+        var (bar, s, game) = Bar();
+        s.location = location;
+        game.Fixed();
+        Assert.Equal(name, bar.location.text);
+    }
 }

@@ -104,4 +104,26 @@ public class SavedGameTests
         prefs.SetInt("iterations", 1);
         Assert.Equal(1, new FilePreferenceStore(dir, log).GetInt("iterations"));
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_unreadable_save_starts_a_fresh_hero_and_is_kept_aside_where_there_is_a_folder(bool folder)
+    {
+        var dir = folder ? Fixture.TempDir() : null;
+        var g = new TestGame(dataDir: dir);
+        g.Do("set caps 777");
+        g.services.prefs.SetString("save", "{\"caps\": 777, broken");
+        g.Do("relaunch", "wait 0.05");
+        Assert.Equal(new save().caps, g.record.caps);
+        var line = Assert.Single(g.log.lines, l => l.StartsWith("Сохранение не прочитано (", StringComparison.Ordinal));
+        if (!folder)
+        {
+            Assert.EndsWith("); игра начинается заново", line);
+            return;
+        }
+        var aside = Assert.Single(Directory.GetFiles(dir!, "save.unreadable-*"));
+        Assert.Equal("{\"caps\": 777, broken", File.ReadAllText(aside));
+        Assert.EndsWith("; игра начинается заново; текст сохранён в " + Path.GetFileName(aside), line);
+    }
 }

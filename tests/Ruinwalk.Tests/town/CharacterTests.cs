@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ruinwalk.Content;
 using Ruinwalk.Items;
 using Ruinwalk.Scene;
 using Ruinwalk.Town;
@@ -97,6 +98,26 @@ public class CharacterTests
         g.Open(2);
         Assert.Equal(20, hunger.value);
         Assert.Equal("20", g.Text("CharHunger"));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Each_need_shows_its_number_its_bar_and_its_caption_in_the_language(bool russian)
+    {
+        var g = new TestGame(russian: russian);
+        var town = Fixture.Content.Get<TownContent>();
+        var needs = new (string id, int value)[] { ("hunger", -40), ("thirst", 35), ("immunity", -7), ("mood", 61) };
+        g.Do(needs.Select(n => $"set {n.id} {n.value}").ToArray());
+        g.Open(2);
+        foreach (var (id, value) in needs)
+        {
+            var title = char.ToUpperInvariant(id[0]) + id[1..];
+            Assert.Equal(value.ToString(System.Globalization.CultureInfo.InvariantCulture), g.Text("Char" + title));
+            Assert.Equal(value, g.Need<Slider>("Char" + title + "Bar").value);
+            var (ru, en) = town.Caption(id);
+            Assert.Equal(russian ? ru : en, g.Text(id + "Caption"));
+        }
     }
 
     [Theory]

@@ -55,6 +55,13 @@ public class MapTests
         g.Do("travel 5", "confirm yes");
         Assert.Equal(5, g.record.location);
         Assert.Same(materials[5], Background(g));
+
+        // Home again, the first backdrop returns; an index without a picture keeps the last one.
+        g.Do("travel 0", "confirm yes", "fixed 1");
+        Assert.Same(materials[0], Background(g));
+        g.Do("set location 7");
+        g.Need<location>("location").ChangePictureLocation();
+        Assert.Same(materials[0], Background(g));
     }
 
     [Fact]

@@ -57,6 +57,37 @@ public class TraderTests
         Assert.Equal(trade == "buy" ? [item.id] : [], g.record.inventory);
     }
 
+    [Fact]
+    public void A_sell_cell_held_above_the_line_shows_its_price_which_follows_the_markup_and_the_language()
+    {
+        var (g, _, item) = Offer();
+        var town = Fixture.Content.Get<TownContent>();
+        g.Do("set charisma 2", "set markup 0", "set inventory " + item.id, "tab 3", "fixed 1");
+        Assert.Equal(town.Caption("sellLine").ru, g.Text("SellLineCaption"));
+        var cell = g.Obj("TraderInventorySlot0");
+        var panel = cell.Find("PricePanel")!;
+        g.runner.Press(cell);
+        g.runner.MoveTo(new Vector2(0, 0.4f));
+        g.Fixed();
+        Assert.True(panel.ActiveSelf);
+        Assert.Equal($"+{SellPrice(item, 0, 2)} крышек.", panel.Find("Text")!.Need<Label>().text);
+        g.Do("set markup 7", "fixed 1");
+        Assert.Equal($"+{SellPrice(item, 7, 2)} крышек.", panel.Find("Text")!.Need<Label>().text);
+        g.Do("lang en", "fixed 1");
+        Assert.Equal($"+{SellPrice(item, 7, 2)} caps.", panel.Find("Text")!.Need<Label>().text);
+        // Back below the line the price goes, and letting go there sells nothing.
+        g.runner.MoveTo(new Vector2(0, -1.5f));
+        g.Fixed();
+        Assert.False(panel.ActiveSelf);
+        g.runner.Release();
+        g.Fixed();
+        Assert.Equal([item.id], g.record.inventory);
+        // Captions shown after the switch take the new language.
+        g.Do("tab 0", "tab 3");
+        Assert.Equal(town.Caption("sellLine").en, g.Text("SellLineCaption"));
+        Assert.Equal(town.Caption("buyLine").en, g.Text("BuyLineCaption"));
+    }
+
     [Theory]
     [InlineData(23, true)]  // the 24th entry is still sold
     [InlineData(24, false)]
