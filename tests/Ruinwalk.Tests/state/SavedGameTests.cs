@@ -79,6 +79,51 @@ public class SavedGameTests
         Assert.Contains("inventory", e2);
     }
 
+    public static IEnumerable<object?[]> Texts()
+    {
+        string Ids(int n, int length) => "[" + string.Join(",", Enumerable.Repeat("\"" + new string('F', length) + "\"", n)) + "]";
+        string Deep(int n) => "{\"future\":" + new string('[', n) + new string(']', n) + "}";
+        return
+        [
+            // a saved text → null when it is read soundly, else the start of the reason
+            ["{\"inventory\":" + Ids(SaveJson.MaxInventory, 2) + "}", null],
+            ["{\"inventory\":" + Ids(SaveJson.MaxInventory + 1, 2) + "}", $"inventory: more than {SaveJson.MaxInventory} entries"],
+            ["{\"inventory\":" + Ids(1, SaveJson.MaxText) + "}", null],
+            ["{\"inventory\":" + Ids(1, SaveJson.MaxText + 1) + "}", "inventory: item id too long"],
+            ["{\"inventory\":null}", null],
+            ["{\"inventory\":5}", "inventory: expected an array"],
+            ["{\"inventory\":[5]}", "inventory: expected item ids as strings"],
+            ["{\"nickname\":\"" + new string('я', SaveJson.MaxText) + "\"}", null],
+            ["{\"nickname\":\"" + new string('я', SaveJson.MaxText + 1) + "\"}", "nickname: text too long"],
+            ["{\"nickname\":5}", "nickname: expected a string"],
+            ["{\"caps\":1.5}", "caps: expected a 32-bit integer"],
+            ["{\"caps\":3000000000}", "caps: expected a 32-bit integer"],
+            ["{\"cooldawn\":\"0.3\"}", "cooldawn: expected a number"],
+            ["{\"bleeding\":1}", "bleeding: expected true or false"],
+            ["[1]", "not a JSON object"],
+            ["{\"caps\":", "not JSON: "],
+            [Deep(7), null],
+            [Deep(8), "not JSON: "],
+        ];
+    }
+
+    [Theory]
+    [MemberData(nameof(Texts))]
+    public void A_saved_text_is_read_or_refused_with_its_reason(string text, string? reason)
+    {
+        var s = SaveJson.Read(text, out var error);
+        if (reason == null)
+        {
+            Assert.Null(error);
+            Assert.NotNull(s);
+        }
+        else
+        {
+            Assert.Null(s);
+            Assert.StartsWith(reason, error);
+        }
+    }
+
     [Fact]
     public void Saving_and_relaunching_restores_the_record_and_the_turn_counter()
     {
