@@ -168,6 +168,8 @@ public class DayTurnTests
         Assert.Equal(1, g.world.Globals().iterations);
         Assert.Equal("overload", Day.Log(g).source.lastPlayed?.name);
         Assert.NotNull(g.services.prefs.GetString("save"));
+        g.Do("lang en", "explore");
+        Assert.Equal("[Day 1] I have a lot of weight! I need to sell a couple of items from my inventory.", g.Line(1));
     }
 
     [Fact]
@@ -215,6 +217,57 @@ public class DayTurnTests
         Assert.Equal(opens, g.world.scene!.Find("feedback")!.ActiveSelf);
         Assert.Equal(!opens, g.world.scene!.Find("hero")!.ActiveSelf);
         Assert.Equal(iterations + 1, g.world.Globals().iterations);
+    }
+
+    [Theory]
+    [InlineData("99 20 10 9 5", "randomEvent5")]
+    [InlineData("40 99 10 10 9", "lockBreak")]
+    public void The_prompt_at_80_presses_covers_the_encounter_the_same_day_opened(string chain, string panel)
+    {
+        var g = new TestGame();
+        g.Do("set arg.iterations 80", $"rig int {chain} {Day.QuietUpkeep}", "explore");
+        Assert.Equal(("encounter", 2), (Day.Log(g).source.lastPlayed?.name, Day.Log(g).source.playCount));   // the day, then the panel
+        Assert.True(g.Shown("feedback"));
+        Assert.False(g.Shown(panel));
+        Assert.False(g.Shown("hero"));
+    }
+
+    [Theory]
+    [InlineData("99 20 10 9 5", "randomEvent5")]
+    [InlineData("40 99 10 10 9", "lockBreak")]
+    [InlineData("40 20 10 10 10 9 0 0", "fight")]
+    public void A_death_in_the_upkeep_closes_the_encounter_the_same_day_opened(string chain, string panel)
+    {
+        var g = new TestGame();
+        g.Do("set health 1", $"rig int {chain} 1 0 99 3 3 4 0 5 99 0", "explore");
+        Assert.True(g.Shown("die"));
+        Assert.False(g.Shown(panel));
+        Assert.False(g.Shown("hero"));
+        Assert.Equal(0, g.random.PendingInts);
+    }
+
+    [Theory]
+    [InlineData("ru", "День ")]
+    [InlineData("en", "Day ")]
+    public void The_day_indicator_counts_in_the_language_and_flashes_from_white_when_a_day_passes(string lang, string word)
+    {
+        var g = new TestGame();
+        var days = g.Need<Label>("days");
+        var settled = g.Need<DayCycle.dayIndicator>("days").color;
+        Assert.NotEqual(Rgba.White, settled);
+        g.Do("lang " + lang, "set day 41", "fixed 1");
+        Assert.Equal(word + "41", days.text);
+        g.Do($"rig int 0 0 {Day.QuietUpkeep}", "explore");
+        Assert.Equal(word + "42", days.text);
+        Assert.Equal(Rgba.White, days.color);
+        g.Do("wait 0.2");   // half of the eight steps: half way back
+        Assert.Equal((1 + settled.r) / 2, days.color.r, 3);
+        Assert.Equal((1 + settled.g) / 2, days.color.g, 3);
+        Assert.Equal((1 + settled.b) / 2, days.color.b, 3);
+        g.Do("wait 0.3");
+        Assert.Equal(settled.r, days.color.r, 4);
+        Assert.Equal(settled.g, days.color.g, 4);
+        Assert.Equal(settled.b, days.color.b, 4);
     }
 
     [Fact]

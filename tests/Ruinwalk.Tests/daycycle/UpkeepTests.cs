@@ -114,6 +114,28 @@ public class UpkeepTests
     }
 
     [Theory]
+    [InlineData("ru", "bleeding", "У меня сильное кровотечение. Мне срочно нужны бинты!")]
+    [InlineData("en", "bleeding", "I have an open wound. I urgently need bandages!")]
+    [InlineData("ru", "hunger", "Я сильно проголодался. Мне нужно поесть.")]
+    [InlineData("en", "hunger", "I am very hungry. I need to eat.")]
+    [InlineData("ru", "thirst", "Я давно не пил. Сейчас бы хоть немного воды!")]
+    [InlineData("en", "thirst", "I haven't drunk for a long time. Now I need a little water!")]
+    [InlineData("ru", "rads", "Мой уровень радиации поднялся высоко. По-моему, меня тошнит.")]
+    [InlineData("en", "rads", "My radiation level went up high. I think I'm sick.")]
+    public void Each_upkeep_warning_is_written_in_the_language(string lang, string cause, string text)
+    {
+        var before = cause switch
+        {
+            "bleeding" => "set bleeding true",
+            "hunger" => "set hunger 1",
+            "thirst" => "set thirst 1",
+            _ => "set rads 12",
+        };
+        var (g, _) = Upkeep(before, "1", "0", "99", "3", "3", "4", "0", "5", "99", lang);
+        Assert.Equal((lang == "ru" ? "[День 1] " : "[Day 1] ") + text, g.Line(1));
+    }
+
+    [Theory]
     [InlineData(8, false)]
     [InlineData(9, true)]
     public void Radiation_above_eight_writes_the_warning(int rads, bool warns)
