@@ -240,4 +240,43 @@ public class FightTests
         Assert.Equal(day + kills[^1] + name + (russian ? ". Получил: [" + drop.nameRUS + "]." : ". I got: [" + drop.nameENG + "]."), g.Line(1));
         Assert.Equal(drop.id, g.record.inventory[^1]);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_panel_shows_the_enemy_its_captions_and_the_last_line_and_follows_a_language_switch(bool russian)
+    {
+        var g = new TestGame(russian: russian).OpenFight(2, enemyHealth: 20);
+        var e = g.fight.currentEnemie!;
+        g.record.health = 70;
+        g.Do("fixed 1");
+        Assert.NotNull(e.sprite);
+        Assert.Same(e.sprite, g.Need<Scene.Image>("enemiePicture").sprite);
+        Assert.All(g.fight.captions, c => Assert.Equal(russian ? c.ru : c.en, c.label.text));
+        Assert.Equal(g.Line(1), g.Text("fightLastLine"));
+        Assert.Equal(russian ? $"Здоровье  [{e.nameRUS}]  20/{e.maxHealth}" : $"Health  [{e.nameENG}]  20/{e.maxHealth}", g.fight.enemieText.text);
+        Assert.Equal((russian ? "Моё здоровье 70/" : "My health 70/") + g.record.maxHealth, g.fight.meText.text);
+
+        g.Do(russian ? "lang en" : "lang ru", "fixed 1");
+        Assert.All(g.fight.captions, c => Assert.Equal(russian ? c.en : c.ru, c.label.text));
+        Assert.Equal(!russian ? $"Здоровье  [{e.nameRUS}]  20/{e.maxHealth}" : $"Health  [{e.nameENG}]  20/{e.maxHealth}", g.fight.enemieText.text);
+        Assert.StartsWith(!russian ? "Моё здоровье 70/" : "My health 70/", g.fight.meText.text);
+        // Another enemy in the same language gets its own name.
+        g.Do("escape", "encounter fight 0", "fixed 1");
+        Assert.Contains("[" + (russian ? g.fight.currentEnemie!.nameENG : g.fight.currentEnemie!.nameRUS) + "]", g.fight.enemieText.text);
+        Assert.Equal(g.Line(1), g.Text("fightLastLine"));
+    }
+
+    [Fact]
+    public void A_kill_sends_a_picture_of_the_drop_flying()
+    {
+        var g = new TestGame().OpenFight(0, enemyHealth: 1, maxDamage: 0);
+        g.WeaponDamage(5);
+        g.Sliders(1f, 0f);
+        var e = g.fight.currentEnemie!;
+        g.Do($"rig int {e.drop.Count - 1} 0", "attack");
+        var flying = g.Obj("itemCast").Children.Where(o => o.name == "item (copy)" && o.ActiveSelf).ToList();
+        Assert.Single(flying);
+        Assert.Same(e.drop[^1].sprite, flying[0].Need<Scene.Image>().sprite);
+    }
 }

@@ -251,7 +251,7 @@ public class RandomEventTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void Every_tested_choice_of_every_event_shows_its_attribute_code_and_chance_in_the_language(bool russian)
+    public void Every_event_reads_in_the_language_and_its_tested_choices_show_their_attribute_code_and_chance(bool russian)
     {
         var english = new Dictionary<string, string> { ["СИЛ"] = "STR", ["ВЫН"] = "END", ["ИНТ"] = "INT", ["ХАР"] = "CHA", ["УДЧ"] = "LCK" };
         var value = new Dictionary<string, int> { ["СИЛ"] = 2, ["ВЫН"] = 3, ["ИНТ"] = 4, ["ХАР"] = 5, ["УДЧ"] = 6 };
@@ -261,6 +261,9 @@ public class RandomEventTests
         for (int n = 0; g.world.scene!.Find("randomEvent" + n) != null; n++)
         {
             g.Do($"encounter event {n}", "fixed 1");
+            var e = g.Event(n);
+            Assert.Equal(russian ? e.storyRU : e.storyENG, e.story!.text);
+            Assert.All(e.captions, c => Assert.Equal(russian ? c.ru : c.en, c.label.text));
             foreach (var c in g.Event(n).choices.Where(c => c.chance != null))
             {
                 int chance = value[c.test] * 4 + 6 * 2 + 25;

@@ -57,6 +57,18 @@ public class BeggingTests
     }
 
     [Fact]
+    public void In_english_a_gift_and_the_guard_are_told_in_english()
+    {
+        var b = new Beggar("local");
+        b.arg.language = "ENG";
+        Assert.True(b.Press());
+        Assert.StartsWith("[Day 1] I was given this: [", b.Line1);
+        Assert.True(b.Press());
+        Assert.True(b.Press());
+        Assert.Equal("[Day 1] The guard noticed me! [HP: -15]", b.Line1);
+    }
+
+    [Fact]
     public void Without_a_video_presses_write_nothing_but_the_guard_still_comes_even_below_zero()
     {
         var b = new Beggar("none");
