@@ -117,4 +117,41 @@ public class CraftingTests
         g.Do("fixed 3");
         Assert.Equal(0, g.LitBorders());
     }
+
+    [Theory]
+    // language, spare parts → the hint over a partner, in the colour of whether they suffice
+    [InlineData(true, 5, "Создать: Тест t_z (5 деталей)", true)]
+    [InlineData(true, 4, "Создать: Тест t_z (нужно 5 деталей)", false)]
+    [InlineData(false, 5, "Make: Test t_z (5 spare parts)", true)]
+    [InlineData(false, 4, "Make: Test t_z (needs 5 spare parts)", false)]
+    public void The_combine_hint_names_the_result_and_the_cost_in_the_language(bool russian, int parts, string hint, bool affordable)
+    {
+        var g = Game("t_a", "t_b");
+        g.Recipes(("t_a", "t_b", "t_z"));
+        g.Do(russian ? "lang ru" : "lang en", $"set sparePart {parts}", "hold 0 1");
+        var cell = g.Slot(0);
+        Assert.True(g.Shown("Slot0CombinePanel"));
+        Assert.Equal(hint, cell.combineText!.text);
+        Assert.Equal(affordable ? cell.affordableColor : cell.shortColor, cell.combineText.color);
+        // While held the hint follows the parts and the language.
+        g.Do($"set sparePart {9 - parts}", russian ? "lang en" : "lang ru", "fixed 1");
+        Assert.StartsWith(russian ? "Make: Test t_z (" : "Создать: Тест t_z (", cell.combineText.text);
+        Assert.Equal(affordable ? cell.shortColor : cell.affordableColor, cell.combineText.color);
+        g.Do("release");
+    }
+
+    [Fact]
+    public void A_recipe_table_with_a_short_column_judges_only_its_full_rows()
+    {
+        var g = Game("t_x", "t_y", "t_a", "t_b");
+        g.Recipes(("t_a", "t_b", "t_z"), ("t_x", "t_y", "t_n"));
+        var s = g.world.Shared<CrafterShared>();
+        s.result.RemoveAt(1);                 // the second row has no result
+        g.record.sparePart = 10;
+        g.Do("combine 0 1", "fixed 1");
+        Assert.Equal(["t_x", "t_y", "t_a", "t_b"], g.record.inventory);
+        Assert.Equal(10, g.record.sparePart);
+        g.Do("combine 2 3", "fixed 1");
+        Assert.Equal(["t_x", "t_y", "t_z"], g.record.inventory);
+    }
 }

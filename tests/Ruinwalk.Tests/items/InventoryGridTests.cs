@@ -109,6 +109,50 @@ public class InventoryGridTests
         g.AllAtRest();
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_held_item_is_named_described_and_its_use_offered_in_the_language(bool russian)
+    {
+        var g = new ItemGame(russian);
+        g.Food("t_a", hunger: 10);
+        g.Inventory("t_a");
+        g.Do("hold 0");
+        Assert.Equal(russian ? "Тест t_a" : "Test t_a", g.Text("Slot0Name"));
+        Assert.Equal(russian ? "Описание t_a" : "About t_a", g.Text("Slot0Description"));
+        Assert.Equal(russian ? "Перетащите сюда, чтобы использовать" : "Drag here to use", g.Text("UseZoneCaption"));
+        Assert.False(g.Shown("Slot0UsePanel"));
+        g.Do("release", "hold 0 270 100");
+        Assert.True(g.Shown("Slot0UsePanel"));
+        Assert.Equal(russian ? "Отпустите, чтобы использовать" : "Release to use", g.Text("Slot0UsePanelCaption"));
+        // Hidden with its tab mid-hold, the picture is home at once and the texts are cleared.
+        g.Obj("tab1Inventory").SetActive(false);
+        Assert.Equal(g.Obj("Slot0").position, g.Obj("Slot0Image").position);
+        Assert.Equal(("", ""), (g.Text("Slot0Name"), g.Text("Slot0Description")));
+        g.Do("release");
+        g.Obj("tab1Inventory").SetActive(true);
+        Assert.Equal(["t_a"], g.record.inventory);
+    }
+
+    [Fact]
+    public void An_emptied_cell_shows_nothing_lights_nothing_and_cannot_be_pressed()
+    {
+        var g = new ItemGame();
+        g.Food("t_a");
+        g.Food("t_b");
+        g.Recipes(("t_a", "t_b", "t_a"));
+        g.Inventory("t_a", "t_b", "t_b");
+        g.Do("hold 0 1");
+        Assert.True(g.Shown("Slot2Border"));
+        g.record.inventory = ["t_a", "t_b"];
+        g.Fixed();
+        Assert.False(g.Shown("Slot2Border"));
+        Assert.Null(g.Picture(2).sprite);
+        Assert.Equal(0, g.Picture(2).color.a);
+        Assert.False(g.Obj("Slot2").Need<Button>().interactable);
+        g.Do("release");
+    }
+
     [Fact]
     public void Hiding_the_tab_during_a_hold_puts_the_picture_home_and_the_release_does_nothing()
     {

@@ -66,6 +66,29 @@ public class UseAndEquipTests
         Assert.Equal(worn ? 1 : 0, g.Sounds(0));
     }
 
+    [Theory]
+    // the worn ids of a saved game → whether the weapon and the backpack are drawn, the outfit shown
+    [InlineData("W3", "C0", "B2", true, true, 0)]
+    [InlineData("W3", "C4", "B2", true, true, 4)]
+    [InlineData("nothing", "nothing", "nothing", false, false, -1)]
+    public void A_reopened_game_draws_exactly_the_gear_the_record_wears(string weapon, string clothes, string backpack,
+        bool gun, bool bag, int outfit)
+    {
+        var g = new TestGame();
+        g.Do($"set myWeaponID {weapon}", $"set myClothesID {clothes}", $"set myBackpackID {backpack}");
+        g.arg.saveTheGame();
+        g.Do("relaunch", "wait 0.05");
+        var lib = g.library;
+        foreach (var (picture, drawn, id) in new[] { ("Оружие", gun, weapon), ("Рюкзак", bag, backpack) })
+        {
+            var image = g.Need<Image>(picture);
+            Assert.Equal(drawn ? lib.ReturnItem(id)!.sprite : null, image.sprite);
+            Assert.Equal(drawn ? Rgba.White : Rgba.Clear, image.color);
+        }
+        var outfits = g.Obj("Герой").Children;
+        for (int i = 0; i < outfits.Count; i++) Assert.Equal(i == outfit, outfits[i].ActiveSelf);
+    }
+
     [Fact]
     public void Equipping_with_sixteen_entries_keeps_sixteen()
     {
