@@ -108,6 +108,16 @@ public class DeathTests
         // The coins fly off and land out of sight.
         g.Do("wait 1.6");
         Assert.Equal(0, g.world.scene!.Find("capsCast")!.Children.Count(o => o.name == "cap (copy)" && o.ActiveSelf));
+        // The landed coins fly again: the next payment makes no new ones.
+        caps.Cast(1);
+        var copies = g.Obj("capsCast").Children.Where(o => o.name == "cap (copy)").ToList();
+        Assert.Equal(capsCast.Coins * 2, copies.Count);
+        Assert.Equal(capsCast.Coins, copies.Count(o => o.ActiveSelf));
+        // Shown again mid-flight, the popup's coins count as landed and are taken again.
+        g.Obj("capsCast").SetActive(false);
+        g.Obj("capsCast").SetActive(true);
+        caps.Cast(1);
+        Assert.Equal(capsCast.Coins * 2, g.Obj("capsCast").Children.Count(o => o.name == "cap (copy)"));
     }
 
     [Fact]
@@ -132,9 +142,14 @@ public class DeathTests
         ic.Cast(0);
         ic.Cast("no-such-item");
         ic.Cast(-1);
-        ic.Cast(10000);
+        int count = g.library.ItemBaseConsumables.Count;
+        ic.Cast(count);
         Assert.Equal(2, cast.Children.Count(o => o.name == "item (copy)" && o.ActiveSelf));
         Assert.Same(Fixture.Content.catalogue.consumables[0].sprite, cast.Find("item")!.Get<Image>()!.sprite);
+        Assert.Contains("ItemCast: no consumable at -1", g.log.lines);
+        Assert.Contains($"ItemCast: no consumable at {count}", g.log.lines);
+        ic.Cast(count - 1);
+        Assert.Equal(3, cast.Children.Count(o => o.name == "item (copy)" && o.ActiveSelf));
     }
 
     [Fact]
