@@ -173,4 +173,69 @@ public class SoundManagerTests
         Assert.Equal(1f, again.volume);            // the old source went with its scene: no fade
         Assert.False(g.world.scene!.Find("MusicToggle")!.Get<Toggle>()!.isOn);
     }
+
+    sealed class NeverLoads : IClipLoader
+    {
+        public Task<AudioClip?> LoadAsync(string path) => new TaskCompletionSource<AudioClip?>().Task;
+    }
+
+    [Fact]
+    public void The_runner_refuses_clearly_to_wait_for_clips_that_load_off_the_game_thread()
+    {
+        var log = new MemoryLog();
+        var random = new RandomSource(1);
+        var desktop = Boot.Game.DesktopPlatform(null, log, random, true, () => null);
+        var platform = new PlatformServices
+        {
+            prefs = desktop.prefs,
+            random = random,
+            log = log,
+            browser = desktop.browser,
+            games = desktop.games,
+            ads = desktop.ads,
+            clips = new NeverLoads(),
+            settings = desktop.settings,
+            systemLanguageRussian = true,
+        };
+        var g = new TestGame(GameSession.Start(Fixture.Content, platform, null, 1, true, log, null, Boot.Game.MainScene));
+        g.Frames(1);
+        var (code, output) = g.Run("music night");
+        Assert.Equal(1, code);
+        Assert.Contains("sound clips are still loading: this host loads them off the game thread", output);
+        Assert.Equal(1, g.Run("expect-music night").code);
+    }
+
+    /// <summary>The clip of a load that must be done already: a headless load never waits.</summary>
+    static AudioClip? Ready(Task<AudioClip?> load)
+    {
+        Assert.True(load.IsCompletedSuccessfully);
+        return load.GetAwaiter().GetResult();
+    }
+
+    [Fact]
+    public void Headless_clips_are_ready_when_asked_for_made_once_for_every_world_and_a_players_wav_still_wins()
+    {
+        var one = ClipLibrary.Immediate(null, new MemoryLog());
+        var other = ClipLibrary.Immediate(null, new MemoryLog());
+        var night = Ready(one.LoadAsync("GameSounds/Music/night"));
+        Assert.NotNull(night);
+        Assert.Same(night, Ready(other.LoadAsync("GameSounds/Music/night")));
+        Assert.Null(Ready(one.LoadAsync("GameSounds/Sounds/no-such-sound")));
+
+        // A data folder's own WAV of a sound overrides it for that library alone.
+        var dir = Fixture.TempDir();
+        var file = Path.Combine(dir, "GameSounds", "Sounds", "click.wav");
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        using (var w = new BinaryWriter(File.Create(file)))
+        {
+            short[] samples = [0, 1000, -1000, 0];
+            w.Write("RIFF"u8); w.Write(36 + samples.Length * 2); w.Write("WAVE"u8);
+            w.Write("fmt "u8); w.Write(16); w.Write((short)1); w.Write((short)1); w.Write(22050); w.Write(44100); w.Write((short)2); w.Write((short)16);
+            w.Write("data"u8); w.Write(samples.Length * 2);
+            foreach (var x in samples) w.Write(x);
+        }
+        var mine = Ready(ClipLibrary.Immediate(dir, new MemoryLog()).LoadAsync("GameSounds/Sounds/click"))!;
+        Assert.Equal(4, mine.samples.Length);
+        Assert.NotEqual(4, Ready(one.LoadAsync("GameSounds/Sounds/click"))!.samples.Length);
+    }
 }
