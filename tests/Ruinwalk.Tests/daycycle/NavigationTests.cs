@@ -198,4 +198,20 @@ public class HubKeeperTests
         Assert.True(g.Shown("habPanel"));
         Assert.False(g.world.scene!.Find("hubClose")!.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_stand_in_panel_covers_the_hero_only_when_told_and_its_close_brings_him_back(bool hidesHero)
+    {
+        var g = new TestGame();
+        var panel = g.world.scene!.root.AddChild("standInProbe");
+        panel.SetActive(false);
+        var standIn = panel.Add(new DayCycle.StandIn { hero = g.Obj("hero"), hidesHero = hidesHero });
+        panel.SetActive(true);
+        Assert.Equal(!hidesHero, g.Shown("hero"));
+        standIn.Close();
+        Assert.False(panel.ActiveSelf);
+        Assert.True(g.Shown("hero"));
+    }
 }
