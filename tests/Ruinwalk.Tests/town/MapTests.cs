@@ -82,13 +82,15 @@ public class MapTests
     }
 
     [Theory]
-    [InlineData(false, "Центр города", "Множитель EXP: \u04451.3", "Требуемый уровень: 3")]
-    [InlineData(true, "City centre", "EXP factor: \u04451.3", "Required level: 3")]
-    public void An_entry_writes_its_name_factor_and_level_in_the_language_of_its_first_showing(bool english, string name, string factor, string level)
+    [InlineData(false, 1, "Центр города", "Множитель EXP: \u04451.3", "Требуемый уровень: 3")]
+    [InlineData(true, 1, "City centre", "EXP factor: \u04451.3", "Required level: 3")]
+    [InlineData(true, 0, "Forest", "EXP factor: \u04451.0", "Required level: 1")]      // one decimal at least
+    [InlineData(false, 3, "Руины", "Множитель EXP: \u04452.0", "Требуемый уровень: 10")]
+    public void An_entry_writes_its_name_factor_and_level_in_the_language_of_its_first_showing(bool english, int index, string name, string factor, string level)
     {
         var g = new TestGame(russian: !english);
         g.Open(4);
-        var entry = g.Obj("ChangeLocation1");
+        var entry = g.Obj("ChangeLocation" + index);
         Assert.Equal(name, entry.Find("name")!.Need<Label>().text);
         Assert.Equal(factor, entry.Find("factor")!.Need<Label>().text);
         Assert.Equal(level, entry.Find("requiredLevel")!.Need<Label>().text);
