@@ -133,10 +133,26 @@ public class CraftingTests
         Assert.True(g.Shown("Slot0CombinePanel"));
         Assert.Equal(hint, cell.combineText!.text);
         Assert.Equal(affordable ? cell.affordableColor : cell.shortColor, cell.combineText.color);
-        // While held the hint follows the parts and the language.
-        g.Do($"set sparePart {9 - parts}", russian ? "lang en" : "lang ru", "fixed 1");
-        Assert.StartsWith(russian ? "Make: Test t_z (" : "Создать: Тест t_z (", cell.combineText.text);
+        // While held the hint follows the parts, then the language, each on its own.
+        g.Do($"set sparePart {9 - parts}", "fixed 1");
         Assert.Equal(affordable ? cell.shortColor : cell.affordableColor, cell.combineText.color);
+        Assert.NotEqual(hint, cell.combineText.text);
+        Assert.StartsWith(russian ? "Создать: Тест t_z (" : "Make: Test t_z (", cell.combineText.text);
+        g.Do($"set sparePart {parts}", russian ? "lang en" : "lang ru", "fixed 1");
+        Assert.StartsWith(russian ? "Make: Test t_z (" : "Создать: Тест t_z (", cell.combineText.text);
+        Assert.Equal(affordable ? cell.affordableColor : cell.shortColor, cell.combineText.color);
+        g.Do("release");
+    }
+
+    [Fact]
+    public void The_hint_names_the_result_of_the_partner_under_the_pointer()
+    {
+        var g = Game("t_a", "t_b", "t_c");
+        g.Recipes(("t_a", "t_b", "t_z"), ("t_a", "t_c", "t_n"));
+        g.Do("set sparePart 5", "hold 0 1");
+        Assert.Equal("Создать: Тест t_z (5 деталей)", g.Slot(0).combineText!.text);
+        g.Do("hold 0 2");
+        Assert.Equal("Создать: Тест t_n (5 деталей)", g.Slot(0).combineText!.text);
         g.Do("release");
     }
 

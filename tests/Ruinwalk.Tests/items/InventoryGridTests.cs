@@ -125,13 +125,21 @@ public class InventoryGridTests
         g.Do("release", "hold 0 270 100");
         Assert.True(g.Shown("Slot0UsePanel"));
         Assert.Equal(russian ? "Отпустите, чтобы использовать" : "Release to use", g.Text("Slot0UsePanelCaption"));
+        // Still held, both offers follow a switch of the language.
+        g.Do(russian ? "lang en" : "lang ru", "wait 0.04");
+        Assert.Equal(russian ? "Release to use" : "Отпустите, чтобы использовать", g.Text("Slot0UsePanelCaption"));
+        Assert.Equal(russian ? "Drag here to use" : "Перетащите сюда, чтобы использовать", g.Text("UseZoneCaption"));
         // Hidden with its tab mid-hold, the picture is home at once and the texts are cleared.
         g.Obj("tab1Inventory").SetActive(false);
         Assert.Equal(g.Obj("Slot0").position, g.Obj("Slot0Image").position);
         Assert.Equal(("", ""), (g.Text("Slot0Name"), g.Text("Slot0Description")));
+        g.Frames(1);
+        Assert.False(g.Shown("UseZone"));
         g.Do("release");
         g.Obj("tab1Inventory").SetActive(true);
+        g.Do("fixed 1");
         Assert.Equal(["t_a"], g.record.inventory);
+        g.AllAtRest();
     }
 
     [Fact]
