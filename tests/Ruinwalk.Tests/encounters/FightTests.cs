@@ -23,6 +23,7 @@ public class FightTests
         Assert.True(g.Shown("fight"));
         g.Frames(2);
         Assert.Equal($"{(int)(me * 100)}%", g.fight.myDamage.text);
+        Assert.Equal($"{(int)(enemy * 100)}%", g.fight.enemieDamage.text);
         Assert.Equal($"Здоровье  [{name}]  {100 - myBlow}/{g.fight.currentEnemie!.maxHealth}", g.fight.enemieText.text);
     }
 
@@ -278,5 +279,22 @@ public class FightTests
         var flying = g.Obj("itemCast").Children.Where(o => o.name == "item (copy)" && o.ActiveSelf).ToList();
         Assert.Single(flying);
         Assert.Same(e.drop[^1].sprite, flying[0].Need<Scene.Image>().sprite);
+    }
+
+    [Fact]
+    public void After_an_exchange_each_slider_holds_a_second_and_turns_round_when_its_drawn_time_comes()
+    {
+        var g = new TestGame().OpenFight(0, enemyHealth: 1000, maxDamage: 0);
+        g.Do("wait 0.5");
+        var me = g.fight.meSliderDamage.gameObject.Need<SliderChanger>();
+        var enemy = g.fight.enemieSliderDamage.gameObject.Need<SliderChanger>();
+        (me.beh, enemy.beh) = (SliderChanger.Right, SliderChanger.Left);
+        // The turns come 0.25 s and 0.75 s after the press.
+        g.Do("rig float 0.25 0.75", "attack");
+        Assert.Equal((SliderChanger.Right, SliderChanger.Left), (me.beh, enemy.beh));
+        g.Do("wait 0.3");
+        Assert.Equal((SliderChanger.Left, SliderChanger.Left), (me.beh, enemy.beh));
+        g.Do("wait 0.5");
+        Assert.Equal((SliderChanger.Left, SliderChanger.Right), (me.beh, enemy.beh));
     }
 }

@@ -216,11 +216,14 @@ public class LockBreakTests
         Assert.Equal(LockBreak.Right, g.lockBreak.beh);
         g.Do("wait 0.1");
         Assert.True(g.lockBreak.slider.value > start, $"still at {g.lockBreak.slider.value}");
-        // Shown again, the box starts over: one sweep, not two on top of each other.
+        // Shown again by anyone, the box starts over: one sweep, not two on top of each other,
+        // and its spare parts are written at once.
         g.Obj("lockBreak").SetActive(false);
-        g.Do("encounter lock");
+        g.Do("set sparePart 7");
+        g.Obj("lockBreak").SetActive(true);
+        Assert.Equal("[7]", g.lockBreak.sparePart.text);
         float again = g.lockBreak.slider.value;
-        g.Frames(16);   // past the waits of 0.22 s, then four steps of one sweep
-        Assert.Equal(1.2f, g.lockBreak.slider.value - again, 3);
+        g.Frames(16);   // past the waits of 0.22 s, then three steps of one sweep
+        Assert.Equal(0.9f, g.lockBreak.slider.value - again, 3);
     }
 }
