@@ -136,4 +136,31 @@ public class HeroRecordTests
         Assert.Equal((otherWeapon, "nothing", "B0"), (st.myWeaponID, st.myClothesID, st.myBackpackID));
         Assert.Null(game.world.Library().clothes); // no definition of that kind: none, and the game goes on
     }
+
+    [Theory]
+    // a scenario line → the message it stops with (code 2), the record unchanged
+    [InlineData("set caps lots", "'lots' is not a value for caps")]
+    [InlineData("set cooldawn fast", "'fast' is not a value for cooldawn")]
+    [InlineData("set bleeding maybe", "'maybe' is not a value for bleeding")]
+    [InlineData("set wealth 5", "the record has no field 'wealth'")]
+    [InlineData("expect wealth 5", "no field 'wealth'")]
+    public void A_bad_field_or_value_stops_the_scenario_with_a_clear_message(string line, string message)
+    {
+        var game = new TestGame();
+        var before = SaveJson.Write(game.record);
+        var (code, output) = game.Run(line);
+        Assert.Equal(2, code);
+        Assert.Contains("line 1: " + message, output);
+        Assert.Equal(before, SaveJson.Write(game.record));
+    }
+
+    [Fact]
+    public void An_empty_text_field_reads_as_nothing()
+    {
+        var game = new TestGame();
+        game.Do("set nickname", "expect nickname ");
+        game.record.myBackpackID = null;
+        game.Do("expect myBackpackID ");
+        Assert.Equal("", SaveJson.FieldText(game.record, "myBackpackID"));
+    }
 }
