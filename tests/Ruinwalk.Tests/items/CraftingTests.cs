@@ -138,9 +138,9 @@ public class CraftingTests
         Assert.Equal(affordable ? cell.shortColor : cell.affordableColor, cell.combineText.color);
         Assert.NotEqual(hint, cell.combineText.text);
         Assert.StartsWith(russian ? "Создать: Тест t_z (" : "Make: Test t_z (", cell.combineText.text);
-        g.Do($"set sparePart {parts}", russian ? "lang en" : "lang ru", "fixed 1");
+        g.Do(russian ? "lang en" : "lang ru", "fixed 1");
         Assert.StartsWith(russian ? "Make: Test t_z (" : "Создать: Тест t_z (", cell.combineText.text);
-        Assert.Equal(affordable ? cell.affordableColor : cell.shortColor, cell.combineText.color);
+        Assert.Equal(affordable ? cell.shortColor : cell.affordableColor, cell.combineText.color);
         g.Do("release");
     }
 
@@ -153,6 +153,21 @@ public class CraftingTests
         Assert.Equal("Создать: Тест t_z (5 деталей)", g.Slot(0).combineText!.text);
         g.Do("hold 0 2");
         Assert.Equal("Создать: Тест t_n (5 деталей)", g.Slot(0).combineText!.text);
+        g.Do("release");
+    }
+
+    [Fact]
+    public void The_log_notes_each_new_target_of_a_hold_once()
+    {
+        var g = Game("t_a", "t_b", "t_c");
+        string Note(int second) => "ПерваяЦель: 0; Вторая цель: " + second;
+        g.Do("hold 0 1", "fixed 3");
+        Assert.Single(g.log.lines, Note(1));
+        g.Do("hold 0 2", "fixed 2");
+        Assert.Single(g.log.lines, Note(2));
+        // Over no item the target is forgotten: coming back to the same cell notes it again.
+        g.Do("hold 0 530 900", "hold 0 1", "fixed 1");
+        Assert.Equal(2, g.log.lines.Count(l => l == Note(1)));
         g.Do("release");
     }
 
