@@ -201,7 +201,7 @@ public class LockBreakTests
         g.Do("lockpick", "fixed 1");
         Assert.Equal("[0]", g.lockBreak.sparePart.text);
         Assert.Equal(0.5f, pick.color.a);
-        g.Do("set sparePart 2", "wait 0.6", "encounter lock");
+        g.Do("set sparePart 1", "wait 0.6", "encounter lock");   // one part is enough
         Assert.Equal(1f, pick.color.a);
     }
 
