@@ -154,13 +154,14 @@ public static class WindowHost
             using var audio = RaylibAudio.Open(log, o.verbose);
             ran = true;
             var display = new WindowDisplay(memory);
-            // A scenario drives the game as a test does: no hint cards in its way.
+            // A scenario drives the game as a test does: no hint cards in its way, and its frames run
+            // back to back, faster than clips could load beside it.
             var session = GameSession.Start(content, null, folders, seed, o.russian, log, audio, o.script != null ? Boot.Game.MainScene : null,
                 hints: o.script == null, setUp: p =>
                 {
                     p.display = display;
                     if (memory != null) p.keys = memory.keyStore;
-                });
+                }, immediateClips: o.script != null);
 
             int code = 0;
             if (o.script != null)

@@ -1,10 +1,9 @@
 using Ruinwalk.Content;
-using Ruinwalk.Headless;
 using Ruinwalk.Platform;
 
 namespace Ruinwalk.Tests;
 
-/// <summary>The game's real content, loaded once for all tests, and headless games over it.</summary>
+/// <summary>The game's real content, loaded once for all tests, and temporary folders.</summary>
 public static class Fixture
 {
     static readonly Lazy<GameContent> content = new(() => GameContent.Load(ContentDir));
@@ -21,23 +20,6 @@ public static class Fixture
 
     public static string ContentDir => Path.Combine(RepoRoot, "content");
     public static GameContent Content => content.Value;
-
-    /// <summary>A fresh game in the game scene, in memory, after its first frame.</summary>
-    public static GameSession NewGame(int seed = 1, bool russian = true, string? dataDir = null)
-    {
-        var s = GameSession.ForTests(Content, seed, russian, dataDir);
-        s.Frame(1f / 60f);
-        return s;
-    }
-
-    /// <summary>Runs scenario lines on a game and returns the exit code and what it printed.</summary>
-    public static (int code, string output) Run(GameSession session, params string[] lines)
-    {
-        var sw = new StringWriter();
-        var runner = new ScenarioRunner(session, sw);
-        int code = runner.Run(lines);
-        return (code, sw.ToString());
-    }
 
     /// <summary>A copy of the game's content in a fresh temporary folder, to break on purpose.</summary>
     public static string CopyContent()

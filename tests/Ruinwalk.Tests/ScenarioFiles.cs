@@ -1,4 +1,3 @@
-using Ruinwalk.Headless;
 using Xunit;
 
 namespace Ruinwalk.Tests;
@@ -19,11 +18,8 @@ public class ScenarioFiles
     public void Scenario_runs_to_its_end(string file)
     {
         var path = Path.Combine(Fixture.RepoRoot, "tests", "Ruinwalk.Tests", "scenarios", file);
-        var session = GameSession.ForTests(Fixture.Content, seed: 1, russian: true);
-        session.Frame(1f / 60f);
-        var output = new StringWriter();
-        var runner = new ScenarioRunner(session, output);
-        int code = runner.RunFile(path);
-        Assert.True(code == 0, $"{file} stopped with code {code}: {runner.failure}\n{output}");
+        var g = new TestGame(seed: 1, russian: true);
+        int code = g.runner.RunFile(path);
+        Assert.True(code == 0, $"{file} stopped with code {code}: {g.runner.failure}\n{g.Output}");
     }
 }

@@ -7,7 +7,8 @@ namespace Ruinwalk.Headless;
 
 /// <summary>
 /// One running game over its folders (or over memory), which can be closed and started again
-/// on the same store, as a player closing and reopening the program would.
+/// on the same store, as a player closing and reopening the program would. Its clock is manual:
+/// time passes only by the frames the host runs.
 /// </summary>
 public sealed class GameSession
 {
@@ -19,6 +20,7 @@ public sealed class GameSession
     readonly bool openBrowser;
     bool hints;
     readonly Action<PlatformServices>? setUp;
+    readonly bool immediateClips;
     PlatformServices platform;
 
     public World world { get; private set; } = null!;
@@ -38,11 +40,12 @@ public sealed class GameSession
     }
 
     GameSession(GameContent content, PlatformServices? platform, GameFolders? folders, int seed, bool russian, ILog log, IAudioOutput? audio,
-        string? firstScene, bool openBrowser, bool hints, Action<PlatformServices>? setUp)
+        string? firstScene, bool openBrowser, bool hints, Action<PlatformServices>? setUp, bool immediateClips)
     {
         this.openBrowser = openBrowser;
         this.hints = hints;
         this.setUp = setUp;
+        this.immediateClips = immediateClips;
         this.content = content;
         this.folders = folders;
         this.russian = russian;
@@ -61,6 +64,8 @@ public sealed class GameSession
         var p = Boot.Game.DesktopPlatform(folders, log, random, russian, () => world);
         // Headless runs record the addresses they would open instead of starting a browser.
         if (!openBrowser) p.browser = new SafeBrowser(log, (_, _) => true);
+        // A host on a manual clock cannot wait for another thread: its clips are ready when asked for.
+        if (immediateClips) p.clips = Ui.ClipLibrary.Immediate(folders?.data, log);
         p.firstRunHints = hints;
         setUp?.Invoke(p);
         return p;
@@ -69,14 +74,17 @@ public sealed class GameSession
     /// <param name="openBrowser">False: addresses pass the browser's checks and are recorded, never opened.</param>
     /// <param name="hints">True where a player plays: the first-run hint cards show. Sessions driven by tests and scripts go without (a scenario turns them on when it wants them).</param>
     /// <param name="setUp">Called on every platform the session makes (the desktop puts its window and keys in).</param>
+    /// <param name="immediateClips">True: clips load on the game thread when first asked for (hosts whose
+    /// clock is the frames they run, not the wall clock); otherwise off the game thread.</param>
     public static GameSession Start(GameContent content, PlatformServices? platform, GameFolders? folders, int seed, bool russian,
-        ILog log, IAudioOutput? audio, string? firstScene = null, bool openBrowser = true, bool hints = false, Action<PlatformServices>? setUp = null) =>
-        new(content, platform, folders, seed, russian, log, audio, firstScene, openBrowser, hints, setUp);
+        ILog log, IAudioOutput? audio, string? firstScene = null, bool openBrowser = true, bool hints = false, Action<PlatformServices>? setUp = null,
+        bool immediateClips = false) =>
+        new(content, platform, folders, seed, russian, log, audio, firstScene, openBrowser, hints, setUp, immediateClips);
 
     /// <summary>A headless game in the game scene, for tests: in memory, or with every file in dataDir; no hint cards unless asked.</summary>
     public static GameSession ForTests(GameContent content, int seed = 1, bool russian = true, string? dataDir = null, string? firstScene = null, bool hints = false) =>
         new(content, null, dataDir == null ? null : GameFolders.InOne(dataDir), seed, russian, new MemoryLog(), null, firstScene ?? Boot.Game.MainScene,
-            openBrowser: false, hints, setUp: null);
+            openBrowser: false, hints, setUp: null, immediateClips: true);
 
     public void Frame(float dt) => world.Frame(dt);
 

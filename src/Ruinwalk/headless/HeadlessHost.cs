@@ -30,7 +30,8 @@ public static class HeadlessHost
         using (folderLock)
         {
             ILog log = dataDir != null ? new FileLog(dataDir, verbose: false) : new MemoryLog();
-            var session = GameSession.Start(content, null, dataDir == null ? null : GameFolders.InOne(dataDir), seed ?? 1, Boot.Game.SystemIsRussian(), log, null, Boot.Game.MainScene, openBrowser: false);
+            var session = GameSession.Start(content, null, dataDir == null ? null : GameFolders.InOne(dataDir), seed ?? 1, Boot.Game.SystemIsRussian(), log, null, Boot.Game.MainScene,
+                openBrowser: false, immediateClips: true);
             var runner = new ScenarioRunner(session, output);
             int code = runner.RunFile(file);
             (log as IDisposable)?.Dispose();

@@ -86,16 +86,15 @@ public static class ShellVerbs
     }
 
     /// <summary>
-    /// Clips load off the game thread: wait for the requests the manager's routines still wait
-    /// for, then run one frame, in which they see them done. Without pending requests nothing runs.
+    /// Headless clips are ready when asked for, so the manager's routines have nothing left to wait
+    /// for; on a host that loads them off the game thread the runner cannot wait either, and says so.
     /// </summary>
     static void SettleAudio(ScenarioRunner run)
     {
         var loading = run.world.Shared<SoundManagerState>().loading;
         if (loading.Count == 0) return;
-        foreach (IAsyncResult t in loading.ToArray())
-            if (!t.AsyncWaitHandle.WaitOne(TimeSpan.FromSeconds(30)))
-                throw new ScenarioExpectationFailed("sound clips did not finish loading within 30 s");
+        if (loading.Any(t => !t.IsCompleted))
+            throw new ScenarioExpectationFailed("sound clips are still loading: this host loads them off the game thread");
         run.Frames(1);
     }
 

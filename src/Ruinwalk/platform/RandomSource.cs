@@ -11,6 +11,11 @@ public interface IRandomSource
 /// <summary>Thrown when a rigged value does not lie in the range of the draw that takes it.</summary>
 public sealed class RiggedDrawException(string message) : Exception(message);
 
+public enum DrawKind { Int, Float }
+
+/// <summary>One draw: the range as asked for (an int draw's max is exclusive) and the value it gave.</summary>
+public readonly record struct Draw(DrawKind kind, double min, double max, double value);
+
 /// <summary>
 /// A seedable random source. Tests and scenarios can queue the exact values of the next draws;
 /// each queued value must lie in the range of the draw that takes it.
@@ -31,33 +36,42 @@ public sealed class RandomSource : IRandomSource
     public void ClearRig() { riggedInts.Clear(); riggedFloats.Clear(); }
     /// <summary>Number of draws made so far (both kinds).</summary>
     public long draws { get; private set; }
+    /// <summary>Opt-in: while set, every draw is appended to it, so a test can pin the ranges a rule asks for.</summary>
+    public List<Draw>? drawLog;
 
     public int RandInt(int min, int max)
     {
         draws++;
+        int v;
         if (riggedInts.Count > 0)
         {
-            int v = riggedInts.Dequeue();
+            v = riggedInts.Dequeue();
             int hi = Math.Max(min, max - 1);
             if (v < min || v > hi)
                 throw new RiggedDrawException($"rigged int {v} is outside the draw RandInt({min}, {max})");
-            return v;
         }
-        return max <= min ? min : rng.Next(min, max);
+        else v = max <= min ? min : rng.Next(min, max);
+        drawLog?.Add(new Draw(DrawKind.Int, min, max, v));
+        return v;
     }
 
     public float RandFloat(float min, float max)
     {
         draws++;
+        float v;
         if (riggedFloats.Count > 0)
         {
-            float v = riggedFloats.Dequeue();
+            v = riggedFloats.Dequeue();
             if (v < Math.Min(min, max) || v > Math.Max(min, max))
                 throw new RiggedDrawException($"rigged float {v} is outside the draw RandFloat({min}, {max})");
-            return v;
         }
-        // Inclusive of both ends: NextDouble never reaches 1, so widen by one ulp-sized step.
-        double t = rng.Next(0, 1 << 24) / (double)((1 << 24) - 1);
-        return (float)(min + (max - min) * t);
+        else
+        {
+            // Inclusive of both ends: NextDouble never reaches 1, so widen by one ulp-sized step.
+            double t = rng.Next(0, 1 << 24) / (double)((1 << 24) - 1);
+            v = (float)(min + (max - min) * t);
+        }
+        drawLog?.Add(new Draw(DrawKind.Float, min, max, v));
+        return v;
     }
 }

@@ -17,7 +17,7 @@ public class ChancesTests
     }
 
     // The flying pictures of a long run are cleared now and then, as frames would.
-    static void Sweep(Headless.GameSession g)
+    static void Sweep(TestGame g)
     {
         var scene = g.world.scene!;
         foreach (var pop in new[] { scene.Find("itemCast")!, scene.Find("capsCast")! })
@@ -28,7 +28,7 @@ public class ChancesTests
     [Fact]
     public void Outcomes_and_loot_kinds_come_out_at_their_chances()
     {
-        var g = Fixture.NewGame(seed: 20261223);
+        var g = new TestGame(seed: 20261223);
         var log = Ruinwalk.Ui.MainScene.Of(g.world)!.log;
         var cat = Fixture.Content.catalogue;
         string Kind(string id) =>
@@ -37,7 +37,7 @@ public class ChancesTests
 
         var outcomes = new int[6];
         var loot = new Dictionary<string, int> { ["weapon"] = 0, ["clothes"] = 0, ["backpack"] = 0, ["consumable"] = 0 };
-        var inv = g.world.Globals().storage.inventory;
+        var inv = g.record.inventory;
         for (int d = 0; d < Days; d++)
         {
             int before = inv.Count;

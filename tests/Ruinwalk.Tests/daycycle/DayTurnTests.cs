@@ -7,7 +7,7 @@ using Xunit;
 
 namespace Ruinwalk.Tests.DayCycleTests;
 
-/// <summary>Shared set-up: games driven through the scenario verbs, with the upkeep's draws rigged.</summary>
+/// <summary>The day cycle's tables and event log, and upkeep draws that change nothing noteworthy.</summary>
 static class Day
 {
     // Upkeep draws that change nothing noteworthy: health −1, no rads, no spare part, hunger −3,
@@ -15,17 +15,7 @@ static class Day
     public const string QuietUpkeep = "1 0 50 3 3 4 0 5 99 0";
 
     public static EventTexts Events => Fixture.Content.eventTexts;
-    public static EventLog Log(GameSession g) => Ruinwalk.Ui.MainScene.Of(g.world)!.log;
-    public static State.save Record(GameSession g) => g.world.Globals().storage;
-
-    public static string Run(GameSession g, params string[] lines)
-    {
-        var (code, output) = Fixture.Run(g, lines);
-        Assert.True(code == 0, output);
-        return output;
-    }
-
-    public static string Line(GameSession g, int i) => g.world.scene!.Find("line" + i)!.Get<Label>()!.text;
+    public static EventLog Log(TestGame g) => Ruinwalk.Ui.MainScene.Of(g.world)!.log;
 }
 
 public class DayTurnTests
@@ -41,7 +31,7 @@ public class DayTurnTests
     [InlineData("40 20 10 10 10 10", DayOutcome.NothingHappened)]
     public void Rigged_draws_decide_the_outcome_the_chain_predicts(string chain, DayOutcome expected)
     {
-        var g = Fixture.NewGame();
+        var g = new TestGame();
         // Rows and picks that follow the chain: row 0 and, for loot, a consumable.
         string rest = expected switch
         {
@@ -51,10 +41,10 @@ public class DayTurnTests
             DayOutcome.Fight => "0 0", // the fight's enemy and its opening phrase
             _ => "",
         };
-        Day.Run(g, $"rig int {chain} {rest} {Day.QuietUpkeep}".Replace("  ", " "), "explore");
+        g.Do($"rig int {chain} {rest} {Day.QuietUpkeep}".Replace("  ", " "), "explore");
         Assert.Equal(expected, Day.Log(g).lastOutcome);
         Assert.Equal(0, g.random.PendingInts);
-        Assert.Equal(2, Day.Record(g).day);
+        Assert.Equal(2, g.record.day);
         var scene = g.world.scene!;
         bool encounter = expected is DayOutcome.RandomEvent or DayOutcome.LockBreak or DayOutcome.Fight;
         Assert.Equal(!encounter, scene.Find("hero")!.ActiveSelf);
@@ -69,11 +59,11 @@ public class DayTurnTests
     [InlineData("en", 4, 10, null)]
     public void An_escape_day_writes_the_fragment_the_creature_and_a_full_stop(string lang, int run, int creature, string? text)
     {
-        var g = Fixture.NewGame();
-        Day.Run(g, "lang " + lang, $"rig int 40 20 0 {run} {creature} {Day.QuietUpkeep}", "explore");
+        var g = new TestGame();
+        g.Do("lang " + lang, $"rig int 40 20 0 {run} {creature} {Day.QuietUpkeep}", "explore");
         var e = Day.Events;
         text ??= "[Day 1] " + e.runEnentEng[run] + e.enemieEng[creature] + ".";
-        Assert.Equal(text, Day.Line(g, 1));
+        Assert.Equal(text, g.Line(1));
     }
 
     [Theory]
@@ -84,15 +74,15 @@ public class DayTurnTests
     [InlineData("50 7 7", "consumables")]
     public void A_loot_day_appends_the_row_and_the_item_and_puts_the_item_last_in_the_inventory(string kind, string list)
     {
-        var g = Fixture.NewGame();
+        var g = new TestGame();
         var c = Fixture.Content.catalogue;
         var items = list switch { "weapons" => c.weapons, "clothes" => c.clothes, "backpacks" => c.backpacks, _ => c.consumables };
         int pick = items.Count - 1; // the last entry can be drawn
-        Day.Record(g).inventory.AddRange(Enumerable.Repeat(c.consumables[0].id, 16));
-        Day.Run(g, "set day 5", "set endurance 10000", $"rig int 40 0 6 {kind} {pick} {Day.QuietUpkeep}", "explore");
-        Assert.Equal("[День 5] " + Day.Events.lootEvent[6] + "[" + items[pick].nameRUS + ": +1]", Day.Line(g, 1));
-        Assert.Equal(17, Day.Record(g).inventory.Count);
-        Assert.Equal(items[pick].id, Day.Record(g).inventory[^1]);
+        g.record.inventory.AddRange(Enumerable.Repeat(c.consumables[0].id, 16));
+        g.Do("set day 5", "set endurance 10000", $"rig int 40 0 6 {kind} {pick} {Day.QuietUpkeep}", "explore");
+        Assert.Equal("[День 5] " + Day.Events.lootEvent[6] + "[" + items[pick].nameRUS + ": +1]", g.Line(1));
+        Assert.Equal(17, g.record.inventory.Count);
+        Assert.Equal(items[pick].id, g.record.inventory[^1]);
         // One flying picture of the item.
         var flying = g.world.scene!.Find("itemCast")!.Children.Where(o => o.name == "item (copy)" && o.ActiveSelf).ToList();
         Assert.Single(flying);
@@ -102,98 +92,100 @@ public class DayTurnTests
     [Fact]
     public void Every_row_of_a_table_can_be_drawn_and_lines_keep_their_language()
     {
-        var g = Fixture.NewGame();
+        var g = new TestGame();
         var e = Day.Events;
-        Day.Run(g, $"rig int 0 {e.ordinaryEvent.Length - 1} {Day.QuietUpkeep}", "explore", "wait 0.3", "lang en",
+        g.Do($"rig int 0 {e.ordinaryEvent.Length - 1} {Day.QuietUpkeep}", "explore", "wait 0.3", "lang en",
             $"rig int 0 12 {Day.QuietUpkeep}", "explore");
-        Assert.Equal("[Day 2] " + e.ordinaryEventEng[12], Day.Line(g, 1));
-        Assert.Equal("[День 1] " + e.ordinaryEvent[^1], Day.Line(g, 2));
+        Assert.Equal("[Day 2] " + e.ordinaryEventEng[12], g.Line(1));
+        Assert.Equal("[День 1] " + e.ordinaryEvent[^1], g.Line(2));
     }
 
     [Fact]
     public void The_log_holds_five_lines_newest_first()
     {
-        var g = Fixture.NewGame();
+        var g = new TestGame();
         var log = Day.Log(g);
         for (int i = 1; i <= 6; i++) log.NewDay("n" + i);
         Assert.Equal(["[День 1] n6", "[День 1] n5", "[День 1] n4", "[День 1] n3", "[День 1] n2"],
-            Enumerable.Range(1, 5).Select(i => Day.Line(g, i)));
+            Enumerable.Range(1, 5).Select(i => g.Line(i)));
         g.world.Globals().language = "DE";
         log.NewDay("x");                // another code writes no new first line
-        Assert.Equal("[День 1] n6", Day.Line(g, 1));
-        Assert.Equal("[День 1] n6", Day.Line(g, 2));
+        Assert.Equal("[День 1] n6", g.Line(1));
+        Assert.Equal("[День 1] n6", g.Line(2));
     }
 
     [Fact]
     public void Presses_within_the_cooldown_pass_one_day_but_each_counts_and_saves()
     {
-        var g = Fixture.NewGame();
+        var g = new TestGame();
         var prefs = g.services.prefs;
-        Day.Run(g, $"rig int 0 0 {Day.QuietUpkeep}", "explore", "explore", "expect day 2", "expect arg.iterations 2");
+        g.Do($"rig int 0 0 {Day.QuietUpkeep}", "explore", "explore", "expect day 2", "expect arg.iterations 2");
         Assert.Equal(2, prefs.GetInt("iterations"));
         Assert.Contains("\"day\":2", prefs.GetString("save"));
-        Day.Run(g, "wait 0.3", $"rig int 0 0 {Day.QuietUpkeep}", "explore", "expect day 3");
+        g.Do("wait 0.3", $"rig int 0 0 {Day.QuietUpkeep}", "explore", "expect day 3");
     }
 
     [Fact]
     public void The_timer_reads_ready_in_the_language_once_the_cooldown_has_run_out()
     {
-        var g = Fixture.NewGame();
+        var g = new TestGame();
         var timer = Day.Log(g).timerText;
         Assert.Equal("", timer.text);                    // no fixed step yet
-        Day.Run(g, $"rig int 0 0 {Day.QuietUpkeep}", "explore");
+        g.Do($"rig int 0 0 {Day.QuietUpkeep}", "explore");
         Assert.Equal(0.3f, Day.Log(g).Timer, 3);
-        Day.Run(g, "fixed 1");
+        g.Do("fixed 1");
         Assert.Equal("0.28", timer.text);
-        Day.Run(g, "fixed 7");
+        g.Do("fixed 7");
         Assert.Equal("0.14", timer.text);                // 0.3 less eight steps, never "0.14000002"
-        Day.Run(g, "fixed 8");
+        g.Do("fixed 8");
         Assert.Equal("Готов", timer.text);
-        Day.Run(g, "lang en", "fixed 1");
+        g.Do("lang en", "fixed 1");
         Assert.Equal("Ready", timer.text);
     }
 
     [Fact]
     public void A_press_before_the_first_fixed_step_passes_no_day()
     {
-        var g = GameSession.ForTests(Fixture.Content);
+        var g = new TestGame(GameSession.ForTests(Fixture.Content));   // no frame yet
         Day.Log(g).ButtonResearch();
-        Assert.Equal(1, Day.Record(g).day);
+        Assert.Equal(1, g.record.day);
         Assert.Equal(1, g.world.Globals().iterations);
     }
 
     [Fact]
     public void An_overloaded_hero_refuses_with_sound_2_and_no_level_check()
     {
-        var g = Fixture.NewGame();
+        var g = new TestGame();
         var light = Fixture.Content.catalogue.consumables.First(i => i.weight > 0);
-        var s = Day.Record(g);
-        Day.Run(g, "fixed 1");
+        var s = g.record;
+        g.Do("fixed 1");
         int room = s.maxWeight / light.weight + 1;                // just over the capacity
         s.inventory.AddRange(Enumerable.Repeat(light.id, room));
         s.exp = 500;
-        Day.Run(g, "fixed 1", "explore");
+        g.Do("fixed 1", "explore");
         Assert.True(s.weight > s.maxWeight);
-        Assert.Equal("[День 1] Я перегружен и не могу сдвинуться с места! Нужно продать пару ненужных предметов.", Day.Line(g, 1));
+        Assert.Equal("[День 1] Я перегружен и не могу сдвинуться с места! Нужно продать пару ненужных предметов.", g.Line(1));
         Assert.Equal(1, s.day);
         Assert.Equal(1, s.level);
         Assert.Equal(1, g.world.Globals().iterations);
         Assert.Equal("overload", Day.Log(g).source.lastPlayed?.name);
         Assert.NotNull(g.services.prefs.GetString("save"));
+        g.Do("lang en", "explore");
+        Assert.Equal("[Day 1] I have a lot of weight! I need to sell a couple of items from my inventory.", g.Line(1));
     }
 
     [Fact]
     public void Weight_equal_to_the_capacity_still_explores()
     {
-        var g = Fixture.NewGame();
-        var s = Day.Record(g);
-        Day.Run(g, "fixed 1");
+        var g = new TestGame();
+        var s = g.record;
+        g.Do("fixed 1");
         var item = Fixture.Content.catalogue.consumables.First(i => i.weight > 0);
         int backpack = s.maxWeight - s.endurance;
         int n = backpack / item.weight + 1;
         s.endurance = n * item.weight - backpack;     // a capacity of exactly n items
         s.inventory.AddRange(Enumerable.Repeat(item.id, n));
-        Day.Run(g, "fixed 1", $"rig int 0 0 {Day.QuietUpkeep}", "explore");
+        g.Do("fixed 1", $"rig int 0 0 {Day.QuietUpkeep}", "explore");
         Assert.Equal(s.weight, s.maxWeight);
         Assert.Equal(2, s.day);
     }
@@ -203,13 +195,15 @@ public class DayTurnTests
     [InlineData(1, 401, 2, 0)]
     [InlineData(1, 1300, 2, 0)]
     [InlineData(3, 1201, 4, 0)]
+    [InlineData(3, 1200, 3, 1200)]     // the threshold grows with the level: 400 × 3
+    [InlineData(5, 2001, 6, 0)]
     public void The_level_check_gains_at_most_one_level(int level, int exp, int newLevel, int newExp)
     {
-        var g = Fixture.NewGame();
-        var s = Day.Record(g);
-        Day.Run(g, $"rig int 0 0 {Day.QuietUpkeep}", "explore", "wait 0.1");
+        var g = new TestGame();
+        var s = g.record;
+        g.Do($"rig int 0 0 {Day.QuietUpkeep}", "explore", "wait 0.1");
         (s.level, s.exp) = (level, exp);
-        Day.Run(g, "explore");                  // in the cooldown: no day, but the check runs
+        g.Do("explore");                  // in the cooldown: no day, but the check runs
         Assert.Equal((newLevel, newExp), (s.level, s.exp));
         Assert.Equal(2, s.day);
     }
@@ -220,36 +214,87 @@ public class DayTurnTests
     [InlineData(81, false)]
     public void The_rating_prompt_opens_when_a_day_passes_at_80_earlier_presses(int iterations, bool opens)
     {
-        var g = Fixture.NewGame();
-        Day.Run(g, "set arg.iterations " + iterations, $"rig int 0 0 {Day.QuietUpkeep}", "explore");
+        var g = new TestGame();
+        g.Do("set arg.iterations " + iterations, $"rig int 0 0 {Day.QuietUpkeep}", "explore");
         Assert.Equal(opens, g.world.scene!.Find("feedback")!.ActiveSelf);
         Assert.Equal(!opens, g.world.scene!.Find("hero")!.ActiveSelf);
         Assert.Equal(iterations + 1, g.world.Globals().iterations);
     }
 
+    [Theory]
+    [InlineData("99 20 10 9 5", "randomEvent5")]
+    [InlineData("40 99 10 10 9", "lockBreak")]
+    public void The_prompt_at_80_presses_covers_the_encounter_the_same_day_opened(string chain, string panel)
+    {
+        var g = new TestGame();
+        g.Do("set arg.iterations 80", $"rig int {chain} {Day.QuietUpkeep}", "explore");
+        Assert.Equal(("encounter", 2), (Day.Log(g).source.lastPlayed?.name, Day.Log(g).source.playCount));   // the day, then the panel
+        Assert.True(g.Shown("feedback"));
+        Assert.False(g.Shown(panel));
+        Assert.False(g.Shown("hero"));
+    }
+
+    [Theory]
+    [InlineData("99 20 10 9 5", "randomEvent5")]
+    [InlineData("40 99 10 10 9", "lockBreak")]
+    [InlineData("40 20 10 10 10 9 0 0", "fight")]
+    public void A_death_in_the_upkeep_closes_the_encounter_the_same_day_opened(string chain, string panel)
+    {
+        var g = new TestGame();
+        g.Do("set health 1", $"rig int {chain} 1 0 99 3 3 4 0 5 99 0", "explore");
+        Assert.True(g.Shown("die"));
+        Assert.False(g.Shown(panel));
+        Assert.False(g.Shown("hero"));
+        Assert.Equal(0, g.random.PendingInts);
+    }
+
+    [Theory]
+    [InlineData("ru", "День ")]
+    [InlineData("en", "Day ")]
+    public void The_day_indicator_counts_in_the_language_and_flashes_from_white_when_a_day_passes(string lang, string word)
+    {
+        var g = new TestGame();
+        var days = g.Need<Label>("days");
+        var settled = g.Need<DayCycle.DayIndicator>("days").color;
+        Assert.NotEqual(Rgba.White, settled);
+        g.Do("lang " + lang, "set day 41", "fixed 1");
+        Assert.Equal(word + "41", days.text);
+        g.Do($"rig int 0 0 {Day.QuietUpkeep}", "explore");
+        Assert.Equal(word + "42", days.text);
+        Assert.Equal(Rgba.White, days.color);
+        g.Do("wait 0.2");   // half of the eight steps: half way back
+        Assert.Equal((1 + settled.r) / 2, days.color.r, 3);
+        Assert.Equal((1 + settled.g) / 2, days.color.g, 3);
+        Assert.Equal((1 + settled.b) / 2, days.color.b, 3);
+        g.Do("wait 0.3");
+        Assert.Equal(settled.r, days.color.r, 4);
+        Assert.Equal(settled.g, days.color.g, 4);
+        Assert.Equal(settled.b, days.color.b, 4);
+    }
+
     [Fact]
     public void A_press_in_the_cooldown_at_80_does_not_open_the_prompt()
     {
-        var g = Fixture.NewGame();
-        Day.Run(g, $"rig int 0 0 {Day.QuietUpkeep}", "explore", "set arg.iterations 80", "explore");
+        var g = new TestGame();
+        g.Do($"rig int 0 0 {Day.QuietUpkeep}", "explore", "set arg.iterations 80", "explore");
         Assert.False(g.world.scene!.Find("feedback")!.ActiveSelf);
     }
 
     [Fact]
     public void Every_passed_day_is_reported_to_the_leaderboard_and_the_success_logged()
     {
-        var g = Fixture.NewGame();
-        Day.Run(g, $"rig int 0 0 {Day.QuietUpkeep}", "explore", "wait 0.3", $"rig int 0 0 {Day.QuietUpkeep}", "explore", "wait 0.1");
+        var g = new TestGame();
+        g.Do($"rig int 0 0 {Day.QuietUpkeep}", "explore", "wait 0.3", $"rig int 0 0 {Day.QuietUpkeep}", "explore", "wait 0.1");
         var board = g.services.settings.leaderboard;
         Assert.Equal(3, g.services.games.BestRuns(board, 1).Single().days);
-        Assert.Contains("Leaderboard updated", ((MemoryLog)g.log).lines);
+        Assert.Contains("Leaderboard updated", g.log.lines);
     }
 
     [Fact]
     public void The_advertising_service_is_prepared_on_first_activation()
     {
-        var g = Fixture.NewGame();
-        Day.Run(g, "wait 0.05");
+        var g = new TestGame();
+        g.Do("wait 0.05");
         var ads = (LocalAdvertising)g.services.ads;
         Assert.True(ads.initialized);
         Assert.Equal(g.services.settings.advertisingId, ads.gameId);
@@ -258,15 +303,15 @@ public class DayTurnTests
     [Fact]
     public void Turn_sounds_mark_the_day_the_encounter_and_the_level()
     {
-        var g = Fixture.NewGame();
+        var g = new TestGame();
         var source = Day.Log(g).source;
-        Day.Run(g, $"rig int 0 0 {Day.QuietUpkeep}", "explore");
+        g.Do($"rig int 0 0 {Day.QuietUpkeep}", "explore");
         Assert.Equal(("day", 1), (source.lastPlayed?.name, source.playCount));
-        Day.Run(g, "wait 0.3", $"rig int 99 99 99 5 13 {Day.QuietUpkeep}", "explore");
+        g.Do("wait 0.3", $"rig int 99 99 99 5 13 {Day.QuietUpkeep}", "explore");
         Assert.Equal(("encounter", 3), (source.lastPlayed?.name, source.playCount));   // the day, then the panel
         // The event covers the explore button: a choice closes it first (13 loses outright, without draws).
-        Day.Run(g, "choose lose", "set exp 1000", "explore");
+        g.Do("choose lose", "set exp 1000", "explore");
         Assert.Equal(("encounter", 4), (source.lastPlayed?.name, source.playCount));   // the level, in the cooldown
-        Assert.Equal(2, Day.Record(g).level);
+        Assert.Equal(2, g.record.level);
     }
 }

@@ -10,7 +10,7 @@ public class DeathCauseTests
 {
     const string QuietDay = "rig int 0 0 " + Day.QuietUpkeep;
 
-    static string Text(GameSession g, string name) => g.world.scene!.Find(name)!.Get<Label>()!.text;
+    static string Text(TestGame g, string name) => g.world.scene!.Find(name)!.Get<Label>()!.text;
 
     [Theory]
     // The day's wear (1 here), with and without radiation.
@@ -25,10 +25,10 @@ public class DeathCauseTests
     {
         foreach (bool russian in new[] { false, true })
         {
-            var g = Fixture.NewGame(russian: russian);
+            var g = new TestGame(russian: russian);
             // One day first, so the run has its row on the leaderboard.
-            Day.Run(g, "set day 40", QuietDay, "explore", "wait 0.4");
-            Day.Run(g, [.. setup.Split('|'), QuietDay, "explore", "wait 0.1"]);
+            g.Do("set day 40", QuietDay, "explore", "wait 0.4");
+            g.Do([.. setup.Split('|'), QuietDay, "explore", "wait 0.1"]);
             Assert.True(g.world.scene!.Find("die")!.ActiveInHierarchy);
             var run = g.world.Globals().lastRun!;
             Assert.Equal((41, 1, kind), (run.days, run.level, run.cause.kind));
@@ -45,12 +45,12 @@ public class DeathCauseTests
     [Fact]
     public void A_losing_blow_names_the_enemy_in_the_language_shown()
     {
-        var g = Fixture.NewGame(russian: false);
-        Day.Run(g, "set health 1", "encounter fight 0", "wait 1.2", "attack");
+        var g = new TestGame(russian: false);
+        g.Do("set health 1", "encounter fight 0", "wait 1.2", "attack");
         Assert.True(g.world.scene!.Find("die")!.ActiveInHierarchy);
         Assert.Equal("Killed by: Rat", Text(g, "dieCause"));
         Assert.Equal("enemy:Rat", g.world.Globals().lastRun!.cause.Code);
-        Day.Run(g, "lang ru", "wait 0.05");
+        g.Do("lang ru", "wait 0.05");
         g.world.scene!.Find("die")!.SetActive(false);
         g.world.scene!.Find("die")!.SetActive(true);
         Assert.Equal("Причина: Крыса", Text(g, "dieCause"));
@@ -59,18 +59,18 @@ public class DeathCauseTests
     [Fact]
     public void The_guard_who_took_the_last_health_is_named_though_the_upkeep_ends_the_game()
     {
-        var g = Fixture.NewGame(russian: false);
+        var g = new TestGame(russian: false);
         // Two presses bring alms, the third the guard: 10 - 15 leaves the hero at -5 until the next death check.
-        Day.Run(g, "set health 10", "beg", "beg", "beg", "expect health -5", QuietDay, "explore", "wait 0.1");
+        g.Do("set health 10", "beg", "beg", "beg", "expect health -5", QuietDay, "explore", "wait 0.1");
         Assert.Equal("Killed by: the guard", Text(g, "dieCause"));
     }
 
     [Fact]
     public void A_best_run_before_this_one_is_the_best_so_far()
     {
-        var g = Fixture.NewGame(russian: false);
-        Day.Run(g, "set day 90", QuietDay, "explore", "wait 0.4", "set health 1", QuietDay, "explore", "wait 0.1", "restart", "wait 0.1");
-        Day.Run(g, "set day 5", QuietDay, "explore", "wait 0.4", "set health 1", QuietDay, "explore", "wait 0.1");
+        var g = new TestGame(russian: false);
+        g.Do("set day 90", QuietDay, "explore", "wait 0.4", "set health 1", QuietDay, "explore", "wait 0.1", "restart", "wait 0.1");
+        g.Do("set day 5", QuietDay, "explore", "wait 0.4", "set health 1", QuietDay, "explore", "wait 0.1");
         Assert.Equal("Days survived: 6", Text(g, "dieDays"));
         Assert.Equal("Best run so far: 91 days", Text(g, "dieBest"));
     }

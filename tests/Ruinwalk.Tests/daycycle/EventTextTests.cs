@@ -59,4 +59,14 @@ public class EventTextTests
         Assert.Contains("runEnentEng", Assert.Throws<ContentError>(() => GameContent.Load(dir)).Message);
     }
 
+    [Fact]
+    public void Every_row_of_every_table_is_among_the_texts_the_fonts_are_made_for()
+    {
+        var e = Fixture.Content.eventTexts;
+        var all = Fixture.Content.AllTexts().ToHashSet();
+        string[][] tables = [e.ordinaryEvent, e.ordinaryEventEng, e.lootEvent, e.lootEventEng, e.runEnent, e.runEnentEng,
+            e.enemie, e.enemieEng, e.startMes, e.startMesENG, e.killMes, e.killMesENG];
+        Assert.Equal(EventTexts.Tables.Length, tables.Length);
+        foreach (var row in tables.SelectMany(t => t)) Assert.Contains(row, all);
+    }
 }

@@ -10,66 +10,64 @@ namespace Ruinwalk.Tests.DayCycleTests;
 
 public class NavigationTests
 {
-    static bool Shown(GameSession g, string name) => g.world.scene!.Find(name)!.ActiveInHierarchy;
-
     [Fact]
     public void The_tab_bar_shows_one_tab_and_swaps_the_trader_for_the_hero_panel()
     {
-        var g = Fixture.NewGame();
+        var g = new TestGame();
         var tabs = MainScene.TabNames.Select((n, i) => "tab" + i + n).ToArray();
-        Assert.Equal([true, false, false, false, false, false], tabs.Select(t => Shown(g, t)));
+        Assert.Equal([true, false, false, false, false, false], tabs.Select(t => g.Shown(t)));
         var bar = g.world.scene!.Find("TabBar")!.Get<tabController>()!;
-        Day.Run(g, "tab 3");
-        Assert.Equal([false, false, false, true, false, false], tabs.Select(t => Shown(g, t)));
-        Assert.True(Shown(g, "traderPanel"));
-        Assert.False(Shown(g, "hero"));
+        g.Do("tab 3");
+        Assert.Equal([false, false, false, true, false, false], tabs.Select(t => g.Shown(t)));
+        Assert.True(g.Shown("traderPanel"));
+        Assert.False(g.Shown("hero"));
         Assert.Equal(bar.activeColor, g.world.scene!.Find("tabButton3")!.Get<Image>()!.color);
         int clicks = bar.source!.playCount;
-        Day.Run(g, "tab 3");
+        g.Do("tab 3");
         Assert.Equal(clicks + 1, bar.source!.playCount);
-        Assert.True(Shown(g, "traderPanel"));
-        Day.Run(g, "tab 0");
-        Assert.False(Shown(g, "traderPanel"));
-        Assert.True(Shown(g, "hero"));
+        Assert.True(g.Shown("traderPanel"));
+        g.Do("tab 0");
+        Assert.False(g.Shown("traderPanel"));
+        Assert.True(g.Shown("hero"));
         Assert.Equal(bar.normalColor, g.world.scene!.Find("tabButton3")!.Get<Image>()!.color);
     }
 
     [Fact]
     public void Tab_captions_follow_the_language_at_once()
     {
-        var g = Fixture.NewGame();
+        var g = new TestGame();
         Label Caption(int i) => g.world.scene!.Find("tabButton" + i)!.Find("Text")!.Get<Label>()!;
         Assert.Equal("Торговец", Caption(3).text);
-        Day.Run(g, "lang en");
-        g.Frame(1f / 60f);
+        g.Do("lang en");
+        g.Frames(1);
         Assert.Equal(DayCycleScene.TabCaptions.Select(id => Fixture.Content.captions[id].en), Enumerable.Range(0, 6).Select(i => Caption(i).text));
     }
 
     [Fact]
     public void The_explore_verb_opens_tab_0_first()
     {
-        var g = Fixture.NewGame();
-        var output = Day.Run(g, "tab 2", "rig int 0 0 " + Day.QuietUpkeep, "explore");
+        var g = new TestGame();
+        var output = g.Do("tab 2", "rig int 0 0 " + Day.QuietUpkeep, "explore");
         Assert.Contains("opened tab 0", output);
-        Assert.Equal(2, Day.Record(g).day);
+        Assert.Equal(2, g.record.day);
     }
 
     [Fact]
     public void The_hub_opens_a_sub_panel_in_the_menus_place_and_the_close_control_brings_the_menu_back()
     {
-        var g = Fixture.NewGame();
-        Day.Run(g, "hub 1");
-        Assert.True(Shown(g, "communityPanel"));
-        Assert.False(Shown(g, "habPanel"));
-        Assert.True(Shown(g, "hubClose"));
-        Day.Run(g, "hub 0");
-        Assert.True(Shown(g, "radioPanel"));
-        Assert.False(Shown(g, "communityPanel"));
-        Day.Run(g, "hub close");
-        Assert.True(Shown(g, "habPanel"));
-        Assert.False(Shown(g, "radioPanel"));
-        Assert.False(Shown(g, "hubClose"));
-        var (code, output) = Fixture.Run(g, "hub 9");
+        var g = new TestGame();
+        g.Do("hub 1");
+        Assert.True(g.Shown("communityPanel"));
+        Assert.False(g.Shown("habPanel"));
+        Assert.True(g.Shown("hubClose"));
+        g.Do("hub 0");
+        Assert.True(g.Shown("radioPanel"));
+        Assert.False(g.Shown("communityPanel"));
+        g.Do("hub close");
+        Assert.True(g.Shown("habPanel"));
+        Assert.False(g.Shown("radioPanel"));
+        Assert.False(g.Shown("hubClose"));
+        var (code, output) = g.Run("hub 9");
         Assert.Equal(2, code);
         Assert.Contains("hub N", output);
     }
@@ -77,23 +75,23 @@ public class NavigationTests
     [Fact]
     public void The_radio_rests_on_station_2_and_a_chosen_station_is_the_only_audible_one()
     {
-        var g = Fixture.NewGame();
+        var g = new TestGame();
         var sources = g.world.scene!.Find("radioStations")!.Components.OfType<AudioSource>().ToArray();
         Assert.Equal(SoundBank.StationCount, sources.Length);
         Assert.All(sources, s => Assert.True(s.isPlaying && s.loop));
         Assert.Equal([0f, 0f, 1f, 0f], sources.Select(s => s.volume));
-        Day.Run(g, "radio 0");
+        g.Do("radio 0");
         Assert.Equal([1f, 0f, 0f, 0f], sources.Select(s => s.volume));
-        Assert.True(Shown(g, "wave"));
+        Assert.True(g.Shown("wave"));
         var r = g.world.scene!.Find("radioPanel")!.Get<Ruinwalk.Shell.radio>()!;
         Assert.NotEqual(r.normalColor, r.chosenColor);
         Assert.Equal(r.chosenColor, g.world.scene!.Find("station0")!.Get<Image>()!.color);
         Assert.Equal(r.normalColor, g.world.scene!.Find("station2")!.Get<Image>()!.color);
-        Day.Run(g, "radio 2");
+        g.Do("radio 2");
         Assert.Equal([0f, 0f, 1f, 0f], sources.Select(s => s.volume));
-        Assert.False(Shown(g, "wave"));
+        Assert.False(g.Shown("wave"));
         // Switching tabs does not stop the stations.
-        Day.Run(g, "tab 0", "wait 5");
+        g.Do("tab 0", "wait 5");
         Assert.All(sources, s => Assert.True(s.isPlaying));
     }
 
@@ -111,16 +109,15 @@ public class NavigationTests
             log = log,
             games = basePlatform.games,
             ads = basePlatform.ads,
-            clips = basePlatform.clips,
+            clips = Ui.ClipLibrary.Immediate(null, log),
             systemLanguageRussian = true,
             settings = new Settings { communityPage = "https://example.org/c", chatInvite = "file:///etc/passwd" },
             browser = new SafeBrowser(log, (_, args) => { launched.AddRange(args); return true; }),
         };
-        var g = GameSession.Start(Fixture.Content, platform, null, 1, true, log, null, Boot.Game.MainScene);
-        g.Frame(1f / 60f);
-        Day.Run(g, "hub 1");
-        Fixture.Run(g, "wait 0.05");
-        var hub = new ScenarioRunner(g, TextWriter.Null);
+        var g = new TestGame(GameSession.Start(Fixture.Content, platform, null, 1, true, log, null, Boot.Game.MainScene));
+        g.Frames(1);
+        g.Do("hub 1", "wait 0.05");
+        var hub = g.runner;
         hub.Click(hub.Need("communityPage"), "community page");
         hub.Click(hub.Need("chatInvite"), "chat");
         Assert.Equal(["https://example.org/c"], launched);
@@ -130,37 +127,37 @@ public class NavigationTests
     [Fact]
     public void Keys_take_the_same_path_as_clicks()
     {
-        var g = Fixture.NewGame();
-        void Key(Key k) { g.world.Input.KeyPress(k); g.Frame(1f / 60f); }
-        Day.Run(g, "wait 0.05", "rig int 0 0 " + Day.QuietUpkeep);
+        var g = new TestGame();
+        void Key(Key k) { g.world.Input.KeyPress(k); g.Frames(1); }
+        g.Do("wait 0.05", "rig int 0 0 " + Day.QuietUpkeep);
         Key(Scene.Key.Space);
-        Assert.Equal(2, Day.Record(g).day);
-        Day.Run(g, "wait 0.3", "rig int 0 0 " + Day.QuietUpkeep);
+        Assert.Equal(2, g.record.day);
+        g.Do("wait 0.3", "rig int 0 0 " + Day.QuietUpkeep);
         Key(Scene.Key.Enter);
-        Assert.Equal(3, Day.Record(g).day);
+        Assert.Equal(3, g.record.day);
         Key(Scene.Key.D4);
-        Assert.True(Shown(g, "traderPanel"));
+        Assert.True(g.Shown("traderPanel"));
         // On another tab the explore button is hidden: Space does nothing.
-        Day.Run(g, "wait 0.3");
+        g.Do("wait 0.3");
         Key(Scene.Key.Space);
-        Assert.Equal(3, Day.Record(g).day);
+        Assert.Equal(3, g.record.day);
         Key(Scene.Key.D6);
-        Day.Run(g, "hub 0");
+        g.Do("hub 0");
         Key(Scene.Key.Escape);
-        Assert.True(Shown(g, "habPanel"));
-        Assert.False(Shown(g, "radioPanel"));
+        Assert.True(g.Shown("habPanel"));
+        Assert.False(g.Shown("radioPanel"));
         // Escape does not settle an encounter: the box waits for a lockpick or force.
         Key(Scene.Key.D1);
         // The cooldown counts only while the log is shown.
-        Day.Run(g, "wait 0.35", "rig int 40 20 10 10 5 " + Day.QuietUpkeep);
+        g.Do("wait 0.35", "rig int 40 20 10 10 5 " + Day.QuietUpkeep);
         Key(Scene.Key.Space);
-        Assert.True(Shown(g, "lockBreak"));
-        Assert.False(Shown(g, "hero"));
+        Assert.True(g.Shown("lockBreak"));
+        Assert.False(g.Shown("hero"));
         Key(Scene.Key.Escape);
-        Assert.True(Shown(g, "lockBreak"));
-        Day.Run(g, "force");
-        Assert.False(Shown(g, "lockBreak"));
-        Assert.True(Shown(g, "hero"));
+        Assert.True(g.Shown("lockBreak"));
+        g.Do("force");
+        Assert.False(g.Shown("lockBreak"));
+        Assert.True(g.Shown("hero"));
     }
 }
 
@@ -169,11 +166,11 @@ public class HubKeeperTests
     [Fact]
     public void A_sub_panel_closed_from_elsewhere_brings_the_menu_back()
     {
-        var g = Fixture.NewGame();
-        Day.Run(g, "hub 1");
+        var g = new TestGame();
+        g.Do("hub 1");
         g.world.scene!.Find("communityPanel")!.SetActive(false);
-        g.Frame(1f / 60f);
-        Assert.True(g.world.scene!.Find("habPanel")!.ActiveInHierarchy);
+        g.Frames(1);
+        Assert.True(g.Shown("habPanel"));
         Assert.False(g.world.scene!.Find("hubClose")!.ActiveSelf);
     }
 }

@@ -11,7 +11,7 @@ public class FightTests
     [InlineData(10, 0.579f, 20, 0.25f, 5, 5)]
     public void Each_press_turns_both_slider_positions_into_simultaneous_blows(int weapon, float me, int maxDamage, float enemy, int myBlow, int enemyBlow)
     {
-        var g = new Game().OpenFight(0, enemyHealth: 100, maxDamage: maxDamage);
+        var g = new TestGame().OpenFight(0, enemyHealth: 100, maxDamage: maxDamage);
         g.WeaponDamage(weapon);
         g.record.health = 100;
         g.Sliders(me, enemy);
@@ -23,13 +23,14 @@ public class FightTests
         Assert.True(g.Shown("fight"));
         g.Frames(2);
         Assert.Equal($"{(int)(me * 100)}%", g.fight.myDamage.text);
-        Assert.Equal($"Здоровье  [{name}]  {100 - myBlow}/{g.fight.currentEnemie.maxHealth}", g.fight.enemieText.text);
+        Assert.Equal($"{(int)(enemy * 100)}%", g.fight.enemieDamage.text);
+        Assert.Equal($"Здоровье  [{name}]  {100 - myBlow}/{g.fight.currentEnemie!.maxHealth}", g.fight.enemieText.text);
     }
 
     [Fact]
     public void The_opening_hides_the_hero_restores_the_enemy_and_writes_the_first_line()
     {
-        var g = new Game();
+        var g = new TestGame();
         g.Do("encounter fight 2");
         var e = g.fight.currentEnemie!;
         Assert.Same(g.fight.enemie[2], e);
@@ -48,7 +49,7 @@ public class FightTests
     [Fact]
     public void A_blow_to_exactly_zero_kills_and_the_drop_lands_even_in_a_full_inventory()
     {
-        var g = new Game().OpenFight(0, enemyHealth: 3, maxDamage: 10);
+        var g = new TestGame().OpenFight(0, enemyHealth: 3, maxDamage: 10);
         g.WeaponDamage(6);
         g.record.health = 50;
         g.record.inventory = Enumerable.Repeat(g.fight.currentEnemie!.drop[0].id, 17).ToList();
@@ -68,7 +69,7 @@ public class FightTests
     [Fact]
     public void An_exchange_that_kills_both_leaves_the_death_panel_and_gives_the_new_hero_nothing()
     {
-        var g = new Game().OpenFight(0, enemyHealth: 2, maxDamage: 10);
+        var g = new TestGame().OpenFight(0, enemyHealth: 2, maxDamage: 10);
         g.WeaponDamage(8);
         g.record.health = 4;
         var dead = g.record;
@@ -93,7 +94,7 @@ public class FightTests
     [Fact]
     public void A_fatal_blow_runs_the_death_check_before_the_exchange_line()
     {
-        var g = new Game().OpenFight(0, enemyHealth: 500, maxDamage: 10);
+        var g = new TestGame().OpenFight(0, enemyHealth: 500, maxDamage: 10);
         g.record.health = 10;
         g.Sliders(0, 1f);
         g.Do("attack");
@@ -108,7 +109,7 @@ public class FightTests
     [InlineData(100, 50)]
     public void Escaping_keeps_the_larger_half_of_the_health(int health, int left)
     {
-        var g = new Game().OpenFight(3);
+        var g = new TestGame().OpenFight(3);
         g.record.health = health;
         g.Do("escape");
         Assert.Equal(left, g.record.health);
@@ -120,7 +121,7 @@ public class FightTests
     [Fact]
     public void The_attack_button_rests_for_one_and_a_quarter_seconds_and_the_sliders_hold_for_one()
     {
-        var g = new Game().OpenFight(0, enemyHealth: 1000, maxDamage: 0);
+        var g = new TestGame().OpenFight(0, enemyHealth: 1000, maxDamage: 0);
         g.Do("wait 1");
         g.Sliders(0.5f, 0.4f);
         g.Do("attack");
@@ -146,7 +147,7 @@ public class FightTests
     [Fact]
     public void The_damage_sliders_sweep_between_0_and_1_every_frame_or_two()
     {
-        var g = new Game(seed: 3).OpenFight(0);
+        var g = new TestGame(seed: 3).OpenFight(0);
         float min = 1, max = 0, last = g.fight.meSliderDamage.value;
         int moves = 0, frames = 600;
         g.Frames(12);
@@ -171,8 +172,9 @@ public class FightTests
     [InlineData(5, 5)]
     public void The_difficulty_lights_that_many_icons(int level, int lit)
     {
-        var g = new Game();
-        foreach (var e in g.Do("wait 0.05").fight.enemie) e.levelDifficulty = level;
+        var g = new TestGame();
+        g.Do("wait 0.05");
+        foreach (var e in g.fight.enemie) e.levelDifficulty = level;
         g.Do("encounter fight 1");
         var icons = g.fight.difficultIcon;
         Assert.Equal(5, icons.Length);
@@ -182,7 +184,7 @@ public class FightTests
     [Fact]
     public void A_roster_of_one_gives_that_enemy_at_full_health_in_every_fight()
     {
-        var g = new Game(seed: 5);
+        var g = new TestGame(seed: 5);
         var only = g.fight.enemie[4];
         g.fight.enemie = [only];
         for (int i = 0; i < 4; i++)
@@ -199,7 +201,7 @@ public class FightTests
     [Fact]
     public void In_english_the_labels_and_lines_use_the_english_name()
     {
-        var g = new Game(russian: false).OpenFight(1, enemyHealth: 40, maxDamage: 4);
+        var g = new TestGame(russian: false).OpenFight(1, enemyHealth: 40, maxDamage: 4);
         var e = g.fight.currentEnemie!;
         g.record.health = 60;
         g.Frames(2);
@@ -211,5 +213,88 @@ public class FightTests
         Assert.Equal($"[Day 7] I caused [0] damage. {e.nameENG} deals [4] damage.", g.Line(1));
         g.Do("escape");
         Assert.Equal($"[Day 7] I run away from {e.nameENG}.", g.Line(1));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_opening_the_exchange_and_the_kill_are_told_in_the_language(bool russian)
+    {
+        var g = new TestGame(russian: russian);
+        var texts = Fixture.Content.eventTexts;
+        g.Do("set day 12", "encounter fight 1");
+        var e = g.fight.currentEnemie!;
+        string day = russian ? "[День 12] " : "[Day 12] ", name = russian ? e.nameRUS : e.nameENG;
+        var openings = russian ? texts.startMes : texts.startMesENG;
+        Assert.Contains(openings, p => g.Line(1) == day + p + name + ".");
+
+        e.health = 3;
+        e.maxDamage = 10;
+        g.WeaponDamage(6);
+        g.record.health = 50;
+        g.Sliders(0.5f, 0.5f);
+        var kills = russian ? texts.killMes : texts.killMesENG;
+        // The drop is the last of the enemy's, the phrase the last of the table.
+        g.Do($"rig int {e.drop.Count - 1} {kills.Length - 1}", "attack");
+        var drop = e.drop[^1];
+        Assert.Equal(day + (russian ? $"Я наношу [3] урона. {name} наносит [5] урона." : $"I caused [3] damage. {name} deals [5] damage."), g.Line(2));
+        Assert.Equal(day + kills[^1] + name + (russian ? ". Получил: [" + drop.nameRUS + "]." : ". I got: [" + drop.nameENG + "]."), g.Line(1));
+        Assert.Equal(drop.id, g.record.inventory[^1]);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_panel_shows_the_enemy_its_captions_and_the_last_line_and_follows_a_language_switch(bool russian)
+    {
+        var g = new TestGame(russian: russian).OpenFight(2, enemyHealth: 20);
+        var e = g.fight.currentEnemie!;
+        g.record.health = 70;
+        g.Do("fixed 1");
+        Assert.NotNull(e.sprite);
+        Assert.Same(e.sprite, g.Need<Scene.Image>("enemiePicture").sprite);
+        Assert.All(g.CaptionsOf(g.fight.gameObject), c => Assert.Equal(russian ? c.ru : c.en, c.label.text));
+        Assert.Equal(g.Line(1), g.Text("fightLastLine"));
+        Assert.Equal(russian ? $"Здоровье  [{e.nameRUS}]  20/{e.maxHealth}" : $"Health  [{e.nameENG}]  20/{e.maxHealth}", g.fight.enemieText.text);
+        Assert.Equal((russian ? "Моё здоровье 70/" : "My health 70/") + g.record.maxHealth, g.fight.meText.text);
+
+        g.Do(russian ? "lang en" : "lang ru", "fixed 1");
+        Assert.All(g.CaptionsOf(g.fight.gameObject), c => Assert.Equal(russian ? c.en : c.ru, c.label.text));
+        Assert.Equal(!russian ? $"Здоровье  [{e.nameRUS}]  20/{e.maxHealth}" : $"Health  [{e.nameENG}]  20/{e.maxHealth}", g.fight.enemieText.text);
+        Assert.StartsWith(!russian ? "Моё здоровье 70/" : "My health 70/", g.fight.meText.text);
+        // Another enemy in the same language gets its own name.
+        g.Do("escape", "encounter fight 0", "fixed 1");
+        Assert.Contains("[" + (russian ? g.fight.currentEnemie!.nameENG : g.fight.currentEnemie!.nameRUS) + "]", g.fight.enemieText.text);
+        Assert.Equal(g.Line(1), g.Text("fightLastLine"));
+    }
+
+    [Fact]
+    public void A_kill_sends_a_picture_of_the_drop_flying()
+    {
+        var g = new TestGame().OpenFight(0, enemyHealth: 1, maxDamage: 0);
+        g.WeaponDamage(5);
+        g.Sliders(1f, 0f);
+        var e = g.fight.currentEnemie!;
+        g.Do($"rig int {e.drop.Count - 1} 0", "attack");
+        var flying = g.Obj("itemCast").Children.Where(o => o.name == "item (copy)" && o.ActiveSelf).ToList();
+        Assert.Single(flying);
+        Assert.Same(e.drop[^1].sprite, flying[0].Need<Scene.Image>().sprite);
+    }
+
+    [Fact]
+    public void After_an_exchange_each_slider_holds_a_second_and_turns_round_when_its_drawn_time_comes()
+    {
+        var g = new TestGame().OpenFight(0, enemyHealth: 1000, maxDamage: 0);
+        g.Do("wait 0.5");
+        var me = g.fight.meSliderDamage.gameObject.Need<SliderChanger>();
+        var enemy = g.fight.enemieSliderDamage.gameObject.Need<SliderChanger>();
+        (me.beh, enemy.beh) = (SliderChanger.Right, SliderChanger.Left);
+        // The turns come 0.25 s and 0.75 s after the press.
+        g.Do("rig float 0.25 0.75", "attack");
+        Assert.Equal((SliderChanger.Right, SliderChanger.Left), (me.beh, enemy.beh));
+        g.Do("wait 0.3");
+        Assert.Equal((SliderChanger.Left, SliderChanger.Left), (me.beh, enemy.beh));
+        g.Do("wait 0.5");
+        Assert.Equal((SliderChanger.Left, SliderChanger.Right), (me.beh, enemy.beh));
     }
 }

@@ -6,9 +6,9 @@ namespace Ruinwalk.Tests.Encounters;
 public class LockBreakTests
 {
     /// <summary>A box just shown: the slider stands still for its first 0.22 seconds.</summary>
-    static Game Box(float value, int spareParts = 5, int strength = 1, bool russian = true)
+    static TestGame Box(float value, int spareParts = 5, int strength = 1, bool russian = true)
     {
-        var g = new Game(russian);
+        var g = new TestGame(russian: russian);
         g.Do("encounter lock", "set day 3", $"set sparePart {spareParts}", $"set strength {strength}");
         g.lockBreak.slider.value = value;
         return g;
@@ -137,7 +137,7 @@ public class LockBreakTests
     [Fact]
     public void The_sweep_moves_once_a_frame_and_a_new_box_starts_where_the_last_one_stopped()
     {
-        var g = new Game();
+        var g = new TestGame();
         g.Do("encounter lock");
         Assert.Equal("[5]", g.lockBreak.sparePart.text);
         g.Do("wait 0.2");
@@ -164,5 +164,66 @@ public class LockBreakTests
         Assert.Equal("[Day 3] Nothing happened!", g.Line(1));
         g.Do("wait 0.5", "force");
         Assert.Equal("[Day 3] Shit! Damn the lock broke.", g.Line(1));
+    }
+
+    [Theory]
+    // language, verb, slider, the force draw ("" for none) → opens, the log line's start, the sound
+    [InlineData(true, "lockpick", 17f, "", true, "Взломать этот ящик было проще простого. Внутри было это: [", 0)]
+    [InlineData(false, "lockpick", 17f, "", true, "Hacking this box was easy. Inside it was: [", 0)]
+    [InlineData(false, "lockpick", 10f, "", false, "Nothing happened!", 1)]
+    [InlineData(true, "force", 3f, "5", true, "Пришлось сломать ящик силой. Внутри было это: [", 0)]
+    [InlineData(false, "force", 3f, "5", true, "I had to break the box by force. Inside was this: [", 0)]
+    [InlineData(false, "force", 3f, "6", false, "Shit! Damn the lock broke.", 1)]
+    [InlineData(true, "force", 5f, "0", false, "Черт! Замок сломался.", 1)]
+    public void Each_way_into_the_box_tells_its_outcome_in_the_language_with_its_sound(bool russian, string verb, float slider, string draw,
+        bool opens, string line, int sound)
+    {
+        var g = Box(slider, russian: russian);
+        int items = g.record.inventory.Count;
+        if (draw != "") g.Do("rig int " + draw);
+        g.Do(verb);
+        Assert.StartsWith((russian ? "[День 3] " : "[Day 3] ") + line, g.Line(1));
+        Assert.Equal(opens ? items + 1 : items, g.record.inventory.Count);
+        Assert.Same(g.lockBreak.clip[sound], g.lockBreak.source.lastPlayed);
+        Assert.Equal(1, g.lockBreak.source.playCount);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_panel_reads_in_the_language_and_the_lockpick_dims_without_spare_parts(bool russian)
+    {
+        var g = Box(10f, spareParts: 1, russian: russian);
+        g.Do("fixed 1");
+        Assert.All(g.CaptionsOf(g.lockBreak.gameObject), c => Assert.Equal(russian ? c.ru : c.en, c.label.text));
+        var pick = g.Obj("lockpickButton").Need<Scene.Image>();
+        Assert.Equal(1f, pick.color.a);
+        g.Do("lockpick", "fixed 1");
+        Assert.Equal("[0]", g.lockBreak.sparePart.text);
+        Assert.Equal(0.5f, pick.color.a);
+        g.Do("set sparePart 1", "wait 0.6", "encounter lock");   // one part is enough
+        Assert.Equal(1f, pick.color.a);
+    }
+
+    [Fact]
+    public void A_new_box_waits_a_moment_then_sweeps_up_by_three_tenths_a_step()
+    {
+        var g = new TestGame();
+        g.Do("encounter lock");
+        float start = g.lockBreak.slider.value;
+        g.Do("wait 0.2");
+        Assert.Equal(start, g.lockBreak.slider.value);
+        Assert.Equal(LockBreak.Right, g.lockBreak.beh);
+        g.Do("wait 0.1");
+        Assert.True(g.lockBreak.slider.value > start, $"still at {g.lockBreak.slider.value}");
+        // Shown again by anyone, the box starts over: one sweep, not two on top of each other,
+        // and its spare parts are written at once.
+        g.Obj("lockBreak").SetActive(false);
+        g.Do("set sparePart 7");
+        g.Obj("lockBreak").SetActive(true);
+        Assert.Equal("[7]", g.lockBreak.sparePart.text);
+        float again = g.lockBreak.slider.value;
+        g.Frames(16);   // past the waits of 0.22 s, then three steps of one sweep
+        Assert.Equal(0.9f, g.lockBreak.slider.value - again, 3);
     }
 }

@@ -6,9 +6,9 @@ namespace Ruinwalk.Tests.Encounters;
 public class RandomEventTests
 {
     /// <summary>The first event whose panel has this choice, opened with a known day stamp.</summary>
-    static (Game g, randomEvent e) Open(string role, bool russian = true)
+    static (TestGame g, randomEvent e) Open(string role, bool russian = true)
     {
-        var g = new Game(russian);
+        var g = new TestGame(russian: russian);
         int n = 0;
         while (g.Obj("randomEvent" + n).Find(role) == null) n++;
         g.Do($"encounter event {n}", "set day 4");
@@ -49,7 +49,7 @@ public class RandomEventTests
     [InlineData(51, false)]
     public void Strength_five_and_luck_three_win_on_a_draw_of_50_or_less(int draw, bool wins)
     {
-        var g = new Game();
+        var g = new TestGame();
         int n = 0;
         while (g.Obj("randomEvent" + n).Find("Left") == null || g.Event(n).choices.First(c => c.button.gameObject.name == "Left").test != "СИЛ") n++;
         g.Do($"encounter event {n}", "set day 4", "set strength 5", "set luck 3");
@@ -188,5 +188,97 @@ public class RandomEventTests
         g.Do("choose lose");
         Assert.Equal("[Day 4] " + e.negativeResultENG, g.Line(1));
         Assert.Equal(e.storyENG, e.story!.text);
+    }
+
+    [Theory]
+    [InlineData("win", "")]
+    [InlineData("left", "rig int 0")]       // a tested choice that wins
+    [InlineData("lose", "")]
+    public void A_choice_closes_the_panel_so_its_outcome_is_taken_once(string choice, string rig)
+    {
+        var (g, e) = Open(choice == "left" ? "Left" : char.ToUpperInvariant(choice[0]) + choice[1..]);
+        Flags(e, exp: true, health: true);
+        g.record.intelligence = 1;
+        g.record.health = 80;
+        if (rig != "") g.Do(rig);
+        g.Do("rig int 30", "choose " + choice);
+        Assert.False(g.Shown(e.gameObject.name));
+        Assert.True(g.Shown("hero"));
+        var once = (g.record.exp, g.record.health, g.Line(1));
+        // A second press finds no event: nothing more is given or taken.
+        var printed = g.Do("rig int 30", "choose " + choice);
+        Assert.Contains("no random event is shown", printed);
+        g.random.ClearRig();
+        Assert.Equal(once, (g.record.exp, g.record.health, g.Line(1)));
+        Assert.Equal(choice == "lose" ? (0, 40) : (30, 80), (g.record.exp, g.record.health));
+    }
+
+    [Theory]
+    // language, intelligence, luck → the ranges the rewards are drawn from (max exclusive)
+    [InlineData("ru", 1, 1, 28, 45, 33, 73)]
+    [InlineData("en", 4, 3, 37, 60, 39, 89)]
+    public void A_win_draws_experience_loot_and_caps_from_these_ranges_and_tells_them_in_the_language(
+        string lang, int intelligence, int luck, int expMin, int expMax, int capsMin, int capsMax)
+    {
+        var (g, e) = Open("Win");
+        Flags(e, item: true, caps: true, exp: true);
+        g.Do("lang " + lang, $"set intelligence {intelligence}", $"set luck {luck}", "set caps 10", "set exp 0", "set inventory");
+        var goods = g.library.ItemBaseConsumables;
+        g.random.drawLog = new();
+        // The tops of the experience and caps draws; the loot is a consumable, the last one.
+        g.Do($"rig int {expMax - 1} 99 99 99 {goods.Count - 1} {capsMax - 1}", "choose win");
+        Assert.Equal(
+            [(expMin, expMax), (0, 100), (0, 100), (0, 100), (0, goods.Count), (capsMin, capsMax)],
+            g.random.drawLog.Select(d => ((int)d.min, (int)d.max)));
+        bool ru = lang == "ru";
+        var won = ru ? e.positiveResultRU : e.positiveResultENG;
+        var day = ru ? "[День 4] " : "[Day 4] ";
+        Assert.Equal(day + won + " [EXP: +" + (expMax - 1) + "]", g.Line(3));
+        Assert.Equal(day + won + "[" + (ru ? goods[^1].nameRUS : goods[^1].nameENG) + ": +1]", g.Line(2));
+        Assert.Equal(day + won + (ru ? "[Крышки: +" : "[Caps: +") + (capsMax - 1) + "]", g.Line(1));
+        Assert.Equal((expMax - 1, 10 + capsMax - 1), (g.record.exp, g.record.caps));
+        Assert.Equal([goods[^1].id], g.record.inventory);
+    }
+
+    [Theory]
+    [InlineData("ru")]
+    [InlineData("en")]
+    public void A_loss_draws_the_caps_it_takes_from_100_to_399_and_tells_it_in_the_language(string lang)
+    {
+        var (g, e) = Open("Lose");
+        Flags(e, capsLoss: true, bleeding: true, health: true);
+        g.Do("lang " + lang, "set caps 1000", "set health 50", "set endurance 1");
+        g.random.drawLog = new();
+        g.Do("rig int 58 399", "choose lose");
+        Assert.Equal([(0, 100), (100, 400)], g.random.drawLog.Select(d => ((int)d.min, (int)d.max)));
+        Assert.Equal((601, 25, true), (g.record.caps, g.record.health, g.record.bleeding));   // 58 < 60 − 1
+        Assert.Equal((lang == "ru" ? "[День 4] " + e.negativeResultRU : "[Day 4] " + e.negativeResultENG), g.Line(1));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Every_event_reads_in_the_language_and_its_tested_choices_show_their_attribute_code_and_chance(bool russian)
+    {
+        var english = new Dictionary<string, string> { ["СИЛ"] = "STR", ["ВЫН"] = "END", ["ИНТ"] = "INT", ["ХАР"] = "CHA", ["УДЧ"] = "LCK" };
+        var value = new Dictionary<string, int> { ["СИЛ"] = 2, ["ВЫН"] = 3, ["ИНТ"] = 4, ["ХАР"] = 5, ["УДЧ"] = 6 };
+        var g = new TestGame(russian: russian);
+        g.Do("set strength 2", "set endurance 3", "set intelligence 4", "set charisma 5", "set luck 6");
+        var seen = new HashSet<string>();
+        for (int n = 0; g.world.scene!.Find("randomEvent" + n) != null; n++)
+        {
+            g.Do($"encounter event {n}", "fixed 1");
+            var e = g.Event(n);
+            Assert.Equal(russian ? e.storyRU : e.storyENG, e.story!.text);
+            foreach (var c in g.Event(n).choices.Where(c => c.chance != null))
+            {
+                int chance = value[c.test] * 4 + 6 * 2 + 25;
+                Assert.Equal(russian ? $"[{c.test}] шанс {chance}%" : $"[{english[c.test]}] chance {chance}%", c.chance!.text);
+                Assert.Equal(russian ? c.captionRU : c.captionENG, c.caption.text);
+                seen.Add(c.test);
+            }
+            g.Obj("randomEvent" + n).SetActive(false);
+        }
+        Assert.Equal(english.Keys.Order(), seen.Order());
     }
 }

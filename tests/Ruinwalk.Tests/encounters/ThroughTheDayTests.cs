@@ -11,7 +11,7 @@ public class ThroughTheDayTests
     [InlineData("encounter event 7 explore", "randomEvent7")]
     public void The_day_turn_opens_the_rigged_encounter(string line, string panel)
     {
-        var g = new Game();
+        var g = new TestGame();
         g.Do("wait 0.1", line);
         Assert.True(g.Shown(panel), g.Output);
         Assert.False(g.Shown("hero"));
@@ -22,7 +22,7 @@ public class ThroughTheDayTests
     [Fact]
     public void A_box_opened_by_the_day_turn_sweeps_and_waits_for_the_player()
     {
-        var g = new Game();
+        var g = new TestGame();
         g.Do("wait 0.1", "encounter lock explore", "wait 0.3");
         float v = g.lockBreak.slider.value;
         g.Do("wait 0.1");

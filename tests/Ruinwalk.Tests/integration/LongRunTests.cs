@@ -16,8 +16,8 @@ public class LongRunTests
     [InlineData(11, false)]
     public void Hundreds_of_days_of_play_keep_the_record_sound(int seed, bool russian)
     {
-        var game = Fixture.NewGame(seed, russian);
-        var runner = new ScenarioRunner(game, new StringWriter());
+        var game = new TestGame(seed, russian);
+        var runner = game.runner;
         var rng = new Random(seed);
         int deaths = 0, days = 0;
         for (int press = 0; press < 600; press++)
@@ -35,20 +35,20 @@ public class LongRunTests
             if (Shown("Broadcast")) { runner.Click(runner.Need("BroadcastClose"), "close"); continue; }
             switch (rng.Next(12))
             {
-                case 0: if (game.world.Globals().storage.inventory.Count > 0) runner.Execute("use 0"); break;
+                case 0: if (game.record.inventory.Count > 0) runner.Execute("use 0"); break;
                 case 1: runner.Execute("beg"); break;
-                case 2: if (game.world.Globals().storage.inventory.Count > 1) runner.Execute("combine 0 1"); break;
+                case 2: if (game.record.inventory.Count > 1) runner.Execute("combine 0 1"); break;
                 case 3: runner.Execute("sell 0"); break;
                 case 4: runner.Execute("buy 0"); break;
                 default:
-                    int before = game.world.Globals().storage.day;
+                    int before = game.record.day;
                     runner.Execute("explore");
-                    if (game.world.Globals().storage.day != before) days++;
+                    if (game.record.day != before) days++;
                     break;
             }
             runner.Wait(0.35f);
 
-            var s = game.world.Globals().storage;
+            var s = game.record;
             var lib = Fixture.Content.catalogue;
             Assert.InRange(s.caps, 0, 100000 + 10000);
             Assert.All(s.inventory, id => Assert.Contains(lib.All, i => i.id == id));
@@ -56,7 +56,7 @@ public class LongRunTests
         }
         Assert.True(days > 100, $"only {days} days passed");
         game.world.StepFixed();
-        var st = game.world.Globals().storage;
+        var st = game.record;
         Assert.InRange(st.hunger, -100, 100);
         Assert.InRange(st.rads, 0, 100);
         _ = deaths;

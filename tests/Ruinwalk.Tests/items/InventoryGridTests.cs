@@ -22,7 +22,7 @@ public class InventoryGridTests
             Assert.False(g.Shown("Slot" + i + "Border"));
         }
         g.Inventory(Enumerable.Repeat("t_a", 18).ToArray());
-        g.Ok("expect-text InventorySlots [СЛОТЫ:18/16]");
+        g.Do("expect-text InventorySlots [СЛОТЫ:18/16]");
     }
 
     [Theory]
@@ -31,7 +31,7 @@ public class InventoryGridTests
     public void The_header_keeps_its_russian_labels_in_both_languages(string lang)
     {
         var g = new ItemGame();
-        g.Ok($"lang {lang}", "set inventory", "set endurance 2", "set sparePart 7", "fixed 2",
+        g.Do($"lang {lang}", "set inventory", "set endurance 2", "set sparePart 7", "fixed 2",
             "expect-text InventoryWeight [ВЕС:0/" + (2 + g.library.backpack!.backpackWeight) + "]",
             "expect-text InventorySlots [СЛОТЫ:0/16]", "expect-text InventorySparePart 7");
         Assert.Equal(g.library.backpack!.Name, g.Obj("InventoryBackpackName").Need<Label>().text);
@@ -45,8 +45,8 @@ public class InventoryGridTests
         g.Food("t_b");
         g.Recipes(("t_a", "t_b", "t_a"));
         g.Inventory("t_a", "t_b");
-        g.st.sparePart = 9;
-        g.Ok("hold 0");
+        g.record.sparePart = 9;
+        g.Do("hold 0");
         Assert.True(g.Shown("Slot0NamePanel") && g.Shown("Slot0DescriptionPanel"));
         Assert.Equal("Тест t_a", g.Obj("Slot0Name").Need<Label>().text);
         Assert.Equal("Описание t_a\nпри использовании ничего не даёт\nВес 0 · Цена 0", g.Obj("Slot0Description").Need<Label>().text);
@@ -54,10 +54,10 @@ public class InventoryGridTests
         Assert.False(g.Shown("Slot0UsePanel"));
         Assert.True(g.Shown("Slot1Border"), "the partner lights up");
         Assert.Equal(15, g.Obj("Slot0").SiblingIndex);
-        g.Ok("release", "fixed 1");
+        g.Do("release", "fixed 1");
         Assert.Equal(15, g.Obj("Slot0").SiblingIndex);
-        Assert.Equal(["t_a", "t_b"], g.st.inventory);
-        Assert.Equal(9, g.st.sparePart);
+        Assert.Equal(["t_a", "t_b"], g.record.inventory);
+        Assert.Equal(9, g.record.sparePart);
         Assert.Equal(0, g.Sounds(0) + g.CraftSounds(0));
         g.AllAtRest();
     }
@@ -72,18 +72,18 @@ public class InventoryGridTests
         g.Recipes(("t_a", "t_b", "t_c"));
         g.Inventory("t_a", "t_b", "t_c");
         // A combination refused for want of parts leaves its pair behind.
-        g.st.sparePart = 4;
-        g.Ok("combine 0 1");
-        Assert.Equal(["t_a", "t_b", "t_c"], g.st.inventory);
-        g.st.sparePart = 10;
+        g.record.sparePart = 4;
+        g.Do("combine 0 1");
+        Assert.Equal(["t_a", "t_b", "t_c"], g.record.inventory);
+        g.record.sparePart = 10;
         // Press and release on the third cell within one frame: no fixed step sees the hold.
         var at = g.world.Camera.WorldToScreen(g.Obj("Slot2").position);
         g.world.Input.PointerMove(at);
         g.world.Input.PointerDown(at);
         g.world.Input.PointerUp(at);
-        g.Ok("wait 0.1");
-        Assert.Equal(["t_a", "t_b", "t_c"], g.st.inventory);
-        Assert.Equal(10, g.st.sparePart);
+        g.Do("wait 0.1");
+        Assert.Equal(["t_a", "t_b", "t_c"], g.record.inventory);
+        Assert.Equal(10, g.record.sparePart);
     }
 
     [Theory]
@@ -97,16 +97,68 @@ public class InventoryGridTests
         // A row that joins the item with itself: a drop on the line would combine, never use.
         g.Recipes(("t_a", "t_a", "t_a"));
         g.Inventory("t_a", "t_a");
-        g.st.hunger = 50;
-        g.st.sparePart = 0;
-        g.Ok($"hold 0 270 {screenY.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
+        g.record.hunger = 50;
+        g.record.sparePart = 0;
+        g.Do($"hold 0 270 {screenY.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
         Assert.Equal(used, g.Shown("Slot0UsePanel"));
-        g.Ok("release");
-        Assert.Equal(used ? 60 : 50, g.st.hunger);
-        Assert.Equal(used ? 1 : 2, g.st.inventory.Count);
+        g.Do("release");
+        Assert.Equal(used ? 60 : 50, g.record.hunger);
+        Assert.Equal(used ? 1 : 2, g.record.inventory.Count);
         Assert.Equal(used ? 1 : 0, g.Sounds(0));
-        g.Ok("fixed 1");
+        g.Do("fixed 1");
         g.AllAtRest();
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_held_item_is_named_described_and_its_use_offered_in_the_language(bool russian)
+    {
+        var g = new ItemGame(russian);
+        g.Food("t_a", hunger: 10);
+        g.Inventory("t_a");
+        g.Do("hold 0");
+        Assert.Equal(russian ? "Тест t_a" : "Test t_a", g.Text("Slot0Name"));
+        Assert.Equal(russian ? "Описание t_a\n+10 голод\nВес 0 · Цена 0" : "About t_a\n+10 hunger\nWeight 0 · Price 0", g.Text("Slot0Description"));
+        Assert.Equal(russian ? "Перетащите сюда, чтобы использовать" : "Drag here to use", g.Text("UseZoneCaption"));
+        Assert.False(g.Shown("Slot0UsePanel"));
+        g.Do("release", "hold 0 270 100");
+        Assert.True(g.Shown("Slot0UsePanel"));
+        Assert.Equal(russian ? "Отпустите, чтобы использовать" : "Release to use", g.Text("Slot0UsePanelCaption"));
+        // Still held, both offers follow a switch of the language.
+        g.Do(russian ? "lang en" : "lang ru", "wait 0.04");
+        Assert.Equal(russian ? "Release to use" : "Отпустите, чтобы использовать", g.Text("Slot0UsePanelCaption"));
+        Assert.Equal(russian ? "Drag here to use" : "Перетащите сюда, чтобы использовать", g.Text("UseZoneCaption"));
+        // Hidden with its tab mid-hold, the picture is home at once and the texts are cleared.
+        g.Obj("tab1Inventory").SetActive(false);
+        Assert.Equal(g.Obj("Slot0").position, g.Obj("Slot0Image").position);
+        Assert.Equal(("", ""), (g.Text("Slot0Name"), g.Text("Slot0Description")));
+        g.Frames(1);
+        Assert.False(g.Shown("UseZone"));
+        g.Do("release");
+        g.Obj("tab1Inventory").SetActive(true);
+        g.Do("fixed 1");
+        Assert.Equal(["t_a"], g.record.inventory);
+        g.AllAtRest();
+    }
+
+    [Fact]
+    public void An_emptied_cell_shows_nothing_lights_nothing_and_cannot_be_pressed()
+    {
+        var g = new ItemGame();
+        g.Food("t_a");
+        g.Food("t_b");
+        g.Recipes(("t_a", "t_b", "t_a"));
+        g.Inventory("t_a", "t_b", "t_b");
+        g.Do("hold 0 1");
+        Assert.True(g.Shown("Slot2Border"));
+        g.record.inventory = ["t_a", "t_b"];
+        g.Fixed();
+        Assert.False(g.Shown("Slot2Border"));
+        Assert.Null(g.Picture(2).sprite);
+        Assert.Equal(0, g.Picture(2).color.a);
+        Assert.False(g.Obj("Slot2").Need<Button>().interactable);
+        g.Do("release");
     }
 
     [Fact]
@@ -115,14 +167,14 @@ public class InventoryGridTests
         var g = new ItemGame();
         g.Food("t_a", hunger: 10);
         g.Inventory("t_a");
-        g.st.hunger = 50;
-        g.Ok("hold 0 270 100");
+        g.record.hunger = 50;
+        g.Do("hold 0 270 100");
         g.Obj("tab1Inventory").SetActive(false);
-        g.Ok("release");
+        g.Do("release");
         g.Obj("tab1Inventory").SetActive(true);
-        g.Ok("fixed 1");
-        Assert.Equal(50, g.st.hunger);
-        Assert.Single(g.st.inventory);
+        g.Do("fixed 1");
+        Assert.Equal(50, g.record.hunger);
+        Assert.Single(g.record.inventory);
         g.AllAtRest();
     }
 
@@ -134,7 +186,7 @@ public class InventoryGridTests
         g.Food("t_b");
         g.Recipes(("t_a", "t_b", "t_a"));
         g.Inventory("t_a", "t_b", "t_b");
-        g.Ok("hold 0 270 600");
+        g.Do("hold 0 270 600");
         Assert.Equal(2, g.LitBorders());
         // Release and run exactly one frame with no fixed step in it.
         g.world.Input.PointerUp(g.world.Input.screenPosition);

@@ -11,19 +11,12 @@ namespace Ruinwalk.Tests.ItemGrid;
 /// A headless game with the inventory tab open, plus test items and recipe rows given as scene
 /// data, so that the grid's rules can be driven through the pointer whatever the catalogue holds.
 /// </summary>
-sealed class ItemGame
+sealed class ItemGame : TestGame
 {
-    public readonly GameSession session;
-    public World world => session.world;
-    public ItemLibrary library { get; }
-    public save st => world.Globals().storage;
-
-    public ItemGame(bool russian = true)
+    public ItemGame(bool russian = true) : base(russian: russian)
     {
-        session = Fixture.NewGame(russian: russian);
-        library = world.scene!.Find("System")!.Need<ItemLibrary>();
-        ItemVerbs.OpenInventory(new ScenarioRunner(session, TextWriter.Null));
-        Ok("fixed 1");
+        ItemVerbs.OpenInventory(runner);
+        Do("fixed 1");
     }
 
     Sprite AnySprite => Fixture.Content.catalogue.consumables[0].sprite!;
@@ -68,22 +61,11 @@ sealed class ItemGame
 
     public void Inventory(params string[] ids)
     {
-        st.inventory = ids.ToList();
-        Ok("fixed 1");
-    }
-
-    public (int code, string output) Run(params string[] lines) => Fixture.Run(session, lines);
-
-    public string Ok(params string[] lines)
-    {
-        var (code, output) = Run(lines);
-        Assert.True(code == 0, output);
-        return output;
+        record.inventory = ids.ToList();
+        Do("fixed 1");
     }
 
     public InventorySlot Slot(int i) => Obj("Slot" + i).Need<InventorySlot>();
-    public GameObject Obj(string name) => world.scene!.Find(name) ?? throw new InvalidOperationException("no " + name);
-    public bool Shown(string name) => Obj(name).ActiveInHierarchy;
     public Image Picture(int i) => Obj("Slot" + i + "Image").Need<Image>();
     public int Sounds(int i) => Obj("Slot" + i + "Sound").Need<AudioSource>().playCount;
     public int CraftSounds(int i) => Obj("Slot" + i + "CraftSound").Need<AudioSource>().playCount;

@@ -40,4 +40,16 @@ public class RecipeContentTests
         File.WriteAllText(Path.Combine(dir, "items", "recipes.json"), json);
         Assert.Equal(message, Assert.Throws<ContentError>(() => GameContent.Load(dir)).Message);
     }
+
+    [Fact]
+    public void A_row_may_join_items_of_every_list()
+    {
+        var dir = Fixture.CopyContent();
+        File.WriteAllText(Path.Combine(dir, "items", "recipes.json"),
+            """[{"first":"W1","second":"C1","result":"B1"},{"first":"R0","second":"F23","result":"F12"}]""");
+        var recipes = GameContent.Load(dir).Get<Recipes>();
+        Assert.Equal(["W1", "R0"], recipes.first);
+        Assert.Equal(["C1", "F23"], recipes.second);
+        Assert.Equal(["B1", "F12"], recipes.result);
+    }
 }

@@ -54,8 +54,8 @@ public class FolderTests
         var env = Env($"XDG_STATE_HOME={home}/state");
         var old = DataFolder.OldFor(SystemKind.Linux, env, home);
         Directory.CreateDirectory(old);
-        var game = Fixture.NewGame(dataDir: old);
-        var (code, output) = Fixture.Run(game, "set caps 777");
+        var game = new TestGame(dataDir: old);
+        var (code, output) = game.Run("set caps 777");
         Assert.True(code == 0, output);
         game.world.Globals().saveTheGame();
         File.WriteAllText(Path.Combine(old, "leaderboard.json"), "[]");
@@ -80,9 +80,9 @@ public class FolderTests
         Assert.True(File.Exists(Path.Combine(folders.config, "settings.json")));
         Assert.Null(DataFolder.MoveOldSave(old, folders.data));
 
-        var session = GameSession.Start(Fixture.Content, null, folders, 1, true, new MemoryLog(), null, Boot.Game.MainScene, openBrowser: false);
+        var session = new TestGame(GameSession.Start(Fixture.Content, null, folders, 1, true, new MemoryLog(), null, Boot.Game.MainScene, openBrowser: false));
         session.Frame(1f / 60f);
-        var (code, output) = Fixture.Run(session, "expect caps 777");
+        var (code, output) = session.Run("expect caps 777");
         Assert.True(code == 0, output);
         Assert.Equal("https://example.org/mine", session.services.settings.storePage);
     }

@@ -1,10 +1,9 @@
 using System.Numerics;
 using Ruinwalk.Headless;
 using Ruinwalk.Scene;
-using Ruinwalk.Tests.DayCycleTests;
+using Ruinwalk.Tests.Encounters;
 using Ruinwalk.Ui;
 using Xunit;
-using Game = Ruinwalk.Tests.Encounters.Game;
 
 namespace Ruinwalk.Tests.SceneToolkit;
 
@@ -17,16 +16,14 @@ public class MotionTests
 {
     const float Frame = 1f / 60f;
 
-    static GameObject Obj(GameSession g, string name) => g.world.scene!.Find(name) ?? throw new InvalidOperationException("no " + name);
-
     /// <summary>Frames until the condition holds; the seconds it took, or fails past the limit.</summary>
-    static float Until(GameSession g, Func<bool> done, float limit)
+    static float Until(TestGame g, Func<bool> done, float limit)
     {
         float t = 0;
         while (!done())
         {
             Assert.True(t <= limit + 1e-4f, $"still going after {limit} s");
-            g.Frame(Frame);
+            g.session.Frame(Frame);
             t += Frame;
         }
         return t;
@@ -35,7 +32,7 @@ public class MotionTests
     [Fact]
     public void A_blow_flashes_and_shakes_both_sides_and_everything_is_still_within_its_time()
     {
-        var g = new Game(russian: false).OpenFight(5, enemyHealth: 500);
+        var g = new TestGame(russian: false).OpenFight(5, enemyHealth: 500);
         g.WeaponDamage(10);
         g.Sliders(0.5f, 0.5f);
         g.Do("attack");
@@ -49,7 +46,7 @@ public class MotionTests
         Assert.NotEqual(0, picture.gameObject.drawOffset.X);
         Assert.NotEqual(0, health.drawOffset.X);
 
-        float took = Until(g.session, () => picture.flash == 0 && edge.alpha == 0 && light.alpha == 0
+        float took = Until(g, () => picture.flash == 0 && edge.alpha == 0 && light.alpha == 0
             && picture.gameObject.drawOffset == Vector2.Zero && health.drawOffset == Vector2.Zero, Motion.HitTime);
         Assert.InRange(took, 0, Motion.HitTime);
         // The looks never touched what the rules and the pointer read.
@@ -63,7 +60,7 @@ public class MotionTests
     [InlineData(0, 0, false, false)]    // a blow of nothing shows nothing
     public void Only_the_side_that_is_struck_shows_it(int enemyDamage, int heroDamage, bool heroSide, bool enemySide)
     {
-        var g = new Game(russian: false).OpenFight(5, enemyHealth: 500, maxDamage: enemyDamage);
+        var g = new TestGame(russian: false).OpenFight(5, enemyHealth: 500, maxDamage: enemyDamage);
         g.WeaponDamage(heroDamage);
         g.Sliders(1f, 1f);
         g.Do("attack");
@@ -74,7 +71,7 @@ public class MotionTests
     [Fact]
     public void A_kill_fades_the_enemy_out_where_it_stood_while_the_hero_panel_is_back_at_once()
     {
-        var g = new Game(russian: false).OpenFight(0, enemyHealth: 1);
+        var g = new TestGame(russian: false).OpenFight(0, enemyHealth: 1);
         g.WeaponDamage(10);
         g.Sliders(1f, 0f);
         var picture = g.fight.picture!;
@@ -86,26 +83,26 @@ public class MotionTests
         Assert.True(fading.afterglow > 0);
         Assert.Same(sprite, fading.Need<Image>().sprite);
         Assert.Equal(at, fading.position);
-        Until(g.session, () => fading.afterglow == 0, Motion.KillTime);
+        Until(g, () => fading.afterglow == 0, Motion.KillTime);
     }
 
     [Fact]
     public void Panels_open_with_a_short_fade_that_ends_at_full_opacity_and_take_clicks_meanwhile()
     {
-        var g = Fixture.NewGame(russian: false);
-        Day.Run(g, "encounter event 3");
-        var panel = Obj(g, "randomEvent3");
+        var g = new TestGame(russian: false);
+        g.Do("encounter event 3");
+        var panel = g.Obj("randomEvent3");
         Assert.True(panel.alpha < 1);
         float took = Until(g, () => panel.alpha == 1 && panel.drawOffset == Vector2.Zero, Motion.OpenTime);
         Assert.True(took <= 0.2f);
 
         // Opened again and chosen from at once: the choice counts, and the closing afterglow
         // takes no pointer.
-        Day.Run(g, "choose win", "wait 0.5", "encounter event 3");
+        g.Do("choose win", "wait 0.5", "encounter event 3");
         Assert.True(panel.alpha < 1);
-        var win = Obj(g, "Win");
+        var win = g.Obj("Win");
         var spot = win.position;
-        Day.Run(g, "choose win", "expect-shown randomEvent3 false", "expect-shown hero true");
+        g.Do("choose win", "expect-shown randomEvent3 false", "expect-shown hero true");
         Assert.True(panel.afterglow > 0);
         Assert.NotSame(win, g.world.Input.HitTest(spot));
         Until(g, () => panel.afterglow == 0, Motion.CloseTime);
@@ -116,9 +113,9 @@ public class MotionTests
     [InlineData("travel 3", "MapError")]
     public void The_hubs_sub_panels_and_the_maps_questions_fade_in(string open, string panel)
     {
-        var g = Fixture.NewGame(russian: false);
-        Day.Run(g, open);
-        var p = Obj(g, panel);
+        var g = new TestGame(russian: false);
+        g.Do(open);
+        var p = g.Obj(panel);
         Assert.True(p.ActiveInHierarchy);
         Assert.True(p.alpha < 1);
         Until(g, () => p.alpha == 1, Motion.OpenTime);
@@ -127,34 +124,34 @@ public class MotionTests
     [Fact]
     public void A_used_item_pops_from_the_hero_and_a_level_gained_flashes_the_status_bar()
     {
-        var g = Fixture.NewGame(russian: false);
-        Day.Run(g, "set inventory F0", "fixed 1", "use 0", "expect inventory");
-        var pop = Obj(g, "ItemPop");
+        var g = new TestGame(russian: false);
+        g.Do("set inventory F0", "fixed 1", "use 0", "expect inventory");
+        var pop = g.Obj("ItemPop");
         Assert.False(pop.ActiveSelf);
         Assert.True(pop.afterglow > 0);
         Assert.Same(g.world.Library().ReturnItem("F0")!.sprite, pop.Need<Image>().sprite);
         Until(g, () => pop.afterglow == 0, Motion.PopTime);
 
-        var bar = Obj(g, "topInterface").Need<Image>();
-        Day.Run(g, "set exp 401", "tab 0", "explore", "expect level 2");
+        var bar = g.Obj("topInterface").Need<Image>();
+        g.Do("set exp 401", "tab 0", "explore", "expect level 2");
         float lit = 0;
         Until(g, () => (lit = Math.Max(lit, bar.flash)) > 0 && bar.flash == 0, Motion.LevelTime + 0.05f);
         Assert.True(lit > 0.3f);
 
         // A new hero starting at level 1 is no level gained.
-        Day.Run(g, "set level 1", "fixed 2");
+        g.Do("set level 1", "fixed 2");
         Assert.Equal(0, bar.flash);
     }
 
     [Fact]
     public void The_hero_breathes_one_pixel_and_settles_back()
     {
-        var g = Fixture.NewGame();
-        var figure = Obj(g, "HeroFigure");
+        var g = new TestGame();
+        var figure = g.Obj("HeroFigure");
         var seen = new HashSet<float>();
         for (int i = 0; i < 90; i++)
         {
-            g.Frame(Frame);
+            g.session.Frame(Frame);
             seen.Add(figure.drawOffset.Y * Camera.PixelsPerUnit);
         }
         Assert.Equal([0f, 1f], seen.Order().Select(v => MathF.Round(v, 3)));
@@ -171,23 +168,23 @@ public class MotionTests
     [InlineData("killed enemy")]
     public void Every_frame_of_a_look_in_motion_is_a_change_the_window_draws(string look)
     {
-        GameSession g;
+        TestGame g;
         Func<bool> moving;
         if (look == "killed enemy")
         {
-            var fight = new Game(russian: false).OpenFight(0, enemyHealth: 1);
+            var fight = new TestGame(russian: false).OpenFight(0, enemyHealth: 1);
             fight.WeaponDamage(10);
             fight.Sliders(1f, 0f);
             fight.Do("attack", "expect-shown fight false");
             var fading = fight.Obj("EnemyFading");
-            g = fight.session;
+            g = fight;
             moving = () => fading.afterglow > 0;
         }
         else
         {
-            g = Fixture.NewGame(russian: false);
-            Day.Run(g, look == "opening panel" ? ["encounter event 3"] : ["encounter event 3", "wait 0.5", "choose win"]);
-            var panel = Obj(g, "randomEvent3");
+            g = new TestGame(russian: false);
+            g.Do(look == "opening panel" ? ["encounter event 3"] : ["encounter event 3", "wait 0.5", "choose win"]);
+            var panel = g.Obj("randomEvent3");
             moving = () => panel.alpha < 1 || panel.afterglow > 0;
         }
         Assert.True(moving());
@@ -195,7 +192,7 @@ public class MotionTests
         while (moving())
         {
             long before = g.world.drawVersion;
-            g.Frame(Frame);
+            g.session.Frame(Frame);
             Assert.NotEqual(before, g.world.drawVersion);
             Assert.True(++frames < 60, "the look never ended");
         }
@@ -204,7 +201,7 @@ public class MotionTests
     [Fact]
     public void A_fight_with_its_looks_playing_allocates_nothing_per_frame()
     {
-        var g = new Game(russian: false).OpenFight(5, enemyHealth: 100000, maxDamage: 1);
+        var g = new TestGame(russian: false).OpenFight(5, enemyHealth: 100000, maxDamage: 1);
         g.WeaponDamage(5);
         g.Do("wait 1.3");
         // Every look of a blow is under way while frames are measured.

@@ -18,23 +18,14 @@ public class SteadyStateTests
     [InlineData("scene Menu")]
     public void An_idle_game_screen_allocates_nothing_per_frame(string open)
     {
-        var game = Fixture.NewGame();
-        // The game's music loads off the game thread and starts once on arrival: that is start-up,
-        // not steady state, so wait for it before measuring.
+        var game = new TestGame();
+        // The game's music starts on the first frame: that is start-up, not steady state.
         var sounds = game.world.scene!.Find("SoundManager")!;
-        for (int i = 0; i < 600 && !sounds.Children.Any(c => c.name.StartsWith("Music: ", StringComparison.Ordinal)); i++)
-        {
-            game.Frame(1f / 60f);
-            Thread.Sleep(5);
-        }
-        if (open.Length > 0)
-        {
-            var (code, output) = Fixture.Run(game, open);
-            Assert.True(code == 0, output);
-        }
-        for (int i = 0; i < 300; i++) game.Frame(1f / 60f);   // let bars, counters and timers settle
+        Assert.Contains(sounds.Children, c => c.name.StartsWith("Music: ", StringComparison.Ordinal));
+        if (open.Length > 0) game.Do(open);
+        for (int i = 0; i < 300; i++) game.Frames(1);   // let bars, counters and timers settle
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 120; i++) game.Frame(1f / 60f);
+        for (int i = 0; i < 120; i++) game.Frames(1);
         long perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 120;
         Assert.Equal(0, perFrame);
     }

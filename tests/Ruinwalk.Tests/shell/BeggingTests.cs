@@ -14,24 +14,22 @@ public class BeggingTests
     sealed class Beggar
     {
         public readonly ShellGame game;
-        readonly ScenarioRunner runner;
 
         public Beggar(string advertising)
         {
             game = new ShellGame(new Settings { advertisingMode = advertising, advertisingId = "id-42" });
             game.session.Frame(1f / 60f);
-            runner = new ScenarioRunner(game.session, new StringWriter());
         }
 
         /// <summary>One press of the begging button; true when the first tab is open afterwards.</summary>
         public bool Press()
         {
-            runner.Execute("beg");
-            return game.Need("tab0Log").ActiveInHierarchy;
+            game.runner.Execute("beg");
+            return game.Shown("tab0Log");
         }
-        public Globals arg => game.world.Globals();
-        public string Line1 => game.Text("line1");
-        public LocalAdvertising ads => (LocalAdvertising)game.session.services.ads;
+        public Globals arg => game.arg;
+        public string Line1 => game.Line(1);
+        public LocalAdvertising ads => (LocalAdvertising)game.services.ads;
     }
 
     [Fact]
@@ -53,11 +51,21 @@ public class BeggingTests
         Assert.Equal(3, b.ads.shown);
 
         // The video is a broadcast card the player closes.
-        var (code, output) = b.game.Run("expect-shown Broadcast true");
-        Assert.True(code == 0, output);
-        var runner = new ScenarioRunner(b.game.session, new StringWriter());
-        runner.Click(b.game.Need("BroadcastClose"), "close");
-        Assert.False(b.game.Need("Broadcast").ActiveInHierarchy);
+        b.game.Do("expect-shown Broadcast true");
+        b.game.runner.Click(b.game.Obj("BroadcastClose"), "close");
+        Assert.False(b.game.Shown("Broadcast"));
+    }
+
+    [Fact]
+    public void In_english_a_gift_and_the_guard_are_told_in_english()
+    {
+        var b = new Beggar("local");
+        b.arg.language = "ENG";
+        Assert.True(b.Press());
+        Assert.StartsWith("[Day 1] I was given this: [", b.Line1);
+        Assert.True(b.Press());
+        Assert.True(b.Press());
+        Assert.Equal("[Day 1] The guard noticed me! [HP: -15]", b.Line1);
     }
 
     [Fact]
@@ -77,13 +85,13 @@ public class BeggingTests
         b.game.session.Frame(1f / 60f);
         Assert.Equal(-5, b.arg.storage.health);     // no death check here
         Assert.Equal(0, b.ads.shown);
-        Assert.False(b.game.Need("Broadcast").ActiveInHierarchy);
+        Assert.False(b.game.Shown("Broadcast"));
     }
 
     [Fact]
     public void The_game_s_own_broadcast_is_ready_once_a_day_so_begging_cannot_be_farmed()
     {
-        var game = Fixture.NewGame(seed: 5, russian: false);
+        var game = new TestGame(seed: 5, russian: false);
         var arg = game.world.Globals();
         arg.storage.health = 500;
         var lines = new List<string>();
@@ -91,10 +99,10 @@ public class BeggingTests
         for (int day = 0; day < 4; day++)
         {
             int before = arg.storage.inventory.Count;
-            for (int press = 0; press < 2; press++) Fixture.Run(game, "beg", "broadcast close");
+            for (int press = 0; press < 2; press++) game.Run("beg", "broadcast close");
             items += arg.storage.inventory.Count - before;
             // A quiet day passes.
-            Assert.Equal(0, Fixture.Run(game, "rig int 0 0", "explore", "wait 0.35").code);
+            Assert.Equal(0, game.Run("rig int 0 0", "explore", "wait 0.35").code);
         }
         // Two presses a day, every third press the guard: at most one gift a day.
         Assert.InRange(items, 3, 4);
@@ -103,7 +111,7 @@ public class BeggingTests
     [Fact]
     public void What_begging_gives_comes_from_the_loot_lists_as_every_other_find()
     {
-        var game = Fixture.NewGame(seed: 9, russian: false);
+        var game = new TestGame(seed: 9, russian: false);
         var arg = game.world.Globals();
         var c = Fixture.Content.catalogue;
         var loot = c.consumables.Concat(c.weapons).Concat(c.clothes).Concat(c.backpacks).Select(i => i.id).ToHashSet();
@@ -112,9 +120,9 @@ public class BeggingTests
         {
             arg.storage.health = 500;
             arg.storage.inventory.Clear();
-            Fixture.Run(game, "beg", "broadcast close");
+            game.Run("beg", "broadcast close");
             given.AddRange(arg.storage.inventory);
-            Fixture.Run(game, "rig int 0 0", "explore", "wait 0.35");
+            game.Run("rig int 0 0", "explore", "wait 0.35");
         }
         Assert.InRange(given.Count, 35, 40);
         Assert.All(given, id => Assert.Contains(id, loot));

@@ -139,21 +139,21 @@ public class KeyBindingTests
 /// <summary>Keys through the real scenes: the settings, the guide's memory, the same rules as the drags.</summary>
 public class KeyboardTests
 {
-    static GameSession Game(bool hints = false, string? dataDir = null)
+    static TestGame Game(bool hints = false, string? dataDir = null)
     {
-        var g = GameSession.ForTests(Fixture.Content, dataDir: dataDir, hints: hints);
+        var g = new TestGame(GameSession.ForTests(Fixture.Content, dataDir: dataDir, hints: hints));
         g.Frame(1f / 60f);
         return g;
     }
 
-    static string Run(GameSession g, params string[] lines)
+    static string Run(TestGame g, params string[] lines)
     {
-        var (code, output) = Fixture.Run(g, lines);
+        var (code, output) = g.Run(lines);
         Assert.True(code == 0, output);
         return output;
     }
 
-    static GameObject Find(GameSession g, string name) => g.world.scene!.Find(name)!;
+    static GameObject Find(TestGame g, string name) => g.world.scene!.Find(name)!;
 
     [Fact]
     public void The_settings_are_walked_with_the_arrows_enter_switches_and_left_and_right_move_a_volume()

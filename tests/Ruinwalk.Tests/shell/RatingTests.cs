@@ -98,7 +98,7 @@ public class RatingTests
         g.nickname = "";
         g.games.ReportScore(12, "board", _ => { });
         g.games.ReportScore(99, "another board", _ => { });
-        var today = DateTime.Now.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture);
+        var today = g.clock.Now.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture);
 
         (code, output) = g.Run("menu rating",
             "expect-text RowName0 1. Безымянный", "expect-text RowDays0 12", $"expect-text RowDate0 {today}",

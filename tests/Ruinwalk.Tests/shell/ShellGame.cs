@@ -9,47 +9,64 @@ using Ruinwalk.Ui;
 namespace Ruinwalk.Tests.Shell;
 
 /// <summary>A headless game whose browser, settings and games service the test chooses and watches.</summary>
-sealed class ShellGame
+sealed class ShellGame : TestGame
 {
-    public readonly GameSession session;
-    public readonly List<string> launched = new();
-    public readonly MemoryLog log = new();
-    public readonly LocalGamesService games;
-    public string nickname = "";
+    // What the platform's services reach outside the game: made before the session, read by the test.
+    sealed class Outside
+    {
+        public readonly ManualClock clock = new();
+        public readonly List<string> launched = new();
+        public string nickname = "";
+        public World? world;
+    }
+
+    readonly Outside outside;
+    /// <summary>The addresses the browser was asked to open.</summary>
+    public List<string> launched => outside.launched;
+    /// <summary>The games service's clock, which stands still.</summary>
+    public ManualClock clock => outside.clock;
+    /// <summary>The player's name as the games service reads it.</summary>
+    public string nickname { get => outside.nickname; set => outside.nickname = value; }
+    public LocalGamesService games => (LocalGamesService)services.games;
 
     public ShellGame(Settings? settings = null, bool russian = true, string scene = Boot.Game.MainScene)
+        : this(new Outside(), settings ?? new Settings(), russian, scene) { }
+
+    ShellGame(Outside outside, Settings settings, bool russian, string scene) : base(Start(outside, settings, russian, scene))
     {
-        var random = new RandomSource(1);
-        World? world = null;
-        games = new LocalGamesService(null, log, a => { if (world != null) world.Post(a); else a(); }, () => nickname);
-        var platform = new PlatformServices
-        {
-            prefs = new MemoryPreferenceStore(),
-            random = random,
-            log = log,
-            browser = new SafeBrowser(log, (program, args) => { launched.Add(args[0]); return true; }),
-            games = games,
-            ads = new LocalAdvertising((settings ?? new Settings()).advertisingMode),
-            clips = new ClipLibrary(null, log),
-            settings = settings ?? new Settings(),
-            systemLanguageRussian = russian,
-        };
-        session = GameSession.Start(Fixture.Content, platform, null, 1, russian, log, null, scene);
-        world = session.world;
+        this.outside = outside;
         for (int i = 0; i < 3; i++) session.Frame(1f / 60f);
     }
 
-    public World world => session.world;
-    public GameObject Need(string name) => world.scene!.Find(name) ?? throw new InvalidOperationException("no " + name);
-    public string Text(string name) => Need(name).Get<Label>()!.text;
+    static GameSession Start(Outside outside, Settings settings, bool russian, string scene)
+    {
+        var log = new MemoryLog();
+        var platform = new PlatformServices
+        {
+            prefs = new MemoryPreferenceStore(),
+            random = new RandomSource(1),
+            log = log,
+            browser = new SafeBrowser(log, (program, args) => { outside.launched.Add(args[0]); return true; }),
+            games = new LocalGamesService(null, log, a => { if (outside.world != null) outside.world.Post(a); else a(); }, () => outside.nickname, clock: outside.clock),
+            ads = new LocalAdvertising(settings.advertisingMode),
+            clips = ClipLibrary.Immediate(null, log),
+            clock = outside.clock,
+            settings = settings,
+            systemLanguageRussian = russian,
+        };
+        var session = GameSession.Start(Fixture.Content, platform, null, 1, russian, log, null, scene);
+        outside.world = session.world;
+        return session;
+    }
 
-    public (int code, string output) Run(params string[] lines) => Fixture.Run(session, lines);
+    /// <summary>An object of the scene (the rating tests' name for <see cref="TestGame.Obj"/>).</summary>
+    public GameObject Need(string name) => Obj(name);
 
     /// <summary>Opens the rating prompt as the day turn does: the hero panel gives way to it.</summary>
     public void OpenPrompt()
     {
-        Need("hero").SetActive(false);
-        Need("feedback").SetActive(true);
+        Obj("hero").SetActive(false);
+        Obj("feedback").SetActive(true);
         session.Frame(1f / 60f);
     }
 }

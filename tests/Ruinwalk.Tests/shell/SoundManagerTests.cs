@@ -13,27 +13,18 @@ public class SoundManagerTests
 {
     const float Frame = 1f / 60f;
 
-    sealed class Game
+    sealed class Game : TestGame
     {
-        public readonly GameSession session = Fixture.NewGame();
-        public World world => session.world;
-        public GameObject manager => world.scene!.Find("SoundManager")!;
-        public SoundManagerComponent adapter => manager.Get<SoundManagerComponent>()!;
-        public List<string> log => ((MemoryLog)session.log).lines;
+        public GameObject manager => Obj("SoundManager");
+        public SoundManagerComponent adapter => manager.Need<SoundManagerComponent>();
 
-        public Game() => WaitForLoad("GameSounds/Music/" + ShellScene.Music);
+        public Game() => Step();
 
-        /// <summary>Waits for the loader's task, then one frame, in which the routine sees it done.</summary>
-        public void WaitForLoad(string path)
-        {
-            session.services.clips.LoadAsync(path).Wait();
-            session.Frame(Frame);
-        }
+        public void Step() => session.Frame(SoundManagerTests.Frame);
 
-        /// <summary>Loads the clip first, so the track starts at once, as a cached clip does.</summary>
+        /// <summary>Headless clips are ready when asked for, so the track starts at once.</summary>
         public AudioSource StartMusic(string name)
         {
-            session.services.clips.LoadAsync("GameSounds/Music/" + name).Wait();
             adapter.PlayMusic(name);
             var current = SoundManager.Current(world)!;
             Assert.Equal("Music: " + name, current.gameObject.name);
@@ -119,9 +110,9 @@ public class SoundManagerTests
         var g = new Game();
         var music = SoundManager.Current(g.world)!;
         if (kind == "sound") g.adapter.PlaySound(name); else g.adapter.PlayMusic(name);
-        g.WaitForLoad($"GameSounds/{(kind == "sound" ? "Sounds" : "Music")}/{name}");
+        g.Step();
         var expected = name.Length == 0 ? "SoundManager :: no file name given." : "SoundManager :: file not found: " + name;
-        Assert.Contains(expected, g.log);
+        Assert.Contains(expected, g.log.lines);
         Assert.Same(music, SoundManager.Current(g.world));
         Assert.Equal(1f, music.volume);
         Assert.Null(SoundManager.Fading(g.world));
@@ -135,7 +126,7 @@ public class SoundManagerTests
         g.adapter.ToggleSoundMuted(false);        // the switch off: sounds muted
         g.adapter.SoundVolume(0.4f);
         g.adapter.PlaySound("levelup");
-        g.WaitForLoad("GameSounds/Sounds/levelup");
+        g.Step();
         var muted = g.manager.Find("Sound: levelup")!.Get<AudioSource>()!;
         g.adapter.ToggleSoundMuted(true);
         Assert.True(muted.mute);
@@ -143,7 +134,7 @@ public class SoundManagerTests
         Assert.False(muted.loop);
 
         g.adapter.PlaySound("click");
-        g.WaitForLoad("GameSounds/Sounds/click");
+        g.Step();
         var heard = g.manager.Find("Sound: click")!.Get<AudioSource>()!;
         Assert.False(heard.mute);
 
@@ -156,7 +147,7 @@ public class SoundManagerTests
     {
         var g = new Game();
         var music = SoundManager.Current(g.world)!;
-        var runner = new ScenarioRunner(g.session, new StringWriter());
+        var runner = g.runner;
         // Stand in for the hub's navigation: show the last tab and the settings sub-panel.
         g.world.scene!.Find("tab5Hub")!.SetActive(true);
         g.world.scene!.Find("SettingsPanel")!.SetActive(true);
@@ -175,7 +166,7 @@ public class SoundManagerTests
         // The mute switches outlive the scene; the volumes start again at 1.
         runner.Click(toggle, "music toggle");
         g.world.LoadScene(Boot.Game.MainScene);
-        g.WaitForLoad("GameSounds/Music/" + ShellScene.Music);
+        g.Step();
         var again = SoundManager.Current(g.world)!;
         Assert.NotSame(music, again);
         Assert.True(again.mute);
@@ -200,7 +191,7 @@ public class SoundManagerTests
     public void The_settings_panel_sets_what_every_source_is_heard_at(bool musicOn, float music, bool soundOn, float sound)
     {
         var g = new Game();
-        var runner = new ScenarioRunner(g.session, new StringWriter());
+        var runner = g.runner;
         var scene = g.world.scene!;
         var stations = scene.Find("radioStations")!.Components.OfType<AudioSource>().ToArray();
         var resting = stations[radio.RestingStation];
@@ -233,5 +224,70 @@ public class SoundManagerTests
 
         // Nothing the scene plays escapes both switches.
         if (!musicOn && !soundOn) Assert.All(All<AudioSource>(scene.root), x => Assert.Equal(0f, x.heardVolume));
+    }
+
+    sealed class NeverLoads : IClipLoader
+    {
+        public Task<AudioClip?> LoadAsync(string path) => new TaskCompletionSource<AudioClip?>().Task;
+    }
+
+    [Fact]
+    public void The_runner_refuses_clearly_to_wait_for_clips_that_load_off_the_game_thread()
+    {
+        var log = new MemoryLog();
+        var random = new RandomSource(1);
+        var desktop = Boot.Game.DesktopPlatform(null, log, random, true, () => null);
+        var platform = new PlatformServices
+        {
+            prefs = desktop.prefs,
+            random = random,
+            log = log,
+            browser = desktop.browser,
+            games = desktop.games,
+            ads = desktop.ads,
+            clips = new NeverLoads(),
+            settings = desktop.settings,
+            systemLanguageRussian = true,
+        };
+        var g = new TestGame(GameSession.Start(Fixture.Content, platform, null, 1, true, log, null, Boot.Game.MainScene));
+        g.Frames(1);
+        var (code, output) = g.Run("music night");
+        Assert.Equal(1, code);
+        Assert.Contains("sound clips are still loading: this host loads them off the game thread", output);
+        Assert.Equal(1, g.Run("expect-music night").code);
+    }
+
+    /// <summary>The clip of a load that must be done already: a headless load never waits.</summary>
+    static AudioClip? Ready(Task<AudioClip?> load)
+    {
+        Assert.True(load.IsCompletedSuccessfully);
+        return load.GetAwaiter().GetResult();
+    }
+
+    [Fact]
+    public void Headless_clips_are_ready_when_asked_for_made_once_for_every_world_and_a_players_wav_still_wins()
+    {
+        var one = ClipLibrary.Immediate(null, new MemoryLog());
+        var other = ClipLibrary.Immediate(null, new MemoryLog());
+        var night = Ready(one.LoadAsync("GameSounds/Music/night"));
+        Assert.NotNull(night);
+        Assert.Same(night, Ready(other.LoadAsync("GameSounds/Music/night")));
+        Assert.Null(Ready(one.LoadAsync("GameSounds/Sounds/no-such-sound")));
+
+        // A data folder's own WAV of a sound overrides it for that library alone.
+        var dir = Fixture.TempDir();
+        var file = Path.Combine(dir, "GameSounds", "Sounds", "click.wav");
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        using (var w = new BinaryWriter(File.Create(file)))
+        {
+            short[] samples = [0, 1000, -1000, 0];
+            w.Write("RIFF"u8); w.Write(36 + samples.Length * 2); w.Write("WAVE"u8);
+            w.Write("fmt "u8); w.Write(16); w.Write((short)1); w.Write((short)1); w.Write(22050); w.Write(44100); w.Write((short)2); w.Write((short)16);
+            w.Write("data"u8); w.Write(samples.Length * 2);
+            foreach (var x in samples) w.Write(x);
+        }
+        var mine = Ready(ClipLibrary.Immediate(dir, new MemoryLog()).LoadAsync("GameSounds/Sounds/click"))!;
+        Assert.Equal(4, mine.samples.Length);
+        Assert.NotEqual(4, Ready(one.LoadAsync("GameSounds/Sounds/click"))!.samples.Length);
     }
 }

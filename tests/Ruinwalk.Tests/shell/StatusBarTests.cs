@@ -6,11 +6,10 @@ namespace Ruinwalk.Tests.ShellTests;
 
 public class StatusBarTests
 {
-    static (topInterface bar, Ruinwalk.State.save s, Headless.GameSession game) Bar()
+    static (topInterface bar, Ruinwalk.State.save s, TestGame game) Bar()
     {
-        var game = Fixture.NewGame();
-        var bar = game.world.scene!.Find("topInterface")!.Get<topInterface>()!;
-        return (bar, game.world.Globals().storage, game);
+        var game = new TestGame();
+        return (game.Need<topInterface>("topInterface"), game.record, game);
     }
 
     [Theory]
@@ -47,5 +46,18 @@ public class StatusBarTests
         s.strength = 3;                       // a larger maximum widens the range on the next step
         game.world.StepFixed();
         Assert.Equal(120, bar.sliderHealth.maxValue);
+    }
+
+    [Theory]
+    [InlineData(0, "Forrest")]
+    [InlineData(6, "Military Base")]
+    [InlineData(7, "")]        // outside the table: no name, no failure
+    [InlineData(-1, "")]
+    public void The_bar_names_the_location_of_the_record(int location, string name)
+    {
+        var (bar, s, game) = Bar();
+        s.location = location;
+        game.Fixed();
+        Assert.Equal(name, bar.location.text);
     }
 }

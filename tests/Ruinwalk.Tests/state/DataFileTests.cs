@@ -14,11 +14,11 @@ namespace Ruinwalk.Tests.StateTests;
 public class DataFileTests
 {
     static string Prefs(string dir) => Path.Combine(dir, "prefs.json");
-    static string NoticeIn(GameSession g) => g.world.scene!.Find("DataNotice")!.Get<Label>()!.text;
+    static string NoticeIn(TestGame g) => g.world.scene!.Find("DataNotice")!.Get<Label>()!.text;
 
-    static GameSession Menu(string dir)
+    static TestGame Menu(string dir)
     {
-        var g = GameSession.ForTests(Fixture.Content, russian: false, dataDir: dir, firstScene: Boot.Game.MenuScene);
+        var g = new TestGame(GameSession.ForTests(Fixture.Content, russian: false, dataDir: dir, firstScene: Boot.Game.MenuScene));
         g.world.Globals().language = "ENG";
         g.Frame(1f / 60f);
         return g;
@@ -75,7 +75,7 @@ public class DataFileTests
 
         // Playing on and saving leaves the copy as it was, and no second copy is made.
         menu.world.LoadScene(Boot.Game.MainScene);
-        var (code, output) = Fixture.Run(menu, "wait 0.4", "explore", "relaunch", "wait 0.05");
+        var (code, output) = menu.Run("wait 0.4", "explore", "relaunch", "wait 0.05");
         Assert.True(code == 0, output);
         Assert.Equal(bytes, File.ReadAllBytes(Directory.GetFiles(dir, "prefs.unreadable-*.json").Single()));
         Assert.Equal(0, Encoding.UTF8.GetPreamble().Length == 3 && File.ReadAllBytes(Prefs(dir)).AsSpan().StartsWith(Encoding.UTF8.GetPreamble()) ? 1 : 0);
@@ -86,7 +86,7 @@ public class DataFileTests
     {
         var dir = Fixture.TempDir();
         File.WriteAllBytes(Prefs(dir), PrefsWith("\"{\\\"caps\\\":4321,\\\"future\\\":1}\""));
-        var game = Fixture.NewGame(russian: false, dataDir: dir);
+        var game = new TestGame(russian: false, dataDir: dir);
         Assert.Equal(4321, game.world.Globals().storage.caps);
         Assert.Equal(5, game.world.Globals().iterations);
         Assert.Single(Directory.GetFiles(dir, "prefs.unreadable-*.json"));
@@ -110,8 +110,8 @@ public class DataFileTests
             var dir = Fixture.TempDir();
             var path = Path.Combine(dir, name);
             Sh(string.Format(make, path));
-            var game = Fixture.NewGame(russian: false, dataDir: dir);
-            var (code, output) = Fixture.Run(game, "wait 0.4", "explore", "wait 0.05");
+            var game = new TestGame(russian: false, dataDir: dir);
+            var (code, output) = game.Run("wait 0.4", "explore", "wait 0.05");
             Assert.True(code == 0, $"{what} as {name}: {output}");
             Assert.Equal(2, game.world.Globals().storage.day);
             if (name == "settings.json") continue; // never written by the game: left where it is
@@ -162,11 +162,11 @@ public class DataFileTests
     public void A_save_that_cannot_be_written_is_shown_keeps_the_last_good_one_and_is_tried_again(string what, string make)
     {
         var dir = Fixture.TempDir();
-        var game = Fixture.NewGame(russian: false, dataDir: dir);
-        Fixture.Run(game, "set caps 1111", "wait 0.4", "explore");
+        var game = new TestGame(russian: false, dataDir: dir);
+        game.Run("set caps 1111", "wait 0.4", "explore");
         File.Delete(Prefs(dir));
         Sh(string.Format(make, dir));
-        var (code, output) = Fixture.Run(game, "set caps 2222", "wait 0.4", "explore", "wait 0.05");
+        var (code, output) = game.Run("set caps 2222", "wait 0.4", "explore", "wait 0.05");
         Assert.True(code == 0, output);
         var notice = NoticeIn(game);
         Assert.True(notice.Contains("could not be saved") && notice.Contains("last good save is kept"), $"{what}: '{notice}' {game.services.notices.saveFailure} {string.Join("|", ((MemoryLog)game.log).lines)}");
@@ -183,12 +183,12 @@ public class DataFileTests
     public void A_read_only_folder_keeps_the_last_good_save_and_says_so()
     {
         var dir = Fixture.TempDir();
-        var game = Fixture.NewGame(russian: false, dataDir: dir);
-        Fixture.Run(game, "set caps 1111", "wait 0.4", "explore");
+        var game = new TestGame(russian: false, dataDir: dir);
+        game.Run("set caps 1111", "wait 0.4", "explore");
         var good = File.ReadAllBytes(Prefs(dir));
         using (ReadOnly(dir))
         {
-            var (code, output) = Fixture.Run(game, "set caps 2222", "wait 0.4", "explore", "wait 0.05");
+            var (code, output) = game.Run("set caps 2222", "wait 0.4", "explore", "wait 0.05");
             Assert.True(code == 0, output);
             Assert.Contains("could not be saved", NoticeIn(game));
             Assert.False(game.world.Globals().SaveBeforeExit());
@@ -210,14 +210,14 @@ public class DataFileTests
             var menu = Menu(dir);
             Assert.Contains("could not be kept aside", NoticeIn(menu));
             menu.world.LoadScene(Boot.Game.MainScene);
-            var (code, output) = Fixture.Run(menu, "wait 0.4", "explore", "wait 0.05");
+            var (code, output) = menu.Run("wait 0.4", "explore", "wait 0.05");
             Assert.True(code == 0, output);
             Assert.Equal(2, menu.world.Globals().storage.day);
             Assert.Equal(bytes, File.ReadAllBytes(Prefs(dir)));
         }
         // Once the folder can be written again, the file is kept aside before the save goes over it.
-        var again = Fixture.NewGame(russian: false, dataDir: dir);
-        Fixture.Run(again, "wait 0.4", "explore");
+        var again = new TestGame(russian: false, dataDir: dir);
+        again.Run("wait 0.4", "explore");
         Assert.Equal(bytes, File.ReadAllBytes(Directory.GetFiles(dir, "prefs.unreadable-*.json").Single()));
     }
 
@@ -230,13 +230,13 @@ public class DataFileTests
         try
         {
             var log = new FileLog(dir, verbose: false);
-            var game = GameSession.Start(Fixture.Content, null, GameFolders.InOne(dir), 1, false, log, null, Boot.Game.MainScene, openBrowser: false);
+            var game = new TestGame(GameSession.Start(Fixture.Content, null, GameFolders.InOne(dir), 1, false, log, null, Boot.Game.MainScene, openBrowser: false));
             game.Frame(1f / 60f);
-            Fixture.Run(game, "set caps 1111", "wait 0.4", "explore");
+            game.Run("set caps 1111", "wait 0.4", "explore");
             var good = File.ReadAllBytes(Prefs(dir));
             Sh($"head -c 100000 /dev/zero > '{dir}/filler' || true");
             for (int i = 0; i < 200; i++) log.Write(new string('x', 500)); // the log hits the full disk first
-            var (code, output) = Fixture.Run(game, "set caps 2222", "wait 0.4", "explore", "wait 0.05");
+            var (code, output) = game.Run("set caps 2222", "wait 0.4", "explore", "wait 0.05");
             Assert.True(code == 0, output);
             Assert.Contains("could not be saved", NoticeIn(game));
             Assert.Equal(good, File.ReadAllBytes(Prefs(dir)));
@@ -252,16 +252,16 @@ public class DataFileTests
     [Fact]
     public void One_day_turn_is_one_commit_a_death_in_it_too()
     {
-        var game = Fixture.NewGame(russian: false, dataDir: Fixture.TempDir());
+        var game = new TestGame(russian: false, dataDir: Fixture.TempDir());
         var prefs = (FilePreferenceStore)game.services.prefs;
         int before = prefs.commits;
-        Fixture.Run(game, "explore");
+        game.Run("explore");
         Assert.Equal(before + 1, prefs.commits);
 
-        var dying = Fixture.NewGame(russian: false, dataDir: Fixture.TempDir());
+        var dying = new TestGame(russian: false, dataDir: Fixture.TempDir());
         prefs = (FilePreferenceStore)dying.services.prefs;
         before = prefs.commits;
-        Fixture.Run(dying, "set health 1", "rig int 0 0 1 0 99 3 3 4 0 5 99 0", "explore");
+        dying.Run("set health 1", "rig int 0 0 1 0 99 3 3 4 0 5 99 0", "explore");
         Assert.True(dying.world.scene!.Find("die")!.ActiveInHierarchy);
         Assert.Equal(before + 1, prefs.commits);
     }
@@ -303,7 +303,7 @@ public class DataFileTests
     [InlineData("fixed -1")]
     public void Waits_and_fixed_steps_have_an_upper_bound(string line)
     {
-        var (code, output) = Fixture.Run(Fixture.NewGame(), line);
+        var (code, output) = new TestGame().Run(line);
         Assert.True(code == 2, output);
     }
 

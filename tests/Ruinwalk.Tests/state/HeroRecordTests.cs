@@ -17,8 +17,8 @@ public class HeroRecordTests
         Assert.Null(s.myWeaponID);
         Assert.False(s.illness || s.bleeding || s.vigorous || s.mentats || s.addiction || s.goodMood);
 
-        var game = Fixture.NewGame();
-        var st = game.world.Globals().storage;
+        var game = new TestGame();
+        var st = game.record;
         Assert.Equal(0, st.maxHealth);        // derived values wait for the first fixed step
         game.world.StepFixed();
         Assert.Equal(("W0", "C0", "B0"), (st.myWeaponID, st.myClothesID, st.myBackpackID));
@@ -43,21 +43,18 @@ public class HeroRecordTests
     [InlineData("health", -20, -20)]
     public void Limits_are_restored_on_the_next_fixed_step(string field, int value, int expected)
     {
-        var game = Fixture.NewGame();
-        var (code, output) = Fixture.Run(game, $"set {field} {value}", "fixed 1", $"expect {field} {expected}");
-        Assert.True(code == 0, output);
+        var game = new TestGame();
+        game.Do($"set {field} {value}", "fixed 1", $"expect {field} {expected}");
     }
 
     [Fact]
     public void Derived_statistics_follow_the_attributes_and_the_level()
     {
-        var game = Fixture.NewGame();
-        var (code, output) = Fixture.Run(game,
-            "set level 2", "fixed 1", "expect point 1",
+        var game = new TestGame();
+        game.Do("set level 2", "fixed 1", "expect point 1",
             "set strength 2", "fixed 1", "expect maxHealth 110", "expect health 100", "expect point 0",
             "set strength 9", "fixed 1", "expect point -7",
             "set location 6", "fixed 1");
-        Assert.True(code == 0, output);
         Assert.Equal("Military Base", game.world.Globals().LocationName(6));
         Assert.Equal(0, arg.Limits(0, 0, 100));
         Assert.Equal(-100, arg.Limits(-100, 100, 100));
@@ -66,19 +63,18 @@ public class HeroRecordTests
     [Fact]
     public void The_carried_weight_skips_unknown_ids_and_capacity_comes_from_the_backpack()
     {
-        var game = Fixture.NewGame();
+        var game = new TestGame();
         var lib = game.world.scene!.Find("System")!.Get<Ruinwalk.Items.ItemLibrary>()!;
         var first = lib.ItemBaseConsumables[0];
-        var (code, output) = Fixture.Run(game, $"set inventory {first.id},no-such-item,{first.id}", "fixed 1",
+        game.Do($"set inventory {first.id},no-such-item,{first.id}", "fixed 1",
             $"expect weight {2 * first.weight}",
             $"expect maxWeight {1 + ((Ruinwalk.Items.Backpacks)lib.ReturnItem("B0")!).backpackWeight}");
-        Assert.True(code == 0, output);
     }
 
     [Fact]
     public void The_carried_weight_follows_every_change_of_the_inventory_and_a_written_weight_is_put_back()
     {
-        var game = Fixture.NewGame();
+        var game = new TestGame();
         var lib = game.world.scene!.Find("System")!.Get<Ruinwalk.Items.ItemLibrary>()!;
         var s = game.world.Globals().storage;
         var light = lib.ItemBaseConsumables.First(i => i.weight > 0);
@@ -105,7 +101,7 @@ public class HeroRecordTests
     [Fact]
     public void Weapons_recompute_damage_and_descriptions_from_the_attribute_they_name()
     {
-        var game = Fixture.NewGame();
+        var game = new TestGame();
         var lib = game.world.scene!.Find("System")!.Get<Ruinwalk.Items.ItemLibrary>()!;
         var g = game.world.Globals();
         foreach (Ruinwalk.Items.Weapons w in lib.ItemBaseWeapons)
@@ -128,7 +124,7 @@ public class HeroRecordTests
     [InlineData(18, 0, 1, 16, 5)]
     public void Prices_follow_markup_and_charisma_and_never_fall_below_one(int price, int markup, int charisma, int buy, int sell)
     {
-        var game = Fixture.NewGame();
+        var game = new TestGame();
         var g = game.world.Globals();
         g.storage.markup = markup;
         g.storage.charisma = charisma;
@@ -141,7 +137,7 @@ public class HeroRecordTests
     [Fact]
     public void An_id_in_two_lists_resolves_to_the_earlier_list()
     {
-        var game = Fixture.NewGame();
+        var game = new TestGame();
         var lib = game.world.scene!.Find("System")!.Get<Ruinwalk.Items.ItemLibrary>()!;
         var g = game.world.Globals();
         var twin = new Ruinwalk.Items.Consumables(g, new Ruinwalk.Items.ItemInfo { id = "W0" });
@@ -154,17 +150,44 @@ public class HeroRecordTests
     [Fact]
     public void A_record_whose_weapon_is_set_keeps_its_equipment_ids()
     {
-        var game = Fixture.NewGame();
+        var game = new TestGame();
         var g = game.world.Globals();
         var lib = game.world.scene!.Find("System")!.Get<Ruinwalk.Items.ItemLibrary>()!;
         var otherWeapon = lib.ItemBaseWeapons[^1].id;
         g.storage.myWeaponID = otherWeapon;
         g.storage.myClothesID = "nothing";
         g.saveTheGame();
-        game.Relaunch();
-        game.Frame(1f / 60f);
-        var st = game.world.Globals().storage;
+        game.session.Relaunch();
+        game.Frames(1);
+        var st = game.record;
         Assert.Equal((otherWeapon, "nothing", "B0"), (st.myWeaponID, st.myClothesID, st.myBackpackID));
         Assert.Null(game.world.Library().clothes); // no definition of that kind: none, and the game goes on
+    }
+
+    [Theory]
+    // a scenario line → the message it stops with (code 2), the record unchanged
+    [InlineData("set caps lots", "'lots' is not a value for caps")]
+    [InlineData("set cooldawn fast", "'fast' is not a value for cooldawn")]
+    [InlineData("set bleeding maybe", "'maybe' is not a value for bleeding")]
+    [InlineData("set wealth 5", "the record has no field 'wealth'")]
+    [InlineData("expect wealth 5", "no field 'wealth'")]
+    public void A_bad_field_or_value_stops_the_scenario_with_a_clear_message(string line, string message)
+    {
+        var game = new TestGame();
+        var before = SaveJson.Write(game.record);
+        var (code, output) = game.Run(line);
+        Assert.Equal(2, code);
+        Assert.Contains("line 1: " + message, output);
+        Assert.Equal(before, SaveJson.Write(game.record));
+    }
+
+    [Fact]
+    public void An_empty_text_field_reads_as_nothing()
+    {
+        var game = new TestGame();
+        game.Do("set nickname", "expect nickname ");
+        game.record.myBackpackID = null;
+        game.Do("expect myBackpackID ");
+        Assert.Equal("", SaveJson.FieldText(game.record, "myBackpackID"));
     }
 }

@@ -93,9 +93,9 @@ public class RunRecordTests
         Assert.Equal("2031-02-03 04:05:06 start 3", File.ReadAllLines(Path.Combine(dir, "ruinwalk.4.log"))[1]);
 
         // A game's own lines are English.
-        var game = GameSession.Start(Fixture.Content, null, GameFolders.InOne(dir), 1, true, new FileLog(dir, false, clock), null, Boot.Game.MainScene, openBrowser: false);
-        Fixture.Run(game, "explore", "wait 0.4", "explore", "wait 0.1");
-        ((IDisposable)game.log).Dispose();
+        var game = new TestGame(GameSession.Start(Fixture.Content, null, GameFolders.InOne(dir), 1, true, new FileLog(dir, false, clock), null, Boot.Game.MainScene, openBrowser: false));
+        game.Run("explore", "wait 0.4", "explore", "wait 0.1");
+        ((IDisposable)game.session.log).Dispose();
         foreach (var line in File.ReadAllLines(Path.Combine(dir, "ruinwalk.log")))
             Assert.DoesNotMatch("[А-Яа-яЁё]", line);
     }
@@ -115,11 +115,11 @@ public class RunRecordTests
     public void Closing_saves_the_day_so_far_but_not_before_the_save_was_read_nor_after_a_death()
     {
         var dir = Fixture.TempDir();
-        var game = Fixture.NewGame(dataDir: dir);
-        Fixture.Run(game, "explore", "set caps 777", "set sparePart 42");
+        var game = new TestGame(dataDir: dir);
+        game.Run("explore", "set caps 777", "set sparePart 42");
         Assert.True(game.world.Globals().SaveBeforeExit());       // the close button, a quit from the menu, a signal
         game.Relaunch();
-        Fixture.Run(game, "wait 0.05", "expect caps 777", "expect sparePart 42");
+        game.Run("wait 0.05", "expect caps 777", "expect sparePart 42");
 
         // Closing from the menu before the game was opened writes nothing over the save.
         var before = File.ReadAllBytes(Path.Combine(dir, "prefs.json"));
@@ -137,11 +137,11 @@ public class RunRecordTests
 
         // On the death panel: closing never brings the dead hero back.
         game.world.LoadScene(Boot.Game.MainScene);
-        var (code, output) = Fixture.Run(game, "wait 0.4", "set health 1", "set caps 999", "rig int 0 0 1 0 99 3 3 4 0 5 99 0", "explore");
+        var (code, output) = game.Run("wait 0.4", "set health 1", "set caps 999", "rig int 0 0 1 0 99 3 3 4 0 5 99 0", "explore");
         Assert.True(game.world.scene!.Find("die")!.ActiveInHierarchy, output);
         Assert.True(game.world.Globals().SaveBeforeExit());
         Assert.False(new FilePreferenceStore(dir, new MemoryLog()).HasKey("save"));
         game.Relaunch();
-        Fixture.Run(game, "wait 0.05", "expect day 1", "expect caps 200");
+        game.Run("wait 0.05", "expect day 1", "expect caps 200");
     }
 }

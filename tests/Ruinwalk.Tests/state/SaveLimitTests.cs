@@ -93,9 +93,9 @@ public class SaveLimitTests
     public void A_letter_with_three_hundred_marks_stops_at_the_field_and_the_name_survives_a_restart()
     {
         var dir = Fixture.TempDir();
-        var game = Fixture.NewGame(dataDir: dir);
+        var game = new TestGame(dataDir: dir);
         var typed = "Z" + new string('\u0301', 300);
-        var (code, output) = Fixture.Run(game, "nickname " + typed, "wait 0.4", "explore");
+        var (code, output) = game.Run("nickname " + typed, "wait 0.4", "explore");
         Assert.True(code == 0, output);
         var name = game.world.Globals().storage.nickname!;
         Assert.True(name.Length <= SaveLimits.Nickname.chars && name.StartsWith('Z'), name.Length.ToString());
@@ -113,8 +113,8 @@ public class SaveLimitTests
     public void A_record_beyond_the_limits_is_not_saved_over_the_last_good_save(string field, int count, int unit)
     {
         var dir = Fixture.TempDir();
-        var game = Fixture.NewGame(dataDir: dir);
-        Fixture.Run(game, "set caps 321", "wait 0.4", "explore");
+        var game = new TestGame(dataDir: dir);
+        game.Run("set caps 321", "wait 0.4", "explore");
         var good = File.ReadAllBytes(Path.Combine(dir, "prefs.json"));
         var value = new string((char)unit, count);
         var s = game.world.Globals().storage;
@@ -123,7 +123,7 @@ public class SaveLimitTests
         else s.myWeaponID = value;
         Assert.NotNull(SaveJson.Problem(s));
         Assert.False(SaveJson.TrySetField(new save(), field, value, out _)); // a scenario cannot set it either
-        Fixture.Run(game, "wait 0.4", "explore", "wait 0.05");
+        game.Run("wait 0.4", "explore", "wait 0.05");
         Assert.Equal(good, File.ReadAllBytes(Path.Combine(dir, "prefs.json")));
         Assert.Contains(field, game.services.notices.saveFailure);
         Assert.Contains(field, game.world.scene!.Find("DataNotice")!.Get<Label>()!.text);
@@ -148,7 +148,7 @@ public class SaveLimitTests
         Assert.True(prefs.Commit());
         Assert.InRange(new FileInfo(Path.Combine(dir, "prefs.json")).Length, 1, FilePreferenceStore.MaxBytes);
 
-        var lib = Fixture.NewGame().world.scene!.Find("System")!.Get<Items.ItemLibrary>()!;
+        var lib = new TestGame().world.scene!.Find("System")!.Get<Items.ItemLibrary>()!;
         foreach (var item in lib.ItemBaseConsumables.Concat(lib.ItemBaseWeapons).Concat(lib.ItemBaseClothes).Concat(lib.ItemBaseBackpacks))
             Assert.True(SaveLimits.ItemId.Fits(item.id), item.id);
     }
@@ -157,13 +157,13 @@ public class SaveLimitTests
     public void A_stored_nickname_is_shown_whole_and_opening_the_character_screen_changes_nothing()
     {
         var dir = Fixture.TempDir();
-        var game = Fixture.NewGame(dataDir: dir);
+        var game = new TestGame(dataDir: dir);
         var longName = "Вандрикс Первый из Пустошей Южных";  // 33 letters: more than the field lets anyone type
         game.world.Globals().storage.nickname = longName;
         game.world.Globals().saveTheGame();
 
         game.Relaunch();
-        var (code, output) = Fixture.Run(game, "wait 0.05", "tab 2", "wait 0.1", "tab 0", "wait 0.1");
+        var (code, output) = game.Run("wait 0.05", "tab 2", "wait 0.1", "tab 0", "wait 0.1");
         Assert.True(code == 0, output);
         Assert.Equal(longName, game.world.Globals().storage.nickname);
         Assert.Equal(longName, game.world.scene!.Find("NicknameField")!.Get<TextEntry>()!.text);

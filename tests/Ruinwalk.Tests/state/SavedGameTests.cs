@@ -148,7 +148,7 @@ public class SavedGameTests
 
         var onDisk = File.ReadAllBytes(Path.Combine(dir, "prefs.json"));
 
-        var game = Fixture.NewGame(dataDir: dir);
+        var game = new TestGame(dataDir: dir);
         var g = game.world.Globals();
         Assert.Equal(200, g.storage.caps);
         Assert.Equal("W0", g.storage.myWeaponID);
@@ -170,18 +170,60 @@ public class SavedGameTests
         Assert.Contains("inventory", e2);
     }
 
+    public static IEnumerable<object?[]> Texts()
+    {
+        string Ids(int n, int length) => "[" + string.Join(",", Enumerable.Repeat("\"" + new string('F', length) + "\"", n)) + "]";
+        string Deep(int n) => "{\"future\":" + new string('[', n) + new string(']', n) + "}";
+        return
+        [
+            // a saved text → null when it is read soundly, else the start of the reason
+            ["{\"inventory\":" + Ids(SaveLimits.Inventory, 2) + "}", null],
+            ["{\"inventory\":" + Ids(SaveLimits.Inventory + 1, 2) + "}", $"inventory: more than {SaveLimits.Inventory} entries"],
+            ["{\"inventory\":" + Ids(1, SaveLimits.ItemId.chars) + "}", null],
+            ["{\"inventory\":" + Ids(1, SaveLimits.ItemId.chars + 1) + "}", $"inventory: an item id is longer than {SaveLimits.ItemId.chars} characters"],
+            ["{\"inventory\":null}", null],
+            ["{\"inventory\":5}", "inventory: expected an array"],
+            ["{\"inventory\":[5]}", "inventory: expected item ids as strings"],
+            ["{\"nickname\":\"" + new string('я', SaveLimits.Nickname.chars) + "\"}", null],
+            ["{\"nickname\":\"" + new string('я', SaveLimits.Nickname.chars + 1) + "\"}", $"nickname: the text is longer than {SaveLimits.Nickname.chars} characters"],
+            ["{\"nickname\":5}", "nickname: expected a string"],
+            ["{\"caps\":1.5}", "caps: expected a 32-bit integer"],
+            ["{\"caps\":3000000000}", "caps: expected a 32-bit integer"],
+            ["{\"cooldawn\":\"0.3\"}", "cooldawn: expected a number"],
+            ["{\"bleeding\":1}", "bleeding: expected true or false"],
+            ["[1]", "not a JSON object"],
+            ["{\"caps\":", "not JSON: "],
+            [Deep(7), null],
+            [Deep(8), "not JSON: "],
+        ];
+    }
+
+    [Theory]
+    [MemberData(nameof(Texts))]
+    public void A_saved_text_is_read_or_refused_with_its_reason(string text, string? reason)
+    {
+        var s = SaveJson.Read(text, out var error);
+        if (reason == null)
+        {
+            Assert.Null(error);
+            Assert.NotNull(s);
+        }
+        else
+        {
+            Assert.Null(s);
+            Assert.StartsWith(reason, error);
+        }
+    }
+
     [Fact]
     public void Saving_and_relaunching_restores_the_record_and_the_turn_counter()
     {
         var dir = Fixture.TempDir();
-        var game = Fixture.NewGame(dataDir: dir);
-        var (code, output) = Fixture.Run(game,
-            "set caps 777", "set nickname Вандрикс", "set inventory F0,F0", "set arg.iterations 12", "set cooldawn 0.1");
-        Assert.True(code == 0, output);
+        var game = new TestGame(dataDir: dir);
+        game.Do("set caps 777", "set nickname Вандрикс", "set inventory F0,F0", "set arg.iterations 12", "set cooldawn 0.1");
         game.world.Globals().saveTheGame();
-        (code, output) = Fixture.Run(game, "relaunch", "wait 0.05",
+        game.Do("relaunch", "wait 0.05",
             "expect caps 777", "expect nickname Вандрикс", "expect inventory F0,F0", "expect arg.iterations 12", "expect cooldawn 0.1");
-        Assert.True(code == 0, output);
         Assert.False(File.Exists(Path.Combine(dir, "prefs.json.tmp")));
     }
 
@@ -197,5 +239,28 @@ public class SavedGameTests
         Assert.Single(Directory.GetFiles(dir, "prefs.unreadable-*"));
         prefs.SetInt("iterations", 1);
         Assert.Equal(1, new FilePreferenceStore(dir, log).GetInt("iterations"));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_unreadable_save_starts_a_fresh_hero_and_is_kept_aside_where_there_is_a_folder(bool folder)
+    {
+        var dir = folder ? Fixture.TempDir() : null;
+        var g = new TestGame(dataDir: dir);
+        g.Do("set caps 777");
+        g.services.prefs.SetString("save", "{\"caps\": 777, broken");
+        g.Do("relaunch", "wait 0.05");
+        Assert.Equal(new save().caps, g.record.caps);
+        if (!folder)
+        {
+            var line = Assert.Single(g.log.lines, l => l.StartsWith("the saved game cannot be read (not JSON: ", StringComparison.Ordinal));
+            Assert.EndsWith("); a new game starts", line);
+            return;
+        }
+        // The whole preference file goes aside, the broken save inside it as it was written.
+        var aside = Assert.Single(Directory.GetFiles(dir!, "prefs.unreadable-*.json"));
+        Assert.Equal("{\"caps\": 777, broken", System.Text.Json.JsonDocument.Parse(File.ReadAllText(aside)).RootElement.GetProperty("save").GetString());
+        Assert.Single(g.log.lines, l => l.StartsWith("prefs.json could not be read whole ('save' holds a hero record that cannot be read", StringComparison.Ordinal));
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ruinwalk.Content;
 using Ruinwalk.Items;
 using Ruinwalk.Scene;
 using Ruinwalk.Town;
@@ -11,7 +12,7 @@ public class CharacterTests
     static readonly string[] Keys = ["Сила", "Выносливость", "Интеллект", "Харизма", "Удача"];
     static readonly string[] Fields = ["strength", "endurance", "intelligence", "charisma", "luck"];
 
-    static bool[] PlusShown(TownGame g) =>
+    static bool[] PlusShown(TestGame g) =>
         Fields.Select(f => g.Obj("Char" + char.ToUpperInvariant(f[0]) + f[1..] + "Plus").ActiveSelf).ToArray();
 
     [Theory]
@@ -20,9 +21,11 @@ public class CharacterTests
     [InlineData(22, "10,1,1,1,1", "-++++")] // 12 points, but strength is at its top
     [InlineData(60, "10,10,10,10,10", "-----")]
     [InlineData(40, "9,10,1,1,10", "+-++-")]
+    [InlineData(40, "1,1,10,9,1", "++-++")]
+    [InlineData(40, "1,9,9,10,1", "+++-+")]
     public void A_plus_control_shows_while_a_point_can_raise_an_attribute_below_10(int level, string attributes, string shown)
     {
-        var g = new TownGame();
+        var g = new TestGame();
         var values = attributes.Split(',');
         g.Do(Fields.Select((f, i) => $"set {f} {values[i]}").Append($"set level {level}").Append("fixed 2").ToArray());
         g.Open(2);
@@ -33,20 +36,20 @@ public class CharacterTests
     [Fact]
     public void At_level_2_a_press_raises_the_attribute_and_the_next_step_hides_every_plus()
     {
-        var g = new TownGame();
+        var g = new TestGame();
         g.Do("set level 2", "upgrade Харизма");
         Assert.Equal(2, g.record.charisma);
         g.Do("fixed 1", "expect point 0");
         Assert.All(PlusShown(g), Assert.False);
         // A press on a hidden plus changes nothing.
         g.Do("upgrade Харизма", "expect charisma 2");
-        Assert.Equal("2", g.Label("CharCharisma"));
+        Assert.Equal("2", g.Text("CharCharisma"));
     }
 
     [Fact]
     public void A_raise_recomputes_the_weapons_at_once()
     {
-        var g = new TownGame();
+        var g = new TestGame();
         var codes = new Dictionary<string, string> { ["СИЛ"] = "Сила", ["ВЫН"] = "Выносливость", ["ИНТ"] = "Интеллект", ["ХАР"] = "Харизма", ["УДЧ"] = "Удача" };
         var weapon = g.library.ItemBaseWeapons.Cast<Weapons>().First();
         g.Do("set level 5", "fixed 1", $"upgrade {codes[weapon.parameter]}", $"upgrade {codes[weapon.parameter]}");
@@ -57,7 +60,7 @@ public class CharacterTests
     [Fact]
     public void An_unknown_key_raises_nothing()
     {
-        var g = new TownGame();
+        var g = new TestGame();
         var up = g.Obj("Attribute0").Need<heroUpgrade>();
         up.Upgrade("Мощь");
         up.Upgrade("strength");
@@ -67,7 +70,7 @@ public class CharacterTests
         g.Obj("Attribute0").Add(new heroUpgrade { plusPanel = stray, itemLibrary = g.library, parameter = "Мощь" });
         g.Do("set level 9", "fixed 3");
         Assert.True(stray.ActiveSelf);
-        var (code, output) = Fixture.Run(g.session, "upgrade Мощь");
+        var (code, output) = g.Run("upgrade Мощь");
         Assert.Equal(2, code);
         Assert.Contains("usage", output);
     }
@@ -75,26 +78,46 @@ public class CharacterTests
     [Fact]
     public void The_needs_and_the_level_are_a_snapshot_taken_when_the_screen_is_shown()
     {
-        var g = new TownGame();
+        var g = new TestGame();
         g.Do("set hunger -40", "set mood 70", "set level 3");
         g.Open(2);
         var hunger = g.Need<Slider>("CharHungerBar");
         Assert.Equal(-40, hunger.value);
-        Assert.Equal("-40", g.Label("CharHunger"));
-        Assert.Equal("70", g.Label("CharMood"));
-        Assert.Equal("3 level", g.Label("CharLevel"));
+        Assert.Equal("-40", g.Text("CharHunger"));
+        Assert.Equal("70", g.Text("CharMood"));
+        Assert.Equal("3 level", g.Text("CharLevel"));
         Assert.Equal(-100, hunger.minValue);
         Assert.Equal(100, hunger.maxValue);
 
         g.Do("set hunger 20", "set strength 4", "fixed 2");
         Assert.Equal(-40, hunger.value);
-        Assert.Equal("-40", g.Label("CharHunger"));
-        Assert.Equal("4", g.Label("CharStrength")); // the attributes follow every fixed step
+        Assert.Equal("-40", g.Text("CharHunger"));
+        Assert.Equal("4", g.Text("CharStrength")); // the attributes follow every fixed step
 
         g.Open(4);
         g.Open(2);
         Assert.Equal(20, hunger.value);
-        Assert.Equal("20", g.Label("CharHunger"));
+        Assert.Equal("20", g.Text("CharHunger"));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Each_need_shows_its_number_its_bar_and_its_caption_in_the_language(bool russian)
+    {
+        var g = new TestGame(russian: russian);
+        var town = Fixture.Content.Get<TownContent>();
+        var needs = new (string id, int value)[] { ("hunger", -40), ("thirst", 35), ("immunity", -7), ("mood", 61) };
+        g.Do(needs.Select(n => $"set {n.id} {n.value}").ToArray());
+        g.Open(2);
+        foreach (var (id, value) in needs)
+        {
+            var title = char.ToUpperInvariant(id[0]) + id[1..];
+            Assert.Equal(value.ToString(System.Globalization.CultureInfo.InvariantCulture), g.Text("Char" + title));
+            Assert.Equal(value, g.Need<Slider>("Char" + title + "Bar").value);
+            var (ru, en) = Fixture.Content.captions["character." + id];
+            Assert.Equal(russian ? ru : en, g.Text(id + "Caption"));
+        }
     }
 
     [Theory]
@@ -102,13 +125,13 @@ public class CharacterTests
     [InlineData(true)]
     public void Holding_an_equipment_cell_shows_the_item_and_letting_go_changes_nothing(bool english)
     {
-        var g = new TownGame(english);
+        var g = new TestGame(russian: !english);
         g.Fixed();
         g.Open(2);
         var cell = g.Need<WristdeckInventorySlot>("WristdeckInventorySlotweapon");
         var before = Ruinwalk.State.SaveJson.Write(g.record);
-        g.run.Press(cell.gameObject);
-        g.run.MoveTo(new Vector2(0.5f, 0.5f));
+        g.runner.Press(cell.gameObject);
+        g.runner.MoveTo(new Vector2(0.5f, 0.5f));
         var weapon = g.world.Library().weapon!;
         Assert.Same(weapon, cell.obj);
         Assert.Equal(english ? weapon.nameENG : weapon.nameRUS, cell.itemName.text);
@@ -116,7 +139,7 @@ public class CharacterTests
         Assert.Equal((english ? weapon.descriptionENG : weapon.descriptionRUS) + (english ? "\nDamage 3 + STR · Price 15" : "\nУрон 3 + СИЛ · Цена 15"), cell.itemDescription.text);
         Assert.True(cell.namePanel.ActiveInHierarchy && cell.descriptionPanel.ActiveInHierarchy);
         Assert.Equal(0.5f, cell.image.gameObject.position.Y, 2);
-        g.run.Release();
+        g.runner.Release();
         g.Fixed();
         Assert.False(cell.namePanel.ActiveSelf || cell.descriptionPanel.ActiveSelf);
         Assert.Equal(cell.gameObject.position, cell.image.gameObject.position);
@@ -132,7 +155,7 @@ public class CharacterTests
     [InlineData("", "")]
     public void The_nickname_field_writes_the_stored_nickname(string typed, string stored)
     {
-        var g = new TownGame();
+        var g = new TestGame();
         Assert.Equal("[Wandrix]", "[" + g.Need<TextEntry>("NicknameField").text + "]");
         g.Do("nickname " + typed);
         Assert.Equal(stored, g.record.nickname);
@@ -142,14 +165,14 @@ public class CharacterTests
     [Fact]
     public void Backspace_removes_the_last_letter_and_the_record_follows()
     {
-        var g = new TownGame();
+        var g = new TestGame();
         g.Do("nickname Щука");
         var field = g.Obj("NicknameField");
-        g.run.Click(field, "field");
-        g.run.Key(Key.Backspace);
+        g.runner.Click(field, "field");
+        g.runner.Key(Key.Backspace);
         Assert.Equal("Щук", g.record.nickname);
         g.world.Input.TextInput("и");
-        g.run.Frames(1);
+        g.runner.Frames(1);
         Assert.Equal("Щуки", g.record.nickname);
     }
 }

@@ -9,7 +9,7 @@ namespace Ruinwalk.Tests.Town;
 public class MapTests
 {
     static LocationInfo Loc(int i) => Fixture.Content.Get<TownContent>().locations[i];
-    static Material Background(TownGame g) => g.Need<Image>("location").material!;
+    static Material Background(TestGame g) => g.Need<Image>("location").material!;
 
     [Theory]
     [InlineData(1, 0, true)]   // a hero whose level equals the requirement may go
@@ -19,7 +19,7 @@ public class MapTests
     [InlineData(6, 5, true)]
     public void Travel_needs_the_required_level(int index, int levelOffset, bool allowed)
     {
-        var g = new TownGame();
+        var g = new TestGame();
         int level = Loc(index).level + levelOffset;
         g.Do($"set level {level}", $"travel {index}");
         Assert.Equal(allowed, g.Obj("Confirm").ActiveSelf);
@@ -36,7 +36,7 @@ public class MapTests
     [Fact]
     public void After_a_journey_the_new_entry_turns_translucent_the_old_opaque_and_the_backdrop_follows()
     {
-        var g = new TownGame();
+        var g = new TestGame();
         var materials = g.Need<location>("location").sprite;
         Assert.Equal(7, materials.Length);
         Assert.Same(materials[0], Background(g));
@@ -55,12 +55,19 @@ public class MapTests
         g.Do("travel 5", "confirm yes");
         Assert.Equal(5, g.record.location);
         Assert.Same(materials[5], Background(g));
+
+        // Home again, the first backdrop returns; an index without a picture keeps the last one.
+        g.Do("travel 0", "confirm yes", "fixed 1");
+        Assert.Same(materials[0], Background(g));
+        g.Do("set location 7");
+        g.Need<location>("location").ChangePictureLocation();
+        Assert.Same(materials[0], Background(g));
     }
 
     [Fact]
     public void No_leaves_the_location_and_brings_the_hero_back_while_an_open_question_keeps_it_hidden()
     {
-        var g = new TownGame();
+        var g = new TestGame();
         g.Do("set level 30", "travel 4");
         Assert.Equal(4, g.world.Shared<Confirm.Choice>().location);
         g.Obj("hero").SetActive(true); // another panel tries to bring the hero back
@@ -75,13 +82,15 @@ public class MapTests
     }
 
     [Theory]
-    [InlineData(false, "Центр города", "Множитель EXP: \u04451.3", "Требуемый уровень: 1")]
-    [InlineData(true, "City centre", "EXP factor: \u04451.3", "Required level: 1")]
-    public void An_entry_writes_its_name_factor_and_level_in_the_language_of_its_first_showing(bool english, string name, string factor, string level)
+    [InlineData(false, 1, "Центр города", "Множитель EXP: \u04451.3", "Требуемый уровень: 1")]
+    [InlineData(true, 1, "City centre", "EXP factor: \u04451.3", "Required level: 1")]
+    [InlineData(true, 0, "Forest", "EXP factor: \u04451.0", "Required level: 1")]      // one decimal at least
+    [InlineData(false, 3, "Руины", "Множитель EXP: \u04452.0", "Требуемый уровень: 5")]
+    public void An_entry_writes_its_name_factor_and_level_in_the_language_of_its_first_showing(bool english, int index, string name, string factor, string level)
     {
-        var g = new TownGame(english);
+        var g = new TestGame(russian: !english);
         g.Open(4);
-        var entry = g.Obj("ChangeLocation1");
+        var entry = g.Obj("ChangeLocation" + index);
         Assert.Equal(name, entry.Find("name")!.Need<Label>().text);
         Assert.Equal(factor, entry.Find("factor")!.Need<Label>().text);
         Assert.Equal(level, entry.Find("requiredLevel")!.Need<Label>().text);
@@ -94,7 +103,7 @@ public class MapTests
     [Fact]
     public void The_backdrop_shows_the_saved_location_when_the_game_starts()
     {
-        var g = new TownGame();
+        var g = new TestGame();
         g.Do("set level 10", "set location 3");
         g.arg.saveTheGame();
         g.Do("relaunch", "wait 0.02");
@@ -106,7 +115,7 @@ public class MapTests
     [Fact]
     public void A_location_index_without_a_picture_keeps_the_backdrop()
     {
-        var g = new TownGame();
+        var g = new TestGame();
         var before = Background(g);
         g.record.location = 9;
         g.Need<location>("location").ChangePictureLocation();

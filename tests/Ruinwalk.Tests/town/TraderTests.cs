@@ -13,9 +13,9 @@ public class TraderTests
     static int BuyPrice(ItemMain item, int markup, int charisma) => item.price + markup - 2 * charisma is var p && p < 1 ? 5 : p;
     static int SellPrice(ItemMain item, int markup, int charisma) => item.price + 2 * charisma + markup - 20 is var p && p < 1 ? 5 : p;
 
-    static (TownGame g, ConsumablesSlot cell, ItemMain item) Offer(int cell = 0)
+    static (TestGame g, ConsumablesSlot cell, ItemMain item) Offer(int cell = 0)
     {
-        var g = new TownGame();
+        var g = new TestGame();
         var slot = g.Need<ConsumablesSlot>("ConsumablesSlot" + cell);
         var item = g.library.ReturnItem(slot.itemID)!;
         return (g, slot, item);
@@ -35,6 +35,57 @@ public class TraderTests
         Assert.Equal(bought ? [item.id] : [], g.record.inventory);
         Assert.Equal(bought ? 1 : 0, cell.success.playCount);
         Assert.Equal(bought ? 0 : 1, cell.failed.playCount);
+    }
+
+    [Theory]
+    // what the price formula gives → what the trade costs or pays: below 1 the price is 5
+    [InlineData("buy", 2, 2)]
+    [InlineData("buy", 1, 1)]
+    [InlineData("buy", 0, 5)]
+    [InlineData("buy", -7, 5)]
+    [InlineData("sell", 1, 1)]
+    [InlineData("sell", 0, 5)]
+    [InlineData("sell", -3, 5)]
+    public void A_price_below_one_is_five(string trade, int formula, int paid)
+    {
+        var (g, _, item) = Offer();
+        // Charisma 3; the markup chosen so that the formula of the trade gives exactly that.
+        int markup = trade == "buy" ? formula - item.price + 6 : formula - item.price - 6 + 20;
+        g.Do($"set charisma 3", $"set markup {markup}", "set caps 100", trade == "buy" ? "set inventory" : "set inventory " + item.id,
+            trade + " 0", "fixed 1");
+        Assert.Equal(trade == "buy" ? 100 - paid : 100 + paid, g.record.caps);
+        Assert.Equal(trade == "buy" ? [item.id] : [], g.record.inventory);
+    }
+
+    [Fact]
+    public void A_sell_cell_held_above_the_line_shows_its_price_which_follows_the_markup_and_the_language()
+    {
+        var (g, _, item) = Offer();
+        var town = Fixture.Content.Get<TownContent>();
+        g.Do("set charisma 2", "set markup 0", "set inventory " + item.id, "tab 3", "fixed 1");
+        Assert.Equal(Fixture.Content.captions["trader.sellLine"].ru, g.Text("SellLineCaption"));
+        var cell = g.Obj("TraderInventorySlot0");
+        var panel = cell.Find("PricePanel")!;
+        g.runner.Press(cell);
+        g.runner.MoveTo(new Vector2(0, 0.4f));
+        g.Fixed();
+        Assert.True(panel.ActiveSelf);
+        Assert.Equal($"+{SellPrice(item, 0, 2)} крышек.", panel.Find("Text")!.Need<Label>().text);
+        g.Do("set markup 7", "fixed 1");
+        Assert.Equal($"+{SellPrice(item, 7, 2)} крышек.", panel.Find("Text")!.Need<Label>().text);
+        g.Do("lang en", "fixed 1");
+        Assert.Equal($"+{SellPrice(item, 7, 2)} caps.", panel.Find("Text")!.Need<Label>().text);
+        // Back below the line the price goes, and letting go there sells nothing.
+        g.runner.MoveTo(new Vector2(0, -1.5f));
+        g.Fixed();
+        Assert.False(panel.ActiveSelf);
+        g.runner.Release();
+        g.Fixed();
+        Assert.Equal([item.id], g.record.inventory);
+        // Captions shown after the switch take the new language.
+        g.Do("tab 0", "tab 3");
+        Assert.Equal(Fixture.Content.captions["trader.sellLine"].en, g.Text("SellLineCaption"));
+        Assert.Equal(Fixture.Content.captions["trader.buyLine"].en, g.Text("BuyLineCaption"));
     }
 
     [Theory]
@@ -70,7 +121,7 @@ public class TraderTests
     [Fact]
     public void Selling_one_of_two_equal_items_removes_the_first_and_the_cells_close_up()
     {
-        var g = new TownGame();
+        var g = new TestGame();
         var lib = g.library;
         string a = lib.ItemBaseConsumables[0].id, b = lib.ItemBaseWeapons[0].id;
         g.Do("set caps 100", "set markup -4", "set charisma 6", $"set inventory {a},{b},{a}");
@@ -105,14 +156,14 @@ public class TraderTests
     [InlineData(true, "-9 caps.", "+29 caps.")]
     public void The_price_shows_while_the_picture_is_across_the_line(bool english, string buyText, string sellText)
     {
-        var g = new TownGame(english);
+        var g = new TestGame(russian: !english);
         var cell = g.Need<ConsumablesSlot>("ConsumablesSlot0");
         var item = g.library.Replace(g.library.ReturnItem(cell.itemID)!, g.library.ReturnItem(cell.itemID)!.info with { price = 10 }); // buy 10 + 19 - 20 = 9, sell 10 + 20 + 19 - 20 = 29: buying and selling back gains
         g.Do("set charisma 10", "set markup 19", "set caps 9", "set inventory " + item.id);
         g.Open(3);
 
-        g.run.Press(cell.gameObject);
-        g.run.MoveTo(new Vector2(0, -1.2f));
+        g.runner.Press(cell.gameObject);
+        g.runner.MoveTo(new Vector2(0, -1.2f));
         Assert.False(cell.pricePanel.ActiveSelf);
         Assert.True(cell.namePanel.ActiveSelf);
         Assert.Equal(item.Name, cell.itemName.text);
@@ -121,10 +172,10 @@ public class TraderTests
         Assert.EndsWith(english ? "Price 10" : "Цена 10", cell.itemDescription.text);
         // Held, the cell is drawn above every other cell.
         Assert.Equal(cell.gameObject.parent!.Children.Count - 1, cell.gameObject.SiblingIndex);
-        g.run.MoveTo(new Vector2(0, -1.4f));
+        g.runner.MoveTo(new Vector2(0, -1.4f));
         Assert.True(cell.pricePanel.ActiveSelf);
         Assert.Equal(buyText, cell.itemPrice.text);
-        g.run.Release();
+        g.runner.Release();
         g.Fixed();
         Assert.False(cell.pricePanel.ActiveSelf);
         Assert.False(cell.namePanel.ActiveSelf);
@@ -132,10 +183,10 @@ public class TraderTests
         Assert.Equal(0, g.record.caps);
 
         var sell = g.Need<TraderInventorySlot>("TraderInventorySlot1");
-        g.run.Press(sell.gameObject);
-        g.run.MoveTo(new Vector2(1, -0.5f));
+        g.runner.Press(sell.gameObject);
+        g.runner.MoveTo(new Vector2(1, -0.5f));
         Assert.Equal(sellText, sell.itemPrice.text);
-        g.run.Release();
+        g.runner.Release();
         Assert.Equal(29, g.record.caps);
         Assert.Equal([item.id], g.record.inventory);
     }
@@ -143,7 +194,7 @@ public class TraderTests
     [Fact]
     public void An_unknown_id_shows_nothing_and_trades_nothing_and_an_empty_slot_cannot_be_sold()
     {
-        var g = new TownGame();
+        var g = new TestGame();
         var buy = g.Need<ConsumablesSlot>("ConsumablesSlot0");
         buy.itemID = "no-such-item";
         g.Do("set caps 300", "set inventory no-such-item", "buy 0", "sell 0", "sell 5");
@@ -162,10 +213,10 @@ public class TraderTests
         var (g, cell, _) = Offer();
         g.Do("set caps 1000");
         g.Open(3);
-        g.run.Press(cell.gameObject);
-        g.run.MoveTo(new Vector2(0, -2.5f));
+        g.runner.Press(cell.gameObject);
+        g.runner.MoveTo(new Vector2(0, -2.5f));
         g.Obj("traderPanel").SetActive(false);
-        g.run.Release();
+        g.runner.Release();
         Assert.Empty(g.record.inventory);
         Assert.Equal(1000, g.record.caps);
         Assert.False(cell.touch);
@@ -174,7 +225,7 @@ public class TraderTests
     [Fact]
     public void The_counter_runs_one_cap_per_timer_towards_the_total_and_counts_on_after_a_pause()
     {
-        var g = new TownGame();
+        var g = new TestGame();
         g.Open(3);
         g.Fixed(5);
         var counter = g.Need<CupsPanel>("CupsPanel");
@@ -203,7 +254,7 @@ public class TraderTests
     [Fact]
     public void The_buy_cells_rest_above_the_buy_line_the_sell_cells_below_the_sell_line_and_the_day_turn_sees_them()
     {
-        var g = new TownGame();
+        var g = new TestGame();
         var buys = Enumerable.Range(0, TownScene.BuyCells).Select(i => g.Obj("ConsumablesSlot" + i)).ToList();
         var sells = Enumerable.Range(0, TownScene.SellCells).Select(i => g.Obj("TraderInventorySlot" + i)).ToList();
         Assert.True(buys.Count >= 4);
@@ -213,13 +264,13 @@ public class TraderTests
         // Every cell has panels of its own.
         Assert.All(buys.Concat(sells), c => Assert.Equal(3, c.Children.Count(k => k.name.EndsWith("Panel"))));
         // The lines and their words are drawn, each word in the language of the game only.
-        Assert.Equal("Купить", g.Label("BuyLineCaption"));
-        Assert.Equal("Продать", g.Label("SellLineCaption"));
+        Assert.Equal("Купить", g.Text("BuyLineCaption"));
+        Assert.Equal("Продать", g.Text("SellLineCaption"));
         g.Open(3);
         g.Do("lang en");
         g.Fixed();
-        Assert.Equal("Buy", g.Label("BuyLineCaption"));
-        Assert.Equal("Sell", g.Label("SellLineCaption"));
+        Assert.Equal("Buy", g.Text("BuyLineCaption"));
+        Assert.Equal("Sell", g.Text("SellLineCaption"));
         Assert.Equal(Layout.BuyLine, g.Obj("BuyLine").position.Y, 4);
         Assert.True(g.Obj("BuyLineCaption").position.Y < Layout.BuyLine);
         Assert.True(g.Obj("SellLineCaption").position.Y > Layout.SellLine);
@@ -231,12 +282,12 @@ public class ClockTests
     [Fact]
     public void Fixed_steps_run_by_hand_leave_the_clock_its_own_steps_so_a_later_drag_still_follows_the_pointer()
     {
-        var g = new TownGame();
+        var g = new TestGame();
         var cell = g.Need<ConsumablesSlot>("ConsumablesSlot0");
         g.Do("set caps 1000", "fixed 50", "buy 0");
         Assert.Equal(1, cell.success.playCount);
         long before = g.world.fixedStepCount;
-        g.run.Wait(1);
+        g.runner.Wait(1);
         Assert.Equal(before + 50, g.world.fixedStepCount);
     }
 }
@@ -246,7 +297,7 @@ public class TabOpeningTests
     [Fact]
     public void A_verb_opens_its_tab_through_the_tab_button_when_there_is_one()
     {
-        var g = new TownGame();
+        var g = new TestGame();
         var bar = g.Obj("TabBar");
         if (g.world.scene!.Find("TabButton3") == null && g.world.scene.Find("tabButton3") == null)
         {
@@ -270,6 +321,6 @@ public class TabOpeningTests
         Assert.True(g.Obj("traderPanel").ActiveInHierarchy);
         Assert.False(g.Obj("hero").ActiveInHierarchy);
         // Already open: the next verb does not press the button again.
-        Assert.DoesNotContain("opened", g.Do("set caps 0", "sell 0").Replace(output, ""));
+        Assert.DoesNotContain("opened", g.Do("set caps 0", "sell 0"));
     }
 }

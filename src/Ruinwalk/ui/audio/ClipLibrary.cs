@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Ruinwalk.Platform;
 using Ruinwalk.Scene;
 
@@ -6,17 +7,27 @@ namespace Ruinwalk.Ui;
 /// <summary>
 /// Audio clips by resource path (GameSounds/Sounds/NAME, GameSounds/Music/NAME). Clips are
 /// synthesized on first request; a WAV file of the same path under the data folder overrides one.
-/// Loading runs off the game thread and completes later.
+/// On the desktop loading runs off the game thread and completes later; a headless library
+/// (<see cref="Immediate"/>) answers with finished tasks, so no frame ever waits on another thread.
 /// </summary>
 public sealed class ClipLibrary(string? dataDir, ILog log) : IClipLoader
 {
+    // Synthesis depends on the path alone, and clips are never written after they are made: a
+    // headless process makes each one once and every world of it shares it.
+    static readonly ConcurrentDictionary<string, Lazy<AudioClip?>> synthesized = new();
+
     readonly Dictionary<string, Task<AudioClip?>> cache = new();
+    bool immediate;
+
+    /// <summary>A library whose loads are done when they return (headless hosts and tests).</summary>
+    public static ClipLibrary Immediate(string? dataDir, ILog log) => new(dataDir, log) { immediate = true };
 
     public Task<AudioClip?> LoadAsync(string path)
     {
         lock (cache)
         {
-            if (!cache.TryGetValue(path, out var t)) cache[path] = t = Task.Run(() => Make(path));
+            if (!cache.TryGetValue(path, out var t))
+                cache[path] = t = immediate ? Task.FromResult(Make(path)) : Task.Run(() => Make(path));
             return t;
         }
     }
@@ -42,6 +53,7 @@ public sealed class ClipLibrary(string? dataDir, ILog log) : IClipLoader
                 log.Write($"{file}: {error}; using the built-in sound");
             }
         }
-        return SoundBank.Make(path);
+        if (!immediate) return SoundBank.Make(path);
+        return synthesized.GetOrAdd(path, p => new Lazy<AudioClip?>(() => SoundBank.Make(p))).Value;
     }
 }
