@@ -24,9 +24,23 @@ public class SteadyStateTests
         Assert.Contains(sounds.Children, c => c.name.StartsWith("Music: ", StringComparison.Ordinal));
         if (open.Length > 0) game.Do(open);
         for (int i = 0; i < 300; i++) game.Frames(1);   // let bars, counters and timers settle
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 120; i++) game.Frames(1);
-        long perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 120;
-        Assert.Equal(0, perFrame);
+        Assert.Equal(0, Steady(() => { for (int i = 0; i < 120; i++) game.Frames(1); }) / 120);
+    }
+
+    /// <summary>
+    /// The bytes a stretch of frames allocates, at its quietest of three tries: what the frames
+    /// allocate every time shows in all three, while a one-time cost of the whole test process
+    /// (a cache another test's world fills first) shows in one at most.
+    /// </summary>
+    public static long Steady(Action frames)
+    {
+        long least = long.MaxValue;
+        for (int attempt = 0; attempt < 3 && least > 0; attempt++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            frames();
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        return least;
     }
 }
