@@ -206,12 +206,12 @@ public class UpkeepDrawTests
     public void One_day_turn_asks_for_exactly_these_ranges_in_this_order_and_reaches_each_top()
     {
         // A hero of level 5 in real gear: the Wanderer's Duster (rad armour −21) and the W3 weapon
-        // (13 + strength), the free points spent through the character screen, so that the
+        // (9 + strength), the free points spent through the character screen, so that the
         // weapon's damage follows them as in play.
         var g = new TestGame();
         g.Do("set day 30", "set level 5", "set location 2", "set rads 3", "set myWeaponID W3", "set myClothesID C3", "tab 2", "fixed 1",
             "upgrade Сила", "upgrade Сила", "upgrade Удача", "upgrade Интеллект", "fixed 1");
-        Assert.Equal((3, 2, 2, 16, -21), (g.record.strength, g.record.luck, g.record.intelligence, g.library.weapon!.Damage, g.library.clothes!.radArmor));
+        Assert.Equal((3, 2, 2, 12, -21), (g.record.strength, g.record.luck, g.record.intelligence, g.library.weapon!.Damage, g.library.clothes!.radArmor));
         int rows = Day.Events.ordinaryEvent.Length, goods = g.library.ItemBaseConsumables.Count;
 
         (string what, int min, int max)[] asked =
@@ -223,9 +223,9 @@ public class UpkeepDrawTests
             ("spare part", 0, 100),
             ("hunger", 3, 6),
             ("thirst", 3, 6),
-            ("caps", 6, 30),                    // 2 + 2 × luck to damage + 2 × luck + 10
+            ("caps", 6, 26),                    // 2 + 2 × luck to damage + 2 × luck + 10
             ("immunity", -1, 2),
-            ("experience", 5, 20),              // intelligence + 2 × location + damage / 2 + 6
+            ("experience", 5, 18),              // intelligence + 2 × location + damage / 2 + 6
             ("bleeding", 0, 100),
             ("markup", -20, 20),
             .. Enumerable.Range(0, 5).Select(i => ($"goods of buy cell {i}", 0, goods)),
@@ -249,7 +249,7 @@ public class UpkeepDrawTests
         var s = g.record;
         Assert.Equal((before.health - 6, before.rads + 1, before.sparePart, before.hunger - 5, before.thirst - 5),
             (s.health, s.rads, s.sparePart, s.hunger, s.thirst));
-        Assert.Equal((before.caps + 29, before.immunity + 1, before.exp + 19, 19, false),
+        Assert.Equal((before.caps + 25, before.immunity + 1, before.exp + 17, 19, false),
             (s.caps, s.immunity, s.exp, s.markup, s.bleeding));
         // The trader restocked: every buy cell offers the last of the goods, and sells it.
         var last = g.library.ItemBaseConsumables[^1];

@@ -6,8 +6,8 @@ namespace Ruinwalk.Tests.ItemGrid;
 public class CraftedWeaponTests
 {
     [Theory]
-    [InlineData("W1", "R1", "R6", "Сила", 10)]
-    [InlineData("W4", "R7", "R8", "Выносливость", 24)]
+    [InlineData("W1", "R1", "R6", "Сила", 7)]
+    [InlineData("W4", "R7", "R8", "Выносливость", 15)]
     public void A_crafted_weapon_deals_its_damage_and_its_description_shows_it(string first, string second, string made, string key, int stock)
     {
         var g = new ItemGame(russian: false);

@@ -14,19 +14,19 @@ public class ItemNumbersTests
     // Consumables: the needs in field order, then the tags in the order the rule applies them.
     [InlineData("F12", "+15 HP, stops bleeding\nWeight 1 · Price 15", "+15 HP, останавливает кровотечение\nВес 1 · Цена 15")]
     [InlineData("F1", "+30 hunger, +3 RAD, may make you ill (20% − END)\nWeight 1 · Price 15", "+30 голод, +3 RAD, можно заболеть (20% − ВЫН)\nВес 1 · Цена 15")]
-    [InlineData("F15", "-5 HP, -50 RAD, -5 mood\nWeight 2 · Price 80", "-5 HP, -50 RAD, -5 настроение\nВес 2 · Цена 80")]
+    [InlineData("F15", "-5 HP, -50 RAD, -5 mood\nWeight 2 · Price 70", "-5 HP, -50 RAD, -5 настроение\nВес 2 · Цена 70")]
     [InlineData("F11", "+15 thirst, +5 mood, vigour: a day every 0.1 s\nWeight 1 · Price 40", "+15 жажда, +5 настроение, бодрость: день каждые 0.1 с\nВес 1 · Цена 40")]
-    [InlineData("F18", "+5 mood, mentats: +7 EXP a day, addiction 40% − END\nWeight 1 · Price 70", "+5 настроение, ментаты: +7 EXP в день, зависимость 40% − ВЫН\nВес 1 · Цена 70")]
-    [InlineData("F19", "-5 mood, clears mentats, vigour and addiction; a day every 0.3 s\nWeight 1 · Price 90", "-5 настроение, снимает ментаты, бодрость и зависимость; день каждые 0.3 с\nВес 1 · Цена 90")]
-    [InlineData("F20", "+20 HP, stops bleeding, +5 HP per INT\nWeight 3 · Price 75", "+20 HP, останавливает кровотечение, +5 HP за каждый ИНТ\nВес 3 · Цена 75")]
+    [InlineData("F18", "+5 mood, mentats: +7 EXP a day, addiction 40% − END\nWeight 1 · Price 50", "+5 настроение, ментаты: +7 EXP в день, зависимость 40% − ВЫН\nВес 1 · Цена 50")]
+    [InlineData("F19", "-10 RAD, -5 mood, clears mentats, vigour and addiction; a day every 0.3 s\nWeight 1 · Price 45", "-10 RAD, -5 настроение, снимает ментаты, бодрость и зависимость; день каждые 0.3 с\nВес 1 · Цена 45")]
+    [InlineData("F20", "+20 HP, stops bleeding, +5 HP per INT\nWeight 3 · Price 100", "+20 HP, останавливает кровотечение, +5 HP за каждый ИНТ\nВес 3 · Цена 100")]
     [InlineData("F21", "+5 HP, +2 max HP, +50 immunity\nWeight 1 · Price 35", "+5 HP, +2 макс. HP, +50 иммунитет\nВес 1 · Цена 35")]
     [InlineData("F17", "+5 HP, cures illness\nWeight 1 · Price 50", "+5 HP, лечит болезнь\nВес 1 · Цена 50")]
     [InlineData("R1", "does nothing when used\nWeight 2 · Price 8", "при использовании ничего не даёт\nВес 2 · Цена 8")]
     // Equipment: what it gives and from which day, then weight and price; a crafted weapon too.
-    [InlineData("W4", "Damage 18 + END · From day 35\nWeight 5 · Price 220", "Урон 18 + ВЫН · С 35-го дня\nВес 5 · Цена 220")]
-    [InlineData("R6", "Damage 10 + STR · From day 8\nWeight 4 · Price 60", "Урон 10 + СИЛ · С 8-го дня\nВес 4 · Цена 60")]
-    [InlineData("C5", "Radiation protection 100% · From day 70\nWeight 5 · Price 520", "Защита от радиации 100% · С 70-го дня\nВес 5 · Цена 520")]
-    [InlineData("B2", "Capacity 24 · From day 25\nWeight 2 · Price 120", "Вместимость 24 · С 25-го дня\nВес 2 · Цена 120")]
+    [InlineData("W4", "Damage 12 + END · From day 35\nWeight 5 · Price 80", "Урон 12 + ВЫН · С 35-го дня\nВес 5 · Цена 80")]
+    [InlineData("R6", "Damage 7 + STR · From day 8\nWeight 4 · Price 45", "Урон 7 + СИЛ · С 8-го дня\nВес 4 · Цена 45")]
+    [InlineData("C5", "Radiation protection 100% · From day 70\nWeight 5 · Price 150", "Защита от радиации 100% · С 70-го дня\nВес 5 · Цена 150")]
+    [InlineData("B2", "Capacity 24 · From day 25\nWeight 2 · Price 50", "Вместимость 24 · С 25-го дня\nВес 2 · Цена 50")]
     public void Numbers_come_from_the_definition(string id, string en, string ru)
     {
         var item = Item(id);

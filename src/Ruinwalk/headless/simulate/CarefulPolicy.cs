@@ -3,16 +3,18 @@ using System.Globalization;
 namespace Ruinwalk.Headless.Simulate;
 
 /// <summary>
-/// Plays as a careful player would: keeps health, hunger, thirst and radiation in bounds with
-/// what it carries and what the trader offers, wears the best gear it may, spends its points,
-/// fights with the sliders' timing when the odds are good and flees when they are not, begs
-/// when it can take the guard's blow, and moves on to harder places once its level allows and
-/// it is well stocked.
+/// Plays as a careful player would: looks in at the trader every day something is wanted,
+/// buys what a need calls for (the most pressing first) and uses it at once, keeps a small
+/// stock of food, water, medicine and purges, and sells what it will never use so the pack
+/// stays within its cells; wears the best gear it may, spends its points, fights with the
+/// sliders' timing when staying costs less than running away (remembering each enemy's
+/// blows), begs when it can take the guard's blow, and moves on to harder places once its
+/// level allows and it is hale.
 /// </summary>
 public sealed class CarefulPolicy : Policy
 {
     // Needs below these are seen to; hunger and thirst are kept from falling far.
-    const int EatBelow = 60, DrinkBelow = 60, PurgeAbove = 5;
+    const int EatBelow = 60, DrinkBelow = 60;
     // What the pack should hold, counted in points of each need.
     const int FoodStock = 90, WaterStock = 90, HealStock = 60;
     // The order in which points are spent: strength, endurance, luck, intelligence, charisma.
@@ -24,6 +26,8 @@ public sealed class CarefulPolicy : Policy
     bool bleeding;
     readonly Dictionary<string, Dictionary<int, bool>> sureChoices = new();
     readonly HashSet<string> partsWithoutRecipe = new();
+    // The strongest blow each enemy is thought to deal, learnt fight by fight.
+    readonly Dictionary<string, int> knownBlows = new(StringComparer.Ordinal);
     // The fight in progress.
     int waited, enemyMaxGuess, enemyPercentAtPress;
     string lastFightLine = "";
@@ -50,11 +54,10 @@ public sealed class CarefulPolicy : Policy
             Care(p);
             return;
         }
-        if (day != shoppedDay && day % 3 == 0)
+        if (day != shoppedDay)
         {
             shoppedDay = day;
-            Shop(p);
-            return;
+            if (WantsTrader(p)) { Shop(p); return; }
         }
         if (LevelFromExp(s) > raisedLevel) { Raise(p); return; }
         if (ShouldTravel(p)) return;
@@ -85,7 +88,7 @@ public sealed class CarefulPolicy : Policy
         var s = p.screen;
         var fresh = p.screen.Log(3);
         bool gained = fresh.Any(l => l.Contains(": +1]", StringComparison.Ordinal) || l.Contains("I got: [", StringComparison.Ordinal) || l.Contains("a lot of weight", StringComparison.Ordinal));
-        return gained || bleeding || s.hunger < EatBelow || s.thirst < DrinkBelow || s.rads > PurgeAbove
+        return gained || bleeding || s.hunger < EatBelow || s.thirst < DrinkBelow || s.rads >= PurgeAt(s)
             || s.health < s.maxHealth - 15 || s.day % 5 == 0;
     }
 
@@ -168,7 +171,7 @@ public sealed class CarefulPolicy : Policy
         bool low = s.health < s.maxHealth / 2;
         if (missingHealth > 10 && Best(eat, n => n.health > 0 && (low || n.health <= missingHealth + 10) ? n.health - Math.Max(0, n.rads) * 3 : 0) is int h)
             return UseAt(p, h);
-        if (s.rads > PurgeAbove && Best(eat, n => n.rads < 0 && (n.health >= 0 || s.health > 30) ? -n.rads : 0) is int r)
+        if (s.rads >= PurgeAt(s) && Best(eat, n => n.rads < 0 && (n.health >= 0 || s.health > 30) ? -n.rads : 0) is int r)
             return UseAt(p, r);
         if (s.hunger < EatBelow && Best(eat, n => Fill(n.hunger, 100 - s.hunger, n)) is int f)
             return UseAt(p, f);
@@ -180,7 +183,7 @@ public sealed class CarefulPolicy : Policy
     /// <summary>How well an amount fills a gap: whole use beats waste; radiation and germs count against.</summary>
     static int Fill(int amount, int gap, ItemNote n)
     {
-        if (amount <= 0) return 0;
+        if (amount <= 0 || n.rads > 0 && gap < 70) return 0;
         int used = Math.Min(amount, gap);
         int score = 100 + used - (amount - used) - 4 * Math.Max(0, n.rads) - (n.mayMakeIll ? 8 : 0) + Math.Min(0, n.hunger + n.thirst - amount) / 2;
         return Math.Max(1, score);
@@ -222,11 +225,18 @@ public sealed class CarefulPolicy : Policy
         return false;
     }
 
-    /// <summary>Sells what weighs the pack down or will never be used: worse gear, parts without a recipe.</summary>
+    /// <summary>
+    /// Sells what weighs the pack down or will never be used: worse gear, chems, food that
+    /// glows while there is clean food, parts without a recipe; and surplus once the pack is
+    /// crowded, so that everything it holds stays in the drawn cells.
+    /// </summary>
     bool Lighten(Player p, List<(int slot, ItemNote note)> inv)
     {
         var s = p.screen;
         bool heavy = s.weight > s.capacity - 2;
+        bool crowded = s.entries > Crowded;
+        int cleanFood = Stock(inv.Where(x => x.note.rads <= 0), x => x.hunger);
+        int cleanWater = Stock(inv.Where(x => x.note.rads <= 0), x => x.thirst);
         foreach (var (slot, n) in inv)
         {
             bool junk = n.kind switch
@@ -234,9 +244,13 @@ public sealed class CarefulPolicy : Policy
                 NoteKind.Weapon => n.power <= (weapon?.power ?? 0),
                 NoteKind.Clothes => n.power <= (clothes?.power ?? 0),
                 NoteKind.Backpack => n.power <= (backpack?.power ?? 0),
-                _ => n.inert && (partsWithoutRecipe.Contains(n.name) || heavy),
+                _ => n.chem || n.clearsEffects && n.rads >= 0
+                    || n.rads > 0 && n.health <= 0 && (n.hunger > 0 ? cleanFood >= 40 : cleanWater >= 40)
+                    || n.inert && (partsWithoutRecipe.Contains(n.name) || heavy || crowded),
             };
-            if (!junk && heavy && n.kind == NoteKind.Consumable && Surplus(inv, n)) junk = true;
+            if (!junk && (heavy || crowded) && n.kind == NoteKind.Consumable && Surplus(inv, n)) junk = true;
+            // A full pack hides what lies past its cells and refuses purchases: anything but medicine goes.
+            if (!junk && s.entries >= s.Cells && n.kind == NoteKind.Consumable && n.health <= 0 && !n.stopsBleeding) junk = true;
             if (!junk) continue;
             p.Do("sell " + slot.ToString(CultureInfo.InvariantCulture));
             p.OpenInventory();
@@ -245,55 +259,152 @@ public sealed class CarefulPolicy : Policy
         return false;
     }
 
-    static bool Surplus(List<(int slot, ItemNote note)> inv, ItemNote n) =>
+    // Above this many things the pack is sorted out.
+    const int Crowded = 12;
+
+    bool Surplus(List<(int slot, ItemNote note)> inv, ItemNote n) =>
         n.hunger > 0 ? Stock(inv, x => x.hunger) > FoodStock + n.hunger
         : n.thirst > 0 ? Stock(inv, x => x.thirst) > WaterStock + n.thirst
         : n.health > 0 ? Stock(inv, x => x.health) > HealStock + n.health
-        : n.rads >= 0;
+        : n.rads < 0 ? Stock(inv, x => -x.rads) > PurgeStock - n.rads
+        : !n.stopsBleeding || inv.Count(x => x.note.stopsBleeding) > 1;
+
+    /// <summary>Points of radiation the pack should be able to purge; little in a suit that keeps it all off.</summary>
+    int PurgeStock => (clothes?.power ?? 0) >= 100 ? 0 : 40;
 
     static int Stock(IEnumerable<(int slot, ItemNote note)> inv, Func<ItemNote, int> need) =>
         inv.Where(x => x.note.kind == NoteKind.Consumable).Sum(x => Math.Max(0, need(x.note)));
 
     // ---- the trader ----
 
+    // Caps kept back for a purge or a dressing on a bad day.
+    const int Reserve = 60;
+
+    /// <summary>A visit costs no day: the careful player looks in whenever something is wanted.</summary>
+    bool WantsTrader(Player p)
+    {
+        var s = p.screen;
+        if (bleeding || s.health < s.maxHealth - 10 || s.rads >= PurgeAt(s) || s.hunger < EatBelow || s.thirst < DrinkBelow) return true;
+        var inv = p.Inventory();
+        bool room = s.entries < Crowded && s.weight <= s.capacity - 2;
+        return room && (Stock(inv, n => -n.rads) < PurgeStock || !inv.Any(x => x.note.stopsBleeding) || Stock(inv, n => n.health) < HealStock
+            || Stock(inv, n => n.hunger) < FoodStock || Stock(inv, n => n.thirst) < WaterStock);
+    }
+
+    /// <summary>Radiation this high is worth a purge; every point costs health each day, which counts most when little is left.</summary>
+    static int PurgeAt(Screen s) => s.health < s.maxHealth / 2 ? 3 : 5;
+
+    /// <summary>
+    /// Looks at the day's offers, then buys what fills a need now, the most pressing first,
+    /// and uses it at once, so the pack's weight does not matter; then buys a stock of what
+    /// runs short while the pack has room. Prices are weighed against how much of a need an
+    /// item fills; a richer hero pays more, and only stock waits for a reserve of caps.
+    /// </summary>
     void Shop(Player p)
     {
         var inv = p.Inventory();
-        int food = Stock(inv, n => n.hunger), water = Stock(inv, n => n.thirst), heal = Stock(inv, n => n.health);
-        int purge = Stock(inv, n => -n.rads);
-        int bandages = inv.Count(x => x.note.stopsBleeding);
-        bool full = inv.Count >= 14 || p.screen.weight > p.screen.capacity - 3;
-        if (full || food >= FoodStock && water >= WaterStock && heal >= HealStock && purge >= 20 && bandages > 0) return;
+        var st = new Stocks
+        {
+            entries = p.screen.entries,
+            food = Stock(inv, n => n.hunger),
+            water = Stock(inv, n => n.thirst),
+            heal = Stock(inv, n => n.health),
+            purge = Stock(inv, n => -n.rads),
+            bandages = inv.Count(x => x.note.stopsBleeding),
+        };
         p.Do("tab 3");
         p.Settle();
+        int caps = p.screen.caps;
+        var seen = new List<(int cell, ItemNote note, int cost)>();
         for (int i = 0; i < p.screen.Offers; i++)
         {
             var pic = p.screen.Offer(i);
             if (pic == null) continue;
-            var known = p.Known(pic);
-            bool wanted = known == null
-                || known.hunger > 0 && food < FoodStock || known.thirst > 0 && water < WaterStock
-                || known.health > 0 && heal < HealStock || known.rads < 0 && purge < 20 || known.stopsBleeding && bandages == 0;
-            if (!wanted) continue;
+            if (p.Known(pic) is { } known && Worth(known, p.screen, st).value <= 0) continue;
             var (note, price) = p.Look("offer " + i.ToString(CultureInfo.InvariantCulture), pic);
-            if (note == null || price is not int cost) continue;
-            int value = note.hunger > 0 && food < FoodStock ? note.hunger
-                : note.thirst > 0 && water < WaterStock ? note.thirst
-                : note.health > 0 && heal < HealStock ? note.health
-                : note.rads < 0 && purge < 20 ? -note.rads
-                : note.stopsBleeding && bandages == 0 ? 15 : 0;
-            value -= 3 * Math.Max(0, note.rads) + (note.mayMakeIll ? 5 : 0);
-            // About two points of a need for a cap is a fair price.
-            if (value <= 0 || cost > value * 2) continue;
-            var said = p.Do("buy " + i.ToString(CultureInfo.InvariantCulture));
-            if (!said.Contains("bought", StringComparison.Ordinal)) break;
-            food += Math.Max(0, note.hunger);
-            water += Math.Max(0, note.thirst);
-            heal += Math.Max(0, note.health);
-            purge += Math.Max(0, -note.rads);
-            if (note.stopsBleeding) bandages++;
+            if (note != null && price is int cost) seen.Add((i, note, cost));
+        }
+        var bought = new HashSet<int>();
+        while (true)
+        {
+            var s = p.screen;
+            int pick = -1, bestRank = 0;
+            double bestRatio = 0;
+            bool pickNow = false;
+            foreach (var (cell, note, cost) in seen)
+            {
+                if (bought.Contains(cell)) continue;
+                var (value, rank, now) = Worth(note, s, st);
+                if (value <= 0) continue;
+                double rate = caps > 400 ? 1.6 : caps > 200 ? 1.2 : 1.0;
+                if (cost > value * rate || caps < cost + (now ? 0 : Reserve)) continue;
+                // A bought item goes to the end of the pack; past the drawn cells it could not be used.
+                if (now && st.entries >= s.Cells) continue;
+                double ratio = value / (double)Math.Max(1, cost);
+                if (rank > bestRank || rank == bestRank && ratio > bestRatio) { pick = cell; bestRank = rank; bestRatio = ratio; pickNow = now; }
+            }
+            if (pick < 0) break;
+            var (_, item, price) = seen.First(x => x.cell == pick);
+            var said = p.Do("buy " + pick.ToString(CultureInfo.InvariantCulture));
+            if (!said.Contains("bought", StringComparison.Ordinal)) { caps = Math.Min(caps, price - 1); bought.Add(pick); continue; }
+            // The same offer stays on the shelf; one of each is enough for a day.
+            bought.Add(pick);
+            caps -= price;
+            st.entries++;
+            if (pickNow)
+            {
+                p.Do("use " + (st.entries - 1).ToString(CultureInfo.InvariantCulture));
+                p.Settle();
+                st.entries--;
+                if (item.stopsBleeding) bleeding = false;
+                p.Do("tab 3");
+                p.Settle();
+                continue;
+            }
+            st.food += Math.Max(0, item.hunger);
+            st.water += Math.Max(0, item.thirst);
+            st.heal += Math.Max(0, item.health);
+            st.purge += Math.Max(0, -item.rads);
+            if (item.stopsBleeding) st.bandages++;
         }
         p.Do("tab 0");
+    }
+
+    /// <summary>What the pack holds, counted in points of each need.</summary>
+    sealed class Stocks
+    {
+        public int entries, food, water, heal, purge, bandages;
+    }
+
+    /// <summary>
+    /// What an offer is worth in caps to this hero today, and how pressing it is (a higher
+    /// rank is bought first): used at once for a need it fills without much waste (now), else
+    /// kept as stock of what runs short while the pack has room.
+    /// </summary>
+    (int value, int rank, bool now) Worth(ItemNote n, Screen s, Stocks st)
+    {
+        if (n.kind != NoteKind.Consumable) return (0, 0, false);
+        int penalty = 4 * Math.Max(0, n.rads) + (n.mayMakeIll ? 5 : 0) + (n.chem ? 30 : 0);
+        int missing = s.maxHealth - s.health;
+        // A point of health is dearer the less of it is left.
+        int perHealth = s.health < s.maxHealth * 2 / 5 ? 5 : s.health < s.maxHealth * 7 / 10 ? 3 : 2;
+        if (bleeding && n.stopsBleeding) return (40 + perHealth * Math.Min(n.health, missing) - penalty, 6, true);
+        if (n.health > 0 && missing >= n.health * 3 / 4)
+            return (perHealth * Math.Min(n.health, missing) + (n.hunger + n.thirst) / 2 - penalty, perHealth >= 3 ? 5 : 3, true);
+        if (n.rads < 0 && s.rads >= PurgeAt(s) && (n.health >= 0 || s.health > 30))
+            return ((8 + s.rads) * Math.Min(-n.rads, s.rads + 5) / 4 + 2 * n.health, 4, true);
+        if (n.thirst > 0 && s.thirst < DrinkBelow && n.thirst <= 110 - s.thirst && penalty < n.thirst)
+            return (3 * n.thirst / 2 + Math.Max(0, n.hunger) / 2 - penalty, s.thirst < 30 ? 5 : 2, true);
+        if (n.hunger > 0 && s.hunger < EatBelow && n.hunger <= 110 - s.hunger && penalty < n.hunger)
+            return (3 * n.hunger / 2 + Math.Max(0, n.thirst) / 2 - penalty, s.hunger < 30 ? 5 : 2, true);
+        bool room = st.entries < Crowded && s.weight <= s.capacity - 2;
+        if (!room || penalty > 0) return (0, 0, false);
+        if (n.rads < 0 && st.purge < PurgeStock) return (2 * -n.rads, 1, false);
+        if (n.stopsBleeding && st.bandages == 0) return (30, 1, false);
+        if (n.health > 0 && st.heal < HealStock) return (3 * n.health / 2, 1, false);
+        if (n.hunger > 0 && st.food < FoodStock) return (n.hunger + Math.Max(0, n.thirst) / 2, 1, false);
+        if (n.thirst > 0 && st.water < WaterStock) return (n.thirst + Math.Max(0, n.hunger) / 2, 1, false);
+        return (0, 0, false);
     }
 
     // ---- points and places ----
@@ -323,7 +434,7 @@ public sealed class CarefulPolicy : Policy
         int here = Array.IndexOf(Content.TownContent.LocationKeys, s.locationName);
         int next = here + 1;
         if (here < 0 || next >= s.Locations) return false;
-        if (s.day - arrivedDay < 10 || s.health < s.maxHealth * 8 / 10 || s.rads > PurgeAbove) return false;
+        if (s.day - arrivedDay < 10 || s.health < s.maxHealth * 8 / 10 || s.rads >= PurgeAt(s)) return false;
         int level = LevelFromExp(s);
         if (!s.mapOpen) { p.Do("tab 4"); }
         if (s.RequiredLevel(next) > level) { p.Do("tab 0"); arrivedDay = s.day; return true; }
@@ -348,16 +459,23 @@ public sealed class CarefulPolicy : Policy
     void Fight(Player p)
     {
         var s = p.screen;
-        if (enemyMaxGuess == 0) { enemyMaxGuess = 6 + 6 * s.enemyDifficulty; waited = 0; lastFightLine = ""; }
+        if (enemyMaxGuess == 0)
+        {
+            // What earlier fights taught of this enemy, else a guess from its difficulty icons.
+            enemyMaxGuess = knownBlows.TryGetValue(s.enemyName, out int known) ? known : 4 + 3 * s.enemyDifficulty;
+            waited = 0;
+            lastFightLine = "";
+        }
         Learn(p);
         if (!s.attackReady) { p.Frames(1); return; }
         var (enemyHealth, _) = s.enemyHealth;
         int damage = Math.Max(1, weapon?.power ?? 1);
         // Blows at a good moment land at about seven tenths; the enemy's at about three.
         int exchanges = (int)Math.Ceiling(enemyHealth / (0.7 * damage));
-        double cost = exchanges * 0.35 * enemyMaxGuess;
+        double cost = exchanges * 0.3 * enemyMaxGuess, worst = exchanges * 0.6 * enemyMaxGuess;
         int health = s.health;
-        if (cost > health / 2.0 && health - cost < Math.Max(20, s.maxHealth / 4))
+        // Running away always costs half of the health; staying costs the blows still to come.
+        if (cost > health / 2.0 * 1.2 || worst >= health - 5)
         {
             p.Do("escape");
             return;
@@ -387,6 +505,7 @@ public sealed class CarefulPolicy : Policy
         int blow = Screen.First(line[(at + Deals.Length)..]);
         int guess = blow * 100 / enemyPercentAtPress + 1;
         if (guess > enemyMaxGuess || enemyPercentAtPress >= 30) enemyMaxGuess = guess;
+        knownBlows[p.screen.enemyName] = enemyMaxGuess;
     }
 
     void Lock(Player p)

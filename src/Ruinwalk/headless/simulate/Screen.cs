@@ -19,7 +19,7 @@ public sealed class Screen
     readonly ScenarioRunner run;
     readonly topInterface status;
     readonly GameObject die, hero, feedbackPanel, broadcast, confirm, mapError, fightPanel, lockPanel;
-    readonly Label timer, slotsLabel, weightLabel, spareLabel;
+    readonly Label timer, slotsLabel, weightLabel, spareLabel, capsLabel;
     readonly Label line1;
     readonly GameObject[] borders;
     readonly Fight fight;
@@ -63,6 +63,7 @@ public sealed class Screen
         characterTab = run.Need("tab2" + Ui.MainScene.TabNames[2]);
         mapTab = run.Need("tab4" + Ui.MainScene.TabNames[4]);
         traderPanel = run.Need("traderPanel");
+        capsLabel = run.Need("CupsPanel").Need<Label>();
         slotImages = Enumerable.Range(0, Ui.ItemsScene.Cells).Select(i => run.Need("Slot" + i + "Image").Need<Image>()).ToArray();
         borders = Enumerable.Range(0, Ui.ItemsScene.Cells).Select(i => run.Need("Slot" + i + "Border")).ToArray();
         offerImages = Enumerable.Range(0, Ui.TownScene.BuyCells)
@@ -127,6 +128,8 @@ public sealed class Screen
     public bool traderOpen => traderPanel.ActiveInHierarchy;
     public Sprite? Offer(int i) => offerImages[i].sprite;
     public int Offers => offerImages.Length;
+    /// <summary>The trader's caps counter; it counts towards a new total one cap a step, so it may lag behind.</summary>
+    public int caps => First(capsLabel.text);
 
     // ---- the character screen ----
 
