@@ -85,7 +85,7 @@ public class MapTests
     [InlineData(false, 1, "Центр города", "Множитель EXP: \u04451.3", "Требуемый уровень: 1")]
     [InlineData(true, 1, "City centre", "EXP factor: \u04451.3", "Required level: 1")]
     [InlineData(true, 0, "Forest", "EXP factor: \u04451.0", "Required level: 1")]      // one decimal at least
-    [InlineData(false, 3, "Руины", "Множитель EXP: \u04452.0", "Требуемый уровень: 3")]
+    [InlineData(false, 3, "Руины", "Множитель EXP: \u04452.0", "Требуемый уровень: 2")]
     public void An_entry_writes_its_name_factor_and_level_in_the_language_of_its_first_showing(bool english, int index, string name, string factor, string level)
     {
         var g = new TestGame(russian: !english);

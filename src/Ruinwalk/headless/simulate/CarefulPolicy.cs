@@ -30,6 +30,8 @@ public sealed class CarefulPolicy : Policy
     readonly Dictionary<string, int> knownBlows = new(StringComparer.Ordinal);
     // The fight in progress.
     int waited, enemyMaxGuess, enemyPercentAtPress;
+    // The sliders' shares at its presses so far, summed; it starts from a guess of two presses.
+    double myShare = 1.4, enemyShare = 0.6, presses = 2;
     string lastFightLine = "";
     float lockBefore = -1;
 
@@ -292,7 +294,7 @@ public sealed class CarefulPolicy : Policy
     }
 
     /// <summary>Radiation this high is worth a purge; every point costs health each day, which counts most when little is left.</summary>
-    static int PurgeAt(Screen s) => s.health < s.maxHealth / 2 ? 3 : 5;
+    static int PurgeAt(Screen s) => s.health < s.maxHealth * 7 / 10 ? 3 : 5;
 
     /// <summary>
     /// Looks at the day's offers, then buys what fills a need now, the most pressing first,
@@ -470,9 +472,10 @@ public sealed class CarefulPolicy : Policy
         if (!s.attackReady) { p.Frames(1); return; }
         var (enemyHealth, _) = s.enemyHealth;
         int damage = Math.Max(1, weapon?.power ?? 1);
-        // Blows at a good moment land at about seven tenths; the enemy's at about three.
-        int exchanges = (int)Math.Ceiling(enemyHealth / (0.7 * damage));
-        double cost = exchanges * 0.3 * enemyMaxGuess, worst = exchanges * 0.6 * enemyMaxGuess;
+        // How hard the two blows land at the moments it picks, as its own presses have shown.
+        double mine = myShare / presses, theirs = enemyShare / presses;
+        int exchanges = (int)Math.Ceiling(enemyHealth / Math.Max(1, mine * damage));
+        double cost = exchanges * theirs * enemyMaxGuess, worst = exchanges * Math.Min(1, theirs + 0.3) * enemyMaxGuess;
         int health = s.health;
         // Running away always costs half of the health; staying costs the blows still to come.
         if (cost > health / 2.0 * 1.2 || worst >= health - 5)
@@ -485,6 +488,9 @@ public sealed class CarefulPolicy : Policy
         if (my - enemy >= needed)
         {
             enemyPercentAtPress = enemy;
+            myShare += my / 100.0;
+            enemyShare += enemy / 100.0;
+            presses++;
             p.Do("attack");
             waited = 0;
             return;
