@@ -34,7 +34,7 @@ public class DeathCauseTests
             Assert.Equal((41, 1, kind), (run.days, run.level, run.cause.kind));
             Assert.Equal(russian ? "Причина: " + ru : "Killed by: " + en, Text(g, "dieCause"));
             Assert.Equal(russian ? "Дней прожито: 41" : "Days survived: 41", Text(g, "dieDays"));
-            Assert.Equal(russian ? "Лучший забег: 41 дн." : "Best run so far: 41 days", Text(g, "dieBest"));
+            Assert.Equal(russian ? "Лучший забег: 41 дн." : "Best run so far: day 41", Text(g, "dieBest"));
             var row = g.services.games.BestRuns(g.services.settings.leaderboard, 1)[0];
             Assert.Equal((41L, kind.ToString().ToLowerInvariant()), (row.days, row.cause));
             // The new hero's reports go to a row of their own and the cause waits for the next death.
@@ -72,6 +72,6 @@ public class DeathCauseTests
         g.Do("set day 90", QuietDay, "explore", "wait 0.4", "set health 1", QuietDay, "explore", "wait 0.1", "restart", "wait 0.1");
         g.Do("set day 5", QuietDay, "explore", "wait 0.4", "set health 1", QuietDay, "explore", "wait 0.1");
         Assert.Equal("Days survived: 6", Text(g, "dieDays"));
-        Assert.Equal("Best run so far: 91 days", Text(g, "dieBest"));
+        Assert.Equal("Best run so far: day 91", Text(g, "dieBest"));
     }
 }
