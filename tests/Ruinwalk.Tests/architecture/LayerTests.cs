@@ -29,10 +29,11 @@ public class LayerTests
             if (from == null) continue;
             void Use(TypeReference? t, string where)
             {
-                while (t is TypeSpecification spec)
+                // Arrays, references and generic instances stand for the types they are made of.
+                while (Wrapped(t) is { } inner)
                 {
                     if (t is GenericInstanceType g) foreach (var a in g.GenericArguments) Use(a, where);
-                    t = spec.ElementType;
+                    t = inner;
                 }
                 if (t == null || t.Scope != module && t.Module != module) return;
                 if (t.Resolve() is not { } def || def.Module != module) return;
@@ -66,6 +67,19 @@ public class LayerTests
         }
         return deps;
     }
+
+    /// <summary>The type an array, reference, pointer, modifier or generic instance is made of; null for a plain type.</summary>
+    static TypeReference? Wrapped(TypeReference? t) => t switch
+    {
+        ArrayType a => a.ElementType,
+        ByReferenceType r => r.ElementType,
+        PointerType p => p.ElementType,
+        PinnedType p => p.ElementType,
+        RequiredModifierType m => m.ElementType,
+        OptionalModifierType m => m.ElementType,
+        GenericInstanceType g => g.ElementType,
+        _ => null,
+    };
 
     static string? Folder(TypeDefinition t)
     {
