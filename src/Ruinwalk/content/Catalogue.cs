@@ -30,11 +30,8 @@ public sealed class Catalogue : IContentSection
         var seen = new Dictionary<string, string>();
         foreach (var (file, list) in new[] { ("items/consumables.json", consumables), ("items/weapons.json", weapons), ("items/clothes.json", clothes), ("items/backpacks.json", backpacks), ("items/recipe.json", recipe) })
             foreach (var it in list)
-            {
                 if (!seen.TryAdd(it.id, file))
                     throw ContentError.At(file, it.id, "id", $"the id is already used in {seen[it.id]}");
-                ItemStatLine.Check(file, it);
-            }
 
         Require("items/weapons.json", weapons, "W0");
         Require("items/clothes.json", clothes, "C0");
@@ -84,6 +81,11 @@ public sealed class Catalogue : IContentSection
                 case ItemKind.Clothes:
                     it = it with { num = e.Int("num"), day = e.Int("day"), radArmor = e.Int("radArmor") };
                     if (it.num < 0) throw e.Error("num", "must not be negative");
+                    // The daily radiation chance is 70 + radArmor percent: armour that protects is negative.
+                    if (it.radArmor > 0)
+                        throw e.Error("radArmor", "must be 0 or below: the daily radiation chance is 70 + radArmor percent, so protection is negative");
+                    if (it.radArmor * 100 % Clothes.FullProtection != 0)
+                        throw e.Error("radArmor", $"must be a multiple of {Clothes.FullProtection / 10}, so its protection is a whole percent");
                     break;
                 case ItemKind.Backpack:
                     it = it with { backpackWeight = e.Int("backpackWeight"), day = e.Int("day") };

@@ -6,7 +6,4 @@ public sealed record ItemCatalogue(
     IReadOnlyList<ItemInfo> weapons,
     IReadOnlyList<ItemInfo> clothes,
     IReadOnlyList<ItemInfo> backpacks,
-    IReadOnlyList<ItemInfo> recipe)
-{
-    public IEnumerable<ItemInfo> All => consumables.Concat(weapons).Concat(clothes).Concat(backpacks).Concat(recipe);
-}
+    IReadOnlyList<ItemInfo> recipe);

@@ -121,7 +121,10 @@ public class Clothes(Globals g, ItemInfo info) : ItemMain(g, info)
     /// The share of the days' radiation rises that armour keeps off, in percent: the daily roll
     /// raises radiation with a chance of 70 + radArmor percent, so -70 keeps off all of them.
     /// </summary>
-    public static int Protection(int radArmor) => Math.Clamp(-radArmor * 100 / 70, -100, 100);
+    public static int Protection(int radArmor) => Math.Clamp(radArmor * 100 / FullProtection, -100, 100);
+
+    /// <summary>Radiation armour at which the daily rise never comes.</summary>
+    public const int FullProtection = -70;
 
     public override bool UseItem() => Equip(day, EquipSlot.Clothes);
 }

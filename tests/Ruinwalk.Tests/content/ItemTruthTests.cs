@@ -14,7 +14,7 @@ public class ItemTruthTests
     public void Every_protective_outfit_lowers_radiation_and_says_by_how_much_in_both_languages()
     {
         var outfits = Fixture.Content.catalogue.clothes;
-        Assert.Contains(outfits, c => c.radArmor <= ItemStatLine.FullProtection);
+        Assert.Contains(outfits, c => c.radArmor <= Ruinwalk.Items.Clothes.FullProtection);
         var numbers = new Ruinwalk.Items.ItemNumbers(Fixture.Content.captions);
         foreach (var c in outfits.Where(c => c.id != "C0"))
         {
