@@ -88,7 +88,7 @@ public static class SimulateCommand
         var elapsed = watch.Elapsed;
 
         var summaries = results.Select(kv => new Summary(kv.Key, kv.Value)).ToList();
-        AnsiConsole.Write(Table(summaries));
+        WriteTables(summaries);
         long days = results.Values.SelectMany(r => r).Sum(r => (long)r.days);
         AnsiConsole.MarkupLine($"[grey]{days:N0} days in {elapsed.TotalSeconds:0.0} s: {days / Math.Max(0.001, elapsed.TotalSeconds):N0} days/s on {q.threads ?? Environment.ProcessorCount} cores[/]");
         foreach (var r in results.Values.SelectMany(x => x).Where(r => r.cause == "error"))
@@ -101,7 +101,8 @@ public static class SimulateCommand
         {
             Plots.Survival(results, q.maxDays, Path.Combine(outDir, "survival.png"));
             Plots.Causes(summaries, Path.Combine(outDir, "causes.png"));
-            AnsiConsole.MarkupLine(Markup.Escape($"wrote runs.csv, summary.md, survival.png and causes.png in {outDir}"));
+            Plots.Rates(results, q.maxDays, Path.Combine(outDir, "rates.png"));
+            AnsiConsole.MarkupLine(Markup.Escape($"wrote runs.csv, summary.md, survival.png, causes.png and rates.png in {outDir}"));
         }
         catch (Exception e) when (e is DllNotFoundException or TypeInitializationException)
         {
@@ -137,33 +138,64 @@ public static class SimulateCommand
         }
     }
 
-    static Spectre.Console.Table Table(List<Summary> summaries)
+    static string Day(int? day, Summary s) => day?.ToString(CultureInfo.InvariantCulture) ?? $"> {s.lastDay}";
+
+    static string Rate(double? rate) => rate?.ToString("0.00", CultureInfo.InvariantCulture) ?? "–";
+
+    static string Share(double share) => share.ToString("P0", CultureInfo.InvariantCulture);
+
+    static string Causes(Summary s) => s.causes.Count == 0 ? "none"
+        : string.Join(", ", s.causes.Select(c => $"{c.cause} {c.count} ({Share(c.share)})"));
+
+    static string Censored(Summary s) => $"{s.censored}: alive {s.alive}, stuck {s.stuck}, error {s.errors}";
+
+    /// <summary>The two tables of the report, as headers and rows of text: survival, then progress.</summary>
+    static IEnumerable<(string title, string[] headers, List<string[]> rows)> Tables(List<Summary> summaries)
     {
-        var t = new Spectre.Console.Table().Border(TableBorder.Rounded);
-        foreach (var c in new[] { "policy", "runs", "median day", "quartiles", "90th pct", "causes of death", "level (median/max)", "place (median/max)", "2nd place by day 30", "caps at death (median)" })
-            t.AddColumn(c);
-        foreach (var s in summaries)
-            t.AddRow(
-                s.policy, s.runs.ToString(CultureInfo.InvariantCulture), s.median.ToString(CultureInfo.InvariantCulture),
-                $"{s.lowerQuartile}–{s.upperQuartile}", s.p90.ToString(CultureInfo.InvariantCulture),
-                Markup.Escape(Causes(s)), $"{s.medianLevel}/{s.maxLevel}", $"{s.medianLocation}/{s.maxLocation}",
-                s.secondPlaceBy30.ToString("P0", CultureInfo.InvariantCulture), s.medianCaps.ToString(CultureInfo.InvariantCulture));
-        return t;
+        yield return ("Survival (Kaplan-Meier: runs that did not end in a death are censored on their last day)",
+            ["policy", "runs", "deaths", "censored", "median day", "quartiles", "90 % dead by", "deaths/1000 hero-days 1–100", "201–400", "causes of death"],
+            summaries.Select(s => new[]
+            {
+                s.policy, s.runs.ToString(CultureInfo.InvariantCulture), s.deaths.ToString(CultureInfo.InvariantCulture), Censored(s),
+                Day(s.median, s), s.lowerQuartile == null ? Day(null, s) : $"{Day(s.lowerQuartile, s)} – {Day(s.upperQuartile, s)}", Day(s.p90, s),
+                Rate(s.rateEarly), Rate(s.rateLate), Causes(s),
+            }).ToList());
+        yield return ("Progress",
+            ["policy", "level (median/max)", "place (median/max)", "2nd place by day 30", "level 2 by day 15", "level 2 day (median)", "quiet_100 (median)", "quiet_100 > 12", "caps at death (median)", "caps alive at the end (median)"],
+            summaries.Select(s => new[]
+            {
+                s.policy, $"{s.medianLevel}/{s.maxLevel}", $"{s.medianLocation}/{s.maxLocation}", Share(s.secondPlaceBy30),
+                Share(s.level2By15), s.medianLevel2Day.ToString(CultureInfo.InvariantCulture), s.medianQuiet100.ToString(CultureInfo.InvariantCulture),
+                Share(s.quietOver12), s.deaths == 0 ? "–" : s.medianCapsAtDeath.ToString(CultureInfo.InvariantCulture),
+                s.alive == 0 ? "–" : s.medianCapsAlive.ToString(CultureInfo.InvariantCulture),
+            }).ToList());
     }
 
-    static string Causes(Summary s) =>
-        string.Join(", ", s.causes.Select(c => $"{c.cause} {c.share.ToString("P0", CultureInfo.InvariantCulture)}"));
+    /// <summary>The tables on a terminal, drawn to its width.</summary>
+    static void WriteTables(List<Summary> summaries)
+    {
+        foreach (var (title, headers, rows) in Tables(summaries))
+        {
+            var t = new Spectre.Console.Table().Border(TableBorder.Rounded).Title(Markup.Escape(title));
+            foreach (var h in headers) t.AddColumn(Markup.Escape(h));
+            foreach (var row in rows) t.AddRow(row.Select(Markup.Escape).ToArray());
+            AnsiConsole.Write(t);
+        }
+    }
 
     static string Markdown(List<Summary> summaries, Request q)
     {
         var sb = new StringBuilder();
         sb.AppendLine(CultureInfo.InvariantCulture, $"Runs per policy: {q.runs}, seed {q.seed}, at most {q.maxDays} days.");
-        sb.AppendLine();
-        sb.AppendLine("| policy | runs | median day | quartiles | 90th pct | causes of death | level (median/max) | place (median/max) | 2nd place by day 30 | caps at death (median) |");
-        sb.AppendLine("|---|---|---|---|---|---|---|---|---|---|");
-        foreach (var s in summaries)
-            sb.AppendLine(CultureInfo.InvariantCulture,
-                $"| {s.policy} | {s.runs} | {s.median} | {s.lowerQuartile}–{s.upperQuartile} | {s.p90} | {Causes(s)} | {s.medianLevel}/{s.maxLevel} | {s.medianLocation}/{s.maxLocation} | {s.secondPlaceBy30.ToString("P0", CultureInfo.InvariantCulture)} | {s.medianCaps} |");
+        foreach (var (title, headers, rows) in Tables(summaries))
+        {
+            sb.AppendLine();
+            sb.AppendLine(CultureInfo.InvariantCulture, $"### {title}");
+            sb.AppendLine();
+            sb.AppendLine("| " + string.Join(" | ", headers) + " |");
+            sb.AppendLine("|" + string.Concat(headers.Select(_ => "---|")));
+            foreach (var row in rows) sb.AppendLine("| " + string.Join(" | ", row) + " |");
+        }
         return sb.ToString();
     }
 
