@@ -161,12 +161,12 @@ public static class SimulateCommand
                 Rate(s.rateEarly), Rate(s.rateLate), Causes(s),
             }).ToList());
         yield return ("Progress",
-            ["policy", "level (median/max)", "place (median/max)", "2nd place by day 30", "level 2 by day 15", "level 2 day (median)", "quiet_100 (median)", "quiet_100 > 12", "caps at death (median)", "caps alive at the end (median)"],
+            ["policy", "level (median/max)", "place (median/max)", "2nd place by day 30", "level 2 by day 15", "level 2 day (median)", "quiet_100 (median)", "quiet_100 ≥ 12", "caps at death (median)", "caps alive at the end (median)"],
             summaries.Select(s => new[]
             {
                 s.policy, $"{s.medianLevel}/{s.maxLevel}", $"{s.medianLocation}/{s.maxLocation}", Share(s.secondPlaceBy30),
                 Share(s.level2By15), s.medianLevel2Day.ToString(CultureInfo.InvariantCulture), s.medianQuiet100.ToString(CultureInfo.InvariantCulture),
-                Share(s.quietOver12), s.deaths == 0 ? "–" : s.medianCapsAtDeath.ToString(CultureInfo.InvariantCulture),
+                Share(s.quiet12), s.deaths == 0 ? "–" : s.medianCapsAtDeath.ToString(CultureInfo.InvariantCulture),
                 s.alive == 0 ? "–" : s.medianCapsAlive.ToString(CultureInfo.InvariantCulture),
             }).ToList());
     }

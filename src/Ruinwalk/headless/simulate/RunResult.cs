@@ -27,6 +27,8 @@ public sealed record RunResult
     public int firstEventDay { get; init; }
     public int fightsWon { get; init; }
     public int fightsFled { get; init; }
+    /// <summary>What the run did with items: (item × acts + act, count) for each count that is not zero, numbered by the simulator's item index.</summary>
+    public IReadOnlyList<(int slot, int count)> itemActs { get; init; } = [];
     /// <summary>For a run that threw: the message and the last actions.</summary>
     public string? error { get; init; }
     public IReadOnlyList<string> lastActions { get; init; } = [];

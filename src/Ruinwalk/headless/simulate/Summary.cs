@@ -41,9 +41,9 @@ public sealed class Summary
     /// <summary>Share of runs that reached level 2 by day 15, and the median day of level 2 of those that did.</summary>
     public double level2By15 { get; }
     public int medianLevel2Day { get; }
-    /// <summary>The median of the runs' longest quiet stretch in the first 100 days, and the share with one longer than 12 days.</summary>
+    /// <summary>The median of the runs' longest quiet stretch in the first 100 days, and the share of runs with 12 days or more in a row with nothing new.</summary>
     public int medianQuiet100 { get; }
-    public double quietOver12 { get; }
+    public double quiet12 { get; }
 
     public const int Band = 50;
 
@@ -76,7 +76,7 @@ public sealed class Summary
         level2By15 = runs == 0 ? 0 : results.Count(r => r.level2Day is > 0 and <= 15) / (double)runs;
         medianLevel2Day = Median(results.Where(r => r.level2Day > 0).Select(r => r.level2Day));
         medianQuiet100 = Median(results.Select(r => r.quiet100));
-        quietOver12 = runs == 0 ? 0 : results.Count(r => r.quiet100 > 12) / (double)runs;
+        quiet12 = runs == 0 ? 0 : results.Count(r => r.quiet100 >= 12) / (double)runs;
     }
 
     /// <summary>The largest share any one cause takes of the deaths.</summary>
