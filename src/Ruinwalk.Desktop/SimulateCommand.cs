@@ -88,6 +88,8 @@ public static class SimulateCommand
         var elapsed = watch.Elapsed;
 
         var summaries = results.Select(kv => new Summary(kv.Key, kv.Value)).ToList();
+        var uses = results.Select(kv => new ItemUse(kv.Key, sim.Items, kv.Value)).ToList();
+        var unwanted = ItemUse.Unwanted(uses);
         WriteTables(summaries);
         long days = results.Values.SelectMany(r => r).Sum(r => (long)r.days);
         AnsiConsole.MarkupLine($"[grey]{days:N0} days in {elapsed.TotalSeconds:0.0} s: {days / Math.Max(0.001, elapsed.TotalSeconds):N0} days/s on {q.threads ?? Environment.ProcessorCount} cores[/]");
@@ -96,18 +98,21 @@ public static class SimulateCommand
 
         File.WriteAllLines(Path.Combine(outDir, "runs.csv"),
             results.Values.SelectMany(r => r).Select(r => r.CsvRow()).Prepend(RunResult.CsvHeader));
-        File.WriteAllText(Path.Combine(outDir, "summary.md"), Markdown(summaries, q));
+        AnsiConsole.MarkupLine(Markup.Escape(unwanted.Count == 0 ? "every item was bought, used, equipped, crafted or put into a recipe by some policy"
+            : $"no policy ever bought, used, equipped, crafted or combined: {string.Join(", ", unwanted.Select(i => ItemName(sim.Items, i)))}"));
+        File.WriteAllText(Path.Combine(outDir, "summary.md"), Markdown(summaries, q) + ItemsMarkdown(uses, unwanted));
+        File.WriteAllLines(Path.Combine(outDir, "items.csv"), ItemsCsv(uses));
         try
         {
             Plots.Survival(results, q.maxDays, Path.Combine(outDir, "survival.png"));
             Plots.Causes(summaries, Path.Combine(outDir, "causes.png"));
             Plots.Rates(results, q.maxDays, Path.Combine(outDir, "rates.png"));
-            AnsiConsole.MarkupLine(Markup.Escape($"wrote runs.csv, summary.md, survival.png, causes.png and rates.png in {outDir}"));
+            AnsiConsole.MarkupLine(Markup.Escape($"wrote runs.csv, items.csv, summary.md, survival.png, causes.png and rates.png in {outDir}"));
         }
         catch (Exception e) when (e is DllNotFoundException or TypeInitializationException)
         {
             // The player's archive leaves the plotting library out; the figures are all in the CSV.
-            AnsiConsole.MarkupLine(Markup.Escape($"wrote runs.csv and summary.md in {outDir}; the plots need the drawing library, which this build does not carry"));
+            AnsiConsole.MarkupLine(Markup.Escape($"wrote runs.csv, items.csv and summary.md in {outDir}; the plots need the drawing library, which this build does not carry"));
         }
 
         if (writeFile != null)
@@ -197,6 +202,53 @@ public static class SimulateCommand
             foreach (var row in rows) sb.AppendLine("| " + string.Join(" | ", row) + " |");
         }
         return sb.ToString();
+    }
+
+    static string ItemName(ItemIndex index, int i) => $"{index.items[i].nameENG} ({index.items[i].id})";
+
+    static readonly ItemAct[] Acts = Enum.GetValues<ItemAct>();
+
+    static string ActName(ItemAct a) => a.ToString().ToLowerInvariant();
+
+    /// <summary>Per item and policy: how often each act came per 1,000 hero-days, and the share of runs that did it at least once.</summary>
+    static string ItemsMarkdown(List<ItemUse> uses, IReadOnlyList<int> unwanted)
+    {
+        var sb = new StringBuilder();
+        if (uses.Count == 0) return "";
+        var index = uses[0].index;
+        sb.AppendLine();
+        sb.AppendLine("### Items");
+        sb.AppendLine();
+        sb.AppendLine("Each cell: times per 1,000 hero-days (share of runs that did it at least once). Combined: put into a recipe as an ingredient.");
+        sb.AppendLine();
+        sb.AppendLine("| item | kind | policy | " + string.Join(" | ", Acts.Select(ActName)) + " |");
+        sb.AppendLine("|---|---|---|" + string.Concat(Acts.Select(_ => "---|")));
+        for (int i = 0; i < index.Count; i++)
+            foreach (var u in uses)
+                sb.AppendLine($"| {ItemName(index, i)} | {index.items[i].kind.ToString().ToLowerInvariant()} | {u.policy} | "
+                    + string.Join(" | ", Acts.Select(a => u.Count(i, a) == 0 ? "–"
+                        : $"{u.PerThousandDays(i, a).ToString("0.###", CultureInfo.InvariantCulture)} ({Share(u.ShareOfRuns(i, a))})")) + " |");
+        sb.AppendLine();
+        sb.AppendLine("### Items no policy wants");
+        sb.AppendLine();
+        sb.AppendLine(CultureInfo.InvariantCulture, $"Never bought, used, equipped, crafted or put into a recipe by {string.Join(", ", uses.Select(u => u.policy))}:");
+        sb.AppendLine();
+        if (unwanted.Count == 0) sb.AppendLine("none.");
+        foreach (var i in unwanted)
+            sb.AppendLine($"- {ItemName(index, i)}, {index.items[i].kind.ToString().ToLowerInvariant()}"
+                + (uses.Any(u => u.Count(i, ItemAct.Sold) > 0) ? ": only sold" : ""));
+        return sb.ToString();
+    }
+
+    static IEnumerable<string> ItemsCsv(List<ItemUse> uses)
+    {
+        yield return "policy,item,name,kind,act,count,per_1000_hero_days,share_of_runs";
+        foreach (var u in uses)
+            for (int i = 0; i < u.index.Count; i++)
+                foreach (var a in Acts)
+                    yield return string.Join(",", u.policy, u.index.items[i].id, "\"" + u.index.items[i].nameENG.Replace("\"", "\"\"", StringComparison.Ordinal) + "\"",
+                        u.index.items[i].kind.ToString().ToLowerInvariant(), ActName(a), u.Count(i, a).ToString(CultureInfo.InvariantCulture),
+                        u.PerThousandDays(i, a).ToString("0.####", CultureInfo.InvariantCulture), u.ShareOfRuns(i, a).ToString("0.####", CultureInfo.InvariantCulture));
     }
 
     static string ScenarioOf(RunResult r, IReadOnlyList<string> script, string policy, Request q)

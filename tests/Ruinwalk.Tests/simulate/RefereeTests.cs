@@ -87,3 +87,54 @@ public class RefereeTests
         Assert.Contains("," + result.level2Day.ToString(CultureInfo.InvariantCulture) + ",", result.CsvRow());
     }
 }
+
+/// <summary>What the referee reads off the record for each item action.</summary>
+public class ItemTallyTests
+{
+    static readonly Simulator sim = new(Fixture.Content);
+
+    [Fact]
+    public void Crafting_using_equipping_buying_and_selling_are_each_counted_for_their_item()
+    {
+        var p = new Player(sim.NewSession(7), 1, keepScript: false);
+        foreach (var line in Simulator.Opening(7)) p.Do(line);
+        p.Start();
+        var referee = new Referee(p.scenario, sim.Items);
+        p.referee = referee;
+        var s = p.scenario.arg.storage;
+        foreach (var line in new[] { "set day 300", "set hunger 40", "set caps 5000", "set sparePart 5", "set inventory R0,F23,F0,W1,F7", "fixed 2" }) p.Do(line);
+
+        p.Do("combine 0 1");
+        Assert.Equal(["F0", "W1", "F7", "F12"], s.inventory);
+        p.Do("use 0");
+        Assert.Equal(["W1", "F7", "F12"], s.inventory);
+        p.Do("use 0");
+        Assert.Equal("W1", s.myWeaponID);
+        Assert.Equal(["F7", "F12", "W0"], s.inventory);
+        p.Do("buy 0");
+        var bought = s.inventory[^1];
+        Assert.Equal(4, s.inventory.Count);
+        p.Do("sell 0");
+        Assert.Equal(3, s.inventory.Count);
+        // A look holds the item and lets go where nothing happens: no act at all.
+        p.Do("look slot 0");
+
+        var use = new ItemUse("test", sim.Items, [new RunResult { days = 1, itemActs = referee.ItemActs() }]);
+        int I(string id) => sim.Items.Of(id);
+        var counted = Enumerable.Range(0, sim.Items.Count)
+            .SelectMany(i => Enum.GetValues<ItemAct>().Where(a => use.Count(i, a) > 0).Select(a => (sim.Items.items[i].id, a, use.Count(i, a))))
+            .ToHashSet();
+        var expected = new HashSet<(string, ItemAct, long)>
+        {
+            ("R0", ItemAct.Combined, 1), ("F23", ItemAct.Combined, 1), ("F12", ItemAct.Crafted, 1),
+            ("F0", ItemAct.Used, 1), ("W1", ItemAct.Equipped, 1), ("F7", ItemAct.Sold, 1),
+        };
+        // The bought item may be one of those already counted.
+        if (expected.RemoveWhere(e => e.Item1 == bought && e.Item2 == ItemAct.Bought) == 0) expected.Add((bought, ItemAct.Bought, 1));
+        Assert.Equal(expected.OrderBy(e => e.ToString()), counted.OrderBy(e => e.ToString()));
+        Assert.Equal(1000, use.PerThousandDays(I("F0"), ItemAct.Used));
+        Assert.Equal(1, use.ShareOfRuns(I("W1"), ItemAct.Equipped));
+        Assert.DoesNotContain(I("F12"), ItemUse.Unwanted([use]));
+        Assert.Contains(I("C0"), ItemUse.Unwanted([use]));
+    }
+}
