@@ -51,7 +51,7 @@ public sealed class Player
         lastVerb = sp < 0 ? line : line[..sp];
         referee?.Before(line);
         runner.Execute(line);
-        referee?.After(line);
+        referee?.After();
         return output.ToString();
     }
 

@@ -55,6 +55,7 @@ public sealed class Referee
     int dayBefore, levelBefore, locationBefore, capsBefore, sparesBefore, countBefore;
     string? weaponBefore, clothesBefore, backpackBefore;
     bool fightBefore, itemVerb;
+    Verb verb;
 
     int lastNew = 1, longestQuiet;
 
@@ -106,6 +107,7 @@ public sealed class Referee
         };
     }
 
+    /// <summary>Called before each action with its scenario line.</summary>
     public void Before(string line)
     {
         var s = record = arg.storage;
@@ -119,7 +121,8 @@ public sealed class Referee
         clothesBefore = s.myClothesID;
         backpackBefore = s.myBackpackID;
         fightBefore = fightPanel.ActiveInHierarchy;
-        itemVerb = VerbOf(line) is Verb.Buy or Verb.Sell or Verb.Use or Verb.Combine or Verb.Release;
+        verb = VerbOf(line);
+        itemVerb = verb is Verb.Buy or Verb.Sell or Verb.Use or Verb.Combine or Verb.Release;
         if (itemVerb)
         {
             inventoryBefore.Clear();
@@ -127,12 +130,12 @@ public sealed class Referee
         }
     }
 
-    public void After(string line)
+    /// <summary>Called after the action that Before saw.</summary>
+    public void After()
     {
         var s = arg.storage;
         // A death puts a new record in place: nothing after it belongs to this hero.
         if (!ReferenceEquals(s, record)) return;
-        var verb = VerbOf(line);
         int day = dayBefore;
 
         if (fightBefore && !fightPanel.ActiveInHierarchy)

@@ -55,7 +55,6 @@ public sealed class Simulator(GameContent content)
     {
         int runSeed = RunSeed(seed, run);
         Player? player = null;
-        Referee? referee = null;
         Snapshot before = default;
         int secondAt = 0;
         try
@@ -64,7 +63,7 @@ public sealed class Simulator(GameContent content)
             player = new Player(session, runSeed ^ 0x2545F491, keepScript);
             foreach (var line in Opening(runSeed)) player.Do(line);
             player.Start();
-            player.referee = referee = new Referee(player.scenario, items);
+            player.referee = new Referee(player.scenario, items);
             var policy = Policy.All[policyName]();
             var arg = session.world.Globals();
             long lastDayAt = 0;
@@ -75,14 +74,14 @@ public sealed class Simulator(GameContent content)
             while (true)
             {
                 before = Snapshot.Of(arg.storage);
-                if (before.day > maxDays) return (Result(policyName, run, runSeed, player, referee, before, "alive", maxDays, secondAt), Written(session, player));
+                if (before.day > maxDays) return (Result(policyName, run, runSeed, player, before, "alive", maxDays, secondAt), Written(session, player));
                 long acted = player.actions;
                 policy.Act(player);
                 if (player.actions == acted && ++idleActs > 100)
                     throw new InvalidOperationException("the policy keeps taking no action");
                 if (player.actions != acted) idleActs = 0;
                 if (player.screen.dead)
-                    return (Result(policyName, run, runSeed, player, referee, before, Cause(player, before, lastHarm), before.day, secondAt), Written(session, player));
+                    return (Result(policyName, run, runSeed, player, before, Cause(player, before, lastHarm), before.day, secondAt), Written(session, player));
                 var now = arg.storage;
                 // Harm that waits for the next death check: the guard's blow, a bitter medicine.
                 if (now.health < before.health && player.lastVerb is "beg" or "use") lastHarm = player.lastVerb;
@@ -91,12 +90,12 @@ public sealed class Simulator(GameContent content)
                 if (now.day != lastDay) { lastDay = now.day; lastDayAt = player.actions; }
                 else if (player.actions - lastDayAt > StuckActions)
                     // A hero too heavy to move who will not trade never passes a day again.
-                    return (Result(policyName, run, runSeed, player, referee, before, "stuck", before.day, secondAt), Written(session, player));
+                    return (Result(policyName, run, runSeed, player, before, "stuck", before.day, secondAt), Written(session, player));
             }
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            var r = Result(policyName, run, runSeed, player, referee, before, "error", before.day, secondAt) with
+            var r = Result(policyName, run, runSeed, player, before, "error", before.day, secondAt) with
             {
                 error = e.GetType().Name + ": " + e.Message,
                 lastActions = player?.Recent.ToList() ?? [],
@@ -136,15 +135,15 @@ public sealed class Simulator(GameContent content)
         }
     }
 
-    static RunResult Result(string policy, int run, int seed, Player? p, Referee? referee, Snapshot s, string cause, int days, int secondAt) => new()
+    static RunResult Result(string policy, int run, int seed, Player? p, Snapshot s, string cause, int days, int secondAt) => new()
     {
-        level2Day = referee?.level2Day ?? 0,
-        quiet100 = referee?.Quiet(days) ?? 0,
-        firstFightDay = referee?.firstFightDay ?? 0,
-        firstEventDay = referee?.firstEventDay ?? 0,
-        fightsWon = referee?.fightsWon ?? 0,
-        fightsFled = referee?.fightsFled ?? 0,
-        itemActs = referee?.ItemActs() ?? [],
+        level2Day = p?.referee?.level2Day ?? 0,
+        quiet100 = p?.referee?.Quiet(days) ?? 0,
+        firstFightDay = p?.referee?.firstFightDay ?? 0,
+        firstEventDay = p?.referee?.firstEventDay ?? 0,
+        fightsWon = p?.referee?.fightsWon ?? 0,
+        fightsFled = p?.referee?.fightsFled ?? 0,
+        itemActs = p?.referee?.ItemActs() ?? [],
         secondPlaceDay = secondAt,
         run = run,
         seed = seed,
