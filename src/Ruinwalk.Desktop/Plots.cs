@@ -108,7 +108,7 @@ static class Plots
                     Value = count,
                     Size = width * 0.95,
                     FillColor = Colors[p % Colors.Length],
-                    Label = count == 0 ? "" : share.ToString("P0", CultureInfo.InvariantCulture),
+                    Label = count == 0 ? "" : SimulateCommand.Share(share),
                 });
             }
             var series = plot.Add.Bars(bars);

@@ -189,7 +189,8 @@ internal static class SimulateCommand
 
     static string Rate(double? rate) => rate?.ToString("0.00", CultureInfo.InvariantCulture) ?? "–";
 
-    static string Share(double share) => share.ToString("P0", CultureInfo.InvariantCulture);
+    /// <summary>A share in whole per cent; one that is not nothing never reads 0 %.</summary>
+    internal static string Share(double share) => share is > 0 and < 0.005 ? "<1 %" : share.ToString("P0", CultureInfo.InvariantCulture);
 
     static string Causes(Summary s) => s.causes.Count == 0 ? "none"
         : string.Join(", ", s.causes.Select(c => $"{c.cause} {c.count} ({Share(c.share)})"));
