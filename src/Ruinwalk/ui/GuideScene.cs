@@ -79,7 +79,13 @@ public static class GuideScene
         }
         Both(NeedButton(m, "restart"));
         Both(NeedButton(m, "BroadcastClose"));
-        Both(NeedButton(m, "feedbackConfirm"));
+        // The rating prompt: Enter rates, Escape closes it without a rating.
+        var rate = NeedButton(m, "feedbackConfirm");
+        var later = NeedButton(m, "feedbackLater");
+        keys.Bind(KeyBindings.Confirm, rate, KeyShortcuts.Layer.Dialog);
+        keys.Bind(KeyBindings.Close, later, KeyShortcuts.Layer.Dialog);
+        Badge(rate.gameObject, [KeyBindings.Confirm]);
+        Badge(later.gameObject, [KeyBindings.Close]);
         var confirm = Need(m, "Confirm");
         var yes = confirm.Find("Yes")!.Need<Button>();
         var no = confirm.Find("No")!.Need<Button>();
