@@ -171,6 +171,7 @@ public static class WindowHost
                 if (code != 0 && runner.failure != null) Console.Error.WriteLine($"ruinwalk: {o.script}: {runner.failure}");
             }
             using var renderer = new SceneRenderer(fonts);
+            DisplayLoss.WhenLost(() => SaveOnClose(session), log.Write);
             int result = Loop(o, session, box, renderer, audio, memory);
             memory?.Save();
             if (!SaveOnClose(session)) result = 1;
@@ -204,6 +205,7 @@ public static class WindowHost
     static bool SaveOnClose(GameSession session)
     {
         CloseRequest.Forget();
+        DisplayLoss.Forget();
         var platform = session.services;
         if (session.world.Globals().SaveBeforeExit()) return true;
         var what = platform.notices.saveFailure ?? "the save could not be written";
