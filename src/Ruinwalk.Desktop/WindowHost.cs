@@ -163,6 +163,8 @@ public static class WindowHost
                     if (memory != null) p.keys = memory.keyStore;
                 }, immediateClips: o.script != null);
 
+            if (FontLocator.SettingsFontRefused(fontFromSettings, folders.config, fontFiles))
+                session.world.Notices().Post(content.captions["font.unusable"].Text(session.world.Globals().language), NoticeKind.Refusal);
             int code = 0;
             if (o.script != null)
             {

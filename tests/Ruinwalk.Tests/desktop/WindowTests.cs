@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Diagnostics;
 using Xunit;
 
@@ -84,5 +85,76 @@ public class WindowTests
         Assert.Contains("the connection to the display was lost; the game was saved before closing", await stderr);
         Assert.Contains("\\\"caps\\\":777", File.ReadAllText(Path.Combine(dir, "prefs.json")));
         Assert.Contains("the connection to the display was lost", Log(dir));
+    }
+
+    const string SystemFont = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
+
+    /// <summary>Where a table of a font file lies.</summary>
+    static (int offset, int length) Table(byte[] f, string tag)
+    {
+        int tables = BinaryPrimitives.ReadUInt16BigEndian(f.AsSpan(4));
+        for (int i = 0; i < tables; i++)
+            if (System.Text.Encoding.ASCII.GetString(f, 12 + i * 16, 4) == tag)
+                return ((int)BinaryPrimitives.ReadUInt32BigEndian(f.AsSpan(12 + i * 16 + 8)), (int)BinaryPrimitives.ReadUInt32BigEndian(f.AsSpan(12 + i * 16 + 12)));
+        throw new InvalidOperationException("no table " + tag);
+    }
+
+    /// <summary>Damage the file checks let through, each of which crashed the font loader inside the game.</summary>
+    public static TheoryData<string> Damages => new() { "", "composite", "loca-format" };
+
+    static byte[] Damaged(string damage)
+    {
+        var f = File.ReadAllBytes(SystemFont);
+        var (head, _) = Table(f, "head");
+        bool longLoca = BinaryPrimitives.ReadInt16BigEndian(f.AsSpan(head + 50)) == 1;
+        switch (damage)
+        {
+            case "composite":
+                // The letters' glyphs claim to be built of other glyphs, with no such parts behind.
+                var (loca, _) = Table(f, "loca");
+                var (glyf, _) = Table(f, "glyf");
+                for (int g = 30; g < 200; g++)
+                {
+                    int at = longLoca ? (int)BinaryPrimitives.ReadUInt32BigEndian(f.AsSpan(loca + 4 * g)) : 2 * BinaryPrimitives.ReadUInt16BigEndian(f.AsSpan(loca + 2 * g));
+                    BinaryPrimitives.WriteInt16BigEndian(f.AsSpan(glyf + at), -1);
+                }
+                break;
+            case "loca-format":
+                BinaryPrimitives.WriteInt16BigEndian(f.AsSpan(head + 50), (short)(longLoca ? 0 : 1));
+                break;
+        }
+        return f;
+    }
+
+    [Theory]
+    [MemberData(nameof(Damages))]
+    public async Task A_damaged_font_in_the_settings_is_refused_and_the_system_font_used(string damage)
+    {
+        if (!File.Exists(Xvfb) || !File.Exists(SystemFont)) return;
+        var dir = Fixture.TempDir();
+        File.WriteAllBytes(Path.Combine(dir, "mine.ttf"), Damaged(damage));
+        File.WriteAllText(Path.Combine(dir, "settings.json"), "{ \"font\": \"mine.ttf\" }");
+        var (server, display) = StartScreen();
+        try
+        {
+            using var game = StartGame(display, dir, "smoke", "--frames", "5", "--screenshot", Path.Combine(dir, "x.png"), "--data-dir", dir);
+            var stderr = game.StandardError.ReadToEndAsync();
+            Assert.True(game.WaitForExit(60_000));
+            var said = await stderr;
+            Assert.True(game.ExitCode == 0, said);
+            var font = Log(dir).Split('\n').Single(l => l.Contains(" font: ", StringComparison.Ordinal));
+            if (damage == "")
+            {
+                Assert.Contains(Path.Combine(dir, "mine.ttf"), font);
+                return;
+            }
+            Assert.Contains($"the font 'mine.ttf' named in settings.json is damaged", said);
+            Assert.DoesNotContain("mine.ttf", font);
+        }
+        finally
+        {
+            if (!server.HasExited) server.Kill();
+            server.Dispose();
+        }
     }
 }
