@@ -47,7 +47,12 @@ public static class WindowHost
         if (DataFolder.Prepare(folders) is { } problem) return Stop(loading, $"ruinwalk: {problem}", 1);
         // A second copy on the same folder stops here, before it touches the log or the save.
         using var folderLock = DataFolderLock.Take(folders.data, null, out var lockProblem);
-        if (folderLock == null) return Stop(loading, $"ruinwalk: {lockProblem}", 1);
+        if (folderLock == null)
+        {
+            int stop = Stop(loading, $"ruinwalk: {lockProblem}", 1);
+            if (stop == 1 && !smoke && DataFolderLock.SaysRunning(lockProblem)) NoticeWindow.SecondCopy(loading, o.russian);
+            return stop;
+        }
         // Versions before 0.9 kept the saved game beside the settings.
         var moved = scratch == null && o.dataDir == null ? DataFolder.MoveOldSave(DataFolder.Old(), folders.data) : null;
         int code;

@@ -157,4 +157,40 @@ public class WindowTests
             server.Dispose();
         }
     }
+
+    static int WindowsNamedRuinwalk(string display)
+    {
+        using var p = Process.Start(new ProcessStartInfo("xwininfo", ["-display", display, "-root", "-tree"]) { RedirectStandardOutput = true })!;
+        var text = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        return text.Split('\n').Count(l => l.Contains("\"Ruinwalk\": (", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_second_copy_started_without_a_terminal_says_so_in_a_window_of_its_own()
+    {
+        if (!File.Exists(Xvfb) || !File.Exists("/usr/bin/xwininfo")) return;
+        var dir = Fixture.TempDir();
+        var (server, display) = StartScreen();
+        Process? first = null, second = null;
+        try
+        {
+            first = StartGame(display, dir, "play", "--data-dir", dir);
+            Assert.True(Until(() => WindowsNamedRuinwalk(display) == 1, 60), "the first copy opened no window");
+            // Standard error goes to a pipe, as from a desktop entry: no terminal shows it.
+            second = StartGame(display, dir, "play", "--data-dir", dir);
+            Assert.True(Until(() => WindowsNamedRuinwalk(display) == 2 || second.HasExited, 60));
+            Assert.False(second.HasExited, "the second copy ended without a word on the screen");
+            Assert.Equal(2, WindowsNamedRuinwalk(display));
+        }
+        finally
+        {
+            foreach (var p in new[] { second, first })
+                if (p is { HasExited: false }) p.Kill();
+            second?.Dispose();
+            first?.Dispose();
+            if (!server.HasExited) server.Kill();
+            server.Dispose();
+        }
+    }
 }
