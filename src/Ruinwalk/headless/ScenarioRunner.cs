@@ -144,7 +144,7 @@ public sealed class ScenarioRunner
     void NoteGuard(int ignoredBefore, string what)
     {
         if (world.Input.ignoredPresses != ignoredBefore)
-            Note($"{world.Input.ignoredBy?.name} came up under the pointer less than {PressGuard.Seconds} s ago; it ignores the press on {what}");
+            Note($"{world.Input.ignoredBy?.name} came up by itself under the pointer less than {PressGuard.Seconds} s ago; it ignores the press on {what}");
     }
 
     /// <summary>Presses on an object and holds: the pointer stays down.</summary>
