@@ -40,7 +40,7 @@ public static class FontLocator
         {
             var named = Path.IsPathRooted(fromSettings) || settingsDir == null ? fromSettings : Path.Combine(settingsDir, fromSettings);
             var ext = Path.GetExtension(named).ToLowerInvariant();
-            var problem = ext is ".ttf" or ".otf" ? FontCheck.Problem(named) : "is not a .ttf or .otf file";
+            var problem = ext is ".ttf" or ".otf" ? FontCheck.Problem(named) ?? FontProbe.Problem(Path.GetFullPath(named)) : "is not a .ttf or .otf file";
             if (problem == null) Add(named);
             else
             {
@@ -58,6 +58,14 @@ public static class FontLocator
         }
         foreach (var p in KnownPaths) Add(p);
         return list;
+    }
+
+    /// <summary>Whether settings.json names a font and the fonts found do not begin with it: it was refused.</summary>
+    public static bool SettingsFontRefused(string? fromSettings, string? settingsDir, IReadOnlyList<string> found)
+    {
+        if (string.IsNullOrWhiteSpace(fromSettings)) return false;
+        var named = Path.IsPathRooted(fromSettings) || settingsDir == null ? fromSettings : Path.Combine(settingsDir, fromSettings);
+        return found.Count == 0 || found[0] != Path.GetFullPath(named);
     }
 
     /// <summary>fontconfig's best sans font for Russian, when it really covers Russian.</summary>

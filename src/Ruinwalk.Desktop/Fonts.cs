@@ -123,10 +123,14 @@ public sealed class FontSet : IDisposable
     /// <summary>Changes whenever the atlases are rebuilt, so cached layouts know to measure again.</summary>
     public int generation { get; private set; }
 
+    // A font the settings named has been loaded only with these letters: it is never asked for others.
+    readonly HashSet<int>? limitedTo;
+
     FontSet(string path, ILog log)
     {
         this.path = path;
         this.log = log;
+        if (FontProbe.Passed(path)) limitedTo = Probed.ToHashSet();
         codepointSet = new HashSet<int>(Core());
         codepoints = Sorted(codepointSet);
     }
@@ -142,6 +146,9 @@ public sealed class FontSet : IDisposable
         for (int c = 0x410; c <= 0x44F; c++) yield return c;
         foreach (var c in "ЁёА№—–«»…’“”•×→←↑↓₽€−✓✗") yield return c;
     }
+
+    /// <summary>Every letter an atlas may come to hold without a text asking for one outside: the core and the blocks.</summary>
+    public static int[] Probed => Sorted(Core().Concat(Blocks.SelectMany(b => Enumerable.Range(b.from, b.to - b.from + 1))).ToHashSet());
 
     static int[] Sorted(HashSet<int> set)
     {
@@ -217,21 +224,22 @@ public sealed class FontSet : IDisposable
         }
     }
 
-    void Add(int codepoint)
+    bool Add(int codepoint)
     {
+        if (limitedTo != null && !limitedTo.Contains(codepoint)) return false;
         codepointSet.Add(codepoint);
         foreach (var (from, to) in Blocks)
             if (codepoint >= from && codepoint <= to)
                 for (int c = from; c <= to; c++) codepointSet.Add(c);
         codepoints = Sorted(codepointSet);
         codepointsVersion++;
+        return true;
     }
 
     /// <summary>A drawn text uses a codepoint the atlases lack: add it, and rebuild them next frame.</summary>
     public void Missing(int codepoint)
     {
-        if (!reported.Add(codepoint) || codepointSet.Contains(codepoint)) return;
-        Add(codepoint);
+        if (!reported.Add(codepoint) || codepointSet.Contains(codepoint) || !Add(codepoint)) return;
         rebuild = true;
         log.Write($"font: adding U+{codepoint:X4} ({new Rune(codepoint)}) to the atlases");
     }

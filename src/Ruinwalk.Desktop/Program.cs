@@ -2,7 +2,8 @@ namespace Ruinwalk.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => GameCommandLine.Run(args, Console.Out, Console.Error, new Verbs());
+    public static int Main(string[] args) =>
+        args is [FontProbe.Argument, var font] ? FontProbe.Run(font) : GameCommandLine.Run(args, Console.Out, Console.Error, new Verbs());
 }
 
 /// <summary>What the window host was asked to do.</summary>

@@ -47,7 +47,12 @@ public static class WindowHost
         if (DataFolder.Prepare(folders) is { } problem) return Stop(loading, $"ruinwalk: {problem}", 1);
         // A second copy on the same folder stops here, before it touches the log or the save.
         using var folderLock = DataFolderLock.Take(folders.data, null, out var lockProblem);
-        if (folderLock == null) return Stop(loading, $"ruinwalk: {lockProblem}", 1);
+        if (folderLock == null)
+        {
+            int stop = Stop(loading, $"ruinwalk: {lockProblem}", 1);
+            if (stop == 1 && !smoke && DataFolderLock.SaysRunning(lockProblem)) NoticeWindow.SecondCopy(loading, o.russian);
+            return stop;
+        }
         // Versions before 0.9 kept the saved game beside the settings.
         var moved = scratch == null && o.dataDir == null ? DataFolder.MoveOldSave(DataFolder.Old(), folders.data) : null;
         int code;
@@ -163,6 +168,8 @@ public static class WindowHost
                     if (memory != null) p.keys = memory.keyStore;
                 }, immediateClips: o.script != null);
 
+            if (FontLocator.SettingsFontRefused(fontFromSettings, folders.config, fontFiles))
+                session.world.Notices().Post(content.captions["font.unusable"].Text(session.world.Globals().language), NoticeKind.Refusal);
             int code = 0;
             if (o.script != null)
             {
@@ -171,6 +178,7 @@ public static class WindowHost
                 if (code != 0 && runner.failure != null) Console.Error.WriteLine($"ruinwalk: {o.script}: {runner.failure}");
             }
             using var renderer = new SceneRenderer(fonts);
+            DisplayLoss.WhenLost(() => SaveOnClose(session), log.Write);
             int result = Loop(o, session, box, renderer, audio, memory);
             memory?.Save();
             if (!SaveOnClose(session)) result = 1;
@@ -204,6 +212,7 @@ public static class WindowHost
     static bool SaveOnClose(GameSession session)
     {
         CloseRequest.Forget();
+        DisplayLoss.Forget();
         var platform = session.services;
         if (session.world.Globals().SaveBeforeExit()) return true;
         var what = platform.notices.saveFailure ?? "the save could not be written";

@@ -70,6 +70,8 @@ public sealed class Catalogue : IContentSection
                 sound = e.OptText("sound"),
                 sprite = e.Sprite("sprite", "items"),
             };
+            // A save holds ids up to its limit and refuses a longer one: an item it could not keep must not exist.
+            if (SaveLimits.ItemId.Problem(it.id) is { } idProblem) throw e.Error("id", $"the id is {idProblem}, more than a saved game keeps");
             if (it.weight < 0) throw e.Error("weight", "must not be negative");
             switch (k)
             {

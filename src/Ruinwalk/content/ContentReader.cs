@@ -21,12 +21,63 @@ public sealed class ContentReader(string dir)
         try
         {
             using var doc = JsonDocument.Parse(File.ReadAllText(full), new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
-            return doc.RootElement.Clone();
+            var root = doc.RootElement.Clone();
+            CheckTexts(relative, root);
+            return root;
         }
         catch (JsonException e)
         {
             throw ContentError.At(relative, $"line {e.LineNumber + 1}", "-", "not valid JSON: " + e.Message.Split('\n')[0]);
         }
+    }
+
+    /// <summary>
+    /// JSON lets a text hold half of a surrogate pair ("\udfff"), which no .NET string can be
+    /// read into: every text and key is tried once here, so such a file is refused by name
+    /// before any reader meets it.
+    /// </summary>
+    static void CheckTexts(string file, JsonElement root)
+    {
+        if (root.ValueKind == JsonValueKind.Array)
+        {
+            int i = 0;
+            foreach (var e in root.EnumerateArray())
+            {
+                string entry = $"#{i++}";
+                if (e.ValueKind == JsonValueKind.Object && e.TryGetProperty("id", out var id) && id.ValueKind == JsonValueKind.String && Whole(id))
+                    entry = id.GetString()!;
+                CheckTexts(file, entry, "-", e);
+            }
+        }
+        else CheckTexts(file, "-", "-", root);
+    }
+
+    static void CheckTexts(string file, string entry, string field, JsonElement e)
+    {
+        switch (e.ValueKind)
+        {
+            case JsonValueKind.String:
+                if (!Whole(e)) throw ContentError.At(file, entry, field, "the text holds half of a surrogate pair (an escape such as \\udfff alone), which is not a letter");
+                break;
+            case JsonValueKind.Array:
+                foreach (var x in e.EnumerateArray()) CheckTexts(file, entry, field, x);
+                break;
+            case JsonValueKind.Object:
+                foreach (var p in e.EnumerateObject())
+                {
+                    string name;
+                    try { name = p.Name; }
+                    catch (InvalidOperationException) { throw ContentError.At(file, entry, field, "a key holds half of a surrogate pair"); }
+                    CheckTexts(file, entry, field == "-" ? name : field + "." + name, p.Value);
+                }
+                break;
+        }
+    }
+
+    static bool Whole(JsonElement text)
+    {
+        try { return Scene.TextLimit.IsWholeUnicode(text.GetString()); }
+        catch (InvalidOperationException) { return false; }
     }
 
     /// <summary>The entries of a file holding a JSON array of objects.</summary>

@@ -111,15 +111,22 @@ public sealed partial class EventLog : GameComponent
         feedback.SetActive(true);
     }
 
-    /// <summary>Reports the day to the leaderboard; the turn never waits for the answer.</summary>
+    /// <summary>
+    /// Reports the day to the leaderboard; the turn never waits for the answer. Only the first
+    /// success of a scene is logged: a line every day would grow the log without end.
+    /// </summary>
     public void CheckRecordGPS()
     {
         var log = platform.log;
         platform.games.ReportScore(arg.storage.day, platform.settings.leaderboard, ok =>
         {
-            if (ok) log.Write("Leaderboard updated");
+            if (!ok || boardTold) return;
+            boardTold = true;
+            log.Write("Leaderboard updated (further updates of this game are not logged)");
         });
     }
+
+    bool boardTold;
 
     protected override void FixedStep(float dt)
     {

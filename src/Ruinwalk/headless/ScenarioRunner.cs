@@ -131,20 +131,31 @@ public sealed class ScenarioRunner
         else if (target.Get<Button>() is { interactable: false }) Note($"{what} is not interactable");
         var at = ScreenOf(target);
         var input = world.Input;
+        int ignored = input.ignoredPresses;
         input.PointerMove(at);
         input.PointerDown(at);
         Frames(1);
+        NoteGuard(ignored, what);
         input.PointerUp(at);
         Frames(1);
+    }
+
+    /// <summary>Says so when a panel that just came up under the pointer ignored the press, as it ignores a player's.</summary>
+    void NoteGuard(int ignoredBefore, string what)
+    {
+        if (world.Input.ignoredPresses != ignoredBefore)
+            Note($"{world.Input.ignoredBy?.name} came up by itself under the pointer less than {PressGuard.Seconds} s ago; it ignores the press on {what}");
     }
 
     /// <summary>Presses on an object and holds: the pointer stays down.</summary>
     public void Press(GameObject target)
     {
         var at = ScreenOf(target);
+        int ignored = world.Input.ignoredPresses;
         world.Input.PointerMove(at);
         world.Input.PointerDown(at);
         Frames(1);
+        NoteGuard(ignored, target.name);
     }
 
     /// <summary>Moves the held pointer to a world point and lets the fixed steps follow it.</summary>

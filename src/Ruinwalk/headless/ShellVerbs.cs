@@ -49,9 +49,10 @@ public static class ShellVerbs
         });
         r.Add("rate", (run, a, _) =>
         {
-            const string usage = "rate N (1 to 5) | rate confirm";
+            const string usage = "rate N (1 to 5) | rate confirm | rate later";
             ScenarioRunner.Arity(a, 1, 1, usage);
             if (a[0] == "confirm") { run.Click(run.Need("feedbackConfirm"), "the rating prompt's confirm button"); return; }
+            if (a[0] == "later") { run.Click(run.Need("feedbackLater"), "the rating prompt's not-now button"); return; }
             int n = ScenarioRunner.Int(a[0], usage);
             if (n < 1 || n > 5) throw ScenarioRunner.Malformed(usage);
             run.Click(run.Need("Star" + n), $"star {n} of the rating prompt");

@@ -73,8 +73,13 @@ public sealed class DataFolderLock : IDisposable
         return new DataFolderLock(stream);
     }
 
+    const string RunningText = "the game is already running on the data folder ";
+
     static string Running(string dir) =>
-        $"the game is already running on the data folder {dir}; close it first, or choose another folder with --data-dir";
+        $"{RunningText}{dir}; close it first, or choose another folder with --data-dir";
+
+    /// <summary>Whether Take refused because another copy of the game holds the folder.</summary>
+    public static bool SaysRunning(string? problem) => problem != null && problem.StartsWith(RunningText, StringComparison.Ordinal);
 
     public void Dispose() => stream?.Dispose();
 }

@@ -24,6 +24,9 @@ public sealed class PointerInput
     readonly List<Event> queue = new();
     readonly List<Event> working = new();
     GameObject? pressed;
+    double pressedAt;
+    // The shown panels that guard against presses; they follow the pointer to see it leave.
+    internal readonly List<PressGuard> guards = new();
     TextEntry? focus;
     Button? hovered;
     bool pointerSeen;
@@ -53,6 +56,10 @@ public sealed class PointerInput
         foreach (var e in working) Handle(e);
         working.Clear();
     }
+
+    /// <summary>Presses a panel's guard has ignored so far, and that panel's last one (the scenario runner tells them).</summary>
+    public int ignoredPresses { get; private set; }
+    public GameObject? ignoredBy { get; private set; }
 
     /// <summary>Marks the button under the pointer, once the pointer has been seen; the scene may have moved under it.</summary>
     internal void UpdateHover()
@@ -110,8 +117,17 @@ public sealed class PointerInput
     void Down(Vector2 screen)
     {
         screenPosition = screen;
+        Follow(screen);
         isDown = true;
+        pressedAt = world.time;
         var target = HitTest(world.Camera.ScreenToWorld(screen));
+        if (PressGuard.Around(target) is { } guard && guard.Holds(world.time))
+        {
+            pressed = null;
+            ignoredPresses++;
+            ignoredBy = guard.gameObject;
+            return;
+        }
         pressed = target;
         if (focus != null && (target == null || target.Get<TextEntry>() != focus)) Unfocus();
         if (target == null) return;
@@ -124,9 +140,15 @@ public sealed class PointerInput
         if (entry != null && entry.interactable) { focus = entry; entry.focused = true; }
     }
 
+    void Follow(Vector2 screen)
+    {
+        for (int i = 0; i < guards.Count; i++) guards[i].Follow(screen);
+    }
+
     void Move(Vector2 screen)
     {
         screenPosition = screen;
+        Follow(screen);
         if (isDown && pressed != null && !pressed.destroyed)
         {
             var slider = pressed.Get<Slider>();
@@ -142,7 +164,10 @@ public sealed class PointerInput
         pressed = null;
         if (target == null || target.destroyed) return;
         target.Get<PointerEvents>()?.onRelease?.Invoke();
-        bool over = target.ActiveInHierarchy && target.Contains(world.Camera.ScreenToWorld(screen));
+        var at = world.Camera.ScreenToWorld(screen);
+        // A guarded panel that came up under the pointer while it was held keeps the press from clicking.
+        bool cameUp = PressGuard.Around(HitTest(at)) is { } guard && guard.shownAt >= pressedAt;
+        bool over = !cameUp && target.ActiveInHierarchy && target.Contains(at);
         var button = target.Get<Button>();
         if (button != null)
         {

@@ -1,3 +1,5 @@
+using Ruinwalk.Platform;
+using Ruinwalk.Scene;
 using Ruinwalk.State;
 
 namespace Ruinwalk.Shell;
@@ -5,5 +7,21 @@ namespace Ruinwalk.Shell;
 /// <summary>A button that opens an address; only the safe browser service ever opens one.</summary>
 public sealed class OpenURL : GameComponent
 {
-    public void Open(string s) => platform.browser.Open(s);
+    /// <summary>What the player reads when the desktop's opener cannot be started ({0} the address).</summary>
+    public Caption cannotStart = Caption.Empty;
+
+    public void Open(string s) => Open(world, s, cannotStart);
+
+    /// <summary>
+    /// Opens an address. When it is one to open but the desktop's opener cannot be started, the
+    /// player is told so on the screen, with the address to type in himself: the log alone is
+    /// not where a player looks. An empty or refused address stays a line in the log.
+    /// </summary>
+    public static bool Open(World world, string url, Caption cannotStart)
+    {
+        if (world.Platform().browser.Open(url)) return true;
+        if (SafeBrowser.IsAllowed(url))
+            world.Notices().Post(cannotStart.Text(world.Globals().language).Replace("{0}", url, StringComparison.Ordinal), NoticeKind.Refusal);
+        return false;
+    }
 }

@@ -6,7 +6,8 @@ namespace Ruinwalk.Shell;
 
 /// <summary>
 /// The rating prompt: five stars and a verdict. Three stars or more open the game's store page;
-/// every rating thanks the player in the event log and returns to the hero panel.
+/// every rating thanks the player in the event log and returns to the hero panel. The player may
+/// also close it without rating.
 /// </summary>
 public sealed class feedback : GameComponent
 {
@@ -42,11 +43,24 @@ public sealed class feedback : GameComponent
         if (b?.Get<Image>() is { } image) image.color = c;
     }
 
+    /// <summary>What the player reads when the store page cannot be opened ({0} the address).</summary>
+    public Caption cannotOpen = Caption.Empty;
+
     public void Feedback()
     {
-        if (star > 2) platform.browser.Open(platform.settings.storePage);
+        if (star > 2) OpenURL.Open(world, platform.settings.storePage, cannotOpen);
         if (RU) eventLog.NewDay(ThanksRU);
         if (ENG) eventLog.NewDay(ThanksENG);
+        hero.SetActive(true);
+        gameObject.SetActive(false);
+    }
+
+    /// <summary>
+    /// Not now (and Escape): the prompt closes without a rating. Nothing opens and no thanks are
+    /// written, since the player gave nothing to thank for; only a confirmed rating does that.
+    /// </summary>
+    public void NotNow()
+    {
         hero.SetActive(true);
         gameObject.SetActive(false);
     }

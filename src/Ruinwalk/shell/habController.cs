@@ -29,7 +29,10 @@ public sealed class habController : GameComponent
         return null;
     }
 
-    public void OpenVK() => platform.browser.Open(platform.settings.communityPage);
+    /// <summary>What the player reads when a page cannot be opened ({0} the address).</summary>
+    public Caption cannotOpen = Caption.Empty;
 
-    public void OpenDiscord() => platform.browser.Open(platform.settings.chatInvite);
+    public void OpenVK() => OpenURL.Open(world, platform.settings.communityPage, cannotOpen);
+
+    public void OpenDiscord() => OpenURL.Open(world, platform.settings.chatInvite, cannotOpen);
 }

@@ -16,4 +16,20 @@ public static class SaveLimits
     public static readonly TextLimit Nickname = TextLimit.OfChars(256);
     /// <summary>What the character screen lets the player type.</summary>
     public static readonly TextLimit NicknameField = Nickname with { letters = 24 };
+
+    /// <summary>The cooldowns the game sets: 0.1 s while vigorous, 0.3 s otherwise.</summary>
+    public const float CooldownMin = 0.1f, CooldownMax = 0.3f;
+
+    /// <summary>
+    /// Brings a read cooldown the game never sets back within its range, so a damaged or edited
+    /// save cannot hold the day back for an hour or for good. Says what it changed, or null.
+    /// </summary>
+    public static string? MendCooldown(save s)
+    {
+        float v = s.cooldawn;
+        if (v >= CooldownMin && v <= CooldownMax) return null;
+        s.cooldawn = v < CooldownMin ? CooldownMin : CooldownMax;
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"the saved cooldown {v:R} s is out of range ({CooldownMin:R} to {CooldownMax:R}); {s.cooldawn:R} s is used");
+    }
 }

@@ -26,6 +26,7 @@ public sealed class arg : GameComponent
             platform.log.Write($"the saved game cannot be read ({error}); a new game starts");
             return;
         }
+        if (SaveLimits.MendCooldown(loaded) is { } mended) platform.log.Write(mended);
         g.iterations = prefs.GetInt(Globals.IterationsKey, 0);
         g.storage = loaded;
     }

@@ -208,7 +208,7 @@ public static class DayCycleScene
     {
         var world = m.root.world;
         var tab = m.tabs[5];
-        var hub = tab.Add(new habController());
+        var hub = tab.Add(new habController { cannotOpen = content.captions["browser.failed"] });
         var menu = Kit.TabPanel(tab, "habPanel", Theme.TabFill);
         // Below every sub-panel (the shell's settings panel is made before it): an open sub-panel covers the menu.
         menu.SetSiblingIndex(0);

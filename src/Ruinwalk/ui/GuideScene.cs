@@ -49,9 +49,18 @@ public static class GuideScene
         Panels(m, keys, encounters);
         Cells(m, texts);
         Guide(m, texts, keys, encounters);
+        Guards(m, encounters);
         // Drawn over everything, the hint card too: it outlines only what a click can reach.
         keys.focusFrame = Frame(m.root, "KeyFocus", Theme.Focus);
         keys.focusFrame.SetActive(false);
+    }
+
+    /// <summary>The panels that come up by themselves, where the pointer may rest: each ignores presses for a moment.</summary>
+    static void Guards(Screen m, EncounterPanels encounters)
+    {
+        var panels = new List<GameObject> { encounters.fight, encounters.lockBreak, Need(m, "die"), Need(m, "feedback"), Need(m, "HintCard") };
+        panels.AddRange(encounters.randomEvents);
+        foreach (var p in panels) p.Add(new PressGuard());
     }
 
     static GameObject Need(Screen m, string name) =>
@@ -79,7 +88,13 @@ public static class GuideScene
         }
         Both(NeedButton(m, "restart"));
         Both(NeedButton(m, "BroadcastClose"));
-        Both(NeedButton(m, "feedbackConfirm"));
+        // The rating prompt: Enter rates, Escape closes it without a rating.
+        var rate = NeedButton(m, "feedbackConfirm");
+        var later = NeedButton(m, "feedbackLater");
+        keys.Bind(KeyBindings.Confirm, rate, KeyShortcuts.Layer.Dialog);
+        keys.Bind(KeyBindings.Close, later, KeyShortcuts.Layer.Dialog);
+        Badge(rate.gameObject, [KeyBindings.Confirm]);
+        Badge(later.gameObject, [KeyBindings.Close]);
         var confirm = Need(m, "Confirm");
         var yes = confirm.Find("Yes")!.Need<Button>();
         var no = confirm.Find("No")!.Need<Button>();

@@ -109,7 +109,16 @@ public static class ShellScene
         Kit.Text(card, "feedbackTitle", texts["rating.title"], 0, 1.3f, 5f, 0.6f, 26, TextAlign.Center, Theme.Accent);
         var stars = new GameObject[5];
         var verdicts = Enumerable.Range(1, stars.Length).Select(n => texts["rating.verdict" + n]).ToArray();
-        var prompt = panel.Add(new feedback { hero = m.hero, button = stars, eventLog = log, verdicts = verdicts, litColor = Theme.StarLit, dimColor = Theme.StarDim });
+        var prompt = panel.Add(new feedback
+        {
+            hero = m.hero,
+            button = stars,
+            eventLog = log,
+            verdicts = verdicts,
+            litColor = Theme.StarLit,
+            dimColor = Theme.StarDim,
+            cannotOpen = texts["browser.failed"],
+        });
         var plate = Kit.Card(card, "feedbackStars", 0, 0.45f, 4.9f, 0.95f, Theme.StarPlate);
         for (int i = 0; i < 5; i++)
         {
@@ -120,7 +129,8 @@ public static class ShellScene
             stars[i] = star;
         }
         prompt.text = Kit.Text(card, "feedbackVerdict", "", 0, -0.45f, 5f, 0.55f, 24, TextAlign.Center);
-        Kit.Button(card, "feedbackConfirm", texts["rating.confirm"], 0, -1.25f, 2.8f, 0.7f, prompt.Feedback, 22);
+        Kit.Button(card, "feedbackLater", texts["rating.later"], -1.25f, -1.25f, 2.3f, 0.7f, prompt.NotNow, 22, Theme.Frame);
+        Kit.Button(card, "feedbackConfirm", texts["rating.confirm"], 1.25f, -1.25f, 2.3f, 0.7f, prompt.Feedback, 22);
         panel.SetActive(false);
         return panel;
     }

@@ -38,7 +38,41 @@ public class ContentLintTests
         ["items/consumables.json", "sprite", (Action<string>)(d => EditFirst(d, "items/consumables.json", o => o["sprite"] = "no-such-picture"))],
         ["items/consumables.json", "effect", (Action<string>)(d => EditFirst(d, "items/consumables.json", o => o["effect"] = new JsonArray("Лечит всё")))],
         ["items/backpacks.json", "id", (Action<string>)(d => EditFirst(d, "items/backpacks.json", o => o["id"] = "W0"))],
+        ["items/consumables.json", "id", (Action<string>)(d => EditFirst(d, "items/consumables.json", o => o["id"] = new string('F', 33)))],
     ];
+
+    /// <summary>Puts a lone surrogate escape into the text of the first entry's field, as a hand edit could.</summary>
+    static Action<string> LoneSurrogate(string file, string field) => d =>
+    {
+        var path = Path.Combine(d, file);
+        var text = File.ReadAllText(path);
+        int at = text.IndexOf($"\"{field}\"", StringComparison.Ordinal);
+        int open = text.IndexOf('"', text.IndexOf(':', at) + 1);
+        File.WriteAllText(path, text[..(open + 1)] + "\\udfff" + text[(open + 1)..]);
+    };
+
+    public static IEnumerable<object[]> LoneSurrogates() =>
+    [
+        ["items/consumables.json", "descriptionENG"],
+        ["texts/shell.json", "en"],
+        ["enemies/roster.json", "nameRUS"],
+        ["events/wasteland.json", "captionRU"],
+    ];
+
+    [Theory]
+    [MemberData(nameof(LoneSurrogates))]
+    public void A_lone_surrogate_escape_in_a_text_is_refused_with_its_file_entry_and_field(string file, string field)
+    {
+        var dir = Fixture.CopyContent();
+        try
+        {
+            LoneSurrogate(file, field)(dir);
+            var e = Assert.Throws<ContentError>(() => GameContent.Load(dir));
+            Assert.StartsWith(file + ": ", e.Message);
+            Assert.Contains(field + ": the text holds half of a surrogate pair", e.Message);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
 
     [Theory]
     [MemberData(nameof(Breakages))]

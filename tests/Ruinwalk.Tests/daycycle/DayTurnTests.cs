@@ -281,13 +281,27 @@ public class DayTurnTests
     }
 
     [Fact]
-    public void Every_passed_day_is_reported_to_the_leaderboard_and_the_success_logged()
+    public void Every_passed_day_is_reported_to_the_leaderboard_and_the_first_success_logged()
     {
         var g = new TestGame();
         g.Do($"rig int 0 0 {Day.QuietUpkeep}", "explore", "wait 0.3", $"rig int 0 0 {Day.QuietUpkeep}", "explore", "wait 0.1");
         var board = g.services.settings.leaderboard;
         Assert.Equal(3, g.services.games.BestRuns(board, 1).Single().days);
-        Assert.Contains("Leaderboard updated", g.log.lines);
+        Assert.Single(g.log.lines, l => l.StartsWith("Leaderboard updated", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Quiet_days_add_nothing_to_the_log()
+    {
+        var g = new TestGame();
+        void Days(int n)
+        {
+            for (int i = 0; i < n; i++) g.Do($"rig int 0 0 {Day.QuietUpkeep}", "explore", "wait 0.35");
+        }
+        Days(2);
+        var after2 = g.log.lines.ToList();
+        Days(30);
+        Assert.Equal(after2, g.log.lines);
     }
 
     [Fact]

@@ -96,9 +96,11 @@ public class MotionTests
         float took = Until(g, () => panel.alpha == 1 && panel.drawOffset == Vector2.Zero, Motion.OpenTime);
         Assert.True(took <= 0.2f);
 
-        // Opened again and chosen from at once: the choice counts, and the closing afterglow
-        // takes no pointer.
+        // Opened again and chosen from at once, by a pointer that has gone elsewhere meanwhile
+        // (one resting on the choice waits out the panel's guard): the choice counts, and the
+        // closing afterglow takes no pointer.
         g.Do("choose win", "wait 0.5", "encounter event 3");
+        g.world.Input.PointerMove(g.world.Input.screenPosition + new Vector2(0, 40));
         Assert.True(panel.alpha < 1);
         var win = g.Obj("Win");
         var spot = win.position;

@@ -434,4 +434,62 @@ public class ToolkitTests
         w.Frame(0.02f);
         Assert.Equal(before, w.drawVersion);
     }
+
+    /// <summary>A button beneath and a guarded panel with a button of its own over the same spot, hidden.</summary>
+    static (World w, GameObject panel, Func<(int below, int inPanel)> clicks, Vector2 spot) GuardedPanel()
+    {
+        int below = 0, inPanel = 0;
+        GameObject panel = null!;
+        var (w, _) = NewWorld(r =>
+        {
+            var a = r.AddChild("below"); a.size = new Vector2(2, 2); a.Add(new Button { onClick = () => below++ });
+            panel = r.AddChild("panel"); panel.size = new Vector2(4, 4); panel.Add(new PressGuard());
+            var b = panel.AddChild("answer"); b.size = new Vector2(2, 2); b.Add(new Button { onClick = () => inPanel++ });
+            panel.SetActive(false);
+        });
+        RunFrames(w, 1);
+        return (w, panel, () => (below, inPanel), w.Camera.WorldToScreen(Vector2.Zero));
+    }
+
+    static void ClickAt(World w, Vector2 at)
+    {
+        w.Input.PointerMove(at);
+        w.Input.PointerDown(at);
+        RunFrames(w, 1);
+        w.Input.PointerUp(at);
+        RunFrames(w, 1);
+    }
+
+    [Theory]
+    // seconds between the panel showing and the click; whether the pointer went elsewhere first; whether the panel takes it
+    [InlineData(0.05, false, false)]
+    [InlineData(0.2, false, false)]
+    [InlineData(0.3, false, true)]
+    [InlineData(0.05, true, true)]
+    public void A_guarded_panel_ignores_a_resting_pointer_for_a_quarter_second(double after, bool leftFirst, bool takes)
+    {
+        var (w, panel, clicks, spot) = GuardedPanel();
+        ClickAt(w, spot);
+        Assert.Equal((1, 0), clicks());
+        panel.SetActive(true);                       // comes up by itself under the resting pointer
+        if (leftFirst) w.Input.PointerMove(spot + new Vector2(60, 0));
+        RunFrames(w, (int)Math.Round(after * 60) - 1);
+        ClickAt(w, spot);
+        Assert.Equal((1, takes ? 1 : 0), clicks());
+        Assert.Equal(takes ? 0 : 1, w.Input.ignoredPresses);
+    }
+
+    [Fact]
+    public void A_press_that_began_before_a_guarded_panel_came_up_clicks_nothing_when_released()
+    {
+        var (w, panel, clicks, spot) = GuardedPanel();
+        w.Input.PointerMove(spot);
+        w.Input.PointerDown(spot);
+        RunFrames(w, 1);
+        panel.SetActive(true);
+        RunFrames(w, 30);
+        w.Input.PointerUp(spot);
+        RunFrames(w, 1);
+        Assert.Equal((0, 0), clicks());
+    }
 }

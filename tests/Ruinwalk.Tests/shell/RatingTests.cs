@@ -36,6 +36,41 @@ public class RatingTests
         Assert.Equal(opensStore ? ["https://store.example.org/ruinwalk"] : [], g.launched);
     }
 
+    [Theory]
+    [InlineData("RU", "Браузер не запустился. Адрес: https://store.example.org/ruinwalk")]
+    [InlineData("ENG", "The browser could not be started. The address: https://store.example.org/ruinwalk")]
+    public void A_browser_that_cannot_be_started_is_told_on_the_screen(string language, string told)
+    {
+        var g = new ShellGame(new Settings { storePage = "https://store.example.org/ruinwalk", communityPage = "https://store.example.org/ruinwalk" });
+        g.world.Globals().language = language;
+        g.openerStarts = false;
+        g.OpenPrompt();
+        g.Do("rate 5", "rate confirm", "wait 0.1");
+        Assert.Contains(told, Messages(g));
+        Assert.Equal(["https://store.example.org/ruinwalk"], g.launched);
+
+        // The community page of the hub the same way.
+        g.Do("wait 5", "hub 1");
+        g.runner.Click(g.Obj("communityPage"), "the community page button");
+        g.Do("wait 0.1");
+        Assert.Contains(told, Messages(g));
+        Assert.Equal(2, g.launched.Count);
+    }
+
+    [Fact]
+    public void An_address_switched_off_is_not_told_as_a_failed_browser()
+    {
+        var g = new ShellGame(new Settings { storePage = "" });
+        g.OpenPrompt();
+        g.Do("rate 5", "rate confirm", "wait 0.1");
+        Assert.All(Messages(g), m => Assert.DoesNotContain("Браузер", m));
+        Assert.Empty(g.launched);
+    }
+
+    static List<string> Messages(ShellGame g) =>
+        Enumerable.Range(0, Ruinwalk.State.Notices.Kept).Select(i => g.Obj("Message" + i))
+            .Where(o => o.ActiveInHierarchy).Select(o => o.Find(o.name + "Text")!.Get<Label>()!.text).ToList();
+
     [Fact]
     public void After_a_switch_log_lines_keep_their_language_and_the_verdict_waits_for_its_next_writing()
     {

@@ -27,6 +27,8 @@ public class SettingsFileTests
     [InlineData("{ \"storePage\": 5 }")]
     [InlineData("{ \"advertisingMode\": [\"none\"] }")]
     [InlineData("\u0000\u0001")]
+    [InlineData("{ \"storePage\": \"https://a.example.org/\", \"storePage\": \"https://b.example.org/\" }")]
+    [InlineData("{ \"font\": \"\", \"leaderboard\": \"x\", \"font\": null }")]
     public void A_malformed_file_gives_one_log_line_and_the_defaults(string text)
     {
         var dir = Fixture.TempDir();

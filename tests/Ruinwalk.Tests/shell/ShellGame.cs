@@ -16,6 +16,8 @@ sealed class ShellGame : TestGame
     {
         public readonly ManualClock clock = new();
         public readonly List<string> launched = new();
+        /// <summary>False: the desktop's opener cannot be started, as on a machine without one.</summary>
+        public bool openerStarts = true;
         public string nickname = "";
         public World? world;
     }
@@ -23,6 +25,7 @@ sealed class ShellGame : TestGame
     readonly Outside outside;
     /// <summary>The addresses the browser was asked to open.</summary>
     public List<string> launched => outside.launched;
+    public bool openerStarts { get => outside.openerStarts; set => outside.openerStarts = value; }
     /// <summary>The games service's clock, which stands still.</summary>
     public ManualClock clock => outside.clock;
     /// <summary>The player's name as the games service reads it.</summary>
@@ -46,7 +49,7 @@ sealed class ShellGame : TestGame
             prefs = new MemoryPreferenceStore(),
             random = new RandomSource(1),
             log = log,
-            browser = new SafeBrowser(log, (program, args) => { outside.launched.Add(args[0]); return true; }),
+            browser = new SafeBrowser(log, (program, args) => { outside.launched.Add(args[0]); return outside.openerStarts; }),
             games = new LocalGamesService(null, log, a => { if (outside.world != null) outside.world.Post(a); else a(); }, () => outside.nickname, clock: outside.clock),
             ads = new LocalAdvertising(settings.advertisingMode),
             clips = ClipLibrary.Immediate(null, log),

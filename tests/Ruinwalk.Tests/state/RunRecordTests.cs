@@ -101,6 +101,21 @@ public class RunRecordTests
     }
 
     [Fact]
+    public void A_log_that_outgrows_its_bound_while_the_game_runs_goes_on_in_a_new_file()
+    {
+        var dir = Fixture.TempDir();
+        const long bound = 2000;
+        using (var log = new FileLog(dir, verbose: false, maxBytes: bound))
+            for (int i = 0; i < 1000; i++) log.Write("line " + i + new string('x', 40));
+        var logs = Directory.GetFiles(dir, "ruinwalk*.log");
+        Assert.Equal(FileLog.Kept, logs.Length);
+        Assert.All(logs, f => Assert.True(new FileInfo(f).Length <= bound + 200, $"{Path.GetFileName(f)} holds {new FileInfo(f).Length} bytes"));
+        var last = File.ReadAllLines(Path.Combine(dir, "ruinwalk.log"));
+        Assert.EndsWith("line 999" + new string('x', 40), last[^1]);
+        Assert.Contains("goes on in a new ruinwalk.log", File.ReadAllLines(Path.Combine(dir, "ruinwalk.1.log"))[^1]);
+    }
+
+    [Fact]
     public void Only_the_platform_clock_reads_the_time_of_day()
     {
         var src = Path.Combine(Fixture.RepoRoot, "src");

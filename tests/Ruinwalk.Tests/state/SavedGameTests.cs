@@ -227,6 +227,33 @@ public class SavedGameTests
         Assert.False(File.Exists(Path.Combine(dir, "prefs.json.tmp")));
     }
 
+    [Theory]
+    // the cooldown in the save, what it reads as
+    [InlineData("1e9", "0.3")]
+    [InlineData("3600", "0.3")]
+    [InlineData("-5", "0.1")]
+    [InlineData("0", "0.1")]
+    public void A_saved_cooldown_the_game_never_sets_is_brought_back_when_read(string stored, string read)
+    {
+        var game = new TestGame();
+        game.Do($"set cooldawn {stored}");
+        game.world.Globals().saveTheGame();
+        game.Do("relaunch", "wait 0.05", $"expect cooldawn {read}",
+            // One more day and the timer is ready again within the cooldown.
+            "rig int 40 20 9 3 5 1 0 50 3 3 4 0 5 99 0", "explore", "wait 0.35", "expect-text timerText Готов");
+        Assert.Contains(game.log.lines, l => l.StartsWith($"the saved cooldown {stored.Replace("1e9", "1E+09")} s is out of range", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_saved_cooldown_the_game_sets_is_read_as_it_is()
+    {
+        var game = new TestGame();
+        game.Do("set cooldawn 0.1");
+        game.world.Globals().saveTheGame();
+        game.Do("relaunch", "wait 0.05", "expect cooldawn 0.1");
+        Assert.DoesNotContain(game.log.lines, l => l.Contains("cooldown", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void An_unreadable_preference_file_is_kept_aside_and_the_game_starts_empty()
     {
