@@ -165,6 +165,7 @@ public static class WindowHost
                 hints: o.script == null, setUp: p =>
                 {
                     p.display = display;
+                    if (p.clips is Ui.ClipLibrary clips) clips.reader = SoundFiles.Reader;
                     if (memory != null) p.keys = memory.keyStore;
                 }, immediateClips: o.script != null);
 
