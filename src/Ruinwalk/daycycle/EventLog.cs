@@ -131,8 +131,8 @@ public sealed partial class EventLog : GameComponent
         }
         else if (timer != shownTimer)
         {
-            // At most two decimals: the float's own text shows its rounding ("0.16000001").
-            timerText.text = timer.ToString("0.##", CultureInfo.InvariantCulture);
+            // The float's own shortest text ("0.16000001" included), with a point in every language.
+            timerText.text = timer.ToString(CultureInfo.InvariantCulture);
             shownTimer = timer;
         }
     }
