@@ -279,12 +279,20 @@ public static class TownScene
         float top = tab.position.Y + tab.size.Y / 2;
         Kit.Panel(tab, "MapBackground", 0, 0, tab.size.X, tab.size.Y, Theme.Panel);
 
-        var confirmPanel = QuestionPanel(m, texts, "Confirm", "map.confirm", out var box);
-        var confirm = confirmPanel.Add(new Confirm { locationPanel = m.locationBackground, hero = m.hero });
+        var confirmPanel = QuestionPanel(m, texts, "Confirm", null, out var box, out var question);
+        var confirm = confirmPanel.Add(new Confirm
+        {
+            locationPanel = m.locationBackground,
+            hero = m.hero,
+            // The question names the place, so a slip of the finger shows before Yes.
+            question = question,
+            questionCaption = texts["map.confirm"],
+            names = town.locations.OrderBy(l => l.index).Select(l => new Caption(l.nameRU, l.nameENG)).ToList(),
+        });
         Kit.Button(box, "Yes", texts["map.yes"], -0.9f, -0.4f, 1.4f, 0.5f, confirm.Yes, 20);
         Kit.Button(box, "No", texts["map.no"], 0.9f, -0.4f, 1.4f, 0.5f, confirm.No, 20);
 
-        var errorPanel = QuestionPanel(m, texts, "MapError", "map.error", out var errorBox);
+        var errorPanel = QuestionPanel(m, texts, "MapError", "map.error", out var errorBox, out _);
         var error = errorPanel.Add(new MapError { hero = m.hero });
         Kit.Button(errorBox, "Okay", texts["map.okay"], 0, -0.4f, 1.6f, 0.5f, error.Okay, 20);
 
@@ -345,14 +353,17 @@ public static class TownScene
     /// A question over the content area: a dim layer that keeps the map from being pressed and a
     /// box where the hero panel was, with a text. Hidden until an entry opens it.
     /// </summary>
-    static GameObject QuestionPanel(Screen m, Captions texts, string name, string textId, out GameObject box)
+    static GameObject QuestionPanel(Screen m, Captions texts, string name, string? textId, out GameObject box, out Label question)
     {
         var panel = At(m.overlays, name, 0, Layout.ContentY, Layout.ScreenW, Layout.ContentH);
         panel.Add(new Image { color = Theme.Dim, raycastTarget = true });
         box = At(panel, name + "Box", 0, Layout.HeroY, Layout.ScreenW - 0.5f, 1.7f);
         box.Add(new Image { color = Theme.Panel, raycastTarget = true });
         Kit.Framed(box);
-        Caption(texts, box, "Question", textId, 0, 0.35f, box.size.X - 0.3f, 0.7f, 18, TextAlign.Center, wrap: true);
+        // Without a caption id the panel's own component writes the question.
+        question = textId == null
+            ? Kit.Text(box, name + "Question", "", 0, 0.35f, box.size.X - 0.3f, 0.7f, 18, TextAlign.Center, wrap: true)
+            : Caption(texts, box, name + "Question", textId, 0, 0.35f, box.size.X - 0.3f, 0.7f, 18, TextAlign.Center, wrap: true);
         panel.SetActive(false);
         return panel;
     }
