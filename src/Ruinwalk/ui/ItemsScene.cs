@@ -7,8 +7,8 @@ using Ruinwalk.State;
 
 namespace Ruinwalk.Ui;
 
-/// <summary>What the items part hands on: the writer of the item numbers that every cell with a description uses.</summary>
-public sealed record ItemParts(ItemNumbers numbers);
+/// <summary>What the items part hands on: the writer of the item numbers that every cell with a description uses, and the item messages.</summary>
+public sealed record ItemParts(ItemNumbers numbers, ItemMessages messages);
 
 /// <summary>
 /// The items part of the game scene: the hero figure's equipment displays, the crafter with the
@@ -55,7 +55,7 @@ public static class ItemsScene
 
         var grid = Kit.Node(inventory, "Grid", 0, 0);
         for (int i = 0; i < Cells; i++) BuildCell(grid, i, library, crafter, texts, numbers, messages);
-        return new ItemParts(numbers);
+        return new ItemParts(numbers, messages);
     }
 
     /// <summary>Puts the equipment displays on the hero figure's objects.</summary>
@@ -129,6 +129,7 @@ public static class ItemsScene
 
         var picture = Kit.Picture(cell, n + "Image", null, 0, 0, PictureSize, PictureSize);
         picture.color = Rgba.Clear;
+        DayMark(cell, n, i, library, texts, Cell, 0.24f, 13);
 
         var sound = Kit.Node(cell, n + "Sound", 0, 0).Add(new AudioSource());
         var craftSound = Kit.Node(cell, n + "CraftSound", 0, 0).Add(new AudioSource());
@@ -161,6 +162,15 @@ public static class ItemsScene
         });
         events.onPress = () => slot.TouchSlot(true);
         events.onRelease = () => slot.TouchSlot(false);
+    }
+
+    /// <summary>The strip along a cell's bottom that tells the day its equipment can be worn from, while that day is to come.</summary>
+    public static DayMark DayMark(GameObject cell, string name, int slot, ItemLibrary library, Captions texts, float w, float h, float size)
+    {
+        var strip = Kit.Panel(cell, name + "DayMark", 0, -(cell.size.Y - h) / 2, w, h, Theme.Shade.WithAlpha(0.85f));
+        var label = Kit.Text(strip, name + "DayMarkText", "", 0, 0, w - 0.04f, h, size, TextAlign.Center, Theme.Danger);
+        strip.SetActive(false);
+        return cell.Add(new DayMark { itemLibrary = library, slotNum = slot, mark = strip, label = label, caption = texts["numbers.dayMark"] });
     }
 
     /// <summary>A rectangle outline of four bars, centred on the parent.</summary>

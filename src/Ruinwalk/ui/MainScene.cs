@@ -44,6 +44,8 @@ public static class MainScene
 
         var items = ItemsScene.Build(screen, figure, content, library);
         var diary = DayCycleScene.BuildDiary(screen, content, library);
+        // Found equipment that cannot be worn yet says so at once, not only when tried.
+        diary.log.looted = items.messages.TooEarly;
         var encounters = EncountersScene.Build(screen, content, library, diary.log);
         var town = TownScene.Build(screen, content, library, items.numbers);
         var tabBar = DayCycleScene.BuildTabBar(screen, content, diary.shortcuts);
