@@ -48,6 +48,8 @@ public sealed class KeyShortcuts : GameComponent
     GameObject? focused;
 
     static readonly Layer[] Layers = [Layer.Dialog, Layer.Panel, Layer.Screen];
+    /// <summary>The width of the focus outline's bars, in world units.</summary>
+    public const float FocusThickness = 0.075f;
     const float MaxAside = 1f;
 
     /// <summary>The action presses the button, when a click could reach it.</summary>
@@ -229,26 +231,32 @@ public sealed class KeyShortcuts : GameComponent
         if (focusFrame == null || focusFrame.destroyed) return;
         var f = focused != null && !focused.destroyed && focused.ActiveInHierarchy ? focused : null;
         focusFrame.SetActive(f != null);
-        if (f != null) Outline.Fit(focusFrame, f.position, f.size + new Vector2(0.1f, 0.1f));
+        // Thicker than other outlines and washing the control, so the choice reads at a glance
+        // even where controls stand close together (the map's entries).
+        if (f != null) Outline.Fit(focusFrame, f.position, f.size + new Vector2(0.12f, 0.12f), FocusThickness);
     }
 }
 
-/// <summary>An outline of four bars (the object's children, in the order top, bottom, left, right).</summary>
+/// <summary>
+/// An outline of four bars (the object's children, in the order top, bottom, left, right); a
+/// fifth child, when there is one, covers the whole inside.
+/// </summary>
 public static class Outline
 {
     public const float Thickness = 0.045f;
 
-    public static void Fit(GameObject frame, Vector2 centre, Vector2 size)
+    public static void Fit(GameObject frame, Vector2 centre, Vector2 size, float thickness = Thickness)
     {
         frame.position = centre;
         frame.size = size;
         var bars = frame.Children;
         if (bars.Count < 4) return;
-        float t = Thickness, w = size.X, h = size.Y;
+        float t = thickness, w = size.X, h = size.Y;
         Place(bars[0], 0, (h - t) / 2, w, t);
         Place(bars[1], 0, -(h - t) / 2, w, t);
         Place(bars[2], -(w - t) / 2, 0, t, h);
         Place(bars[3], (w - t) / 2, 0, t, h);
+        if (bars.Count > 4) Place(bars[4], 0, 0, w - 2 * t, h - 2 * t);
     }
 
     static void Place(GameObject bar, float x, float y, float w, float h)

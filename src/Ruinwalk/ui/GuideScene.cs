@@ -50,8 +50,7 @@ public static class GuideScene
         Cells(m, texts);
         Guide(m, texts, keys, encounters);
         // Drawn over everything, the hint card too: it outlines only what a click can reach.
-        keys.focusFrame = Frame(m.root, "KeyFocus", Theme.Focus);
-        keys.focusFrame.SetActive(false);
+        keys.focusFrame = FocusFrame(m.root);
     }
 
     static GameObject Need(Screen m, string name) =>
@@ -289,8 +288,7 @@ public static class GuideScene
         keys.Bind(KeyBindings.Confirm, close, KeyShortcuts.Layer.Dialog);
         keys.Bind(KeyBindings.Close, close, KeyShortcuts.Layer.Dialog);
         Badge(close.gameObject, [KeyBindings.Close]);
-        keys.focusFrame = Frame(root, "KeyFocus", Theme.Focus);
-        keys.focusFrame.SetActive(false);
+        keys.focusFrame = FocusFrame(root);
     }
 
     // ---- small parts ----
@@ -327,6 +325,15 @@ public static class GuideScene
     }
 
     /// <summary>An outline of four bars, placed by its owner.</summary>
+    /// <summary>The outline of the control the arrows have chosen, with a light wash over its inside.</summary>
+    static GameObject FocusFrame(GameObject root)
+    {
+        var f = Frame(root, "KeyFocus", Theme.Focus);
+        Kit.Panel(f, "KeyFocusWash", 0, 0, 0, 0, Theme.FocusWash);
+        f.SetActive(false);
+        return f;
+    }
+
     static GameObject Frame(GameObject parent, string name, Rgba color)
     {
         var f = Kit.Node(parent, name, 0, 0);
