@@ -40,7 +40,7 @@ public static class MainScene
 
         var screen = Containers(root, system, content);
         var figure = HeroFigure.Build(screen.hero, content, Layout.HeroFigureX, 0);
-        var status = StatusBar.Build(screen.statusBar, content);
+        var status = StatusBar.Build(screen.statusBar, content, library);
 
         var items = ItemsScene.Build(screen, figure, content, library);
         var diary = DayCycleScene.BuildDiary(screen, content, library);
