@@ -44,6 +44,8 @@ public static class GuideScene
         var keys = diary.shortcuts;
         Labels(world, texts);
 
+        // The recipe book lies over the inventory: Escape closes it before anything beneath.
+        keys.closers.Insert(0, NeedButton(m, "RecipeBookClose"));
         ScreenKeys(m, keys);
         Dialogs(m, keys, texts);
         Panels(m, keys, encounters);

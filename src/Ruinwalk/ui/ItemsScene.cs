@@ -54,7 +54,10 @@ public static class ItemsScene
         inventory.Add(new UseZone { band = zone, caption = zoneCaption, text = texts["inventory.useZone"] });
 
         var grid = Kit.Node(inventory, "Grid", 0, 0);
-        for (int i = 0; i < Cells; i++) BuildCell(grid, i, library, crafter, texts, numbers, messages);
+        var slots = new List<InventorySlot>();
+        for (int i = 0; i < Cells; i++) slots.Add(BuildCell(grid, i, library, crafter, texts, numbers, messages));
+        var book = BuildRecipeBook(inventory, library, texts, content.Sprite("ui/recipe_book"));
+        foreach (var slot in slots) slot.onCrafted = book.Made;
         return new ItemParts(numbers, messages);
     }
 
@@ -89,7 +92,7 @@ public static class ItemsScene
         ui.sparePart = Kit.Text(header, "InventorySparePart", "", 2.7f, 0, 0.26f, HeaderH, size, TextAlign.Left);
     }
 
-    static void BuildCell(GameObject grid, int i, Items.ItemLibrary library, Crafter crafter, Captions texts, ItemNumbers numbers, ItemMessages messages)
+    static InventorySlot BuildCell(GameObject grid, int i, Items.ItemLibrary library, Crafter crafter, Captions texts, ItemNumbers numbers, ItemMessages messages)
     {
         int col = i % Columns, row = i / Columns;
         float x = (col - (Columns - 1) / 2f) * Pitch;
@@ -162,6 +165,46 @@ public static class ItemsScene
         });
         events.onPress = () => slot.TouchSlot(true);
         events.onRelease = () => slot.TouchSlot(false);
+        return slot;
+    }
+
+    /// <summary>
+    /// The recipe book: its button beside the grid, and its page over the grid and the header.
+    /// </summary>
+    static RecipeBook BuildRecipeBook(GameObject inventory, ItemLibrary library, Captions texts, Sprite? sprite)
+    {
+        const float w = Layout.ScreenW - 0.1f;
+        float top = HeaderY + HeaderH / 2, bottom = Layout.ContentBottom + 0.05f;
+        float h = top - bottom;
+        var page = Kit.Panel(inventory, "RecipeBook", 0, 0, w, h, Theme.Panel.WithAlpha(1), blocks: true);
+        page.position = new Vector2(0, (top + bottom) / 2);
+        Kit.Framed(page);
+        Kit.Text(page, "RecipeBookTitle", texts["recipes.title"], 0, h / 2 - 0.3f, w - 0.4f, 0.44f, Theme.TitleSize - 4, TextAlign.Left, Theme.Accent);
+        var parts = Kit.Text(page, "RecipeBookParts", "", 0, h / 2 - 1.0f, w - 0.4f, 0.86f, Theme.FineSize, TextAlign.Left, Theme.Text, wrap: true);
+        float listTop = top - 1.55f, listMost = listTop - (bottom + 0.8f);
+        var list = Kit.Text(page, "RecipeBookList", "", 0, 0, w - 0.4f, listMost, Theme.FineSize, TextAlign.Left, Theme.Text, wrap: true);
+        list.gameObject.position = new Vector2(0, listTop - listMost / 2);
+        page.SetActive(false);
+        var book = inventory.Add(new RecipeBook
+        {
+            itemLibrary = library,
+            panel = page,
+            parts = parts,
+            list = list,
+            partsCaption = texts["recipes.parts"],
+            rowCaption = texts["recipes.row"],
+            toFindCaption = texts["recipes.toFind"],
+            noneCaption = texts["recipes.none"],
+            listTop = listTop,
+            listMost = listMost,
+            lineHeight = Theme.FineSize * 1.15f / 96f,
+        });
+        Kit.Button(page, "RecipeBookClose", texts["recipes.close"], 0, -h / 2 + 0.4f, 2.2f, 0.5f, book.Close, Theme.LabelSize);
+        // Beside the grid's first row, so the arrows still start on the first cell.
+        var open = Kit.Button(inventory, "RecipeBookOpen", "", 0, 0, 0.46f, 0.56f, book.Toggle);
+        open.gameObject.position = new Vector2(Layout.ScreenW / 2 - 0.27f, GridTopRowY);
+        Kit.Picture(open.gameObject, "RecipeBookIcon", sprite, 0, 0, 0.38f, 0.38f);
+        return book;
     }
 
     /// <summary>The strip along a cell's bottom that tells the day its equipment can be worn from, while that day is to come.</summary>
