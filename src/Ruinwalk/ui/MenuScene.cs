@@ -62,17 +62,28 @@ public static class MenuScene
         Kit.DataNotice(menu, texts, -2.75f, 1.1f);
         Kit.Button(menu, "GamePage", texts["menu.page"], 1.55f, -4.55f, 2.2f, 0.5f, () => url.Open(platform.settings.storePage), 16, Theme.Frame);
 
-        var board = Leaderboard(root, texts);
+        var board = Leaderboard(root, content);
         board.Add(new Appears { motion = system.Add(new Motion()) });
         board.SetActive(false);
         if (platform.games is LocalGamesService local) local.onShowLeaderboard = () => board.SetActive(true);
         GuideScene.BuildMenu(root, content);
     }
 
-    static GameObject Leaderboard(GameObject root, Captions texts)
+    static GameObject Leaderboard(GameObject root, GameContent content)
     {
+        var texts = content.captions;
         var panel = Kit.Panel(root, "Leaderboard", 0, 0, Layout.ScreenW, Layout.ScreenH, Theme.Void, blocks: true);
-        var board = panel.Add(new LeaderboardPanel { nameless = texts["leaderboard.noname"], noRuns = texts["leaderboard.empty"] });
+        var enemies = new Dictionary<string, Caption>(StringComparer.Ordinal);
+        foreach (var e in content.enemies.enemies) enemies.TryAdd(e.nameENG, new Caption(e.nameRUS, e.nameENG));
+        var board = panel.Add(new LeaderboardPanel
+        {
+            nameless = texts["leaderboard.noname"],
+            noRuns = texts["leaderboard.empty"],
+            // Worded as the death panel words it.
+            causeCaption = texts["death.cause"],
+            causes = Enum.GetNames<DeathKind>().Select(k => texts["death.cause" + k]).ToArray(),
+            enemies = enemies,
+        });
         Kit.Text(panel, "LeaderboardTitle", texts["leaderboard.title"], 0, 4.2f, 5.2f, 0.7f, 32, TextAlign.Center, Theme.Accent);
         // The columns stay inside the rows (5.3 wide), with a margin at both ends.
         const float nameX = -1.2f, nameW = 2.7f, daysX = 0.6f, dateX = 1.85f, dateW = 1.4f, top = 3.3f, rowH = 0.58f;
@@ -83,7 +94,9 @@ public static class MenuScene
         {
             float y = top - 0.65f - i * rowH;
             Kit.Panel(panel, "Row" + i, 0, y, 5.3f, rowH - 0.06f, i % 2 == 0 ? Theme.Ink : Theme.Encounter);
-            board.nickname[i] = Kit.Text(panel, "RowName" + i, "", nameX, y, nameW, rowH, 19);
+            // The name above, what ended the run beneath it, in the same column.
+            board.nickname[i] = Kit.Text(panel, "RowName" + i, "", nameX, y + 0.11f, nameW, 0.32f, 18);
+            board.cause[i] = Kit.Text(panel, "RowCause" + i, "", nameX, y - 0.15f, nameW, 0.24f, 13, TextAlign.Left, Theme.DimText);
             board.days[i] = Kit.Text(panel, "RowDays" + i, "", daysX, y, 0.8f, rowH, 19, TextAlign.Right, Theme.Accent);
             board.date[i] = Kit.Text(panel, "RowDate" + i, "", dateX, y, dateW, rowH, 16, TextAlign.Right, Theme.DimText);
         }
