@@ -146,6 +146,7 @@ public sealed partial class EventLog : GameComponent
         line2.text = line1.text;
         if (RU) line1.text = "[День " + arg.storage.day.ToString(CultureInfo.InvariantCulture) + "] " + s;
         if (ENG) line1.text = "[Day " + arg.storage.day.ToString(CultureInfo.InvariantCulture) + "] " + s;
+        if (RU || ENG) arg.diary.Add(line1.text);
         gameObject.SetActive(false);
         gameObject.SetActive(true);
     }
