@@ -19,6 +19,9 @@ public static class MenuScene
     const float ScenePixel = 4f / 96;
     // The picture's top rows are plain night sky with stars.
     const int SkyRows = 10;
+    /// <summary>The menu's night sky, a picture that repeats from side to side, and how fast it drifts.</summary>
+    public const string NightSky = "ui/sky/night";
+    public const float NightSpeed = 0.004f;
 
     public static void Build(Scene.Scene scene, GameContent content)
     {
@@ -35,12 +38,25 @@ public static class MenuScene
         var rating = system.Add(new RatingTable());
         var url = system.Add(new OpenURL());
 
-        // The hero at his fire fills the lower half, four screen pixels a picture pixel; its
-        // starry sky goes on up to the top of the screen, behind the title and the buttons.
+        // The hero at his fire fills the lower half, four screen pixels a picture pixel. The
+        // night sky fills the screen behind it, up behind the title and the buttons, and its
+        // stars drift slowly past the ruins; without that picture the scene's own sky goes up.
         var fire = content.NeedSprite(ScenePicture);
-        var picture = Pictures.WithSky(fire, SkyRows, (int)MathF.Round(Layout.ScreenH / ScenePixel) - fire.height);
-        var backdrop = Kit.Node(root, "Backdrop", 0, 0, picture.width * ScenePixel, picture.height * ScenePixel);
-        backdrop.Add(new Image { sprite = picture, preserveAspect = false });
+        if (content.Sprite(NightSky) is { } night)
+        {
+            var skyNode = Kit.Node(root, "NightSky", 0, 0, night.width * ScenePixel, night.height * ScenePixel);
+            var sky = skyNode.Add(new Image { material = new Material(night), color = Rgba.White });
+            skyNode.Add(new Scroll { projectMode = Scroll.ProjectMode.moveX, firstBG = sky, firstBGSpeed = NightSpeed });
+            float fireH = fire.height * ScenePixel;
+            var picture = Kit.Node(root, "Backdrop", 0, -Layout.ScreenH / 2 + fireH / 2, fire.width * ScenePixel, fireH);
+            picture.Add(new Image { sprite = fire, preserveAspect = false });
+        }
+        else
+        {
+            var picture = Pictures.WithSky(fire, SkyRows, (int)MathF.Round(Layout.ScreenH / ScenePixel) - fire.height);
+            var backdrop = Kit.Node(root, "Backdrop", 0, 0, picture.width * ScenePixel, picture.height * ScenePixel);
+            backdrop.Add(new Image { sprite = picture, preserveAspect = false });
+        }
 
         var menu = Kit.Node(root, "Menu", 0, 0, Layout.ScreenW, Layout.ScreenH);
         Kit.Text(menu, "Title", texts["menu.title"], 0, 3.7f, 5.2f, 1f, 56, TextAlign.Center, Theme.Accent);

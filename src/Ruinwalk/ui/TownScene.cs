@@ -327,7 +327,7 @@ public static class TownScene
             Kit.Styled(entry.Add(new Button { onClick = c.Change }));
             MarkEntry(entry, loc.index, loc.level, texts, lockSprite, w);
         }
-        m.locationBackground.Add(new location { sprite = m.locationMaterials });
+        m.locationBackground.Add(new location { sprite = m.locationMaterials, sky = m.locationSky, skies = m.skyMaterials });
     }
 
     /// <summary>The "You are here" and lock marks of a map entry, at its top right, under a dim layer for a locked one.</summary>
