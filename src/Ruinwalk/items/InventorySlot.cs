@@ -117,7 +117,23 @@ public sealed class InventorySlot : GameComponent
         }
 
         if (touch && item != null) Held(item);
-        else Rest();
+        else
+        {
+            Rest();
+            if (described && item != null) Describe(item);
+        }
+    }
+
+    /// <summary>While the keyboard has chosen the cell, its item's name and description show as a hold shows them.</summary>
+    public bool described;
+
+    void Describe(ItemMain item)
+    {
+        Home.SetSiblingIndex(HeldSibling);
+        itemName.text = item.Name;
+        itemDescription.text = numbers?.Describe(item, arg.language) ?? item.Description;
+        namePanel.SetActive(true);
+        descriptionPanel.SetActive(true);
     }
 
     void Held(ItemMain item)
