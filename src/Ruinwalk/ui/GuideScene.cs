@@ -153,9 +153,9 @@ public static class GuideScene
         var marker = Frame(inventory, "CombineMark", Theme.Trade);
         marker.SetActive(false);
         inventory.Add(new CombineMarker { frame = marker });
-        // Beneath the grid, so that a held item's name and description cover it.
-        var line = Kit.Text(inventory, "InventoryKeys", "", 0, 0, Layout.ScreenW - 0.4f, 0.32f, 13, TextAlign.Center, Theme.DimText);
-        line.gameObject.position = new Vector2(0, Layout.ContentBottom + 0.3f);
+        // Below the held item's name and description, so that they never cover it.
+        var line = Kit.Text(inventory, "InventoryKeys", "", 0, 0, Layout.ScreenW - 0.4f, ItemsScene.KeyLineH, 12, TextAlign.Center, Theme.DimText);
+        line.gameObject.position = new Vector2(0, ItemsScene.KeyLineY);
         line.gameObject.SetSiblingIndex(grid.SiblingIndex);
         line.gameObject.Add(new KeyCaption { template = texts["keyline.inventory"] });
 
@@ -308,7 +308,9 @@ public static class GuideScene
     static void Badge(GameObject control, string[] actions, bool left = false)
     {
         var s = control.size;
-        const float w = 0.9f, h = 0.24f;
+        // Within the control, so a badge on a narrow control at the screen's edge stays on screen.
+        float w = MathF.Min(0.9f, s.X - 0.16f);
+        const float h = 0.24f;
         var ink = control.Find("Text")?.Get<Label>()?.color.WithAlpha(0.6f) ?? Theme.DimText;
         // Inside the buttons' pixel frame.
         float x = left ? -s.X / 2 + w / 2 + 0.08f : s.X / 2 - w / 2 - 0.08f;
@@ -326,7 +328,6 @@ public static class GuideScene
         label.gameObject.Add(new KeyCaption { actions = actions });
     }
 
-    /// <summary>An outline of four bars, placed by its owner.</summary>
     /// <summary>The outline of the control the arrows have chosen, with a light wash over its inside.</summary>
     static GameObject FocusFrame(GameObject root)
     {
@@ -336,6 +337,7 @@ public static class GuideScene
         return f;
     }
 
+    /// <summary>An outline of four bars, placed by its owner.</summary>
     static GameObject Frame(GameObject parent, string name, Rgba color)
     {
         var f = Kit.Node(parent, name, 0, 0);

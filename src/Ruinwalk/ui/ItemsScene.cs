@@ -25,8 +25,12 @@ public static class ItemsScene
     const float GridTopRowY = 1.0f;      // world height of the first row's centre
     const float HeaderY = 1.83f;
     const float HeaderH = 0.46f;
-    const float NameY = -3.17f, NameH = 0.36f;
-    const float DescriptionY = -3.77f, DescriptionH = 0.8f;
+    // Under the grid: the held item's name and description, and beneath them, never covered,
+    // the line of the inventory's keys.
+    const float NameY = -3.13f, NameH = 0.32f;
+    const float DescriptionY = -3.615f, DescriptionH = 0.61f;
+    /// <summary>The key line's centre and height, below the description.</summary>
+    public const float KeyLineY = Layout.ContentBottom + 0.135f, KeyLineH = 0.25f;
     const float BorderWidth = 0.05f;
 
     public static ItemParts Build(Screen m, HeroFigure.Parts figure, GameContent content, ItemLibrary library)
@@ -81,15 +85,17 @@ public static class ItemsScene
             weightCaption = texts["inventory.weight"],
             slotsCaption = texts["inventory.slots"],
         });
+        // Side by side, none running into the next and the last inside the screen: the spare parts
+        // have room for two digits and more.
         ui.backpackName = Kit.Text(header, "InventoryBackpackName", "", -1.93f, 0, 1.62f, HeaderH, size, TextAlign.Left, Theme.Accent);
-        ui.weight = Kit.Text(header, "InventoryWeight", "", -0.42f, 0, 1.2f, HeaderH, size, TextAlign.Left);
-        ui.slots = Kit.Text(header, "InventorySlots", "", 0.8f, 0, 1.22f, HeaderH, size, TextAlign.Left);
+        ui.weight = Kit.Text(header, "InventoryWeight", "", -0.5f, 0, 1.2f, HeaderH, size, TextAlign.Left);
+        ui.slots = Kit.Text(header, "InventorySlots", "", 0.72f, 0, 1.2f, HeaderH, size, TextAlign.Left);
         // The exact caps in hand, so the trader's prices can be weighed from here.
-        Kit.Picture(header, "InventoryCapsIcon", content.Sprite("ui/cap"), 1.56f, 0, 0.26f, 0.26f);
-        var caps = Kit.Text(header, "InventoryCaps", "", 1.98f, 0, 0.54f, HeaderH, size, TextAlign.Left, Theme.Trade);
+        Kit.Picture(header, "InventoryCapsIcon", content.Sprite("ui/cap"), 1.46f, 0, 0.26f, 0.26f);
+        var caps = Kit.Text(header, "InventoryCaps", "", 1.87f, 0, 0.54f, HeaderH, size, TextAlign.Left, Theme.Trade);
         header.Add(new CapsLabel { label = caps });
-        Kit.Picture(header, "InventorySparePartIcon", content.Sprite("ui/spare_part"), 2.4f, 0, 0.26f, 0.26f);
-        ui.sparePart = Kit.Text(header, "InventorySparePart", "", 2.7f, 0, 0.26f, HeaderH, size, TextAlign.Left);
+        Kit.Picture(header, "InventorySparePartIcon", content.Sprite("ui/spare_part"), 2.29f, 0, 0.26f, 0.26f);
+        ui.sparePart = Kit.Text(header, "InventorySparePart", "", 2.6f, 0, 0.36f, HeaderH, size, TextAlign.Left);
     }
 
     static InventorySlot BuildCell(GameObject grid, int i, Items.ItemLibrary library, Crafter crafter, Captions texts, ItemNumbers numbers, ItemMessages messages)
@@ -112,12 +118,12 @@ public static class ItemsScene
 
         var namePanel = Kit.Panel(cell, n + "NamePanel", 0, 0, Layout.ScreenW - 0.1f, NameH, Theme.Panel);
         namePanel.position = new Vector2(0, NameY);
-        var name = Kit.Text(namePanel, n + "Name", "", 0, 0, Layout.ScreenW - 0.3f, NameH, 18, TextAlign.Left, Theme.Accent);
+        var name = Kit.Text(namePanel, n + "Name", "", 0, 0, Layout.ScreenW - 0.3f, NameH, 17, TextAlign.Left, Theme.Accent);
         namePanel.SetActive(false);
 
         var descriptionPanel = Kit.Panel(cell, n + "DescriptionPanel", 0, 0, Layout.ScreenW - 0.1f, DescriptionH, Theme.Panel);
         descriptionPanel.position = new Vector2(0, DescriptionY);
-        var description = Kit.Text(descriptionPanel, n + "Description", "", 0, 0, Layout.ScreenW - 0.3f, DescriptionH - 0.06f, 14, TextAlign.Left, wrap: true);
+        var description = Kit.Text(descriptionPanel, n + "Description", "", 0, 0, Layout.ScreenW - 0.3f, DescriptionH - 0.04f, 13, TextAlign.Left, wrap: true);
         descriptionPanel.SetActive(false);
 
         var combinePanel = Kit.Panel(cell, n + "CombinePanel", 0, 0, Layout.ScreenW - 0.1f, HeaderH, Theme.CombineFill.WithAlpha(1));

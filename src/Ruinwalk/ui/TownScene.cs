@@ -79,6 +79,9 @@ public static class TownScene
 
     // ---- the trader ----
 
+    /// <summary>The width of a bag cell's name: its column's pitch less a gap.</summary>
+    public const float NameW = 1.24f;
+
     static List<IOfferCell> BuildTrader(Screen m, GameContent content, ItemLibrary library, Captions texts, ItemNumbers numbers)
     {
         var panel = m.traderPanel;
@@ -100,7 +103,7 @@ public static class TownScene
         cups.Add(new CapsTarget { counter = counter, target = target });
 
         Caption(texts, panel, "TraderHint", "trader.hint", 0, 0, Layout.ScreenW - 0.8f, 1.0f, 15, TextAlign.Center, Theme.DimText, wrap: true)
-            .gameObject.position = new Vector2(0, 1.05f);
+            .gameObject.position = new Vector2(0, 0.85f);
 
         // Buy and sell cells share one parent and nothing else, so that a held cell moved to
         // sibling 20 is drawn above all of them.
@@ -116,7 +119,8 @@ public static class TownScene
         var noRoom = texts["notice.noRoom"];
         for (int i = 0; i < BuyCells; i++)
         {
-            float x = -2.2f + i * 1.1f, y = 2.95f;
+            // Low enough that the caps total under the counter stays clear of the last offer.
+            float x = -2.2f + i * 1.1f, y = 2.75f;
             var cell = At(cells, "ConsumablesSlot" + i, x, y, 1.0f, 1.0f);
             cell.Add(new Image { color = Theme.TradeCell });
             var slot = new ConsumablesSlot
@@ -147,7 +151,8 @@ public static class TownScene
             var cell = At(cells, "TraderInventorySlot" + i, x, y + 0.1f, 0.46f, 0.46f);
             cell.Add(new Image { color = Theme.Slot });
             var slot = new TraderInventorySlot { itemLibrary = offers, slotNum = i, priceCaption = priceCaption, numbers = numbers };
-            slot.tag = Tag(tags, "TraderInventorySlot" + i, tagCaps, (column, y - 0.23f, 1.32f, 0.2f, false), (column + 0.3f, y + 0.1f, 0.7f, 0.3f), TextAlign.Left, 12);
+            // The name keeps a gap to the next column's, so two long names never read as one.
+            slot.tag = Tag(tags, "TraderInventorySlot" + i, tagCaps, (column, y - 0.23f, NameW, 0.2f, false), (column + 0.3f, y + 0.1f, 0.7f, 0.3f), TextAlign.Left, 12);
             TradeCellParts(cell, slot, 0.4f, out var price);
             ItemsScene.DayMark(cell, "TraderInventorySlot" + i, i, library, texts, 0.46f, 0.16f, 10);
             slot.itemPrice = price;
