@@ -16,6 +16,8 @@ public sealed class DayMark : GameComponent
     public GameObject mark = null!;
     public Label label = null!;
     public Caption caption = Caption.Empty;
+    /// <summary>True while the cell is held: the mark goes with the item's panels, not with the empty cell.</summary>
+    public Func<bool> held = () => false;
 
     int shownDay = -1;
     string? shownLanguage;
@@ -32,7 +34,7 @@ public sealed class DayMark : GameComponent
 
     protected override void FixedStep(float dt)
     {
-        var day = Waiting();
+        var day = held() ? null : Waiting();
         mark.SetActive(day != null);
         if (day is not int d) return;
         var language = arg.language;

@@ -138,7 +138,7 @@ public static class ItemsScene
 
         var picture = Kit.Picture(cell, n + "Image", null, 0, 0, PictureSize, PictureSize);
         picture.color = Rgba.Clear;
-        DayMark(cell, n, i, library, texts, Cell, 0.24f, 13);
+        var mark = DayMark(cell, n, i, library, texts, Cell, 0.24f, 13);
 
         var sound = Kit.Node(cell, n + "Sound", 0, 0).Add(new AudioSource());
         var craftSound = Kit.Node(cell, n + "CraftSound", 0, 0).Add(new AudioSource());
@@ -171,6 +171,7 @@ public static class ItemsScene
         });
         events.onPress = () => slot.TouchSlot(true);
         events.onRelease = () => slot.TouchSlot(false);
+        mark.held = () => slot.touch;
         return slot;
     }
 

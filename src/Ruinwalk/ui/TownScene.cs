@@ -154,7 +154,7 @@ public static class TownScene
             // The name keeps a gap to the next column's, so two long names never read as one.
             slot.tag = Tag(tags, "TraderInventorySlot" + i, tagCaps, (column, y - 0.23f, NameW, 0.2f, false), (column + 0.3f, y + 0.1f, 0.7f, 0.3f), TextAlign.Left, 12);
             TradeCellParts(cell, slot, 0.4f, out var price);
-            ItemsScene.DayMark(cell, "TraderInventorySlot" + i, i, library, texts, 0.46f, 0.16f, 10);
+            ItemsScene.DayMark(cell, "TraderInventorySlot" + i, i, library, texts, 0.46f, 0.16f, 10).held = () => slot.touch;
             slot.itemPrice = price;
             slot.pricePanel = price.gameObject.parent!;
             slot.success = Sound(cell, "SuccessSound", "sell");
