@@ -21,7 +21,12 @@ public sealed class TextFills
 {
     readonly List<(string name, Func<string> write)> fills = new();
 
-    public void Add(string name, Func<string> write) => fills.Add((name, write));
+    /// <summary>Registers a placeholder; a scene built again replaces the writer its last build left.</summary>
+    public void Set(string name, Func<string> write)
+    {
+        fills.RemoveAll(f => f.name == name);
+        fills.Add((name, write));
+    }
 
     public string Fill(string text)
     {

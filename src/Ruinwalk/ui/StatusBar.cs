@@ -49,7 +49,7 @@ public static class StatusBar
         var world = root.world;
         var places = content.town.locations.OrderBy(l => l.index).Select(l => new Caption(l.nameRU, l.nameENG)).ToList();
         var cost = new DayCycle.RadiationCost(texts["status.radTipText"], library, content.catalogue.consumables, places);
-        world.Shared<TextFills>().Add("{radiation}", () => cost.Text(world.Globals()));
+        world.Shared<TextFills>().Set("{radiation}", () => cost.Text(world.Globals()));
 
         float h = 1.35f;
         var panel = Kit.Panel(root, "radTip", 0, Layout.ContentTop - h / 2 - 0.05f, Layout.ScreenW - 0.2f, h, Theme.Card);
