@@ -33,12 +33,19 @@ public sealed class RadiationCost
     /// <summary>The daily chance, in percent, that radiation grows by one: 70 + radArmor, within 0 to 100.</summary>
     public static int GainChance(int radArmor) => Math.Clamp(70 + radArmor, 0, 100);
 
+    // The last text and what it was written from: a tip shown every frame writes it once.
+    (int location, int rads, int armor, string language) written;
+    string? text;
+
     public string Text(Globals g)
     {
         var s = g.storage;
         var language = g.language;
         int armor = library.clothes?.radArmor ?? 0;
-        return ItemNumbers.Fill(sentence.Text(language),
+        var from = (s.location, s.rads, armor, language);
+        if (text != null && from == written) return text;
+        written = from;
+        return text = ItemNumbers.Fill(sentence.Text(language),
             s.location >= 0 && s.location < places.Count ? places[s.location].Text(language) : g.LocationName(s.location),
             Num(s.rads),
             Num(Math.Max(1, MostLost(s.location, s.rads))),

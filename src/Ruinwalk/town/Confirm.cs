@@ -52,7 +52,8 @@ public sealed class Confirm : GameComponent
         asked = at;
         askedLanguage = language;
         var name = at >= 0 && at < names.Count ? names[at].Text(language) : "";
-        question.text = string.Format(System.Globalization.CultureInfo.InvariantCulture, questionCaption.Text(language), name);
+        // A plain replace: a caption with other braces in it reads as written, it cannot fail.
+        question.text = questionCaption.Text(language).Replace("{0}", name, StringComparison.Ordinal);
     }
 
     protected override void OnHide() => hero.SetActive(true);
