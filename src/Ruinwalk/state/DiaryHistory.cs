@@ -14,6 +14,8 @@ public sealed class DiaryHistory
     public const string PrefsKey = "diary";
     /// <summary>The lines kept; older ones leave as new ones come.</summary>
     public const int MaxLines = 300;
+    /// <summary>The letters kept of one line, so the history stays small beside the saved game.</summary>
+    public const int MaxLineLength = 400;
 
     // The lines stay readable in the store, Cyrillic included.
     static readonly JsonSerializerOptions Readable = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.Create(System.Text.Unicode.UnicodeRanges.All) };
@@ -33,7 +35,7 @@ public sealed class DiaryHistory
     public void Add(string line)
     {
         var l = Load();
-        l.Add(line.ReplaceLineEndings(" "));
+        l.Add(Cut(line.ReplaceLineEndings(" ")));
         if (l.Count > MaxLines) l.RemoveRange(0, l.Count - MaxLines);
         changed = true;
         version++;
@@ -47,6 +49,10 @@ public sealed class DiaryHistory
         changed = false;
     }
 
+    // Cut between letters, never inside a surrogate pair.
+    static string Cut(string line) =>
+        line.Length <= MaxLineLength ? line : line[..(char.IsHighSurrogate(line[MaxLineLength - 1]) ? MaxLineLength - 1 : MaxLineLength)];
+
     List<string> Load()
     {
         if (lines != null) return lines;
@@ -57,7 +63,7 @@ public sealed class DiaryHistory
         try
         {
             var read = JsonSerializer.Deserialize<List<string?>>(text);
-            if (read != null) lines.AddRange(read.Where(l => l != null).Select(l => l!).TakeLast(MaxLines));
+            if (read != null) lines.AddRange(read.Where(l => l != null).Select(l => Cut(l!)).TakeLast(MaxLines));
         }
         catch (JsonException e)
         {

@@ -50,5 +50,7 @@ public class DiaryHistoryTests
         for (int i = 0; i < DiaryHistory.MaxLines + 5; i++) diary.Add("line " + i);
         Assert.Equal(DiaryHistory.MaxLines, diary.Lines.Count);
         Assert.Equal("line 5", diary.Lines[0]);
+        diary.Add(new string('я', DiaryHistory.MaxLineLength * 3) + "\nnext");
+        Assert.Equal(DiaryHistory.MaxLineLength, diary.Lines[^1].Length);
     }
 }
