@@ -651,13 +651,23 @@ public sealed class SceneRenderer : IDisposable
         foreach (var line in layout.lines)
         {
             float w = line.width * k;
-            float x = label.align switch
+            // A line too wide for its rectangle even at the smallest size (a word longer than the
+            // box) starts at the left edge and is cut at the right one, never running into its
+            // neighbour.
+            bool over = w > rect.Width + 1;
+            float x = over ? rect.X : label.align switch
             {
                 TextAlign.Center => rect.X + (rect.Width - w) / 2,
                 TextAlign.Right => rect.X + rect.Width - w,
                 _ => rect.X,
             };
-            if (line.length > 0) Text(atlas, text, line.start, line.length, new Vector2(MathF.Round(x), y), k, w, tint);
+            var clip = default((int, int, int, int));
+            if (over)
+            {
+                var cut = new PixelBox((int)MathF.Floor(rect.X), (int)MathF.Floor(y - lineH), (int)MathF.Ceiling(rect.X + rect.Width), (int)MathF.Ceiling(y + 2 * lineH)).Intersect(screen);
+                if (!cut.IsEmpty) clip = (cut.x0, cut.y0, cut.width, cut.height);
+            }
+            if (line.length > 0) Text(atlas, text, line.start, line.length, new Vector2(MathF.Round(x), y), k, w, tint, clip);
             y = MathF.Round(y + lineH);
         }
     }

@@ -13,6 +13,9 @@ public sealed partial class EventLog
         return LootItem(ItemLibrary.ItemBaseConsumables);
     }
 
+    /// <summary>Told each item a loot draw adds; the builder shows the day equipment can be worn from.</summary>
+    public Action<ItemMain>? looted;
+
     public string LootItem(List<ItemMain> list)
     {
         // The content check keeps the loot lists filled; an empty list is a caller's mistake.
@@ -21,6 +24,7 @@ public sealed partial class EventLog
         var item = list[i];
         itemCast.Cast(item);
         arg.storage.inventory.Add(item.id);
+        looted?.Invoke(item);
         return "[" + item.Name + ": +1]";
     }
 

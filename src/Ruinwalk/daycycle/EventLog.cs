@@ -138,8 +138,8 @@ public sealed partial class EventLog : GameComponent
         }
         else if (timer != shownTimer)
         {
-            // At most two decimals: the float's own text shows its rounding ("0.16000001").
-            timerText.text = timer.ToString("0.##", CultureInfo.InvariantCulture);
+            // The float's own shortest text ("0.16000001" included), with a point in every language.
+            timerText.text = timer.ToString(CultureInfo.InvariantCulture);
             shownTimer = timer;
         }
     }
@@ -153,6 +153,7 @@ public sealed partial class EventLog : GameComponent
         line2.text = line1.text;
         if (RU) line1.text = "[День " + arg.storage.day.ToString(CultureInfo.InvariantCulture) + "] " + s;
         if (ENG) line1.text = "[Day " + arg.storage.day.ToString(CultureInfo.InvariantCulture) + "] " + s;
+        if (RU || ENG) arg.diary.Add(line1.text);
         gameObject.SetActive(false);
         gameObject.SetActive(true);
     }

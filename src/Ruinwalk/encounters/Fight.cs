@@ -189,6 +189,7 @@ public sealed class Fight : GameComponent
         if (RU) eventLog.NewDay(Phrase(FightTexts.Kill(texts, Lang.Russian)) + e.Name + ". Получил: [" + item.Name + "].");
         if (ENG) eventLog.NewDay(Phrase(FightTexts.Kill(texts, Lang.English)) + e.Name + ". I got: [" + item.Name + "].");
         world.Notices().Post(Fill(killed.Text(arg.language), e.Name, item.Name), NoticeKind.Gain);
+        eventLog.looted?.Invoke(item);
         hero.SetActive(true);
         gameObject.SetActive(false);
     }

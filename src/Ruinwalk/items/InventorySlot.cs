@@ -45,6 +45,8 @@ public sealed class InventorySlot : GameComponent
     public Rgba affordableColor = Rgba.White, shortColor = Rgba.White;
     /// <summary>Told each item used or put on from this cell, for the hero's looks.</summary>
     public Action<ItemMain>? onUsed;
+    /// <summary>Told the recipe row of each combination made from this cell, for the recipe book.</summary>
+    public Action<int>? onCrafted;
     public Label? useText;
     /// <summary>The use panel's caption and the parts of the recipe line: "Make: X (5 spare parts)".</summary>
     public Caption releaseCaption = Caption.Empty, makeCaption = Caption.Empty, partsCaption = Caption.Empty, partsNeededCaption = Caption.Empty;
@@ -115,7 +117,23 @@ public sealed class InventorySlot : GameComponent
         }
 
         if (touch && item != null) Held(item);
-        else Rest();
+        else
+        {
+            Rest();
+            if (described && item != null) Describe(item);
+        }
+    }
+
+    /// <summary>While the keyboard has chosen the cell, its item's name and description show as a hold shows them.</summary>
+    public bool described;
+
+    void Describe(ItemMain item)
+    {
+        Home.SetSiblingIndex(HeldSibling);
+        itemName.text = item.Name;
+        itemDescription.text = numbers?.Describe(item, arg.language) ?? item.Description;
+        namePanel.SetActive(true);
+        descriptionPanel.SetActive(true);
     }
 
     void Held(ItemMain item)
@@ -227,7 +245,18 @@ public sealed class InventorySlot : GameComponent
         var pair = Pair;
         int recipe = crafter.CheckCraft();
         var made = recipe != Crafter.NoRecipe && recipe < pair.result.Count ? pair.result[recipe] : null;
-        if (!crafter.CraftItem()) return;
+        // What the pair would be judged on, before a combination clears it.
+        var target = string.IsNullOrEmpty(pair.secondCraftItem) ? null : itemLibrary.ReturnItem(pair.secondCraftItem);
+        int parts = arg.storage.sparePart;
+        if (!crafter.CraftItem())
+        {
+            // Over another item the player meant to combine: say why nothing came of it.
+            if (item == null || target == null) return;
+            if (recipe == Crafter.NoRecipe) messages?.NoRecipe(item, target);
+            else messages?.TooFewParts(parts);
+            return;
+        }
+        if (made != null) onCrafted?.Invoke(recipe);
         if (made != null && itemLibrary.ReturnItem(made) is { } result) messages?.Crafted(result);
         audioCraftSrc.clip ??= ItemSounds.Clip(world, CombineSound);
         audioCraftSrc.Play();

@@ -8,7 +8,7 @@ public sealed class ItemMessages
 {
     readonly World world;
     readonly ItemNumbers numbers;
-    readonly Caption used, equipped, crafted, tooEarly;
+    readonly Caption used, equipped, crafted, tooEarly, noRecipe, tooFewParts;
 
     public ItemMessages(World world, Captions texts, ItemNumbers numbers)
     {
@@ -18,6 +18,8 @@ public sealed class ItemMessages
         equipped = texts["notice.equipped"];
         crafted = texts["notice.crafted"];
         tooEarly = texts["notice.tooEarly"];
+        noRecipe = texts["notice.noRecipe"];
+        tooFewParts = texts["notice.tooFewParts"];
     }
 
     string Language => world.Globals().language;
@@ -47,6 +49,16 @@ public sealed class ItemMessages
         var language = Language;
         world.Notices().Post(ItemNumbers.Fill(crafted.Text(language), item.Name, Crafter.Cost.ToString(System.Globalization.CultureInfo.InvariantCulture)), NoticeKind.Gain);
     }
+
+    /// <summary>A drop on an item that no recipe joins with the dragged one.</summary>
+    public void NoRecipe(ItemMain dragged, ItemMain target) =>
+        world.Notices().Post(ItemNumbers.Fill(noRecipe.Text(Language), dragged.Name, target.Name), NoticeKind.Refusal);
+
+    /// <summary>A recipe that the spare parts in hand do not pay for.</summary>
+    public void TooFewParts(int have) =>
+        world.Notices().Post(ItemNumbers.Fill(tooFewParts.Text(Language),
+            Crafter.Cost.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            have.ToString(System.Globalization.CultureInfo.InvariantCulture)), NoticeKind.Refusal);
 
     /// <summary>The first line of a numbers text: what the item does, without weight and price.</summary>
     public static string FirstLine(string numbers)

@@ -9,8 +9,31 @@ namespace Ruinwalk.Shell;
 /// </summary>
 public sealed record Hint(string id, Caption title, Caption text)
 {
-    /// <summary>The text in a language, with the names of the actions' keys put in.</summary>
-    public string Write(World world, string language) => KeyCaption.Fill(world, text.Text(language));
+    /// <summary>The text in a language, with the names of the actions' keys and the numbers of the moment put in.</summary>
+    public string Write(World world, string language) => world.Shared<TextFills>().Fill(KeyCaption.Fill(world, text.Text(language)));
+}
+
+/// <summary>
+/// Numbers of the moment that a hint's text names by a placeholder ("{radiation}"): each is
+/// written when the hint is, from the record as it stands then. The builders register them.
+/// </summary>
+public sealed class TextFills
+{
+    readonly List<(string name, Func<string> write)> fills = new();
+
+    /// <summary>Registers a placeholder; a scene built again replaces the writer its last build left.</summary>
+    public void Set(string name, Func<string> write)
+    {
+        fills.RemoveAll(f => f.name == name);
+        fills.Add((name, write));
+    }
+
+    public string Fill(string text)
+    {
+        foreach (var (name, write) in fills)
+            if (text.Contains(name, StringComparison.Ordinal)) text = text.Replace(name, write(), StringComparison.Ordinal);
+        return text;
+    }
 }
 
 /// <summary>

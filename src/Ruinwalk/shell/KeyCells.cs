@@ -16,7 +16,7 @@ public sealed class PendingCombine
 /// An inventory cell for the keyboard: confirm drops its picture on the hero (use or equip),
 /// combine marks it, and confirm on a second cell drops the marked one there, exactly as the drags do.
 /// </summary>
-public sealed class InventoryCellKeys : GameComponent, IKeyControl
+public sealed class InventoryCellKeys : GameComponent, IKeyControl, IKeyCell
 {
     public InventorySlot slot = null!;
     /// <summary>Where a use lets go: over the hero, well above the use line.</summary>
@@ -26,7 +26,8 @@ public sealed class InventoryCellKeys : GameComponent, IKeyControl
 
     public bool focusable => true;
 
-    public void KeyFocus(bool focused) { }
+    // Chosen by the arrows, the cell tells what it holds, as a hold does.
+    public void KeyFocus(bool focused) => slot.described = focused;
 
     public bool KeyAction(string action)
     {
@@ -45,6 +46,10 @@ public sealed class InventoryCellKeys : GameComponent, IKeyControl
                 return true;
             case KeyBindings.Close when pending.first != null:
                 pending.first = null;
+                return true;
+            // Escape puts the description away; the next choice shows it again.
+            case KeyBindings.Close when slot.described:
+                slot.described = false;
                 return true;
         }
         return false;
@@ -72,17 +77,18 @@ public sealed class CombineMarker : GameComponent
 }
 
 /// <summary>A trader's offer for the keyboard: buy (or confirm) drops it below the buy line, as the drag does.</summary>
-public sealed class OfferCellKeys : GameComponent, IKeyControl
+public sealed class OfferCellKeys : GameComponent, IKeyControl, IKeyCell
 {
     public ConsumablesSlot slot = null!;
     public Vector2 dropPoint;
 
     public bool focusable => true;
 
-    public void KeyFocus(bool focused) { }
+    public void KeyFocus(bool focused) => slot.described = focused;
 
     public bool KeyAction(string action)
     {
+        if (action == KeyBindings.Close && slot.described) { slot.described = false; return true; }
         if (action is not (KeyBindings.Buy or KeyBindings.Confirm)) return false;
         slot.DropAt(dropPoint);
         return true;
@@ -90,17 +96,18 @@ public sealed class OfferCellKeys : GameComponent, IKeyControl
 }
 
 /// <summary>One of the hero's items at the trader, for the keyboard: sell (or confirm) drops it above the sell line.</summary>
-public sealed class SaleCellKeys : GameComponent, IKeyControl
+public sealed class SaleCellKeys : GameComponent, IKeyControl, IKeyCell
 {
     public TraderInventorySlot slot = null!;
     public Vector2 dropPoint;
 
     public bool focusable => slot.slotNum < arg.storage.inventory.Count;
 
-    public void KeyFocus(bool focused) { }
+    public void KeyFocus(bool focused) => slot.described = focused;
 
     public bool KeyAction(string action)
     {
+        if (action == KeyBindings.Close && slot.described) { slot.described = false; return true; }
         if (action is not (KeyBindings.Sell or KeyBindings.Confirm)) return false;
         slot.DropAt(dropPoint);
         return true;

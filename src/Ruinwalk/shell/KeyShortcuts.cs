@@ -20,6 +20,9 @@ public interface IKeyControl
     void KeyFocus(bool focused);
 }
 
+/// <summary>A cell of a grid of cells (the inventory, the trader's offers and the bag): the arrows go row by row through them.</summary>
+public interface IKeyCell;
+
 /// <summary>
 /// The keyboard of a scene. Each key stands for the actions the player's bindings give it, and
 /// an action does exactly what a click on its control does, and only when a click could: the
@@ -48,6 +51,8 @@ public sealed class KeyShortcuts : GameComponent
     GameObject? focused;
 
     static readonly Layer[] Layers = [Layer.Dialog, Layer.Panel, Layer.Screen];
+    /// <summary>The width of the focus outline's bars, in world units.</summary>
+    public const float FocusThickness = 0.075f;
     const float MaxAside = 1f;
 
     /// <summary>The action presses the button, when a click could reach it.</summary>
@@ -174,23 +179,52 @@ public sealed class KeyShortcuts : GameComponent
         float bestScore = float.MaxValue;
         var p = from.position;
         var across = new Vector2(MathF.Abs(dir.Y), MathF.Abs(dir.X));
-        foreach (var c in candidates)
-        {
-            if (c == from) continue;
-            var v = c.position - p;
-            if (Vector2.Dot(v, dir) <= 0.05f) continue;
-            // The gaps between the two rectangles, along the way and beside it: a wide row
-            // straight below is nearer than a small button far off to the side.
-            float reach = (Vector2.Dot(from.size, Abs(dir)) + Vector2.Dot(c.size, Abs(dir))) / 2;
-            float side = (Vector2.Dot(from.size, across) + Vector2.Dot(c.size, across)) / 2;
-            float gapAlong = MathF.Max(0, Vector2.Dot(v, dir) - reach);
-            float gapAside = MathF.Max(0, MathF.Abs(Vector2.Dot(v, across)) - side);
-            // Far off to the side is not in that direction at all: the choice stays at a row's end.
-            if (gapAside > MaxAside) continue;
-            float score = gapAlong + gapAside * 2.5f + v.Length() * 0.01f;
-            if (score < bestScore) { bestScore = score; best = c; }
-        }
+        // From a cell of a grid, the grid's next row (or column) in the direction comes first,
+        // in screen order: a cell of it a little aside wins over the tabs beyond the grid.
+        bool fromCell = IsCell(from);
+        float nearest = float.MaxValue;
+        for (int pass = 0; pass < 2; pass++)
+            foreach (var c in candidates)
+            {
+                if (c == from) continue;
+                var v = c.position - p;
+                if (Vector2.Dot(v, dir) <= 0.05f) continue;
+                // The gaps between the two rectangles, along the way and beside it: a wide row
+                // straight below is nearer than a small button far off to the side.
+                float reach = (Vector2.Dot(from.size, Abs(dir)) + Vector2.Dot(c.size, Abs(dir))) / 2;
+                float side = (Vector2.Dot(from.size, across) + Vector2.Dot(c.size, across)) / 2;
+                float gapAlong = MathF.Max(0, Vector2.Dot(v, dir) - reach);
+                float gapAside = MathF.Max(0, MathF.Abs(Vector2.Dot(v, across)) - side);
+                // Far off to the side is not in that direction at all: the choice stays at a row's end.
+                if (gapAside > MaxAside) continue;
+                if (pass == 0)
+                {
+                    if (fromCell && IsCell(c)) nearest = MathF.Min(nearest, gapAlong);
+                    continue;
+                }
+                if (nearest < float.MaxValue && (!IsCell(c) || gapAlong > nearest + RowSlack)) continue;
+                float score = gapAlong + gapAside * 2.5f + v.Length() * 0.01f;
+                if (score < bestScore) { bestScore = score; best = c; }
+            }
         if (best != null) SetFocus(best);
+        else if (fromCell && dir.Y == 0)
+        {
+            // At a row's end, right goes on to the next row's first cell and left back to the
+            // row before: the cells are read as a page is.
+            var cells = candidates.Where(IsCell).OrderByDescending(c => MathF.Round(c.position.Y, 2)).ThenBy(c => c.position.X).ToList();
+            int i = cells.IndexOf(from), j = dir.X > 0 ? i + 1 : i - 1;
+            if (i >= 0 && j >= 0 && j < cells.Count) SetFocus(cells[j]);
+        }
+    }
+
+    /// <summary>How much farther than the nearest one a cell may lie and still count as in the same row.</summary>
+    const float RowSlack = 0.3f;
+
+    static bool IsCell(GameObject o)
+    {
+        foreach (var c in o.Components)
+            if (c is IKeyCell) return true;
+        return false;
     }
 
     static Vector2 Abs(Vector2 v) => new(MathF.Abs(v.X), MathF.Abs(v.Y));
@@ -229,26 +263,32 @@ public sealed class KeyShortcuts : GameComponent
         if (focusFrame == null || focusFrame.destroyed) return;
         var f = focused != null && !focused.destroyed && focused.ActiveInHierarchy ? focused : null;
         focusFrame.SetActive(f != null);
-        if (f != null) Outline.Fit(focusFrame, f.position, f.size + new Vector2(0.1f, 0.1f));
+        // Thicker than other outlines and washing the control, so the choice reads at a glance
+        // even where controls stand close together (the map's entries).
+        if (f != null) Outline.Fit(focusFrame, f.position, f.size + new Vector2(0.12f, 0.12f), FocusThickness);
     }
 }
 
-/// <summary>An outline of four bars (the object's children, in the order top, bottom, left, right).</summary>
+/// <summary>
+/// An outline of four bars (the object's children, in the order top, bottom, left, right); a
+/// fifth child, when there is one, covers the whole inside.
+/// </summary>
 public static class Outline
 {
     public const float Thickness = 0.045f;
 
-    public static void Fit(GameObject frame, Vector2 centre, Vector2 size)
+    public static void Fit(GameObject frame, Vector2 centre, Vector2 size, float thickness = Thickness)
     {
         frame.position = centre;
         frame.size = size;
         var bars = frame.Children;
         if (bars.Count < 4) return;
-        float t = Thickness, w = size.X, h = size.Y;
+        float t = thickness, w = size.X, h = size.Y;
         Place(bars[0], 0, (h - t) / 2, w, t);
         Place(bars[1], 0, -(h - t) / 2, w, t);
         Place(bars[2], -(w - t) / 2, 0, t, h);
         Place(bars[3], (w - t) / 2, 0, t, h);
+        if (bars.Count > 4) Place(bars[4], 0, 0, w - 2 * t, h - 2 * t);
     }
 
     static void Place(GameObject bar, float x, float y, float w, float h)

@@ -116,8 +116,8 @@ public sealed class SoundManager : GameComponent
         StartRoutine(GetMusic(musicName, loop));
     }
 
-    void NoName() => platform.log.Write(gameObject.name + " :: no file name given.");
-    void NotFound(string name) => platform.log.Write(gameObject.name + " :: file not found: " + name);
+    void NoName() => platform.log.Write(gameObject.name + " :: Имя файла не указанно.");
+    void NotFound(string name) => platform.log.Write(gameObject.name + " :: Файл не найден: " + name);
 
     public Task<AudioClip?> LoadAsync(string name_) => platform.clips.LoadAsync(mainFolder + "/" + name_);
 

@@ -24,7 +24,11 @@ public sealed class Globals
         iterations = 0;
         language = Lang.Russian;
         storage = new save();
+        diary = new DiaryHistory(() => world.Platform());
     }
+
+    /// <summary>The log's lines beyond the five it shows, kept with the preferences.</summary>
+    public readonly DiaryHistory diary;
 
     public string[] location;
     /// <summary>Presses of the explore button; not part of the record and never reset by a death.</summary>
@@ -57,6 +61,7 @@ public sealed class Globals
         {
             prefs.SetInt(IterationsKey, iterations);
             prefs.SetString(SaveKey, SaveJson.Write(storage));
+            diary.Store();
         }
     }
 
@@ -83,6 +88,7 @@ public sealed class Globals
             {
                 prefs.SetInt(IterationsKey, iterations);
                 prefs.DeleteKey(SaveKey);
+                diary.Store();
             }
         }
         else saveTheGame();

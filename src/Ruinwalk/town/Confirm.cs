@@ -14,6 +14,10 @@ public sealed class Confirm : GameComponent
 
     public GameObject locationPanel = null!;
     public GameObject hero = null!;
+    /// <summary>The question's label, its caption ({0} the place) and the places' names by index.</summary>
+    public Label? question;
+    public Caption questionCaption = Caption.Empty;
+    public IReadOnlyList<Caption> names = Array.Empty<Caption>();
 
     /// <summary>Shared by every confirmation panel of the game.</summary>
     public int location
@@ -22,10 +26,35 @@ public sealed class Confirm : GameComponent
         set => world.Shared<Choice>().location = value;
     }
 
-    protected override void OnShow() => hero.SetActive(false);
+    protected override void OnShow()
+    {
+        hero.SetActive(false);
+        Ask();
+    }
 
     // Nothing else may bring the hero back while the question is open.
-    protected override void FixedStep(float dt) => hero.SetActive(false);
+    protected override void FixedStep(float dt)
+    {
+        hero.SetActive(false);
+        Ask();
+    }
+
+    string? askedLanguage;
+    int asked = -1;
+
+    /// <summary>Writes the question with the chosen place's name, again only when the place or the language changes.</summary>
+    void Ask()
+    {
+        if (question == null) return;
+        int at = location;
+        var language = arg.language;
+        if (at == asked && language == askedLanguage) return;
+        asked = at;
+        askedLanguage = language;
+        var name = at >= 0 && at < names.Count ? names[at].Text(language) : "";
+        // A plain replace: a caption with other braces in it reads as written, it cannot fail.
+        question.text = questionCaption.Text(language).Replace("{0}", name, StringComparison.Ordinal);
+    }
 
     protected override void OnHide() => hero.SetActive(true);
 

@@ -35,7 +35,7 @@ public sealed class ConsumablesSlot : DragSlot, IOfferCell
         var item = itemLibrary.ReturnItem(itemID);
         image.sprite = item?.sprite;
         if (touch && item != null) Follow(item);
-        else Rest();
+        else Rest(item);
         if (item != null && PictureHeight < BuyLine)
         {
             pricePanel.SetActive(true);

@@ -71,6 +71,21 @@ public abstract class DragSlot : GameComponent
         descriptionPanel.SetActive(true);
     }
 
+    /// <summary>While the keyboard has chosen the cell, its item's name and description show where it rests.</summary>
+    public bool described;
+
+    /// <summary>At rest: the picture home, and the panels shown only while the keyboard has chosen the cell.</summary>
+    protected void Rest(ItemMain? item)
+    {
+        Rest();
+        if (!described || item == null) return;
+        gameObject.SetSiblingIndex(HeldSibling);
+        itemName.text = item.Name;
+        itemDescription.text = numbers?.Describe(item, arg.language) ?? item.Description;
+        namePanel.SetActive(true);
+        descriptionPanel.SetActive(true);
+    }
+
     protected void Rest()
     {
         transformImage.position = transformObj.position;

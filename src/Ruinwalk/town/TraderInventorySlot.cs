@@ -57,7 +57,7 @@ public sealed class TraderInventorySlot : DragSlot
             btn.interactable = false;
         }
         if (touch && item != null) Follow(item);
-        else Rest();
+        else Rest(item);
         if (item != null && PictureHeight > SellLine)
         {
             pricePanel.SetActive(true);

@@ -3,10 +3,13 @@ using Ruinwalk.State;
 
 namespace Ruinwalk.Town;
 
-/// <summary>The backdrop behind the hero: one material per location index.</summary>
+/// <summary>The backdrop behind the hero: one material per location index, and the sky behind it likewise.</summary>
 public sealed class location : GameComponent
 {
     public Material[] sprite = [];
+    /// <summary>The image of the sky seen through the backdrop, and its material per location index.</summary>
+    public Image? sky;
+    public Material[] skies = [];
 
     protected override void OnFirstActivate() => ChangePictureLocation();
 
@@ -17,5 +20,6 @@ public sealed class location : GameComponent
         var img = gameObject.Get<Image>();
         if (img == null || i < 0 || i >= sprite.Length) return;
         img.material = sprite[i];
+        if (sky != null && i < skies.Length) sky.material = skies[i];
     }
 }

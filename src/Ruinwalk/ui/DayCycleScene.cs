@@ -151,7 +151,40 @@ public static class DayCycleScene
         var explore = Kit.Button(node, "explore", texts["log.explore"], -0.85f, ExploreY, 3.3f, 0.72f, log.ButtonResearch, 24);
         shortcuts.explore = explore;
         log.timerText = Kit.Text(node, "timerText", "", 1.75f, ExploreY, 1.6f, 0.6f, 22, TextAlign.Center, Theme.Accent);
+        BuildHistory(tab, texts, shortcuts);
         return log;
+    }
+
+    const int HistoryLines = 10;
+
+    /// <summary>
+    /// The diary's history: its button between the effect icons and the day, and its pages over
+    /// the whole log tab, the newest line first.
+    /// </summary>
+    static void BuildHistory(GameObject tab, Captions texts, KeyShortcuts shortcuts)
+    {
+        const float w = Layout.ScreenW - 0.1f;
+        var panel = Kit.Panel(tab, "diaryHistory", 0, 0, w, Layout.TabH - 0.1f, Theme.Panel.WithAlpha(1), blocks: true);
+        Kit.Framed(panel);
+        float top = Layout.TabH / 2 - 0.05f;
+        Kit.Text(panel, "diaryHistoryTitle", texts["diary.title"], 0, top - 0.35f, w - 0.4f, 0.44f, Theme.TitleSize - 4, TextAlign.Left, Theme.Accent);
+        const float lineH = 0.46f;
+        float linesTop = top - 0.7f;
+        var lines = new Label[HistoryLines];
+        for (int i = 0; i < HistoryLines; i++)
+            lines[i] = Kit.Text(panel, "diaryLine" + i, "", 0, linesTop - lineH * (i + 0.5f), w - 0.4f, lineH - 0.04f, Theme.FineSize,
+                TextAlign.Left, i == 0 ? Theme.Text : Theme.DimText, wrap: true);
+        var pages = tab.Add(new DiaryPages { panel = panel, lines = lines, emptyCaption = texts["diary.empty"] });
+        float buttonsY = -top + 0.45f;
+        pages.newerButton = Kit.Button(panel, "diaryNewer", texts["diary.newer"], -1.95f, buttonsY, 1.4f, 0.55f, pages.Newer, Theme.LabelSize);
+        pages.page = Kit.Text(panel, "diaryPage", "", -0.75f, buttonsY, 0.9f, 0.5f, Theme.LabelSize, TextAlign.Center, Theme.DimText);
+        pages.olderButton = Kit.Button(panel, "diaryOlder", texts["diary.older"], 0.45f, buttonsY, 1.4f, 0.55f, pages.Older, Theme.LabelSize);
+        var close = Kit.Button(panel, "diaryClose", texts["diary.close"], 2.2f, buttonsY, 0.7f, 0.55f, pages.Close, Theme.LabelSize, Theme.CloseButton);
+        shortcuts.closers.Add(close);
+        panel.SetActive(false);
+        // Between the effect icons and the day: the icons end before x = 0.
+        var open = Kit.Button(tab, "diaryOpen", texts["diary.open"], 0.55f, RowTop, 1.15f, 0.42f, pages.Toggle, Theme.FineSize);
+        open.gameObject.SetSiblingIndex(panel.SiblingIndex);
     }
 
     /// <summary>

@@ -44,6 +44,8 @@ public static class GuideScene
         var keys = diary.shortcuts;
         Labels(world, texts);
 
+        // The recipe book lies over the inventory: Escape closes it before anything beneath.
+        keys.closers.Insert(0, NeedButton(m, "RecipeBookClose"));
         ScreenKeys(m, keys);
         Dialogs(m, keys, texts);
         Panels(m, keys, encounters);
@@ -51,8 +53,7 @@ public static class GuideScene
         Guide(m, texts, keys, encounters);
         Guards(m, encounters);
         // Drawn over everything, the hint card too: it outlines only what a click can reach.
-        keys.focusFrame = Frame(m.root, "KeyFocus", Theme.Focus);
-        keys.focusFrame.SetActive(false);
+        keys.focusFrame = FocusFrame(m.root);
     }
 
     /// <summary>The panels that come up by themselves, where the pointer may rest: each ignores presses for a moment.</summary>
@@ -167,9 +168,9 @@ public static class GuideScene
         var marker = Frame(inventory, "CombineMark", Theme.Trade);
         marker.SetActive(false);
         inventory.Add(new CombineMarker { frame = marker });
-        // Beneath the grid, so that a held item's name and description cover it.
-        var line = Kit.Text(inventory, "InventoryKeys", "", 0, 0, Layout.ScreenW - 0.4f, 0.32f, 13, TextAlign.Center, Theme.DimText);
-        line.gameObject.position = new Vector2(0, Layout.ContentBottom + 0.3f);
+        // Below the held item's name and description, so that they never cover it.
+        var line = Kit.Text(inventory, "InventoryKeys", "", 0, 0, Layout.ScreenW - 0.4f, ItemsScene.KeyLineH, 12, TextAlign.Center, Theme.DimText);
+        line.gameObject.position = new Vector2(0, ItemsScene.KeyLineY);
         line.gameObject.SetSiblingIndex(grid.SiblingIndex);
         line.gameObject.Add(new KeyCaption { template = texts["keyline.inventory"] });
 
@@ -304,8 +305,7 @@ public static class GuideScene
         keys.Bind(KeyBindings.Confirm, close, KeyShortcuts.Layer.Dialog);
         keys.Bind(KeyBindings.Close, close, KeyShortcuts.Layer.Dialog);
         Badge(close.gameObject, [KeyBindings.Close]);
-        keys.focusFrame = Frame(root, "KeyFocus", Theme.Focus);
-        keys.focusFrame.SetActive(false);
+        keys.focusFrame = FocusFrame(root);
     }
 
     // ---- small parts ----
@@ -323,7 +323,9 @@ public static class GuideScene
     static void Badge(GameObject control, string[] actions, bool left = false)
     {
         var s = control.size;
-        const float w = 0.9f, h = 0.24f;
+        // Within the control, so a badge on a narrow control at the screen's edge stays on screen.
+        float w = MathF.Min(0.9f, s.X - 0.16f);
+        const float h = 0.24f;
         var ink = control.Find("Text")?.Get<Label>()?.color.WithAlpha(0.6f) ?? Theme.DimText;
         // Inside the buttons' pixel frame.
         float x = left ? -s.X / 2 + w / 2 + 0.08f : s.X / 2 - w / 2 - 0.08f;
@@ -339,6 +341,15 @@ public static class GuideScene
         float x = right ? s.X / 2 + w / 2 + 0.08f : -s.X / 2 - w / 2 - 0.05f;
         var label = Kit.Text(control, "Key", "", x, 0, w, s.Y, BadgeSize, right ? TextAlign.Left : TextAlign.Right, Theme.DimText);
         label.gameObject.Add(new KeyCaption { actions = actions });
+    }
+
+    /// <summary>The outline of the control the arrows have chosen, with a light wash over its inside.</summary>
+    static GameObject FocusFrame(GameObject root)
+    {
+        var f = Frame(root, "KeyFocus", Theme.Focus);
+        Kit.Panel(f, "KeyFocusWash", 0, 0, 0, 0, Theme.FocusWash);
+        f.SetActive(false);
+        return f;
     }
 
     /// <summary>An outline of four bars, placed by its owner.</summary>

@@ -7,8 +7,8 @@ using Ruinwalk.State;
 
 namespace Ruinwalk.Ui;
 
-/// <summary>What the items part hands on: the writer of the item numbers that every cell with a description uses.</summary>
-public sealed record ItemParts(ItemNumbers numbers);
+/// <summary>What the items part hands on: the writer of the item numbers that every cell with a description uses, and the item messages.</summary>
+public sealed record ItemParts(ItemNumbers numbers, ItemMessages messages);
 
 /// <summary>
 /// The items part of the game scene: the hero figure's equipment displays, the crafter with the
@@ -25,8 +25,12 @@ public static class ItemsScene
     const float GridTopRowY = 1.0f;      // world height of the first row's centre
     const float HeaderY = 1.83f;
     const float HeaderH = 0.46f;
-    const float NameY = -3.17f, NameH = 0.36f;
-    const float DescriptionY = -3.77f, DescriptionH = 0.8f;
+    // Under the grid: the held item's name and description, and beneath them, never covered,
+    // the line of the inventory's keys.
+    const float NameY = -3.13f, NameH = 0.32f;
+    const float DescriptionY = -3.615f, DescriptionH = 0.61f;
+    /// <summary>The key line's centre and height, below the description.</summary>
+    public const float KeyLineY = Layout.ContentBottom + 0.135f, KeyLineH = 0.25f;
     const float BorderWidth = 0.05f;
 
     public static ItemParts Build(Screen m, HeroFigure.Parts figure, GameContent content, ItemLibrary library)
@@ -54,8 +58,11 @@ public static class ItemsScene
         inventory.Add(new UseZone { band = zone, caption = zoneCaption, text = texts["inventory.useZone"] });
 
         var grid = Kit.Node(inventory, "Grid", 0, 0);
-        for (int i = 0; i < Cells; i++) BuildCell(grid, i, library, crafter, texts, numbers, messages);
-        return new ItemParts(numbers);
+        var slots = new List<InventorySlot>();
+        for (int i = 0; i < Cells; i++) slots.Add(BuildCell(grid, i, library, crafter, texts, numbers, messages));
+        var book = BuildRecipeBook(inventory, library, texts, content.Sprite("ui/recipe_book"));
+        foreach (var slot in slots) slot.onCrafted = book.Made;
+        return new ItemParts(numbers, messages);
     }
 
     /// <summary>Puts the equipment displays on the hero figure's objects.</summary>
@@ -78,18 +85,20 @@ public static class ItemsScene
             weightCaption = texts["inventory.weight"],
             slotsCaption = texts["inventory.slots"],
         });
+        // Side by side, none running into the next and the last inside the screen: the spare parts
+        // have room for two digits and more.
         ui.backpackName = Kit.Text(header, "InventoryBackpackName", "", -1.93f, 0, 1.62f, HeaderH, size, TextAlign.Left, Theme.Accent);
-        ui.weight = Kit.Text(header, "InventoryWeight", "", -0.42f, 0, 1.2f, HeaderH, size, TextAlign.Left);
-        ui.slots = Kit.Text(header, "InventorySlots", "", 0.8f, 0, 1.22f, HeaderH, size, TextAlign.Left);
+        ui.weight = Kit.Text(header, "InventoryWeight", "", -0.5f, 0, 1.2f, HeaderH, size, TextAlign.Left);
+        ui.slots = Kit.Text(header, "InventorySlots", "", 0.72f, 0, 1.2f, HeaderH, size, TextAlign.Left);
         // The exact caps in hand, so the trader's prices can be weighed from here.
-        Kit.Picture(header, "InventoryCapsIcon", content.Sprite("ui/cap"), 1.56f, 0, 0.26f, 0.26f);
-        var caps = Kit.Text(header, "InventoryCaps", "", 1.98f, 0, 0.54f, HeaderH, size, TextAlign.Left, Theme.Trade);
+        Kit.Picture(header, "InventoryCapsIcon", content.Sprite("ui/cap"), 1.46f, 0, 0.26f, 0.26f);
+        var caps = Kit.Text(header, "InventoryCaps", "", 1.87f, 0, 0.54f, HeaderH, size, TextAlign.Left, Theme.Trade);
         header.Add(new CapsLabel { label = caps });
-        Kit.Picture(header, "InventorySparePartIcon", content.Sprite("ui/spare_part"), 2.4f, 0, 0.26f, 0.26f);
-        ui.sparePart = Kit.Text(header, "InventorySparePart", "", 2.7f, 0, 0.26f, HeaderH, size, TextAlign.Left);
+        Kit.Picture(header, "InventorySparePartIcon", content.Sprite("ui/spare_part"), 2.29f, 0, 0.26f, 0.26f);
+        ui.sparePart = Kit.Text(header, "InventorySparePart", "", 2.6f, 0, 0.36f, HeaderH, size, TextAlign.Left);
     }
 
-    static void BuildCell(GameObject grid, int i, Items.ItemLibrary library, Crafter crafter, Captions texts, ItemNumbers numbers, ItemMessages messages)
+    static InventorySlot BuildCell(GameObject grid, int i, Items.ItemLibrary library, Crafter crafter, Captions texts, ItemNumbers numbers, ItemMessages messages)
     {
         int col = i % Columns, row = i / Columns;
         float x = (col - (Columns - 1) / 2f) * Pitch;
@@ -109,12 +118,12 @@ public static class ItemsScene
 
         var namePanel = Kit.Panel(cell, n + "NamePanel", 0, 0, Layout.ScreenW - 0.1f, NameH, Theme.Panel);
         namePanel.position = new Vector2(0, NameY);
-        var name = Kit.Text(namePanel, n + "Name", "", 0, 0, Layout.ScreenW - 0.3f, NameH, 18, TextAlign.Left, Theme.Accent);
+        var name = Kit.Text(namePanel, n + "Name", "", 0, 0, Layout.ScreenW - 0.3f, NameH, 17, TextAlign.Left, Theme.Accent);
         namePanel.SetActive(false);
 
         var descriptionPanel = Kit.Panel(cell, n + "DescriptionPanel", 0, 0, Layout.ScreenW - 0.1f, DescriptionH, Theme.Panel);
         descriptionPanel.position = new Vector2(0, DescriptionY);
-        var description = Kit.Text(descriptionPanel, n + "Description", "", 0, 0, Layout.ScreenW - 0.3f, DescriptionH - 0.06f, 14, TextAlign.Left, wrap: true);
+        var description = Kit.Text(descriptionPanel, n + "Description", "", 0, 0, Layout.ScreenW - 0.3f, DescriptionH - 0.04f, 13, TextAlign.Left, wrap: true);
         descriptionPanel.SetActive(false);
 
         var combinePanel = Kit.Panel(cell, n + "CombinePanel", 0, 0, Layout.ScreenW - 0.1f, HeaderH, Theme.CombineFill.WithAlpha(1));
@@ -129,6 +138,7 @@ public static class ItemsScene
 
         var picture = Kit.Picture(cell, n + "Image", null, 0, 0, PictureSize, PictureSize);
         picture.color = Rgba.Clear;
+        var mark = DayMark(cell, n, i, library, texts, Cell, 0.24f, 13);
 
         var sound = Kit.Node(cell, n + "Sound", 0, 0).Add(new AudioSource());
         var craftSound = Kit.Node(cell, n + "CraftSound", 0, 0).Add(new AudioSource());
@@ -161,6 +171,56 @@ public static class ItemsScene
         });
         events.onPress = () => slot.TouchSlot(true);
         events.onRelease = () => slot.TouchSlot(false);
+        mark.held = () => slot.touch;
+        return slot;
+    }
+
+    /// <summary>
+    /// The recipe book: its button beside the grid, and its page over the grid and the header.
+    /// </summary>
+    static RecipeBook BuildRecipeBook(GameObject inventory, ItemLibrary library, Captions texts, Sprite? sprite)
+    {
+        const float w = Layout.ScreenW - 0.1f;
+        float top = HeaderY + HeaderH / 2, bottom = Layout.ContentBottom + 0.05f;
+        float h = top - bottom;
+        var page = Kit.Panel(inventory, "RecipeBook", 0, 0, w, h, Theme.Panel.WithAlpha(1), blocks: true);
+        page.position = new Vector2(0, (top + bottom) / 2);
+        Kit.Framed(page);
+        Kit.Text(page, "RecipeBookTitle", texts["recipes.title"], 0, h / 2 - 0.3f, w - 0.4f, 0.44f, Theme.TitleSize - 4, TextAlign.Left, Theme.Accent);
+        var parts = Kit.Text(page, "RecipeBookParts", "", 0, h / 2 - 1.0f, w - 0.4f, 0.86f, Theme.FineSize, TextAlign.Left, Theme.Text, wrap: true);
+        float listTop = top - 1.55f, listMost = listTop - (bottom + 0.8f);
+        var list = Kit.Text(page, "RecipeBookList", "", 0, 0, w - 0.4f, listMost, Theme.FineSize, TextAlign.Left, Theme.Text, wrap: true);
+        list.gameObject.position = new Vector2(0, listTop - listMost / 2);
+        page.SetActive(false);
+        var book = inventory.Add(new RecipeBook
+        {
+            itemLibrary = library,
+            panel = page,
+            parts = parts,
+            list = list,
+            partsCaption = texts["recipes.parts"],
+            rowCaption = texts["recipes.row"],
+            toFindCaption = texts["recipes.toFind"],
+            noneCaption = texts["recipes.none"],
+            listTop = listTop,
+            listMost = listMost,
+            lineHeight = Theme.FineSize * 1.15f / 96f,
+        });
+        Kit.Button(page, "RecipeBookClose", texts["recipes.close"], 0, -h / 2 + 0.4f, 2.2f, 0.5f, book.Close, Theme.LabelSize);
+        // Beside the grid's first row, so the arrows still start on the first cell.
+        var open = Kit.Button(inventory, "RecipeBookOpen", "", 0, 0, 0.46f, 0.56f, book.Toggle);
+        open.gameObject.position = new Vector2(Layout.ScreenW / 2 - 0.27f, GridTopRowY);
+        Kit.Picture(open.gameObject, "RecipeBookIcon", sprite, 0, 0, 0.38f, 0.38f);
+        return book;
+    }
+
+    /// <summary>The strip along a cell's bottom that tells the day its equipment can be worn from, while that day is to come.</summary>
+    public static DayMark DayMark(GameObject cell, string name, int slot, ItemLibrary library, Captions texts, float w, float h, float size)
+    {
+        var strip = Kit.Panel(cell, name + "DayMark", 0, -(cell.size.Y - h) / 2, w, h, Theme.Shade.WithAlpha(0.85f));
+        var label = Kit.Text(strip, name + "DayMarkText", "", 0, 0, w - 0.04f, h, size, TextAlign.Center, Theme.Danger);
+        strip.SetActive(false);
+        return cell.Add(new DayMark { itemLibrary = library, slotNum = slot, mark = strip, label = label, caption = texts["numbers.dayMark"] });
     }
 
     /// <summary>A rectangle outline of four bars, centred on the parent.</summary>

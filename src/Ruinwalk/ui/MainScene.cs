@@ -15,7 +15,7 @@ namespace Ruinwalk.Ui;
 public sealed record Screen(
     GameObject root, GameObject system, GameObject hero, GameObject tabsRoot, GameObject traderPanel,
     GameObject encounters, GameObject statusBar, GameObject tabBar, GameObject popups, GameObject overlays,
-    IReadOnlyList<GameObject> tabs, GameObject locationBackground, Material[] locationMaterials);
+    IReadOnlyList<GameObject> tabs, GameObject locationBackground, Material[] locationMaterials, Image locationSky, Material[] skyMaterials);
 
 /// <summary>What the game scene is made of, for the hosts that drive it (the scenario runner, the simulator).</summary>
 public sealed record GameScreen(
@@ -40,10 +40,12 @@ public static class MainScene
 
         var screen = Containers(root, system, content);
         var figure = HeroFigure.Build(screen.hero, content, Layout.HeroFigureX, 0);
-        var status = StatusBar.Build(screen.statusBar, content);
+        var status = StatusBar.Build(screen.statusBar, content, library);
 
         var items = ItemsScene.Build(screen, figure, content, library);
         var diary = DayCycleScene.BuildDiary(screen, content, library);
+        // Found equipment that cannot be worn yet says so at once, not only when tried.
+        diary.log.looted = items.messages.TooEarly;
         var encounters = EncountersScene.Build(screen, content, library, diary.log);
         var town = TownScene.Build(screen, content, library, items.numbers);
         var tabBar = DayCycleScene.BuildTabBar(screen, content, diary.shortcuts);
@@ -88,18 +90,38 @@ public static class MainScene
         var overlays = Kit.Node(root, "Overlays", 0, 0);
 
         // The location's picture from the top of the screen, under the status bar, down to the use
-        // line. It holds still: the pictures are one screen wide and do not tile.
+        // line. It holds still: the pictures are one screen wide and do not tile. Behind it, seen
+        // through its open sky, the place's own sky with its clouds, dust or smoke drifts by: that
+        // picture repeats from side to side.
         var materials = content.town.backdrops.Select(b => new Material(Pictures.Top(b, BackdropRows))).ToArray();
+        var skies = content.town.backdrops.Select(b => new Material(Sky(content, b) is { } s ? Pictures.Top(s, BackdropRows) : null)).ToArray();
         float backdropH = BackdropRows * BackdropPixel;
-        var background = Kit.Node(hero, "location", 0, Layout.Top - backdropH / 2 - Layout.HeroY, Layout.ScreenW, backdropH);
+        float backdropY = Layout.Top - backdropH / 2 - Layout.HeroY;
+        var skyNode = Kit.Node(hero, "locationSky", 0, backdropY, Layout.ScreenW, backdropH);
+        var sky = skyNode.Add(new Image { material = skies[0], color = Rgba.White });
+        skyNode.Add(new Scroll { projectMode = Scroll.ProjectMode.moveX, firstBG = sky, firstBGSpeed = SkySpeed });
+        var background = Kit.Node(hero, "location", 0, backdropY, Layout.ScreenW, backdropH);
         background.Add(new Image { material = materials[0], color = Rgba.White });
 
         var tabs = new GameObject[TabNames.Length];
         for (int i = 0; i < tabs.Length; i++)
             tabs[i] = Kit.Node(tabsRoot, "tab" + i + TabNames[i], 0, Layout.TabY, Layout.ScreenW, Layout.TabH);
         trader.SetActive(false);
-        return new Screen(root, system, hero, tabsRoot, trader, encounters, statusBar, tabBar, popups, overlays, tabs, background, materials);
+        return new Screen(root, system, hero, tabsRoot, trader, encounters, statusBar, tabBar, popups, overlays, tabs, background, materials, sky, skies);
     }
+
+    /// <summary>Texture widths a second that a place's sky drifts by: once round in 100 seconds.</summary>
+    public const float SkySpeed = 0.01f;
+
+    /// <summary>The sky behind a backdrop: the picture of the same name under sprites/sky, if there is one.</summary>
+    public static Sprite? Sky(GameContent content, Sprite backdrop)
+    {
+        var name = backdrop.name;
+        int slash = name.LastIndexOf('/');
+        return content.Sprite(SkyFolder + "/" + (slash < 0 ? name : name[(slash + 1)..]));
+    }
+
+    public const string SkyFolder = "ui/sky";
 }
 
 /// <summary>The hero drawn from layered pixel sprites: backpack, body, outfit and weapon.</summary>

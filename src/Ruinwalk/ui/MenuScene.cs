@@ -19,6 +19,9 @@ public static class MenuScene
     const float ScenePixel = 4f / 96;
     // The picture's top rows are plain night sky with stars.
     const int SkyRows = 10;
+    /// <summary>The menu's night sky, a picture that repeats from side to side, and how fast it drifts.</summary>
+    public const string NightSky = "ui/sky/night";
+    public const float NightSpeed = 0.004f;
 
     public static void Build(Scene.Scene scene, GameContent content)
     {
@@ -35,12 +38,25 @@ public static class MenuScene
         var rating = system.Add(new RatingTable());
         var url = system.Add(new OpenURL());
 
-        // The hero at his fire fills the lower half, four screen pixels a picture pixel; its
-        // starry sky goes on up to the top of the screen, behind the title and the buttons.
+        // The hero at his fire fills the lower half, four screen pixels a picture pixel. The
+        // night sky fills the screen behind it, up behind the title and the buttons, and its
+        // stars drift slowly past the ruins; without that picture the scene's own sky goes up.
         var fire = content.NeedSprite(ScenePicture);
-        var picture = Pictures.WithSky(fire, SkyRows, (int)MathF.Round(Layout.ScreenH / ScenePixel) - fire.height);
-        var backdrop = Kit.Node(root, "Backdrop", 0, 0, picture.width * ScenePixel, picture.height * ScenePixel);
-        backdrop.Add(new Image { sprite = picture, preserveAspect = false });
+        if (content.Sprite(NightSky) is { } night)
+        {
+            var skyNode = Kit.Node(root, "NightSky", 0, 0, night.width * ScenePixel, night.height * ScenePixel);
+            var sky = skyNode.Add(new Image { material = new Material(night), color = Rgba.White });
+            skyNode.Add(new Scroll { projectMode = Scroll.ProjectMode.moveX, firstBG = sky, firstBGSpeed = NightSpeed });
+            float fireH = fire.height * ScenePixel;
+            var picture = Kit.Node(root, "Backdrop", 0, -Layout.ScreenH / 2 + fireH / 2, fire.width * ScenePixel, fireH);
+            picture.Add(new Image { sprite = fire, preserveAspect = false });
+        }
+        else
+        {
+            var picture = Pictures.WithSky(fire, SkyRows, (int)MathF.Round(Layout.ScreenH / ScenePixel) - fire.height);
+            var backdrop = Kit.Node(root, "Backdrop", 0, 0, picture.width * ScenePixel, picture.height * ScenePixel);
+            backdrop.Add(new Image { sprite = picture, preserveAspect = false });
+        }
 
         var menu = Kit.Node(root, "Menu", 0, 0, Layout.ScreenW, Layout.ScreenH);
         Kit.Text(menu, "Title", texts["menu.title"], 0, 3.7f, 5.2f, 1f, 56, TextAlign.Center, Theme.Accent);
@@ -62,17 +78,28 @@ public static class MenuScene
         Kit.DataNotice(menu, texts, -2.75f, 1.1f);
         Kit.Button(menu, "GamePage", texts["menu.page"], 1.55f, -4.55f, 2.2f, 0.5f, () => url.Open(platform.settings.storePage), 16, Theme.Frame);
 
-        var board = Leaderboard(root, texts);
+        var board = Leaderboard(root, content);
         board.Add(new Appears { motion = system.Add(new Motion()) });
         board.SetActive(false);
         if (platform.games is LocalGamesService local) local.onShowLeaderboard = () => board.SetActive(true);
         GuideScene.BuildMenu(root, content);
     }
 
-    static GameObject Leaderboard(GameObject root, Captions texts)
+    static GameObject Leaderboard(GameObject root, GameContent content)
     {
+        var texts = content.captions;
         var panel = Kit.Panel(root, "Leaderboard", 0, 0, Layout.ScreenW, Layout.ScreenH, Theme.Void, blocks: true);
-        var board = panel.Add(new LeaderboardPanel { nameless = texts["leaderboard.noname"], noRuns = texts["leaderboard.empty"] });
+        var enemies = new Dictionary<string, Caption>(StringComparer.Ordinal);
+        foreach (var e in content.enemies.enemies) enemies.TryAdd(e.nameENG, new Caption(e.nameRUS, e.nameENG));
+        var board = panel.Add(new LeaderboardPanel
+        {
+            nameless = texts["leaderboard.noname"],
+            noRuns = texts["leaderboard.empty"],
+            // Worded as the death panel words it.
+            causeCaption = texts["death.cause"],
+            causes = Enum.GetNames<DeathKind>().Select(k => texts["death.cause" + k]).ToArray(),
+            enemies = enemies,
+        });
         Kit.Text(panel, "LeaderboardTitle", texts["leaderboard.title"], 0, 4.2f, 5.2f, 0.7f, 32, TextAlign.Center, Theme.Accent);
         // The columns stay inside the rows (5.3 wide), with a margin at both ends.
         const float nameX = -1.2f, nameW = 2.7f, daysX = 0.6f, dateX = 1.85f, dateW = 1.4f, top = 3.3f, rowH = 0.58f;
@@ -83,7 +110,9 @@ public static class MenuScene
         {
             float y = top - 0.65f - i * rowH;
             Kit.Panel(panel, "Row" + i, 0, y, 5.3f, rowH - 0.06f, i % 2 == 0 ? Theme.Ink : Theme.Encounter);
-            board.nickname[i] = Kit.Text(panel, "RowName" + i, "", nameX, y, nameW, rowH, 19);
+            // The name above, what ended the run beneath it, in the same column.
+            board.nickname[i] = Kit.Text(panel, "RowName" + i, "", nameX, y + 0.11f, nameW, 0.32f, 18);
+            board.cause[i] = Kit.Text(panel, "RowCause" + i, "", nameX, y - 0.15f, nameW, 0.24f, 13, TextAlign.Left, Theme.DimText);
             board.days[i] = Kit.Text(panel, "RowDays" + i, "", daysX, y, 0.8f, rowH, 19, TextAlign.Right, Theme.Accent);
             board.date[i] = Kit.Text(panel, "RowDate" + i, "", dateX, y, dateW, rowH, 16, TextAlign.Right, Theme.DimText);
         }

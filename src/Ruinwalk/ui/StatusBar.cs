@@ -8,7 +8,7 @@ namespace Ruinwalk.Ui;
 
 public static class StatusBar
 {
-    public static topInterface Build(GameObject root, GameContent content)
+    public static topInterface Build(GameObject root, GameContent content, Items.ItemLibrary library)
     {
         var bar = Kit.Panel(root, "topInterface", 0, Layout.StatusY, Layout.ScreenW, Layout.StatusH, Theme.StatusBar, blocks: true);
         Kit.Framed(bar);
@@ -35,6 +35,37 @@ public static class StatusBar
         var mood = Kit.Picture(bar, "StatusMood", content.Sprite("ui/icon_goodmood"), 0.65f, row2, 0.22f, 0.22f);
         t.mood = mood.gameObject;
         mood.gameObject.SetActive(false);
+        RadiationTip(root, t.rad.gameObject, content, library);
         return t;
+    }
+
+    /// <summary>
+    /// What radiation costs a day here and now, under the bar, over the hero panel: on hover over
+    /// RAD, or pinned by a click on it.
+    /// </summary>
+    static void RadiationTip(GameObject root, GameObject rad, GameContent content, Items.ItemLibrary library)
+    {
+        var texts = content.captions;
+        var world = root.world;
+        var places = content.town.locations.OrderBy(l => l.index).Select(l => new Caption(l.nameRU, l.nameENG)).ToList();
+        var cost = new DayCycle.RadiationCost(texts["status.radTipText"], library, content.catalogue.consumables, places);
+        world.Shared<TextFills>().Set("{radiation}", () => cost.Text(world.Globals()));
+
+        float h = 1.35f;
+        var panel = Kit.Panel(root, "radTip", 0, Layout.ContentTop - h / 2 - 0.05f, Layout.ScreenW - 0.2f, h, Theme.Card);
+        Kit.Framed(panel);
+        var title = Kit.Text(panel, "radTipTitle", "", 0, h / 2 - 0.22f, Layout.ScreenW - 0.5f, 0.34f, Theme.LabelSize, TextAlign.Left, Theme.Accent);
+        var body = Kit.Text(panel, "radTipText", "", 0, -0.17f, Layout.ScreenW - 0.5f, h - 0.5f, Theme.FineSize, TextAlign.Left, Theme.Text, wrap: true);
+        panel.SetActive(false);
+        var tip = root.Add(new StatusTip
+        {
+            target = rad,
+            panel = panel,
+            title = title,
+            body = body,
+            titleCaption = texts["status.radTip"],
+            write = () => cost.Text(world.Globals()),
+        });
+        rad.Add(new PointerEvents { onPress = tip.Click });
     }
 }

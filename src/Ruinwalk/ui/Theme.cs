@@ -31,6 +31,7 @@ public static class Theme
     public static readonly Rgba Track = Rgba.Hex("#3a4a42");
     /// <summary>The outline of the control the arrow keys have chosen.</summary>
     public static readonly Rgba Focus = Rgba.Hex("#ffffff");
+    public static readonly Rgba FocusWash = Rgba.Hex("#ffffff").WithAlpha(0.16f);
 
     // Layers over the screen.
     public static readonly Rgba DeathShade = Rgba.Hex("#0b0d0cf4");

@@ -79,6 +79,9 @@ public static class TownScene
 
     // ---- the trader ----
 
+    /// <summary>The width of a bag cell's name: its column's pitch less a gap.</summary>
+    public const float NameW = 1.24f;
+
     static List<IOfferCell> BuildTrader(Screen m, GameContent content, ItemLibrary library, Captions texts, ItemNumbers numbers)
     {
         var panel = m.traderPanel;
@@ -100,7 +103,7 @@ public static class TownScene
         cups.Add(new CapsTarget { counter = counter, target = target });
 
         Caption(texts, panel, "TraderHint", "trader.hint", 0, 0, Layout.ScreenW - 0.8f, 1.0f, 15, TextAlign.Center, Theme.DimText, wrap: true)
-            .gameObject.position = new Vector2(0, 1.05f);
+            .gameObject.position = new Vector2(0, 0.85f);
 
         // Buy and sell cells share one parent and nothing else, so that a held cell moved to
         // sibling 20 is drawn above all of them.
@@ -116,7 +119,8 @@ public static class TownScene
         var noRoom = texts["notice.noRoom"];
         for (int i = 0; i < BuyCells; i++)
         {
-            float x = -2.2f + i * 1.1f, y = 2.95f;
+            // Low enough that the caps total under the counter stays clear of the last offer.
+            float x = -2.2f + i * 1.1f, y = 2.75f;
             var cell = At(cells, "ConsumablesSlot" + i, x, y, 1.0f, 1.0f);
             cell.Add(new Image { color = Theme.TradeCell });
             var slot = new ConsumablesSlot
@@ -147,8 +151,10 @@ public static class TownScene
             var cell = At(cells, "TraderInventorySlot" + i, x, y + 0.1f, 0.46f, 0.46f);
             cell.Add(new Image { color = Theme.Slot });
             var slot = new TraderInventorySlot { itemLibrary = offers, slotNum = i, priceCaption = priceCaption, numbers = numbers };
-            slot.tag = Tag(tags, "TraderInventorySlot" + i, tagCaps, (column, y - 0.23f, 1.32f, 0.2f, false), (column + 0.3f, y + 0.1f, 0.7f, 0.3f), TextAlign.Left, 12);
+            // The name keeps a gap to the next column's, so two long names never read as one.
+            slot.tag = Tag(tags, "TraderInventorySlot" + i, tagCaps, (column, y - 0.23f, NameW, 0.2f, false), (column + 0.3f, y + 0.1f, 0.7f, 0.3f), TextAlign.Left, 12);
             TradeCellParts(cell, slot, 0.4f, out var price);
+            ItemsScene.DayMark(cell, "TraderInventorySlot" + i, i, library, texts, 0.46f, 0.16f, 10).held = () => slot.touch;
             slot.itemPrice = price;
             slot.pricePanel = price.gameObject.parent!;
             slot.success = Sound(cell, "SuccessSound", "sell");
@@ -279,12 +285,20 @@ public static class TownScene
         float top = tab.position.Y + tab.size.Y / 2;
         Kit.Panel(tab, "MapBackground", 0, 0, tab.size.X, tab.size.Y, Theme.Panel);
 
-        var confirmPanel = QuestionPanel(m, texts, "Confirm", "map.confirm", out var box);
-        var confirm = confirmPanel.Add(new Confirm { locationPanel = m.locationBackground, hero = m.hero });
+        var confirmPanel = QuestionPanel(m, texts, "Confirm", null, out var box, out var question);
+        var confirm = confirmPanel.Add(new Confirm
+        {
+            locationPanel = m.locationBackground,
+            hero = m.hero,
+            // The question names the place, so a slip of the finger shows before Yes.
+            question = question,
+            questionCaption = texts["map.confirm"],
+            names = town.locations.OrderBy(l => l.index).Select(l => new Caption(l.nameRU, l.nameENG)).ToList(),
+        });
         Kit.Button(box, "Yes", texts["map.yes"], -0.9f, -0.4f, 1.4f, 0.5f, confirm.Yes, 20);
         Kit.Button(box, "No", texts["map.no"], 0.9f, -0.4f, 1.4f, 0.5f, confirm.No, 20);
 
-        var errorPanel = QuestionPanel(m, texts, "MapError", "map.error", out var errorBox);
+        var errorPanel = QuestionPanel(m, texts, "MapError", "map.error", out var errorBox, out _);
         var error = errorPanel.Add(new MapError { hero = m.hero });
         Kit.Button(errorBox, "Okay", texts["map.okay"], 0, -0.4f, 1.6f, 0.5f, error.Okay, 20);
 
@@ -318,7 +332,7 @@ public static class TownScene
             Kit.Styled(entry.Add(new Button { onClick = c.Change }));
             MarkEntry(entry, loc.index, loc.level, texts, lockSprite, w);
         }
-        m.locationBackground.Add(new location { sprite = m.locationMaterials });
+        m.locationBackground.Add(new location { sprite = m.locationMaterials, sky = m.locationSky, skies = m.skyMaterials });
     }
 
     /// <summary>The "You are here" and lock marks of a map entry, at its top right, under a dim layer for a locked one.</summary>
@@ -345,14 +359,17 @@ public static class TownScene
     /// A question over the content area: a dim layer that keeps the map from being pressed and a
     /// box where the hero panel was, with a text. Hidden until an entry opens it.
     /// </summary>
-    static GameObject QuestionPanel(Screen m, Captions texts, string name, string textId, out GameObject box)
+    static GameObject QuestionPanel(Screen m, Captions texts, string name, string? textId, out GameObject box, out Label question)
     {
         var panel = At(m.overlays, name, 0, Layout.ContentY, Layout.ScreenW, Layout.ContentH);
         panel.Add(new Image { color = Theme.Dim, raycastTarget = true });
         box = At(panel, name + "Box", 0, Layout.HeroY, Layout.ScreenW - 0.5f, 1.7f);
         box.Add(new Image { color = Theme.Panel, raycastTarget = true });
         Kit.Framed(box);
-        Caption(texts, box, "Question", textId, 0, 0.35f, box.size.X - 0.3f, 0.7f, 18, TextAlign.Center, wrap: true);
+        // Without a caption id the panel's own component writes the question.
+        question = textId == null
+            ? Kit.Text(box, name + "Question", "", 0, 0.35f, box.size.X - 0.3f, 0.7f, 18, TextAlign.Center, wrap: true)
+            : Caption(texts, box, name + "Question", textId, 0, 0.35f, box.size.X - 0.3f, 0.7f, 18, TextAlign.Center, wrap: true);
         panel.SetActive(false);
         return panel;
     }

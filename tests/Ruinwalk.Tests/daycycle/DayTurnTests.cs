@@ -133,10 +133,15 @@ public class DayTurnTests
         Assert.Equal("", timer.text);                    // no fixed step yet
         g.Do($"rig int 0 0 {Day.QuietUpkeep}", "explore");
         Assert.Equal(0.3f, Day.Log(g).Timer, 3);
+        // The float's own text, step by step as the timer counts, its rounding shown.
+        float left = Day.Log(g).Timer;
         g.Do("fixed 1");
-        Assert.Equal("0.28", timer.text);
+        left -= 0.02f;
+        Assert.Equal(left.ToString(System.Globalization.CultureInfo.InvariantCulture), timer.text);
         g.Do("fixed 7");
-        Assert.Equal("0.14", timer.text);                // 0.3 less eight steps, never "0.14000002"
+        for (int i = 0; i < 7; i++) left -= 0.02f;
+        Assert.Equal(left.ToString(System.Globalization.CultureInfo.InvariantCulture), timer.text);
+        Assert.Equal("0.14000002", timer.text);       // 0.3 less eight steps, as the float reads
         g.Do("fixed 8");
         Assert.Equal("Готов", timer.text);
         g.Do("lang en", "fixed 1");

@@ -174,3 +174,58 @@ public class HubKeeperTests
         Assert.False(g.world.scene!.Find("hubClose")!.ActiveSelf);
     }
 }
+
+/// <summary>The scrolling backgrounds: the place's sky behind its backdrop and the menu's night sky.</summary>
+public class ScrollTests
+{
+    [Fact]
+    public void The_places_sky_scrolls_with_the_running_time_and_resets_when_hidden()
+    {
+        var g = new TestGame();
+        var sky = g.world.scene!.Find("locationSky")!;
+        var scroll = sky.Get<Ruinwalk.Shell.Scroll>()!;
+        Assert.Equal(Ruinwalk.Shell.Scroll.ProjectMode.moveX, scroll.projectMode);
+        var m = sky.Get<Image>()!.material!;
+        Assert.NotNull(m.texture);
+        var saved = scroll.savedFirst;
+        g.Do("wait 50");
+        Assert.Equal((float)(g.world.time * 0.01 % 1), m.offset.X, 4);
+        Assert.Equal(saved.Y, m.offset.Y);
+        g.Do("wait 50");
+        Assert.True(m.offset.X < 0.01f);           // once round the range every 100 seconds
+        g.Do("tab 3");                        // the trader hides the hero panel
+        Assert.Equal(saved, m.offset);
+    }
+
+    [Fact]
+    public void Travel_brings_the_new_places_sky_and_its_backdrop_together()
+    {
+        var g = new TestGame();
+        var sky = g.world.scene!.Find("locationSky")!.Get<Image>()!;
+        var first = sky.material;
+        g.Do("set level 9", "travel 5", "confirm yes");
+        Assert.NotSame(first, sky.material);
+        Assert.Contains("airport", sky.material!.texture!.name, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_menus_night_sky_drifts_along_its_width()
+    {
+        var g = new TestGame();
+        g.Do("scene Menu", "wait 10");
+        var night = g.world.scene!.Find("NightSky")!;
+        var m = night.Get<Image>()!.material!;
+        Assert.Equal((float)(g.world.time * Ruinwalk.Ui.MenuScene.NightSpeed % 1), m.offset.X, 4);
+        Assert.Equal(0f, m.offset.Y);
+    }
+
+    [Fact]
+    public void A_scroll_without_a_background_does_nothing()
+    {
+        var g = new TestGame();
+        var o = g.world.scene!.root.AddChild("bare");
+        o.Add(new Ruinwalk.Shell.Scroll());
+        g.Do("wait 0.1");
+        o.SetActive(false);
+    }
+}

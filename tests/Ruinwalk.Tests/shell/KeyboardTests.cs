@@ -156,6 +156,44 @@ public class KeyboardTests
     static GameObject Find(TestGame g, string name) => g.world.scene!.Find(name)!;
 
     [Fact]
+    public void The_traders_cell_that_the_arrows_choose_tells_its_item_and_Escape_puts_it_away()
+    {
+        var g = Game();
+        bool Told(string cell) => Find(g, cell).Find("NamePanel")!.ActiveInHierarchy;
+        string Name(string cell) => Find(g, cell).Find("NamePanel")!.Find("Text")!.Get<Label>()!.text;
+        Run(g, "lang en", "set inventory F0,R0", "tab 3", "key down", "expect-focus ConsumablesSlot0", "fixed 1");
+        Assert.True(Told("ConsumablesSlot0"));
+        Assert.Equal(g.library.ReturnItem(Find(g, "ConsumablesSlot0").Get<Ruinwalk.Town.ConsumablesSlot>()!.itemID)!.Name, Name("ConsumablesSlot0"));
+        Run(g, "key escape", "fixed 1");
+        Assert.False(Told("ConsumablesSlot0"));
+        Run(g, "key down", "expect-focus TraderInventorySlot0", "fixed 1");
+        Assert.True(Told("TraderInventorySlot0"));
+        Assert.Equal("Canned Beans", Name("TraderInventorySlot0"));
+        Run(g, "key right", "fixed 1");
+        Assert.False(Told("TraderInventorySlot0"));
+        Assert.Equal("Cloth Scraps", Name("TraderInventorySlot1"));
+        Run(g, "expect inventory F0,R0", "expect caps 200");
+    }
+
+    [Theory]
+    // From an offer down to the bag's first row; from a bag cell over an empty one down to the
+    // bag's next row before the tabs; from the bag's last row down to the tabs and up again.
+    [InlineData("down down", "TraderInventorySlot0")]
+    [InlineData("down down right right right down", "TraderInventorySlot6")]
+    [InlineData("down right right right right down down", "TraderInventorySlot6")]
+    [InlineData("down down down down", "tabButton0")]
+    [InlineData("down down down down up", "TraderInventorySlot4")]
+    // At a row's end, right reads on into the next row and left back into the one before.
+    [InlineData("down right right right right right", "TraderInventorySlot0")]
+    [InlineData("down down left", "ConsumablesSlot4")]
+    [InlineData("down down right right right right", "TraderInventorySlot4")]
+    public void The_arrows_go_through_the_trader_in_screen_order(string keys, string chosen)
+    {
+        var g = Game();
+        Run(g, "set inventory W0,C0,W0,F1,F2,F3,F4", "tab 3", "key " + keys, "expect-focus " + chosen);
+    }
+
+    [Fact]
     public void The_settings_are_walked_with_the_arrows_enter_switches_and_left_and_right_move_a_volume()
     {
         var g = Game();

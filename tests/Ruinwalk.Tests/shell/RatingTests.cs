@@ -145,3 +145,41 @@ public class RatingTests
         Assert.Equal(1, g.log.lines.Count(l => l == "Signed in to the games service"));
     }
 }
+
+/// <summary>The rating tells what ended each run, worded as the death panel words it.</summary>
+public class RatingCauseTests
+{
+    [Fact]
+    public void Each_run_shows_its_cause_in_the_language_of_the_moment()
+    {
+        var g = new ShellGame(new Settings { leaderboard = "board" });
+        // A run at day 17 that hunger ends in the upkeep.
+        g.games.ReportScore(17, "board", _ => { });
+        var (code, output) = g.Run("lang ru", "set health 3", "set hunger 2", "set day 17",
+            "rig int 0 0 1 0 50 5 3 4 0 5 99 0", "explore", "expect-text dieCause Причина: голод", "restart", "wait 0.05");
+        Assert.True(code == 0, output);
+        // A second run, still going, that nothing has ended yet.
+        g.games.ReportScore(5, "board", _ => { });
+
+        (code, output) = g.Run("scene Menu", "menu rating",
+            "expect-text RowDays0 17", "expect-text RowCause0 Причина: голод",
+            "expect-text RowDays1 5", "expect-text RowCause1 ",
+            "menu close", "menu language", "fixed 1", "menu rating", "expect-text RowCause0 Killed by: hunger");
+        Assert.True(code == 0, output);
+    }
+
+    [Theory]
+    [InlineData("enemy:Rat", "RU", "Причина: Крыса")]
+    [InlineData("enemy:Rat", "ENG", "Killed by: Rat")]
+    [InlineData("enemy:Someone Unknown", "ENG", "Killed by: Someone Unknown")]
+    [InlineData("radiation", "ENG", "Killed by: radiation")]
+    [InlineData("guard", "RU", "Причина: охрана")]
+    [InlineData("no such cause", "ENG", "")]
+    [InlineData("", "ENG", "")]
+    public void A_kept_cause_is_worded_as_the_death_panel_words_it(string code, string language, string expected)
+    {
+        var g = new ShellGame(scene: Boot.Game.MenuScene);
+        var board = g.Need<Ruinwalk.Shell.LeaderboardPanel>("Leaderboard");
+        Assert.Equal(expected, board.CauseText(code, language));
+    }
+}

@@ -111,7 +111,7 @@ public class SoundManagerTests
         var music = SoundManager.Current(g.world)!;
         if (kind == "sound") g.adapter.PlaySound(name); else g.adapter.PlayMusic(name);
         g.Step();
-        var expected = name.Length == 0 ? "SoundManager :: no file name given." : "SoundManager :: file not found: " + name;
+        var expected = name.Length == 0 ? "SoundManager :: Имя файла не указанно." : "SoundManager :: Файл не найден: " + name;
         Assert.Contains(expected, g.log.lines);
         Assert.Same(music, SoundManager.Current(g.world));
         Assert.Equal(1f, music.volume);

@@ -1,0 +1,46 @@
+using Ruinwalk.Scene;
+using Ruinwalk.State;
+
+namespace Ruinwalk.Shell;
+
+/// <summary>
+/// The explanation of a number of the status bar: shown while the pointer rests on it, and kept
+/// after a click on it until the next press anywhere. Its text is written from the record as it
+/// stands, so it follows the place, the numbers and the language while it is shown.
+/// </summary>
+public sealed class StatusTip : GameComponent
+{
+    public GameObject target = null!;
+    public GameObject panel = null!;
+    public Label title = null!, body = null!;
+    public Caption titleCaption = Caption.Empty;
+    /// <summary>The explanation in the current language.</summary>
+    public Func<string> write = () => "";
+
+    bool pinned;
+    bool wasDown;
+
+    public bool shown => panel.ActiveSelf;
+
+    /// <summary>Bound to the number's press: pins the explanation, or lets it go when pinned.</summary>
+    public void Click() => pinned = !pinned;
+
+    protected override void Frame(float dt)
+    {
+        var input = world.Input;
+        bool over = target.ActiveInHierarchy && target.Contains(input.worldPosition);
+        // A new press elsewhere lets a pinned explanation go; one on the number is the click's.
+        if (input.isDown && !wasDown && !over) pinned = false;
+        wasDown = input.isDown;
+        bool show = target.ActiveInHierarchy && (pinned || over);
+        if (show != panel.ActiveSelf) panel.SetActive(show);
+        if (show) Write();
+    }
+
+    void Write()
+    {
+        var language = arg.language;
+        title.text = titleCaption.Text(language);
+        body.text = write();
+    }
+}
