@@ -24,8 +24,8 @@ public static class SimulateCommand
         var threads = new Option<int?>("--threads") { Description = "Cores to use (default: all)", HelpName = "N" };
         var writeRun = new Option<string[]>("--write-run")
         {
-            Description = "Also write run K of the first policy as a scenario FILE that `ruinwalk script` replays",
-            HelpName = "K FILE.scn",
+            Description = "Also write run K of the first policy as a scenario FILE.scn that `ruinwalk script` replays, or as a replay FILE.rwr",
+            HelpName = "K FILE",
             Arity = new ArgumentArity(2, 2),
             AllowMultipleArgumentsPerToken = true,
         };
@@ -113,7 +113,13 @@ public static class SimulateCommand
         {
             var name = q.policies[0];
             var (result, script) = sim.RunOne(name, writeK, q.seed, q.maxDays, keepScript: true);
-            File.WriteAllText(writeFile, ScenarioOf(result, script, name, q));
+            // A .rwr file gets the run as a replay, played once more through the input and recorded.
+            if (writeFile.EndsWith(Headless.Replay.ReplayFormat.Extension, StringComparison.OrdinalIgnoreCase))
+            {
+                try { File.WriteAllBytes(writeFile, Headless.Replay.ReplayFormat.Write(Headless.Replay.ScriptRecording.Record(content, result.seed, script))); }
+                catch (Headless.Replay.ReplayError e) { return Bad($"run {writeK} cannot be written as a replay: {e.Message}"); }
+            }
+            else File.WriteAllText(writeFile, ScenarioOf(result, script, name, q));
             AnsiConsole.MarkupLine(Markup.Escape($"wrote run {writeK} of {name} ({result.days} days, {result.cause}) to {writeFile}"));
         }
         return 0;

@@ -126,6 +126,8 @@ public sealed class LocalGamesService : IGamesService
     public bool signedIn { get; private set; }
     public bool leaderboardShown { get; private set; }
     public Action? onShowLeaderboard;
+    /// <summary>Told of every day reported and every run ended, before the service does its own work (a recording of the run).</summary>
+    public Action? onReport, onRunEnded;
 
     public void Activate() { }
 
@@ -139,6 +141,7 @@ public sealed class LocalGamesService : IGamesService
 
     public void ReportScore(long score, string leaderboard, Action<bool> done)
     {
+        onReport?.Invoke();
         if (heroDown()) { post(() => done(true)); return; }
         var row = Open(leaderboard);
         // A hero at fewer days than the open run is a new hero whose start no death announced
@@ -170,6 +173,7 @@ public sealed class LocalGamesService : IGamesService
     /// <summary>The hero died: the open run ends with the nickname it had.</summary>
     public void RunEnded(string nickname)
     {
+        onRunEnded?.Invoke();
         bool changed = false;
         foreach (var r in rows.Where(r => !r.ended))
         {
