@@ -263,7 +263,8 @@ public static class ReplayFormat
     static FrameRecord ReadFrame(BinaryReader f, ref long all)
     {
         float dt = f.ReadSingle();
-        if (!float.IsFinite(dt) || dt < 0 || dt > 1) throw new ReplayError("a frame has an impossible time step");
+        // The window's frames are at most 0.1 s; a scenario's idle frame may be up to a minute.
+        if (!float.IsFinite(dt) || dt < 0 || dt > 60) throw new ReplayError("a frame has an impossible time step");
         int n = f.Read7BitEncodedInt();
         if (n < 0 || n > MaxEvents || (all += n) > MaxAllEvents) throw new ReplayError("a frame holds too many events");
         var events = n == 0 ? [] : new InputEvent[n];

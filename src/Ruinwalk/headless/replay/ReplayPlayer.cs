@@ -26,6 +26,8 @@ public sealed class ReplayPlayer
     /// <summary>The last recorded day the replay reached with the same record, and that record's digest.</summary>
     public int day { get; private set; }
     public string digest { get; private set; } = "";
+    /// <summary>The hero's nickname at that day.</summary>
+    public string nickname { get; private set; } = "";
     /// <summary>Why the replay parted from the recording, and at which recorded day; null while it agrees.</summary>
     public string? divergence { get; private set; }
     public int divergedDay { get; private set; }
@@ -170,6 +172,7 @@ public sealed class ReplayPlayer
             dayIndex++;
             day = got.day;
             digest = got.digest;
+            nickname = session?.world.Globals().storage.nickname ?? "";
         }
     }
 
