@@ -96,6 +96,7 @@ internal sealed class GameCommandLine
         root.Add(script);
         root.Add(SimulateCommand.Build());
         root.Add(ReplayCommand.Build());
+        root.Add(SubmitCommand.Build());
     }
 
     /// <summary>Reads the arguments and runs the verb; 2 for a command line that cannot be read.</summary>

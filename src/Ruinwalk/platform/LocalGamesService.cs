@@ -131,10 +131,14 @@ public sealed class LocalGamesService : IGamesService
 
     public void Activate() { }
 
+    /// <summary>With a shared board set, the sign-in goes there; its outcome comes back on the game thread.</summary>
+    public Action<Action<bool>>? signInRemotely;
+
     public void SignIn(Action<bool> done)
     {
         signedIn = true;
-        post(() => done(true));
+        if (signInRemotely != null) signInRemotely(done);
+        else post(() => done(true));
     }
 
     Row? Open(string board) => rows.Where(r => r.board == board && !r.ended).MaxBy(r => r.date);

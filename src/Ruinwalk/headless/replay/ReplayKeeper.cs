@@ -28,8 +28,14 @@ public sealed class ReplayKeeper
     PlatformServices? platform;
     Sitting? sitting;
     // The file of the hero being recorded, and how much of this sitting it already holds.
-    string? path;
+    string? path, runId;
     int framesWritten, daysWritten;
+    // The shared board, when the settings name one: each run goes there as it grows and when it ends.
+    BoardClient? board;
+    DateTime lastSent = DateTime.MinValue;
+    int daysSent;
+    /// <summary>A growing run goes to the board at most this often; its end and the program's close always.</summary>
+    public static readonly TimeSpan SendEvery = TimeSpan.FromMinutes(2);
     bool deathWritten, broken;
 
     public ReplayKeeper(string dataDir, string contentVersion, ILog log, IClock clock, Action<string>? tell = null)
@@ -63,6 +69,15 @@ public sealed class ReplayKeeper
             if (prefs.HasKey(key)) s.texts[key] = prefs.GetString(key);
         if (prefs.HasKey(Globals.IterationsKey)) s.ints[Globals.IterationsKey] = prefs.GetInt(Globals.IterationsKey);
         sitting = s;
+        if (platform.settings.board.Length > 0 && platform.folders is { } folders)
+        {
+            board = BoardClient.Open(platform.settings.board, folders, log);
+            var world = session.world;
+            if (board != null && platform.games is LocalGamesService games)
+                games.signInRemotely = done => board.SignIn(world.Post, done);
+            // Whatever waited from the last time goes now.
+            board?.Start();
+        }
         bool continued = Continue(s);
         recorder = new SittingRecorder(session.world, s, heroAlive: continued) { onMark = Marked };
     }
@@ -81,6 +96,8 @@ public sealed class ReplayKeeper
             if (r.contentVersion != contentVersion || r.death != null || r.last?.link is not { } link) return false;
             if (link.saveDigest != Digest.OfText(save) || link.iterations != s.ints.GetValueOrDefault(Globals.IterationsKey)) return false;
             path = file;
+            runId = r.runId;
+            daysSent = r.lastDay;
             // A piece a kill cut short goes before anything is added.
             using (var fs = new FileStream(file, FileMode.Open, FileAccess.Write)) fs.SetLength(valid);
             Append(ReplayFormat.SittingPiece(s));
@@ -108,6 +125,8 @@ public sealed class ReplayKeeper
         var r = new Recording { contentVersion = contentVersion, gameVersion = GameVersion.Text, runId = Guid.NewGuid().ToString("N") };
         var stamp = clock.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         path = Path.Combine(dir, $"run-{stamp}-{r.runId[..8]}{ReplayFormat.Extension}");
+        runId = r.runId;
+        daysSent = 0;
         framesWritten = daysWritten = 0;
         deathWritten = false;
         try
@@ -154,6 +173,7 @@ public sealed class ReplayKeeper
         if (recorder == null) return;
         Flush(closing: true);
         recorder = null;
+        board?.Dispose();
     }
 
     void Flush(bool closing)
@@ -173,6 +193,13 @@ public sealed class ReplayKeeper
         if (broken) return;
         framesWritten = s.frames.Count;
         daysWritten = s.days.Count;
+        int lastDay = s.days.Count > 0 ? s.days[^1].day : 0;
+        if (board != null && lastDay > daysSent && (closing || s.death != null || clock.UtcNow - lastSent >= SendEvery))
+        {
+            board.Enqueue(path!, runId!);
+            lastSent = clock.UtcNow;
+            daysSent = lastDay;
+        }
         if (s.death != null) Finish(s.death.day);
     }
 
