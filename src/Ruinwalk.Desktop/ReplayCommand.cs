@@ -68,7 +68,14 @@ public static class ReplayCommand
     {
         var (recording, content, problem) = Open(path);
         if (problem != null) { error.WriteLine("ruinwalk: " + problem); return 2; }
-        var p = ReplayPlayer.Check(content!, recording!);
+        ReplayPlayer p;
+        try { p = ReplayPlayer.Check(content!, recording!); }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // Inputs no player could make may stop the game's own rules; the file is no run then.
+            error.WriteLine($"ruinwalk: {path}: the replay stopped in the game's rules ({e.GetType().Name}: {e.Message.Split('\n')[0]})");
+            return 2;
+        }
         if (p.divergence != null)
         {
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"day {p.day} {p.digest}"));

@@ -91,7 +91,8 @@ public sealed class ReplayKeeper
             if (DataFile.KindOf(pointer) != FileKind.Regular || !s.texts.TryGetValue(Globals.SaveKey, out var save)) return false;
             var file = Path.Combine(dir, File.ReadAllText(pointer).Trim());
             if (Path.GetDirectoryName(file) != dir || DataFile.KindOf(file) != FileKind.Regular) return false;
-            var bytes = File.ReadAllBytes(file);
+            var bytes = DataFile.Read(file, ReplayFormat.MaxBytes).bytes;
+            if (bytes == null) return false;
             var r = ReplayFormat.Read(bytes, out long valid);
             if (r.contentVersion != contentVersion || r.death != null || r.last?.link is not { } link) return false;
             if (link.saveDigest != Digest.OfText(save) || link.iterations != s.ints.GetValueOrDefault(Globals.IterationsKey)) return false;

@@ -48,6 +48,7 @@ public sealed class ReplayPlayer
     {
         if (r.contentVersion != contentVersion) return $"it was recorded under content version {r.contentVersion}, this game has {contentVersion}";
         if (r.sittings.Count == 0) return "it holds no sitting";
+        if (r.sittings.Any(s => s.firstScene is not ("" or Boot.Game.MainScene or Boot.Game.MenuScene))) return "a sitting opens a scene the game does not have";
         if (r.sittings[0].born < 0) return "it does not begin with a new hero";
         if (r.sittings.Skip(1).Any(s => s.born >= 0)) return "a later sitting starts another hero";
         return null;
