@@ -97,6 +97,7 @@ internal sealed class GameCommandLine
         root.Add(SimulateCommand.Build());
         root.Add(ReplayCommand.Build());
         root.Add(SubmitCommand.Build());
+        root.Add(DailyCommand.Build(o => verbs.window(o)));
     }
 
     /// <summary>Reads the arguments and runs the verb; 2 for a command line that cannot be read.</summary>

@@ -20,7 +20,8 @@ catch (ContentError e)
     Console.Error.WriteLine("ruinwalk-server: " + e.Message);
     return 2;
 }
-var store = new RunStore(options.db);
+Ruinwalk.Platform.IClock clock = Ruinwalk.Platform.SystemClock.Instance;
+var store = new RunStore(options.db, clock);
 var verifier = new Verifier(content, options.maxFrames, options.workers);
 builder.Services.AddSingleton(store);
 builder.Services.AddSingleton(verifier);
@@ -69,7 +70,12 @@ app.MapPost("/api/runs", async (HttpContext ctx) =>
         app.Logger.LogInformation("refused a run from player {Player}: {Reason}", player, v.reason);
         return Reason(v.status, v.reason!);
     }
-    var (what, row) = await store.Put(player, v, bytes);
+    // A run from the seed of today (or of yesterday, finished after midnight), begun on no saved game, is that day's run.
+    string? daily = null;
+    if (v.freshStart)
+        foreach (var day in new[] { Today(), Today(-1) })
+            if (v.seed == await DailySeed(day)) { daily = day; break; }
+    var (what, row) = await store.Put(player, v, bytes, daily);
     if (what == Stored.OtherPlayer) return Reason(409, "another player sent this run first");
     app.Logger.LogInformation("run {Run} of player {Player}: day {Days} ({What})", row.id, player, v.days, what);
     return Results.Json(Answer(row, what.ToString().ToLowerInvariant()), statusCode: what == Stored.New ? 201 : 200);
@@ -84,6 +90,23 @@ app.MapGet("/api/boards/days", (HttpContext ctx) =>
     return Results.Json(store.Best(limit, flagged).Select(r => Answer(r, null)));
 });
 
+app.MapGet("/api/daily", async () =>
+{
+    var day = Today();
+    return Results.Json(new { date = day, seed = await DailySeed(day) });
+});
+
+app.MapGet("/api/boards/daily", (HttpContext ctx) =>
+{
+    var day = ctx.Request.Query["date"] is { Count: > 0 } d ? d[0]! : Today();
+    if (!DateOnly.TryParseExact(day, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out _))
+        return Reason(400, "date is a day written as YYYY-MM-DD");
+    int limit = 20;
+    if (ctx.Request.Query["limit"] is { Count: > 0 } l && !(int.TryParse(l[0], NumberStyles.None, CultureInfo.InvariantCulture, out limit) && limit is >= 1 and <= 100))
+        return Reason(400, "limit is a whole number from 1 to 100");
+    return Results.Json(store.BestOfDay(day, limit).Select(r => Answer(r, null)));
+});
+
 app.MapGet("/api/runs/{id}/replay", (string id) =>
     id.Length is > 0 and <= 64 && id.All(char.IsAsciiLetterOrDigit) && store.Replay(id) is { } bytes
         ? Results.Bytes(bytes, "application/octet-stream", id + ".rwr")
@@ -91,6 +114,15 @@ app.MapGet("/api/runs/{id}/replay", (string id) =>
 
 app.Run();
 return 0;
+
+// The day's seed: the same for every player and every node, and not to be guessed before the day.
+async Task<int> DailySeed(string day)
+{
+    var salt = Convert.FromHexString(await store.Secret("daily"));
+    return BitConverter.ToInt32(HMACSHA256.HashData(salt, Encoding.UTF8.GetBytes(day))) & int.MaxValue;
+}
+
+string Today(int days = 0) => clock.UtcNow.AddDays(days).ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
 
 static object Answer(BoardRow r, string? result) => new { id = r.id, nickname = r.nickname, days = r.days, cause = r.cause, date = r.date, flagged = r.flagged, result };
 

@@ -76,9 +76,14 @@ public sealed class RunStore
                 frames BIGINT NOT NULL,
                 flagged BIGINT NOT NULL,
                 content_version TEXT NOT NULL,
-                submitted TEXT NOT NULL);
+                submitted TEXT NOT NULL,
+                daily TEXT);
             CREATE INDEX IF NOT EXISTS runs_board ON runs (flagged, days DESC, submitted);
             CREATE INDEX IF NOT EXISTS runs_hash ON runs (replay_hash);
+            CREATE UNIQUE INDEX IF NOT EXISTS runs_daily ON runs (player_id, daily);
+            CREATE TABLE IF NOT EXISTS secrets (
+                name TEXT PRIMARY KEY,
+                value TEXT NOT NULL);
             CREATE TABLE IF NOT EXISTS replays (
                 id TEXT PRIMARY KEY REFERENCES runs(id),
                 bytes {blob} NOT NULL);
@@ -145,8 +150,27 @@ public sealed class RunStore
     static BoardRow Row(DbDataReader r) =>
         new(r.GetString(0), r.GetInt64(1), r.IsDBNull(2) ? null : r.GetString(2), r.GetString(3), r.GetString(4), r.GetInt64(5) != 0);
 
-    /// <summary>Stores a verified run: one row per hero's run, replaced only by a longer recording of it.</summary>
-    public async Task<(Stored what, BoardRow row)> Put(string player, Verdict v, byte[] bytes)
+    /// <summary>A secret of the server made on its first start (the salt of the daily seeds), the same on every node.</summary>
+    public async Task<string> Secret(string name)
+    {
+        using (var c = Open())
+        using (var q = Command(c, "SELECT value FROM secrets WHERE name = @n", ("@n", name)))
+            if (q.ExecuteScalar() is string known) return known;
+        await writer.WaitAsync();
+        try
+        {
+            using var c = Open();
+            using (var insert = Command(c, "INSERT INTO secrets (name, value) VALUES (@n, @v) ON CONFLICT (name) DO NOTHING",
+                ("@n", name), ("@v", Convert.ToHexStringLower(System.Security.Cryptography.RandomNumberGenerator.GetBytes(32)))))
+                insert.ExecuteNonQuery();
+            using var again = Command(c, "SELECT value FROM secrets WHERE name = @n", ("@n", name));
+            return (string)again.ExecuteScalar()!;
+        }
+        finally { writer.Release(); }
+    }
+
+    /// <summary>Stores a verified run: one row per hero's run, replaced only by a longer recording of it. <paramref name="daily"/>: the day whose run it is.</summary>
+    public async Task<(Stored what, BoardRow row)> Put(string player, Verdict v, byte[] bytes, string? daily = null)
     {
         await writer.WaitAsync();
         try
@@ -167,12 +191,20 @@ public sealed class RunStore
             else
             {
                 what = id == null ? Stored.New : Stored.Replaced;
+                // Only a player's first run of a day is that day's run; any later one is a run like the others.
+                if (daily != null && id == null)
+                {
+                    using var q = Command(c, "SELECT COUNT(*) FROM runs WHERE player_id = @p AND daily = @d", ("@p", player), ("@d", daily));
+                    q.Transaction = t;
+                    if (Convert.ToInt64(q.ExecuteScalar(), CultureInfo.InvariantCulture) > 0) daily = null;
+                }
+                else if (id != null) daily = Daily(c, t, id);
                 id ??= NewId();
                 var args = new (string, object?)[] { ("@id", id), ("@p", player), ("@r", v.runId), ("@h", v.hash), ("@n", v.nickname), ("@d", (long)v.days),
-                    ("@c", v.cause), ("@f", v.frames), ("@fl", v.flagged ? 1L : 0L), ("@v", v.contentVersion), ("@t", Now()) };
+                    ("@c", v.cause), ("@f", v.frames), ("@fl", v.flagged ? 1L : 0L), ("@v", v.contentVersion), ("@t", Now()), ("@dy", daily) };
                 using (var up = Command(c, """
-                    INSERT INTO runs (id, player_id, run_id, replay_hash, nickname, days, cause, frames, flagged, content_version, submitted)
-                    VALUES (@id, @p, @r, @h, @n, @d, @c, @f, @fl, @v, @t)
+                    INSERT INTO runs (id, player_id, run_id, replay_hash, nickname, days, cause, frames, flagged, content_version, submitted, daily)
+                    VALUES (@id, @p, @r, @h, @n, @d, @c, @f, @fl, @v, @t, @dy)
                     ON CONFLICT (id) DO UPDATE SET replay_hash = excluded.replay_hash, nickname = excluded.nickname, days = excluded.days,
                         cause = excluded.cause, frames = excluded.frames, flagged = excluded.flagged, content_version = excluded.content_version,
                         submitted = excluded.submitted
@@ -184,6 +216,13 @@ public sealed class RunStore
             return (what, ById(c, id!)!);
         }
         finally { writer.Release(); }
+    }
+
+    static string? Daily(DbConnection c, DbTransaction t, string id)
+    {
+        using var q = Command(c, "SELECT daily FROM runs WHERE id = @id", ("@id", id));
+        q.Transaction = t;
+        return q.ExecuteScalar() as string;
     }
 
     static BoardRow? ById(DbConnection c, string id)
@@ -198,6 +237,18 @@ public sealed class RunStore
         using var c = Open();
         using var q = Command(c, "SELECT nickname, days, cause, submitted, id, flagged FROM runs WHERE flagged = @f ORDER BY days DESC, submitted, id LIMIT @l",
             ("@f", flagged ? 1L : 0L), ("@l", (long)limit));
+        using var r = q.ExecuteReader();
+        var rows = new List<BoardRow>();
+        while (r.Read()) rows.Add(Row(r));
+        return rows;
+    }
+
+    /// <summary>The day's runs, best first.</summary>
+    public List<BoardRow> BestOfDay(string day, int limit)
+    {
+        using var c = Open();
+        using var q = Command(c, "SELECT nickname, days, cause, submitted, id, flagged FROM runs WHERE daily = @d ORDER BY days DESC, submitted, id LIMIT @l",
+            ("@d", day), ("@l", (long)limit));
         using var r = q.ExecuteReader();
         var rows = new List<BoardRow>();
         while (r.Read()) rows.Add(Row(r));

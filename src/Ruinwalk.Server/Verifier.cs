@@ -7,7 +7,7 @@ namespace Ruinwalk.Server;
 
 /// <summary>What replaying a submission showed: the day it reached under the rules, or why it counts for nothing.</summary>
 public sealed record Verdict(int status, string? reason, string hash, string runId = "", int days = 0, string? cause = null, string nickname = "",
-    long frames = 0, bool flagged = false, string contentVersion = "")
+    long frames = 0, bool flagged = false, string contentVersion = "", int seed = 0, bool freshStart = false)
 {
     public bool ok => reason == null;
 }
@@ -67,7 +67,10 @@ public sealed class Verifier
                 var p = ReplayPlayer.Check(content, r);
                 if (p.divergence != null) return new Verdict(422, $"the replay does not reproduce the recording at day {p.divergedDay}: {p.divergence}", hash);
                 if (p.day < 1) return new Verdict(422, "the recording reaches no day", hash);
-                return new Verdict(200, null, hash, r.runId, p.day, r.death?.cause, p.nickname, r.frameCount, MachineTimed(r), r.contentVersion);
+                // A run of the day is played from its seed on a folder with no saved game at all.
+                var first = r.sittings[0];
+                bool fresh = !first.texts.ContainsKey(State.Globals.SaveKey) && first.born >= 0;
+                return new Verdict(200, null, hash, r.runId, p.day, r.death?.cause, p.nickname, r.frameCount, MachineTimed(r), r.contentVersion, first.seed, fresh);
             });
         }
         catch (Exception e) when (e is not OutOfMemoryException)

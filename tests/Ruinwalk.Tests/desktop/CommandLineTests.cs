@@ -38,7 +38,7 @@ public class CommandLineTests
         { ["smoke", "--frames", "0", "--screenshot", "x.png"], "--frames takes a whole number of frames, at least 1, such as 60 (got '0')" },
         { ["plya"], "there is no command 'plya'; did you mean 'play'?" },
         { ["smok", "--frames", "3"], "there is no command 'smok'; did you mean 'smoke'?" },
-        { ["xyzzy"], "there is no command 'xyzzy'; the commands are 'play', 'smoke', 'script', 'simulate', 'replay' and 'submit'" },
+        { ["xyzzy"], "there is no command 'xyzzy'; the commands are 'play', 'smoke', 'script', 'simulate', 'replay', 'submit' and 'daily'" },
         { ["play", "--fulscreen"], "play has no option '--fulscreen'; did you mean '--fullscreen'?" },
         { ["smoke", "--frame", "3", "--screenshot", "x.png"], "smoke has no option '--frame'; did you mean '--frames'?" },
         { ["--bogus"], "there is no option '--bogus'" },
