@@ -15,7 +15,7 @@ public static class ReplayCommand
     public static Command Build()
     {
         var cmd = new Command("replay", "Watch a recorded run in the window, or check it headless (--check)");
-        var file = new Argument<string>("FILE") { Description = "The replay file" };
+        var file = new Argument<string>("FILE") { Description = "The replay file, or a board's address of one (URL/api/runs/ID/replay)" };
         var check = new Option<bool>("--check") { Description = "Replay headless and check every recorded day (exit 0 same, 1 different, 2 unusable file)", Arity = ArgumentArity.Zero };
         var day = new Option<int?>("--day") { Description = "Start watching at this day", HelpName = "N" };
         var speed = new Option<string?>("--speed") { Description = "Speed to start at: 1, 4, 16 or max", HelpName = "1|4|16|max" };
@@ -49,7 +49,9 @@ public static class ReplayCommand
     /// <summary>Reads and checks a replay file against this game's content; null with a reason when it cannot be played.</summary>
     public static (Recording? recording, GameContent? content, string? problem) Open(string path)
     {
-        var f = DataFile.Read(path, ReplayFormat.MaxBytes);
+        // A run on a board is watched as its file is: fetched whole, within the same limit.
+        var f = path.StartsWith("http://", StringComparison.OrdinalIgnoreCase) || path.StartsWith("https://", StringComparison.OrdinalIgnoreCase)
+            ? Fetch(path) : DataFile.Read(path, ReplayFormat.MaxBytes);
         if (f.kind == FileKind.Missing) return (null, null, $"no replay file '{path}'");
         if (f.bytes == null) return (null, null, $"{path} {f.problem}");
         GameContent content;
@@ -62,6 +64,21 @@ public static class ReplayCommand
             return (r, content, null);
         }
         catch (ReplayError e) { return (null, null, $"{path}: {e.Message}"); }
+    }
+
+    static DataFile.Contents Fetch(string url)
+    {
+        try
+        {
+            using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(60), MaxResponseContentBufferSize = ReplayFormat.MaxBytes };
+            using var r = http.GetAsync(url).GetAwaiter().GetResult();
+            if (!r.IsSuccessStatusCode) return new(null, $"cannot be fetched (HTTP {(int)r.StatusCode})", FileKind.Regular);
+            return new(r.Content.ReadAsByteArrayAsync().GetAwaiter().GetResult(), null, FileKind.Regular);
+        }
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or InvalidOperationException)
+        {
+            return new(null, $"cannot be fetched ({e.GetType().Name})", FileKind.Regular);
+        }
     }
 
     public static int Check(string path, TextWriter output, TextWriter error)

@@ -80,4 +80,27 @@ public class ClientTests
         Assert.Equal((int)HttpStatusCode.BadRequest, bad.status);
         Assert.Contains("not a Ruinwalk replay", bad.reason);
     }
+
+    [Fact]
+    public async Task A_run_on_the_board_is_checked_from_its_address_as_from_its_file()
+    {
+        // A real server on the loopback address: the game fetches with its own HTTP client.
+        var dir = Directory.CreateTempSubdirectory("ruinwalk-watch-").FullName;
+        int port;
+        using (var probe = new System.Net.Sockets.TcpListener(IPAddress.Loopback, 0)) { probe.Start(); port = ((IPEndPoint)probe.LocalEndpoint).Port; }
+        var url = $"http://127.0.0.1:{port}";
+        using var board = new Board(("urls", url));
+        board.factory.UseKestrel(port);
+        board.factory.StartServer();
+        var bytes = Runs.Bytes("careful", 1, 40);
+        var (_, body) = await Board.Send(board.Client(Board.NewKey()), bytes);
+        var id = body.GetProperty("id").GetString();
+        var output = new StringWriter();
+        var error = new StringWriter();
+        Assert.Equal(0, Ruinwalk.Desktop.ReplayCommand.Check($"{url}/api/runs/{id}/replay", output, error));
+        Assert.StartsWith($"day {body.GetProperty("days").GetInt32()} ", output.ToString());
+        Assert.Equal(2, Ruinwalk.Desktop.ReplayCommand.Check($"{url}/api/runs/nosuchrun/replay", output, error));
+        Assert.Contains("HTTP 404", error.ToString());
+        Directory.Delete(dir);
+    }
 }
