@@ -80,7 +80,14 @@ public static class DailyCommand
             // The same player as in the saved game's folder, and the same board.
             var key = BoardClient.PlayerKey(folders.config, log);
             if (key != null) File.Copy(Path.Combine(folders.config, BoardClient.KeyFile), Path.Combine(dir, BoardClient.KeyFile));
-            File.WriteAllText(Path.Combine(dir, "settings.json"), JsonSerializer.Serialize(new Dictionary<string, string> { ["board"] = url, ["font"] = settings.font }));
+            using (var fs = File.Create(Path.Combine(dir, "settings.json")))
+            using (var w = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true }))
+            {
+                w.WriteStartObject();
+                w.WriteString("board", url);
+                w.WriteString("font", settings.font);
+                w.WriteEndObject();
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
