@@ -95,6 +95,9 @@ internal sealed class GameCommandLine
         });
         root.Add(script);
         root.Add(SimulateCommand.Build(this));
+        root.Add(ReplayCommand.Build());
+        root.Add(SubmitCommand.Build());
+        root.Add(DailyCommand.Build(o => verbs.window(o)));
     }
 
     /// <summary>Reads the arguments and runs the verb; 2 for a command line that cannot be read.</summary>

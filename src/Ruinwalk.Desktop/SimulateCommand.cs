@@ -48,8 +48,8 @@ internal static class SimulateCommand
         var threads = cli.Valued<int?>("--threads", "N", "Cores to use (default: all)", "a whole number of cores, at least 1, such as 4", AtLeastOne);
         var writeRun = new Option<string[]>("--write-run")
         {
-            Description = "Also write run K of the first policy as a scenario FILE that `ruinwalk script` replays",
-            HelpName = "K FILE.scn",
+            Description = "Also write run K of the first policy as a scenario FILE.scn that `ruinwalk script` replays, or as a replay FILE.rwr",
+            HelpName = "K FILE",
             Arity = new ArgumentArity(2, 2),
             AllowMultipleArgumentsPerToken = true,
         };
@@ -152,7 +152,13 @@ internal static class SimulateCommand
         {
             var name = q.policies[0];
             var (result, script) = sim.RunOne(name, writeK, q.seed, q.maxDays, keepScript: true);
-            File.WriteAllText(writeFile, ScenarioOf(result, script, name, q));
+            // A .rwr file gets the run as a replay, played once more through the input and recorded.
+            if (writeFile.EndsWith(Headless.Replay.ReplayFormat.Extension, StringComparison.OrdinalIgnoreCase))
+            {
+                try { File.WriteAllBytes(writeFile, Headless.Replay.ReplayFormat.Write(Headless.Replay.ScriptRecording.Record(content, result.seed, script))); }
+                catch (Headless.Replay.ReplayError e) { return Bad($"run {writeK} cannot be written as a replay: {e.Message}"); }
+            }
+            else File.WriteAllText(writeFile, ScenarioOf(result, script, name, q));
             Say($"wrote run {writeK} of {name} ({result.days} days, {result.cause}) to {writeFile}");
         }
         return 0;

@@ -4,6 +4,7 @@ using System.Text;
 using Raylib_cs;
 using Ruinwalk.Content;
 using Ruinwalk.Headless;
+using Ruinwalk.Headless.Replay;
 using Ruinwalk.Platform;
 using Ruinwalk.Scene;
 using Ruinwalk.State;
@@ -171,6 +172,10 @@ public static class WindowHost
 
             if (FontLocator.SettingsFontRefused(fontFromSettings, folders.config, fontFiles))
                 session.world.Notices().Post(content.captions["font.unusable"].Text(session.world.Globals().language), NoticeKind.Refusal);
+            // Every run played by a player is recorded as it goes (smoke and scenario runs are not).
+            var replays = smoke || o.script != null ? null : new ReplayKeeper(folders.data, ContentVersion.Of(content.dir), log, SystemClock.Instance);
+            replays?.Begin(session, seed, o.russian, hints: true, firstScene: null);
+
             int code = 0;
             if (o.script != null)
             {
@@ -180,9 +185,10 @@ public static class WindowHost
             }
             using var renderer = new SceneRenderer(fonts);
             DisplayLoss.WhenLost(() => SaveOnClose(session), log.Write);
-            int result = Loop(o, session, box, renderer, audio, memory);
+            int result = Loop(o, session, box, renderer, audio, memory, replays);
             memory?.Save();
             if (!SaveOnClose(session)) result = 1;
+            replays?.Close();
             return code != 0 ? code : result;
         }
         finally
@@ -237,7 +243,7 @@ public static class WindowHost
         Raylib.SetWindowPosition((int)at.X + (mw - w) / 2, (int)at.Y + Math.Max(0, (mh - h) / 2));
     }
 
-    static int Loop(HostOptions o, GameSession session, Letterbox box, SceneRenderer renderer, RaylibAudio? audio, WindowMemory? memory)
+    static int Loop(HostOptions o, GameSession session, Letterbox box, SceneRenderer renderer, RaylibAudio? audio, WindowMemory? memory, ReplayKeeper? replays)
     {
         int limit = o.smokeFrames ?? int.MaxValue;
         var gameStats = o.stats ? new FrameStats("game (world.Frame)", WarmUpFrames) : null;
@@ -268,6 +274,7 @@ public static class WindowHost
             gameStats?.Begin();
             world.Frame(dt);
             gameStats?.End();
+            replays?.AfterFrame();
             audio?.Tick();
 
             frames++;

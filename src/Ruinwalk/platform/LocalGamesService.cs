@@ -126,19 +126,26 @@ public sealed class LocalGamesService : IGamesService
     public bool signedIn { get; private set; }
     public bool leaderboardShown { get; private set; }
     public Action? onShowLeaderboard;
+    /// <summary>Told of every day reported and every run ended, before the service does its own work (a recording of the run).</summary>
+    public Action? onReport, onRunEnded;
 
     public void Activate() { }
+
+    /// <summary>With a shared board set, the sign-in goes there; its outcome comes back on the game thread.</summary>
+    public Action<Action<bool>>? signInRemotely;
 
     public void SignIn(Action<bool> done)
     {
         signedIn = true;
-        post(() => done(true));
+        if (signInRemotely != null) signInRemotely(done);
+        else post(() => done(true));
     }
 
     Row? Open(string board) => rows.Where(r => r.board == board && !r.ended).MaxBy(r => r.date);
 
     public void ReportScore(long score, string leaderboard, Action<bool> done)
     {
+        onReport?.Invoke();
         if (heroDown()) { post(() => done(true)); return; }
         var row = Open(leaderboard);
         // A hero at fewer days than the open run is a new hero whose start no death announced
@@ -170,6 +177,7 @@ public sealed class LocalGamesService : IGamesService
     /// <summary>The hero died: the open run ends with the nickname it had.</summary>
     public void RunEnded(string nickname)
     {
+        onRunEnded?.Invoke();
         bool changed = false;
         foreach (var r in rows.Where(r => !r.ended))
         {

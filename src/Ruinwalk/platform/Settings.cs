@@ -18,6 +18,8 @@ public sealed class Settings
     public string advertisingMode { get; init; } = "local";
     /// <summary>A TrueType font file to use instead of the one found on the system.</summary>
     public string font { get; init; } = "";
+    /// <summary>The shared board's address; empty keeps the local board only. No address is built in.</summary>
+    public string board { get; init; } = "";
 
     /// <summary>A value written as null in the file counts as not written.</summary>
     Settings WithDefaultsForNulls()
@@ -32,6 +34,7 @@ public sealed class Settings
             advertisingId = advertisingId ?? d.advertisingId,
             advertisingMode = advertisingMode ?? d.advertisingMode,
             font = font ?? d.font,
+            board = board ?? d.board,
         };
     }
 

@@ -11,18 +11,27 @@ public enum Key
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
 }
 
+public enum InputKind { Down, Move, Up, Key, Text }
+
+/// <summary>One event as a host queued it: a pointer event with its place, a key, or typed text.</summary>
+public readonly record struct InputEvent(InputKind kind, Vector2 pos, Key key, string? text);
+
+/// <summary>Sees, once per frame, every event the frame is about to handle (a recording of the run).</summary>
+public interface IInputTap
+{
+    /// <summary>Called in the input phase of every frame, before its events are handled.</summary>
+    void Frame(float dt, IReadOnlyList<InputEvent> events);
+}
+
 /// <summary>
 /// The pointer and keyboard of one world. Hosts queue events; the world dispatches them in the
 /// input phase of a frame, so a press always sees the state left by the last fixed step.
 /// </summary>
 public sealed class PointerInput
 {
-    enum Kind { Down, Move, Up, Key, Text }
-    readonly record struct Event(Kind kind, Vector2 pos, Key key, string? text);
-
     readonly World world;
-    readonly List<Event> queue = new();
-    readonly List<Event> working = new();
+    readonly List<InputEvent> queue = new();
+    readonly List<InputEvent> working = new();
     GameObject? pressed;
     double pressedAt;
     // The shown panels that guard against presses; they follow the pointer to see it leave.
@@ -40,15 +49,21 @@ public sealed class PointerInput
     /// <summary>Keys not taken by a focused text field go here (the game's shortcuts).</summary>
     public Action<Key>? onKey;
     public TextEntry? focusedEntry => focus;
+    /// <summary>A recorder of the run, told of each frame's time step and events; null when none listens.</summary>
+    public IInputTap? tap;
 
-    public void PointerDown(Vector2 screen) => queue.Add(new Event(Kind.Down, screen, default, null));
-    public void PointerMove(Vector2 screen) => queue.Add(new Event(Kind.Move, screen, default, null));
-    public void PointerUp(Vector2 screen) => queue.Add(new Event(Kind.Up, screen, default, null));
-    public void KeyPress(Key key) => queue.Add(new Event(Kind.Key, default, key, null));
-    public void TextInput(string text) => queue.Add(new Event(Kind.Text, default, default, text));
+    public void PointerDown(Vector2 screen) => queue.Add(new InputEvent(InputKind.Down, screen, default, null));
+    public void PointerMove(Vector2 screen) => queue.Add(new InputEvent(InputKind.Move, screen, default, null));
+    public void PointerUp(Vector2 screen) => queue.Add(new InputEvent(InputKind.Up, screen, default, null));
+    public void KeyPress(Key key) => queue.Add(new InputEvent(InputKind.Key, default, key, null));
+    public void TextInput(string text) => queue.Add(new InputEvent(InputKind.Text, default, default, text));
+
+    /// <summary>Queues an event as recorded (a replay feeds its frames back through here).</summary>
+    public void Queue(InputEvent e) => queue.Add(e);
 
     internal void Dispatch()
     {
+        tap?.Frame(world.deltaTime, queue);
         if (queue.Count == 0) return;
         working.Clear();
         working.AddRange(queue);
@@ -72,18 +87,18 @@ public sealed class PointerInput
         if (b != null) b.hovered = true;
     }
 
-    void Handle(Event e)
+    void Handle(InputEvent e)
     {
-        if (e.kind is Kind.Down or Kind.Move or Kind.Up) pointerSeen = true;
+        if (e.kind is InputKind.Down or InputKind.Move or InputKind.Up) pointerSeen = true;
         switch (e.kind)
         {
-            case Kind.Down: Down(e.pos); break;
-            case Kind.Move: Move(e.pos); break;
-            case Kind.Up: Up(e.pos); break;
-            case Kind.Text:
+            case InputKind.Down: Down(e.pos); break;
+            case InputKind.Move: Move(e.pos); break;
+            case InputKind.Up: Up(e.pos); break;
+            case InputKind.Text:
                 if (focus != null && focus.isActiveAndEnabled) focus.Type(e.text!);
                 break;
-            case Kind.Key:
+            case InputKind.Key:
                 if (focus != null && focus.isActiveAndEnabled)
                 {
                     if (e.key == Key.Backspace) { focus.Backspace(); return; }

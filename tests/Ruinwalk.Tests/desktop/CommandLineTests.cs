@@ -38,7 +38,7 @@ public class CommandLineTests
         { ["smoke", "--frames", "0", "--screenshot", "x.png"], "--frames takes a whole number of frames, at least 1, such as 60 (got '0')" },
         { ["plya"], "there is no command 'plya'; did you mean 'play'?" },
         { ["smok", "--frames", "3"], "there is no command 'smok'; did you mean 'smoke'?" },
-        { ["xyzzy"], "there is no command 'xyzzy'; the commands are 'play', 'smoke', 'script' and 'simulate'" },
+        { ["xyzzy"], "there is no command 'xyzzy'; the commands are 'play', 'smoke', 'script', 'simulate', 'replay', 'submit' and 'daily'" },
         { ["play", "--fulscreen"], "play has no option '--fulscreen'; did you mean '--fullscreen'?" },
         { ["smoke", "--frame", "3", "--screenshot", "x.png"], "smoke has no option '--frame'; did you mean '--frames'?" },
         { ["--bogus"], "there is no option '--bogus'" },
@@ -62,7 +62,7 @@ public class CommandLineTests
         { ["simulate", "--seed", "1e3"], "--seed takes a whole number, such as 42 (got '1e3')" },
         { ["simulate", "--threads", "all"], "--threads takes a whole number of cores, at least 1, such as 4 (got 'all')" },
         { ["simulate", "--policy", "naive", "--policy", "bogus"], $"--policy takes one of {string.Join(", ", Ruinwalk.Headless.Simulate.Policy.All.Keys)} (got 'bogus')" },
-        { ["simulate", "--write-run", "3"], "--write-run needs K FILE.scn after it" },
+        { ["simulate", "--write-run", "3"], "--write-run needs K FILE after it" },
         { ["simulate", "--runs", "5", "--runs", "6"], "--runs is given more than once; give it once" },
     };
 

@@ -1,0 +1,187 @@
+using System.Net.Http.Headers;
+using System.Security.Cryptography;
+using System.Text.Json;
+
+namespace Ruinwalk.Platform;
+
+/// <summary>What the board server said of a recording: the verified day, or its reason.</summary>
+public sealed record BoardAnswer(bool accepted, int status, int days, string? id, string? reason);
+
+/// <summary>
+/// The game's side of the shared board. Recordings to send wait as files in the data folder's
+/// outbox/ and go one at a time from a background task, so no frame ever waits on the network;
+/// what the server cannot be reached for stays queued and goes later. The newest copy of a run
+/// replaces an older one still waiting. The player's key is made on the first sign-in and kept in
+/// the settings folder, readable by the player alone; it is sent only in the Authorization header
+/// and never written to the log.
+/// </summary>
+public sealed class BoardClient : IDisposable
+{
+    public const string KeyFile = "board.key", Outbox = "outbox";
+    static readonly TimeSpan Retry = TimeSpan.FromSeconds(30);
+
+    readonly Uri root;
+    readonly string outbox;
+    readonly ILog log;
+    readonly HttpClient http;
+    readonly string key;
+    readonly SemaphoreSlim wake = new(0);
+    readonly CancellationTokenSource stop = new();
+    Task? sender;
+
+    /// <summary>A client for the address, or null (with a log line) when it is no http or https address.</summary>
+    public static BoardClient? Open(string url, GameFolders folders, ILog log, HttpMessageHandler? handler = null)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https"))
+        {
+            log.Write("settings.json: board is not an http or https address; the local board is used");
+            return null;
+        }
+        var key = PlayerKey(folders.config, log);
+        return key == null ? null : new BoardClient(uri, Path.Combine(folders.data, Outbox), key, log, handler);
+    }
+
+    BoardClient(Uri root, string outbox, string key, ILog log, HttpMessageHandler? handler)
+    {
+        this.root = root;
+        this.outbox = outbox;
+        this.key = key;
+        this.log = log;
+        http = handler == null ? new HttpClient() : new HttpClient(handler);
+        http.Timeout = TimeSpan.FromSeconds(60);
+        http.DefaultRequestHeaders.Authorization = new AuthenticationHeaderValue("Bearer", key);
+    }
+
+    /// <summary>The player's key from the settings folder, made there (mode 0600) when missing; null when it can be neither read nor made.</summary>
+    public static string? PlayerKey(string configDir, ILog log)
+    {
+        var path = Path.Combine(configDir, KeyFile);
+        try
+        {
+            if (DataFile.KindOf(path) == FileKind.Regular)
+            {
+                var text = File.ReadAllText(path).Trim();
+                if (text.Length is >= 32 and <= 128 && text.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_')) return text;
+                log.Write($"{KeyFile} holds no player key; it is kept as it is and the board is not used");
+                return null;
+            }
+            var made = Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)).TrimEnd('=').Replace('+', '-').Replace('/', '_');
+            Directory.CreateDirectory(configDir);
+            var opts = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write };
+            if (!OperatingSystem.IsWindows()) opts.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+            using (var fs = new FileStream(path, opts))
+            {
+                fs.Write(System.Text.Encoding.ASCII.GetBytes(made + "\n"));
+                fs.Flush(flushToDisk: true);
+            }
+            log.Write($"made a player key for the board in {KeyFile}");
+            return made;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Write($"the player key cannot be kept ({e.Message}); the board is not used");
+            return null;
+        }
+    }
+
+    /// <summary>Signs the player in, in the background; done gets the outcome through post (the game thread).</summary>
+    public void SignIn(Action<Action> post, Action<bool> done)
+    {
+        _ = Task.Run(async () =>
+        {
+            bool ok;
+            try { ok = (await http.PostAsync(new Uri(root, "api/signin"), null, stop.Token)).IsSuccessStatusCode; }
+            catch (Exception e) when (e is HttpRequestException or TaskCanceledException or OperationCanceledException) { ok = false; }
+            post(() => done(ok));
+        });
+    }
+
+    /// <summary>Queues a copy of the recording as it is now under its run's name, and wakes the sender.</summary>
+    public void Enqueue(string recording, string runName)
+    {
+        try
+        {
+            Directory.CreateDirectory(outbox);
+            DataFile.Write(Path.Combine(outbox, runName + ".rwr"), File.ReadAllBytes(recording));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Write($"board: the run cannot be queued ({e.Message})");
+            return;
+        }
+        Start();
+        wake.Release();
+    }
+
+    /// <summary>Starts sending what waits in the outbox.</summary>
+    public void Start() => sender ??= Task.Run(Send);
+
+    async Task Send()
+    {
+        while (!stop.IsCancellationRequested)
+        {
+            bool reachable = true;
+            foreach (var file in Waiting())
+            {
+                byte[] bytes;
+                try { bytes = File.ReadAllBytes(file); }
+                catch (IOException) { continue; }
+                var answer = await Submit(bytes, stop.Token);
+                if (answer == null || answer.status is 429 or >= 500) { reachable = false; break; }
+                log.Write(answer.accepted ? $"board: {Path.GetFileName(file)} counts day {answer.days}" : $"board: {Path.GetFileName(file)} was refused ({answer.reason})");
+                // Sent as it was: gone from the queue, unless a newer copy came meanwhile.
+                try { if (File.ReadAllBytes(file).AsSpan().SequenceEqual(bytes)) File.Delete(file); }
+                catch (IOException) { }
+            }
+            try { await wake.WaitAsync(reachable ? Timeout.InfiniteTimeSpan : Retry, stop.Token); }
+            catch (OperationCanceledException) { return; }
+        }
+    }
+
+    IEnumerable<string> Waiting()
+    {
+        try { return Directory.Exists(outbox) ? Directory.GetFiles(outbox, "*.rwr").Order(StringComparer.Ordinal).ToList() : []; }
+        catch (IOException) { return []; }
+    }
+
+    /// <summary>Sends one recording; null when the server could not be reached.</summary>
+    public async Task<BoardAnswer?> Submit(byte[] bytes, CancellationToken token = default)
+    {
+        try
+        {
+            using var content = new ByteArrayContent(bytes);
+            content.Headers.ContentType = new MediaTypeHeaderValue("application/octet-stream");
+            using var r = await http.PostAsync(new Uri(root, "api/runs"), content, token);
+            var text = await r.Content.ReadAsStringAsync(token);
+            return Answer((int)r.StatusCode, text);
+        }
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or OperationCanceledException)
+        {
+            log.Write($"board: {root.Host} cannot be reached ({e.GetType().Name})");
+            return null;
+        }
+    }
+
+    static BoardAnswer Answer(int status, string text)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(text);
+            var e = doc.RootElement;
+            if (status is >= 200 and < 300)
+                return new BoardAnswer(true, status, e.TryGetProperty("days", out var d) && d.TryGetInt32(out var n) ? n : 0,
+                    e.TryGetProperty("id", out var id) ? id.GetString() : null, null);
+            return new BoardAnswer(false, status, 0, null, e.TryGetProperty("reason", out var why) ? why.GetString() : $"HTTP {status}");
+        }
+        catch (JsonException)
+        {
+            return new BoardAnswer(false, status, 0, null, $"HTTP {status}: not the board's answer");
+        }
+    }
+
+    public void Dispose()
+    {
+        stop.Cancel();
+        http.Dispose();
+    }
+}
