@@ -94,7 +94,7 @@ internal sealed class GameCommandLine
                 r.InvocationConfiguration.Output, r.InvocationConfiguration.Error);
         });
         root.Add(script);
-        root.Add(SimulateCommand.Build());
+        root.Add(SimulateCommand.Build(this));
     }
 
     /// <summary>Reads the arguments and runs the verb; 2 for a command line that cannot be read.</summary>
@@ -189,7 +189,7 @@ internal sealed class GameCommandLine
         new(name) { Description = description, Arity = ArgumentArity.Zero };
 
     /// <summary>An option with one value; a value it cannot use gets the game's own message.</summary>
-    Option<T> Valued<T>(string name, string helpName, string description, string takesText, Func<string, T?> parse)
+    internal Option<T> Valued<T>(string name, string helpName, string description, string takesText, Func<string, T?> parse)
     {
         var option = new Option<T>(name)
         {
@@ -246,6 +246,10 @@ internal sealed class GameCommandLine
                     ($"{command.Name} needs {Usage(m.Option)}, {takes.GetValueOrDefault(m.Option, Lower(m.Option.Description))}", true),
                 OptionResult { Tokens.Count: 0 } empty =>
                     ($"{empty.Option.Name} needs a value after it: {takes.GetValueOrDefault(empty.Option, empty.Option.HelpName ?? "a value")}", false),
+                // An option that takes several values tells its own fault, or that some are missing.
+                OptionResult { Option.Arity.MaximumNumberOfValues: > 1 } few when few.Tokens.Count < few.Option.Arity.MinimumNumberOfValues =>
+                    ($"{few.Option.Name} needs {few.Option.HelpName ?? "more values"} after it", false),
+                OptionResult { Option.Arity.MaximumNumberOfValues: > 1 } => (e.Message, false),
                 OptionResult { Tokens.Count: > 1 } twice => ($"{twice.Option.Name} is given more than once; give it once", false),
                 OptionResult => (e.Message, false),
                 // Stray words and missing arguments are told below.

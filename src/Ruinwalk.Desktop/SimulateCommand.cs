@@ -11,17 +11,41 @@ namespace Ruinwalk.Desktop;
 /// `ruinwalk simulate`: plays many whole runs headless with one or more policies and reports
 /// how long the heroes lived, what killed them and how far they got.
 /// </summary>
-public static class SimulateCommand
+internal static class SimulateCommand
 {
-    public static Command Build()
+    const int DefaultRuns = 1000, DefaultSeed = 1, DefaultMaxDays = 1000;
+    const string DefaultOut = "simulation";
+
+    static int? AtLeastOne(string text) =>
+        int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) && n >= 1 ? n : null;
+
+    /// <summary>The verb and its options; a value it cannot use gets the same message and usage as every other verb.</summary>
+    internal static Command Build(GameCommandLine cli)
     {
         var cmd = new Command("simulate", "Play whole runs headless with policies and report how long the heroes survive");
-        var runs = new Option<int>("--runs") { Description = "Runs per policy", HelpName = "N", DefaultValueFactory = _ => 1000 };
-        var policy = new Option<string[]>("--policy") { Description = "A policy to play (naive, careful, random); repeat to compare", HelpName = "NAME", AllowMultipleArgumentsPerToken = false };
-        var seed = new Option<int>("--seed") { Description = "Seed of the whole simulation", HelpName = "S", DefaultValueFactory = _ => 1 };
-        var maxDays = new Option<int>("--max-days") { Description = "A hero alive on this day stops there", HelpName = "D", DefaultValueFactory = _ => 1000 };
-        var outDir = new Option<string>("--out") { Description = "Folder for runs.csv, summary.md and the plots", HelpName = "DIR", DefaultValueFactory = _ => "simulation" };
-        var threads = new Option<int?>("--threads") { Description = "Cores to use (default: all)", HelpName = "N" };
+        var names = string.Join(", ", Policy.All.Keys);
+        var runs = cli.Valued<int?>("--runs", "N", $"Runs per policy (default: {DefaultRuns})", "a whole number of runs, at least 1, such as 1000", AtLeastOne);
+        var policy = new Option<string[]>("--policy")
+        {
+            Description = $"A policy to play ({names}); repeat to compare (default: all of them)",
+            HelpName = "NAME",
+            AllowMultipleArgumentsPerToken = false,
+        };
+        policy.Validators.Add(r =>
+        {
+            foreach (var t in r.Tokens)
+                if (!Policy.All.ContainsKey(t.Value))
+                {
+                    r.AddError($"--policy takes one of {names} (got '{t.Value}')");
+                    return;
+                }
+        });
+        var seed = cli.Valued<int?>("--seed", "S", $"Seed of the whole simulation (default: {DefaultSeed})", "a whole number, such as 42",
+            t => int.TryParse(t, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) ? n : null);
+        var maxDays = cli.Valued<int?>("--max-days", "D", $"A hero alive on this day stops there (default: {DefaultMaxDays})", "a whole number of days, at least 1, such as 1000", AtLeastOne);
+        var outDir = cli.Valued<string?>("--out", "DIR", $"Folder for runs.csv, items.csv, summary.md and the plots (default: {DefaultOut})", "the name of a folder",
+            t => t.Trim().Length > 0 && !t.StartsWith("--", StringComparison.Ordinal) ? t : null);
+        var threads = cli.Valued<int?>("--threads", "N", "Cores to use (default: all)", "a whole number of cores, at least 1, such as 4", AtLeastOne);
         var writeRun = new Option<string[]>("--write-run")
         {
             Description = "Also write run K of the first policy as a scenario FILE that `ruinwalk script` replays",
@@ -31,8 +55,8 @@ public static class SimulateCommand
         };
         foreach (var o in new Option[] { runs, policy, seed, maxDays, outDir, threads, writeRun }) cmd.Add(o);
         cmd.SetAction(r => Run(new Request(
-            r.GetValue(runs), r.GetValue(policy) is { Length: > 0 } p ? p : ["naive", "careful", "random"],
-            r.GetValue(seed), r.GetValue(maxDays), r.GetValue(outDir)!, r.GetValue(threads), r.GetValue(writeRun))));
+            r.GetValue(runs) ?? DefaultRuns, r.GetValue(policy) is { Length: > 0 } p ? p : Policy.All.Keys.ToArray(),
+            r.GetValue(seed) ?? DefaultSeed, r.GetValue(maxDays) ?? DefaultMaxDays, r.GetValue(outDir) ?? DefaultOut, r.GetValue(threads), r.GetValue(writeRun))));
         return cmd;
     }
 
@@ -40,18 +64,14 @@ public static class SimulateCommand
 
     static int Bad(string message)
     {
-        Console.Error.WriteLine("ruinwalk simulate: " + message);
+        Console.Error.WriteLine("ruinwalk: " + message);
         return 2;
     }
 
     static int Run(Request q)
     {
         // Everything is checked before the first run starts.
-        foreach (var p in q.policies)
-            if (!Policy.All.ContainsKey(p)) return Bad($"unknown policy '{p}' (known: {string.Join(", ", Policy.All.Keys)})");
-        if (q.runs < 1) return Bad($"--runs must be 1 or more (got {q.runs})");
-        if (q.maxDays < 1) return Bad($"--max-days must be 1 or more (got {q.maxDays})");
-        if (q.threads is < 1) return Bad($"--threads must be 1 or more (got {q.threads})");
+        // The option parsers have checked the numbers and the policy names.
         int writeK = -1;
         string? writeFile = null;
         if (q.writeRun is { Length: 2 })
@@ -70,43 +90,62 @@ public static class SimulateCommand
         var sim = new Simulator(content);
         var results = new Dictionary<string, RunResult[]>();
         var watch = System.Diagnostics.Stopwatch.StartNew();
-        AnsiConsole.Progress()
-            .AutoClear(false)
-            .Columns(new TaskDescriptionColumn(), new ProgressBarColumn(), new PercentageColumn(), new ElapsedTimeColumn(), new RemainingTimeColumn())
-            .Start(ctx =>
+        if (Piped)
+        {
+            // No bar to redraw: one line per policy as it finishes.
+            foreach (var name in q.policies.Distinct())
             {
-                foreach (var name in q.policies.Distinct())
+                var took = System.Diagnostics.Stopwatch.StartNew();
+                results[name] = sim.Run(name, q.runs, q.seed, q.maxDays, null, q.threads);
+                Say($"{name}: {q.runs} runs in {took.Elapsed.TotalSeconds.ToString("0.0", CultureInfo.InvariantCulture)} s");
+            }
+        }
+        else
+            AnsiConsole.Progress()
+                .AutoClear(false)
+                .Columns(new TaskDescriptionColumn(), new ProgressBarColumn(), new PercentageColumn(), new ElapsedTimeColumn(), new RemainingTimeColumn())
+                .Start(ctx =>
                 {
-                    var task = ctx.AddTask(name, maxValue: q.runs);
-                    int done = 0;
-                    var work = Task.Run(() => sim.Run(name, q.runs, q.seed, q.maxDays, () => Interlocked.Increment(ref done), q.threads));
-                    while (!work.Wait(100)) task.Value = Volatile.Read(ref done);
-                    task.Value = q.runs;
-                    results[name] = work.Result;
-                }
-            });
+                    foreach (var name in q.policies.Distinct())
+                    {
+                        var task = ctx.AddTask(name, maxValue: q.runs);
+                        int done = 0;
+                        var work = Task.Run(() => sim.Run(name, q.runs, q.seed, q.maxDays, () => Interlocked.Increment(ref done), q.threads));
+                        while (!work.Wait(100)) task.Value = Volatile.Read(ref done);
+                        task.Value = q.runs;
+                        // A finished bar keeps the time it took, not the time since it started.
+                        task.StopTask();
+                        results[name] = work.Result;
+                    }
+                });
         var elapsed = watch.Elapsed;
 
         var summaries = results.Select(kv => new Summary(kv.Key, kv.Value)).ToList();
-        AnsiConsole.Write(Table(summaries));
+        var uses = results.Select(kv => new ItemUse(kv.Key, sim.Items, kv.Value)).ToList();
+        var unwanted = ItemUse.Unwanted(uses);
+        WriteTables(summaries);
         long days = results.Values.SelectMany(r => r).Sum(r => (long)r.days);
-        AnsiConsole.MarkupLine($"[grey]{days:N0} days in {elapsed.TotalSeconds:0.0} s: {days / Math.Max(0.001, elapsed.TotalSeconds):N0} days/s on {q.threads ?? Environment.ProcessorCount} cores[/]");
+        Say(string.Create(CultureInfo.InvariantCulture, $"{days:N0} days in {elapsed.TotalSeconds:0.0} s: {days / Math.Max(0.001, elapsed.TotalSeconds):N0} days/s on {q.threads ?? Environment.ProcessorCount} cores"));
         foreach (var r in results.Values.SelectMany(x => x).Where(r => r.cause == "error"))
-            AnsiConsole.MarkupLine(Markup.Escape($"run {r.run} of {r.policy} (seed {r.seed}) failed: {r.error}\n  last actions: {string.Join(" ; ", r.lastActions)}"));
+            Say($"run {r.run} of {r.policy} (seed {r.seed}) failed: {r.error}\n  last actions: {string.Join(" ; ", r.lastActions)}");
 
         File.WriteAllLines(Path.Combine(outDir, "runs.csv"),
             results.Values.SelectMany(r => r).Select(r => r.CsvRow()).Prepend(RunResult.CsvHeader));
-        File.WriteAllText(Path.Combine(outDir, "summary.md"), Markdown(summaries, q));
+        Say(unwanted.Count == 0 ? "every item was bought, used, equipped, crafted or put into a recipe by some policy"
+            : $"no policy ever bought, used, equipped, crafted or combined: {string.Join(", ", unwanted.Select(i => ItemName(sim.Items, i)))}");
+        File.WriteAllText(Path.Combine(outDir, "summary.md"), Markdown(summaries, q) + ItemsMarkdown(uses, unwanted));
+        File.WriteAllLines(Path.Combine(outDir, "items.csv"), ItemsCsv(uses));
         try
         {
             Plots.Survival(results, q.maxDays, Path.Combine(outDir, "survival.png"));
             Plots.Causes(summaries, Path.Combine(outDir, "causes.png"));
-            AnsiConsole.MarkupLine(Markup.Escape($"wrote runs.csv, summary.md, survival.png and causes.png in {outDir}"));
+            Plots.Rates(results, q.maxDays, Path.Combine(outDir, "rates.png"));
+            Say($"wrote runs.csv, items.csv, summary.md, survival.png, causes.png and rates.png in {outDir}");
         }
         catch (Exception e) when (e is DllNotFoundException or TypeInitializationException)
         {
             // The player's archive leaves the plotting library out; the figures are all in the CSV.
-            AnsiConsole.MarkupLine(Markup.Escape($"wrote runs.csv and summary.md in {outDir}; the plots need the drawing library, which this build does not carry"));
+            Say($"wrote runs.csv, items.csv and summary.md in {outDir}; the plots need the drawing library, which this build does not carry");
         }
 
         if (writeFile != null)
@@ -114,9 +153,18 @@ public static class SimulateCommand
             var name = q.policies[0];
             var (result, script) = sim.RunOne(name, writeK, q.seed, q.maxDays, keepScript: true);
             File.WriteAllText(writeFile, ScenarioOf(result, script, name, q));
-            AnsiConsole.MarkupLine(Markup.Escape($"wrote run {writeK} of {name} ({result.days} days, {result.cause}) to {writeFile}"));
+            Say($"wrote run {writeK} of {name} ({result.days} days, {result.cause}) to {writeFile}");
         }
         return 0;
+    }
+
+    /// <summary>Standard output goes to a file or a pipe, not a terminal: plain lines, nothing wrapped to a width.</summary>
+    static bool Piped => Console.IsOutputRedirected;
+
+    static void Say(string text)
+    {
+        if (Piped) Console.Out.WriteLine(text);
+        else AnsiConsole.MarkupLine(Markup.Escape(text));
     }
 
     static bool Unwritable(string dir, out string reason)
@@ -137,34 +185,127 @@ public static class SimulateCommand
         }
     }
 
-    static Spectre.Console.Table Table(List<Summary> summaries)
+    static string Day(int? day, Summary s) => day?.ToString(CultureInfo.InvariantCulture) ?? $"> {s.lastDay}";
+
+    static string Rate(double? rate) => rate?.ToString("0.00", CultureInfo.InvariantCulture) ?? "–";
+
+    /// <summary>A share in whole per cent; one that is not nothing never reads 0 %.</summary>
+    internal static string Share(double share) => share is > 0 and < 0.005 ? "<1 %" : share.ToString("P0", CultureInfo.InvariantCulture);
+
+    static string Causes(Summary s) => s.causes.Count == 0 ? "none"
+        : string.Join(", ", s.causes.Select(c => $"{c.cause} {c.count} ({Share(c.share)})"));
+
+    static string Censored(Summary s) => $"{s.censored}: alive {s.alive}, stuck {s.stuck}, error {s.errors}";
+
+    /// <summary>The two tables of the report, as headers and rows of text: survival, then progress.</summary>
+    static IEnumerable<(string title, string[] headers, List<string[]> rows)> Tables(List<Summary> summaries)
     {
-        var t = new Spectre.Console.Table().Border(TableBorder.Rounded);
-        foreach (var c in new[] { "policy", "runs", "median day", "quartiles", "90th pct", "causes of death", "level (median/max)", "place (median/max)", "2nd place by day 30", "caps at death (median)" })
-            t.AddColumn(c);
-        foreach (var s in summaries)
-            t.AddRow(
-                s.policy, s.runs.ToString(CultureInfo.InvariantCulture), s.median.ToString(CultureInfo.InvariantCulture),
-                $"{s.lowerQuartile}–{s.upperQuartile}", s.p90.ToString(CultureInfo.InvariantCulture),
-                Markup.Escape(Causes(s)), $"{s.medianLevel}/{s.maxLevel}", $"{s.medianLocation}/{s.maxLocation}",
-                s.secondPlaceBy30.ToString("P0", CultureInfo.InvariantCulture), s.medianCaps.ToString(CultureInfo.InvariantCulture));
-        return t;
+        yield return ("Survival (Kaplan-Meier: runs that did not end in a death are censored on their last day)",
+            ["policy", "runs", "deaths", "censored", "median day", "quartiles", "90 % dead by", "deaths/1000 hero-days 1–100", "201–400", "causes of death"],
+            summaries.Select(s => new[]
+            {
+                s.policy, s.runs.ToString(CultureInfo.InvariantCulture), s.deaths.ToString(CultureInfo.InvariantCulture), Censored(s),
+                Day(s.median, s), s.lowerQuartile == null ? Day(null, s) : $"{Day(s.lowerQuartile, s)} – {Day(s.upperQuartile, s)}", Day(s.p90, s),
+                Rate(s.rateEarly), Rate(s.rateLate), Causes(s),
+            }).ToList());
+        yield return ("Progress",
+            ["policy", "level (median/max)", "place (median/max)", "2nd place by day 30", "level 2 by day 15", "level 2 day (median)", "quiet_100 (median)", "quiet_100 ≥ 12", "caps at death (median)", "caps alive at the end (median)"],
+            summaries.Select(s => new[]
+            {
+                s.policy, $"{s.medianLevel}/{s.maxLevel}", $"{s.medianLocation}/{s.maxLocation}", Share(s.secondPlaceBy30),
+                Share(s.level2By15), s.medianLevel2Day.ToString(CultureInfo.InvariantCulture), s.medianQuiet100.ToString(CultureInfo.InvariantCulture),
+                Share(s.quiet12), s.deaths == 0 ? "–" : s.medianCapsAtDeath.ToString(CultureInfo.InvariantCulture),
+                s.alive == 0 ? "–" : s.medianCapsAlive.ToString(CultureInfo.InvariantCulture),
+            }).ToList());
     }
 
-    static string Causes(Summary s) =>
-        string.Join(", ", s.causes.Select(c => $"{c.cause} {c.share.ToString("P0", CultureInfo.InvariantCulture)}"));
+    /// <summary>The tables: on a terminal drawn to its width, in a pipe as plain columns as wide as they need.</summary>
+    static void WriteTables(List<Summary> summaries)
+    {
+        if (Piped)
+        {
+            foreach (var (title, headers, rows) in Tables(summaries))
+            {
+                Console.Out.WriteLine(title);
+                var widths = headers.Select((h, c) => rows.Select(r => r[c].Length).Append(h.Length).Max()).ToArray();
+                string Line(string[] cells) => string.Join("  ", cells.Select((t, c) => t.PadRight(widths[c]))).TrimEnd();
+                Console.Out.WriteLine(Line(headers));
+                Console.Out.WriteLine(Line(widths.Select(w => new string('-', w)).ToArray()));
+                foreach (var row in rows) Console.Out.WriteLine(Line(row));
+                Console.Out.WriteLine();
+            }
+            return;
+        }
+        foreach (var (title, headers, rows) in Tables(summaries))
+        {
+            var t = new Spectre.Console.Table().Border(TableBorder.Rounded).Title(Markup.Escape(title));
+            foreach (var h in headers) t.AddColumn(Markup.Escape(h));
+            foreach (var row in rows) t.AddRow(row.Select(Markup.Escape).ToArray());
+            AnsiConsole.Write(t);
+        }
+    }
 
     static string Markdown(List<Summary> summaries, Request q)
     {
         var sb = new StringBuilder();
         sb.AppendLine(CultureInfo.InvariantCulture, $"Runs per policy: {q.runs}, seed {q.seed}, at most {q.maxDays} days.");
-        sb.AppendLine();
-        sb.AppendLine("| policy | runs | median day | quartiles | 90th pct | causes of death | level (median/max) | place (median/max) | 2nd place by day 30 | caps at death (median) |");
-        sb.AppendLine("|---|---|---|---|---|---|---|---|---|---|");
-        foreach (var s in summaries)
-            sb.AppendLine(CultureInfo.InvariantCulture,
-                $"| {s.policy} | {s.runs} | {s.median} | {s.lowerQuartile}–{s.upperQuartile} | {s.p90} | {Causes(s)} | {s.medianLevel}/{s.maxLevel} | {s.medianLocation}/{s.maxLocation} | {s.secondPlaceBy30.ToString("P0", CultureInfo.InvariantCulture)} | {s.medianCaps} |");
+        foreach (var (title, headers, rows) in Tables(summaries))
+        {
+            sb.AppendLine();
+            sb.AppendLine(CultureInfo.InvariantCulture, $"### {title}");
+            sb.AppendLine();
+            sb.AppendLine("| " + string.Join(" | ", headers) + " |");
+            sb.AppendLine("|" + string.Concat(headers.Select(_ => "---|")));
+            foreach (var row in rows) sb.AppendLine("| " + string.Join(" | ", row) + " |");
+        }
         return sb.ToString();
+    }
+
+    static string ItemName(ItemIndex index, int i) => $"{index.items[i].nameENG} ({index.items[i].id})";
+
+    static readonly ItemAct[] Acts = Enum.GetValues<ItemAct>();
+
+    static string ActName(ItemAct a) => a.ToString().ToLowerInvariant();
+
+    /// <summary>Per item and policy: how often each act came per 1,000 hero-days, and the share of runs that did it at least once.</summary>
+    static string ItemsMarkdown(List<ItemUse> uses, IReadOnlyList<int> unwanted)
+    {
+        var sb = new StringBuilder();
+        if (uses.Count == 0) return "";
+        var index = uses[0].index;
+        sb.AppendLine();
+        sb.AppendLine("### Items");
+        sb.AppendLine();
+        sb.AppendLine("Each cell: times per 1,000 hero-days (share of runs that did it at least once). Combined: put into a recipe as an ingredient.");
+        sb.AppendLine();
+        sb.AppendLine("| item | kind | policy | " + string.Join(" | ", Acts.Select(ActName)) + " |");
+        sb.AppendLine("|---|---|---|" + string.Concat(Acts.Select(_ => "---|")));
+        for (int i = 0; i < index.Count; i++)
+            foreach (var u in uses)
+                sb.AppendLine($"| {ItemName(index, i)} | {index.items[i].kind.ToString().ToLowerInvariant()} | {u.policy} | "
+                    + string.Join(" | ", Acts.Select(a => u.Count(i, a) == 0 ? "–"
+                        : $"{u.PerThousandDays(i, a).ToString("0.###", CultureInfo.InvariantCulture)} ({Share(u.ShareOfRuns(i, a))})")) + " |");
+        sb.AppendLine();
+        sb.AppendLine("### Items no policy wants");
+        sb.AppendLine();
+        sb.AppendLine(CultureInfo.InvariantCulture, $"Never bought, used, equipped, crafted or put into a recipe by {string.Join(", ", uses.Select(u => u.policy))}:");
+        sb.AppendLine();
+        if (unwanted.Count == 0) sb.AppendLine("none.");
+        foreach (var i in unwanted)
+            sb.AppendLine($"- {ItemName(index, i)}, {index.items[i].kind.ToString().ToLowerInvariant()}"
+                + (uses.Any(u => u.Count(i, ItemAct.Sold) > 0) ? ": only sold" : ""));
+        return sb.ToString();
+    }
+
+    static IEnumerable<string> ItemsCsv(List<ItemUse> uses)
+    {
+        yield return "policy,item,name,kind,act,count,per_1000_hero_days,share_of_runs";
+        foreach (var u in uses)
+            for (int i = 0; i < u.index.Count; i++)
+                foreach (var a in Acts)
+                    yield return string.Join(",", u.policy, u.index.items[i].id, "\"" + u.index.items[i].nameENG.Replace("\"", "\"\"", StringComparison.Ordinal) + "\"",
+                        u.index.items[i].kind.ToString().ToLowerInvariant(), ActName(a), u.Count(i, a).ToString(CultureInfo.InvariantCulture),
+                        u.PerThousandDays(i, a).ToString("0.####", CultureInfo.InvariantCulture), u.ShareOfRuns(i, a).ToString("0.####", CultureInfo.InvariantCulture));
     }
 
     static string ScenarioOf(RunResult r, IReadOnlyList<string> script, string policy, Request q)

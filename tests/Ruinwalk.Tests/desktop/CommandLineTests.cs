@@ -56,6 +56,14 @@ public class CommandLineTests
         { ["--data-dir", "--seed", "3"], "--data-dir needs the name of a folder before --seed" },
         { ["play", "--seed", "1", "--seed", "2"], "--seed is given more than once; give it once" },
         { ["smoke", "--stats", "yes", "--frames", "1", "--screenshot", "x.png"], "'yes' is not an option" },
+        { ["simulate", "--runs", "abc"], "--runs takes a whole number of runs, at least 1, such as 1000 (got 'abc')" },
+        { ["simulate", "--runs", "0"], "--runs takes a whole number of runs, at least 1, such as 1000 (got '0')" },
+        { ["simulate", "--max-days", "-5"], "--max-days takes a whole number of days, at least 1, such as 1000 (got '-5')" },
+        { ["simulate", "--seed", "1e3"], "--seed takes a whole number, such as 42 (got '1e3')" },
+        { ["simulate", "--threads", "all"], "--threads takes a whole number of cores, at least 1, such as 4 (got 'all')" },
+        { ["simulate", "--policy", "naive", "--policy", "bogus"], $"--policy takes one of {string.Join(", ", Ruinwalk.Headless.Simulate.Policy.All.Keys)} (got 'bogus')" },
+        { ["simulate", "--write-run", "3"], "--write-run needs K FILE.scn after it" },
+        { ["simulate", "--runs", "5", "--runs", "6"], "--runs is given more than once; give it once" },
     };
 
     [Theory]
@@ -140,7 +148,7 @@ public class CommandLineTests
         var help = Run("--help");
         Assert.Equal(0, help.code);
         Assert.Contains(GameCommandLine.SynopsisText().ReplaceLineEndings("\n").Replace("\n", "\n  "), help.output.ToString().ReplaceLineEndings("\n"));
-        foreach (var verb in new[] { "play", "smoke", "script" })
+        foreach (var verb in new[] { "play", "smoke", "script", "simulate" })
         {
             var r = Run(verb, "--help");
             Assert.Equal(0, r.code);
@@ -155,6 +163,15 @@ public class CommandLineTests
         var props = File.ReadAllText(Path.Combine(Fixture.RepoRoot, "Directory.Build.props"));
         Assert.Equal(Regex.Match(props, "<Version>(.*)</Version>").Groups[1].Value, GameVersion.Number);
         Assert.Matches("^ruinwalk [0-9]+\\.[0-9]+\\.[0-9]+( \\(commit [0-9a-f]{7,}\\))?$", GameVersion.Text);
+    }
+
+    [Fact]
+    public void The_simulate_help_tells_every_default()
+    {
+        var text = Run("simulate", "--help").output.ToString();
+        foreach (var (option, value) in new[] { ("--runs N", "1000"), ("--seed S", "1"), ("--max-days D", "1000"), ("--out DIR", "simulation"), ("--threads N", "all"), ("--policy NAME", "all of them") })
+            Assert.Matches(new Regex("^  " + Regex.Escape(option) + " .*\\(default: " + Regex.Escape(value) + "\\)$", RegexOptions.Multiline), text.ReplaceLineEndings("\n"));
+        foreach (var name in Ruinwalk.Headless.Simulate.Policy.All.Keys) Assert.Contains(name, text);
     }
 
     /// <summary>The options that the synopsis shows for one verb.</summary>

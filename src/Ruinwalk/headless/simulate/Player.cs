@@ -36,6 +36,8 @@ public sealed class Player
     public long actions { get; private set; }
     public IReadOnlyList<string> Script => script ?? [];
     public IEnumerable<string> Recent => recent;
+    /// <summary>Watches every action from outside, for the figures; the policies never read it.</summary>
+    public Referee? referee { get; set; }
     /// <summary>The first word of the last action.</summary>
     public string lastVerb { get; private set; } = "";
 
@@ -47,7 +49,9 @@ public sealed class Player
         output.GetStringBuilder().Clear();
         int sp = line.IndexOf(' ');
         lastVerb = sp < 0 ? line : line[..sp];
+        referee?.Before(line);
         runner.Execute(line);
+        referee?.After();
         return output.ToString();
     }
 

@@ -14,6 +14,10 @@ public sealed class Simulator(GameContent content)
 {
     // Every world hears the same synthesized sounds; making them once saves most of a world's start.
     readonly Ui.ClipLibrary clips = new(null, new QuietLog());
+    readonly ItemIndex items = new(content.catalogue.All);
+
+    /// <summary>The items the runs' item counts are numbered by.</summary>
+    public ItemIndex Items => items;
 
     /// <summary>A policy that takes this many actions without a day passing is stuck.</summary>
     const int StuckActions = 5000;
@@ -59,6 +63,7 @@ public sealed class Simulator(GameContent content)
             player = new Player(session, runSeed ^ 0x2545F491, keepScript);
             foreach (var line in Opening(runSeed)) player.Do(line);
             player.Start();
+            player.referee = new Referee(player.scenario, items);
             var policy = Policy.All[policyName]();
             var arg = session.world.Globals();
             long lastDayAt = 0;
@@ -102,7 +107,7 @@ public sealed class Simulator(GameContent content)
     static readonly string[] CheckedFields = ["day", "health", "maxHealth", "hunger", "thirst", "rads", "exp", "level", "caps", "location", "sparePart", "inventory", "myWeaponID", "myClothesID", "myBackpackID"];
 
     /// <summary>A world as `ruinwalk script` makes one (memory only, English), sharing the sound clips.</summary>
-    GameSession NewSession(int runSeed)
+    public GameSession NewSession(int runSeed)
     {
         var log = new QuietLog();
         GameSession? made = null;
@@ -132,6 +137,13 @@ public sealed class Simulator(GameContent content)
 
     static RunResult Result(string policy, int run, int seed, Player? p, Snapshot s, string cause, int days, int secondAt) => new()
     {
+        level2Day = p?.referee?.level2Day ?? 0,
+        quiet100 = p?.referee?.Quiet(days) ?? 0,
+        firstFightDay = p?.referee?.firstFightDay ?? 0,
+        firstEventDay = p?.referee?.firstEventDay ?? 0,
+        fightsWon = p?.referee?.fightsWon ?? 0,
+        fightsFled = p?.referee?.fightsFled ?? 0,
+        itemActs = p?.referee?.ItemActs() ?? [],
         secondPlaceDay = secondAt,
         run = run,
         seed = seed,

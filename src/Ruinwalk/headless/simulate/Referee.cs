@@ -1,0 +1,259 @@
+using Ruinwalk.Encounters;
+using Ruinwalk.Items;
+using Ruinwalk.Scene;
+using Ruinwalk.State;
+
+namespace Ruinwalk.Headless.Simulate;
+
+/// <summary>What a player did with an item, as the referee tells it from the hero record.</summary>
+public enum ItemAct { Bought, Used, Equipped, Crafted, Combined, Sold }
+
+/// <summary>The items of the content by number, shared read-only by every run.</summary>
+public sealed class ItemIndex
+{
+    readonly Dictionary<string, int> numbers = new(StringComparer.Ordinal);
+
+    public IReadOnlyList<ItemInfo> items { get; }
+
+    public ItemIndex(IEnumerable<ItemInfo> all)
+    {
+        items = all.ToList();
+        for (int i = 0; i < items.Count; i++) numbers.TryAdd(items[i].id, i);
+    }
+
+    public int Count => items.Count;
+
+    /// <summary>The item's number, or −1 for an id the content does not hold.</summary>
+    public int Of(string? id) => id != null && numbers.TryGetValue(id, out var n) ? n : -1;
+
+    public static readonly int Acts = Enum.GetValues<ItemAct>().Length;
+}
+
+/// <summary>
+/// Watches one run from outside the player, as a referee: it reads the hero record and the shown
+/// panels before and after each action the player takes and tells what was new (a first enemy,
+/// item, event or place, a level), how the fights ended and what was done with which item.
+/// The policies never see any of it. It allocates nothing per action.
+/// </summary>
+public sealed class Referee
+{
+    const int Watched = 100;
+
+    readonly Globals arg;
+    readonly ItemIndex index;
+    readonly GameObject fightPanel, lockPanel;
+    readonly Fight fight;
+    readonly GameObject[] eventPanels;
+    readonly bool[] seenItem, seenEnemy, seenEvent, seenPlace;
+    bool seenLock;
+    /// <summary>Counts by item and act, item × acts + act.</summary>
+    readonly int[] acts;
+
+    // The record as it stood before the action.
+    readonly List<string> inventoryBefore = new(32);
+    save? record;
+    int dayBefore, levelBefore, locationBefore, capsBefore, sparesBefore, countBefore;
+    string? weaponBefore, clothesBefore, backpackBefore;
+    bool fightBefore, itemVerb;
+    Verb verb;
+
+    int lastNew = 1, longestQuiet;
+
+    public int level2Day { get; private set; }
+    public int firstFightDay { get; private set; }
+    public int firstEventDay { get; private set; }
+    public int fightsWon { get; private set; }
+    public int fightsFled { get; private set; }
+
+    public Referee(ScenarioRunner run, ItemIndex index)
+    {
+        arg = run.arg;
+        this.index = index;
+        fightPanel = run.Need("fight");
+        fight = fightPanel.Need<Fight>();
+        lockPanel = run.Need("lockBreak");
+        var panels = new List<GameObject>();
+        for (int i = 0; run.Find("randomEvent" + i) is { } p; i++) panels.Add(p);
+        eventPanels = panels.ToArray();
+        seenItem = new bool[index.Count];
+        seenEnemy = new bool[fight.enemie.Length];
+        seenEvent = new bool[eventPanels.Length];
+        seenPlace = new bool[Content.TownContent.LocationKeys.Length];
+        acts = new int[index.Count * ItemIndex.Acts];
+        // What the hero starts with and where it stands are the first day's news.
+        var s = arg.storage;
+        SeeItems(s);
+        if (s.location >= 0 && s.location < seenPlace.Length) seenPlace[s.location] = true;
+        if (s.level >= 2) level2Day = s.day;
+    }
+
+    enum Verb { Other, Buy, Sell, Use, Combine, Release, Pick, Attack, Escape }
+
+    static Verb VerbOf(string line)
+    {
+        int sp = line.IndexOf(' ');
+        var v = sp < 0 ? line.AsSpan() : line.AsSpan(0, sp);
+        return v switch
+        {
+            "buy" => Verb.Buy,
+            "sell" => Verb.Sell,
+            "use" => Verb.Use,
+            "combine" => Verb.Combine,
+            "release" => Verb.Release,
+            "pick" or "choose" => Verb.Pick,
+            "attack" => Verb.Attack,
+            "escape" => Verb.Escape,
+            _ => Verb.Other,
+        };
+    }
+
+    /// <summary>Called before each action with its scenario line.</summary>
+    public void Before(string line)
+    {
+        var s = record = arg.storage;
+        dayBefore = s.day;
+        levelBefore = s.level;
+        locationBefore = s.location;
+        capsBefore = s.caps;
+        sparesBefore = s.sparePart;
+        countBefore = s.inventory.Count;
+        weaponBefore = s.myWeaponID;
+        clothesBefore = s.myClothesID;
+        backpackBefore = s.myBackpackID;
+        fightBefore = fightPanel.ActiveInHierarchy;
+        verb = VerbOf(line);
+        itemVerb = verb is Verb.Buy or Verb.Sell or Verb.Use or Verb.Combine or Verb.Release;
+        if (itemVerb)
+        {
+            inventoryBefore.Clear();
+            inventoryBefore.AddRange(s.inventory);
+        }
+    }
+
+    /// <summary>Called after the action that Before saw.</summary>
+    public void After()
+    {
+        var s = arg.storage;
+        // A death puts a new record in place: nothing after it belongs to this hero.
+        if (!ReferenceEquals(s, record)) return;
+        int day = dayBefore;
+
+        if (fightBefore && !fightPanel.ActiveInHierarchy)
+        {
+            if (verb == Verb.Escape) fightsFled++;
+            else if (verb == Verb.Attack) fightsWon++;
+        }
+        // Encounters open only with a passing day.
+        if (s.day != dayBefore) SeeEncounters(day);
+        if (s.level > levelBefore)
+        {
+            New(day);
+            if (level2Day == 0 && s.level >= 2) level2Day = day;
+        }
+        if (s.location != locationBefore && s.location >= 0 && s.location < seenPlace.Length && !seenPlace[s.location])
+        {
+            seenPlace[s.location] = true;
+            New(day);
+        }
+        bool gearChanged = !Same(s.myWeaponID, weaponBefore) || !Same(s.myClothesID, clothesBefore) || !Same(s.myBackpackID, backpackBefore);
+        if ((s.inventory.Count != countBefore || gearChanged || verb == Verb.Pick) && SeeItems(s)) New(day);
+        if (itemVerb) Tally(s, gearChanged);
+    }
+
+    static bool Same(string? a, string? b) => string.Equals(a, b, StringComparison.Ordinal);
+
+    void SeeEncounters(int day)
+    {
+        if (fightPanel.ActiveInHierarchy && !fightBefore)
+        {
+            if (firstFightDay == 0) firstFightDay = day;
+            int e = Array.IndexOf(fight.enemie, fight.currentEnemie);
+            if (e >= 0 && !seenEnemy[e]) { seenEnemy[e] = true; New(day); }
+        }
+        for (int i = 0; i < eventPanels.Length; i++)
+        {
+            if (!eventPanels[i].ActiveInHierarchy) continue;
+            if (firstEventDay == 0) firstEventDay = day;
+            if (!seenEvent[i]) { seenEvent[i] = true; New(day); }
+        }
+        if (!seenLock && lockPanel.ActiveInHierarchy) { seenLock = true; New(day); }
+    }
+
+    /// <summary>Marks the items held and worn as seen; true if one was new.</summary>
+    bool SeeItems(save s)
+    {
+        bool fresh = See(s.myWeaponID) | See(s.myClothesID) | See(s.myBackpackID);
+        foreach (var id in s.inventory) fresh |= See(id);
+        return fresh;
+    }
+
+    bool See(string? id)
+    {
+        int n = index.Of(id);
+        if (n < 0 || seenItem[n]) return false;
+        seenItem[n] = true;
+        return true;
+    }
+
+    void New(int day)
+    {
+        if (day > Watched) return;
+        longestQuiet = Math.Max(longestQuiet, day - lastNew - 1);
+        lastNew = Math.Max(lastNew, day);
+    }
+
+    /// <summary>The longest stretch of days within the first 100 that brought nothing new, the run having ended on its last day.</summary>
+    public int Quiet(int lastDay) => Math.Max(longestQuiet, Math.Min(Watched, lastDay) - lastNew);
+
+    /// <summary>Tells from the record what an item action did: equip, buy, sell, craft or use.</summary>
+    void Tally(save s, bool gearChanged)
+    {
+        var inv = s.inventory;
+        if (gearChanged)
+        {
+            if (!Same(s.myWeaponID, weaponBefore)) Count(s.myWeaponID, ItemAct.Equipped);
+            if (!Same(s.myClothesID, clothesBefore)) Count(s.myClothesID, ItemAct.Equipped);
+            if (!Same(s.myBackpackID, backpackBefore)) Count(s.myBackpackID, ItemAct.Equipped);
+        }
+        else if (inv.Count == countBefore + 1 && s.caps < capsBefore) Count(inv[^1], ItemAct.Bought);
+        else if (inv.Count == countBefore - 1 && s.caps > capsBefore) Count(Removed(inv), ItemAct.Sold);
+        else if (inv.Count == countBefore - 1 && s.sparePart == sparesBefore - Crafter.Cost)
+        {
+            // Two ingredients left and the result came last.
+            Count(inv[^1], ItemAct.Crafted);
+            Span<bool> matched = stackalloc bool[inv.Count];
+            foreach (var id in inventoryBefore)
+            {
+                int at = -1;
+                for (int i = 0; i < inv.Count - 1 && at < 0; i++)
+                    if (!matched[i] && Same(inv[i], id)) at = i;
+                if (at >= 0) matched[at] = true;
+                else Count(id, ItemAct.Combined);
+            }
+        }
+        else if (inv.Count == countBefore - 1) Count(Removed(inv), ItemAct.Used);
+    }
+
+    /// <summary>The entry one removal took out of the inventory: where the lists first differ.</summary>
+    string? Removed(List<string> now)
+    {
+        for (int i = 0; i < inventoryBefore.Count; i++)
+            if (i >= now.Count || !Same(now[i], inventoryBefore[i])) return inventoryBefore[i];
+        return null;
+    }
+
+    void Count(string? id, ItemAct act)
+    {
+        int n = index.Of(id);
+        if (n >= 0) acts[n * ItemIndex.Acts + (int)act]++;
+    }
+
+    /// <summary>The counts that are not zero, as pairs of (item × acts + act, count).</summary>
+    public (int slot, int count)[] ItemActs()
+    {
+        var list = new List<(int, int)>();
+        for (int i = 0; i < acts.Length; i++)
+            if (acts[i] > 0) list.Add((i, acts[i]));
+        return list.ToArray();
+    }
+}
