@@ -26,7 +26,7 @@ public sealed class ExpertPolicy : CarefulPolicy
 
     protected override int[] RaiseOrder => ExpertOrder;
 
-    protected override bool Wants(ItemNote chem) => !mentats;
+    protected override bool Wants(ItemNote chem) => !mentats && lastCaps > 150;
     protected override int ChemValue(Screen s) => 90;
     protected override void Used(ItemNote chem) => mentats = true;
     protected override bool KeepsEffects => mentats;
