@@ -49,6 +49,14 @@ public class ItemTruthTests
     }
 
     [Fact]
+    public void An_outfit_that_only_drops_still_needs_its_figure_on_the_hero()
+    {
+        var dir = Fixture.CopyContent();
+        Edit(dir, "items/recipe.json", "C6", o => o["num"] = 9);
+        Assert.Equal("items/recipe.json: C6: num: no hero outfit sprite hero/outfit_9", Assert.Throws<ContentError>(() => GameContent.Load(dir)).Message);
+    }
+
+    [Fact]
     public void An_ingredient_that_nothing_yields_stops_the_start()
     {
         var dir = Fixture.CopyContent();
