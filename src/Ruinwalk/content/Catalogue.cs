@@ -114,9 +114,11 @@ public sealed class Catalogue : IContentSection
 
     public void Check(GameContent all)
     {
-        foreach (var c in clothes)
-            if (all.Sprite($"hero/outfit_{c.num}") == null)
-                throw ContentError.At("items/clothes.json", c.id, "num", $"no hero outfit sprite hero/outfit_{c.num}");
+        // Every outfit the hero can wear needs its figure, those that only drop or are made included.
+        foreach (var (file, list) in new[] { ("items/clothes.json", clothes), ("items/recipe.json", recipe) })
+            foreach (var c in list.Where(i => i.kind == ItemKind.Clothes))
+                if (all.Sprite($"hero/outfit_{c.num}") == null)
+                    throw ContentError.At(file, c.id, "num", $"no hero outfit sprite hero/outfit_{c.num}");
         all.NeedSprite("hero/body");
     }
 

@@ -13,8 +13,14 @@ public class ItemTruthTests
     [Fact]
     public void Every_protective_outfit_lowers_radiation_and_says_by_how_much_in_both_languages()
     {
-        var outfits = Fixture.Content.catalogue.clothes;
-        Assert.Contains(outfits, c => c.radArmor <= Ruinwalk.Items.Clothes.FullProtection);
+        // The loot list's outfits and the drop-only ones kept among the recipe items.
+        var outfits = Fixture.Content.catalogue.All.Where(i => i.kind == Ruinwalk.Items.ItemKind.Clothes).ToList();
+        Assert.Contains(outfits, c => c.id == "C5");
+        // A ladder: each later outfit keeps off more than the one before, and none keeps off all.
+        var ladder = outfits.OrderBy(c => c.day).ToList();
+        for (int i = 1; i < ladder.Count; i++)
+            Assert.True(ladder[i].radArmor < ladder[i - 1].radArmor, $"{ladder[i].id} protects no more than {ladder[i - 1].id}");
+        Assert.All(outfits, c => Assert.True(c.radArmor > Ruinwalk.Items.Clothes.FullProtection, $"{c.id} keeps off all the radiation"));
         var numbers = new Ruinwalk.Items.ItemNumbers(Fixture.Content.captions);
         foreach (var c in outfits.Where(c => c.id != "C0"))
         {
@@ -46,6 +52,14 @@ public class ItemTruthTests
         var dir = Fixture.CopyContent();
         Edit(dir, file, id, edit);
         Assert.StartsWith(message, Assert.Throws<ContentError>(() => GameContent.Load(dir)).Message);
+    }
+
+    [Fact]
+    public void An_outfit_that_only_drops_still_needs_its_figure_on_the_hero()
+    {
+        var dir = Fixture.CopyContent();
+        Edit(dir, "items/recipe.json", "C6", o => o["num"] = 9);
+        Assert.Equal("items/recipe.json: C6: num: no hero outfit sprite hero/outfit_9", Assert.Throws<ContentError>(() => GameContent.Load(dir)).Message);
     }
 
     [Fact]

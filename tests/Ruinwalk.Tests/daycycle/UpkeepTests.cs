@@ -95,10 +95,25 @@ public class UpkeepTests
     [InlineData("C0", 30, true)]
     [InlineData("C3", 50, false)]     // armour −21: 49 percent, from 51 up
     [InlineData("C3", 51, true)]
-    [InlineData("C5", 99, false)]     // armour −70: never
     public void Rad_armour_of_the_worn_clothes_lowers_the_daily_radiation_chance(string clothes, int draw, bool rises)
     {
         var (_, s) = Upkeep($"set day 80; set myClothesID {clothes}; set rads 2; fixed 1", "1", draw.ToString(), "99", "3", "3", "4", "0", "5", "99");
+        Assert.Equal(rises ? 3 : 2, s.rads);
+    }
+
+    // Every outfit of the ladder, the drop-only ones too, at the edge its own armour sets: the
+    // rads rise from the draw 30 − radArmor up, and never when that is 100 or more.
+    public static IEnumerable<object[]> OutfitEdges() =>
+        Fixture.Content.catalogue.All.Where(i => i.kind == Ruinwalk.Items.ItemKind.Clothes).SelectMany(c =>
+            30 - c.radArmor >= 100
+                ? new[] { new object[] { c.id, 99, false } }
+                : [[c.id, 29 - c.radArmor, false], [c.id, 30 - c.radArmor, true]]);
+
+    [Theory]
+    [MemberData(nameof(OutfitEdges))]
+    public void Each_outfit_keeps_off_the_daily_rise_up_to_its_own_edge(string clothes, int draw, bool rises)
+    {
+        var (_, s) = Upkeep($"set day 100; set myClothesID {clothes}; set rads 2; fixed 1", "1", draw.ToString(), "99", "3", "3", "4", "0", "5", "99");
         Assert.Equal(rises ? 3 : 2, s.rads);
     }
 
@@ -206,12 +221,13 @@ public class UpkeepDrawTests
     public void One_day_turn_asks_for_exactly_these_ranges_in_this_order_and_reaches_each_top()
     {
         // A hero of level 5 in real gear: the Wanderer's Duster (rad armour −21) and the W3 weapon
-        // (9 + strength), the free points spent through the character screen, so that the
-        // weapon's damage follows them as in play.
+        // (its stock damage + strength), the free points spent through the character screen, so
+        // that the weapon's damage follows them as in play.
         var g = new TestGame();
         g.Do("set day 30", "set level 5", "set location 2", "set rads 3", "set myWeaponID W3", "set myClothesID C3", "tab 2", "fixed 1",
             "upgrade Сила", "upgrade Сила", "upgrade Удача", "upgrade Интеллект", "fixed 1");
-        Assert.Equal((3, 2, 2, 12, -21), (g.record.strength, g.record.luck, g.record.intelligence, g.library.weapon!.Damage, g.library.clothes!.radArmor));
+        int damage = Fixture.Content.catalogue.weapons.First(w => w.id == "W3").stockDamage + 3;
+        Assert.Equal((3, 2, 2, damage, -21), (g.record.strength, g.record.luck, g.record.intelligence, g.library.weapon!.Damage, g.library.clothes!.radArmor));
         int rows = Day.Events.ordinaryEvent.Length, goods = g.library.ItemBaseConsumables.Count;
 
         (string what, int min, int max)[] asked =
@@ -223,9 +239,9 @@ public class UpkeepDrawTests
             ("spare part", 0, 100),
             ("hunger", 3, 6),
             ("thirst", 3, 6),
-            ("caps", 6, 26),                    // 2 + 2 × luck to damage + 2 × luck + 10
+            ("caps", 6, damage + 14),           // 2 + 2 × luck to damage + 2 × luck + 10
             ("immunity", -1, 2),
-            ("experience", 5, 18),              // intelligence + 2 × location + damage / 2 + 6
+            ("experience", 5, damage / 2 + 12), // intelligence + 2 × location + damage / 2 + 6
             ("bleeding", 0, 100),
             ("markup", -20, 20),
             .. Enumerable.Range(0, 5).Select(i => ($"goods of buy cell {i}", 0, goods)),
@@ -249,7 +265,7 @@ public class UpkeepDrawTests
         var s = g.record;
         Assert.Equal((before.health - 6, before.rads + 1, before.sparePart, before.hunger - 5, before.thirst - 5),
             (s.health, s.rads, s.sparePart, s.hunger, s.thirst));
-        Assert.Equal((before.caps + 25, before.immunity + 1, before.exp + 17, 19, false),
+        Assert.Equal((before.caps + damage + 13, before.immunity + 1, before.exp + damage / 2 + 11, 19, false),
             (s.caps, s.immunity, s.exp, s.markup, s.bleeding));
         // The trader restocked: every buy cell offers the last of the goods, and sells it.
         var last = g.library.ItemBaseConsumables[^1];

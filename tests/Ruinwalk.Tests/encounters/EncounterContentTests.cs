@@ -44,7 +44,7 @@ public class EncounterContentTests
     [InlineData("enemies/roster.json", "\"levelDifficulty\": 0,", "\"levelDifficulty\": 6,", "enemies/roster.json: rat: levelDifficulty: must lie between 0 and 5")]
     [InlineData("enemies/roster.json", "\"sprite\": \"rat\"", "\"sprite\": \"nothing\"", "enemies/roster.json: rat: sprite: no sprite 'enemies/nothing'")]
     [InlineData("events/wasteland.json", "\"test\": \"ВЫН\"", "\"test\": \"STR\"", "events/wasteland.json: rusted_bridge: choices[0].test: 'STR' is neither")]
-    [InlineData("events/wasteland.json", "\"reward\": [\"item\"],", "\"reward\": [\"gold\"],", "events/wasteland.json: rusted_bridge: reward: unknown flag 'gold'")]
+    [InlineData("events/wasteland.json", "\"reward\": [\"item\", \"exp\"],", "\"reward\": [\"gold\", \"exp\"],", "events/wasteland.json: rusted_bridge: reward: unknown flag 'gold'")]
     [InlineData("events/wasteland.json", "\"negativeResultRU\": \"Балка", "\"negativeResultRU\": \"\", \"x\": \"", "events/wasteland.json: rusted_bridge: negativeResultRU: empty text")]
     public void A_broken_file_stops_the_load_naming_file_entry_and_field(string file, string find, string replace, string message)
     {

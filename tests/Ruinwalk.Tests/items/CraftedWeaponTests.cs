@@ -1,3 +1,4 @@
+using Ruinwalk.Content;
 using Xunit;
 
 namespace Ruinwalk.Tests.ItemGrid;
@@ -6,12 +7,21 @@ namespace Ruinwalk.Tests.ItemGrid;
 public class CraftedWeaponTests
 {
     [Theory]
-    [InlineData("W1", "R1", "R6", "Сила", 7)]
-    [InlineData("W4", "R7", "R8", "Выносливость", 15)]
-    public void A_crafted_weapon_deals_its_damage_and_its_description_shows_it(string first, string second, string made, string key, int stock)
+    [InlineData("R6", "Сила")]
+    [InlineData("R8", "Выносливость")]
+    public void A_crafted_weapon_deals_its_damage_and_its_description_shows_it(string made, string key)
     {
+        // The ingredients and the stock damage as the content has them, so that a retuning keeps the test.
+        var recipes = Fixture.Content.Get<Recipes>();
+        int row = recipes.result.ToList().IndexOf(made);
+        Assert.True(row >= 0, $"no recipe makes {made}");
+        var (first, second) = (recipes.first[row], recipes.second[row]);
+        var info = Fixture.Content.catalogue.All.First(i => i.id == made);
+        Assert.Equal(Ruinwalk.Items.ItemKind.Weapon, info.kind);
+        int stock = info.stockDamage;
+
         var g = new ItemGame(russian: false);
-        g.Do($"set inventory {first},{second}", "set sparePart 5", "set day 60", "fixed 1", "combine 0 1");
+        g.Do($"set inventory {first},{second}", "set sparePart 5", $"set day {info.day}", "fixed 1", "combine 0 1");
         Assert.Equal([made], g.record.inventory);
         g.Do("use 0", "fixed 1", $"expect arg.weapon {made}");
         var weapon = g.library.weapon!;

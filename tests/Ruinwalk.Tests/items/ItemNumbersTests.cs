@@ -12,26 +12,37 @@ public class ItemNumbersTests
 
     [Theory]
     // Consumables: the needs in field order, then the tags in the order the rule applies them.
-    [InlineData("F12", "+15 HP, stops bleeding\nWeight 1 · Price 15", "+15 HP, останавливает кровотечение\nВес 1 · Цена 15")]
-    [InlineData("F1", "+30 hunger, +3 RAD, may make you ill (20% − END)\nWeight 1 · Price 15", "+30 голод, +3 RAD, можно заболеть (20% − ВЫН)\nВес 1 · Цена 15")]
-    [InlineData("F15", "-5 HP, -50 RAD, -5 mood\nWeight 2 · Price 70", "-5 HP, -50 RAD, -5 настроение\nВес 2 · Цена 70")]
-    [InlineData("F11", "+15 thirst, +5 mood, vigour: a day every 0.1 s\nWeight 1 · Price 40", "+15 жажда, +5 настроение, бодрость: день каждые 0.1 с\nВес 1 · Цена 40")]
-    [InlineData("F18", "+5 mood, mentats: +7 EXP a day, addiction 40% − END\nWeight 1 · Price 50", "+5 настроение, ментаты: +7 EXP в день, зависимость 40% − ВЫН\nВес 1 · Цена 50")]
-    [InlineData("F19", "-10 RAD, -5 mood, clears mentats, vigour and addiction; a day every 0.3 s\nWeight 1 · Price 45", "-10 RAD, -5 настроение, снимает ментаты, бодрость и зависимость; день каждые 0.3 с\nВес 1 · Цена 45")]
-    [InlineData("F20", "+20 HP, stops bleeding, +5 HP per INT\nWeight 3 · Price 100", "+20 HP, останавливает кровотечение, +5 HP за каждый ИНТ\nВес 3 · Цена 100")]
-    [InlineData("F21", "+5 HP, +2 max HP, +50 immunity\nWeight 1 · Price 35", "+5 HP, +2 макс. HP, +50 иммунитет\nВес 1 · Цена 35")]
-    [InlineData("F17", "+5 HP, cures illness\nWeight 1 · Price 50", "+5 HP, лечит болезнь\nВес 1 · Цена 50")]
-    [InlineData("R1", "does nothing when used\nWeight 2 · Price 8", "при использовании ничего не даёт\nВес 2 · Цена 8")]
+    [InlineData("F12", "+8 HP, stops bleeding\nWeight {weight} · Price {price}", "+8 HP, останавливает кровотечение\nВес {weight} · Цена {price}")]
+    [InlineData("F1", "+30 hunger, +3 RAD, may make you ill (20% − END)\nWeight {weight} · Price {price}", "+30 голод, +3 RAD, можно заболеть (20% − ВЫН)\nВес {weight} · Цена {price}")]
+    [InlineData("F15", "-5 HP, -50 RAD, -5 mood\nWeight {weight} · Price {price}", "-5 HP, -50 RAD, -5 настроение\nВес {weight} · Цена {price}")]
+    [InlineData("F11", "+15 thirst, +5 mood, vigour: a day every 0.1 s\nWeight {weight} · Price {price}", "+15 жажда, +5 настроение, бодрость: день каждые 0.1 с\nВес {weight} · Цена {price}")]
+    [InlineData("F18", "+5 mood, mentats: +7 EXP a day, addiction 40% − END\nWeight {weight} · Price {price}", "+5 настроение, ментаты: +7 EXP в день, зависимость 40% − ВЫН\nВес {weight} · Цена {price}")]
+    [InlineData("F19", "-10 RAD, -5 mood, clears mentats, vigour and addiction; a day every 0.3 s\nWeight {weight} · Price {price}", "-10 RAD, -5 настроение, снимает ментаты, бодрость и зависимость; день каждые 0.3 с\nВес {weight} · Цена {price}")]
+    [InlineData("F20", "+20 HP, stops bleeding, +5 HP per INT\nWeight {weight} · Price {price}", "+20 HP, останавливает кровотечение, +5 HP за каждый ИНТ\nВес {weight} · Цена {price}")]
+    [InlineData("F21", "+5 HP, +2 max HP, +50 immunity\nWeight {weight} · Price {price}", "+5 HP, +2 макс. HP, +50 иммунитет\nВес {weight} · Цена {price}")]
+    [InlineData("F17", "+5 HP, cures illness\nWeight {weight} · Price {price}", "+5 HP, лечит болезнь\nВес {weight} · Цена {price}")]
+    [InlineData("R1", "does nothing when used\nWeight {weight} · Price {price}", "при использовании ничего не даёт\nВес {weight} · Цена {price}")]
     // Equipment: what it gives and from which day, then weight and price; a crafted weapon too.
-    [InlineData("W4", "Damage 12 + END · From day 35\nWeight 5 · Price 80", "Урон 12 + ВЫН · С 35-го дня\nВес 5 · Цена 80")]
-    [InlineData("R6", "Damage 7 + STR · From day 8\nWeight 4 · Price 45", "Урон 7 + СИЛ · С 8-го дня\nВес 4 · Цена 45")]
-    [InlineData("C5", "Radiation protection 100% · From day 70\nWeight 5 · Price 150", "Защита от радиации 100% · С 70-го дня\nВес 5 · Цена 150")]
-    [InlineData("B2", "Capacity 24 · From day 25\nWeight 2 · Price 50", "Вместимость 24 · С 25-го дня\nВес 2 · Цена 50")]
+    // The plain numbers of the definition (weight, price, day, damage) are filled in from it, so
+    // that a retuning of the content leaves the layout under test.
+    [InlineData("W4", "Damage {damage} + END · From day {day}\nWeight {weight} · Price {price}", "Урон {damage} + ВЫН · С {day}-го дня\nВес {weight} · Цена {price}")]
+    [InlineData("R6", "Damage {damage} + STR · From day {day}\nWeight {weight} · Price {price}", "Урон {damage} + СИЛ · С {day}-го дня\nВес {weight} · Цена {price}")]
+    [InlineData("C5", "Radiation protection 50% · From day {day}\nWeight {weight} · Price {price}", "Защита от радиации 50% · С {day}-го дня\nВес {weight} · Цена {price}")]
+    [InlineData("B2", "Capacity 24 · From day {day}\nWeight {weight} · Price {price}", "Вместимость 24 · С {day}-го дня\nВес {weight} · Цена {price}")]
     public void Numbers_come_from_the_definition(string id, string en, string ru)
     {
         var item = Item(id);
-        Assert.Equal(en, numbers.Numbers(item, State.Lang.English));
-        Assert.Equal(ru, numbers.Numbers(item, State.Lang.Russian));
+        Assert.Equal(Filled(en, item), numbers.Numbers(item, State.Lang.English));
+        Assert.Equal(Filled(ru, item), numbers.Numbers(item, State.Lang.Russian));
+    }
+
+    static string Filled(string text, ItemInfo item)
+    {
+        string N(int v) => v.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return text.Replace("{weight}", N(item.weight), StringComparison.Ordinal)
+            .Replace("{price}", N(item.price), StringComparison.Ordinal)
+            .Replace("{day}", N(item.day), StringComparison.Ordinal)
+            .Replace("{damage}", N(item.stockDamage), StringComparison.Ordinal);
     }
 
     [Fact]

@@ -12,6 +12,7 @@ public class SimulatorTests
     [Theory]
     [InlineData("naive")]
     [InlineData("careful")]
+    [InlineData("expert")]
     [InlineData("random")]
     public void The_same_seed_gives_the_same_runs_on_one_core_or_many(string policy)
     {
@@ -26,6 +27,7 @@ public class SimulatorTests
 
     [Theory]
     [InlineData("careful", 1, 80)]
+    [InlineData("expert", 3, 120)]
     [InlineData("naive", 0, 400)]
     [InlineData("random", 2, 400)]
     public void A_written_run_replays_to_the_same_end_state(string policy, int run, int maxDays)

@@ -136,7 +136,8 @@ public class CharacterTests
         Assert.Same(weapon, cell.obj);
         Assert.Equal(english ? weapon.nameENG : weapon.nameRUS, cell.itemName.text);
         // The rule's weapon text, then what it leaves out: the attribute behind the bracket and the price.
-        Assert.Equal((english ? weapon.descriptionENG : weapon.descriptionRUS) + (english ? "\nDamage 3 + STR · Price 15" : "\nУрон 3 + СИЛ · Цена 15"), cell.itemDescription.text);
+        var (stock, price) = (weapon.info.stockDamage, weapon.info.price);
+        Assert.Equal((english ? weapon.descriptionENG : weapon.descriptionRUS) + (english ? $"\nDamage {stock} + STR · Price {price}" : $"\nУрон {stock} + СИЛ · Цена {price}"), cell.itemDescription.text);
         Assert.True(cell.namePanel.ActiveInHierarchy && cell.descriptionPanel.ActiveInHierarchy);
         Assert.Equal(0.5f, cell.image.gameObject.position.Y, 2);
         g.runner.Release();

@@ -82,12 +82,14 @@ public class MapTests
     }
 
     [Theory]
-    [InlineData(false, 1, "Центр города", "Множитель EXP: \u04451.3", "Требуемый уровень: 1")]
-    [InlineData(true, 1, "City centre", "EXP factor: \u04451.3", "Required level: 1")]
-    [InlineData(true, 0, "Forest", "EXP factor: \u04451.0", "Required level: 1")]      // one decimal at least
-    [InlineData(false, 3, "Руины", "Множитель EXP: \u04452.0", "Требуемый уровень: 2")]
+    [InlineData(false, 1, "Центр города", "Множитель EXP: \u04451.1", "Требуемый уровень: {level}")]
+    [InlineData(true, 1, "City centre", "EXP factor: \u04451.1", "Required level: {level}")]
+    [InlineData(true, 0, "Forest", "EXP factor: \u04451.0", "Required level: {level}")]      // one decimal at least
+    [InlineData(false, 3, "Руины", "Множитель EXP: \u04451.3", "Требуемый уровень: {level}")]
     public void An_entry_writes_its_name_factor_and_level_in_the_language_of_its_first_showing(bool english, int index, string name, string factor, string level)
     {
+        // The level each place needs is tuned in the content; the caption around it is under test.
+        level = level.Replace("{level}", Fixture.Content.Get<TownContent>().locations[index].level.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
         var g = new TestGame(russian: !english);
         g.Open(4);
         var entry = g.Obj("ChangeLocation" + index);

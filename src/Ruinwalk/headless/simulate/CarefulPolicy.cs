@@ -11,18 +11,21 @@ namespace Ruinwalk.Headless.Simulate;
 /// blows), begs when it can take the guard's blow, and moves on to harder places once its
 /// level allows and it is hale.
 /// </summary>
-public sealed class CarefulPolicy : Policy
+public class CarefulPolicy : Policy
 {
     // Needs below these are seen to; hunger and thirst are kept from falling far.
     const int EatBelow = 60, DrinkBelow = 60;
     // What the pack should hold, counted in points of each need.
     const int FoodStock = 90, WaterStock = 90, HealStock = 60;
     // The order in which points are spent: strength, endurance, luck, intelligence, charisma.
-    static readonly int[] RaiseOrder = [0, 1, 4, 0, 1, 4, 2, 0, 1, 4, 3, 2];
+    static readonly int[] CarefulOrder = [0, 1, 4, 0, 1, 4, 2, 0, 1, 4, 3, 2];
+    protected virtual int[] RaiseOrder => CarefulOrder;
 
-    ItemNote? weapon, clothes, backpack;
+    protected ItemNote? weapon, clothes, backpack;
     int checkedDay = -1, shoppedDay = -1, raisedLevel = 1, begDay = -1, begs;
-    int arrivedDay = 1;
+    protected int arrivedDay = 1;
+    /// <summary>The caps the trader's counter showed at the last visit.</summary>
+    protected int lastCaps = -1;
     bool bleeding;
     readonly Dictionary<string, Dictionary<int, bool>> sureChoices = new();
     readonly HashSet<string> partsWithoutRecipe = new();
@@ -33,7 +36,9 @@ public sealed class CarefulPolicy : Policy
     // The sliders' shares at its presses so far, summed; it starts from a guess of two presses.
     double myShare = 1.4, enemyShare = 0.6, presses = 2;
     string lastFightLine = "";
-    float lockBefore = -1;
+    // The eye on the fight's two damage sliders (in percent) and on the lock's slider.
+    readonly SliderWatch myWatch = new(0, 100), enemyWatch = new(0, 100), lockWatch = new(0, 20);
+    Hand? hand;
 
     public override string Name => "careful";
 
@@ -44,7 +49,8 @@ public sealed class CarefulPolicy : Policy
         if (s.fighting) { Fight(p); return; }
         enemyMaxGuess = 0;
         if (s.lockShown) { Lock(p); return; }
-        lockBefore = -1;
+        lockWatch.Forget();
+        lockSeen = 0;
         if (s.eventShown) { Event(p); return; }
 
         if (weapon == null) { LookAtGear(p); return; }
@@ -173,7 +179,8 @@ public sealed class CarefulPolicy : Policy
         bool low = s.health < s.maxHealth / 2;
         if (missingHealth > 10 && Best(eat, n => n.health > 0 && (low || n.health <= missingHealth + 10) ? n.health - Math.Max(0, n.rads) * 3 : 0) is int h)
             return UseAt(p, h);
-        if (s.rads >= PurgeAt(s) && Best(eat, n => n.rads < 0 && (n.health >= 0 || s.health > 30) ? -n.rads : 0) is int r)
+        if (eat.FirstOrDefault(x => x.note.chem && Wants(x.note)) is { note: not null } chem) { Used(chem.note); return UseAt(p, chem.slot); }
+        if (s.rads >= PurgeAt(s) && Best(eat, n => n.rads < 0 && (n.health >= 0 || s.health > 30) && !(n.clearsEffects && KeepsEffects) ? -n.rads : 0) is int r)
             return UseAt(p, r);
         if (s.hunger < EatBelow && Best(eat, n => Fill(n.hunger, 100 - s.hunger, n)) is int f)
             return UseAt(p, f);
@@ -246,7 +253,7 @@ public sealed class CarefulPolicy : Policy
                 NoteKind.Weapon => n.power <= (weapon?.power ?? 0),
                 NoteKind.Clothes => n.power <= (clothes?.power ?? 0),
                 NoteKind.Backpack => n.power <= (backpack?.power ?? 0),
-                _ => n.chem || n.clearsEffects && n.rads >= 0
+                _ => n.chem && !Wants(n) || n.clearsEffects && (n.rads >= 0 || KeepsEffects)
                     || n.rads > 0 && n.health <= 0 && (n.hunger > 0 ? cleanFood >= 40 : cleanWater >= 40)
                     || n.inert && (partsWithoutRecipe.Contains(n.name) || heavy || crowded),
             };
@@ -317,6 +324,7 @@ public sealed class CarefulPolicy : Policy
         p.Do("tab 3");
         p.Settle();
         int caps = p.screen.caps;
+        lastCaps = caps;
         var seen = new List<(int cell, ItemNote note, int cost)>();
         for (int i = 0; i < p.screen.Offers; i++)
         {
@@ -359,6 +367,7 @@ public sealed class CarefulPolicy : Policy
                 p.Settle();
                 st.entries--;
                 if (item.stopsBleeding) bleeding = false;
+                if (item.chem) Used(item);
                 p.Do("tab 3");
                 p.Settle();
                 continue;
@@ -386,6 +395,8 @@ public sealed class CarefulPolicy : Policy
     (int value, int rank, bool now) Worth(ItemNote n, Screen s, Stocks st)
     {
         if (n.kind != NoteKind.Consumable) return (0, 0, false);
+        if (n.chem && Wants(n)) return (ChemValue(s), 3, true);
+        if (n.clearsEffects && KeepsEffects) return (0, 0, false);
         int penalty = 4 * Math.Max(0, n.rads) + (n.mayMakeIll ? 5 : 0) + (n.chem ? 30 : 0);
         int missing = s.maxHealth - s.health;
         // A point of health is dearer the less of it is left.
@@ -409,6 +420,20 @@ public sealed class CarefulPolicy : Policy
         return (0, 0, false);
     }
 
+    // ---- what a cleverer player does otherwise ----
+
+    /// <summary>Whether it takes this chem (the careful player sells them all).</summary>
+    protected virtual bool Wants(ItemNote chem) => false;
+    /// <summary>What a wanted chem is worth in caps today.</summary>
+    protected virtual int ChemValue(Screen s) => 0;
+    /// <summary>Called when a wanted chem is taken.</summary>
+    protected virtual void Used(ItemNote chem) { }
+    /// <summary>True while an effect it keeps would be lost to a detox.</summary>
+    protected virtual bool KeepsEffects => false;
+
+    /// <summary>Running away costs half of the health; staying costs the blows still to come.</summary>
+    protected virtual bool Flees(double cost, double worst, int health) => cost > health / 2.0 * 1.2 || worst >= health - 5;
+
     // ---- points and places ----
 
     void Raise(Player p)
@@ -430,7 +455,7 @@ public sealed class CarefulPolicy : Policy
     }
 
     /// <summary>Moves on when the level allows, the hero is hale and well stocked, and the place has been worked a while.</summary>
-    bool ShouldTravel(Player p)
+    protected virtual bool ShouldTravel(Player p)
     {
         var s = p.screen;
         int here = Array.IndexOf(Content.TownContent.LocationKeys, s.locationName);
@@ -449,7 +474,7 @@ public sealed class CarefulPolicy : Policy
     }
 
     /// <summary>Begs once a day; the guard's turn comes every third press, taken only with health to spare.</summary>
-    bool ShouldBeg(Player p)
+    protected virtual bool ShouldBeg(Player p)
     {
         var s = p.screen;
         bool guardNext = begs % 3 == 2;
@@ -478,15 +503,26 @@ public sealed class CarefulPolicy : Policy
         double cost = exchanges * theirs * enemyMaxGuess, worst = exchanges * Math.Min(1, theirs + 0.3) * enemyMaxGuess;
         int health = s.health;
         // Running away always costs half of the health; staying costs the blows still to come.
-        if (cost > health / 2.0 * 1.2 || worst >= health - 5)
+        if (Flees(cost, worst, health))
         {
             p.Do("escape");
             return;
         }
         int my = s.myDamagePercent, enemy = s.enemyDamagePercent;
+        myWatch.See(my);
+        enemyWatch.See(enemy);
         int needed = Math.Max(-100, 70 - waited);
-        if (my - enemy >= needed)
+        // It aims at where the sliders will stand when its press lands, a reaction time from now.
+        if (myWatch.Ahead(Hand.LeadFrames) - enemyWatch.Ahead(Hand.LeadFrames) >= needed && waited > 0)
         {
+            hand ??= new Hand(p.rng);
+            p.Frames(hand.PressDelayFrames());
+            if (!p.screen.fighting || !p.screen.attackReady) return;
+            // The press takes the sliders as they stand when it lands.
+            my = p.screen.myDamagePercent;
+            enemy = p.screen.enemyDamagePercent;
+            myWatch.Forget();
+            enemyWatch.Forget();
             enemyPercentAtPress = enemy;
             myShare += my / 100.0;
             enemyShare += enemy / 100.0;
@@ -517,20 +553,24 @@ public sealed class CarefulPolicy : Policy
     void Lock(Player p)
     {
         var s = p.screen;
-        float v = s.lockValue;
-        float step = lockBefore < 0 ? 0 : v - lockBefore;
-        lockBefore = v;
-        float next = v + step;
+        lockWatch.See(s.lockValue);
+        float next = lockWatch.Ahead(Hand.LeadFrames);
         bool pick = s.lockpickLit;
-        if (step != 0 && (pick ? next >= 16.2f && next <= 17.8f : next >= 2.3f && next <= 3.7f))
+        if (lockSeen++ > 0 && (pick ? next >= 16.5f && next <= 17.5f : next >= 2.5f && next <= 3.5f))
         {
+            hand ??= new Hand(p.rng);
+            p.Frames(hand.PressDelayFrames());
+            if (!p.screen.lockShown) return;
             p.Do(pick ? "lockpick" : "force");
-            lockBefore = -1;
+            lockWatch.Forget();
+            lockSeen = 0;
             p.Frames(1);
             return;
         }
         p.Frames(1);
     }
+
+    int lockSeen;
 
     void Event(Player p)
     {

@@ -14,6 +14,7 @@ public abstract class Policy
     {
         ["naive"] = () => new NaivePolicy(),
         ["careful"] = () => new CarefulPolicy(),
+        ["expert"] = () => new ExpertPolicy(),
         ["random"] = () => new RandomPolicy(),
     };
 

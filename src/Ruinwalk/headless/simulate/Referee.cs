@@ -52,7 +52,7 @@ public sealed class Referee
     // The record as it stood before the action.
     readonly List<string> inventoryBefore = new(32);
     save? record;
-    int dayBefore, levelBefore, locationBefore, capsBefore, sparesBefore, countBefore;
+    int dayBefore, levelBefore, locationBefore, capsBefore, sparesBefore, countBefore, healthBefore, radsBefore;
     string? weaponBefore, clothesBefore, backpackBefore;
     bool fightBefore, itemVerb;
     Verb verb;
@@ -87,7 +87,7 @@ public sealed class Referee
         if (s.level >= 2) level2Day = s.day;
     }
 
-    enum Verb { Other, Buy, Sell, Use, Combine, Release, Pick, Attack, Escape }
+    enum Verb { Other, Buy, Sell, Use, Combine, Release, Pick, Attack, Escape, Beg, Explore }
 
     static Verb VerbOf(string line)
     {
@@ -103,6 +103,8 @@ public sealed class Referee
             "pick" or "choose" => Verb.Pick,
             "attack" => Verb.Attack,
             "escape" => Verb.Escape,
+            "beg" => Verb.Beg,
+            "explore" => Verb.Explore,
             _ => Verb.Other,
         };
     }
@@ -115,6 +117,8 @@ public sealed class Referee
         levelBefore = s.level;
         locationBefore = s.location;
         capsBefore = s.caps;
+        healthBefore = s.health;
+        radsBefore = s.rads;
         sparesBefore = s.sparePart;
         countBefore = s.inventory.Count;
         weaponBefore = s.myWeaponID;
@@ -138,6 +142,7 @@ public sealed class Referee
         if (!ReferenceEquals(s, record)) return;
         int day = dayBefore;
 
+        if (s.health < healthBefore) Harmed(healthBefore - s.health, s.bleeding, s.hunger < 0, s.thirst < 0);
         if (fightBefore && !fightPanel.ActiveInHierarchy)
         {
             if (verb == Verb.Escape) fightsFled++;
@@ -158,6 +163,88 @@ public sealed class Referee
         bool gearChanged = !Same(s.myWeaponID, weaponBefore) || !Same(s.myClothesID, clothesBefore) || !Same(s.myBackpackID, backpackBefore);
         if ((s.inventory.Count != countBefore || gearChanged || verb == Verb.Pick) && SeeItems(s)) New(day);
         if (itemVerb) Tally(s, gearChanged);
+    }
+
+    // ---- where the health went, for the cause of death ----
+
+    /// <summary>The harms a hero's health goes to, as the cause of death names them.</summary>
+    public static readonly string[] Harms = ["fight", "event", "guard", "medicine", "bleeding", "hunger", "thirst", "radiation", "exhaustion"];
+    enum Harm { Fight, Event, Guard, Medicine, Bleeding, Hunger, Thirst, Radiation, Road }
+    /// <summary>Days of losses weighed for the cause of death.</summary>
+    public const int CauseDays = 10;
+    // Health lost to each harm, by day in a ring of CauseDays days.
+    readonly double[] lost = new double[CauseDays * 9];
+    readonly int[] lostDay = new int[CauseDays];
+
+    void Lose(int day, Harm harm, double amount)
+    {
+        int slot = (day % CauseDays + CauseDays) % CauseDays;
+        if (lostDay[slot] != day)
+        {
+            lostDay[slot] = day;
+            Array.Clear(lost, slot * 9, 9);
+        }
+        lost[slot * 9 + (int)harm] += amount;
+    }
+
+    /// <summary>Books a loss of health to what the action was: a blow, a choice, the guard, a medicine or the day's wear.</summary>
+    void Harmed(int amount, bool bleeding, bool hungry, bool thirsty)
+    {
+        switch (verb)
+        {
+            case Verb.Attack or Verb.Escape: Lose(dayBefore, Harm.Fight, amount); break;
+            case Verb.Pick: Lose(dayBefore, Harm.Event, amount); break;
+            case Verb.Beg: Lose(dayBefore, Harm.Guard, amount); break;
+            case Verb.Use: Lose(dayBefore, Harm.Medicine, amount); break;
+            case Verb.Explore: Day(amount, bleeding, hungry, thirsty); break;
+        }
+    }
+
+    /// <summary>
+    /// A day's wear: bleeding, hunger and thirst cost what the rules say; the rest is the daily
+    /// loss, split between the road and the radiation by their shares of its mean.
+    /// </summary>
+    void Day(double amount, bool bleeding, bool hungry, bool thirsty)
+    {
+        double rest = amount;
+        void Take(Harm h, double cost)
+        {
+            double a = Math.Min(rest, cost);
+            if (a <= 0) return;
+            Lose(dayBefore, h, a);
+            rest -= a;
+        }
+        if (hungry) Take(Harm.Hunger, 6);
+        if (thirsty) Take(Harm.Thirst, 6);
+        if (bleeding) Take(Harm.Bleeding, 2);
+        double road = 1 + Math.Max(0, locationBefore) / 2.0, radiation = Math.Max(0, radsBefore) / 2.0;
+        if (rest > 0)
+        {
+            Lose(dayBefore, Harm.Road, rest * road / (road + radiation));
+            Lose(dayBefore, Harm.Radiation, rest * radiation / (road + radiation));
+        }
+    }
+
+    /// <summary>
+    /// What killed the hero: the harm that took the most health over its last days, the fatal
+    /// action included. Its verb, and for a day what that day's lines told of a wound, hunger
+    /// and thirst, say where the last loss went.
+    /// </summary>
+    public string CauseOfDeath(bool bleeding, bool hungry, bool thirsty)
+    {
+        // The fatal action left a new record behind: its loss is at least the health that was left.
+        if (healthBefore > 0) Harmed(healthBefore, bleeding, hungry, thirsty);
+        else if (verb == Verb.Explore) Day(Math.Max(1, radsBefore), bleeding, hungry, thirsty);
+        int best = -1;
+        double most = 0;
+        for (int h = 0; h < Harms.Length; h++)
+        {
+            double sum = 0;
+            for (int d = 0; d < CauseDays; d++)
+                if (lostDay[d] > dayBefore - CauseDays) sum += lost[d * 9 + h];
+            if (sum > most) { most = sum; best = h; }
+        }
+        return best < 0 ? Harms[(int)Harm.Road] : Harms[best];
     }
 
     static bool Same(string? a, string? b) => string.Equals(a, b, StringComparison.Ordinal);

@@ -162,10 +162,11 @@ public sealed class Simulator(GameContent content)
     /// </summary>
     static string Cause(Player p, Snapshot s, string lastHarm)
     {
-        if (p.lastVerb == "attack") return "fight";
-        if (s.health <= 0) return lastHarm == "beg" ? "guard" : "medicine";
         var log = p.screen.Log(5).Where(l => l.StartsWith("[Day " + s.day.ToString(CultureInfo.InvariantCulture) + "]", StringComparison.Ordinal)).ToList();
         bool Said(string text) => log.Any(l => l.Contains(text, StringComparison.Ordinal));
+        if (p.referee != null) return p.referee.CauseOfDeath(Said("open wound"), Said("I am very hungry"), Said("I haven't drunk"));
+        if (p.lastVerb == "attack") return "fight";
+        if (s.health <= 0) return lastHarm == "beg" ? "guard" : "medicine";
         var shares = new (string cause, double loss)[]
         {
             ("hunger", Said("I am very hungry") ? 6 : 0),
