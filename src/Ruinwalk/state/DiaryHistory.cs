@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Ruinwalk.Platform;
 
 namespace Ruinwalk.State;
@@ -17,8 +18,8 @@ public sealed class DiaryHistory
     /// <summary>The letters kept of one line, so the history stays small beside the saved game.</summary>
     public const int MaxLineLength = 400;
 
-    // The lines stay readable in the store, Cyrillic included.
-    static readonly JsonSerializerOptions Readable = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.Create(System.Text.Unicode.UnicodeRanges.All) };
+    // The lines stay readable in the store, Cyrillic included; the generated reader keeps the native build free of reflection.
+    static readonly DiaryJson Json = new(new JsonSerializerOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.Create(System.Text.Unicode.UnicodeRanges.All) });
 
     readonly Func<PlatformServices> platform;
     List<string>? lines;
@@ -45,7 +46,7 @@ public sealed class DiaryHistory
     public void Store()
     {
         if (!changed || lines == null) return;
-        platform().prefs.SetString(PrefsKey, JsonSerializer.Serialize(lines, Readable));
+        platform().prefs.SetString(PrefsKey, JsonSerializer.Serialize(lines, Json.ListString));
         changed = false;
     }
 
@@ -62,7 +63,7 @@ public sealed class DiaryHistory
         if (text.Length == 0) return lines;
         try
         {
-            var read = JsonSerializer.Deserialize<List<string?>>(text);
+            var read = JsonSerializer.Deserialize(text, Json.ListString);
             if (read != null) lines.AddRange(read.Where(l => l != null).Select(l => Cut(l!)).TakeLast(MaxLines));
         }
         catch (JsonException e)
@@ -73,3 +74,6 @@ public sealed class DiaryHistory
         return lines;
     }
 }
+
+[JsonSerializable(typeof(List<string>))]
+internal partial class DiaryJson : JsonSerializerContext;
