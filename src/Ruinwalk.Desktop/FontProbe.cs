@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Reflection;
 using Raylib_cs;
 
 namespace Ruinwalk.Desktop;
@@ -68,8 +67,9 @@ static unsafe class FontProbe
         var psi = new ProcessStartInfo(exe);
         if (Path.GetFileNameWithoutExtension(exe).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
         {
-            var dll = Assembly.GetEntryAssembly()?.Location;
-            if (string.IsNullOrEmpty(dll)) return null;
+            // Run through dotnet: the game's assembly lies beside the program's other files.
+            var dll = Path.Combine(AppContext.BaseDirectory, typeof(FontProbe).Assembly.GetName().Name + ".dll");
+            if (!File.Exists(dll)) return null;
             psi.ArgumentList.Add(dll);
         }
         return psi;

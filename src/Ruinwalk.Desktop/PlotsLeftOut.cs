@@ -14,4 +14,7 @@ static class Plots
         throw new DllNotFoundException(Missing);
 
     public static void Causes(IReadOnlyList<Summary> summaries, string file) => throw new DllNotFoundException(Missing);
+
+    public static void Rates(IReadOnlyDictionary<string, RunResult[]> results, int maxDays, string file) =>
+        throw new DllNotFoundException(Missing);
 }
