@@ -12,6 +12,24 @@ public abstract class Component
     internal bool isQueued;
     // This component's own running routines, so ending them never searches the world's list.
     internal readonly List<Routine> routines = new();
+    /// <summary>Which of the per-step callbacks this kind of component has; the world calls only those.</summary>
+    internal readonly Steps phases;
+
+    protected Component() => phases = StepsOf(GetType());
+
+    [Flags]
+    internal enum Steps : byte { None = 0, Fixed = 1, Frame = 2, After = 4 }
+
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Steps> stepsByType = new();
+
+    // Most components (labels, images, buttons) have no per-step work: a frame that walked
+    // them all would spend most of its time calling empty methods.
+    static Steps StepsOf(Type t) => stepsByType.GetOrAdd(t, static t =>
+    {
+        const System.Reflection.BindingFlags Own = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic;
+        bool Has(string name) => t.GetMethod(name, Own, [typeof(float)])?.DeclaringType != typeof(Component);
+        return (Has(nameof(FixedStep)) ? Steps.Fixed : 0) | (Has(nameof(Frame)) ? Steps.Frame : 0) | (Has(nameof(AfterFrame)) ? Steps.After : 0);
+    });
 
     public GameObject gameObject => owner ?? throw new InvalidOperationException("component is not attached");
     public World world => gameObject.world;
@@ -21,6 +39,9 @@ public abstract class Component
 
     /// <summary>A drawn value of this component changed (before it is attached, nothing is drawn).</summary>
     internal void Redraw() => owner?.world.Redraw();
+
+    /// <summary>What takes the pointer changed: the hit test looks at the tree again.</summary>
+    internal void Restructure() => owner?.world.HierarchyChanged();
 
     /// <summary>Once, when the scene is built (or when added to a live scene).</summary>
     protected virtual void OnCreate() { }

@@ -15,7 +15,7 @@ public sealed class GameObject
     Vector2 local, extent, shift;
     float turn, glow, opacity = 1;
 
-    public string name;
+    public readonly string name;
     public GameObject? parent { get; private set; }
     public World world { get; }
 
@@ -107,6 +107,7 @@ public sealed class GameObject
         list.RemoveAt(from);
         list.Insert(to, this);
         world.HierarchyChanged();
+        world.StructureChanged();
     }
 
     /// <summary>
@@ -123,6 +124,8 @@ public sealed class GameObject
         parent.children.Remove(this);
         parent = newParent;
         newParent.children.Add(this);
+        world.HierarchyChanged();
+        world.StructureChanged();
         position = at;
         bool nowActive = ActiveInHierarchy;
         if (wasActive != nowActive) PropagateActive(nowActive);
@@ -134,6 +137,7 @@ public sealed class GameObject
         child.parent = this;
         children.Add(child);
         world.HierarchyChanged();
+        world.StructureChanged();
         return child;
     }
 
@@ -197,6 +201,7 @@ public sealed class GameObject
         MarkDestroyed();
         parent?.children.Remove(this);
         world.HierarchyChanged();
+        world.StructureChanged();
     }
 
     void MarkDestroyed()

@@ -27,6 +27,9 @@ public sealed class PointerInput
     TextEntry? focus;
     Button? hovered;
     bool pointerSeen;
+    // What the last hover test saw: the same pointer over the same picture finds the same button.
+    Vector2 hoverTestedAt;
+    long hoverTestedFor = -1;
 
     internal PointerInput(World world) => this.world = world;
 
@@ -58,11 +61,17 @@ public sealed class PointerInput
     internal void UpdateHover()
     {
         if (!pointerSeen) return;
+        if (hoverTestedFor == world.drawVersion && hoverTestedAt == screenPosition) return;
         var b = HitTest(worldPosition)?.Get<Button>();
-        if (ReferenceEquals(b, hovered)) return;
-        if (hovered != null) hovered.hovered = false;
-        hovered = b;
-        if (b != null) b.hovered = true;
+        if (!ReferenceEquals(b, hovered))
+        {
+            if (hovered != null) hovered.hovered = false;
+            hovered = b;
+            if (b != null) b.hovered = true;
+        }
+        // Taken after the marks, which redraw: the next frame tests again only if something else moved.
+        hoverTestedFor = world.drawVersion;
+        hoverTestedAt = screenPosition;
     }
 
     void Handle(Event e)
@@ -166,17 +175,47 @@ public sealed class PointerInput
     public GameObject? HitTest(Vector2 worldPoint)
     {
         if (world.scene == null) return null;
-        GameObject? hit = null;
-        Visit(world.scene.root, worldPoint, ref hit);
-        return hit;
+        if (takersFor != world.hierarchyVersion || takersScene != world.scene)
+        {
+            takers.Clear();
+            Gather(world.scene.root, takers);
+            takersFor = world.hierarchyVersion;
+            takersScene = world.scene;
+        }
+        // The list is in drawing order, so the last one under the point is the topmost.
+        for (int i = takers.Count - 1; i >= 0; i--)
+        {
+            var o = takers[i];
+            if (TakesPointer(o) && o.Contains(worldPoint)) return o;
+        }
+        return null;
     }
 
-    static void Visit(GameObject o, Vector2 p, ref GameObject? hit)
+    // The shown objects that may take the pointer, in drawing order, kept until the hierarchy
+    // changes: most objects (texts, pictures) never do, and a frame need not look at them.
+    readonly List<GameObject> takers = new();
+    long takersFor = -1;
+    Scene? takersScene;
+
+    static void Gather(GameObject o, List<GameObject> into)
     {
         if (!o.ActiveSelf || o.destroyed) return;
-        if (TakesPointer(o) && o.Contains(p)) hit = o;
+        if (MayTakePointer(o)) into.Add(o);
         var kids = o.Children;
-        for (int i = 0; i < kids.Count; i++) Visit(kids[i], p, ref hit);
+        for (int i = 0; i < kids.Count; i++) Gather(kids[i], into);
+    }
+
+    // A slider counts whether or not it is interactable now; that is checked at each test.
+    static bool MayTakePointer(GameObject o)
+    {
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+            switch (comps[i])
+            {
+                case Button or PointerEvents or Slider or Toggle or TextEntry: return true;
+                case Image img when img.raycastTarget: return true;
+            }
+        return false;
     }
 
     static bool TakesPointer(GameObject o)

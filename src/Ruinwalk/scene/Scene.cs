@@ -28,7 +28,22 @@ public sealed class Scene
         foreach (var ch in o.Children) Gather(ch, into);
     }
 
-    public GameObject? Find(string name) => root.Find(name);
+    // Objects by name, as the search of the tree finds them, until the tree's shape changes:
+    // hosts and tests look the same few objects up again and again.
+    readonly Dictionary<string, GameObject?> found = new(StringComparer.Ordinal);
+    long foundFor = -1;
+
+    public GameObject? Find(string name)
+    {
+        var world = root.world;
+        if (foundFor != world.structureVersion)
+        {
+            found.Clear();
+            foundFor = world.structureVersion;
+        }
+        if (!found.TryGetValue(name, out var hit)) found[name] = hit = root.Find(name);
+        return hit;
+    }
 
     /// <summary>Visits shown objects in drawing order: parents first, then children in sibling order.</summary>
     public void VisitShown(Action<GameObject> visit) => Visit(root, visit);

@@ -14,9 +14,9 @@ public sealed class World
     readonly List<Component> pendingStart = new();
     readonly List<Component> buffer = new();
     readonly List<(GameObject obj, double at)> destroyQueue = new();
-    // Components of the shown objects in tree order, kept until the hierarchy changes: the
-    // phases of a frame walk it instead of the tree.
-    readonly List<Component> active = new();
+    // Components of the shown objects in tree order that have work in each phase, kept until
+    // the hierarchy changes: the phases of a frame walk these instead of the tree.
+    readonly List<Component> activeFixed = new(), activeFrame = new(), activeAfter = new();
     long activeBuiltFor = -1;
     bool walkingActive;
     string? pendingScene;
@@ -59,6 +59,11 @@ public sealed class World
     }
 
     internal void Redraw() => drawVersion++;
+
+    /// <summary>Bumped when objects are added, removed or moved in the tree (not when shown or hidden).</summary>
+    internal long structureVersion { get; private set; }
+
+    internal void StructureChanged() => structureVersion++;
 
     /// <summary>Game time at which the clock's next fixed step falls due.</summary>
     public double nextFixedStepAt => (clockSteps + 1) * (double)FixedDelta;
@@ -171,17 +176,17 @@ public sealed class World
                 clockSteps++;
                 fixedStepCount++;
                 RunPendingStarts();
-                ForEachActive(static (c, d) => c.InvokeFixedStep(d), FixedDelta);
+                ForEachActive(Component.Steps.Fixed, static (c, d) => c.InvokeFixedStep(d), FixedDelta);
             }
             RunPendingStarts();
             Input.Dispatch();
             Input.UpdateHover();
             RunPendingStarts();
-            ForEachActive(static (c, d) => c.InvokeFrame(d), dt);
+            ForEachActive(Component.Steps.Frame, static (c, d) => c.InvokeFrame(d), dt);
             RunPendingStarts();
             Scheduler.Tick();
             RunPendingStarts();
-            ForEachActive(static (c, d) => c.InvokeAfterFrame(d), dt);
+            ForEachActive(Component.Steps.After, static (c, d) => c.InvokeAfterFrame(d), dt);
             RunDestroyQueue();
         }
         finally
@@ -204,7 +209,7 @@ public sealed class World
         {
             fixedStepCount++;
             RunPendingStarts();
-            ForEachActive(static (c, d) => c.InvokeFixedStep(d), FixedDelta);
+            ForEachActive(Component.Steps.Fixed, static (c, d) => c.InvokeFixedStep(d), FixedDelta);
         }
         finally { inFrame = false; }
         if (pendingScene != null)
@@ -226,23 +231,26 @@ public sealed class World
         }
     }
 
-    void ForEachActive(Action<Component, float> call, float dt)
+    void ForEachActive(Component.Steps phase, Action<Component, float> call, float dt)
     {
         if (scene == null) return;
         // A callback that runs a step of its own (a test's StepFixed) walks a fresh list.
         if (walkingActive)
         {
             var list = new List<Component>();
-            Collect(scene.root, list);
+            Collect(scene.root, list, phase);
             Call(list, call, dt, -1);
             return;
         }
         if (activeBuiltFor != hierarchyVersion)
         {
-            active.Clear();
-            Collect(scene.root, active);
+            activeFixed.Clear();
+            activeFrame.Clear();
+            activeAfter.Clear();
+            Collect(scene.root);
             activeBuiltFor = hierarchyVersion;
         }
+        var active = phase switch { Component.Steps.Fixed => activeFixed, Component.Steps.Frame => activeFrame, _ => activeAfter };
         walkingActive = true;
         try { Call(active, call, dt, activeBuiltFor); }
         finally { walkingActive = false; }
@@ -260,12 +268,28 @@ public sealed class World
         }
     }
 
-    static void Collect(GameObject o, List<Component> into)
+    void Collect(GameObject o)
     {
         if (!o.ActiveSelf || o.destroyed) return;
         var comps = o.Components;
-        for (int i = 0; i < comps.Count; i++) into.Add(comps[i]);
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if ((c.phases & Component.Steps.Fixed) != 0) activeFixed.Add(c);
+            if ((c.phases & Component.Steps.Frame) != 0) activeFrame.Add(c);
+            if ((c.phases & Component.Steps.After) != 0) activeAfter.Add(c);
+        }
         var kids = o.Children;
-        for (int i = 0; i < kids.Count; i++) Collect(kids[i], into);
+        for (int i = 0; i < kids.Count; i++) Collect(kids[i]);
+    }
+
+    static void Collect(GameObject o, List<Component> into, Component.Steps phase)
+    {
+        if (!o.ActiveSelf || o.destroyed) return;
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if ((comps[i].phases & phase) != 0) into.Add(comps[i]);
+        var kids = o.Children;
+        for (int i = 0; i < kids.Count; i++) Collect(kids[i], into, phase);
     }
 }
