@@ -75,6 +75,9 @@ public sealed class GameObject
 
     public IReadOnlyList<GameObject> Children => children;
     public IReadOnlyList<Component> Components => components;
+    // The lists themselves, for the toolkit's walks of the tree: no interface call per element.
+    internal List<GameObject> childList => children;
+    internal List<Component> componentList => components;
     public bool ActiveSelf => activeSelf;
 
     /// <summary>Shown in the hierarchy: this object and every ancestor are shown.</summary>
@@ -107,7 +110,6 @@ public sealed class GameObject
         list.RemoveAt(from);
         list.Insert(to, this);
         world.HierarchyChanged();
-        world.StructureChanged();
     }
 
     /// <summary>
@@ -125,7 +127,6 @@ public sealed class GameObject
         parent = newParent;
         newParent.children.Add(this);
         world.HierarchyChanged();
-        world.StructureChanged();
         position = at;
         bool nowActive = ActiveInHierarchy;
         if (wasActive != nowActive) PropagateActive(nowActive);
@@ -136,8 +137,8 @@ public sealed class GameObject
         var child = new GameObject(world, childName);
         child.parent = this;
         children.Add(child);
+        world.Named(child);
         world.HierarchyChanged();
-        world.StructureChanged();
         return child;
     }
 
@@ -201,12 +202,12 @@ public sealed class GameObject
         MarkDestroyed();
         parent?.children.Remove(this);
         world.HierarchyChanged();
-        world.StructureChanged();
     }
 
     void MarkDestroyed()
     {
         destroyed = true;
+        world.Unnamed(this);
         foreach (var c in children) c.MarkDestroyed();
     }
 

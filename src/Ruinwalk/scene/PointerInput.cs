@@ -175,13 +175,7 @@ public sealed class PointerInput
     public GameObject? HitTest(Vector2 worldPoint)
     {
         if (world.scene == null) return null;
-        if (takersFor != world.hierarchyVersion || takersScene != world.scene)
-        {
-            takers.Clear();
-            Gather(world.scene.root, takers);
-            takersFor = world.hierarchyVersion;
-            takersScene = world.scene;
-        }
+        var takers = world.PointerCandidates();
         // The list is in drawing order, so the last one under the point is the topmost.
         for (int i = takers.Count - 1; i >= 0; i--)
         {
@@ -191,24 +185,10 @@ public sealed class PointerInput
         return null;
     }
 
-    // The shown objects that may take the pointer, in drawing order, kept until the hierarchy
-    // changes: most objects (texts, pictures) never do, and a frame need not look at them.
-    readonly List<GameObject> takers = new();
-    long takersFor = -1;
-    Scene? takersScene;
-
-    static void Gather(GameObject o, List<GameObject> into)
-    {
-        if (!o.ActiveSelf || o.destroyed) return;
-        if (MayTakePointer(o)) into.Add(o);
-        var kids = o.Children;
-        for (int i = 0; i < kids.Count; i++) Gather(kids[i], into);
-    }
-
     // A slider counts whether or not it is interactable now; that is checked at each test.
-    static bool MayTakePointer(GameObject o)
+    internal static bool MayTakePointer(GameObject o)
     {
-        var comps = o.Components;
+        var comps = o.componentList;
         for (int i = 0; i < comps.Count; i++)
             switch (comps[i])
             {
@@ -220,7 +200,7 @@ public sealed class PointerInput
 
     static bool TakesPointer(GameObject o)
     {
-        var comps = o.Components;
+        var comps = o.componentList;
         for (int i = 0; i < comps.Count; i++)
             switch (comps[i])
             {

@@ -28,21 +28,28 @@ public sealed class Scene
         foreach (var ch in o.Children) Gather(ch, into);
     }
 
-    // Objects by name, as the search of the tree finds them, until the tree's shape changes:
-    // hosts and tests look the same few objects up again and again.
-    readonly Dictionary<string, GameObject?> found = new(StringComparer.Ordinal);
-    long foundFor = -1;
-
+    /// <summary>The first object of the name in a depth-first search of the tree, or null.</summary>
     public GameObject? Find(string name)
     {
-        var world = root.world;
-        if (foundFor != world.structureVersion)
+        if (root.name == name) return root;
+        // Most names are one object's: the world's index finds it without walking the tree.
+        var named = root.world.WithName(name);
+        if (named == null) return null;
+        GameObject? only = null;
+        for (int i = 0; i < named.Count; i++)
         {
-            found.Clear();
-            foundFor = world.structureVersion;
+            if (!Under(named[i])) continue;
+            if (only != null) return root.Find(name);
+            only = named[i];
         }
-        if (!found.TryGetValue(name, out var hit)) found[name] = hit = root.Find(name);
-        return hit;
+        return only;
+    }
+
+    bool Under(GameObject o)
+    {
+        for (var p = o.parent; p != null; p = p.parent)
+            if (p == root) return true;
+        return false;
     }
 
     /// <summary>Visits shown objects in drawing order: parents first, then children in sibling order.</summary>
@@ -69,7 +76,7 @@ public sealed class Scene
         if (alpha <= 0) return;
         offset += o.drawOffset;
         visit(o, alpha, offset);
-        var kids = o.Children;
+        var kids = o.childList;
         for (int i = 0; i < kids.Count; i++) VisitDrawn(kids[i], alpha, offset, visit);
     }
 
@@ -77,7 +84,7 @@ public sealed class Scene
     {
         if (!o.ActiveSelf || o.destroyed) return;
         visit(o);
-        var kids = o.Children;
+        var kids = o.childList;
         for (int i = 0; i < kids.Count; i++) Visit(kids[i], visit);
     }
 }

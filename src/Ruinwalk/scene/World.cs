@@ -9,7 +9,10 @@ public sealed class World
     public const float FixedDelta = 0.02f;
     const double Epsilon = 1e-9;
 
-    readonly Dictionary<Type, object> shared = new();
+    // Per-game shared values, one slot per type (see SharedSlot).
+    object?[] shared = new object?[8];
+    // The live objects of this world by name, so a search of the scene by name need not walk it.
+    readonly Dictionary<string, List<GameObject>> byName = new(StringComparer.Ordinal);
     readonly Dictionary<string, Action<Scene>> sceneBuilders = new();
     readonly List<Component> pendingStart = new();
     readonly List<Component> buffer = new();
@@ -60,11 +63,6 @@ public sealed class World
 
     internal void Redraw() => drawVersion++;
 
-    /// <summary>Bumped when objects are added, removed or moved in the tree (not when shown or hidden).</summary>
-    internal long structureVersion { get; private set; }
-
-    internal void StructureChanged() => structureVersion++;
-
     /// <summary>Game time at which the clock's next fixed step falls due.</summary>
     public double nextFixedStepAt => (clockSteps + 1) * (double)FixedDelta;
 
@@ -77,12 +75,48 @@ public sealed class World
     /// <summary>Per-game shared values: one instance of T per world, made on first use.</summary>
     public T Shared<T>() where T : class, new()
     {
-        if (!shared.TryGetValue(typeof(T), out var v)) shared[typeof(T)] = v = new T();
-        return (T)v;
+        int slot = SharedSlot<T>.index;
+        if (slot < shared.Length && shared[slot] is T v) return v;
+        var made = new T();
+        SetShared(made);
+        return made;
     }
 
-    public void SetShared<T>(T value) where T : class => shared[typeof(T)] = value;
-    public T? TryShared<T>() where T : class => shared.TryGetValue(typeof(T), out var v) ? (T)v : null;
+    public void SetShared<T>(T value) where T : class
+    {
+        int slot = SharedSlot<T>.index;
+        if (slot >= shared.Length) Array.Resize(ref shared, Math.Max(slot + 1, shared.Length * 2));
+        shared[slot] = value;
+    }
+
+    public T? TryShared<T>() where T : class
+    {
+        int slot = SharedSlot<T>.index;
+        return slot < shared.Length ? shared[slot] as T : null;
+    }
+
+    // Each type of shared value gets its own index, once for the process: the lookup of a
+    // value (every component reading the game's state does one) is an array read.
+    static int sharedSlots = -1;
+
+    static class SharedSlot<T>
+    {
+        public static readonly int index = Interlocked.Increment(ref sharedSlots);
+    }
+
+    internal void Named(GameObject o)
+    {
+        if (!byName.TryGetValue(o.name, out var list)) byName[o.name] = list = new List<GameObject>(1);
+        list.Add(o);
+    }
+
+    internal void Unnamed(GameObject o)
+    {
+        if (byName.TryGetValue(o.name, out var list)) list.Remove(o);
+    }
+
+    /// <summary>The live objects of this world with the name (any scene, shown or not).</summary>
+    internal List<GameObject>? WithName(string name) => byName.GetValueOrDefault(name);
 
     public void RegisterScene(string name, Action<Scene> builder) => sceneBuilders[name] = builder;
     public bool HasScene(string name) => sceneBuilders.ContainsKey(name);
@@ -242,18 +276,49 @@ public sealed class World
             Call(list, call, dt, -1);
             return;
         }
-        if (activeBuiltFor != hierarchyVersion)
-        {
-            activeFixed.Clear();
-            activeFrame.Clear();
-            activeAfter.Clear();
-            Collect(scene.root);
-            activeBuiltFor = hierarchyVersion;
-        }
+        EnsureActive();
         var active = phase switch { Component.Steps.Fixed => activeFixed, Component.Steps.Frame => activeFrame, _ => activeAfter };
         walkingActive = true;
         try { Call(active, call, dt, activeBuiltFor); }
         finally { walkingActive = false; }
+    }
+
+    /// <summary>Rebuilds the per-phase lists and the pointer's candidates after the hierarchy changed.</summary>
+    void EnsureActive()
+    {
+        if (activeBuiltFor == hierarchyVersion) return;
+        activeFixed.Clear();
+        activeFrame.Clear();
+        activeAfter.Clear();
+        pointerTakers.Clear();
+        if (scene != null) Collect(scene.root);
+        activeBuiltFor = hierarchyVersion;
+    }
+
+    // The shown objects that may take the pointer, in drawing order: most objects (texts,
+    // pictures) never do, and the hit test need not look at them.
+    readonly List<GameObject> pointerTakers = new();
+
+    /// <summary>The shown objects that may take the pointer, in drawing order (parents before children).</summary>
+    internal List<GameObject> PointerCandidates()
+    {
+        // The phase lists may be in a walk now: a changed hierarchy is gathered apart.
+        if (walkingActive && activeBuiltFor != hierarchyVersion)
+        {
+            var fresh = new List<GameObject>();
+            if (scene != null) GatherTakers(scene.root, fresh);
+            return fresh;
+        }
+        EnsureActive();
+        return pointerTakers;
+    }
+
+    static void GatherTakers(GameObject o, List<GameObject> into)
+    {
+        if (!o.ActiveSelf || o.destroyed) return;
+        if (PointerInput.MayTakePointer(o)) into.Add(o);
+        var kids = o.childList;
+        for (int i = 0; i < kids.Count; i++) GatherTakers(kids[i], into);
     }
 
     void Call(List<Component> list, Action<Component, float> call, float dt, long builtFor)
@@ -271,7 +336,7 @@ public sealed class World
     void Collect(GameObject o)
     {
         if (!o.ActiveSelf || o.destroyed) return;
-        var comps = o.Components;
+        var comps = o.componentList;
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
@@ -279,17 +344,18 @@ public sealed class World
             if ((c.phases & Component.Steps.Frame) != 0) activeFrame.Add(c);
             if ((c.phases & Component.Steps.After) != 0) activeAfter.Add(c);
         }
-        var kids = o.Children;
+        if (PointerInput.MayTakePointer(o)) pointerTakers.Add(o);
+        var kids = o.childList;
         for (int i = 0; i < kids.Count; i++) Collect(kids[i]);
     }
 
     static void Collect(GameObject o, List<Component> into, Component.Steps phase)
     {
         if (!o.ActiveSelf || o.destroyed) return;
-        var comps = o.Components;
+        var comps = o.componentList;
         for (int i = 0; i < comps.Count; i++)
             if ((comps[i].phases & phase) != 0) into.Add(comps[i]);
-        var kids = o.Children;
+        var kids = o.childList;
         for (int i = 0; i < kids.Count; i++) Collect(kids[i], into, phase);
     }
 }
