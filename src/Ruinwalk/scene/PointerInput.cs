@@ -40,6 +40,8 @@ public sealed class PointerInput
     /// <summary>Keys not taken by a focused text field go here (the game's shortcuts).</summary>
     public Action<Key>? onKey;
     public TextEntry? focusedEntry => focus;
+    /// <summary>Events are queued for the next frame (a host that sleeps while nothing happens wakes up for them).</summary>
+    public bool hasPending => queue.Count > 0;
 
     public void PointerDown(Vector2 screen) => queue.Add(new Event(Kind.Down, screen, default, null));
     public void PointerMove(Vector2 screen) => queue.Add(new Event(Kind.Move, screen, default, null));

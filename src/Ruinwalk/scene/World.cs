@@ -69,6 +69,9 @@ public sealed class World
     /// <summary>Game time at which the earliest waiting routine is due; +infinity when none waits.</summary>
     public double nextRoutineAt => Scheduler.NextDue;
 
+    /// <summary>Game time at which the earliest routine waiting for a time (not just for the next frame) is due; +infinity when none.</summary>
+    public double nextTimedRoutineAt => Scheduler.NextTimedDue;
+
     /// <summary>Queues work from any thread to run on the game thread at the start of the next frame.</summary>
     public void Post(Action action) => posted.Enqueue(action);
 
