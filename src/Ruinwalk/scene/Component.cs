@@ -41,7 +41,7 @@ public abstract class Component
     internal void Redraw() => owner?.world.Redraw();
 
     /// <summary>What takes the pointer changed: the hit test looks at the tree again.</summary>
-    internal void Restructure() => owner?.world.HierarchyChanged();
+    internal void Restructure() => owner?.ComponentsChanged();
 
     /// <summary>Once, when the scene is built (or when added to a live scene).</summary>
     protected virtual void OnCreate() { }

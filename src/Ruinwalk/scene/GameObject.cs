@@ -78,6 +78,17 @@ public sealed class GameObject
     // The lists themselves, for the toolkit's walks of the tree: no interface call per element.
     internal List<GameObject> childList => children;
     internal List<Component> componentList => components;
+    /// <summary>The per-step phases any of its components has work in.</summary>
+    internal Component.Steps phases { get; private set; }
+    /// <summary>One of its components may take the pointer (see PointerInput).</summary>
+    internal bool mayTakePointer { get; private set; }
+
+    /// <summary>Looks at the components again after one changed whether it takes the pointer.</summary>
+    internal void ComponentsChanged()
+    {
+        mayTakePointer = PointerInput.MayTakePointer(this);
+        world.HierarchyChanged();
+    }
     public bool ActiveSelf => activeSelf;
 
     /// <summary>Shown in the hierarchy: this object and every ancestor are shown.</summary>
@@ -146,6 +157,8 @@ public sealed class GameObject
     {
         component.Attach(this);
         components.Add(component);
+        phases |= component.phases;
+        mayTakePointer = mayTakePointer || PointerInput.MayTakePointer(this);
         world.HierarchyChanged();
         world.OnComponentAdded(component);
         return component;

@@ -319,7 +319,7 @@ public sealed class World
     static void GatherTakers(GameObject o, List<GameObject> into)
     {
         if (!o.ActiveSelf || o.destroyed) return;
-        if (PointerInput.MayTakePointer(o)) into.Add(o);
+        if (o.mayTakePointer) into.Add(o);
         var kids = o.childList;
         for (int i = 0; i < kids.Count; i++) GatherTakers(kids[i], into);
     }
@@ -339,15 +339,18 @@ public sealed class World
     void Collect(GameObject o)
     {
         if (!o.ActiveSelf || o.destroyed) return;
-        var comps = o.componentList;
-        for (int i = 0; i < comps.Count; i++)
+        if (o.phases != 0)
         {
-            var c = comps[i];
-            if ((c.phases & Component.Steps.Fixed) != 0) activeFixed.Add(c);
-            if ((c.phases & Component.Steps.Frame) != 0) activeFrame.Add(c);
-            if ((c.phases & Component.Steps.After) != 0) activeAfter.Add(c);
+            var comps = o.componentList;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                var c = comps[i];
+                if ((c.phases & Component.Steps.Fixed) != 0) activeFixed.Add(c);
+                if ((c.phases & Component.Steps.Frame) != 0) activeFrame.Add(c);
+                if ((c.phases & Component.Steps.After) != 0) activeAfter.Add(c);
+            }
         }
-        if (PointerInput.MayTakePointer(o)) pointerTakers.Add(o);
+        if (o.mayTakePointer) pointerTakers.Add(o);
         var kids = o.childList;
         for (int i = 0; i < kids.Count; i++) Collect(kids[i]);
     }
