@@ -40,6 +40,11 @@ public sealed class PointerInput
     /// <summary>Keys not taken by a focused text field go here (the game's shortcuts).</summary>
     public Action<Key>? onKey;
     public TextEntry? focusedEntry => focus;
+    /// <summary>
+    /// Whether each frame marks the button under the pointer. The mark is a look (the button's
+    /// tint) that no rule reads: a host that draws nothing, playing runs of the rules, turns it off.
+    /// </summary>
+    public bool marksHover = true;
     /// <summary>Events are queued for the next frame (a host that sleeps while nothing happens wakes up for them).</summary>
     public bool hasPending => queue.Count > 0;
 
@@ -62,7 +67,7 @@ public sealed class PointerInput
     /// <summary>Marks the button under the pointer, once the pointer has been seen; the scene may have moved under it.</summary>
     internal void UpdateHover()
     {
-        if (!pointerSeen) return;
+        if (!pointerSeen || !marksHover) return;
         if (hoverTestedFor == world.drawVersion && hoverTestedAt == screenPosition) return;
         var b = HitTest(worldPosition)?.Get<Button>();
         if (!ReferenceEquals(b, hovered))
