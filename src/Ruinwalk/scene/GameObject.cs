@@ -83,11 +83,31 @@ public sealed class GameObject
     /// <summary>One of its components may take the pointer (see PointerInput).</summary>
     internal bool mayTakePointer { get; private set; }
 
+    // What this object and everything ever put under it carry: phases, and Taker for a pointer
+    // taker. It only grows (a removed child may leave its marks), which errs on the safe side:
+    // showing or hiding a subtree without any of them changes nothing the frame's lists hold.
+    const Component.Steps Taker = (Component.Steps)8;
+    Component.Steps carried;
+
+    void Carry(Component.Steps what)
+    {
+        for (var o = this; o != null && (o.carried & what) != what; o = o.parent) o.carried |= what;
+    }
+
+    // The tree changed in a way that may change the frame's lists, if this subtree carries anything.
+    void Reshaped()
+    {
+        world.HierarchyChanged();
+        if (carried != 0) world.ListsChanged();
+    }
+
     /// <summary>Looks at the components again after one changed whether it takes the pointer.</summary>
     internal void ComponentsChanged()
     {
         mayTakePointer = PointerInput.MayTakePointer(this);
+        if (mayTakePointer) Carry(Taker);
         world.HierarchyChanged();
+        world.ListsChanged();
     }
     public bool ActiveSelf => activeSelf;
 
@@ -120,7 +140,7 @@ public sealed class GameObject
         if (from == to) return;
         list.RemoveAt(from);
         list.Insert(to, this);
-        world.HierarchyChanged();
+        Reshaped();
     }
 
     /// <summary>
@@ -137,7 +157,8 @@ public sealed class GameObject
         parent.children.Remove(this);
         parent = newParent;
         newParent.children.Add(this);
-        world.HierarchyChanged();
+        if (carried != 0) newParent.Carry(carried);
+        Reshaped();
         position = at;
         bool nowActive = ActiveInHierarchy;
         if (wasActive != nowActive) PropagateActive(nowActive);
@@ -159,7 +180,8 @@ public sealed class GameObject
         components.Add(component);
         phases |= component.phases;
         mayTakePointer = mayTakePointer || PointerInput.MayTakePointer(this);
-        world.HierarchyChanged();
+        Carry(phases | (mayTakePointer ? Taker : 0));
+        Reshaped();
         world.OnComponentAdded(component);
         return component;
     }
@@ -194,7 +216,7 @@ public sealed class GameObject
         if (activeSelf == value) return;
         bool wasActive = ActiveInHierarchy;
         activeSelf = value;
-        world.HierarchyChanged();
+        Reshaped();
         bool nowActive = ActiveInHierarchy;
         if (wasActive != nowActive) PropagateActive(nowActive);
     }
@@ -214,7 +236,7 @@ public sealed class GameObject
         if (ActiveInHierarchy) PropagateActive(false);
         MarkDestroyed();
         parent?.children.Remove(this);
-        world.HierarchyChanged();
+        Reshaped();
     }
 
     void MarkDestroyed()

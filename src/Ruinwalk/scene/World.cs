@@ -63,6 +63,13 @@ public sealed class World
 
     internal void Redraw() => drawVersion++;
 
+    // Bumped when the shown components with per-step work, or the shown pointer takers, or their
+    // order may have changed: the frame's lists are gathered again then, not at every change of
+    // the hierarchy (most hide or show objects that carry neither).
+    long listsVersion;
+
+    internal void ListsChanged() => listsVersion++;
+
     /// <summary>Game time at which the clock's next fixed step falls due.</summary>
     public double nextFixedStepAt => (clockSteps + 1) * (double)FixedDelta;
 
@@ -146,6 +153,7 @@ public sealed class World
         var s = new Scene(this, name);
         scene = s;
         HierarchyChanged();
+        ListsChanged();
         sceneBuilders[name](s);
         s.Built();
     }
@@ -282,20 +290,20 @@ public sealed class World
         EnsureActive();
         var active = phase switch { Component.Steps.Fixed => activeFixed, Component.Steps.Frame => activeFrame, _ => activeAfter };
         walkingActive = true;
-        try { Call(active, call, dt, activeBuiltFor); }
+        try { Call(active, call, dt, hierarchyVersion); }
         finally { walkingActive = false; }
     }
 
     /// <summary>Rebuilds the per-phase lists and the pointer's candidates after the hierarchy changed.</summary>
     void EnsureActive()
     {
-        if (activeBuiltFor == hierarchyVersion) return;
+        if (activeBuiltFor == listsVersion) return;
         activeFixed.Clear();
         activeFrame.Clear();
         activeAfter.Clear();
         pointerTakers.Clear();
         if (scene != null) Collect(scene.root);
-        activeBuiltFor = hierarchyVersion;
+        activeBuiltFor = listsVersion;
     }
 
     // The shown objects that may take the pointer, in drawing order: most objects (texts,
@@ -306,7 +314,7 @@ public sealed class World
     internal List<GameObject> PointerCandidates()
     {
         // The phase lists may be in a walk now: a changed hierarchy is gathered apart.
-        if (walkingActive && activeBuiltFor != hierarchyVersion)
+        if (walkingActive && activeBuiltFor != listsVersion)
         {
             var fresh = new List<GameObject>();
             if (scene != null) GatherTakers(scene.root, fresh);
