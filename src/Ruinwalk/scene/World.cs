@@ -294,7 +294,7 @@ public sealed class World
         finally { walkingActive = false; }
     }
 
-    /// <summary>Rebuilds the per-phase lists and the pointer's candidates after the hierarchy changed.</summary>
+    /// <summary>Gathers the per-phase lists and the pointer's candidates again after a change that may have changed them.</summary>
     void EnsureActive()
     {
         if (activeBuiltFor == listsVersion) return;
