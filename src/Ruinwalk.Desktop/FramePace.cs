@@ -73,6 +73,14 @@ sealed class FramePace
     /// </summary>
     public void Wait(double t, bool changed, bool input, World world, double timedChange)
     {
+        double next = Next(t, changed, input, world, timedChange);
+        double sleep = Math.Min(next - Now, rest ? LongestRest : LongestSleep);
+        if (sleep > 0) Thread.Sleep((int)Math.Ceiling(sleep * 1000));
+    }
+
+    /// <summary>When the frame after the one that started at t is due (see Wait).</summary>
+    public double Next(double t, bool changed, bool input, World world, double timedChange)
+    {
         bool ranStep = world.fixedStepCount != stepsSeen;
         stepsSeen = world.fixedStepCount;
         if (input) rest = false;
@@ -103,7 +111,6 @@ sealed class FramePace
                 next = Math.Min(next, shownAt + Refresh);
             }
         }
-        double sleep = Math.Min(next - Now, rest ? LongestRest : LongestSleep);
-        if (sleep > 0) Thread.Sleep((int)Math.Ceiling(sleep * 1000));
+        return next;
     }
 }
