@@ -25,8 +25,8 @@ xvfb-run -a -s "-screen 0 1280x1024x24" bash -c '
         /usr/bin/time -f "game %U %S %M" "$game" smoke --frames "$frames" --screenshot "$shot/game.png" 2>&1 >/dev/null | tail -1
     done | awk "{cpu[\$1]+=\$2+\$3; mem[\$1]+=\$4; n[\$1]++}
         END {for (k in n) printf \"%-6s %.3f s CPU, %.0f MiB peak (mean of %d)\n\", k, cpu[k]/n[k], mem[k]/n[k]/1024, n[k]}"
-    echo "== idle, 600 frames (about 12 s) on the menu and on the log screen"
-    "$game" smoke --frames 600 --screenshot "$shot/menu.png" --stats | grep process
-    "$game" smoke --frames 600 --screenshot "$shot/log.png" --script "$empty" --stats | grep process
+    echo "== idle, 160 frames (about 16 s, the window waking ten times a second at rest) on the menu and on the log screen"
+    "$game" smoke --frames 160 --screenshot "$shot/menu.png" --stats | grep process
+    "$game" smoke --frames 160 --screenshot "$shot/log.png" --script "$empty" --stats | grep process
 '
 rm -rf "$shot"

@@ -6,8 +6,11 @@ namespace Ruinwalk.Desktop;
 /// <summary>
 /// When the window loop runs its next frame. A frame that changed the picture is followed one
 /// display period later; otherwise the loop sleeps until the game next has work: a fixed step, a
-/// timed routine, or a change the renderer knows the time of (a caret's blink). An unchanged
-/// picture is still shown again now and then, and whenever the window may have lost it.
+/// timed routine, or a change the renderer knows the time of (a caret's blink). Once the picture
+/// and the input have been still for a while the game is at rest: its fixed steps then only
+/// repaint what stands, so the loop no longer wakes for each of them, only for a routine, a timed
+/// change or at the longest rest, and the frame that follows runs the steps it slept through.
+/// An unchanged picture is still shown again now and then, and whenever the window may have lost it.
 /// </summary>
 sealed class FramePace
 {
@@ -17,12 +20,17 @@ sealed class FramePace
     // Waking a little after a deadline, never before it, so the fixed step is surely due.
     const double Late = 0.0002;
     const double LongestSleep = 0.05;
+    // At rest the loop wakes at most ten times a second, the longest frame the game takes; that
+    // also bounds how late the first key press or window event after a rest is seen.
+    public const double LongestRest = 0.1;
 
     readonly Stopwatch clock = Stopwatch.StartNew();
     double previous = double.NaN;
     double shownAt = double.NegativeInfinity;
     int width = -1, height = -1;
     bool focused, minimized;
+    bool rest, restChanged, wokeForTime;
+    long stepsSeen = -1;
 
     public double Now => clock.Elapsed.TotalSeconds;
 
@@ -53,20 +61,56 @@ sealed class FramePace
     /// <summary>The loop skipped a frame while minimised: the picture is shown again once the window is back.</summary>
     public void Minimized() => minimized = true;
 
-    /// <summary>Sleeps until the next frame is due.</summary>
-    public void Wait(double t, bool changed, World world, double timedChange)
+    /// <summary>Whether the game is at rest: the loop then wakes only for timed changes, input and at the longest rest.</summary>
+    public bool AtRest => rest;
+
+    /// <summary>
+    /// Sleeps until the next frame is due. changed: the frame changed the picture; input: it had
+    /// input. A frame that ran a fixed step and changed nothing puts the game at rest (a frame
+    /// without a step had no chance to move a slider). At rest, input, or a change at a wake for
+    /// a timed change, or changes at two rest wakes in a row, bring back the display's rate; a
+    /// lone change (the hero's breath) is drawn at once and the rest goes on.
+    /// </summary>
+    public void Wait(double t, bool changed, bool input, World world, double timedChange)
     {
-        double routineIn = world.nextRoutineAt - world.time;
+        double next = Next(t, changed, input, world, timedChange);
+        double sleep = Math.Min(next - Now, rest ? LongestRest : LongestSleep);
+        if (sleep > 0) Thread.Sleep((int)Math.Ceiling(sleep * 1000));
+    }
+
+    /// <summary>When the frame after the one that started at t is due (see Wait).</summary>
+    public double Next(double t, bool changed, bool input, World world, double timedChange)
+    {
+        bool ranStep = world.fixedStepCount != stepsSeen;
+        stepsSeen = world.fixedStepCount;
+        if (input) rest = false;
+        else if (rest)
+        {
+            if (changed && (wokeForTime || restChanged)) rest = false;
+            restChanged = changed;
+        }
+        else if (!changed && ranStep) { rest = true; restChanged = false; }
+
         double next;
-        if (changed || routineIn <= Period) next = t + Period;
+        wokeForTime = false;
+        if (rest)
+        {
+            next = t + LongestRest;
+            double timed = Math.Min(t + world.nextTimedRoutineAt - world.time + Late, Math.Min(timedChange, shownAt + Refresh));
+            if (timed < next) { next = timed; wokeForTime = true; }
+        }
         else
         {
-            next = t + world.nextFixedStepAt - world.time + Late;
-            next = Math.Min(next, t + routineIn + Late);
-            next = Math.Min(next, timedChange);
-            next = Math.Min(next, shownAt + Refresh);
+            double routineIn = world.nextRoutineAt - world.time;
+            if (changed || input || routineIn <= Period) next = t + Period;
+            else
+            {
+                next = t + world.nextFixedStepAt - world.time + Late;
+                next = Math.Min(next, t + routineIn + Late);
+                next = Math.Min(next, timedChange);
+                next = Math.Min(next, shownAt + Refresh);
+            }
         }
-        double sleep = Math.Min(next - Now, LongestSleep);
-        if (sleep > 0) Thread.Sleep((int)Math.Ceiling(sleep * 1000));
+        return next;
     }
 }

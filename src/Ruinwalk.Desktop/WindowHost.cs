@@ -15,7 +15,8 @@ namespace Ruinwalk.Desktop;
 /// The game in a Raylib window: one world frame, then the drawing, per frame. The game's clock is
 /// the wall clock (at most 0.1 s a frame), and it never waits on drawing or on sound. While the
 /// picture moves, frames come at the display's rate; while it stands still, the window shows what
-/// it shows and the loop sleeps until the next fixed step or timed routine.
+/// it shows and the loop sleeps until the next fixed step or timed routine, and once at rest
+/// until the next timed routine or a tenth of a second at most (see FramePace).
 /// </summary>
 public static class WindowHost
 {
@@ -270,6 +271,7 @@ public static class WindowHost
             box.Update(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             var world = session.world;
             input.Feed(world, box);
+            bool felt = world.Input.hasPending;
             float dt = pace.FrameTime(t);
             gameStats?.Begin();
             world.Frame(dt);
@@ -297,7 +299,7 @@ public static class WindowHost
             if (!last) drawStats?.End();
             processStats?.Frame(show);
             if (last) break;
-            pace.Wait(t, changed, session.world, renderer.nextTimedChange);
+            pace.Wait(t, changed, felt, session.world, renderer.nextTimedChange);
         }
         if (gameStats != null && drawStats != null && processStats != null)
         {

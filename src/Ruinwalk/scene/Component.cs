@@ -1,9 +1,14 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Reflection;
+
 namespace Ruinwalk.Scene;
 
 /// <summary>
 /// Behaviour attached to a display object. Override only the callbacks you need; the world calls
 /// them in the order of the engine contract.
 /// </summary>
+// Each kind of component is asked once which callbacks it overrides (a trimmed build keeps them).
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.NonPublicMethods)]
 public abstract class Component
 {
     GameObject? owner;
@@ -12,6 +17,14 @@ public abstract class Component
     internal bool isQueued;
     // This component's own running routines, so ending them never searches the world's list.
     internal readonly List<Routine> routines = new();
+    /// <summary>Which of the per-step callbacks this kind of component has; the world calls only those.</summary>
+    internal readonly Steps phases;
+
+    protected Component() => phases = ComponentSteps.Of(GetType());
+
+    [Flags]
+    internal enum Steps : byte { None = 0, Fixed = 1, Frame = 2, After = 4 }
+
 
     public GameObject gameObject => owner ?? throw new InvalidOperationException("component is not attached");
     public World world => gameObject.world;
@@ -21,6 +34,9 @@ public abstract class Component
 
     /// <summary>A drawn value of this component changed (before it is attached, nothing is drawn).</summary>
     internal void Redraw() => owner?.world.Redraw();
+
+    /// <summary>What takes the pointer changed: the hit test looks at the tree again.</summary>
+    internal void Restructure() => owner?.ComponentsChanged();
 
     /// <summary>Once, when the scene is built (or when added to a live scene).</summary>
     protected virtual void OnCreate() { }
@@ -67,4 +83,27 @@ public abstract class Component
     public void StopAllRoutines() => world.Scheduler.StopAll(this);
     public void StopRoutine(Routine r) => world.Scheduler.Stop(r);
     public int RunningRoutines => routines.Count;
+}
+
+/// <summary>Which of the per-step callbacks each kind of component overrides, found once per kind.</summary>
+static class ComponentSteps
+{
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Component.Steps> stepsByType = new();
+
+    // Most components (labels, images, buttons) have no per-step work: a frame that walked
+    // them all would spend most of its time calling empty methods.
+    public static Component.Steps Of([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.NonPublicMethods)] Type t)
+    {
+        if (stepsByType.TryGetValue(t, out var known)) return known;
+        var found = (Has(t, "FixedStep") ? Component.Steps.Fixed : 0) | (Has(t, "Frame") ? Component.Steps.Frame : 0) | (Has(t, "AfterFrame") ? Component.Steps.After : 0);
+        stepsByType.TryAdd(t, found);
+        return found;
+    }
+
+    // In doubt (a method of the name hidden by another, or not found at all), the component is called.
+    static bool Has([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.NonPublicMethods)] Type t, string name)
+    {
+        try { return t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic)?.DeclaringType != typeof(Component); }
+        catch (AmbiguousMatchException) { return true; }
+    }
 }

@@ -15,7 +15,7 @@ public sealed class GameObject
     Vector2 local, extent, shift;
     float turn, glow, opacity = 1;
 
-    public string name;
+    public readonly string name;
     public GameObject? parent { get; private set; }
     public World world { get; }
 
@@ -75,6 +75,40 @@ public sealed class GameObject
 
     public IReadOnlyList<GameObject> Children => children;
     public IReadOnlyList<Component> Components => components;
+    // The lists themselves, for the toolkit's walks of the tree: no interface call per element.
+    internal List<GameObject> childList => children;
+    internal List<Component> componentList => components;
+    /// <summary>The per-step phases any of its components has work in.</summary>
+    internal Component.Steps phases { get; private set; }
+    /// <summary>One of its components may take the pointer (see PointerInput).</summary>
+    internal bool mayTakePointer { get; private set; }
+
+    // What this object and everything ever put under it carry: phases, and Taker for a pointer
+    // taker. It only grows (a removed child may leave its marks), which errs on the safe side:
+    // showing or hiding a subtree without any of them changes nothing the frame's lists hold.
+    const Component.Steps Taker = (Component.Steps)8;
+    Component.Steps carried;
+
+    void Carry(Component.Steps what)
+    {
+        for (var o = this; o != null && (o.carried & what) != what; o = o.parent) o.carried |= what;
+    }
+
+    // The tree changed in a way that may change the frame's lists, if this subtree carries anything.
+    void Reshaped()
+    {
+        world.HierarchyChanged();
+        if (carried != 0) world.ListsChanged();
+    }
+
+    /// <summary>Looks at the components again after one changed whether it takes the pointer.</summary>
+    internal void ComponentsChanged()
+    {
+        mayTakePointer = PointerInput.MayTakePointer(this);
+        if (mayTakePointer) Carry(Taker);
+        world.HierarchyChanged();
+        world.ListsChanged();
+    }
     public bool ActiveSelf => activeSelf;
 
     /// <summary>Shown in the hierarchy: this object and every ancestor are shown.</summary>
@@ -106,7 +140,7 @@ public sealed class GameObject
         if (from == to) return;
         list.RemoveAt(from);
         list.Insert(to, this);
-        world.HierarchyChanged();
+        Reshaped();
     }
 
     /// <summary>
@@ -123,6 +157,8 @@ public sealed class GameObject
         parent.children.Remove(this);
         parent = newParent;
         newParent.children.Add(this);
+        if (carried != 0) newParent.Carry(carried);
+        Reshaped();
         position = at;
         bool nowActive = ActiveInHierarchy;
         if (wasActive != nowActive) PropagateActive(nowActive);
@@ -133,6 +169,7 @@ public sealed class GameObject
         var child = new GameObject(world, childName);
         child.parent = this;
         children.Add(child);
+        world.Named(child);
         world.HierarchyChanged();
         return child;
     }
@@ -141,7 +178,10 @@ public sealed class GameObject
     {
         component.Attach(this);
         components.Add(component);
-        world.HierarchyChanged();
+        phases |= component.phases;
+        mayTakePointer = mayTakePointer || PointerInput.MayTakePointer(this);
+        Carry(phases | (mayTakePointer ? Taker : 0));
+        Reshaped();
         world.OnComponentAdded(component);
         return component;
     }
@@ -176,7 +216,7 @@ public sealed class GameObject
         if (activeSelf == value) return;
         bool wasActive = ActiveInHierarchy;
         activeSelf = value;
-        world.HierarchyChanged();
+        Reshaped();
         bool nowActive = ActiveInHierarchy;
         if (wasActive != nowActive) PropagateActive(nowActive);
     }
@@ -196,12 +236,13 @@ public sealed class GameObject
         if (ActiveInHierarchy) PropagateActive(false);
         MarkDestroyed();
         parent?.children.Remove(this);
-        world.HierarchyChanged();
+        Reshaped();
     }
 
     void MarkDestroyed()
     {
         destroyed = true;
+        world.Unnamed(this);
         foreach (var c in children) c.MarkDestroyed();
     }
 

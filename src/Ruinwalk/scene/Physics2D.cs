@@ -43,7 +43,7 @@ public static class Physics2D
         if (!o.ActiveSelf || o.destroyed) return;
         var c = o.Get<Collider2D>();
         if (c != null && c.enabled && o.Contains(p)) hit = c;
-        var kids = o.Children;
+        var kids = o.childList;
         for (int i = 0; i < kids.Count; i++) Visit(kids[i], p, ref hit);
     }
 }

@@ -39,6 +39,9 @@ public sealed class PointerInput
     TextEntry? focus;
     Button? hovered;
     bool pointerSeen;
+    // What the last hover test saw: the same pointer over the same picture finds the same button.
+    Vector2 hoverTestedAt;
+    long hoverTestedFor = -1;
 
     internal PointerInput(World world) => this.world = world;
 
@@ -51,6 +54,13 @@ public sealed class PointerInput
     public TextEntry? focusedEntry => focus;
     /// <summary>A recorder of the run, told of each frame's time step and events; null when none listens.</summary>
     public IInputTap? tap;
+    /// <summary>
+    /// Whether each frame marks the button under the pointer. The mark is a look (the button's
+    /// tint) that no rule reads: a host that draws nothing, playing runs of the rules, turns it off.
+    /// </summary>
+    public bool marksHover = true;
+    /// <summary>Events are queued for the next frame (a host that sleeps while nothing happens wakes up for them).</summary>
+    public bool hasPending => queue.Count > 0;
 
     public void PointerDown(Vector2 screen) => queue.Add(new InputEvent(InputKind.Down, screen, default, null));
     public void PointerMove(Vector2 screen) => queue.Add(new InputEvent(InputKind.Move, screen, default, null));
@@ -79,12 +89,18 @@ public sealed class PointerInput
     /// <summary>Marks the button under the pointer, once the pointer has been seen; the scene may have moved under it.</summary>
     internal void UpdateHover()
     {
-        if (!pointerSeen) return;
+        if (!pointerSeen || !marksHover) return;
+        if (hoverTestedFor == world.drawVersion && hoverTestedAt == screenPosition) return;
         var b = HitTest(worldPosition)?.Get<Button>();
-        if (ReferenceEquals(b, hovered)) return;
-        if (hovered != null) hovered.hovered = false;
-        hovered = b;
-        if (b != null) b.hovered = true;
+        if (!ReferenceEquals(b, hovered))
+        {
+            if (hovered != null) hovered.hovered = false;
+            hovered = b;
+            if (b != null) b.hovered = true;
+        }
+        // Taken after the marks, which redraw: the next frame tests again only if something else moved.
+        hoverTestedFor = world.drawVersion;
+        hoverTestedAt = screenPosition;
     }
 
     void Handle(InputEvent e)
@@ -206,22 +222,32 @@ public sealed class PointerInput
     public GameObject? HitTest(Vector2 worldPoint)
     {
         if (world.scene == null) return null;
-        GameObject? hit = null;
-        Visit(world.scene.root, worldPoint, ref hit);
-        return hit;
+        var takers = world.PointerCandidates();
+        // The list is in drawing order, so the last one under the point is the topmost.
+        for (int i = takers.Count - 1; i >= 0; i--)
+        {
+            var o = takers[i];
+            if (TakesPointer(o) && o.Contains(worldPoint)) return o;
+        }
+        return null;
     }
 
-    static void Visit(GameObject o, Vector2 p, ref GameObject? hit)
+    // A slider counts whether or not it is interactable now; that is checked at each test.
+    internal static bool MayTakePointer(GameObject o)
     {
-        if (!o.ActiveSelf || o.destroyed) return;
-        if (TakesPointer(o) && o.Contains(p)) hit = o;
-        var kids = o.Children;
-        for (int i = 0; i < kids.Count; i++) Visit(kids[i], p, ref hit);
+        var comps = o.componentList;
+        for (int i = 0; i < comps.Count; i++)
+            switch (comps[i])
+            {
+                case Button or PointerEvents or Slider or Toggle or TextEntry: return true;
+                case Image img when img.raycastTarget: return true;
+            }
+        return false;
     }
 
     static bool TakesPointer(GameObject o)
     {
-        var comps = o.Components;
+        var comps = o.componentList;
         for (int i = 0; i < comps.Count; i++)
             switch (comps[i])
             {

@@ -8,6 +8,8 @@ public sealed class Routine
     internal Action? action;
     internal double resumeAt;
     internal long startedFrame;
+    // Waiting for the next frame only (a wait of 0), not for a time.
+    internal bool nextFrame;
     public bool done { get; internal set; }
 }
 
@@ -26,6 +28,21 @@ public sealed class Scheduler
     internal Scheduler(World world) => this.world = world;
 
     public int Count => routines.Count(r => !r.done);
+
+    /// <summary>
+    /// Game time at which the earliest routine waiting for a time wants its next step (+infinity:
+    /// none); routines that only wait for the next frame, whenever it comes, are left out.
+    /// </summary>
+    public double NextTimedDue
+    {
+        get
+        {
+            double at = double.PositiveInfinity;
+            for (int i = 0; i < routines.Count; i++)
+                if (!routines[i].done && !routines[i].nextFrame && routines[i].resumeAt < at) at = routines[i].resumeAt;
+            return at;
+        }
+    }
 
     /// <summary>Game time at which the earliest running routine wants its next step (+infinity: none).</summary>
     public double NextDue
@@ -63,6 +80,7 @@ public sealed class Scheduler
         {
             float wait = r.steps.Current;
             r.resumeAt = world.time + Math.Max(0, wait);
+            r.nextFrame = !(wait > 0);
             r.startedFrame = world.frameCount;
         }
         else Finish(r);

@@ -28,7 +28,29 @@ public sealed class Scene
         foreach (var ch in o.Children) Gather(ch, into);
     }
 
-    public GameObject? Find(string name) => root.Find(name);
+    /// <summary>The first object of the name in a depth-first search of the tree, or null.</summary>
+    public GameObject? Find(string name)
+    {
+        if (root.name == name) return root;
+        // Most names are one object's: the world's index finds it without walking the tree.
+        var named = root.world.WithName(name);
+        if (named == null) return null;
+        GameObject? only = null;
+        for (int i = 0; i < named.Count; i++)
+        {
+            if (!Under(named[i])) continue;
+            if (only != null) return root.Find(name);
+            only = named[i];
+        }
+        return only;
+    }
+
+    bool Under(GameObject o)
+    {
+        for (var p = o.parent; p != null; p = p.parent)
+            if (p == root) return true;
+        return false;
+    }
 
     /// <summary>Visits shown objects in drawing order: parents first, then children in sibling order.</summary>
     public void VisitShown(Action<GameObject> visit) => Visit(root, visit);
@@ -54,7 +76,7 @@ public sealed class Scene
         if (alpha <= 0) return;
         offset += o.drawOffset;
         visit(o, alpha, offset);
-        var kids = o.Children;
+        var kids = o.childList;
         for (int i = 0; i < kids.Count; i++) VisitDrawn(kids[i], alpha, offset, visit);
     }
 
@@ -62,7 +84,7 @@ public sealed class Scene
     {
         if (!o.ActiveSelf || o.destroyed) return;
         visit(o);
-        var kids = o.Children;
+        var kids = o.childList;
         for (int i = 0; i < kids.Count; i++) Visit(kids[i], visit);
     }
 }

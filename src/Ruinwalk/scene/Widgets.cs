@@ -96,8 +96,9 @@ public sealed class Image : Component
     /// <summary>When set, the image shows this material's texture, repeated and offset.</summary>
     public Material? material { get => surface; set { if (surface != value) { surface = value; Redraw(); } } }
     public Rgba color { get => tint; set { if (tint != value) { tint = value; Redraw(); } } }
+    bool catches;
     /// <summary>Catches the pointer (a panel background keeps clicks from falling through).</summary>
-    public bool raycastTarget;
+    public bool raycastTarget { get => catches; set { if (catches != value) { catches = value; Restructure(); } } }
     public bool preserveAspect { get => keepAspect; set { if (keepAspect != value) { keepAspect = value; Redraw(); } } }
     /// <summary>0..1: how far the picture is washed in flashColor (its silhouette, for a sprite).</summary>
     public float flash { get => washed; set { if (washed != value) { washed = value; Redraw(); } } }

@@ -9,14 +9,17 @@ public sealed class World
     public const float FixedDelta = 0.02f;
     const double Epsilon = 1e-9;
 
-    readonly Dictionary<Type, object> shared = new();
+    // Per-game shared values, one slot per type (see SharedSlot).
+    object?[] shared = new object?[8];
+    // The live objects of this world by name, so a search of the scene by name need not walk it.
+    readonly Dictionary<string, List<GameObject>> byName = new(StringComparer.Ordinal);
     readonly Dictionary<string, Action<Scene>> sceneBuilders = new();
     readonly List<Component> pendingStart = new();
     readonly List<Component> buffer = new();
     readonly List<(GameObject obj, double at)> destroyQueue = new();
-    // Components of the shown objects in tree order, kept until the hierarchy changes: the
-    // phases of a frame walk it instead of the tree.
-    readonly List<Component> active = new();
+    // Components of the shown objects in tree order that have work in each phase, kept until
+    // the hierarchy changes: the phases of a frame walk these instead of the tree.
+    readonly List<Component> activeFixed = new(), activeFrame = new(), activeAfter = new();
     long activeBuiltFor = -1;
     bool walkingActive;
     string? pendingScene;
@@ -60,11 +63,21 @@ public sealed class World
 
     internal void Redraw() => drawVersion++;
 
+    // Bumped when the shown components with per-step work, or the shown pointer takers, or their
+    // order may have changed: the frame's lists are gathered again then, not at every change of
+    // the hierarchy (most hide or show objects that carry neither).
+    long listsVersion;
+
+    internal void ListsChanged() => listsVersion++;
+
     /// <summary>Game time at which the clock's next fixed step falls due.</summary>
     public double nextFixedStepAt => (clockSteps + 1) * (double)FixedDelta;
 
     /// <summary>Game time at which the earliest waiting routine is due; +infinity when none waits.</summary>
     public double nextRoutineAt => Scheduler.NextDue;
+
+    /// <summary>Game time at which the earliest routine waiting for a time (not just for the next frame) is due; +infinity when none.</summary>
+    public double nextTimedRoutineAt => Scheduler.NextTimedDue;
 
     /// <summary>Queues work from any thread to run on the game thread at the start of the next frame.</summary>
     public void Post(Action action) => posted.Enqueue(action);
@@ -72,12 +85,48 @@ public sealed class World
     /// <summary>Per-game shared values: one instance of T per world, made on first use.</summary>
     public T Shared<T>() where T : class, new()
     {
-        if (!shared.TryGetValue(typeof(T), out var v)) shared[typeof(T)] = v = new T();
-        return (T)v;
+        int slot = SharedSlot<T>.index;
+        if (slot < shared.Length && shared[slot] is T v) return v;
+        var made = new T();
+        SetShared(made);
+        return made;
     }
 
-    public void SetShared<T>(T value) where T : class => shared[typeof(T)] = value;
-    public T? TryShared<T>() where T : class => shared.TryGetValue(typeof(T), out var v) ? (T)v : null;
+    public void SetShared<T>(T value) where T : class
+    {
+        int slot = SharedSlot<T>.index;
+        if (slot >= shared.Length) Array.Resize(ref shared, Math.Max(slot + 1, shared.Length * 2));
+        shared[slot] = value;
+    }
+
+    public T? TryShared<T>() where T : class
+    {
+        int slot = SharedSlot<T>.index;
+        return slot < shared.Length ? shared[slot] as T : null;
+    }
+
+    // Each type of shared value gets its own index, once for the process: the lookup of a
+    // value (every component reading the game's state does one) is an array read.
+    static int sharedSlots = -1;
+
+    static class SharedSlot<T>
+    {
+        public static readonly int index = Interlocked.Increment(ref sharedSlots);
+    }
+
+    internal void Named(GameObject o)
+    {
+        if (!byName.TryGetValue(o.name, out var list)) byName[o.name] = list = new List<GameObject>(1);
+        list.Add(o);
+    }
+
+    internal void Unnamed(GameObject o)
+    {
+        if (byName.TryGetValue(o.name, out var list)) list.Remove(o);
+    }
+
+    /// <summary>The live objects of this world with the name (any scene, shown or not).</summary>
+    internal List<GameObject>? WithName(string name) => byName.GetValueOrDefault(name);
 
     public void RegisterScene(string name, Action<Scene> builder) => sceneBuilders[name] = builder;
     public bool HasScene(string name) => sceneBuilders.ContainsKey(name);
@@ -104,6 +153,7 @@ public sealed class World
         var s = new Scene(this, name);
         scene = s;
         HierarchyChanged();
+        ListsChanged();
         sceneBuilders[name](s);
         s.Built();
     }
@@ -171,17 +221,17 @@ public sealed class World
                 clockSteps++;
                 fixedStepCount++;
                 RunPendingStarts();
-                ForEachActive(static (c, d) => c.InvokeFixedStep(d), FixedDelta);
+                ForEachActive(Component.Steps.Fixed, static (c, d) => c.InvokeFixedStep(d), FixedDelta);
             }
             RunPendingStarts();
             Input.Dispatch();
             Input.UpdateHover();
             RunPendingStarts();
-            ForEachActive(static (c, d) => c.InvokeFrame(d), dt);
+            ForEachActive(Component.Steps.Frame, static (c, d) => c.InvokeFrame(d), dt);
             RunPendingStarts();
             Scheduler.Tick();
             RunPendingStarts();
-            ForEachActive(static (c, d) => c.InvokeAfterFrame(d), dt);
+            ForEachActive(Component.Steps.After, static (c, d) => c.InvokeAfterFrame(d), dt);
             RunDestroyQueue();
         }
         finally
@@ -204,7 +254,7 @@ public sealed class World
         {
             fixedStepCount++;
             RunPendingStarts();
-            ForEachActive(static (c, d) => c.InvokeFixedStep(d), FixedDelta);
+            ForEachActive(Component.Steps.Fixed, static (c, d) => c.InvokeFixedStep(d), FixedDelta);
         }
         finally { inFrame = false; }
         if (pendingScene != null)
@@ -226,26 +276,60 @@ public sealed class World
         }
     }
 
-    void ForEachActive(Action<Component, float> call, float dt)
+    void ForEachActive(Component.Steps phase, Action<Component, float> call, float dt)
     {
         if (scene == null) return;
         // A callback that runs a step of its own (a test's StepFixed) walks a fresh list.
         if (walkingActive)
         {
             var list = new List<Component>();
-            Collect(scene.root, list);
+            Collect(scene.root, list, phase);
             Call(list, call, dt, -1);
             return;
         }
-        if (activeBuiltFor != hierarchyVersion)
-        {
-            active.Clear();
-            Collect(scene.root, active);
-            activeBuiltFor = hierarchyVersion;
-        }
+        EnsureActive();
+        var active = phase switch { Component.Steps.Fixed => activeFixed, Component.Steps.Frame => activeFrame, _ => activeAfter };
         walkingActive = true;
-        try { Call(active, call, dt, activeBuiltFor); }
+        try { Call(active, call, dt, hierarchyVersion); }
         finally { walkingActive = false; }
+    }
+
+    /// <summary>Gathers the per-phase lists and the pointer's candidates again after a change that may have changed them.</summary>
+    void EnsureActive()
+    {
+        if (activeBuiltFor == listsVersion) return;
+        activeFixed.Clear();
+        activeFrame.Clear();
+        activeAfter.Clear();
+        pointerTakers.Clear();
+        if (scene != null) Collect(scene.root);
+        activeBuiltFor = listsVersion;
+    }
+
+    // The shown objects that may take the pointer, in drawing order: most objects (texts,
+    // pictures) never do, and the hit test need not look at them.
+    readonly List<GameObject> pointerTakers = new();
+
+    /// <summary>The shown objects that may take the pointer, in drawing order (parents before children).</summary>
+    internal List<GameObject> PointerCandidates()
+    {
+        // The phase lists may be in a walk now: a changed hierarchy is gathered apart.
+        if (walkingActive && activeBuiltFor != listsVersion)
+        {
+            var fresh = new List<GameObject>();
+            if (scene != null) GatherTakers(scene.root, fresh);
+            return fresh;
+        }
+        EnsureActive();
+        return pointerTakers;
+    }
+
+    static void GatherTakers(GameObject o, List<GameObject> into)
+    {
+        if (!o.ActiveSelf || o.destroyed) return;
+        if (o.mayTakePointer) into.Add(o);
+        var kids = o.childList;
+        for (int i = 0; i < kids.Count; i++) GatherTakers(kids[i], into);
     }
 
     void Call(List<Component> list, Action<Component, float> call, float dt, long builtFor)
@@ -260,12 +344,32 @@ public sealed class World
         }
     }
 
-    static void Collect(GameObject o, List<Component> into)
+    void Collect(GameObject o)
     {
         if (!o.ActiveSelf || o.destroyed) return;
-        var comps = o.Components;
-        for (int i = 0; i < comps.Count; i++) into.Add(comps[i]);
-        var kids = o.Children;
-        for (int i = 0; i < kids.Count; i++) Collect(kids[i], into);
+        if (o.phases != 0)
+        {
+            var comps = o.componentList;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                var c = comps[i];
+                if ((c.phases & Component.Steps.Fixed) != 0) activeFixed.Add(c);
+                if ((c.phases & Component.Steps.Frame) != 0) activeFrame.Add(c);
+                if ((c.phases & Component.Steps.After) != 0) activeAfter.Add(c);
+            }
+        }
+        if (o.mayTakePointer) pointerTakers.Add(o);
+        var kids = o.childList;
+        for (int i = 0; i < kids.Count; i++) Collect(kids[i]);
+    }
+
+    static void Collect(GameObject o, List<Component> into, Component.Steps phase)
+    {
+        if (!o.ActiveSelf || o.destroyed) return;
+        var comps = o.componentList;
+        for (int i = 0; i < comps.Count; i++)
+            if ((comps[i].phases & phase) != 0) into.Add(comps[i]);
+        var kids = o.childList;
+        for (int i = 0; i < kids.Count; i++) Collect(kids[i], into, phase);
     }
 }

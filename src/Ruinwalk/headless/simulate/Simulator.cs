@@ -115,6 +115,8 @@ public sealed class Simulator(GameContent content)
         platform.clips = clips;
         platform.browser = new SafeBrowser(log, (_, _) => true);
         made = GameSession.Start(content, platform, null, runSeed, russian: false, log, null, Boot.Game.MainScene, openBrowser: false);
+        // Nothing is drawn: the hover's tint would only cost time.
+        made.world.Input.marksHover = false;
         return made;
     }
 
