@@ -65,16 +65,31 @@ public sealed class ItemLibrary : GameComponent, IEquipment
     public ItemMain? ReturnItem(string? id)
     {
         if (id == null) return null;
-        return Find(ItemBaseConsumables, id) ?? Find(ItemBaseWeapons, id) ?? Find(ItemBaseClothes, id)
-            ?? Find(ItemBaseBackpacks, id) ?? Find(ItemBaseRecipe, id);
+        // Every cell and panel asks on every fixed step: an index of the lists answers at once,
+        // and is built again whenever a list is replaced or changed.
+        var lists = (ItemBaseConsumables, ItemBaseWeapons, ItemBaseClothes, ItemBaseBackpacks, ItemBaseRecipe);
+        var versions = (ListChangeCount(ItemBaseConsumables), ListChangeCount(ItemBaseWeapons), ListChangeCount(ItemBaseClothes),
+            ListChangeCount(ItemBaseBackpacks), ListChangeCount(ItemBaseRecipe));
+        if (!ReferenceEquals(indexedLists.Item1, lists.Item1) || !ReferenceEquals(indexedLists.Item2, lists.Item2)
+            || !ReferenceEquals(indexedLists.Item3, lists.Item3) || !ReferenceEquals(indexedLists.Item4, lists.Item4)
+            || !ReferenceEquals(indexedLists.Item5, lists.Item5) || versions != indexedVersions)
+        {
+            byId.Clear();
+            foreach (var list in new[] { ItemBaseConsumables, ItemBaseWeapons, ItemBaseClothes, ItemBaseBackpacks, ItemBaseRecipe })
+                foreach (var item in list)
+                    if (item.id != null) byId.TryAdd(item.id, item);
+            indexedLists = lists;
+            indexedVersions = versions;
+        }
+        return byId.GetValueOrDefault(id);
     }
 
-    static ItemMain? Find(List<ItemMain> list, string id)
-    {
-        for (int i = 0; i < list.Count; i++)
-            if (string.Equals(list[i].id, id, StringComparison.Ordinal)) return list[i];
-        return null;
-    }
+    readonly Dictionary<string, ItemMain> byId = new(StringComparer.Ordinal);
+    (List<ItemMain>?, List<ItemMain>?, List<ItemMain>?, List<ItemMain>?, List<ItemMain>?) indexedLists;
+    (int, int, int, int, int) indexedVersions;
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_version")]
+    static extern ref int ListChangeCount(List<ItemMain> list);
 
     // The sum of the inventory last counted, and what it was counted for: the list, its change
     // count and the catalogue's lists. A fixed step with nothing changed costs the same for any size.

@@ -141,7 +141,14 @@ public class HeroRecordTests
         var lib = game.world.scene!.Find("System")!.Get<Ruinwalk.Items.ItemLibrary>()!;
         var g = game.world.Globals();
         var twin = new Ruinwalk.Items.Consumables(g, new Ruinwalk.Items.ItemInfo { id = "W0" });
+        var weapon = lib.ReturnItem("W0");
+        Assert.IsType<Ruinwalk.Items.Weapons>(weapon);
+        // A list changed after a lookup is looked through again.
         lib.ItemBaseConsumables.Insert(0, twin);
+        Assert.Same(twin, lib.ReturnItem("W0"));
+        lib.ItemBaseConsumables.Remove(twin);
+        Assert.Same(weapon, lib.ReturnItem("W0"));
+        lib.ItemBaseConsumables[0] = twin;
         Assert.Same(twin, lib.ReturnItem("W0"));
         Assert.Null(lib.ReturnItem("w0"));
         Assert.Null(lib.ReturnItem(null));
