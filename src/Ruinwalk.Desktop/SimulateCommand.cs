@@ -318,8 +318,8 @@ internal static class SimulateCommand
     {
         var sb = new StringBuilder();
         sb.AppendLine(CultureInfo.InvariantCulture, $"# Run {r.run} of the {policy} policy (simulation seed {q.seed}, run seed {r.seed}): {r.cause} on day {r.days}.");
-        sb.AppendLine("# Replay: ruinwalk script FILE   or in the window: ruinwalk smoke --frames 60 --screenshot end.png --script FILE");
-        foreach (var line in script) sb.AppendLine(line);
+        sb.AppendLine(CultureInfo.InvariantCulture, $"# Replay: ruinwalk script --seed {r.seed} FILE   or in the window: ruinwalk smoke --seed {r.seed} --frames 60 --screenshot end.png --script FILE");
+        foreach (var line in Headless.Simulate.Simulator.AsScenario(script, r.seed)) sb.AppendLine(line);
         return sb.ToString();
     }
 }

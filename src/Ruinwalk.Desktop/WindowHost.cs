@@ -180,7 +180,7 @@ public static class WindowHost
             int code = 0;
             if (o.script != null)
             {
-                var runner = new ScenarioRunner(session, Console.Out);
+                var runner = ScenarioRunner.Begin(session, Console.Out);
                 code = runner.RunFile(o.script);
                 if (code != 0 && runner.failure != null) Console.Error.WriteLine($"ruinwalk: {o.script}: {runner.failure}");
             }

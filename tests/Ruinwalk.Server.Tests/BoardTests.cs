@@ -7,6 +7,9 @@ using Microsoft.AspNetCore.Mvc.Testing;
 using Ruinwalk.Headless.Replay;
 using Xunit;
 
+// Temporary folders go when the tests have ended.
+[assembly: TestFramework("Ruinwalk.Testing.CleaningTestFramework", "Ruinwalk.Server.Tests")]
+
 namespace Ruinwalk.Server.Tests;
 
 /// <summary>A board server on a real SQLite file, driven over HTTP as the game drives it.</summary>

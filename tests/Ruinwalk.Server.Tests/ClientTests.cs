@@ -32,7 +32,7 @@ public class ClientTests
     public async Task A_run_queued_while_offline_waits_on_disk_and_goes_once_the_board_answers()
     {
         using var board = new Board();
-        var dir = Directory.CreateTempSubdirectory("ruinwalk-client-").FullName;
+        var dir = Ruinwalk.Testing.TempFolders.Make("client-");
         var folders = GameFolders.InOne(dir);
         var run = Path.Combine(dir, "run.rwr");
         File.WriteAllBytes(run, Runs.Bytes("careful", 1, 40));
@@ -69,7 +69,7 @@ public class ClientTests
     public async Task Submit_prints_the_verified_day_or_the_reason()
     {
         using var board = new Board();
-        var dir = Directory.CreateTempSubdirectory("ruinwalk-client-").FullName;
+        var dir = Ruinwalk.Testing.TempFolders.Make("client-");
         var log = new MemoryLog();
         using var c = BoardClient.Open("http://localhost/", GameFolders.InOne(dir), log, board.factory.Server.CreateHandler())!;
         var good = await c.Submit(Runs.Bytes("careful", 1, 40));
@@ -85,7 +85,7 @@ public class ClientTests
     public async Task A_run_on_the_board_is_checked_from_its_address_as_from_its_file()
     {
         // A real server on the loopback address: the game fetches with its own HTTP client.
-        var dir = Directory.CreateTempSubdirectory("ruinwalk-watch-").FullName;
+        var dir = Ruinwalk.Testing.TempFolders.Make("watch-");
         int port;
         using (var probe = new System.Net.Sockets.TcpListener(IPAddress.Loopback, 0)) { probe.Start(); port = ((IPEndPoint)probe.LocalEndpoint).Port; }
         var url = $"http://127.0.0.1:{port}";

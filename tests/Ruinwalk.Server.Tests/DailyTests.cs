@@ -44,7 +44,7 @@ public class DailyTests
     public async Task The_game_starts_the_day_s_run_once_in_a_folder_of_its_own_and_says_why_when_it_cannot()
     {
         using var board = new Board();
-        var dir = Directory.CreateTempSubdirectory("ruinwalk-daily-").FullName;
+        var dir = Ruinwalk.Testing.TempFolders.Make("daily-");
         var folders = GameFolders.InOne(dir);
         var error = new StringWriter();
         Assert.Null(DailyCommand.Prepare(folders, null, error));

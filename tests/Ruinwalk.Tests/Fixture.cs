@@ -1,6 +1,8 @@
 using Ruinwalk.Content;
 using Ruinwalk.Platform;
 
+[assembly: Xunit.TestFramework("Ruinwalk.Testing.CleaningTestFramework", "Ruinwalk.Tests")]
+
 namespace Ruinwalk.Tests;
 
 /// <summary>The game's real content, loaded once for all tests, and temporary folders.</summary>
@@ -34,12 +36,8 @@ public static class Fixture
         return dir;
     }
 
-    public static string TempDir()
-    {
-        var d = Path.Combine(Path.GetTempPath(), "ruinwalk-test-" + Guid.NewGuid().ToString("N")[..10]);
-        Directory.CreateDirectory(d);
-        return d;
-    }
+    /// <summary>A new empty folder; the test process removes it when it ends.</summary>
+    public static string TempDir() => Ruinwalk.Testing.TempFolders.Make();
 }
 
 public static class WorldExtensions

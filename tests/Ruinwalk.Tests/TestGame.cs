@@ -14,17 +14,20 @@ public class TestGame
 {
     public readonly GameSession session;
     public readonly ScenarioRunner runner;
-    readonly StringWriter output = new();
+    readonly StringWriter output;
 
-    /// <summary>A fresh game in memory, in the game scene unless another is named, after its first frame.</summary>
+    /// <summary>A fresh game in memory, in the game scene unless another is named, after its first frame, as a scenario starts.</summary>
     public TestGame(int seed = 1, bool russian = true, string? dataDir = null, string? scene = null)
-        : this(GameSession.ForTests(Fixture.Content, seed, russian, dataDir, scene)) => session.Frame(ScenarioRunner.FrameTime);
+        : this(ScenarioRunner.Open(Fixture.Content, new StringWriter(), seed, russian, dataDir, scene)) { }
 
     /// <summary>Drives a session the test made itself, as it is (no frame is run).</summary>
-    public TestGame(GameSession session)
+    public TestGame(GameSession session) : this(new ScenarioRunner(session, new StringWriter())) { }
+
+    TestGame(ScenarioRunner runner)
     {
-        this.session = session;
-        runner = new ScenarioRunner(session, output);
+        this.runner = runner;
+        session = runner.session;
+        output = (StringWriter)runner.output;
     }
 
     public World world => session.world;

@@ -81,10 +81,19 @@ public sealed class GameSession
         bool immediateClips = false) =>
         new(content, platform, folders, seed, russian, log, audio, firstScene, openBrowser, hints, setUp, immediateClips);
 
-    /// <summary>A headless game in the game scene, for tests: in memory, or with every file in dataDir; no hint cards unless asked.</summary>
-    public static GameSession ForTests(GameContent content, int seed = 1, bool russian = true, string? dataDir = null, string? firstScene = null, bool hints = false) =>
-        new(content, null, dataDir == null ? null : GameFolders.InOne(dataDir), seed, russian, new MemoryLog(), null, firstScene ?? Boot.Game.MainScene,
-            openBrowser: false, hints, setUp: null, immediateClips: true);
+    /// <summary>
+    /// A headless game in the game scene, as tests and `ruinwalk script` run one: in memory, or with
+    /// every file in dataDir (the keys too, in player.json); no hint cards unless asked; no frame run yet.
+    /// </summary>
+    public static GameSession ForTests(GameContent content, int seed = 1, bool russian = true, string? dataDir = null, string? firstScene = null, bool hints = false,
+        ILog? log = null)
+    {
+        log ??= new MemoryLog();
+        var folders = dataDir == null ? null : GameFolders.InOne(dataDir);
+        Action<PlatformServices>? keys = folders == null ? null : p => p.keys = new PlayerKeyFile(folders.config, log);
+        return new(content, null, folders, seed, russian, log, null, firstScene ?? Boot.Game.MainScene,
+            openBrowser: false, hints, setUp: keys, immediateClips: true);
+    }
 
     public void Frame(float dt) => world.Frame(dt);
 
@@ -96,8 +105,11 @@ public sealed class GameSession
     }
 
     /// <summary>Ends this world and starts a new one on the same store, so the load runs again.</summary>
-    public void Relaunch()
+    /// <param name="closed">True: the program closed, saving what was done since the last day, as
+    /// the window does; false: it was killed, and only what was saved already is found.</param>
+    public void Relaunch(bool closed = true)
     {
+        if (closed) world.Globals().SaveBeforeExit();
         if (world.scene != null) world.scene.root.Destroy();
         if (folders != null)
             platform = NewPlatform();

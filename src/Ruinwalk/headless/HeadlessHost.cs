@@ -30,9 +30,7 @@ public static class HeadlessHost
         using (folderLock)
         {
             ILog log = dataDir != null ? new FileLog(dataDir, verbose: false) : new MemoryLog();
-            var session = GameSession.Start(content, null, dataDir == null ? null : GameFolders.InOne(dataDir), seed ?? 1, Boot.Game.SystemIsRussian(), log, null, Boot.Game.MainScene,
-                openBrowser: false, immediateClips: true);
-            var runner = new ScenarioRunner(session, output);
+            var runner = ScenarioRunner.Open(content, output, seed ?? 1, dataDir: dataDir, log: log);
             int code = runner.RunFile(file);
             (log as IDisposable)?.Dispose();
             return code;

@@ -45,6 +45,21 @@ public sealed class ScenarioRunner
     /// <summary>The message of the failure that stopped the run, if any.</summary>
     public string? failure { get; private set; }
 
+    /// <summary>
+    /// A scenario's start, the same for the tests and `ruinwalk script`: a fresh headless game in
+    /// the game scene (in Russian unless asked otherwise, whatever the system's language), after its first frame.
+    /// </summary>
+    public static ScenarioRunner Open(GameContent content, TextWriter output, int seed = 1, bool russian = true, string? dataDir = null,
+        string? firstScene = null, ILog? log = null) =>
+        Begin(GameSession.ForTests(content, seed, russian, dataDir, firstScene, log: log), output);
+
+    /// <summary>Runs the first frame of a session a host made, then drives it.</summary>
+    public static ScenarioRunner Begin(GameSession session, TextWriter output)
+    {
+        session.Frame(FrameTime);
+        return new ScenarioRunner(session, output);
+    }
+
     public void Add(string name, Verb verb) => verbs[name] = verb;
     public IEnumerable<string> VerbNames => verbs.Keys;
 

@@ -26,6 +26,22 @@ public sealed class MemoryKeyStore : IKeyStore
     }
 }
 
+/// <summary>
+/// Keys kept in player.json of a folder, read and written whole each time, for runs without a
+/// window over a data folder (a scenario's keys outlive its relaunch as a player's do).
+/// </summary>
+public sealed class PlayerKeyFile(string folder, ILog log) : IKeyStore
+{
+    public IReadOnlyDictionary<string, string> Load() => PlayerSettings.Load(folder, log).keys;
+
+    public void Save(IReadOnlyDictionary<string, string> keys)
+    {
+        var settings = PlayerSettings.Load(folder, log);
+        settings.keys = new Dictionary<string, string>(keys, StringComparer.Ordinal);
+        settings.Save(folder, log);
+    }
+}
+
 /// <summary>The window the game is drawn in.</summary>
 public interface IDisplay
 {

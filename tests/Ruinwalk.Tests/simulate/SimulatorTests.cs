@@ -36,9 +36,9 @@ public class SimulatorTests
         Assert.Null(result.error);
         Assert.Contains(script, l => l.StartsWith("expect day ", StringComparison.Ordinal));
         var file = Path.Combine(Fixture.TempDir(), "run.scn");
-        File.WriteAllLines(file, script);
+        File.WriteAllLines(file, Simulator.AsScenario(script, result.seed));
         var output = new StringWriter();
-        int code = HeadlessHost.RunScript(file, null, null, output, output);
+        int code = HeadlessHost.RunScript(file, result.seed, null, output, output);
         Assert.True(code == 0, output.ToString());
     }
 

@@ -277,7 +277,9 @@ public class SavedGameTests
         var g = new TestGame(dataDir: dir);
         g.Do("set caps 777");
         g.services.prefs.SetString("save", "{\"caps\": 777, broken");
-        g.Do("relaunch", "wait 0.05");
+        // Killed, so that no close writes a good save over the broken one.
+        g.session.Relaunch(closed: false);
+        g.Do("wait 0.05");
         Assert.Equal(new save().caps, g.record.caps);
         if (!folder)
         {

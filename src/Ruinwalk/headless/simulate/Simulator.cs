@@ -37,6 +37,17 @@ public sealed class Simulator(GameContent content)
     public static IEnumerable<string> Opening(int runSeed) =>
         ["lang en", "seed " + runSeed.ToString(CultureInfo.InvariantCulture), "frames 1"];
 
+    /// <summary>
+    /// A kept run as `ruinwalk script --seed N` replays it: a scenario's own start seeds its world
+    /// with N and runs the first frame, which the opening's seed and frame stand for in a run.
+    /// </summary>
+    public static IEnumerable<string> AsScenario(IReadOnlyList<string> script, int runSeed)
+    {
+        var opening = Opening(runSeed).ToList();
+        if (!script.Take(opening.Count).SequenceEqual(opening)) return script;
+        return script.Skip(opening.Count).Prepend(opening[0]);
+    }
+
     /// <summary>Plays runs 0 to runs − 1 of one policy; done is called after each run, from any thread.</summary>
     public RunResult[] Run(string policy, int runs, int seed, int maxDays, Action? done = null, int? threads = null)
     {
