@@ -119,6 +119,27 @@ public static class ReplayWindow
         }
     }
 
+    /// <summary>
+    /// Watches a recording from the game: `ruinwalk replay` in a program of its own, so the game's
+    /// window and its run go on untouched while the replay has a window to itself.
+    /// </summary>
+    public static void Watch(string url, ILog log)
+    {
+        var self = Environment.ProcessPath;
+        if (self == null) { log.Write("replay: the game's own program cannot be found to watch a run"); return; }
+        var start = new System.Diagnostics.ProcessStartInfo(self) { UseShellExecute = false };
+        // Started as `dotnet Ruinwalk.Desktop.dll`, the host needs the game's assembly named first.
+        if (Path.GetFileNameWithoutExtension(self).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
+            start.ArgumentList.Add(typeof(ReplayWindow).Assembly.Location);
+        start.ArgumentList.Add("replay");
+        start.ArgumentList.Add(url);
+        try { System.Diagnostics.Process.Start(start)?.Dispose(); }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            log.Write($"replay: cannot be started ({e.Message})");
+        }
+    }
+
     /// <summary>The time step of the frame the player runs next (a guess of one 60th before it starts).</summary>
     static float? NextStep(ReplayPlayer p) => p.finished || p.divergence != null ? null : p.nextStep;
 }
