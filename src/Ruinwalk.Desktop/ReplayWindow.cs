@@ -123,20 +123,22 @@ public static class ReplayWindow
     /// Watches a recording from the game: `ruinwalk replay` in a program of its own, so the game's
     /// window and its run go on untouched while the replay has a window to itself.
     /// </summary>
-    public static void Watch(string url, ILog log)
+    public static void Watch(string url, ILog log) => StartSelf(["replay", url], log);
+
+    /// <summary>Starts this program again with the arguments, not waiting for it.</summary>
+    public static void StartSelf(IReadOnlyList<string> args, ILog log)
     {
         var self = Environment.ProcessPath;
-        if (self == null) { log.Write("replay: the game's own program cannot be found to watch a run"); return; }
+        if (self == null) { log.Write($"{args[0]}: the game's own program cannot be found"); return; }
         var start = new System.Diagnostics.ProcessStartInfo(self) { UseShellExecute = false };
         // Started as `dotnet Ruinwalk.Desktop.dll`, the host needs the game's assembly named first.
         if (Path.GetFileNameWithoutExtension(self).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
             start.ArgumentList.Add(typeof(ReplayWindow).Assembly.Location);
-        start.ArgumentList.Add("replay");
-        start.ArgumentList.Add(url);
+        foreach (var a in args) start.ArgumentList.Add(a);
         try { System.Diagnostics.Process.Start(start)?.Dispose(); }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {
-            log.Write($"replay: cannot be started ({e.Message})");
+            log.Write($"{args[0]}: cannot be started ({e.Message})");
         }
     }
 

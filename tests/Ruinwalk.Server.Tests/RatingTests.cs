@@ -8,28 +8,31 @@ namespace Ruinwalk.Server.Tests;
 /// <summary>The menu's rating with a board set: the shared page filled from a real board, its Watch, and the board out of reach.</summary>
 public class RatingTests
 {
-    static (GameSession session, ScenarioRunner runner, StringWriter output) Menu(string dir, Func<GameFolders, BoardClient?> board, Action<string>? watch)
+    internal static (GameSession session, ScenarioRunner runner, StringWriter output) Menu(string dir, Func<GameFolders, BoardClient?> board, Action<string>? watch,
+        Action<bool>? daily = null)
     {
         var folders = GameFolders.InOne(dir);
         var log = new MemoryLog();
         var session = GameSession.Start(Runs.Content.Value, null, folders, 1, false, log, null, Ruinwalk.Ui.MenuScene.Name, openBrowser: false,
-            setUp: p => { p.board = board(folders); p.watch = watch; }, immediateClips: true);
+            setUp: p => { p.board = board(folders); p.watch = watch; p.playDaily = daily; }, immediateClips: true);
         var output = new StringWriter();
         var runner = ScenarioRunner.Begin(session, output);
         return (session, runner, output);
     }
 
-    /// <summary>Runs frames, with real time between them, until the shared page's line says what it was waiting for.</summary>
-    static async Task UntilStatus(GameSession session, ScenarioRunner runner, string text)
+    /// <summary>Runs frames, with real time between them, until the scenario line holds (the board answers off the game thread).</summary>
+    internal static async Task Until(GameSession session, ScenarioRunner runner, string line)
     {
         for (int i = 0; i < 400; i++)
         {
             session.Frame(1f / 60);
-            if (runner.Run([$"expect-text SharedBoardStatus {text}"]) == 0) return;
+            if (runner.Run([line]) == 0) return;
             await Task.Delay(25);
         }
-        Assert.Equal(0, runner.Run([$"expect-text SharedBoardStatus {text}"]));
+        Assert.Equal(0, runner.Run([line]));
     }
+
+    static Task UntilStatus(GameSession session, ScenarioRunner runner, string text) => Until(session, runner, $"expect-text SharedBoardStatus {text}");
 
     [Fact]
     public async Task The_shared_page_lists_the_board_s_verified_runs_and_watch_plays_the_row_s_recording()

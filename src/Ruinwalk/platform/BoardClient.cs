@@ -7,6 +7,9 @@ namespace Ruinwalk.Platform;
 /// <summary>What the board server said of a recording: the verified day, or its reason.</summary>
 public sealed record BoardAnswer(bool accepted, int status, int days, string? id, string? reason);
 
+/// <summary>The board's run of the day: its UTC date (yyyy-MM-dd) and seed.</summary>
+public sealed record DailySeed(string date, int seed);
+
 /// <summary>A verified run on the shared board: who, how many days, what ended it (null while the hero lives), when.</summary>
 public sealed record SharedRun(string id, string nickname, long days, string? cause, string date);
 
@@ -21,6 +24,8 @@ public sealed record SharedRun(string id, string nickname, long days, string? ca
 public sealed class BoardClient : IDisposable
 {
     public const string KeyFile = "board.key", Outbox = "outbox";
+    /// <summary>The data folder's folder of the runs of the day, one folder per date.</summary>
+    public const string DailyFolder = "daily";
     static readonly TimeSpan Retry = TimeSpan.FromSeconds(30);
 
     readonly Uri root;
@@ -137,6 +142,30 @@ public sealed class BoardClient : IDisposable
             log.Write($"board: the list cannot be read from {root.Host} ({e.GetType().Name})");
             return null;
         }
+    }
+
+    /// <summary>Asks the board for the run of the day in the background; done gets it (null: out of reach or no day) through post.</summary>
+    public void FetchDaily(Action<Action> post, Action<DailySeed?> done)
+    {
+        _ = Task.Run(async () =>
+        {
+            DailySeed? day = null;
+            using var wait = CancellationTokenSource.CreateLinkedTokenSource(stop.Token);
+            wait.CancelAfter(TimeSpan.FromSeconds(10));
+            try
+            {
+                using var doc = JsonDocument.Parse(await http.GetStringAsync(new Uri(root, "api/daily"), wait.Token));
+                var e = doc.RootElement;
+                if (e.TryGetProperty("date", out var d) && d.ValueKind == JsonValueKind.String && e.TryGetProperty("seed", out var s) && s.TryGetInt32(out var seed)
+                    && DateOnly.TryParseExact(d.GetString(), "yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.None, out _))
+                    day = new DailySeed(d.GetString()!, seed);
+            }
+            catch (Exception e) when (e is HttpRequestException or TaskCanceledException or OperationCanceledException or JsonException or InvalidOperationException)
+            {
+                log.Write($"board: the run of the day cannot be read from {root.Host} ({e.GetType().Name})");
+            }
+            post(() => done(day));
+        });
     }
 
     /// <summary>Where a run's recording is fetched from, to watch it.</summary>

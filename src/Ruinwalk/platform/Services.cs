@@ -93,6 +93,8 @@ public sealed class PlatformServices
     public BoardClient? board;
     /// <summary>Plays a recording (a file or a board's address of one) in the window; null where nothing can show it.</summary>
     public Action<string>? watch;
+    /// <summary>Starts the run of the day (true: in Russian) as `ruinwalk daily` does; null where nothing can start it.</summary>
+    public Action<bool>? playDaily;
 }
 
 /// <summary>The resource folders that clips are looked up in by name.</summary>

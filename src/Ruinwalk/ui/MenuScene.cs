@@ -75,6 +75,16 @@ public static class MenuScene
         });
         flag.Add(new Button { onClick = language.ChangeLanguage });
 
+        // The run of the day, or one line where it would be saying why it is not offered.
+        var daily = menu.Add(new DailyOffer
+        {
+            noBoard = texts["menu.dailyNoBoard"],
+            offline = texts["menu.dailyOffline"],
+            played = texts["menu.dailyPlayed"],
+        });
+        daily.button = Kit.Button(menu, "DailyButton", texts["menu.daily"], 0, -1.3f, 3.6f, 0.7f, daily.Play, 20).gameObject;
+        daily.why = Kit.Text(menu, "DailyWhy", Caption.Empty, 0, -1.3f, 5.2f, 0.5f, 16, TextAlign.Center, Theme.DimText).gameObject.Get<LocalizedLabel>()!;
+
         Kit.DataNotice(menu, texts, -2.75f, 1.1f);
         Kit.Button(menu, "GamePage", texts["menu.page"], 1.55f, -4.55f, 2.2f, 0.5f, () => url.Open(platform.settings.storePage), 16, Theme.Frame);
 
