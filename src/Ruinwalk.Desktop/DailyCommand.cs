@@ -13,7 +13,7 @@ namespace Ruinwalk.Desktop;
 /// </summary>
 public static class DailyCommand
 {
-    public const string Folder = "daily";
+    public const string Folder = BoardClient.DailyFolder;
 
     public static Command Build(Func<HostOptions, int> window)
     {
@@ -34,6 +34,18 @@ public static class DailyCommand
             return window(o);
         });
         return cmd;
+    }
+
+    /// <summary>
+    /// Starts `ruinwalk daily` from the game's menu, in a program of its own, over the same data
+    /// folder as the game's, so that the day's folder and the check that it runs once are its own.
+    /// </summary>
+    public static void Start(GameFolders folders, bool russian, ILog log)
+    {
+        var args = new List<string> { "daily", "--lang", russian ? "ru" : "en" };
+        // A game on one folder (--data-dir) keeps its settings there too; the usual folders need no name.
+        if (folders.config == folders.data) args.AddRange(["--data-dir", folders.data]);
+        ReplayWindow.StartSelf(args, log);
     }
 
     /// <summary>The window's options for today's run, or null after saying why it is not offered.</summary>

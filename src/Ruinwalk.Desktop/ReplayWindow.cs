@@ -4,6 +4,7 @@ using Raylib_cs;
 using Ruinwalk.Headless.Replay;
 using Ruinwalk.Platform;
 using Ruinwalk.Scene;
+using Ruinwalk.State;
 
 namespace Ruinwalk.Desktop;
 
@@ -92,13 +93,13 @@ public static class ReplayWindow
                 if (session != null) renderer.Update(session.world, box, Raylib.GetTime());
                 Raylib.BeginDrawing();
                 renderer.Present(box);
-                var state = player.divergence != null ? "parted from the recording: " + player.divergence
-                    : player.finished ? "end of the recording"
-                    : paused ? "paused" : speed == 0 ? "as fast as it goes" : speed.ToString(CultureInfo.InvariantCulture) + "x";
-                var line = string.Create(CultureInfo.InvariantCulture, $"replay  day {player.day}  {state}{(typed != null ? "  go to day " + typed + "_" : "")}");
+                var language = session?.world.Globals().language ?? Lang.English;
+                var line = StatusLine(content!.captions, language, player.day, player.divergence, player.finished, paused, speed, typed);
                 int top = (int)box.offset.Y;
                 if (top < Strip) Raylib.DrawRectangle(0, 0, Raylib.GetScreenWidth(), Strip, new Color(0, 0, 0, 200));
-                Raylib.DrawText(line, 6, Math.Max(0, top - Strip) + 5, 14, Color.RayWhite);
+                // In the game's own font, which has the Cyrillic letters the default one lacks.
+                fonts.Prepare(line);
+                if (fonts.Get(14) is { } atlas) atlas.Draw(line, 0, line.Length, new Vector2(6, Math.Max(0, top - Strip) + 4), 1, Color.RayWhite, fonts);
                 // A screenshot is taken once the day asked for (or the end) is reached.
                 if (screenshot != null && (player.finished || player.divergence != null || (startDay > 0 && player.day >= startDay)))
                 {
@@ -117,6 +118,41 @@ public static class ReplayWindow
         {
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>
+    /// Watches a recording from the game: `ruinwalk replay` in a program of its own, so the game's
+    /// window and its run go on untouched while the replay has a window to itself.
+    /// </summary>
+    public static void Watch(string url, ILog log) => StartSelf(["replay", url], log);
+
+    /// <summary>Starts this program again with the arguments, not waiting for it.</summary>
+    public static void StartSelf(IReadOnlyList<string> args, ILog log)
+    {
+        var self = Environment.ProcessPath;
+        if (self == null) { log.Write($"{args[0]}: the game's own program cannot be found"); return; }
+        var start = new System.Diagnostics.ProcessStartInfo(self) { UseShellExecute = false };
+        // Started as `dotnet Ruinwalk.Desktop.dll`, the host needs the game's assembly named first.
+        if (Path.GetFileNameWithoutExtension(self).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
+            start.ArgumentList.Add(typeof(ReplayWindow).Assembly.Location);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        try { System.Diagnostics.Process.Start(start)?.Dispose(); }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            log.Write($"{args[0]}: cannot be started ({e.Message})");
+        }
+    }
+
+    /// <summary>The replay's own line in the language of the game it shows: the day, the state, and a day being typed to go to.</summary>
+    public static string StatusLine(Captions texts, string language, int day, string? divergence, bool finished, bool paused, int speed, string? typed)
+    {
+        string Say(string id, string arg = "") => texts[id].Text(language).Replace("{0}", arg, StringComparison.Ordinal);
+        var state = divergence != null ? Say("replay.parted", divergence)
+            : finished ? Say("replay.end")
+            : paused ? Say("replay.paused") : speed == 0 ? Say("replay.fastest") : Say("replay.speed", speed.ToString(CultureInfo.InvariantCulture));
+        var line = texts["replay.line"].Text(language).Replace("{0}", day.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal)
+            .Replace("{1}", state, StringComparison.Ordinal);
+        return typed != null ? line + Say("replay.goTo", typed) : line;
     }
 
     /// <summary>The time step of the frame the player runs next (a guess of one 60th before it starts).</summary>

@@ -169,6 +169,8 @@ public static class WindowHost
                     p.display = display;
                     if (p.clips is Ui.ClipLibrary clips) clips.reader = SoundFiles.Reader;
                     if (memory != null) p.keys = memory.keyStore;
+                    p.watch = url => ReplayWindow.Watch(url, log);
+                    p.playDaily = russian => DailyCommand.Start(folders, russian, log);
                 }, immediateClips: o.script != null);
 
             if (FontLocator.SettingsFontRefused(fontFromSettings, folders.config, fontFiles))

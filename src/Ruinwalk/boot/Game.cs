@@ -68,6 +68,7 @@ public static class Game
             folders = folders,
             notices = notices,
             clock = clock,
+            board = folders != null && settings.board.Length > 0 ? BoardClient.Open(settings.board, folders, log) : null,
         };
     }
 

@@ -7,6 +7,12 @@ namespace Ruinwalk.Platform;
 /// <summary>What the board server said of a recording: the verified day, or its reason.</summary>
 public sealed record BoardAnswer(bool accepted, int status, int days, string? id, string? reason);
 
+/// <summary>The board's run of the day: its UTC date (yyyy-MM-dd) and seed.</summary>
+public sealed record DailySeed(string date, int seed);
+
+/// <summary>A verified run on the shared board: who, how many days, what ended it (null while the hero lives), when.</summary>
+public sealed record SharedRun(string id, string nickname, long days, string? cause, string date);
+
 /// <summary>
 /// The game's side of the shared board. Recordings to send wait as files in the data folder's
 /// outbox/ and go one at a time from a background task, so no frame ever waits on the network;
@@ -18,6 +24,8 @@ public sealed record BoardAnswer(bool accepted, int status, int days, string? id
 public sealed class BoardClient : IDisposable
 {
     public const string KeyFile = "board.key", Outbox = "outbox";
+    /// <summary>The data folder's folder of the runs of the day, one folder per date.</summary>
+    public const string DailyFolder = "daily";
     static readonly TimeSpan Retry = TimeSpan.FromSeconds(30);
 
     readonly Uri root;
@@ -95,6 +103,73 @@ public sealed class BoardClient : IDisposable
             post(() => done(ok));
         });
     }
+
+    /// <summary>Fetches the best verified runs in the background; done gets them (null: the board could not be read) through post.</summary>
+    public void FetchBest(int limit, Action<Action> post, Action<IReadOnlyList<SharedRun>?> done)
+    {
+        _ = Task.Run(async () =>
+        {
+            var runs = await Best(limit);
+            post(() => done(runs));
+        });
+    }
+
+    /// <summary>The best verified runs, best first; null when the board cannot be reached or answers no list.</summary>
+    public async Task<IReadOnlyList<SharedRun>?> Best(int limit)
+    {
+        // A board that does not answer soon is told as offline; the screen does not wait a minute.
+        using var wait = CancellationTokenSource.CreateLinkedTokenSource(stop.Token);
+        wait.CancelAfter(TimeSpan.FromSeconds(10));
+        try
+        {
+            using var r = await http.GetAsync(new Uri(root, $"api/boards/days?limit={Math.Clamp(limit, 1, 100)}"), wait.Token);
+            if (!r.IsSuccessStatusCode) { log.Write($"board: the list was refused (HTTP {(int)r.StatusCode})"); return null; }
+            using var doc = JsonDocument.Parse(await r.Content.ReadAsStringAsync(wait.Token));
+            var runs = new List<SharedRun>();
+            foreach (var e in doc.RootElement.EnumerateArray())
+            {
+                if (e.ValueKind != JsonValueKind.Object || !e.TryGetProperty("id", out var id) || id.ValueKind != JsonValueKind.String) continue;
+                runs.Add(new SharedRun(id.GetString()!,
+                    e.TryGetProperty("nickname", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString()! : "",
+                    e.TryGetProperty("days", out var d) && d.TryGetInt64(out var days) ? days : 0,
+                    e.TryGetProperty("cause", out var c) && c.ValueKind == JsonValueKind.String ? c.GetString() : null,
+                    e.TryGetProperty("date", out var t) && t.ValueKind == JsonValueKind.String ? t.GetString()! : ""));
+            }
+            return runs;
+        }
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or OperationCanceledException or JsonException or InvalidOperationException)
+        {
+            log.Write($"board: the list cannot be read from {root.Host} ({e.GetType().Name})");
+            return null;
+        }
+    }
+
+    /// <summary>Asks the board for the run of the day in the background; done gets it (null: out of reach or no day) through post.</summary>
+    public void FetchDaily(Action<Action> post, Action<DailySeed?> done)
+    {
+        _ = Task.Run(async () =>
+        {
+            DailySeed? day = null;
+            using var wait = CancellationTokenSource.CreateLinkedTokenSource(stop.Token);
+            wait.CancelAfter(TimeSpan.FromSeconds(10));
+            try
+            {
+                using var doc = JsonDocument.Parse(await http.GetStringAsync(new Uri(root, "api/daily"), wait.Token));
+                var e = doc.RootElement;
+                if (e.TryGetProperty("date", out var d) && d.ValueKind == JsonValueKind.String && e.TryGetProperty("seed", out var s) && s.TryGetInt32(out var seed)
+                    && DateOnly.TryParseExact(d.GetString(), "yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.None, out _))
+                    day = new DailySeed(d.GetString()!, seed);
+            }
+            catch (Exception e) when (e is HttpRequestException or TaskCanceledException or OperationCanceledException or JsonException or InvalidOperationException)
+            {
+                log.Write($"board: the run of the day cannot be read from {root.Host} ({e.GetType().Name})");
+            }
+            post(() => done(day));
+        });
+    }
+
+    /// <summary>Where a run's recording is fetched from, to watch it.</summary>
+    public string ReplayUrl(string id) => new Uri(root, "api/runs/" + Uri.EscapeDataString(id) + "/replay").AbsoluteUri;
 
     /// <summary>Queues a copy of the recording as it is now under its run's name, and wakes the sender.</summary>
     public void Enqueue(string recording, string runName)

@@ -89,6 +89,12 @@ public sealed class PlatformServices
     /// <summary>What the player must be told about the data files.</summary>
     public DataNotices notices = new();
     public IClock clock = SystemClock.Instance;
+    /// <summary>The shared board named in settings.json; null keeps the local board only.</summary>
+    public BoardClient? board;
+    /// <summary>Plays a recording (a file or a board's address of one) in the window; null where nothing can show it.</summary>
+    public Action<string>? watch;
+    /// <summary>Starts the run of the day (true: in Russian) as `ruinwalk daily` does; null where nothing can start it.</summary>
+    public Action<bool>? playDaily;
 }
 
 /// <summary>The resource folders that clips are looked up in by name.</summary>

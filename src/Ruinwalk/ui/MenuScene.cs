@@ -75,6 +75,16 @@ public static class MenuScene
         });
         flag.Add(new Button { onClick = language.ChangeLanguage });
 
+        // The run of the day, or one line where it would be saying why it is not offered.
+        var daily = menu.Add(new DailyOffer
+        {
+            noBoard = texts["menu.dailyNoBoard"],
+            offline = texts["menu.dailyOffline"],
+            played = texts["menu.dailyPlayed"],
+        });
+        daily.button = Kit.Button(menu, "DailyButton", texts["menu.daily"], 0, -1.3f, 3.6f, 0.7f, daily.Play, 20).gameObject;
+        daily.why = Kit.Text(menu, "DailyWhy", Caption.Empty, 0, -1.3f, 5.2f, 0.5f, 16, TextAlign.Center, Theme.DimText).gameObject.Get<LocalizedLabel>()!;
+
         Kit.DataNotice(menu, texts, -2.75f, 1.1f);
         Kit.Button(menu, "GamePage", texts["menu.page"], 1.55f, -4.55f, 2.2f, 0.5f, () => url.Open(platform.settings.storePage), 16, Theme.Frame);
 
@@ -118,6 +128,52 @@ public static class MenuScene
         }
         board.empty = Kit.Text(panel, "LeaderboardEmpty", "", 0, top - 0.65f, 5f, 0.5f, 20, TextAlign.Center, Theme.DimText);
         Kit.Button(panel, "LeaderboardClose", texts["common.close"], 0, -4.2f, 2.6f, 0.75f, () => panel.SetActive(false), 22);
+        // With a board set, the shared board is a page of its own over the local one: ten rows with
+        // a Watch each do not fit beside ten more on this screen.
+        if (root.world.Platform().board != null)
+        {
+            GameObject? shared = null;
+            Kit.Button(panel, "SharedBoardButton", texts["leaderboard.shared"], 0, -3.3f, 2.6f, 0.6f, () => shared?.SetActive(true), 18, Theme.Frame);
+            // Made after the local page's controls, so that it covers them.
+            shared = SharedBoard(panel, content, board);
+            shared.SetActive(false);
+        }
         return panel;
+    }
+
+    static GameObject SharedBoard(GameObject parent, GameContent content, LeaderboardPanel local)
+    {
+        var texts = content.captions;
+        var page = Kit.Panel(parent, "SharedBoard", 0, 0, Layout.ScreenW, Layout.ScreenH, Theme.Void, blocks: true);
+        var board = page.Add(new SharedBoardPanel
+        {
+            loading = texts["leaderboard.loading"],
+            offline = texts["leaderboard.offline"],
+            noRuns = texts["leaderboard.sharedEmpty"],
+            nameless = texts["leaderboard.noname"],
+            local = local,
+        });
+        Kit.Text(page, "SharedBoardTitle", texts["leaderboard.shared"], 0, 4.2f, 5.2f, 0.7f, 32, TextAlign.Center, Theme.Accent);
+        // The same columns as the local page, narrower, to leave the Watch button its own end of the row.
+        const float nameX = -1.45f, nameW = 2.3f, daysX = 0.2f, dateX = 1.1f, dateW = 1.0f, watchX = 2.1f, top = 3.3f, rowH = 0.58f;
+        Kit.Text(page, "HeaderName", texts["leaderboard.nickname"], nameX, top, nameW, 0.45f, 18, TextAlign.Left, Theme.DimText);
+        Kit.Text(page, "HeaderDays", texts["leaderboard.days"], daysX, top, 0.7f, 0.45f, 18, TextAlign.Right, Theme.DimText);
+        Kit.Text(page, "HeaderDate", texts["leaderboard.date"], dateX, top, dateW, 0.45f, 18, TextAlign.Right, Theme.DimText);
+        for (int i = 0; i < SharedBoardPanel.Rows; i++)
+        {
+            float y = top - 0.65f - i * rowH;
+            int row = i;
+            Kit.Panel(page, "SharedRow" + i, 0, y, 5.3f, rowH - 0.06f, i % 2 == 0 ? Theme.Ink : Theme.Encounter);
+            board.nickname[i] = Kit.Text(page, "SharedName" + i, "", nameX, y + 0.11f, nameW, 0.32f, 17);
+            board.cause[i] = Kit.Text(page, "SharedCause" + i, "", nameX, y - 0.15f, nameW, 0.24f, 12, TextAlign.Left, Theme.DimText);
+            board.days[i] = Kit.Text(page, "SharedDays" + i, "", daysX, y, 0.7f, rowH, 19, TextAlign.Right, Theme.Accent);
+            board.date[i] = Kit.Text(page, "SharedDate" + i, "", dateX, y, dateW, rowH, 14, TextAlign.Right, Theme.DimText);
+            board.watchButton[i] = Kit.Button(page, "SharedWatch" + i, texts["leaderboard.watch"], watchX, y, 0.95f, rowH - 0.14f, () => board.Watch(row), 14, Theme.Frame).gameObject;
+            board.watchButton[i].SetActive(false);
+        }
+        board.status = Kit.Text(page, "SharedBoardStatus", "", 0, top - 0.65f, 5.2f, 0.5f, 18, TextAlign.Center, Theme.DimText);
+        Kit.Button(page, "SharedBoardLocal", texts["leaderboard.local"], 0, -3.3f, 2.6f, 0.6f, () => page.SetActive(false), 18, Theme.Frame);
+        Kit.Button(page, "SharedBoardClose", texts["common.close"], 0, -4.2f, 2.6f, 0.75f, () => { page.SetActive(false); parent.SetActive(false); }, 22);
+        return page;
     }
 }
