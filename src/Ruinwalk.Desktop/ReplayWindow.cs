@@ -134,7 +134,7 @@ public static class ReplayWindow
         var start = new System.Diagnostics.ProcessStartInfo(self) { UseShellExecute = false };
         // Started as `dotnet Ruinwalk.Desktop.dll`, the host needs the game's assembly named first.
         if (Path.GetFileNameWithoutExtension(self).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
-            start.ArgumentList.Add(typeof(ReplayWindow).Assembly.Location);
+            start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, typeof(ReplayWindow).Assembly.GetName().Name + ".dll"));
         foreach (var a in args) start.ArgumentList.Add(a);
         try { System.Diagnostics.Process.Start(start)?.Dispose(); }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
