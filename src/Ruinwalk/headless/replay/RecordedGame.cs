@@ -21,16 +21,7 @@ public sealed class RecordedGame
     public static RecordedGame Start(GameContent content, int seed, bool russian = false, string? firstScene = Boot.Game.MainScene, bool hints = false)
     {
         var session = GameSession.Start(content, null, null, seed, russian, new MemoryLog(), null, firstScene, openBrowser: false, hints: hints, immediateClips: true);
-        var p = session.services;
-        var sitting = new Sitting
-        {
-            seed = seed,
-            russian = russian,
-            hints = hints,
-            firstScene = firstScene ?? "",
-            advertisingMode = p.settings.advertisingMode,
-            leaderboard = p.settings.leaderboard,
-        };
+        var sitting = Sitting.Of(seed, russian, hints, firstScene, session.services.settings);
         return new RecordedGame(session, new SittingRecorder(session.world, sitting, heroAlive: false), ContentVersion.Of(content.dir));
     }
 

@@ -48,6 +48,17 @@ public sealed class Sitting
     public bool closed;
     /// <summary>After the frames written so far: the saved record's digest and the turn counter.</summary>
     public Link? link;
+
+    /// <summary>A sitting as a world starts it: its seed, language, hints, first scene and the settings that shape play.</summary>
+    public static Sitting Of(int seed, bool russian, bool hints, string? firstScene, Platform.Settings settings) => new()
+    {
+        seed = seed,
+        russian = russian,
+        hints = hints,
+        firstScene = firstScene ?? "",
+        advertisingMode = settings.advertisingMode,
+        leaderboard = settings.leaderboard,
+    };
 }
 
 public readonly record struct FrameRecord(float dt, InputEvent[] events);

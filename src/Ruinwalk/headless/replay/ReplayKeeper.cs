@@ -55,15 +55,7 @@ public sealed class ReplayKeeper
     {
         platform = session.services;
         var prefs = platform.prefs;
-        var s = new Sitting
-        {
-            seed = seed,
-            russian = russian,
-            hints = hints,
-            firstScene = firstScene ?? "",
-            advertisingMode = platform.settings.advertisingMode,
-            leaderboard = platform.settings.leaderboard,
-        };
+        var s = Sitting.Of(seed, russian, hints, firstScene, platform.settings);
         foreach (var (k, v) in platform.keys.Load()) s.keys[k] = v;
         foreach (var key in new[] { Globals.SaveKey, Shell.HintGuide.PrefsKey })
             if (prefs.HasKey(key)) s.texts[key] = prefs.GetString(key);
