@@ -2,7 +2,7 @@ using Ruinwalk.Platform;
 using Ruinwalk.Scene;
 using Ruinwalk.State;
 
-namespace Ruinwalk.Shell;
+namespace Ruinwalk.Keys;
 
 /// <summary>
 /// Where an action's key can be pressed. Two actions whose places meet need different keys;
