@@ -20,6 +20,8 @@ public static class Game
         var world = new World();
         world.SetPlatform(platform);
         world.SetGlobals(new Globals(world));
+        // The shell's texts name keys as {action}; the keyboard, a floor above, writes them.
+        world.Shared<Shell.TextFills>().keys = text => Keys.KeyCaption.Fill(world, text);
         if (audio != null) world.Shared<AudioRouting>().output = audio;
         else world.Shared<AudioRouting>().output = new SilentAudio(() => world.time);
         world.RegisterScene(MainScene, s => Ui.MainScene.Build(s, content));

@@ -15,13 +15,13 @@ public class LayerTests
 {
     /// <summary>
     /// The floors from the bottom up, one folder each (the namespace under Ruinwalk). The keyboard
-    /// stands above the inventory and trader cells it drives and below the shell, whose guide and
-    /// help write the player's keys.
+    /// stands above every rule folder whose cells and panels it drives; the shell stands below the
+    /// town, so that nothing ties it to the trader again.
     /// </summary>
     static readonly string[] Floors =
     [
-        "Scene", "Platform", "State", "Items", "DayCycle", "Town", "Keys", "Shell", "Encounters",
-        "Content", "Ui", "Boot", "Headless", "Desktop",
+        "Scene", "Platform", "State", "Items", "DayCycle", "Shell", "Town", "Encounters", "Content",
+        "Keys", "Ui", "Boot", "Headless", "Desktop",
     ];
 
     static readonly string[] Rules = ["State", "DayCycle", "Items", "Encounters", "Town", "Keys", "Shell"];
