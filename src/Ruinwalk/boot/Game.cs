@@ -18,10 +18,9 @@ public static class Game
     public static World CreateWorld(GameContent content, PlatformServices platform, string? firstScene = null, IAudioOutput? audio = null)
     {
         var world = new World();
+        SharedValues.Register(world);
         world.SetPlatform(platform);
         world.SetGlobals(new Globals(world));
-        // The shell's texts name keys as {action}; the keyboard, a floor above, writes them.
-        world.Shared<Shell.TextFills>().keys = text => Keys.KeyCaption.Fill(world, text);
         if (audio != null) world.Shared<AudioRouting>().output = audio;
         else world.Shared<AudioRouting>().output = new SilentAudio(() => world.time);
         world.RegisterScene(MainScene, s => Ui.MainScene.Build(s, content));

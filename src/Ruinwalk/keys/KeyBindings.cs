@@ -100,7 +100,7 @@ public sealed class KeyBindings
         return holder.value ??= Load(world.Platform().keys, world.Platform().log);
     }
 
-    sealed class Holder
+    internal sealed class Holder
     {
         public KeyBindings? value;
     }
