@@ -36,6 +36,8 @@ namespace LayerSample.Scene
         public object? value;
         public Type? Also { get; set; }
     }
+
+    public sealed class MarkAttribute<T> : System.Attribute;
 }
 
 namespace LayerSample.State
@@ -59,7 +61,14 @@ namespace LayerSample.Ledger
         public int Total { get; set; }
 
         [Scene.Kind(Encounters.Stance.Wary)]
-        public void Mark([Scene.Kind(kind = typeof(Encounters.Enemy))] int by) => count += by;
+        public void Mark([Scene.Kind(kind = typeof(Encounters.Enemy))] int by)
+        {
+            count += by;
+            Changed?.Invoke();
+        }
+
+        [Scene.Mark<Encounters.Enemy>]
+        public event Action? Changed;
 
         [return: Scene.Kind(typeof(Encounters.Enemy[]))]
         public int Read<[Scene.Kind(typeof(List<Encounters.Enemy>))] T>() => count;

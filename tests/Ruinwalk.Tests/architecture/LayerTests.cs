@@ -15,13 +15,13 @@ public class LayerTests
 {
     /// <summary>
     /// The floors from the bottom up, one folder each (the namespace under Ruinwalk). The keyboard
-    /// stands above every rule folder whose cells and panels it drives; the shell stands below the
-    /// town, so that nothing ties it to the trader again.
+    /// stands on the rules whose cells and panels it drives and below the loader; the shell stands
+    /// below the town, so that nothing ties it to the trader again.
     /// </summary>
     static readonly string[] Floors =
     [
-        "Scene", "Platform", "State", "Items", "DayCycle", "Shell", "Town", "Encounters", "Content",
-        "Keys", "Ui", "Boot", "Headless", "Desktop",
+        "Scene", "Platform", "State", "Items", "DayCycle", "Shell", "Town", "Encounters", "Keys",
+        "Content", "Ui", "Boot", "Headless", "Desktop",
     ];
 
     static readonly string[] Rules = ["State", "DayCycle", "Items", "Encounters", "Town", "Keys", "Shell"];
@@ -270,6 +270,7 @@ public class LayerTests
     [InlineData("Ledger", "Encounters", "LayerSample.Ledger.Tally Mark [Kind] names LayerSample.Encounters.Stance")]
     [InlineData("Ledger", "Encounters", "LayerSample.Ledger.Tally Mark parameter by [Kind] names LayerSample.Encounters.Enemy")]
     [InlineData("Ledger", "Encounters", "LayerSample.Ledger.Tally Read returns [Kind] names LayerSample.Encounters.Enemy")]
+    [InlineData("Ledger", "Encounters", "LayerSample.Ledger.Tally event Changed [Mark`1] is LayerSample.Encounters.Enemy")]
     [InlineData("Ledger", "Encounters", "LayerSample.Ledger.Tally Read type parameter T [Kind] names LayerSample.Encounters.Enemy")]
     public void A_hidden_use_is_an_arrow_up(string from, string to, string example)
     {
