@@ -18,6 +18,7 @@ public static class Game
     public static World CreateWorld(GameContent content, PlatformServices platform, string? firstScene = null, IAudioOutput? audio = null)
     {
         var world = new World();
+        SharedValues.Register(world);
         world.SetPlatform(platform);
         world.SetGlobals(new Globals(world));
         if (audio != null) world.Shared<AudioRouting>().output = audio;

@@ -1,3 +1,4 @@
+using Ruinwalk.Keys;
 using Ruinwalk.Scene;
 using Ruinwalk.Shell;
 

@@ -9,7 +9,7 @@ public static class WorldPlatform
 
     public static void SetPlatform(this World world, PlatformServices services) => world.Shared<PlatformRef>().services = services;
 
-    sealed class PlatformRef
+    internal sealed class PlatformRef
     {
         public PlatformServices services = null!;
     }

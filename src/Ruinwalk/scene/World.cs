@@ -9,8 +9,10 @@ public sealed class World
     public const float FixedDelta = 0.02f;
     const double Epsilon = 1e-9;
 
-    // Per-game shared values, one slot per type (see SharedSlot).
+    // Per-game shared values, one slot per type (see SharedSlot), and how each registered one is made.
     object?[] shared = new object?[8];
+    Func<object>?[] makers = new Func<object>?[8];
+    readonly List<Type> sharedTypes = new();
     // The live objects of this world by name, so a search of the scene by name need not walk it.
     readonly Dictionary<string, List<GameObject>> byName = new(StringComparer.Ordinal);
     readonly Dictionary<string, Action<Scene>> sceneBuilders = new();
@@ -82,28 +84,54 @@ public sealed class World
     /// <summary>Queues work from any thread to run on the game thread at the start of the next frame.</summary>
     public void Post(Action action) => posted.Enqueue(action);
 
-    /// <summary>Per-game shared values: one instance of T per world, made on first use.</summary>
+    /// <summary>
+    /// Per-game shared values: one instance of T per world, made on first use. Only the values the
+    /// composition root registered exist; asking for another is refused.
+    /// </summary>
     public T Shared<T>() where T : class, new()
     {
         int slot = SharedSlot<T>.index;
         if (slot < shared.Length && shared[slot] is T v) return v;
-        var made = new T();
-        SetShared(made);
+        var made = (T)Registered<T>(slot)();
+        shared[slot] = made;
         return made;
     }
 
     public void SetShared<T>(T value) where T : class
     {
         int slot = SharedSlot<T>.index;
-        if (slot >= shared.Length) Array.Resize(ref shared, Math.Max(slot + 1, shared.Length * 2));
+        Registered<T>(slot);
         shared[slot] = value;
     }
 
     public T? TryShared<T>() where T : class
     {
         int slot = SharedSlot<T>.index;
-        return slot < shared.Length ? shared[slot] as T : null;
+        Registered<T>(slot);
+        return shared[slot] as T;
     }
+
+    /// <summary>Makes T a shared value of this world, made by make on first use (by its constructor when null).</summary>
+    public void RegisterShared<T>(Func<T>? make = null) where T : class, new()
+    {
+        int slot = SharedSlot<T>.index;
+        if (slot >= shared.Length)
+        {
+            int size = Math.Max(slot + 1, shared.Length * 2);
+            Array.Resize(ref shared, size);
+            Array.Resize(ref makers, size);
+        }
+        if (makers[slot] == null) sharedTypes.Add(typeof(T));
+        makers[slot] = make ?? (() => new T());
+    }
+
+    /// <summary>The types of the shared values registered, in the order of their registration.</summary>
+    public IReadOnlyList<Type> SharedTypes => sharedTypes;
+
+    // A value nobody registered is a fault of the code, found at its first use with its name.
+    Func<object> Registered<T>(int slot) =>
+        (slot < makers.Length ? makers[slot] : null) ?? throw new InvalidOperationException(
+            $"{typeof(T).FullName} is not a shared value of this world: the composition root registers each one (RegisterShared) before the game asks for it.");
 
     // Each type of shared value gets its own index, once for the process: the lookup of a
     // value (every component reading the game's state does one) is an array read.

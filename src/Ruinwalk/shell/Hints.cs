@@ -10,7 +10,7 @@ namespace Ruinwalk.Shell;
 public sealed record Hint(string id, Caption title, Caption text)
 {
     /// <summary>The text in a language, with the names of the actions' keys and the numbers of the moment put in.</summary>
-    public string Write(World world, string language) => world.Shared<TextFills>().Fill(KeyCaption.Fill(world, text.Text(language)));
+    public string Write(World world, string language) => world.Shared<TextFills>().Fill(text.Text(language));
 }
 
 /// <summary>
@@ -21,6 +21,12 @@ public sealed class TextFills
 {
     readonly List<(string name, Func<string> write)> fills = new();
 
+    /// <summary>
+    /// Writes the actions a text names as {action} with the player's keys, before the placeholders.
+    /// The keyboard stands above the shell, so the composition root hands it in.
+    /// </summary>
+    public Func<string, string> keys = text => text;
+
     /// <summary>Registers a placeholder; a scene built again replaces the writer its last build left.</summary>
     public void Set(string name, Func<string> write)
     {
@@ -30,6 +36,7 @@ public sealed class TextFills
 
     public string Fill(string text)
     {
+        text = keys(text);
         foreach (var (name, write) in fills)
             if (text.Contains(name, StringComparison.Ordinal)) text = text.Replace(name, write(), StringComparison.Ordinal);
         return text;
@@ -104,71 +111,5 @@ public sealed class HintGuide : GameComponent
     {
         card.SetActive(false);
         showing = null;
-    }
-}
-
-/// <summary>
-/// The hub's Help: every hint of the guide again, a page each, then the keys, with the player's
-/// current keys, in the current language each time a page is shown.
-/// </summary>
-public sealed class HelpPages : GameComponent
-{
-    public Hint[] hints = [];
-    public Label title = null!, text = null!, page = null!;
-    /// <summary>The keys pages: the actions on the left, their keys on the right.</summary>
-    public Label keyNames = null!, keyKeys = null!;
-    public Caption keysTitle = Caption.Empty;
-    /// <summary>The fullscreen key that no rebinding moves, named after the fullscreen action's own.</summary>
-    public Caption alsoFullscreen = Caption.Empty;
-    /// <summary>Captions of the actions, by action name.</summary>
-    public IReadOnlyDictionary<string, Caption> actionCaptions = new Dictionary<string, Caption>();
-    public const int KeysPerPage = 12;
-
-    int index;
-    int shownVersion = -1;
-    string? shownLanguage;
-
-    int KeyPages => (KeyBindings.Actions.Count + KeysPerPage - 1) / KeysPerPage;
-    public int Pages => hints.Length + KeyPages;
-    public int Index => index;
-
-    protected override void OnShow() => Write();
-
-    protected override void Frame(float dt)
-    {
-        if (KeyBindings.Of(world).version != shownVersion || !ReferenceEquals(arg.language, shownLanguage)) Write();
-    }
-
-    public void Next() => Turn(1);
-    public void Previous() => Turn(-1);
-
-    void Turn(int by)
-    {
-        index = ((index + by) % Pages + Pages) % Pages;
-        Write();
-    }
-
-    void Write()
-    {
-        var language = arg.language;
-        shownLanguage = language;
-        shownVersion = KeyBindings.Of(world).version;
-        page.text = (index + 1) + " / " + Pages;
-        bool keys = index >= hints.Length;
-        text.gameObject.SetActive(!keys);
-        keyNames.gameObject.SetActive(keys);
-        keyKeys.gameObject.SetActive(keys);
-        if (!keys)
-        {
-            title.text = hints[index].title.Text(language);
-            text.text = hints[index].Write(world, language);
-            return;
-        }
-        int k = index - hints.Length;
-        title.text = keysTitle.Text(language) + (KeyPages > 1 ? " (" + (k + 1) + "/" + KeyPages + ")" : "");
-        var rows = KeyBindings.Actions.Skip(k * KeysPerPage).Take(KeysPerPage).ToList();
-        keyNames.text = string.Join("\n", rows.Select(a => actionCaptions.TryGetValue(a.name, out var c) ? c.Text(language) : a.name));
-        keyKeys.text = string.Join("\n", rows.Select(a =>
-            KeyCaption.Text(world, [a.name]) + (a.name == KeyBindings.Fullscreen ? ", " + alsoFullscreen.Text(language) : "")));
     }
 }

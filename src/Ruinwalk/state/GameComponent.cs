@@ -20,7 +20,7 @@ public static class WorldState
 
     public static void SetGlobals(this World world, Globals globals) => world.Shared<GlobalsRef>().value = globals;
 
-    sealed class GlobalsRef
+    internal sealed class GlobalsRef
     {
         public Globals value = null!;
     }

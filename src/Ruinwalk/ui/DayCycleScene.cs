@@ -1,6 +1,7 @@
 using Ruinwalk.Content;
 using Ruinwalk.DayCycle;
 using Ruinwalk.Items;
+using Ruinwalk.Keys;
 using Ruinwalk.Platform;
 using Ruinwalk.Scene;
 using Ruinwalk.Shell;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Ruinwalk.Content;
 using Ruinwalk.Encounters;
 using Ruinwalk.Items;
+using Ruinwalk.Keys;
 using Ruinwalk.Scene;
 using Ruinwalk.Shell;
 using Ruinwalk.State;

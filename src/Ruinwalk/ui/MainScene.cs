@@ -65,7 +65,7 @@ public static class MainScene
     public static GameScreen? Of(World world) =>
         world.TryShared<GameScreenRef>()?.value is { } g && !g.screen.root.destroyed ? g : null;
 
-    sealed class GameScreenRef
+    internal sealed class GameScreenRef
     {
         public GameScreen? value;
     }

@@ -1,6 +1,7 @@
 using Ruinwalk.Content;
 using Ruinwalk.DayCycle;
 using Ruinwalk.Encounters;
+using Ruinwalk.Keys;
 using Ruinwalk.Platform;
 using Ruinwalk.Scene;
 using Ruinwalk.Shell;

@@ -1,4 +1,5 @@
 using Ruinwalk.Headless;
+using Ruinwalk.Keys;
 using Ruinwalk.Scene;
 using Ruinwalk.Shell;
 using Xunit;

@@ -1,7 +1,7 @@
 using Ruinwalk.Scene;
 using Ruinwalk.State;
 
-namespace Ruinwalk.Shell;
+namespace Ruinwalk.Keys;
 
 /// <summary>
 /// The settings' Keys page: every action with its key, a page of rows at a time. Pressing an

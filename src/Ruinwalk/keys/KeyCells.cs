@@ -4,7 +4,7 @@ using Ruinwalk.Scene;
 using Ruinwalk.State;
 using Ruinwalk.Town;
 
-namespace Ruinwalk.Shell;
+namespace Ruinwalk.Keys;
 
 /// <summary>The inventory cell whose item the keyboard is about to combine (C), one per game.</summary>
 public sealed class PendingCombine

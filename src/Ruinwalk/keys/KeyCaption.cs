@@ -2,7 +2,7 @@ using System.Text.RegularExpressions;
 using Ruinwalk.Scene;
 using Ruinwalk.State;
 
-namespace Ruinwalk.Shell;
+namespace Ruinwalk.Keys;
 
 /// <summary>
 /// A small label naming the key of an action (or of several, joined by a slash), or a caption

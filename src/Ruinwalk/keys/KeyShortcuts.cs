@@ -2,7 +2,7 @@ using System.Numerics;
 using Ruinwalk.Scene;
 using Ruinwalk.State;
 
-namespace Ruinwalk.Shell;
+namespace Ruinwalk.Keys;
 
 /// <summary>
 /// A control the arrows can choose that is not a plain button, switch or slider (the inventory's

@@ -2,7 +2,7 @@ using Ruinwalk.Platform;
 using Ruinwalk.Scene;
 using Ruinwalk.State;
 
-namespace Ruinwalk.Shell;
+namespace Ruinwalk.Keys;
 
 /// <summary>
 /// Where an action's key can be pressed. Two actions whose places meet need different keys;
@@ -100,7 +100,7 @@ public sealed class KeyBindings
         return holder.value ??= Load(world.Platform().keys, world.Platform().log);
     }
 
-    sealed class Holder
+    internal sealed class Holder
     {
         public KeyBindings? value;
     }
