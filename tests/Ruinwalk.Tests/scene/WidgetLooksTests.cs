@@ -19,9 +19,11 @@ public class WidgetLooksTests
     }
 
     /// <summary>The object at the virtual screen's own size (one window pixel a virtual one), as the window places it.</summary>
+    static readonly Camera Screen = new();
+
     static DrawPlace PlaceOf(GameObject o, double clock = 0)
     {
-        var centre = new Camera().WorldToScreen(o.position);
+        var centre = Screen.WorldToScreen(o.position);
         var size = o.size * Camera.PixelsPerUnit;
         return new DrawPlace
         {
@@ -208,5 +210,31 @@ public class WidgetLooksTests
         var label = list[0];
         Assert.Equal(ShapeKind.Label, label.Kind);
         Assert.Equal(state == "disabled" ? tints.disabled.a : 1f, label.Color.a / caption.Need<Label>().color.a, 3);
+    }
+
+    /// <summary>The window describes every shown object each frame something changed: that must not make garbage.</summary>
+    [Theory]
+    [InlineData("encounter fight 0")]
+    [InlineData("hub 2")]
+    [InlineData("tab 2")]
+    [InlineData("tab 1")]
+    public void Describing_a_whole_screen_allocates_nothing(string open)
+    {
+        var game = new TestGame();
+        game.Do(open);
+        var palette = game.world.TryShared<WidgetPalette>()!;
+        var measure = new EvenType();
+        var list = new DrawList();
+        long shapes = 0;
+        Ruinwalk.Scene.Scene.DrawVisitor visit = (o, alpha, offset) =>
+        {
+            var place = PlaceOf(o);
+            list.Clear();
+            WidgetLooks.Describe(o, new DrawPlace { Rect = place.Rect, Centre = place.Centre, Scale = 1.5f, Alpha = alpha, Clock = 3 }, palette, measure, list);
+            shapes += list.Count;
+        };
+        for (int i = 0; i < 3; i++) game.world.scene!.VisitDrawn(visit);
+        Assert.True(shapes > 0);
+        Assert.Equal(0, SteadyStateTests.Steady(() => game.world.scene!.VisitDrawn(visit)));
     }
 }
