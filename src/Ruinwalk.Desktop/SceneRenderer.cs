@@ -3,7 +3,6 @@ using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Ruinwalk.Scene;
-using Image = Ruinwalk.Scene.Image;
 using Material = Ruinwalk.Scene.Material;
 
 namespace Ruinwalk.Desktop;
@@ -12,7 +11,9 @@ namespace Ruinwalk.Desktop;
 /// Draws the shown objects of a world's scene (and the afterglow of hidden ones) through the
 /// letterbox: parents before children, later siblings on top, each at the opacity and shift its
 /// parents hand down. Pictures keep their pixels sharp (nearest neighbour); text is drawn from
-/// atlases built at the window's scale, so it stays crisp at any size.
+/// atlases built at the window's scale, so it stays crisp at any size. What each object looks like
+/// comes from the toolkit as primitives in the world's palette; this class only paints them, and
+/// keeps the textures, the fonts and the boxes that need painting again.
 /// </summary>
 /// <remarks>
 /// The picture is kept in a texture of the screen's size. Each frame the scene is recorded as a

@@ -36,6 +36,7 @@ public static class WidgetLooks
         if (image == null && label == null && slider == null && toggle == null && entry == null && frame == null) return;
 
         var tint = button?.tint ?? Rgba.White;
+        // The game turns counter-clockwise with y up; the window has y down.
         if (image != null) Image(image, -o.rotation, tint, frame, place, list);
         if (frame != null) Frame(frame, button is { pressed: true, interactable: true }, tint, place, list);
         if (slider != null) Slider(slider, place, palette, list);
