@@ -35,7 +35,10 @@ public class WidgetLooksTests
         };
     }
 
-    static List<Shape> Draw(TestGame game, string name, double clock = 0)
+    static List<Shape> Draw(TestGame game, string name, double clock = 0) => Draw(game, name, clock, out _);
+
+    /// <summary>What the named object draws, and when it changes by itself.</summary>
+    static List<Shape> Draw(TestGame game, string name, double clock, out double nextChange)
     {
         var list = new DrawList();
         list.Reset();
@@ -44,6 +47,7 @@ public class WidgetLooksTests
         WidgetLooks.Describe(game.Obj(name), PlaceOf(game.Obj(name), clock), palette, new EvenType(), list);
         var shapes = new List<Shape>();
         for (int i = 0; i < list.Count; i++) shapes.Add(list[i]);
+        nextChange = list.NextChange;
         return shapes;
     }
 
@@ -109,11 +113,9 @@ public class WidgetLooksTests
         Assert.True(caret.Y >= text.Rect.Y && caret.Bottom <= text.Rect.Bottom);
 
         // Half a second on, the caret is out; the picture changes again at the next half second.
-        var list = new DrawList();
-        list.Reset();
-        WidgetLooks.Describe(game.Obj("NicknameField"), PlaceOf(game.Obj("NicknameField"), 10.7), game.world.TryShared<WidgetPalette>()!, new EvenType(), list);
-        Assert.Equal(11.0, list.NextChange, 6);
-        for (int i = 0; i < list.Count; i++) Assert.False(list[i].Kind == ShapeKind.Fill && list[i].Color == Theme.Text);
+        var dark = Draw(game, "NicknameField", 10.7, out double next);
+        Assert.Equal(11.0, next, 6);
+        Assert.Empty(Fills(dark, Theme.Text));
     }
 
     [Fact]
@@ -121,13 +123,10 @@ public class WidgetLooksTests
     {
         var game = new TestGame();
         game.Do("tab 2");
-        var list = new DrawList();
-        list.Reset();
-        WidgetLooks.Describe(game.Obj("NicknameField"), PlaceOf(game.Obj("NicknameField"), 10.2), game.world.TryShared<WidgetPalette>()!, new EvenType(), list);
-        var shapes = Draw(game, "NicknameField", clock: 10.2);
+        var shapes = Draw(game, "NicknameField", 10.2, out double next);
         Assert.Equal(Theme.DimText, Assert.Single(shapes, s => s.Kind == ShapeKind.Outline).Color);
         Assert.Empty(Fills(shapes, Theme.Text));
-        Assert.Equal(double.PositiveInfinity, list.NextChange);
+        Assert.Equal(double.PositiveInfinity, next);
     }
 
     [Fact]
@@ -188,10 +187,11 @@ public class WidgetLooksTests
             _ => (Rgba.White, false),
         };
         var world = game.world;
-        // The pointer layer sets these; the test stands in for the pointer.
-        button.hovered = state == "hovered";
-        button.pressed = state == "pressed";
+        // The pointer rests on it, or holds it down, as a player's would.
+        if (state == "hovered") game.Do("hover ToMenu");
+        if (state == "pressed") game.Do("press ToMenu");
         button.interactable = state != "disabled";
+        Assert.Equal((state == "hovered", state == "pressed"), (button.hovered && !button.pressed, button.pressed));
         var shapes = Draw(game, "ToMenu");
 
         var ground = new Rgba(colour.r * tint.r, colour.g * tint.g, colour.b * tint.b, colour.a * tint.a);
