@@ -3,7 +3,6 @@ using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Ruinwalk.Scene;
-using Image = Ruinwalk.Scene.Image;
 using Material = Ruinwalk.Scene.Material;
 
 namespace Ruinwalk.Desktop;
@@ -12,7 +11,9 @@ namespace Ruinwalk.Desktop;
 /// Draws the shown objects of a world's scene (and the afterglow of hidden ones) through the
 /// letterbox: parents before children, later siblings on top, each at the opacity and shift its
 /// parents hand down. Pictures keep their pixels sharp (nearest neighbour); text is drawn from
-/// atlases built at the window's scale, so it stays crisp at any size.
+/// atlases built at the window's scale, so it stays crisp at any size. What each object looks like
+/// comes from the toolkit as primitives in the world's palette; this class only paints them, and
+/// keeps the textures, the fonts and the boxes that need painting again.
 /// </summary>
 /// <remarks>
 /// The picture is kept in a texture of the screen's size. Each frame the scene is recorded as a
@@ -21,7 +22,7 @@ namespace Ruinwalk.Desktop;
 /// drawn has changed paints nothing at all. The software rasteriser then fills the full screen
 /// once a shown frame (the copy to the window), not once for every full-screen layer.
 /// </remarks>
-public sealed class SceneRenderer : IDisposable
+public sealed class SceneRenderer : IDisposable, ITextMeasure
 {
     sealed class SpriteTexture
     {
@@ -40,12 +41,6 @@ public sealed class SceneRenderer : IDisposable
         public readonly List<TextLine> lines = new();
     }
 
-    static readonly Color EntryBack = new(16, 21, 18, 255);
-    static readonly Color EntryFrame = new(143, 163, 138, 255);
-    static readonly Color EntryFocus = new(118, 241, 186, 255);
-    static readonly Color HandleColor = new(216, 230, 200, 255);
-    static readonly Color ToggleBack = new(16, 21, 18, 255);
-
     readonly FontSet fonts;
     readonly Dictionary<Sprite, SpriteTexture> textures = new(ReferenceEqualityComparer.Instance);
     // White copies of sprites for their flashes, made on a sprite's first flash.
@@ -55,6 +50,10 @@ public sealed class SceneRenderer : IDisposable
     readonly Ruinwalk.Scene.Scene.DrawVisitor visit;
     readonly Func<int, float> advanceOfCurrent;
     readonly Damage damage = new();
+    // The primitives of the object being recorded, and what the widgets are drawn with.
+    readonly DrawList shapes = new();
+    readonly ITextMeasure measure;
+    WidgetPalette palette = WidgetPalette.Unthemed;
     // This frame's steps and the last frame's, swapped after each recording.
     List<DrawStep> steps = new(1024), last = new(1024);
     // Steps of the last recording that show a material, and the material's version then: a
@@ -79,6 +78,7 @@ public sealed class SceneRenderer : IDisposable
         this.fonts = fonts;
         visit = Visit;
         advanceOfCurrent = cp => measuring!.Advance(cp);
+        measure = this;
     }
 
     public int cachedTextures => textures.Count;
@@ -197,10 +197,12 @@ public sealed class SceneRenderer : IDisposable
     {
         recordings++;
         camera = world.Camera;
+        palette = world.TryShared<WidgetPalette>() ?? WidgetPalette.Unthemed;
         steps.Clear();
         materials.Clear();
-        timedChangeAt = double.PositiveInfinity;
+        shapes.Reset();
         scene?.VisitDrawn(visit);
+        timedChangeAt = shapes.NextChange;
     }
 
     void Paint(List<DrawStep> list)
@@ -282,111 +284,74 @@ public sealed class SceneRenderer : IDisposable
 
     void Visit(GameObject o, float alpha, Vector2 offset)
     {
-        Image? image = null;
-        Frame? frame = null;
-        Label? label = null;
-        Slider? slider = null;
-        Button? button = null;
-        Toggle? toggle = null;
-        TextEntry? entry = null;
-        var comps = o.Components;
-        for (int i = 0; i < comps.Count; i++)
-        {
-            switch (comps[i])
-            {
-                case Image c: image ??= c; break;
-                case Label c: label ??= c; break;
-                case Slider c: slider ??= c; break;
-                case Button c: button ??= c; break;
-                case Toggle c: toggle ??= c; break;
-                case TextEntry c: entry ??= c; break;
-                case Frame c: frame ??= c; break;
-            }
-        }
-        if (image == null && label == null && slider == null && toggle == null && entry == null && frame == null) return;
-
         // Canvas pixels: the virtual screen at the window's scale, origin at its top left. The
         // steps (and so the damaged boxes) lie where the object is drawn, its shift included.
         var centre = camera.WorldToScreen(o.position + offset) * scale;
         var size = o.size * Camera.PixelsPerUnit * scale;
-        var rect = new Rectangle(centre.X - size.X / 2, centre.Y - size.Y / 2, size.X, size.Y);
-
-        var tint = button?.tint ?? Rgba.White;
-        if (image != null) RecordImage(o, image, tint, alpha, frame, rect, centre);
-        if (frame != null) RecordFrame(frame, button is { pressed: true, interactable: true }, tint, alpha, rect);
-        if (slider != null) RecordSlider(slider, rect, alpha);
-        if (toggle != null) RecordToggle(toggle, rect, alpha);
-        if (entry != null) RecordEntry(entry, rect, alpha);
-        if (label != null)
+        var place = new DrawPlace
         {
-            // A button's caption fades with the button.
-            var owner = button ?? o.parent?.Get<Button>();
-            RecordLabel(label, rect, alpha * (owner is { interactable: false } ? owner.tints.disabled.a : 1f));
-        }
+            Rect = new PixelRect(centre.X - size.X / 2, centre.Y - size.Y / 2, size.X, size.Y),
+            Centre = centre,
+            Scale = scale,
+            Alpha = alpha,
+            Clock = now,
+        };
+        shapes.Clear();
+        WidgetLooks.Describe(o, place, palette, measure, shapes);
+        for (int i = 0; i < shapes.Count; i++) Record(in shapes[i]);
     }
 
-    static Color ToColor(Rgba c, float alpha = 1, float shade = 1) => new(
-        (byte)Math.Clamp(c.r * shade * 255 + 0.5f, 0, 255),
-        (byte)Math.Clamp(c.g * shade * 255 + 0.5f, 0, 255),
-        (byte)Math.Clamp(c.b * shade * 255 + 0.5f, 0, 255),
-        (byte)Math.Clamp(c.a * alpha * 255 + 0.5f, 0, 255));
-
-    static Rgba Times(Rgba a, Rgba b) => new(a.r * b.r, a.g * b.g, a.b * b.b, a.a * b.a);
-
-    static Rgba Mix(Rgba a, Rgba b, float t) => new(a.r + (b.r - a.r) * t, a.g + (b.g - a.g) * t, a.b + (b.b - a.b) * t, a.a);
-
-    void RecordImage(GameObject o, Image image, Rgba state, float alpha, Frame? frame, Rectangle rect, Vector2 centre)
+    /// <summary>One primitive as drawing steps.</summary>
+    void Record(in Shape s)
     {
-        var colour = Times(image.color, state);
-        var tint = ToColor(colour, alpha);
-        if (tint.A == 0 || rect.Width <= 0 || rect.Height <= 0) return;
-        float angle = -o.rotation; // the game turns counter-clockwise with y up; the window has y down
-        var material = image.material;
-        if (material?.texture is { } surface)
+        var rect = ToRectangle(s.Rect);
+        var colour = ToColor(s.Color);
+        switch (s.Kind)
         {
-            var src = ScrollSource(material, surface, rect);
-            RecordScrolled(material, surface, src, rect, centre, angle, tint, DrawOp.Texture);
-            if (image.flash > 0) RecordScrolled(material, surface, src, rect, centre, angle, FlashColor(image, alpha), DrawOp.Silhouette);
-            return;
-        }
-        if (image.sprite is { } sprite)
-        {
-            var dest = rect;
-            if (image.preserveAspect)
-            {
-                float k = MathF.Min(rect.Width / sprite.width, rect.Height / sprite.height);
-                dest = new Rectangle(centre.X - sprite.width * k / 2, centre.Y - sprite.height * k / 2, sprite.width * k, sprite.height * k);
-            }
-            var src = new Rectangle(0, 0, sprite.width, sprite.height);
-            RecordTexture(sprite, src, dest, centre, angle, tint);
-            if (image.flash > 0) RecordTexture(sprite, src, dest, centre, angle, FlashColor(image, alpha), DrawOp.Silhouette);
-            return;
-        }
-        if (image.flash > 0) tint = ToColor(Mix(colour, image.flashColor, Math.Clamp(image.flash, 0, 1)), alpha);
-        // A framed rectangle leaves the outline's corner pixels out, so its corners read as rounded.
-        if (frame != null && frame.outline.a > 0 && angle == 0)
-        {
-            float w = Px(frame.width);
-            Fill(new Rectangle(rect.X + w, rect.Y, rect.Width - 2 * w, rect.Height), tint);
-            Fill(new Rectangle(rect.X, rect.Y + w, w, rect.Height - 2 * w), tint);
-            Fill(new Rectangle(rect.X + rect.Width - w, rect.Y + w, w, rect.Height - 2 * w), tint);
-            return;
-        }
-        if (angle == 0) Fill(rect, tint);
-        else
-        {
-            var turned = new Rectangle(centre.X, centre.Y, rect.Width, rect.Height);
-            Add(new DrawStep
-            {
-                op = DrawOp.FillTurned,
-                a = turned,
-                origin = new Vector2(rect.Width / 2, rect.Height / 2),
-                angle = angle,
-                color = tint,
-                bounds = TurnedBounds(centre, rect, angle),
-            });
+            case ShapeKind.Fill:
+                Fill(rect, colour);
+                break;
+            case ShapeKind.FillTurned:
+                Add(new DrawStep
+                {
+                    op = DrawOp.FillTurned,
+                    a = new Rectangle(s.Centre.X, s.Centre.Y, rect.Width, rect.Height),
+                    origin = new Vector2(rect.Width / 2, rect.Height / 2),
+                    angle = s.Angle,
+                    color = colour,
+                    bounds = TurnedBounds(s.Centre, rect, s.Angle),
+                });
+                break;
+            case ShapeKind.Outline:
+                Outline(rect, s.Thickness, colour);
+                break;
+            case ShapeKind.Line:
+                Line(new Vector2(rect.X, rect.Y), new Vector2(rect.Width, rect.Height), s.Thickness, colour);
+                break;
+            case ShapeKind.Sprite:
+                var sprite = s.Sprite!;
+                RecordTexture(sprite, new Rectangle(0, 0, sprite.width, sprite.height), rect, s.Centre, s.Angle, colour, s.Silhouette ? DrawOp.Silhouette : DrawOp.Texture);
+                break;
+            case ShapeKind.Material:
+                var surface = s.Sprite!;
+                RecordScrolled(s.Material!, surface, ScrollSource(s.Material!, surface, rect), rect, s.Centre, s.Angle, colour, s.Silhouette ? DrawOp.Silhouette : DrawOp.Texture);
+                break;
+            case ShapeKind.Text:
+                RecordText(s.Text!, s.FontSize, rect, ToRectangle(s.Clip), colour);
+                break;
+            case ShapeKind.Label:
+                RecordLabel(s.Label!, rect, colour);
+                break;
         }
     }
+
+    static Rectangle ToRectangle(PixelRect r) => new(r.X, r.Y, r.Width, r.Height);
+
+    static Color ToColor(Rgba c) => new(
+        (byte)Math.Clamp(c.r * 255 + 0.5f, 0, 255),
+        (byte)Math.Clamp(c.g * 255 + 0.5f, 0, 255),
+        (byte)Math.Clamp(c.b * 255 + 0.5f, 0, 255),
+        (byte)Math.Clamp(c.a * 255 + 0.5f, 0, 255));
 
     /// <summary>A step that shows a material, noted so that its scrolling alone redoes it.</summary>
     void RecordScrolled(Material material, Sprite surface, Rectangle src, Rectangle rect, Vector2 centre, float angle, Color tint, DrawOp op)
@@ -396,34 +361,30 @@ public sealed class SceneRenderer : IDisposable
         if (steps.Count > at) materials.Add((at, material, material.version));
     }
 
-    static Color FlashColor(Image image, float alpha) =>
-        ToColor(image.flashColor, alpha * Math.Clamp(image.flash, 0, 1));
-
-    /// <summary>Virtual-screen pixels as whole window pixels, at least one.</summary>
-    float Px(float virtualPixels) => virtualPixels <= 0 ? 0 : MathF.Max(1, MathF.Round(virtualPixels * scale));
-
-    void RecordFrame(Frame frame, bool down, Rgba state, float alpha, Rectangle r)
+    /// <summary>A line of text with its pen at the rectangle's top left, cut to the clip when it has one.</summary>
+    void RecordText(string text, float fontSize, Rectangle pen, Rectangle clip, Color tint)
     {
-        if (r.Width <= 0 || r.Height <= 0) return;
-        float w = Px(frame.width), b = Px(frame.bevel);
-        // Rounded to whole window pixels, so every line is as sharp as a sprite's.
-        r = new Rectangle(MathF.Round(r.X), MathF.Round(r.Y), MathF.Round(r.Width), MathF.Round(r.Height));
-        var light = ToColor(down ? frame.shadow : frame.light, alpha * state.a);
-        var shadow = ToColor(down ? frame.light : frame.shadow, alpha * state.a);
-        float x0 = r.X + w, y0 = r.Y + w, iw = r.Width - 2 * w, ih = r.Height - 2 * w;
-        if (b > 0 && iw > 2 * b && ih > 2 * b)
+        var atlas = fonts.Get((int)MathF.Round(fontSize * fonts.atlasScale));
+        if (atlas == null) return;
+        var cut = default((int, int, int, int));
+        if (clip.Width > 0)
         {
-            Fill(new Rectangle(x0, y0, iw, b), light);
-            Fill(new Rectangle(x0, y0 + b, b, ih - b), light);
-            Fill(new Rectangle(x0 + b, y0 + ih - b, iw - b, b), shadow);
-            Fill(new Rectangle(x0 + iw - b, y0 + b, b, ih - 2 * b), shadow);
+            var box = PixelBox.Around(clip).Intersect(screen);
+            if (box.IsEmpty) return;
+            cut = (box.x0 + 1, box.y0 + 1, box.width - 2, box.height - 2);
         }
-        var line = ToColor(frame.outline, alpha * state.a);
-        if (w <= 0) return;
-        Fill(new Rectangle(r.X + w, r.Y, r.Width - 2 * w, w), line);
-        Fill(new Rectangle(r.X + w, r.Y + r.Height - w, r.Width - 2 * w, w), line);
-        Fill(new Rectangle(r.X, r.Y + w, w, r.Height - 2 * w), line);
-        Fill(new Rectangle(r.X + r.Width - w, r.Y + w, w, r.Height - 2 * w), line);
+        Text(atlas, text, 0, text.Length, new Vector2(pen.X, pen.Y), scale / fonts.atlasScale, pen.Width, tint, cut);
+    }
+
+    bool ITextMeasure.Measure(string text, float fontSize, out float width, out float height)
+    {
+        fonts.Prepare(text);
+        var atlas = fonts.Get((int)MathF.Round(fontSize * fonts.atlasScale));
+        if (atlas == null) { width = height = 0; return false; }
+        float k = scale / fonts.atlasScale;
+        width = atlas.Measure(text, 0, text.Length) * k;
+        height = atlas.pixelSize * k;
+        return true;
     }
 
     void RecordTexture(Sprite sprite, Rectangle src, Rectangle dest, Vector2 centre, float angle, Color tint, DrawOp op = DrawOp.Texture)
@@ -540,41 +501,8 @@ public sealed class SceneRenderer : IDisposable
         stale.Clear();
     }
 
-    void RecordSlider(Slider slider, Rectangle rect, float alpha)
-    {
-        if (rect.Width <= 0 || rect.Height <= 0) return;
-        Fill(rect, ToColor(slider.backColor, alpha));
-        float n = Math.Clamp(slider.normalized, 0, 1);
-        if (n > 0) Fill(new Rectangle(rect.X, rect.Y, rect.Width * n, rect.Height), ToColor(slider.fillColor, alpha));
-        if (!slider.showHandle) return;
-        float hw = MathF.Max(rect.Height * 0.7f, 4);
-        float hh = rect.Height * 1.8f;
-        float hx = rect.X + rect.Width * n;
-        var handle = new Rectangle(hx - hw / 2, rect.Y + rect.Height / 2 - hh / 2, hw, hh);
-        Fill(handle, slider.interactable ? HandleColor with { A = (byte)(255 * alpha) } : ToColor(new Rgba(0.85f, 0.9f, 0.8f), 0.5f * alpha));
-    }
-
     void Outline(Rectangle r, float thickness, Color c) =>
         Add(new DrawStep { op = DrawOp.Outline, a = r, angle = thickness, color = c, bounds = r });
-
-    void RecordToggle(Toggle toggle, Rectangle rect, float alpha)
-    {
-        float side = MathF.Min(rect.Width, rect.Height);
-        if (side <= 0) return;
-        // The box sits at the left of the object, so a caption beside it can share the rectangle.
-        var sq = new Rectangle(MathF.Round(rect.X), MathF.Round(rect.Y + (rect.Height - side) / 2), MathF.Round(side), MathF.Round(side));
-        byte a = (byte)((toggle.interactable ? 255 : 128) * alpha);
-        Fill(sq, ToggleBack with { A = a });
-        Outline(sq, MathF.Max(1, MathF.Round(scale * 2)), EntryFrame with { A = a });
-        if (!toggle.isOn) return;
-        float t = MathF.Max(2, side * 0.12f);
-        var p1 = new Vector2(sq.X + side * 0.22f, sq.Y + side * 0.52f);
-        var p2 = new Vector2(sq.X + side * 0.42f, sq.Y + side * 0.72f);
-        var p3 = new Vector2(sq.X + side * 0.78f, sq.Y + side * 0.28f);
-        var c = EntryFocus with { A = a };
-        Line(p1, p2, t, c);
-        Line(p2, p3, t, c);
-    }
 
     void Line(Vector2 p, Vector2 q, float thickness, Color c)
     {
@@ -603,43 +531,10 @@ public sealed class SceneRenderer : IDisposable
         });
     }
 
-    void RecordEntry(TextEntry entry, Rectangle rect, float alpha)
-    {
-        if (rect.Width <= 0 || rect.Height <= 0) return;
-        byte a = (byte)((entry.interactable ? 255 : 128) * alpha);
-        Fill(rect, EntryBack with { A = a });
-        Outline(rect, MathF.Max(1, MathF.Round(scale * 1.5f)), (entry.focused ? EntryFocus : EntryFrame) with { A = a });
-
-        var text = entry.text;
-        fonts.Prepare(text);
-        var atlas = fonts.Get((int)MathF.Round(entry.fontSize * fonts.atlasScale));
-        if (atlas == null) return;
-        float k = scale / fonts.atlasScale;
-        float pad = MathF.Round(6 * scale);
-        float w = atlas.Measure(text, 0, text.Length) * k;
-        float room = rect.Width - 2 * pad;
-        // A text longer than the field shows its end, where the caret is.
-        float x = MathF.Round(rect.X + pad - MathF.Max(0, w - room));
-        float h = atlas.pixelSize * k;
-        float y = MathF.Round(rect.Y + (rect.Height - h) / 2);
-        var cut = PixelBox.Around(rect).Intersect(screen);
-        if (!cut.IsEmpty && text.Length > 0)
-            Text(atlas, text, 0, text.Length, new Vector2(x, y), k, w, ToColor(entry.color, a / 255f), (cut.x0 + 1, cut.y0 + 1, cut.width - 2, cut.height - 2));
-        if (!entry.focused) return;
-        // The caret blinks twice a second: the picture changes at the next half second by itself.
-        timedChangeAt = Math.Min(timedChangeAt, (Math.Floor(now * 2) + 1) / 2);
-        if (((long)(now * 2) & 1) == 0)
-        {
-            float cx = x + w + MathF.Max(1, scale);
-            Fill(new Rectangle(cx, y + h * 0.08f, MathF.Max(1, MathF.Round(scale * 1.5f)), h * 0.9f), ToColor(entry.color, alpha));
-        }
-    }
-
-    void RecordLabel(Label label, Rectangle rect, float alpha)
+    void RecordLabel(Label label, Rectangle rect, Color tint)
     {
         var text = label.text;
         if (text.Length == 0) return;
-        var tint = ToColor(label.color, alpha);
         if (tint.A == 0) return;
         var layout = LayoutOf(label, rect);
         var atlas = fonts.Get(layout.pixelSize);

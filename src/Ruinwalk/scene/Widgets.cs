@@ -129,8 +129,9 @@ public sealed class Slider : Component
     float max = 1;
     float min;
     bool enabled = true;
-    Rgba fill = new(0.46f, 0.94f, 0.73f, 1f);
-    Rgba back = new(0.1f, 0.14f, 0.12f, 1f);
+    // Plain until the game gives the slider its colours (its builders always do).
+    Rgba fill = Rgba.White;
+    Rgba back = Rgba.Black;
     bool handle;
     public bool wholeNumbers;
     public Action<float>? onValueChanged;

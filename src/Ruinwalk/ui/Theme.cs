@@ -83,6 +83,16 @@ public static class Theme
     // The four needs on the character screen: hunger, thirst, immunity, mood.
     public static readonly Rgba[] Needs = [Rgba.Hex("#d0a040"), Rgba.Hex("#4aa0d8"), Rgba.Hex("#76f1ba"), Rgba.Hex("#c878d0")];
 
+    /// <summary>What the toolkit draws its fields, toggles and slider handles in.</summary>
+    public static readonly WidgetPalette Widgets = new()
+    {
+        FieldBack = Ground,
+        FieldLine = DimText,
+        Focus = Accent,
+        Handle = Text,
+        HandleDisabled = Text.WithAlpha(0.5f),
+    };
+
     // Type sizes in virtual-screen pixels.
     public const float TitleSize = 26;
     public const float HeadingSize = 22;
