@@ -197,7 +197,7 @@ public sealed class SceneRenderer : IDisposable, ITextMeasure
     {
         recordings++;
         camera = world.Camera;
-        palette = world.TryShared<WidgetPalette>() ?? WidgetPalette.Unthemed;
+        palette = world.Shared<WidgetPalette>();
         steps.Clear();
         materials.Clear();
         shapes.Reset();

@@ -21,7 +21,6 @@ public static class Game
         SharedValues.Register(world);
         world.SetPlatform(platform);
         world.SetGlobals(new Globals(world));
-        world.SetShared(Theme.Widgets);
         if (audio != null) world.Shared<AudioRouting>().output = audio;
         else world.Shared<AudioRouting>().output = new SilentAudio(() => world.time);
         world.RegisterScene(MainScene, s => Ui.MainScene.Build(s, content));

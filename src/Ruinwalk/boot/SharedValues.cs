@@ -39,5 +39,7 @@ public static class SharedValues
         world.RegisterShared<KeyLabels>();
         world.RegisterShared<PendingCombine>();
         world.RegisterShared<Ui.MainScene.GameScreenRef>();
+        // The widgets' colours, which the toolkit cannot name itself.
+        world.RegisterShared(() => Ui.Theme.Widgets);
     }
 }

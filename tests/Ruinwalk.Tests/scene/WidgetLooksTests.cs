@@ -42,7 +42,7 @@ public class WidgetLooksTests
     {
         var list = new DrawList();
         list.Reset();
-        var palette = game.world.TryShared<WidgetPalette>();
+        var palette = game.world.Shared<WidgetPalette>();
         Assert.NotNull(palette);
         WidgetLooks.Describe(game.Obj(name), PlaceOf(game.Obj(name), clock), palette, new EvenType(), list);
         var shapes = new List<Shape>();
@@ -206,7 +206,7 @@ public class WidgetLooksTests
 
         var caption = game.Obj("ToMenu").Find("Text")!;
         var list = new DrawList();
-        WidgetLooks.Describe(caption, PlaceOf(caption), world.TryShared<WidgetPalette>()!, new EvenType(), list);
+        WidgetLooks.Describe(caption, PlaceOf(caption), world.Shared<WidgetPalette>(), new EvenType(), list);
         var label = list[0];
         Assert.Equal(ShapeKind.Label, label.Kind);
         Assert.Equal(state == "disabled" ? tints.disabled.a : 1f, label.Color.a / caption.Need<Label>().color.a, 3);
@@ -222,7 +222,7 @@ public class WidgetLooksTests
     {
         var game = new TestGame();
         game.Do(open);
-        var palette = game.world.TryShared<WidgetPalette>()!;
+        var palette = game.world.Shared<WidgetPalette>();
         var measure = new EvenType();
         var list = new DrawList();
         long shapes = 0;
