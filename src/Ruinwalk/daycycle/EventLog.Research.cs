@@ -11,7 +11,7 @@ public sealed partial class EventLog
     /// <summary>The outcome of the last passed day.</summary>
     public DayOutcome lastOutcome { get; private set; }
 
-    string[] Rows(string[] ru, string[] en) => Lang.IsRU(arg.language) ? ru : en;
+    string[] Rows(string[] ru, string[] en) => Lang.Pick(arg.language, ru, en);
 
     /// <summary>A chain of tests, each with a fresh draw; the first that holds decides.</summary>
     internal bool Research()

@@ -132,7 +132,8 @@ public sealed class Fight : GameComponent
         if (mp != shownMyPct) { shownMyPct = mp; myDamage.text = PercentText(mp); }
         enemieSliderHealth.value = e.health;
         meSliderHealth.value = s.health;
-        if (RU || ENG)
+        // The health lines are written for "RU" and "ENG" only; another code leaves them as they stand.
+        if (myHealth.Strict(arg.language) is { } mine)
         {
             if (!ReferenceEquals(prefixFor, e) || prefixLanguage != arg.language)
             {
@@ -141,7 +142,7 @@ public sealed class Fight : GameComponent
                 healthPrefix = enemyHealth.Text(arg.language).Replace("{0}", e.Name, StringComparison.Ordinal);
             }
             enemieText.Set(healthPrefix!, e.health, "/", e.maxHealth);
-            meText.Set(myHealth.Text(arg.language), s.health, "/", s.maxHealth);
+            meText.Set(mine, s.health, "/", s.maxHealth);
         }
         if (lastLine != null) lastLine.text = eventLog.line1.text;
     }

@@ -15,6 +15,9 @@ public static class Lang
     /// <summary>The Russian text for "RU", the English one for any other code.</summary>
     public static string Pick(string code, string ru, string en) => code == Russian ? ru : en;
 
+    /// <summary>The Russian table for "RU", the English one for any other code.</summary>
+    public static T Pick<T>(string code, T ru, T en) => code == Russian ? ru : en;
+
     /// <summary>The Russian one for "RU", the English one for "ENG", nothing for any other code.</summary>
     public static T? Strict<T>(string code, T ru, T en) where T : class =>
         code == Russian ? ru : code == English ? en : null;
