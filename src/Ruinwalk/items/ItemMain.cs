@@ -106,7 +106,7 @@ public class Weapons(Globals g, ItemInfo info) : ItemMain(g, info)
     {
         var s = arg.storage;
         damage = unchecked(stockDamage + (Attributes.ByCode(parameter)?.read(s) ?? 0));
-        describe ??= arg.captions["weapon.description"];
+        describe ??= arg.captions["inventory.weaponDescription"];
         string stock = Num(stockDamage), now = Num(damage), kg = Num(weight), from = Num(day);
         descriptionRUS = Caption.Fill(describe.ru, stock, now, kg, from);
         descriptionENG = Caption.Fill(describe.en, stock, now, kg, from);
