@@ -20,7 +20,7 @@ public static class Game
         var world = new World();
         SharedValues.Register(world);
         world.SetPlatform(platform);
-        world.SetGlobals(new Globals(world));
+        world.SetGlobals(new Globals(world) { captions = content.captions });
         if (audio != null) world.Shared<AudioRouting>().output = audio;
         else world.Shared<AudioRouting>().output = new SilentAudio(() => world.time);
         world.RegisterScene(MainScene, s => Ui.MainScene.Build(s, content));

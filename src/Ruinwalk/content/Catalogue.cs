@@ -8,9 +8,9 @@ namespace Ruinwalk.Content;
 public sealed class Catalogue : IContentSection
 {
     public static readonly string[] EffectTags =
-[
-    "Убирает кровотечение", "Полон энергии", "Лечит болезнь", "Можно заболеть",
-        "Ментаты", "Снимает эффекты", "Здоровье от интеллекта", "Витамины",
+    [
+        RuleKeys.EffectTag.StopsBleeding, RuleKeys.EffectTag.Vigorous, RuleKeys.EffectTag.CuresIllness, RuleKeys.EffectTag.MayCauseIllness,
+        RuleKeys.EffectTag.Mentats, RuleKeys.EffectTag.ClearsEffects, RuleKeys.EffectTag.HealthFromIntelligence, RuleKeys.EffectTag.Vitamins,
     ];
 
     public IReadOnlyList<ItemInfo> weapons = [], clothes = [], backpacks = [], consumables = [], recipe = [];

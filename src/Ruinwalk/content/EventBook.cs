@@ -98,5 +98,5 @@ public sealed class EventBook : IContentSection
     public IEnumerable<string> Texts() =>
         events.SelectMany(d => new[] { d.storyRU, d.storyENG, d.positiveResultRU, d.positiveResultENG, d.negativeResultRU, d.negativeResultENG }
             .Concat(d.choices.SelectMany(c => new[] { c.captionRU, c.captionENG })))
-        .Concat(["STR END INT CHA LCK", "[EXP: +", "[Крышки: +", "[Caps: +"]);
+        .Concat(["STR END INT CHA LCK"]);
 }

@@ -31,9 +31,6 @@ public sealed class EventTextsSection : IContentSection
         }
     }
 
-    /// <summary>The tables, and the fixed lines the rules write to the diary themselves.</summary>
-    public IEnumerable<string> Texts() =>
-        EventTexts.Tables.SelectMany(t => tables.Table(t.name))
-            .Concat([Shell.feedback.ThanksRU, Shell.feedback.ThanksENG])
-            .Concat([Encounters.Panhandle.GuardRU, Encounters.Panhandle.GuardENG, Encounters.Panhandle.GivenRU, Encounters.Panhandle.GivenENG]);
+    /// <summary>The tables; the fixed lines the rules write are captions.</summary>
+    public IEnumerable<string> Texts() => EventTexts.Tables.SelectMany(t => tables.Table(t.name));
 }

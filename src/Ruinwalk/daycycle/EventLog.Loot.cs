@@ -1,4 +1,5 @@
 using Ruinwalk.Items;
+using Ruinwalk.State;
 
 namespace Ruinwalk.DayCycle;
 
@@ -25,7 +26,7 @@ public sealed partial class EventLog
         itemCast.Cast(item);
         arg.storage.inventory.Add(item.id);
         looted?.Invoke(item);
-        return "[" + item.Name + ": +1]";
+        return Caption.Fill(loot.Text(arg.language), item.Name);
     }
 
     public string LootItem() => LootItem(ItemBaseConsumables);

@@ -11,7 +11,7 @@ public sealed partial class EventLog
     /// <summary>The outcome of the last passed day.</summary>
     public DayOutcome lastOutcome { get; private set; }
 
-    string[] Rows(string[] ru, string[] en) => Lang.IsRU(arg.language) ? ru : en;
+    string[] Rows(string[] ru, string[] en) => Lang.Pick(arg.language, ru, en);
 
     /// <summary>A chain of tests, each with a fresh draw; the first that holds decides.</summary>
     internal bool Research()
@@ -29,9 +29,9 @@ public sealed partial class EventLog
     void Research_NothingHappend()
     {
         lastOutcome = DayOutcome.NothingHappened;
-        var e = events;
-        if (RU) NewDay(e.ordinaryEvent[random.RandInt(0, e.ordinaryEvent.Length)]);
-        if (ENG) NewDay(e.ordinaryEventEng[random.RandInt(0, e.ordinaryEventEng.Length)]);
+        // Written for "RU" and "ENG" only; another code draws no row.
+        if (Lang.Strict(arg.language, events.ordinaryEvent, events.ordinaryEventEng) is { } rows)
+            NewDay(rows[random.RandInt(0, rows.Length)]);
     }
 
     void Research_Loot()
@@ -97,10 +97,11 @@ public sealed partial class EventLog
             s.exp += random.RandInt(5, s.intelligence + 2 * s.location + damage / 2 + 6);
             s.mood += s.hunger / 15 + s.thirst / 15;
             Inflictions.Bleeding(world, 4);
-            bool ru = RU;
+            // The upkeep's warnings: Russian for "RU", English for any other code.
+            var language = arg.language;
             if (s.bleeding)
             {
-                NewDay(ru ? "У меня сильное кровотечение. Мне срочно нужны бинты!" : "I have an open wound. I urgently need bandages!");
+                NewDay(bleedingLine.Text(language));
                 before = s.health;
                 s.health -= 2;
                 Harm.Note(arg, before, DeathKind.Bleeding);
@@ -111,17 +112,17 @@ public sealed partial class EventLog
                 before = s.health;
                 s.health -= 6;
                 Harm.Note(arg, before, DeathKind.Hunger);
-                NewDay(ru ? "Я сильно проголодался. Мне нужно поесть." : "I am very hungry. I need to eat.");
+                NewDay(hungryLine.Text(language));
             }
             if (s.thirst < 0)
             {
                 before = s.health;
                 s.health -= 6;
                 Harm.Note(arg, before, DeathKind.Thirst);
-                NewDay(ru ? "Я давно не пил. Сейчас бы хоть немного воды!" : "I haven't drunk for a long time. Now I need a little water!");
+                NewDay(thirstyLine.Text(language));
             }
             if (s.rads > 8)
-                NewDay(ru ? "Мой уровень радиации поднялся высоко. По-моему, меня тошнит." : "My radiation level went up high. I think I'm sick.");
+                NewDay(radiationLine.Text(language));
         }
         Die();
     }

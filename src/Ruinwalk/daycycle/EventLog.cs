@@ -36,12 +36,27 @@ public sealed partial class EventLog : GameComponent
     public Caption ready = Caption.Empty;
     /// <summary>The messages of an overloaded explore ({0} weight, {1} capacity) and of a new level ({0} level, {1} points).</summary>
     public Caption overweight = Caption.Empty, levelUp = Caption.Empty;
+    // The log lines the turn writes, taken from the captions when the log is made.
+    Caption stamp = Caption.Empty, overloaded = Caption.Empty, loot = Caption.Empty;
+    Caption bleedingLine = Caption.Empty, hungryLine = Caption.Empty, thirstyLine = Caption.Empty, radiationLine = Caption.Empty;
     float timer = 0f;
     // The last value written to timerText, so the display allocates only when it changes.
     float shownTimer = float.NaN;
 
     /// <summary>Seconds of cooldown left (below 0 once it has run out).</summary>
     public float Timer => timer;
+
+    protected override void OnCreate()
+    {
+        var texts = arg.captions;
+        stamp = texts["log.stamp"];
+        overloaded = texts["log.overloaded"];
+        loot = texts["log.loot"];
+        bleedingLine = texts["log.bleeding"];
+        hungryLine = texts["log.hungry"];
+        thirstyLine = texts["log.thirsty"];
+        radiationLine = texts["log.radiation"];
+    }
 
     /// <summary>Prepares the advertising service, which begging needs later.</summary>
     protected override void OnFirstActivate()
@@ -59,8 +74,8 @@ public sealed partial class EventLog : GameComponent
         if (s.weight > s.maxWeight)
         {
             PlaySound(2);
-            if (RU) NewDay("Я перегружен и не могу сдвинуться с места! Нужно продать пару ненужных предметов.");
-            if (ENG) NewDay("I have a lot of weight! I need to sell a couple of items from my inventory.");
+            // Written for "RU" and "ENG" only.
+            if (overloaded.Strict(arg.language) is { } line) NewDay(line);
             Tell(overweight, NoticeKind.Refusal, s.weight, s.maxWeight);
         }
         else
@@ -151,9 +166,12 @@ public sealed partial class EventLog : GameComponent
         line4.text = line3.text;
         line3.text = line2.text;
         line2.text = line1.text;
-        if (RU) line1.text = "[День " + arg.storage.day.ToString(CultureInfo.InvariantCulture) + "] " + s;
-        if (ENG) line1.text = "[Day " + arg.storage.day.ToString(CultureInfo.InvariantCulture) + "] " + s;
-        if (RU || ENG) arg.diary.Add(line1.text);
+        // Another language code shifts the lines but writes no new one.
+        if (stamp.Strict(arg.language) is { } day)
+        {
+            line1.text = Caption.Fill(day, arg.storage.day.ToString(CultureInfo.InvariantCulture)) + s;
+            arg.diary.Add(line1.text);
+        }
         gameObject.SetActive(false);
         gameObject.SetActive(true);
     }

@@ -12,13 +12,17 @@ public sealed class capsCast : GameComponent
     /// <summary>Template of one coin: its place and picture.</summary>
     public GameObject cap = null!;
     readonly List<GameObject> landed = new();
+    Caption told = Caption.Empty;
 
+    protected override void OnCreate() => told = arg.captions["log.caps"];
+
+    /// <summary>The text for the log: Russian for "RU", English for any other code.</summary>
     public string Cast(int caps)
     {
         arg.storage.caps = unchecked(arg.storage.caps + caps);
         var sprite = cap.Get<Image>()?.sprite;
         for (int i = 0; i < Coins; i++) Flying.Launch<Caps>(cap, sprite, landed);
-        return Lang.IsRU(arg.language) ? "[Крышки: +" + caps + "]" : "[Caps: +" + caps + "]";
+        return Caption.Fill(told.Text(arg.language), caps.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 }
 

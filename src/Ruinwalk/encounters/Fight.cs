@@ -64,7 +64,15 @@ public sealed class Fight : GameComponent
     protected override void OnCreate()
     {
         if (enemie.Length == 0) enemie = EnemyFactory.Build(roster, arg, itemLibrary);
+        var captions = arg.captions;
+        startLine = captions["fight.startLine"];
+        blowsLine = captions["fight.blowsLine"];
+        killLine = captions["fight.killLine"];
+        escapeLine = captions["fight.escapeLine"];
     }
+
+    // The fight's log lines, written for "RU" and "ENG" only.
+    Caption startLine = Caption.Empty, blowsLine = Caption.Empty, killLine = Caption.Empty, escapeLine = Caption.Empty;
 
     protected override void OnShow() => Open();
 
@@ -77,8 +85,7 @@ public sealed class Fight : GameComponent
         e.health = e.maxHealth;
         enemieSliderHealth.maxValue = e.maxHealth;
         meSliderHealth.maxValue = arg.storage.maxHealth;
-        if (RU) eventLog.NewDay(Phrase(FightTexts.Start(texts, Lang.Russian)) + e.Name + ".");
-        if (ENG) eventLog.NewDay(Phrase(FightTexts.Start(texts, Lang.English)) + e.Name + ".");
+        if (startLine.Strict(arg.language) is { } start) eventLog.NewDay(Caption.Fill(start, Phrase(FightTexts.Start(texts, arg.language)), e.Name));
         Difficult();
         if (picture != null) picture.sprite = e.sprite;
         FitPicture();
@@ -125,7 +132,8 @@ public sealed class Fight : GameComponent
         if (mp != shownMyPct) { shownMyPct = mp; myDamage.text = PercentText(mp); }
         enemieSliderHealth.value = e.health;
         meSliderHealth.value = s.health;
-        if (RU || ENG)
+        // The health lines are written for "RU" and "ENG" only; another code leaves them as they stand.
+        if (myHealth.Strict(arg.language) is { } mine)
         {
             if (!ReferenceEquals(prefixFor, e) || prefixLanguage != arg.language)
             {
@@ -134,7 +142,7 @@ public sealed class Fight : GameComponent
                 healthPrefix = enemyHealth.Text(arg.language).Replace("{0}", e.Name, StringComparison.Ordinal);
             }
             enemieText.Set(healthPrefix!, e.health, "/", e.maxHealth);
-            meText.Set(myHealth.Text(arg.language), s.health, "/", s.maxHealth);
+            meText.Set(mine, s.health, "/", s.maxHealth);
         }
         if (lastLine != null) lastLine.text = eventLog.line1.text;
     }
@@ -164,8 +172,7 @@ public sealed class Fight : GameComponent
         enemyHit?.Show(myBlow);
         heroHit?.Show(enemyBlow);
         eventLog.Die();
-        if (RU) eventLog.NewDay("Я наношу [" + myBlow + "] урона. " + e.Name + " наносит [" + enemyBlow + "] урона.");
-        if (ENG) eventLog.NewDay("I caused [" + myBlow + "] damage. " + e.Name + " deals [" + enemyBlow + "] damage.");
+        if (blowsLine.Strict(arg.language) is { } blows) eventLog.NewDay(Caption.Fill(blows, Num(myBlow), e.Name, Num(enemyBlow)));
         // The death check ended the fight and made a new hero: the exchange is told, but
         // nothing of a kill may land on the new record or call the hero panel back.
         if (!ReferenceEquals(arg.storage, record) || !gameObject.ActiveInHierarchy) return;
@@ -186,8 +193,7 @@ public sealed class Fight : GameComponent
         var item = e.drop[i];
         arg.storage.inventory.Add(item.id);
         itemCast.Cast(item.id);
-        if (RU) eventLog.NewDay(Phrase(FightTexts.Kill(texts, Lang.Russian)) + e.Name + ". Получил: [" + item.Name + "].");
-        if (ENG) eventLog.NewDay(Phrase(FightTexts.Kill(texts, Lang.English)) + e.Name + ". I got: [" + item.Name + "].");
+        if (killLine.Strict(arg.language) is { } kill) eventLog.NewDay(Caption.Fill(kill, Phrase(FightTexts.Kill(texts, arg.language)), e.Name, item.Name));
         world.Notices().Post(Fill(killed.Text(arg.language), e.Name, item.Name), NoticeKind.Gain);
         eventLog.looted?.Invoke(item);
         hero.SetActive(true);
@@ -201,16 +207,14 @@ public sealed class Fight : GameComponent
         int lost = s.health / 2;
         s.health -= lost;
         world.Notices().Post(Fill(escaped.Text(arg.language), lost.ToString(System.Globalization.CultureInfo.InvariantCulture)), NoticeKind.Loss);
-        if (e != null)
-        {
-            if (RU) eventLog.NewDay("Я сбежал от " + e.Name + ".");
-            if (ENG) eventLog.NewDay("I run away from " + e.Name + ".");
-        }
+        if (e != null && escapeLine.Strict(arg.language) is { } run) eventLog.NewDay(Caption.Fill(run, e.Name));
         hero.SetActive(true);
         gameObject.SetActive(false);
     }
 
     static string Fill(string caption, params string[] values) => Items.ItemNumbers.Fill(caption, values);
+
+    static string Num(int n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     public IEnumerator<float> ButtonAttackActive(float timer)
     {

@@ -10,9 +10,9 @@ namespace Ruinwalk.Encounters;
 /// </summary>
 public sealed class LockBreak : GameComponent
 {
-    public const string Right = "Вправо";
-    public const string Left = "Влево";
-    public const string Stop = "Стоп";
+    public const string Right = RuleKeys.Sweep.Right;
+    public const string Left = RuleKeys.Sweep.Left;
+    public const string Stop = RuleKeys.Sweep.Stop;
     public const float Max = 20;
     public static readonly Rgba LockpickColor = new(0.96862745f, 0.78039217f, 0.35686275f, 1f);
 
@@ -29,6 +29,17 @@ public sealed class LockBreak : GameComponent
     /// <summary>The messages of an opened box ({0} what was inside), a failed pick and a broken lock.</summary>
     public Caption opened = Caption.Empty, failedPick = Caption.Empty, broken = Caption.Empty;
     int shownParts = int.MinValue;
+    // The box's log lines, written for "RU" and "ENG" only; another code draws no loot either.
+    Caption pickedLine = Caption.Empty, failedLine = Caption.Empty, forcedLine = Caption.Empty, brokenLine = Caption.Empty;
+
+    protected override void OnCreate()
+    {
+        var captions = arg.captions;
+        pickedLine = captions["lock.pickedLine"];
+        failedLine = captions["lock.failedLine"];
+        forcedLine = captions["lock.forcedLine"];
+        brokenLine = captions["lock.brokenLine"];
+    }
 
     protected override void OnFirstActivate() => PrepareBox();
 
@@ -98,8 +109,7 @@ public sealed class LockBreak : GameComponent
         if (v >= 16 && v <= 18)
         {
             PlaySound(0);
-            if (RU) eventLog.NewDay("Взломать этот ящик было проще простого. Внутри было это: " + eventLog.Loot());
-            if (ENG) eventLog.NewDay("Hacking this box was easy. Inside it was: " + eventLog.Loot());
+            if (pickedLine.Strict(arg.language) is { } picked) eventLog.NewDay(Caption.Fill(picked, eventLog.Loot()));
             TellOpened();
             hero.SetActive(true);
             gameObject.SetActive(false);
@@ -107,8 +117,7 @@ public sealed class LockBreak : GameComponent
         else
         {
             PlaySound(1);
-            if (RU) eventLog.NewDay("Ничего не вышло!");
-            if (ENG) eventLog.NewDay("Nothing happened!");
+            if (failedLine.Strict(arg.language) is { } failed) eventLog.NewDay(failed);
             world.Notices().Post(failedPick.Text(arg.language), NoticeKind.Loss);
             StopAllRoutines();
             StartRoutine(ChangeStop(0.5f));
@@ -124,15 +133,13 @@ public sealed class LockBreak : GameComponent
         if (v >= 2 && r <= 5 && v <= 4)
         {
             PlaySound(0);
-            if (RU) eventLog.NewDay("Пришлось сломать ящик силой. Внутри было это: " + eventLog.Loot());
-            if (ENG) eventLog.NewDay("I had to break the box by force. Inside was this: " + eventLog.Loot());
+            if (forcedLine.Strict(arg.language) is { } forced) eventLog.NewDay(Caption.Fill(forced, eventLog.Loot()));
             TellOpened();
         }
         else
         {
             PlaySound(1);
-            if (RU) eventLog.NewDay("Черт! Замок сломался.");
-            if (ENG) eventLog.NewDay("Shit! Damn the lock broke.");
+            if (brokenLine.Strict(arg.language) is { } lockBroke) eventLog.NewDay(lockBroke);
             world.Notices().Post(broken.Text(arg.language), NoticeKind.Loss);
         }
         hero.SetActive(true);

@@ -12,15 +12,19 @@ namespace Ruinwalk.Encounters;
 public sealed class Panhandle : GameComponent
 {
     public const string Placement = "rewardedVideo";
-    public const string GuardRU = "Охрана заметила меня! [HP: -15]";
-    public const string GuardENG = "The guard noticed me! [HP: -15]";
-    public const string GivenRU = "Мне дали это: ";
-    public const string GivenENG = "I was given this: ";
 
     public EventLog eventLog = null!;
     /// <summary>The tab bar, which every press leaves on the first tab.</summary>
     public tabController tabBar = null!;
     int k;
+    // Russian for "RU", English for any other code.
+    Caption guardLine = Caption.Empty, givenLine = Caption.Empty;
+
+    protected override void OnCreate()
+    {
+        guardLine = arg.captions["beg.guardLine"];
+        givenLine = arg.captions["beg.givenLine"];
+    }
 
     public int presses => k;
 
@@ -37,7 +41,7 @@ public sealed class Panhandle : GameComponent
         if (k > 2)
         {
             k = 0;
-            log.NewDay(Lang.Pick(arg.language, GuardRU, GuardENG));
+            log.NewDay(guardLine.Text(arg.language));
             int before = arg.storage.health;
             arg.storage.health = unchecked(arg.storage.health - 15);
             Harm.Note(arg, before, DeathKind.Guard);
@@ -45,7 +49,7 @@ public sealed class Panhandle : GameComponent
         else if (platform.ads.IsReady())
         {
             var given = log.Loot();
-            log.NewDay(Lang.Pick(arg.language, GivenRU, GivenENG) + given);
+            log.NewDay(Caption.Fill(givenLine.Text(arg.language), given));
             platform.ads.Show(Placement);
         }
         OpenFirstTab();

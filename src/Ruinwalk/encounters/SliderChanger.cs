@@ -9,8 +9,8 @@ namespace Ruinwalk.Encounters;
 /// </summary>
 public sealed class SliderChanger : GameComponent
 {
-    public const string Right = "Вправо";
-    public const string Left = "Влево";
+    public const string Right = RuleKeys.Sweep.Right;
+    public const string Left = RuleKeys.Sweep.Left;
 
     public string beh = Right;
     public Slider slider = null!;

@@ -57,16 +57,22 @@ public sealed class randomEvent : GameComponent
     public string PositiveResult => Lang.Pick(arg.language, positiveResultRU, positiveResultENG);
     public string NegativeResult => Lang.Pick(arg.language, negativeResultRU, negativeResultENG);
 
+    // " [EXP: +n]" behind the result, the same in both languages.
+    Caption expLine = Caption.Empty;
+
+    protected override void OnCreate() => expLine = arg.captions["event.expLine"];
+
     protected override void OnShow() => Display();
     protected override void FixedStep(float dt) => Display();
 
     void Display()
     {
-        bool ru = RU;
-        if (story != null) story.text = ru ? storyRU : storyENG;
+        var language = arg.language;
+        bool ru = Lang.IsRU(language);
+        if (story != null) story.text = Lang.Pick(language, storyRU, storyENG);
         foreach (var c in choices)
         {
-            c.caption.text = ru ? c.captionRU : c.captionENG;
+            c.caption.text = Lang.Pick(language, c.captionRU, c.captionENG);
             if (c.chance == null) continue;
             int p = CalculateChance(c.test);
             if (p == c.shownChance && c.shownLanguage == arg.language) continue;
@@ -126,7 +132,7 @@ public sealed class randomEvent : GameComponent
         {
             int n = random.RandInt(3 * s.intelligence + 25, 5 * s.intelligence + 40);
             s.exp = unchecked(s.exp + n);
-            eventLog.NewDay(PositiveResult + " [EXP: +" + n + "]");
+            eventLog.NewDay(PositiveResult + Caption.Fill(expLine.Text(arg.language), n.ToString(System.Globalization.CultureInfo.InvariantCulture)));
             told?.Exp(n);
         }
         if (itemReward)

@@ -41,15 +41,15 @@ public abstract class ItemMain
     /// <summary>Recomputes derived values; only weapons have any.</summary>
     public virtual void Prepare() { }
 
-    /// <summary>The trade price: s is "Купить" (buy) or "Продать" (sell); never below 1.</summary>
+    /// <summary>The trade price: s is a trade mode word, buy or sell; never below 1.</summary>
     public virtual int CalculatePrice(string s)
     {
         var st = arg.storage;
         int result;
         unchecked
         {
-            if (s == "Купить") result = price + st.markup - 2 * st.charisma;
-            else if (s == "Продать") result = price + 2 * st.charisma + st.markup - 20;
+            if (s == RuleKeys.TradeMode.Buy) result = price + st.markup - 2 * st.charisma;
+            else if (s == RuleKeys.TradeMode.Sell) result = price + 2 * st.charisma + st.markup - 20;
             else result = 0;
         }
         return result < 1 ? 5 : result;
@@ -99,13 +99,20 @@ public class Weapons(Globals g, ItemInfo info) : ItemMain(g, info)
 
     public int Damage => damage;
 
+    // Both languages are kept, as for every other item; taken from the captions at the first need.
+    Caption? describe;
+
     public override void Prepare()
     {
         var s = arg.storage;
         damage = unchecked(stockDamage + (Attributes.ByCode(parameter)?.read(s) ?? 0));
-        descriptionRUS = "Урон: " + stockDamage + " - [" + damage + "]\nВес: " + weight + "\nМожно экипировать после: " + day + " дней.";
-        descriptionENG = "Damage: " + stockDamage + " - [" + damage + "]\nWeight: " + weight + "\nYou can equip after: " + day + " days.";
+        describe ??= arg.captions["inventory.weaponDescription"];
+        string stock = Num(stockDamage), now = Num(damage), kg = Num(weight), from = Num(day);
+        descriptionRUS = Caption.Fill(describe.ru, stock, now, kg, from);
+        descriptionENG = Caption.Fill(describe.en, stock, now, kg, from);
     }
+
+    static string Num(int n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>Equips the weapon from its day on; the old one goes to the end of the inventory.</summary>
     public override bool UseItem() => Equip(day, EquipSlot.Weapon);
@@ -140,14 +147,14 @@ public class Backpacks(Globals g, ItemInfo info) : ItemMain(g, info)
 public class Consumables(Globals g, ItemInfo info) : ItemMain(g, info)
 {
     // The effect tags and the numbers they carry; the item descriptions read the same values.
-    public const string StopsBleeding = "Убирает кровотечение";
-    public const string Vigorous = "Полон энергии";
-    public const string CuresIllness = "Лечит болезнь";
-    public const string MayCauseIllness = "Можно заболеть";
-    public const string Mentats = "Ментаты";
-    public const string ClearsEffects = "Снимает эффекты";
-    public const string HealthFromIntelligence = "Здоровье от интеллекта";
-    public const string Vitamins = "Витамины";
+    public const string StopsBleeding = RuleKeys.EffectTag.StopsBleeding;
+    public const string Vigorous = RuleKeys.EffectTag.Vigorous;
+    public const string CuresIllness = RuleKeys.EffectTag.CuresIllness;
+    public const string MayCauseIllness = RuleKeys.EffectTag.MayCauseIllness;
+    public const string Mentats = RuleKeys.EffectTag.Mentats;
+    public const string ClearsEffects = RuleKeys.EffectTag.ClearsEffects;
+    public const string HealthFromIntelligence = RuleKeys.EffectTag.HealthFromIntelligence;
+    public const string Vitamins = RuleKeys.EffectTag.Vitamins;
     public const float VigorousCooldown = 0.1f;
     public const float NormalCooldown = 0.3f;
     public const int IllnessChance = 20;

@@ -142,7 +142,7 @@ public sealed class ItemNumbers
     {
         var a = Attributes.ByCode(item.parameter);
         if (a == null) return Fill(damage.Text(language), Num(item.stockDamage));
-        return Fill(damageBonus.Text(language), Num(item.stockDamage), Lang.IsRU(language) ? a.code : a.english);
+        return Fill(damageBonus.Text(language), Num(item.stockDamage), Lang.Pick(language, a.code, a.english));
     }
 
     static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);

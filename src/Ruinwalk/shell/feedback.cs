@@ -23,8 +23,10 @@ public sealed class feedback : GameComponent
 
     /// <summary>The verdict of one to five stars, written when the rating changes.</summary>
     public Caption[] verdicts = [];
-    public const string ThanksRU = "Спасибо за ваш отзыв! :)";
-    public const string ThanksENG = "Thanks for your feedback! :)";
+    // Written for "RU" and "ENG" only.
+    Caption thanks = Caption.Empty;
+
+    protected override void OnCreate() => thanks = arg.captions["rating.thanksLine"];
 
     protected override void OnFirstActivate() => Change(3);
 
@@ -35,7 +37,7 @@ public sealed class feedback : GameComponent
         if (star > 0)
             for (int i = 0; i < star && i < button.Length; i++) SetColor(button[i], litColor);
         if (star < 1 || star > verdicts.Length) return;
-        if (RU || ENG) text.text = verdicts[star - 1].Text(arg.language);
+        if (verdicts[star - 1].Strict(arg.language) is { } verdict) text.text = verdict;
     }
 
     static void SetColor(GameObject? b, Rgba c)
@@ -49,8 +51,7 @@ public sealed class feedback : GameComponent
     public void Feedback()
     {
         if (star > 2) OpenURL.Open(world, platform.settings.storePage, cannotOpen);
-        if (RU) eventLog.NewDay(ThanksRU);
-        if (ENG) eventLog.NewDay(ThanksENG);
+        if (thanks.Strict(arg.language) is { } line) eventLog.NewDay(line);
         hero.SetActive(true);
         gameObject.SetActive(false);
     }

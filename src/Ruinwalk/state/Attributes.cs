@@ -11,11 +11,11 @@ public static class Attributes
 {
     public static readonly IReadOnlyList<Attribute> All =
     [
-        new("СИЛ", "Сила", "STR", s => s.strength, (s, v) => s.strength = v),
-        new("ВЫН", "Выносливость", "END", s => s.endurance, (s, v) => s.endurance = v),
-        new("ИНТ", "Интеллект", "INT", s => s.intelligence, (s, v) => s.intelligence = v),
-        new("ХАР", "Харизма", "CHA", s => s.charisma, (s, v) => s.charisma = v),
-        new("УДЧ", "Удача", "LCK", s => s.luck, (s, v) => s.luck = v),
+        new(RuleKeys.AttributeCode.Strength, RuleKeys.AttributeKey.Strength, "STR", s => s.strength, (s, v) => s.strength = v),
+        new(RuleKeys.AttributeCode.Endurance, RuleKeys.AttributeKey.Endurance, "END", s => s.endurance, (s, v) => s.endurance = v),
+        new(RuleKeys.AttributeCode.Intelligence, RuleKeys.AttributeKey.Intelligence, "INT", s => s.intelligence, (s, v) => s.intelligence = v),
+        new(RuleKeys.AttributeCode.Charisma, RuleKeys.AttributeKey.Charisma, "CHA", s => s.charisma, (s, v) => s.charisma = v),
+        new(RuleKeys.AttributeCode.Luck, RuleKeys.AttributeKey.Luck, "LCK", s => s.luck, (s, v) => s.luck = v),
     ];
 
     public static readonly IReadOnlyList<string> Codes = All.Select(a => a.code).ToArray();

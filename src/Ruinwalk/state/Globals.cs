@@ -31,6 +31,8 @@ public sealed class Globals
     public readonly DiaryHistory diary;
 
     public string[] location;
+    /// <summary>Every caption of the game, handed over with the content; the rules take their log lines from it.</summary>
+    public Captions captions = Captions.None;
     /// <summary>Presses of the explore button; not part of the record and never reset by a death.</summary>
     public int iterations;
     public string language;

@@ -14,7 +14,7 @@ public sealed class ConsumablesSlot : DragSlot, IOfferCell
     /// <summary>An offer dragged below this height (world units) is bought.</summary>
     public const float BuyLine = -1.3f;
 
-    public const string BuyMode = "Купить";
+    public const string BuyMode = RuleKeys.TradeMode.Buy;
     /// <summary>The trader refuses a hero who already carries more entries than this.</summary>
     public const int MaxEntries = 23;
 

@@ -1,5 +1,6 @@
 using Ruinwalk.Items;
 using Ruinwalk.Scene;
+using Ruinwalk.State;
 
 namespace Ruinwalk.Town;
 
@@ -12,7 +13,7 @@ public sealed class TraderInventorySlot : DragSlot
     /// <summary>An item dragged above this height (world units) is sold.</summary>
     public const float SellLine = -0.6f;
 
-    public const string SellMode = "Продать";
+    public const string SellMode = RuleKeys.TradeMode.Sell;
 
     readonly PriceText price = new();
 

@@ -53,6 +53,13 @@ public class CaptionTests
     [InlineData("trader.caps")]
     [InlineData("fight.attack")]
     [InlineData("menu.play")]
+    // Log lines the rules take when their components are made.
+    [InlineData("log.stamp")]
+    [InlineData("log.bleeding")]
+    [InlineData("fight.killLine")]
+    [InlineData("lock.brokenLine")]
+    [InlineData("beg.givenLine")]
+    [InlineData("inventory.weaponDescription")]
     public void A_caption_a_scene_needs_and_the_files_lack_stops_the_start(string id)
     {
         var dir = Fixture.CopyContent();

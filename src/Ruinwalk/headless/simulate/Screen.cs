@@ -2,6 +2,7 @@ using System.Globalization;
 using Ruinwalk.Encounters;
 using Ruinwalk.Scene;
 using Ruinwalk.Shell;
+using Ruinwalk.State;
 using Ruinwalk.Town;
 
 namespace Ruinwalk.Headless.Simulate;
@@ -33,7 +34,7 @@ public sealed class Screen
     readonly GameObject[] plusControls;
     readonly Label[] requiredLevels;
 
-    public static readonly string[] AttributeKeys = ["Сила", "Выносливость", "Интеллект", "Харизма", "Удача"];
+    public static readonly string[] AttributeKeys = Attributes.All.Select(a => a.key).ToArray();
 
     public Screen(ScenarioRunner run)
     {
