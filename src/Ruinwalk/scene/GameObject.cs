@@ -86,8 +86,10 @@ public sealed class GameObject
     // What this object and everything ever put under it carry: phases, and Taker for a pointer
     // taker. It only grows (a removed child may leave its marks), which errs on the safe side:
     // showing or hiding a subtree without any of them changes nothing the frame's lists hold.
-    const Component.Steps Taker = (Component.Steps)8;
+    internal const Component.Steps Taker = (Component.Steps)8;
     Component.Steps carried;
+    /// <summary>What this object and everything ever put under it carry (phases, and Taker); a walk for either may pass over a subtree without it.</summary>
+    internal Component.Steps Carried => carried;
 
     void Carry(Component.Steps what)
     {
@@ -188,10 +190,13 @@ public sealed class GameObject
 
     public T Add<T>() where T : Component, new() => Add(new T());
 
+    // Inlined, so that the test of each component is against a type the caller names.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public T? Get<T>() where T : class
     {
-        foreach (var c in components)
-            if (c is T t) return t;
+        var comps = components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is T t) return t;
         return null;
     }
 
