@@ -365,7 +365,7 @@ public sealed class World
     {
         // Most of a scene is texts and pictures with no per-step work and no pointer: whole
         // subtrees of them are passed over.
-        if (!o.ActiveSelf || o.destroyed || o.Carried == 0) return;
+        if (!o.ActiveSelf || o.destroyed || (o.Carried & GameObject.Listed) == 0) return;
         if (o.phases != 0)
         {
             var comps = o.componentList;
