@@ -83,11 +83,15 @@ public sealed class GameObject
     /// <summary>One of its components may take the pointer (see PointerInput).</summary>
     internal bool mayTakePointer { get; private set; }
 
-    // What this object and everything ever put under it carry: phases, and Taker for a pointer
-    // taker. It only grows (a removed child may leave its marks), which errs on the safe side:
+    // What this object and everything ever put under it carry: phases, Taker for a pointer
+    // taker, HasCollider for a collider (the point test of the crafter). It only grows (a removed child may leave its marks), which errs on the safe side:
     // showing or hiding a subtree without any of them changes nothing the frame's lists hold.
-    const Component.Steps Taker = (Component.Steps)8;
+    internal const Component.Steps Taker = (Component.Steps)8, HasCollider = (Component.Steps)16;
+    /// <summary>The marks the frame's lists are made of.</summary>
+    internal const Component.Steps Listed = Component.Steps.Fixed | Component.Steps.Frame | Component.Steps.After | Taker;
     Component.Steps carried;
+    /// <summary>What this object and everything ever put under it carry (phases, Taker, HasCollider); a walk for one may pass over a subtree without it.</summary>
+    internal Component.Steps Carried => carried;
 
     void Carry(Component.Steps what)
     {
@@ -98,7 +102,7 @@ public sealed class GameObject
     void Reshaped()
     {
         world.HierarchyChanged();
-        if (carried != 0) world.ListsChanged();
+        if ((carried & Listed) != 0) world.ListsChanged();
     }
 
     /// <summary>Looks at the components again after one changed whether it takes the pointer.</summary>
@@ -180,7 +184,7 @@ public sealed class GameObject
         components.Add(component);
         phases |= component.phases;
         mayTakePointer = mayTakePointer || PointerInput.MayTakePointer(this);
-        Carry(phases | (mayTakePointer ? Taker : 0));
+        Carry(phases | (mayTakePointer ? Taker : 0) | (component is Collider2D ? HasCollider : 0));
         Reshaped();
         world.OnComponentAdded(component);
         return component;
@@ -188,10 +192,13 @@ public sealed class GameObject
 
     public T Add<T>() where T : Component, new() => Add(new T());
 
+    // Inlined, so that the test of each component is against a type the caller names.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public T? Get<T>() where T : class
     {
-        foreach (var c in components)
-            if (c is T t) return t;
+        var comps = components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is T t) return t;
         return null;
     }
 

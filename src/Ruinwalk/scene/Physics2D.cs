@@ -40,7 +40,7 @@ public static class Physics2D
 
     static void Visit(GameObject o, Vector2 p, ref Collider2D? hit)
     {
-        if (!o.ActiveSelf || o.destroyed) return;
+        if (!o.ActiveSelf || o.destroyed || (o.Carried & GameObject.HasCollider) == 0) return;
         var c = o.Get<Collider2D>();
         if (c != null && c.enabled && o.Contains(p)) hit = c;
         var kids = o.childList;

@@ -8,12 +8,17 @@ namespace Ruinwalk.Scene;
 public sealed class ShownWith : Component
 {
     public readonly List<(GameObject source, GameObject follower)> pairs = new();
+    // The world's picture as the last sync left it: until something is redrawn (every show, hide,
+    // move or fade bumps it), the sources are as they were and the followers need nothing.
+    long syncedAt = -1;
+    int syncedPairs = -1;
 
     protected override void FixedStep(float dt) => Sync();
     protected override void AfterFrame(float dt) => Sync();
 
     void Sync()
     {
+        if (world.drawVersion == syncedAt && pairs.Count == syncedPairs) return;
         foreach (var (source, follower) in pairs)
         {
             if (follower.destroyed) continue;
@@ -23,5 +28,7 @@ public sealed class ShownWith : Component
             follower.drawOffset = source.drawOffset;
             follower.afterglow = source.afterglow;
         }
+        syncedAt = world.drawVersion;
+        syncedPairs = pairs.Count;
     }
 }

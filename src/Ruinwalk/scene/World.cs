@@ -88,10 +88,19 @@ public sealed class World
     /// Per-game shared values: one instance of T per world, made on first use. Only the values the
     /// composition root registered exist; asking for another is refused.
     /// </summary>
+    // Inlined, so that a caller naming its type reads the slot's index as a constant instead of
+    // looking up the generic type's statics on every call (the game's components make thousands a frame).
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public T Shared<T>() where T : class, new()
     {
         int slot = SharedSlot<T>.index;
-        if (slot < shared.Length && shared[slot] is T v) return v;
+        var values = shared;
+        if ((uint)slot < (uint)values.Length && values[slot] is T v) return v;
+        return MakeShared<T>(slot);
+    }
+
+    T MakeShared<T>(int slot) where T : class, new()
+    {
         var made = (T)Registered<T>(slot)();
         shared[slot] = made;
         return made;
@@ -104,11 +113,14 @@ public sealed class World
         shared[slot] = value;
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public T? TryShared<T>() where T : class
     {
         int slot = SharedSlot<T>.index;
+        var values = shared;
+        if ((uint)slot < (uint)values.Length && values[slot] is T v) return v;
         Registered<T>(slot);
-        return shared[slot] as T;
+        return null;
     }
 
     /// <summary>Makes T a shared value of this world, made by make on first use (by its constructor when null).</summary>
@@ -249,17 +261,17 @@ public sealed class World
                 clockSteps++;
                 fixedStepCount++;
                 RunPendingStarts();
-                ForEachActive(Component.Steps.Fixed, static (c, d) => c.InvokeFixedStep(d), FixedDelta);
+                ForEachActive(Component.Steps.Fixed, FixedDelta);
             }
             RunPendingStarts();
             Input.Dispatch();
             Input.UpdateHover();
             RunPendingStarts();
-            ForEachActive(Component.Steps.Frame, static (c, d) => c.InvokeFrame(d), dt);
+            ForEachActive(Component.Steps.Frame, dt);
             RunPendingStarts();
             Scheduler.Tick();
             RunPendingStarts();
-            ForEachActive(Component.Steps.After, static (c, d) => c.InvokeAfterFrame(d), dt);
+            ForEachActive(Component.Steps.After, dt);
             RunDestroyQueue();
         }
         finally
@@ -282,7 +294,7 @@ public sealed class World
         {
             fixedStepCount++;
             RunPendingStarts();
-            ForEachActive(Component.Steps.Fixed, static (c, d) => c.InvokeFixedStep(d), FixedDelta);
+            ForEachActive(Component.Steps.Fixed, FixedDelta);
         }
         finally { inFrame = false; }
         if (pendingScene != null)
@@ -304,7 +316,7 @@ public sealed class World
         }
     }
 
-    void ForEachActive(Component.Steps phase, Action<Component, float> call, float dt)
+    void ForEachActive(Component.Steps phase, float dt)
     {
         if (scene == null) return;
         // A callback that runs a step of its own (a test's StepFixed) walks a fresh list.
@@ -312,13 +324,13 @@ public sealed class World
         {
             var list = new List<Component>();
             Collect(scene.root, list, phase);
-            Call(list, call, dt, -1);
+            Call(list, phase, dt, -1);
             return;
         }
         EnsureActive();
         var active = phase switch { Component.Steps.Fixed => activeFixed, Component.Steps.Frame => activeFrame, _ => activeAfter };
         walkingActive = true;
-        try { Call(active, call, dt, hierarchyVersion); }
+        try { Call(active, phase, dt, hierarchyVersion); }
         finally { walkingActive = false; }
     }
 
@@ -354,13 +366,13 @@ public sealed class World
 
     static void GatherTakers(GameObject o, List<GameObject> into)
     {
-        if (!o.ActiveSelf || o.destroyed) return;
+        if (!o.ActiveSelf || o.destroyed || (o.Carried & GameObject.Taker) == 0) return;
         if (o.mayTakePointer) into.Add(o);
         var kids = o.childList;
         for (int i = 0; i < kids.Count; i++) GatherTakers(kids[i], into);
     }
 
-    void Call(List<Component> list, Action<Component, float> call, float dt, long builtFor)
+    void Call(List<Component> list, Component.Steps phase, float dt, long builtFor)
     {
         // Index loop over a list that stays as it is: callbacks that show, hide, add or remove
         // objects only move the version, after which every component is checked again.
@@ -368,13 +380,22 @@ public sealed class World
         {
             var c = list[i];
             if (!c.isStarted) continue;
-            if (builtFor == hierarchyVersion || c.isActiveAndEnabled) call(c, dt);
+            if (builtFor != hierarchyVersion && !c.isActiveAndEnabled) continue;
+            // A direct call per phase, not a delegate: a frame makes about two hundred of them.
+            switch (phase)
+            {
+                case Component.Steps.Fixed: c.InvokeFixedStep(dt); break;
+                case Component.Steps.Frame: c.InvokeFrame(dt); break;
+                default: c.InvokeAfterFrame(dt); break;
+            }
         }
     }
 
     void Collect(GameObject o)
     {
-        if (!o.ActiveSelf || o.destroyed) return;
+        // Most of a scene is texts and pictures with no per-step work and no pointer: whole
+        // subtrees of them are passed over.
+        if (!o.ActiveSelf || o.destroyed || (o.Carried & GameObject.Listed) == 0) return;
         if (o.phases != 0)
         {
             var comps = o.componentList;
@@ -393,7 +414,7 @@ public sealed class World
 
     static void Collect(GameObject o, List<Component> into, Component.Steps phase)
     {
-        if (!o.ActiveSelf || o.destroyed) return;
+        if (!o.ActiveSelf || o.destroyed || (o.Carried & phase) == 0) return;
         var comps = o.componentList;
         for (int i = 0; i < comps.Count; i++)
             if ((comps[i].phases & phase) != 0) into.Add(comps[i]);

@@ -5,8 +5,8 @@ using Xunit;
 namespace Ruinwalk.Tests.SceneToolkit;
 
 /// <summary>
-/// The scene keeps what its frames look up (the objects that may take the pointer, the objects
-/// by name) instead of walking the tree each time: what it keeps must answer as the walk would,
+/// The scene keeps what its frames look up (the objects that may take the pointer, the colliders,
+/// the objects by name) instead of walking the tree each time: what it keeps must answer as the walk would,
 /// whatever the frames and the player did to the tree.
 /// </summary>
 public class LookupTests
@@ -22,6 +22,14 @@ public class LookupTests
         return hit;
     }
 
+    static Collider2D? WalkCollider(GameObject o, Vector2 p, Collider2D? hit)
+    {
+        if (!o.ActiveSelf || o.destroyed) return hit;
+        if (o.Get<Collider2D>() is { enabled: true } c && o.Contains(p)) hit = c;
+        foreach (var k in o.Children) hit = WalkCollider(k, p, hit);
+        return hit;
+    }
+
     static IEnumerable<GameObject> All(GameObject o) => o.Children.SelectMany(All).Prepend(o);
 
     static void AssertLookupsAgreeWithTheWalk(World world)
@@ -32,6 +40,7 @@ public class LookupTests
             {
                 var p = world.Camera.ScreenToWorld(new Vector2(x, y));
                 Assert.Same(WalkHit(root, p, null), world.Input.HitTest(p));
+                Assert.Same(WalkCollider(root, p, null), Physics2D.OverlapPoint(world, p));
             }
         foreach (var name in All(root).Select(o => o.name).Distinct().Append("no such object"))
             Assert.Same(root.Find(name), world.scene.Find(name));
