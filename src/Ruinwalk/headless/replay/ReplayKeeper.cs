@@ -14,7 +14,7 @@ namespace Ruinwalk.Headless.Replay;
 public sealed class ReplayKeeper
 {
     public const string Folder = "replays";
-    const string CurrentFile = "current";
+    const string PointerFile = "current";
     /// <summary>Finished runs kept: the best and the latest, and never more bytes than this all together.</summary>
     public const int KeepBest = 10, KeepLatest = 10;
     public const long KeepBytes = 256L << 20;
@@ -79,7 +79,7 @@ public sealed class ReplayKeeper
     {
         try
         {
-            var pointer = Path.Combine(dir, CurrentFile);
+            var pointer = Path.Combine(dir, PointerFile);
             if (DataFile.KindOf(pointer) != FileKind.Regular || !s.texts.TryGetValue(Globals.SaveKey, out var save)) return false;
             var file = Path.Combine(dir, File.ReadAllText(pointer).Trim());
             if (Path.GetDirectoryName(file) != dir || DataFile.KindOf(file) != FileKind.Regular) return false;
@@ -131,7 +131,7 @@ public sealed class ReplayKeeper
                 fs.Write(ReplayFormat.SittingPiece(sitting!));
                 fs.Flush(flushToDisk: true);
             }
-            DataFile.Write(Path.Combine(dir, CurrentFile), System.Text.Encoding.UTF8.GetBytes(Path.GetFileName(path)));
+            DataFile.Write(Path.Combine(dir, PointerFile), System.Text.Encoding.UTF8.GetBytes(Path.GetFileName(path)));
             log.Write($"replay: recording the new hero in {Path.GetFileName(path)}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -226,7 +226,7 @@ public sealed class ReplayKeeper
         {
             var done = Path.ChangeExtension(path!, null) + ".d" + days.ToString(CultureInfo.InvariantCulture) + ReplayFormat.Extension;
             File.Move(path!, done);
-            File.Delete(Path.Combine(dir, CurrentFile));
+            File.Delete(Path.Combine(dir, PointerFile));
             Posix.SyncFolder(dir);
             log.Write($"replay: the run is kept as {Path.GetFileName(done)}");
             path = null;
@@ -249,7 +249,7 @@ public sealed class ReplayKeeper
     /// <summary>Keeps the best and the latest runs, within the folder's size; the current run always stays.</summary>
     public static void Prune(string dir, ILog log)
     {
-        var current = File.Exists(Path.Combine(dir, CurrentFile)) ? File.ReadAllText(Path.Combine(dir, CurrentFile)).Trim() : "";
+        var current = File.Exists(Path.Combine(dir, PointerFile)) ? File.ReadAllText(Path.Combine(dir, PointerFile)).Trim() : "";
         var files = new DirectoryInfo(dir).GetFiles("*" + ReplayFormat.Extension).Where(f => f.Name != current).ToList();
         var keep = files.OrderByDescending(f => DaysOf(f.Name)).ThenBy(f => f.LastWriteTimeUtc).Take(KeepBest)
             .Concat(files.OrderByDescending(f => f.LastWriteTimeUtc).Take(KeepLatest)).ToHashSet();

@@ -64,18 +64,18 @@ public sealed class Summary
         causes = results.Where(r => r.died).GroupBy(r => r.cause)
             .Select(g => (g.Key, g.Count(), g.Count() / (double)deaths))
             .OrderByDescending(c => c.Item2).ThenBy(c => c.Key, StringComparer.Ordinal).ToList();
-        medianLevel = Median(results.Select(r => r.level));
+        medianLevel = MedianOf(results.Select(r => r.level));
         maxLevel = results.Count == 0 ? 0 : results.Max(r => r.level);
-        medianLocation = Median(results.Select(r => r.location));
+        medianLocation = MedianOf(results.Select(r => r.location));
         maxLocation = results.Count == 0 ? 0 : results.Max(r => r.location);
-        medianCapsAtDeath = Median(results.Where(r => r.died).Select(r => r.caps));
-        medianCapsAlive = Median(results.Where(r => r.cause == "alive").Select(r => r.caps));
+        medianCapsAtDeath = MedianOf(results.Where(r => r.died).Select(r => r.caps));
+        medianCapsAlive = MedianOf(results.Where(r => r.cause == "alive").Select(r => r.caps));
         secondPlaceBy30 = runs == 0 ? 0 : results.Count(r => r.secondPlaceDay is > 0 and <= 30) / (double)runs;
         rateEarly = Rate(results, 1, 100);
         rateLate = Rate(results, 201, 400);
         level2By15 = runs == 0 ? 0 : results.Count(r => r.level2Day is > 0 and <= 15) / (double)runs;
-        medianLevel2Day = Median(results.Where(r => r.level2Day > 0).Select(r => r.level2Day));
-        medianQuiet100 = Median(results.Select(r => r.quiet100));
+        medianLevel2Day = MedianOf(results.Where(r => r.level2Day > 0).Select(r => r.level2Day));
+        medianQuiet100 = MedianOf(results.Select(r => r.quiet100));
         quiet12 = runs == 0 ? 0 : results.Count(r => r.quiet100 >= 12) / (double)runs;
     }
 
@@ -90,7 +90,7 @@ public sealed class Summary
         return sorted[Math.Clamp(rank - 1, 0, sorted.Length - 1)];
     }
 
-    static int Median(IEnumerable<int> values) => Percentile(values.Order().ToArray(), 0.5);
+    static int MedianOf(IEnumerable<int> values) => Percentile(values.Order().ToArray(), 0.5);
 
     /// <summary>
     /// The Kaplan-Meier estimate: entry t is the share of heroes expected to live past day t
