@@ -160,7 +160,7 @@ namespace Ruinwalk.Rename
                 {
                     if (m is INamedTypeSymbol || m.IsImplicitlyDeclared || !IsLower(m.Name) || !Visible(m)) continue;
                     if (m is IMethodSymbol { MethodKind: not MethodKind.Ordinary }) continue;
-                    if (m.IsOverride || ImplementsOther(m)) continue;
+                    if (m.IsOverride || ImplementsOther(m, folders)) continue;
                     Add(m);
                 }
             }
@@ -208,13 +208,16 @@ namespace Ruinwalk.Rename
             return true;
         }
 
-        /// <summary>A member whose name an interface of another assembly dictates.</summary>
-        static bool ImplementsOther(ISymbol m)
+        /// <summary>
+        /// A member whose name an interface from outside the machinery dictates: one of another
+        /// assembly, or one of the rule folders, whose names are the game's own.
+        /// </summary>
+        static bool ImplementsOther(ISymbol m, string[] folders)
         {
             if (m.ContainingType is not { } type) return false;
             foreach (var i in type.AllInterfaces)
                 foreach (var im in i.GetMembers(m.Name))
-                    if (SymbolEqualityComparer.Default.Equals(type.FindImplementationForInterfaceMember(im), m) && !SymbolEqualityComparer.Default.Equals(i.ContainingAssembly, m.ContainingAssembly))
+                    if (SymbolEqualityComparer.Default.Equals(type.FindImplementationForInterfaceMember(im), m) && !InFolders(i.OriginalDefinition, folders))
                         return true;
             return false;
         }
