@@ -91,7 +91,9 @@ if (!workspace.TryApplyChanges(solution))
     Console.Error.WriteLine("could not write the changes");
     return 4;
 }
+var docs = Docs.Update(root, found.Where(c => c.Blocked == null && !failed.Any(f => f.StartsWith(c.Id + ":", StringComparison.Ordinal))));
 foreach (var f in failed) Console.Error.WriteLine($"not renamed: {f}");
+if (docs > 0) Console.WriteLine($"{docs} mention(s) of Type.member in the Markdown files renamed too");
 Console.WriteLine($"renamed {done} members in {clock.Elapsed.TotalSeconds:0} s; run `dotnet format` next");
 return 0;
 
@@ -137,6 +139,29 @@ namespace Ruinwalk.Rename
                 kept[name] = reason;
             }
             return kept;
+        }
+    }
+
+    /// <summary>The docs name members as `Type.member`; those follow the rename. A bare `member` may mean anything and stays.</summary>
+    static class Docs
+    {
+        public static int Update(string root, IEnumerable<Candidate> renamed)
+        {
+            var pairs = renamed.Where(c => c.Symbol is not INamedTypeSymbol)
+                .Select(c => (Old: $"{c.Symbol.ContainingType.Name}.{c.Symbol.Name}", New: $"{c.Symbol.ContainingType.Name}.{c.NewName}"))
+                .Distinct().ToList();
+            var count = 0;
+            var skip = new[] { "bin", "obj", "node_modules", ".git", "artifacts" };
+            foreach (var file in Directory.EnumerateFiles(root, "*.md", SearchOption.AllDirectories))
+            {
+                if (Path.GetRelativePath(root, file).Split(Path.DirectorySeparatorChar).Any(skip.Contains)) continue;
+                var text = File.ReadAllText(file);
+                var changed = text;
+                foreach (var (old, @new) in pairs)
+                    changed = System.Text.RegularExpressions.Regex.Replace(changed, $@"\b{System.Text.RegularExpressions.Regex.Escape(old)}\b", m => { count++; return @new; });
+                if (changed != text) File.WriteAllText(file, changed);
+            }
+            return count;
         }
     }
 
