@@ -185,6 +185,7 @@ namespace Ruinwalk.Rename
                 {
                     if (m is INamedTypeSymbol || m.IsImplicitlyDeclared || !IsLower(m.Name) || !Visible(m)) continue;
                     if (m is IMethodSymbol { MethodKind: not MethodKind.Ordinary }) continue;
+                    if (m is IPropertySymbol { IsIndexer: true }) continue;
                     if (m.IsOverride || ImplementsOther(m, folders)) continue;
                     Add(m);
                 }
