@@ -79,11 +79,11 @@ public static class DayCycleScene
     {
         var die = Kit.Panel(m.overlays, "die", 0, 0, Layout.ScreenW, Layout.ScreenH, Theme.DeathShade, blocks: true);
         var restart = die.Add(new dieEvent());
-        Kit.Text(die, "dieTitle", texts["death.title"], 0, 2.4f, 5f, 0.8f, 40, TextAlign.Center, Theme.Danger);
-        Kit.Text(die, "dieText", texts["death.text"], 0, 1.5f, 4.8f, 0.9f, 20, TextAlign.Center, Theme.Text, wrap: true);
+        Kit.Text(die, "dieTitle", texts["death.title"], 0, 2.4f, 5f, 0.8f, Theme.DisplaySize, TextAlign.Center, Theme.Danger);
+        Kit.Text(die, "dieText", texts["death.text"], 0, 1.5f, 4.8f, 0.9f, Theme.BodySize, TextAlign.Center, Theme.Text, wrap: true);
         // The run told: how long, what ended it, how far it came and the best so far.
         var lines = new Kit.Column(0.6f, 0.5f);
-        Label Line(string name, Rgba color) => Kit.Text(die, name, "", 0, lines.Next(), 4.8f, 0.44f, 20, TextAlign.Center, color);
+        Label Line(string name, Rgba color) => Kit.Text(die, name, "", 0, lines.Next(), 4.8f, 0.44f, Theme.BodySize, TextAlign.Center, color);
         die.Add(new DeathReport
         {
             days = Line("dieDays", Theme.Text),
@@ -96,7 +96,7 @@ public static class DayCycleScene
             bestCaption = texts["death.best"],
             causes = Enum.GetNames<DeathKind>().Select(k => texts["death.cause" + k]).ToArray(),
         });
-        Kit.Button(die, "restart", texts["death.restart"], 0, -1.7f, 3.2f, 0.8f, restart.Restart, 22);
+        Kit.Button(die, "restart", texts["death.restart"], 0, -1.7f, 3.2f, 0.8f, restart.Restart, Theme.HeadingSize);
         die.SetActive(false);
         return die;
     }
@@ -135,7 +135,7 @@ public static class DayCycleScene
         foreach (var o in new[] { fx.illness, fx.bleeding, fx.vigorous, fx.mentats, fx.addiction, fx.goodMood }) o.SetActive(false);
         EffectTips(node, row, fx, content, tab);
 
-        var days = Kit.Text(node, "days", "", 2.0f, RowTop, 1.5f, 0.4f, 20, TextAlign.Right, Theme.Accent);
+        var days = Kit.Text(node, "days", "", 2.0f, RowTop, 1.5f, 0.4f, Theme.BodySize, TextAlign.Right, Theme.Accent);
         days.gameObject.Add(new DayIndicator { label = days, color = Theme.Accent, flash = Rgba.White, caption = texts["log.day"] });
         log.days = days.gameObject;
 
@@ -148,9 +148,9 @@ public static class DayCycleScene
         }
         (log.line1, log.line2, log.line3, log.line4, log.line5) = (lines[0], lines[1], lines[2], lines[3], lines[4]);
 
-        var explore = Kit.Button(node, "explore", texts["log.explore"], -0.85f, ExploreY, 3.3f, 0.72f, log.ButtonResearch, 24);
+        var explore = Kit.Button(node, "explore", texts["log.explore"], -0.85f, ExploreY, 3.3f, 0.72f, log.ButtonResearch, Theme.LeadSize);
         shortcuts.explore = explore;
-        log.timerText = Kit.Text(node, "timerText", "", 1.75f, ExploreY, 1.6f, 0.6f, 22, TextAlign.Center, Theme.Accent);
+        log.timerText = Kit.Text(node, "timerText", "", 1.75f, ExploreY, 1.6f, 0.6f, Theme.HeadingSize, TextAlign.Center, Theme.Accent);
         BuildHistory(tab, texts, shortcuts);
         return log;
     }
@@ -280,7 +280,7 @@ public static class DayCycleScene
             hub.CloseAllTabs();
             hub.habPanel.SetActive(true);
             close.gameObject.SetActive(false);
-        }, 20, Theme.CloseButton);
+        }, Theme.BodySize, Theme.CloseButton);
         close.gameObject.SetActive(false);
         tab.Add(new HubMenuKeeper { hub = hub, close = close.gameObject });
         shortcuts.closers.Add(close);
@@ -323,7 +323,7 @@ public static class DayCycleScene
     {
         var panel = Kit.TabPanel(tab, "communityPanel", Theme.TabFill);
         Kit.Title(panel, "communityTitle", texts["community.title"], TitleY, 4.4f);
-        Kit.Text(panel, "communityText", texts["community.text"], 0, TabHalf - 1.2f, 5f, 0.8f, 18, TextAlign.Center, Theme.Text, wrap: true);
+        Kit.Text(panel, "communityText", texts["community.text"], 0, TabHalf - 1.2f, 5f, 0.8f, Theme.LabelSize, TextAlign.Center, Theme.Text, wrap: true);
         Kit.Button(panel, "communityPage", texts["community.page"], 0, TabHalf - 2.2f, MenuButtonW, LinkButtonH, hub.OpenVK, Theme.BodySize);
         Kit.Button(panel, "chatInvite", texts["community.chat"], 0, TabHalf - 3.0f, MenuButtonW, LinkButtonH, hub.OpenDiscord, Theme.BodySize);
         return panel;
@@ -349,7 +349,7 @@ public static class DayCycleScene
         {
             int num = i;
             var b = Kit.Button(bar, "tabButton" + i, content.captions[TabCaptions[i]], -Layout.ScreenW / 2 + w * (i + 0.5f), 0, w - 0.06f, Layout.TabBarH - 0.12f,
-                () => tc.OpenTab(num), 15, Theme.Button);
+                () => tc.OpenTab(num), Theme.FineSize, Theme.Button);
             tc.button[i] = b.gameObject;
             shortcuts.tabs[i] = b;
         }

@@ -76,15 +76,15 @@ public static class EncountersScene
         f.picture = Kit.Picture(p, "enemiePicture", null, 0, 2.05f, 4.4f, 2.1f);
         f.picturePixel = EnemyPixel;
 
-        f.enemieText = Kit.Text(p, "enemieText", "", 0, 0.75f, 5.3f, 0.4f, 19, TextAlign.Center);
+        f.enemieText = Kit.Text(p, "enemieText", "", 0, 0.75f, 5.3f, 0.4f, Theme.LabelSize, TextAlign.Center);
         f.enemieSliderHealth = Kit.Bar(p, "enemieSliderHealth", 0, 0.43f, 5.0f, 0.18f, 0, 1, Theme.Enemy);
-        Kit.Text(p, "enemieBlowCaption", texts["fight.enemyBlow"], -0.4f, 0.08f, 4.2f, 0.3f, 15, TextAlign.Left, Theme.DimText);
-        f.enemieDamage = Kit.Text(p, "enemieDamage", "0%", 2.2f, -0.2f, 0.9f, 0.36f, 20, TextAlign.Right, Theme.Enemy);
+        Kit.Text(p, "enemieBlowCaption", texts["fight.enemyBlow"], -0.4f, 0.08f, 4.2f, 0.3f, Theme.FineSize, TextAlign.Left, Theme.DimText);
+        f.enemieDamage = Kit.Text(p, "enemieDamage", "0%", 2.2f, -0.2f, 0.9f, 0.36f, Theme.BodySize, TextAlign.Right, Theme.Enemy);
 
-        f.meText = Kit.Text(p, "meText", "", 0, -0.75f, 5.3f, 0.4f, 19, TextAlign.Center);
+        f.meText = Kit.Text(p, "meText", "", 0, -0.75f, 5.3f, 0.4f, Theme.LabelSize, TextAlign.Center);
         f.meSliderHealth = Kit.Bar(p, "meSliderHealth", 0, -1.07f, 5.0f, 0.18f, 0, 1, Theme.Accent);
-        Kit.Text(p, "myBlowCaption", texts["fight.myBlow"], -0.4f, -1.42f, 4.2f, 0.3f, 15, TextAlign.Left, Theme.DimText);
-        f.myDamage = Kit.Text(p, "myDamage", "0%", 2.2f, -1.7f, 0.9f, 0.36f, 20, TextAlign.Right, Theme.Accent);
+        Kit.Text(p, "myBlowCaption", texts["fight.myBlow"], -0.4f, -1.42f, 4.2f, 0.3f, Theme.FineSize, TextAlign.Left, Theme.DimText);
+        f.myDamage = Kit.Text(p, "myDamage", "0%", 2.2f, -1.7f, 0.9f, 0.36f, Theme.BodySize, TextAlign.Right, Theme.Accent);
 
         // The hero's damage slider is made first: its movement starts first when the panel shows.
         f.meSliderDamage = DamageSlider(p, "meSliderDamage", -0.45f, -1.7f, Theme.Accent);
@@ -94,16 +94,16 @@ public static class EncountersScene
         f.enemyHit = Blow(p, "enemyHit", 1.6f, 2.2f, Theme.Accent);
         f.heroHit = Blow(p, "heroHit", 2.0f, -0.75f, Theme.Enemy);
 
-        f.lastLine = Kit.Text(p, "fightLastLine", "", 0, -2.35f, 5.3f, 0.62f, 15, TextAlign.Center, Theme.DimText, wrap: true);
-        f.attackButton = Kit.Button(p, "attackButton", texts["fight.attack"], 0, -3.05f, 3.2f, 0.75f, f.Attack, 24);
-        Kit.Button(p, "escapeButton", texts["fight.escape"], 0, -3.8f, 3.6f, 0.5f, f.Escape, 18, Theme.Frame);
+        f.lastLine = Kit.Text(p, "fightLastLine", "", 0, -2.35f, 5.3f, 0.62f, Theme.FineSize, TextAlign.Center, Theme.DimText, wrap: true);
+        f.attackButton = Kit.Button(p, "attackButton", texts["fight.attack"], 0, -3.05f, 3.2f, 0.75f, f.Attack, Theme.LeadSize);
+        Kit.Button(p, "escapeButton", texts["fight.escape"], 0, -3.8f, 3.6f, 0.5f, f.Escape, Theme.LabelSize, Theme.Frame);
         p.SetActive(false);
         return p;
     }
 
     static FloatingNumber Blow(GameObject p, string name, float x, float y, Rgba color)
     {
-        var label = Kit.Text(p, name, "", x, y, 1.4f, 0.6f, 34, TextAlign.Center, color);
+        var label = Kit.Text(p, name, "", x, y, 1.4f, 0.6f, Theme.BannerSize, TextAlign.Center, color);
         label.gameObject.SetActive(false);
         return p.Add(new FloatingNumber { label = label, color = color });
     }
@@ -135,23 +135,23 @@ public static class EncountersScene
 
         Kit.Title(p, "lockTitle", texts["lock.title"], TitleY);
         Kit.Picture(p, "lockBox", content.Sprite("encounters/box"), 0, 2.45f, 1.7f, 1.7f);
-        Kit.Text(p, "lockHint", texts["lock.hint"], 0, 0.95f, 5.2f, 1.1f, 16, TextAlign.Center, Theme.Text, wrap: true);
+        Kit.Text(p, "lockHint", texts["lock.hint"], 0, 0.95f, 5.2f, 1.1f, Theme.SmallSize, TextAlign.Center, Theme.Text, wrap: true);
 
         const float w = 4.8f;
         l.slider = Kit.Bar(p, "lockSlider", 0, -0.2f, w, 0.34f, 0, LockBreak.Max, Theme.Frame);
         l.slider.showHandle = true;
         Zone(p, "lockpickZone", 16, 18, w, -0.2f + 0.26f, LockBreak.LockpickColor);
         Zone(p, "forceZone", 2, 4, w, -0.2f + 0.26f, Theme.Force);
-        Kit.Text(p, "lockMin", "0", -w / 2, -0.58f, 0.5f, 0.3f, 14, TextAlign.Center, Theme.DimText);
-        Kit.Text(p, "lockMax", "20", w / 2, -0.58f, 0.5f, 0.3f, 14, TextAlign.Center, Theme.DimText);
+        Kit.Text(p, "lockMin", "0", -w / 2, -0.58f, 0.5f, 0.3f, Theme.TinySize, TextAlign.Center, Theme.DimText);
+        Kit.Text(p, "lockMax", "20", w / 2, -0.58f, 0.5f, 0.3f, Theme.TinySize, TextAlign.Center, Theme.DimText);
 
-        Kit.Text(p, "sparePartCaption", texts["lock.parts"], -0.45f, -1.1f, 3.0f, 0.4f, 19, TextAlign.Right);
-        l.sparePart = Kit.Text(p, "sparePart", "", 1.75f, -1.1f, 1.2f, 0.4f, 20, TextAlign.Left, Theme.Accent);
+        Kit.Text(p, "sparePartCaption", texts["lock.parts"], -0.45f, -1.1f, 3.0f, 0.4f, Theme.LabelSize, TextAlign.Right);
+        l.sparePart = Kit.Text(p, "sparePart", "", 1.75f, -1.1f, 1.2f, 0.4f, Theme.BodySize, TextAlign.Left, Theme.Accent);
 
-        var pick = Kit.Button(p, "lockpickButton", texts["lock.pick"], 0, -2.05f, 3.8f, 0.75f, l.UseLockpick, 21, LockBreak.LockpickColor);
+        var pick = Kit.Button(p, "lockpickButton", texts["lock.pick"], 0, -2.05f, 3.8f, 0.75f, l.UseLockpick, Theme.BodySize, LockBreak.LockpickColor);
         Kit.Caption(pick)!.color = Theme.Ink;
         l.lockpickButton = pick.gameObject;
-        var force = Kit.Button(p, "forceButton", texts["lock.force"], 0, -3.05f, 3.8f, 0.75f, l.UseStrength, 21, Theme.Force);
+        var force = Kit.Button(p, "forceButton", texts["lock.force"], 0, -3.05f, 3.8f, 0.75f, l.UseStrength, Theme.BodySize, Theme.Force);
         Kit.Caption(force)!.color = Theme.Ink;
 
         p.SetActive(false);
@@ -169,7 +169,7 @@ public static class EncountersScene
     {
         var p = NewPanel(m, "randomEvent" + index);
         var e = p.Add(new randomEvent { hero = m.hero, eventLog = log, info = d, chanceWord = texts["event.chance"], messages = messages });
-        Kit.Title(p, "eventTitle", texts["event.title"], TitleY, size: 24);
+        Kit.Title(p, "eventTitle", texts["event.title"], TitleY, size: Theme.LeadSize);
         // The scene at the top, as the enemy's in a fight; the story under it and the choices below.
         if (d.illustration is { } art)
         {
@@ -177,7 +177,7 @@ public static class EncountersScene
             var frame = Kit.Card(p, "eventIllustrationFrame", 0, IllustrationY, art.width * k + 0.08f, art.height * k + 0.08f, Theme.Outline);
             Kit.Picture(frame, "eventIllustration", art, 0, 0, art.width * k, art.height * k);
         }
-        e.story = Kit.Text(p, "eventStory", "", 0, 0.42f, 5.2f, 1.45f, 20, TextAlign.Left, Theme.Text, wrap: true);
+        e.story = Kit.Text(p, "eventStory", "", 0, 0.42f, 5.2f, 1.45f, Theme.BodySize, TextAlign.Left, Theme.Text, wrap: true);
         bool leftTaken = false;
         for (int i = 0; i < d.choices.Count; i++)
         {
@@ -198,10 +198,10 @@ public static class EncountersScene
                 _ => () => e.Right(c.test),
             };
             float y = -0.95f - i * 1.1f;
-            var b = Kit.Button(p, role, "", 0, y, 5.1f, 1.0f, click, 18);
+            var b = Kit.Button(p, role, "", 0, y, 5.1f, 1.0f, click, Theme.LabelSize);
             bool tests = role is "Left" or "Right";
-            var caption = Kit.Text(b.gameObject, "Text", "", 0, tests ? 0.17f : 0, 4.9f, tests ? 0.6f : 0.95f, 18, TextAlign.Center, Theme.Text, wrap: true);
-            var chance = tests ? Kit.Text(b.gameObject, $"randomEvent{index}{role}Chance", "", 0, -0.32f, 4.9f, 0.32f, 15, TextAlign.Center, Theme.Accent) : null;
+            var caption = Kit.Text(b.gameObject, "Text", "", 0, tests ? 0.17f : 0, 4.9f, tests ? 0.6f : 0.95f, Theme.LabelSize, TextAlign.Center, Theme.Text, wrap: true);
+            var chance = tests ? Kit.Text(b.gameObject, $"randomEvent{index}{role}Chance", "", 0, -0.32f, 4.9f, 0.32f, Theme.FineSize, TextAlign.Center, Theme.Accent) : null;
             e.choices.Add(new EventChoiceView { button = b, caption = caption, chance = chance, captionRU = c.captionRU, captionENG = c.captionENG, test = c.test });
         }
         p.SetActive(false);

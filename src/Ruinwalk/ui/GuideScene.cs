@@ -114,7 +114,7 @@ public static class GuideScene
                 return keys.Click(prompt.button[n - 1].Need<Button>());
             });
         var verdict = Need(m, "feedbackVerdict");
-        var stars = Kit.Text(verdict.parent!, "feedbackStarKeys", "", 2.0f, verdict.localPosition.Y, 1.0f, 0.4f, 18, TextAlign.Right, Theme.DimText);
+        var stars = Kit.Text(verdict.parent!, "feedbackStarKeys", "", 2.0f, verdict.localPosition.Y, 1.0f, 0.4f, Theme.LabelSize, TextAlign.Right, Theme.DimText);
         stars.gameObject.Add(new KeyCaption { template = texts["keyline.stars"] });
     }
 
@@ -169,7 +169,7 @@ public static class GuideScene
         marker.SetActive(false);
         inventory.Add(new CombineMarker { frame = marker });
         // Below the held item's name and description, so that they never cover it.
-        var line = Kit.Text(inventory, "InventoryKeys", "", 0, 0, Layout.ScreenW - 0.4f, ItemsScene.KeyLineH, 12, TextAlign.Center, Theme.DimText);
+        var line = Kit.Text(inventory, "InventoryKeys", "", 0, 0, Layout.ScreenW - 0.4f, ItemsScene.KeyLineH, Theme.MicroSize, TextAlign.Center, Theme.DimText);
         line.gameObject.position = new Vector2(0, ItemsScene.KeyLineY);
         line.gameObject.SetSiblingIndex(grid.SiblingIndex);
         line.gameObject.Add(new KeyCaption { template = texts["keyline.inventory"] });
@@ -208,10 +208,10 @@ public static class GuideScene
         // A click anywhere closes it (not a button: the arrows have nothing to choose on it but its own).
         layer.Add(new PointerEvents { onRelease = guide.Close });
         var card = Kit.Card(layer, "HintBox", 0, 0.2f, 5.1f, 4.0f, Theme.Card);
-        Kit.Text(card, "HintFrom", texts["hint.from"], 0, 1.7f, 4.7f, 0.32f, 15, TextAlign.Left, Theme.DimText);
-        guide.title = Kit.Text(card, "HintTitle", "", 0, 1.3f, 4.7f, 0.5f, 24, TextAlign.Left, Theme.Accent);
-        guide.text = Kit.Text(card, "HintText", "", 0, 0.12f, 4.7f, 1.9f, 18, TextAlign.Left, Theme.Text, wrap: true);
-        var close = Kit.Button(card, "HintClose", texts["hint.close"], 0, -1.5f, 2.6f, 0.62f, guide.Close, 20);
+        Kit.Text(card, "HintFrom", texts["hint.from"], 0, 1.7f, 4.7f, 0.32f, Theme.FineSize, TextAlign.Left, Theme.DimText);
+        guide.title = Kit.Text(card, "HintTitle", "", 0, 1.3f, 4.7f, 0.5f, Theme.LeadSize, TextAlign.Left, Theme.Accent);
+        guide.text = Kit.Text(card, "HintText", "", 0, 0.12f, 4.7f, 1.9f, Theme.LabelSize, TextAlign.Left, Theme.Text, wrap: true);
+        var close = Kit.Button(card, "HintClose", texts["hint.close"], 0, -1.5f, 2.6f, 0.62f, guide.Close, Theme.BodySize);
         keys.Bind(KeyBindings.Confirm, close, KeyShortcuts.Layer.Dialog);
         keys.Bind(KeyBindings.Close, close, KeyShortcuts.Layer.Dialog);
         Badge(close.gameObject, [KeyBindings.Confirm]);
@@ -245,13 +245,13 @@ public static class GuideScene
             actionCaptions = ActionCaptions(texts),
         });
         pages.title = Kit.Title(panel, "helpTitle", TabHalf - 0.4f, 4.4f);
-        pages.text = Kit.Text(panel, "helpText", "", 0, 0.3f, 5.0f, 4.3f, 18, TextAlign.Left, Theme.Text, wrap: true);
-        pages.keyNames = Kit.Text(panel, "helpKeyNames", "", -0.55f, 0.3f, 3.9f, 4.3f, 18, TextAlign.Left, Theme.Text);
-        pages.keyKeys = Kit.Text(panel, "helpKeyKeys", "", 1.75f, 0.3f, 1.6f, 4.3f, 18, TextAlign.Right, Theme.Accent);
+        pages.text = Kit.Text(panel, "helpText", "", 0, 0.3f, 5.0f, 4.3f, Theme.LabelSize, TextAlign.Left, Theme.Text, wrap: true);
+        pages.keyNames = Kit.Text(panel, "helpKeyNames", "", -0.55f, 0.3f, 3.9f, 4.3f, Theme.LabelSize, TextAlign.Left, Theme.Text);
+        pages.keyKeys = Kit.Text(panel, "helpKeyKeys", "", 1.75f, 0.3f, 1.6f, 4.3f, Theme.LabelSize, TextAlign.Right, Theme.Accent);
         float y = -TabHalf + 0.45f;
-        pages.page = Kit.Text(panel, "helpPage", "", 0, y, 1.4f, 0.4f, 16, TextAlign.Center, Theme.DimText);
-        Kit.Button(panel, "helpPrevious", texts["help.previous"], -1.8f, y, 1.7f, 0.55f, pages.Previous, 18);
-        Kit.Button(panel, "helpNext", texts["help.next"], 1.8f, y, 1.7f, 0.55f, pages.Next, 18);
+        pages.page = Kit.Text(panel, "helpPage", "", 0, y, 1.4f, 0.4f, Theme.SmallSize, TextAlign.Center, Theme.DimText);
+        Kit.Button(panel, "helpPrevious", texts["help.previous"], -1.8f, y, 1.7f, 0.55f, pages.Previous, Theme.LabelSize);
+        Kit.Button(panel, "helpNext", texts["help.next"], 1.8f, y, 1.7f, 0.55f, pages.Next, Theme.LabelSize);
         return new HubPanel(panel, texts["hub.help"]);
     }
 
@@ -274,17 +274,17 @@ public static class GuideScene
         {
             int row = r;
             float y = TabHalf - 1.0f - r * 0.5f;
-            page.names[r] = Kit.Text(panel, "keysName" + r, "", -0.85f, y, 3.6f, 0.44f, 17);
-            var b = Kit.Button(panel, "keysKey" + r, " ", 1.85f, y, 1.6f, 0.42f, () => page.Pick(row), 17, Theme.Frame);
+            page.names[r] = Kit.Text(panel, "keysName" + r, "", -0.85f, y, 3.6f, 0.44f, Theme.SmallSize);
+            var b = Kit.Button(panel, "keysKey" + r, " ", 1.85f, y, 1.6f, 0.42f, () => page.Pick(row), Theme.SmallSize, Theme.Frame);
             page.keys[r] = Kit.Caption(b)!;
         }
-        page.message = Kit.Text(panel, "keysMessage", "", 0, -TabHalf + 1.35f, 5.2f, 0.42f, 15, TextAlign.Center, Theme.Accent, wrap: true);
+        page.message = Kit.Text(panel, "keysMessage", "", 0, -TabHalf + 1.35f, 5.2f, 0.42f, Theme.FineSize, TextAlign.Center, Theme.Accent, wrap: true);
         float pager = -TabHalf + 0.85f, bottom = -TabHalf + 0.35f;
-        Kit.Button(panel, "keysPrevious", texts["keys.previous"], -1.0f, pager, 0.8f, 0.42f, page.Previous, 22);
-        page.page = Kit.Text(panel, "keysPage", "", 0, pager, 1.1f, 0.4f, 16, TextAlign.Center, Theme.DimText);
-        Kit.Button(panel, "keysNext", texts["keys.next"], 1.0f, pager, 0.8f, 0.42f, page.Next, 22);
-        Kit.Button(panel, "keysReset", texts["keys.reset"], -1.3f, bottom, 2.3f, 0.5f, page.Reset, 18);
-        Kit.Button(panel, "keysBack", texts["keys.back"], 1.3f, bottom, 2.3f, 0.5f, () => panel.SetActive(false), 18);
+        Kit.Button(panel, "keysPrevious", texts["keys.previous"], -1.0f, pager, 0.8f, 0.42f, page.Previous, Theme.HeadingSize);
+        page.page = Kit.Text(panel, "keysPage", "", 0, pager, 1.1f, 0.4f, Theme.SmallSize, TextAlign.Center, Theme.DimText);
+        Kit.Button(panel, "keysNext", texts["keys.next"], 1.0f, pager, 0.8f, 0.42f, page.Next, Theme.HeadingSize);
+        Kit.Button(panel, "keysReset", texts["keys.reset"], -1.3f, bottom, 2.3f, 0.5f, page.Reset, Theme.LabelSize);
+        Kit.Button(panel, "keysBack", texts["keys.back"], 1.3f, bottom, 2.3f, 0.5f, () => panel.SetActive(false), Theme.LabelSize);
         panel.SetActive(false);
         return panel;
     }

@@ -118,18 +118,18 @@ public static class ItemsScene
 
         var namePanel = Kit.Panel(cell, n + "NamePanel", 0, 0, Layout.ScreenW - 0.1f, NameH, Theme.Panel);
         namePanel.position = new Vector2(0, NameY);
-        var name = Kit.Text(namePanel, n + "Name", "", 0, 0, Layout.ScreenW - 0.3f, NameH, 17, TextAlign.Left, Theme.Accent);
+        var name = Kit.Text(namePanel, n + "Name", "", 0, 0, Layout.ScreenW - 0.3f, NameH, Theme.SmallSize, TextAlign.Left, Theme.Accent);
         namePanel.SetActive(false);
 
         var descriptionPanel = Kit.Panel(cell, n + "DescriptionPanel", 0, 0, Layout.ScreenW - 0.1f, DescriptionH, Theme.Panel);
         descriptionPanel.position = new Vector2(0, DescriptionY);
-        var description = Kit.Text(descriptionPanel, n + "Description", "", 0, 0, Layout.ScreenW - 0.3f, DescriptionH - 0.04f, 13, TextAlign.Left, wrap: true);
+        var description = Kit.Text(descriptionPanel, n + "Description", "", 0, 0, Layout.ScreenW - 0.3f, DescriptionH - 0.04f, Theme.TinySize, TextAlign.Left, wrap: true);
         descriptionPanel.SetActive(false);
 
         var combinePanel = Kit.Panel(cell, n + "CombinePanel", 0, 0, Layout.ScreenW - 0.1f, HeaderH, Theme.CombineFill.WithAlpha(1));
         combinePanel.position = new Vector2(0, HeaderY);
         Frame(combinePanel, n + "CombineFrame", Layout.ScreenW - 0.1f, HeaderH, 0.03f, Theme.Accent);
-        var combineText = Kit.Text(combinePanel, n + "CombineText", "", 0, 0, Layout.ScreenW - 0.3f, HeaderH - 0.04f, 14, TextAlign.Center, Theme.Accent, wrap: true);
+        var combineText = Kit.Text(combinePanel, n + "CombineText", "", 0, 0, Layout.ScreenW - 0.3f, HeaderH - 0.04f, Theme.TinySize, TextAlign.Center, Theme.Accent, wrap: true);
         combinePanel.SetActive(false);
 
         // Its strip is opaque: it lies over the zone's own strip and must hide that caption.
@@ -245,7 +245,7 @@ public static class ItemsScene
         float x = (Layout.HeroFigureX + 1.25f + Layout.ScreenW / 2) / 2;
         float w = Layout.ScreenW / 2 - 0.15f - (Layout.HeroFigureX + 1.25f);
         var strip = Kit.Panel(band, name + "Strip", x, 0, w, 0.8f, stripColor ?? Theme.Shade);
-        caption = Kit.Text(strip, name + "Caption", text, 0, 0, w - 0.16f, 0.8f, 18, TextAlign.Center, Theme.Accent, wrap: true);
+        caption = Kit.Text(strip, name + "Caption", text, 0, 0, w - 0.16f, 0.8f, Theme.LabelSize, TextAlign.Center, Theme.Accent, wrap: true);
         return band;
     }
 }

@@ -41,7 +41,7 @@ public static class MessagesScene
         var button = tabBar.button[2];
         float w = button.size.X, h = button.size.Y;
         var badge = Kit.Panel(button, "PointsBadge", w / 2 - 0.2f, h / 2 - 0.13f, 0.36f, 0.24f, Theme.Trade);
-        var count = Kit.Text(badge, "PointsBadgeText", "", 0, 0, 0.34f, 0.24f, 13, TextAlign.Center, Theme.Ink);
+        var count = Kit.Text(badge, "PointsBadgeText", "", 0, 0, 0.34f, 0.24f, Theme.TinySize, TextAlign.Center, Theme.Ink);
         badge.SetActive(false);
         tabBar.gameObject.Add(new PointsMarker { marker = badge, count = count, caption = texts["character.points"] });
     }

@@ -54,7 +54,7 @@ public static class ShellScene
         var st = world.Shared<SoundManagerState>();
         var panel = Kit.TabPanel(m.tabs[5], "SettingsPanel", Theme.Panel);
         const float half = Layout.TabH / 2;
-        Kit.Text(panel, "SettingsTitle", texts["settings.title"], 0, half - 0.45f, 5f, 0.6f, 28, TextAlign.Center, Theme.Accent);
+        Kit.Text(panel, "SettingsTitle", texts["settings.title"], 0, half - 0.45f, 5f, 0.6f, Theme.TitleSize, TextAlign.Center, Theme.Accent);
 
         Row(panel, "Music", half - 1.0f, texts["settings.music"], texts["settings.musicVolume"], !st.muteMusic,
             adapter.ToggleMusicMuted, adapter.MusicVolume);
@@ -64,8 +64,8 @@ public static class ShellScene
         panel.Add(new FullscreenSwitch { toggle = full });
 
         var page = GuideScene.BuildKeysPage(panel, texts, keys);
-        Kit.Button(panel, "SettingsKeys", texts["settings.keys"], 0, half - 4.45f, 3.4f, 0.56f, () => page.SetActive(true), 20);
-        Kit.Button(panel, "ToMenu", texts["settings.menu"], 0, half - 5.2f, 3.4f, 0.56f, () => BackToMenu(m), 20);
+        Kit.Button(panel, "SettingsKeys", texts["settings.keys"], 0, half - 4.45f, 3.4f, 0.56f, () => page.SetActive(true), Theme.BodySize);
+        Kit.Button(panel, "ToMenu", texts["settings.menu"], 0, half - 5.2f, 3.4f, 0.56f, () => BackToMenu(m), Theme.BodySize);
         // The Keys page lies above the settings it opens from.
         page.SetSiblingIndex(panel.Children.Count);
         panel.SetActive(false);
@@ -77,7 +77,7 @@ public static class ShellScene
     {
         var row = Kit.Node(panel, name + "Toggle", 0, y, 4.8f, 0.44f);
         var toggle = row.Add(new Toggle { isOn = on });
-        Kit.Text(row, name + "Caption", caption, 0.35f, 0, 4.1f, 0.44f, 22);
+        Kit.Text(row, name + "Caption", caption, 0.35f, 0, 4.1f, 0.44f, Theme.HeadingSize);
         return toggle;
     }
 
@@ -86,7 +86,7 @@ public static class ShellScene
         bool on, Action<bool> toggled, Action<float> volume)
     {
         Switch(panel, name, y, caption, on).onValueChanged = toggled;
-        Kit.Text(panel, name + "VolumeCaption", volumeCaption, 0, y - 0.45f, 4.8f, 0.34f, 17, TextAlign.Left, Theme.DimText);
+        Kit.Text(panel, name + "VolumeCaption", volumeCaption, 0, y - 0.45f, 4.8f, 0.34f, Theme.SmallSize, TextAlign.Left, Theme.DimText);
         var slider = Kit.Bar(panel, name + "Volume", 0, y - 0.8f, 4.8f, 0.26f, 0, 1, interactable: true);
         // The manager starts every scene at full volume.
         slider.value = 1;
@@ -106,7 +106,7 @@ public static class ShellScene
         float h = Layout.ScreenH - Layout.StatusH;
         var panel = Kit.Panel(m.overlays, "feedback", 0, -Layout.StatusH / 2, Layout.ScreenW, h, Theme.Shade, blocks: true);
         var card = Kit.Card(panel, "feedbackCard", 0, 1.2f, 5.2f, 3.6f, Theme.Card);
-        Kit.Text(card, "feedbackTitle", texts["rating.title"], 0, 1.3f, 5f, 0.6f, 26, TextAlign.Center, Theme.Accent);
+        Kit.Text(card, "feedbackTitle", texts["rating.title"], 0, 1.3f, 5f, 0.6f, Theme.TitleSize, TextAlign.Center, Theme.Accent);
         var stars = new GameObject[5];
         var verdicts = Enumerable.Range(1, stars.Length).Select(n => texts["rating.verdict" + n]).ToArray();
         var prompt = panel.Add(new feedback
@@ -128,9 +128,9 @@ public static class ShellScene
             star.Add(new Button { onClick = () => prompt.Change(n) });
             stars[i] = star;
         }
-        prompt.text = Kit.Text(card, "feedbackVerdict", "", 0, -0.45f, 5f, 0.55f, 24, TextAlign.Center);
-        Kit.Button(card, "feedbackLater", texts["rating.later"], -1.25f, -1.25f, 2.3f, 0.7f, prompt.NotNow, 22, Theme.Frame);
-        Kit.Button(card, "feedbackConfirm", texts["rating.confirm"], 1.25f, -1.25f, 2.3f, 0.7f, prompt.Feedback, 22);
+        prompt.text = Kit.Text(card, "feedbackVerdict", "", 0, -0.45f, 5f, 0.55f, Theme.LeadSize, TextAlign.Center);
+        Kit.Button(card, "feedbackLater", texts["rating.later"], -1.25f, -1.25f, 2.3f, 0.7f, prompt.NotNow, Theme.HeadingSize, Theme.Frame);
+        Kit.Button(card, "feedbackConfirm", texts["rating.confirm"], 1.25f, -1.25f, 2.3f, 0.7f, prompt.Feedback, Theme.HeadingSize);
         panel.SetActive(false);
         return panel;
     }
@@ -142,9 +142,9 @@ public static class ShellScene
         // Beneath the flying coins and pictures, which the day turn's builder has made already.
         panel.SetSiblingIndex(0);
         var card = Kit.Card(panel, "BroadcastCard", 0, 0.3f, 5f, 3.4f, Theme.BroadcastCard);
-        Kit.Text(card, "BroadcastTitle", texts["broadcast.title"], 0, 1.25f, 4.6f, 0.6f, 26, TextAlign.Center, Theme.BroadcastTitle);
-        Kit.Text(card, "BroadcastText", texts["broadcast.text"], 0, 0.05f, 4.5f, 1.6f, 19, TextAlign.Center, wrap: true);
-        Kit.Button(card, "BroadcastClose", texts["common.close"], 0, -1.2f, 2.4f, 0.65f, () => panel.SetActive(false), 20);
+        Kit.Text(card, "BroadcastTitle", texts["broadcast.title"], 0, 1.25f, 4.6f, 0.6f, Theme.TitleSize, TextAlign.Center, Theme.BroadcastTitle);
+        Kit.Text(card, "BroadcastText", texts["broadcast.text"], 0, 0.05f, 4.5f, 1.6f, Theme.LabelSize, TextAlign.Center, wrap: true);
+        Kit.Button(card, "BroadcastClose", texts["common.close"], 0, -1.2f, 2.4f, 0.65f, () => panel.SetActive(false), Theme.BodySize);
         panel.SetActive(false);
         if (m.root.world.Platform().ads is LocalAdvertising local) local.onShow = _ => panel.SetActive(true);
     }
