@@ -24,7 +24,10 @@ public static class Kit
     public static Label Title(GameObject panel, string name, float y, float w = TitleW, float size = Theme.TitleSize) =>
         Text(panel, name, "", 0, y, w, TitleH, size, TextAlign.Center, Theme.Accent);
 
-    const float TitleW = 5.2f, TitleH = 0.5f;
+    const float TitleW = TextW, TitleH = 0.5f;
+
+    /// <summary>The width of a text across the screen, clear of its edges.</summary>
+    public const float TextW = 5.2f;
 
     /// <summary>A running position down a column: each call gives the next row's centre.</summary>
     public sealed class Column(float top, float step)
