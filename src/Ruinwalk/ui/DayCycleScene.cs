@@ -31,6 +31,8 @@ public static class DayCycleScene
     // The hub's menu: a column of wide buttons.
     const float MenuButtonW = 3.8f, MenuButtonH = 0.6f, MenuStep = 0.72f;
     // The radio's stations and the community links.
+    /// <summary>A sub-panel's title: narrower than the tab, clear of the close control at its top right.</summary>
+    const float SubTitleW = 4.4f, HubTitleW = 5f;
     const float LinkButtonH = 0.62f, StationStep = 0.75f, WaveH = 0.9f, CommunityTextH = 0.8f, CloseH = 0.5f, HubCloseW = 0.55f, TabGap = 0.03f;
     const float LogTop = TabHalf - 0.6f;
     const float LogBottom = -TabHalf + 0.95f;
@@ -271,7 +273,7 @@ public static class DayCycleScene
         menu.SetSiblingIndex(0);
         hub.habPanel = menu;
         var texts = content.captions;
-        Kit.Title(menu, "habTitle", texts["hub.title"], TitleY, 5f);
+        Kit.Title(menu, "habTitle", texts["hub.title"], TitleY, HubTitleW);
 
         var panels = new List<HubPanel>
         {
@@ -282,6 +284,7 @@ public static class DayCycleScene
         };
 
         Button close = null!;
+        // The menu's first button under the title.
         var rows = new Kit.Column(TabHalf - 1.15f, MenuStep);
         int n = 0;
         foreach (var (panel, caption) in panels)
@@ -316,13 +319,14 @@ public static class DayCycleScene
         var panel = Kit.TabPanel(tab, "radioPanel", Theme.TabFill);
         var r = panel.Add(new radio { normalColor = Theme.Button, chosenColor = Theme.ChosenTab });
         var texts = content.captions;
-        Kit.Title(panel, "radioTitle", texts["radio.title"], TitleY, 4.4f);
+        Kit.Title(panel, "radioTitle", texts["radio.title"], TitleY, SubTitleW);
 
         // The stations play from the start on an object that is always shown, looping, so that
         // choosing one only changes volumes.
         var stations = Kit.Node(m.system, "radioStations", 0, 0);
         r.source = new AudioSource[SoundBank.StationCount];
         r.button = new GameObject[SoundBank.StationCount];
+        // The first station under the title; the community's text stands as far down.
         var rows = new Kit.Column(TabHalf - 1.2f, StationStep);
         for (int k = 0; k < SoundBank.StationCount; k++)
         {
@@ -348,7 +352,7 @@ public static class DayCycleScene
     static GameObject BuildCommunity(GameObject tab, habController hub, Captions texts)
     {
         var panel = Kit.TabPanel(tab, "communityPanel", Theme.TabFill);
-        Kit.Title(panel, "communityTitle", texts["community.title"], TitleY, 4.4f);
+        Kit.Title(panel, "communityTitle", texts["community.title"], TitleY, SubTitleW);
         var text = new Box(0, TabHalf - 1.2f, Kit.TextW, CommunityTextH);
         Kit.Text(panel, "communityText", texts["community.text"], text, Theme.LabelSize, TextAlign.Center, Theme.Text, wrap: true);
         var page = text.Below(LinkButtonH, 3 * Theme.Gap).Wide(MenuButtonW);

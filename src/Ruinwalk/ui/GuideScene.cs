@@ -187,6 +187,7 @@ public static class GuideScene
         for (int i = 0; i < TownScene.BuyCells; i++)
         {
             var cell = trader.Find("ConsumablesSlot" + i)!;
+            // Well below the buy line, and well above the sell line for a sale.
             cell.Add(new OfferCellKeys { slot = cell.Need<ConsumablesSlot>(), dropPoint = new Vector2(cell.position.X, Layout.BuyLine - 0.9f) });
         }
         for (int i = 0; i < TownScene.SellCells; i++)
@@ -260,7 +261,8 @@ public static class GuideScene
             alsoFullscreen = texts["help.altEnter"],
             actionCaptions = ActionCaptions(texts),
         });
-        pages.title = Kit.Title(panel, "helpTitle", TabHalf - 0.4f, 4.4f);
+        // Narrower than the tab, clear of the hub's close control at the top right.
+        pages.title = Kit.Title(panel, "helpTitle", TabHalf - 0.4f, SubTitleW);
         var text = new Box(0, PageTextY, SettingsTextW, PageTextH);
         pages.text = Kit.Text(panel, "helpText", "", text, Theme.LabelSize, TextAlign.Left, Theme.Text, wrap: true);
         // The keys page of Help: the actions at the left, their keys right-aligned at the right.
@@ -274,7 +276,7 @@ public static class GuideScene
         return new HubPanel(panel, texts["hub.help"]);
     }
 
-    const float LineKeyW = 1.2f, LineKeyH = 0.26f, StarKeysW = 1.0f;
+    const float SubTitleW = 4.4f, LineKeyW = 1.2f, LineKeyH = 0.26f, StarKeysW = 1.0f;
     const float SettingsTextW = 5.0f, AnswerH = 0.5f, FootW = 2.3f, PageNumberW = 1.1f, ArrowW = 0.8f;
 
     public static GameObject BuildKeysPage(GameObject settings, Captions texts, KeyShortcuts keys)
@@ -289,7 +291,7 @@ public static class GuideScene
             refused = texts["keys.refused"],
             done = texts["keys.done"],
         });
-        Kit.Title(panel, "keysTitle", texts["keys.title"], TabHalf - 0.4f, 4.4f);
+        Kit.Title(panel, "keysTitle", texts["keys.title"], TabHalf - 0.4f, SubTitleW);
         page.names = new Label[KeysPage.Rows];
         page.keys = new Label[KeysPage.Rows];
         for (int r = 0; r < KeysPage.Rows; r++)

@@ -35,6 +35,10 @@ public static class ItemsScene
     // The recipe book's page and the button that opens it.
     const float BookTitleH = 0.44f, BookTitleDown = 0.08f, BookPartsH = 0.86f, BookListDown = 1.55f, BookFootH = 0.8f, BookCloseW = 2.2f, BookCloseH = 0.5f;
     const float OpenW = 0.46f, OpenH = 0.56f, OpenIconW = 0.38f;
+    // The strip of the day a cell's equipment can be worn from.
+    const float DayMarkH = 0.24f;
+    // The use band's caption strip starts this far right of the hero's centre, past his outstretched weapon.
+    const float HeroReach = 1.25f, StripH = 0.8f;
     // The header's parts, left to right, a hair apart.
     const float HeaderGap = 0.01f, BackpackW = 1.62f, CountW = 1.2f, IconW = 0.26f, CapsW = 0.54f, PartsW = 0.36f;
     // A panel across the tab, clear of the screen's edges, and its text inside.
@@ -147,7 +151,7 @@ public static class ItemsScene
 
         var picture = Kit.Picture(cell, n + "Image", null, 0, 0, PictureSize, PictureSize);
         picture.color = Rgba.Clear;
-        var mark = DayMark(cell, n, i, library, texts, Cell, 0.24f, 13);
+        var mark = DayMark(cell, n, i, library, texts, Cell, DayMarkH, Theme.TinySize);
 
         var sound = Kit.Node(cell, n + "Sound", 0, 0).Add(new AudioSource());
         var craftSound = Kit.Node(cell, n + "CraftSound", 0, 0).Add(new AudioSource());
@@ -230,6 +234,7 @@ public static class ItemsScene
     /// <summary>The strip along a cell's bottom that tells the day its equipment can be worn from, while that day is to come.</summary>
     public static DayMark DayMark(GameObject cell, string name, int slot, ItemLibrary library, Captions texts, float w, float h, float size)
     {
+        // Dark enough to read red on, light enough to see the picture through.
         var strip = Kit.Panel(cell, name + "DayMark", 0, -(cell.size.Y - h) / 2, w, h, Theme.Shade.WithAlpha(0.85f));
         var label = Kit.Text(strip, name + "DayMarkText", "", 0, 0, w - Theme.FrameInset, h, size, TextAlign.Center, Theme.Danger);
         strip.SetActive(false);
@@ -255,10 +260,9 @@ public static class ItemsScene
         band.position = new Vector2(0, Layout.HeroY);
         Frame(band, name + "Frame", Layout.ScreenW - Theme.FrameInset, h - Theme.FrameInset, Theme.FrameInset, Theme.Accent);
         // Beside the hero, not over him, so the figure stays in sight as the target.
-        float x = (Layout.HeroFigureX + 1.25f + Layout.ScreenW / 2) / 2;
-        float w = Layout.ScreenW / 2 - 0.15f - (Layout.HeroFigureX + 1.25f);
-        var strip = Kit.Panel(band, name + "Strip", x, 0, w, 0.8f, stripColor ?? Theme.Shade);
-        caption = Kit.Text(strip, name + "Caption", text, 0, 0, w - 0.16f, 0.8f, Theme.LabelSize, TextAlign.Center, Theme.Accent, wrap: true);
+        var beside = Box.Edges(Layout.HeroFigureX + HeroReach, -StripH / 2, Layout.ScreenW / 2 - Theme.Pad, StripH / 2);
+        var strip = Kit.Panel(band, name + "Strip", beside, stripColor ?? Theme.Shade);
+        caption = Kit.Text(strip, name + "Caption", text, Kit.BoxOf(strip).Inset(2 * Theme.FrameInset, 0), Theme.LabelSize, TextAlign.Center, Theme.Accent, wrap: true);
         return band;
     }
 }

@@ -87,7 +87,7 @@ public static class TownScene
     /// <summary>The width of a bag cell's name: its column's pitch less a gap.</summary>
     public const float NameW = SellPitchX - 0.14f;
     // The header: the title, the caps and, while the counter runs, the exact total beneath.
-    const float HeaderH = 0.7f, CapsW = 1.1f, HintH = 1.0f;
+    const float HeaderH = 0.7f, TitleW = 2.4f, CapsWordW = 1.2f, CapsW = 1.1f, HintH = 1.0f;
     // A buy cell, a picture in a square, with its name (two lines) and the day's price beneath.
     const float OfferCell = 1.0f, OfferPicture = 0.82f, OfferNameH = 0.42f;
     // The bag's cells: four columns of a picture with its price beside it and its name beneath.
@@ -108,9 +108,9 @@ public static class TownScene
         bg.Add(new Image { color = Theme.Panel.WithAlpha(1), raycastTarget = true });
 
         var header = Layout.Content.TopBand(HeaderH).Inset(Theme.Gap, 0);
-        Caption(texts, panel, "TraderTitle", "trader.title", header.LeftBand(2.4f).High(Theme.LineH), Theme.HeadingSize, color: Theme.Accent);
+        Caption(texts, panel, "TraderTitle", "trader.title", header.LeftBand(TitleW).High(Theme.LineH), Theme.HeadingSize, color: Theme.Accent);
         var cupsBox = header.RightBand(CapsW).High(Theme.LineH);
-        Caption(texts, panel, "CapsCaption", "trader.caps", cupsBox.LeftOf(1.2f, Theme.Gap), Theme.LabelSize, TextAlign.Right, Theme.DimText);
+        Caption(texts, panel, "CapsCaption", "trader.caps", cupsBox.LeftOf(CapsWordW, Theme.Gap), Theme.LabelSize, TextAlign.Right, Theme.DimText);
         var cups = At(panel, "CupsPanel", cupsBox);
         var capsText = cups.Add(new Label { text = "", fontSize = Theme.BodySize, color = Theme.Trade });
         var counter = cups.Add(new CupsPanel { capsText = capsText, timer = 0.01f }); // the counter's first tick, at once
