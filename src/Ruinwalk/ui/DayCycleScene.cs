@@ -21,6 +21,7 @@ public static class DayCycleScene
     /// <summary>The tab buttons' captions, in tab order.</summary>
     public static readonly string[] TabCaptions = ["tab.log", "tab.items", "tab.hero", "tab.trader", "tab.map", "tab.hub"];
 
+    /// <summary>The log's lines: between the small and the label size, so that five long lines fit the tab.</summary>
     public const float LogFont = 17;
     public const int LogLines = 5;
     // Tab-local layout (the tab spans ±TabH/2 around its centre).
