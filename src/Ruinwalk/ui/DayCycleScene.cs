@@ -22,21 +22,28 @@ public static class DayCycleScene
     /// <summary>The tab buttons' captions, in tab order.</summary>
     public static readonly string[] TabCaptions = ["tab.log", "tab.items", "tab.hero", "tab.trader", "tab.map", "tab.hub"];
 
+    /// <summary>The log's lines: between the small and the label size, so that five long lines fit the tab.</summary>
     public const float LogFont = 17;
     public const int LogLines = 5;
     // Tab-local layout (the tab spans ±TabH/2 around its centre).
     const float TabHalf = Layout.TabH / 2;
-    const float RowTop = TabHalf - 0.3f;
+    // The top row of the log tab: the effect icons, the diary's button and the day.
+    const float RowH = 0.4f, RowTop = TabHalf - RowH + Theme.Gap, IconW = 0.38f, IconPitch = 0.45f;
     const float TitleY = TabHalf - 0.4f;
     // The hub's menu: a column of wide buttons.
     const float MenuButtonW = 3.8f, MenuButtonH = 0.6f, MenuStep = 0.72f;
     // The radio's stations and the community links.
-    const float LinkButtonH = 0.62f;
+    /// <summary>A sub-panel's title: narrower than the tab, clear of the close control at its top right.</summary>
+    const float SubTitleW = 4.4f, HubTitleW = 5f;
+    const float LinkButtonH = 0.62f, StationStep = 0.75f, WaveH = 0.9f, CommunityTextH = 0.8f, CloseH = 0.5f, HubCloseW = 0.55f, TabGap = 0.03f;
     const float LogTop = TabHalf - 0.6f;
     const float LogBottom = -TabHalf + 0.95f;
     const float LineH = (LogTop - LogBottom) / LogLines;
-    const float ExploreY = -TabHalf + 0.45f;
-    public const float LogWidth = Layout.ScreenW - 0.3f;
+    public const float LogWidth = Layout.PanelW;
+    // The explore button and its timer along the bottom of the log tab.
+    const float ExploreBand = 0.9f, ExploreW = 3.3f, ExploreH = 0.72f, TimerW = 1.6f, TimerH = 0.6f, DaysW = 1.5f;
+    // The death panel: its word, its text, the run told in four lines, the restart.
+    const float DeathTitleY = 2.4f, DeathTitleH = 0.8f, DeathTextW = 4.8f, DeathTextH = 0.9f, DeathLineH = 0.5f, RestartW = 3.2f, RestartH = 0.8f;
 
     /// <summary>The explore tab with the event log, the reward popups and the keyboard shortcuts.</summary>
     public static Diary BuildDiary(Screen m, GameContent content, ItemLibrary library)
@@ -62,15 +69,19 @@ public static class DayCycleScene
     static AudioClip? Clip(World world, string path) =>
         world.Platform().clips is ClipLibrary lib ? lib.Load(path) : SoundBank.Make(path);
 
+    const float CapW = 0.28f, ItemW = 0.6f, TipH = 1.1f, TipTitleH = 0.36f;
+
     static (capsCast caps, ItemCast item) BuildPopups(Screen m, GameContent content, ItemLibrary library)
     {
         var capsNode = Kit.Node(m.popups, "capsCast", 0, 0);
-        var cap = Kit.Picture(capsNode, "cap", content.Sprite("ui/cap"), Layout.HeroFigureX + 0.4f, Layout.HeroY - 0.3f, 0.28f, 0.28f);
+        // Both start at the hero's side, the item a little above the cap.
+        var side = new Box(Layout.HeroFigureX, Layout.HeroY, 0, 0);
+        var cap = Kit.Picture(capsNode, "cap", content.Sprite("ui/cap"), side.Shift(4 * Theme.Gap, -3 * Theme.Gap).Sized(CapW, CapW));
         cap.gameObject.SetActive(false);
         var caps = capsNode.Add(new capsCast { cap = cap.gameObject });
 
         var itemNode = Kit.Node(m.popups, "itemCast", 0, 0);
-        var pic = Kit.Picture(itemNode, "item", null, Layout.HeroFigureX + 0.3f, Layout.HeroY + 0.2f, 0.6f, 0.6f);
+        var pic = Kit.Picture(itemNode, "item", null, side.Shift(3 * Theme.Gap, 2 * Theme.Gap).Sized(ItemW, ItemW));
         pic.gameObject.SetActive(false);
         var item = itemNode.Add(new ItemCast { ItemLibrary = library, item = pic.gameObject });
         return (caps, item);
@@ -80,11 +91,14 @@ public static class DayCycleScene
     {
         var die = Kit.Panel(m.overlays, "die", 0, 0, Layout.ScreenW, Layout.ScreenH, Theme.DeathShade, blocks: true);
         var restart = die.Add(new dieEvent());
-        Kit.Text(die, "dieTitle", texts["death.title"], 0, 2.4f, 5f, 0.8f, 40, TextAlign.Center, Theme.Danger);
-        Kit.Text(die, "dieText", texts["death.text"], 0, 1.5f, 4.8f, 0.9f, 20, TextAlign.Center, Theme.Text, wrap: true);
+        var title = new Box(0, DeathTitleY, Kit.TextW, DeathTitleH);
+        Kit.Text(die, "dieTitle", texts["death.title"], title, Theme.DisplaySize, TextAlign.Center, Theme.Danger);
+        var text = title.Below(DeathTextH, Theme.Gap / 2).Wide(DeathTextW);
+        Kit.Text(die, "dieText", texts["death.text"], text, Theme.BodySize, TextAlign.Center, Theme.Text, wrap: true);
         // The run told: how long, what ended it, how far it came and the best so far.
-        var lines = new Kit.Column(0.6f, 0.5f);
-        Label Line(string name, Rgba color) => Kit.Text(die, name, "", 0, lines.Next(), 4.8f, 0.44f, 20, TextAlign.Center, color);
+        var report = text.Below(4 * DeathLineH, 2 * Theme.Gap);
+        int line = 0;
+        Label Line(string name, Rgba color) => Kit.Text(die, name, "", report.Row(line++, 4).Inset(0, Theme.FrameInset), Theme.BodySize, TextAlign.Center, color);
         die.Add(new DeathReport
         {
             days = Line("dieDays", Theme.Text),
@@ -97,7 +111,7 @@ public static class DayCycleScene
             bestCaption = texts["death.best"],
             causes = Enum.GetNames<DeathKind>().Select(k => texts["death.cause" + k]).ToArray(),
         });
-        Kit.Button(die, "restart", texts["death.restart"], 0, -1.7f, 3.2f, 0.8f, restart.Restart, 22);
+        Kit.Button(die, "restart", texts["death.restart"], report.Below(RestartH, Theme.Pad).Wide(RestartW), restart.Restart, Theme.HeadingSize);
         die.SetActive(false);
         return die;
     }
@@ -123,40 +137,47 @@ public static class DayCycleScene
         log.levelUp = texts["notice.levelUp"];
 
         // Effect icons along the top left, the day indicator at the top right.
-        var row = Kit.Node(node, "effects", 0, RowTop, Layout.ScreenW, 0.4f);
+        var top = new Box(0, RowTop, Layout.ScreenW, RowH);
+        var row = Kit.Node(node, "effects", top);
         var fx = row.Add(new HeroEffects());
-        GameObject Icon(int i, string name) =>
-            Kit.Picture(row, "icon_" + name, content.Sprite("ui/icon_" + name), -2.55f + 0.45f * i, 0, 0.38f, 0.38f).gameObject;
-        fx.illness = Icon(0, "illness");
-        fx.bleeding = Icon(1, "bleeding");
-        fx.vigorous = Icon(2, "vigorous");
-        fx.mentats = Icon(3, "mentats");
-        fx.addiction = Icon(4, "addiction");
-        fx.goodMood = Icon(5, "goodmood");
+        int icons = 0;
+        var first = Kit.BoxOf(row).Inset(Theme.Gap / 2, 0).LeftBand(IconW).High(IconW);
+        GameObject Icon(string name) =>
+            Kit.Picture(row, "icon_" + name, content.Sprite("ui/icon_" + name), first.Shift(icons++ * IconPitch, 0)).gameObject;
+        fx.illness = Icon("illness");
+        fx.bleeding = Icon("bleeding");
+        fx.vigorous = Icon("vigorous");
+        fx.mentats = Icon("mentats");
+        fx.addiction = Icon("addiction");
+        fx.goodMood = Icon("goodmood");
         foreach (var o in new[] { fx.illness, fx.bleeding, fx.vigorous, fx.mentats, fx.addiction, fx.goodMood }) o.SetActive(false);
         EffectTips(node, row, fx, content, tab);
 
-        var days = Kit.Text(node, "days", "", 2.0f, RowTop, 1.5f, 0.4f, 20, TextAlign.Right, Theme.Accent);
+        var days = Kit.Text(node, "days", "", top.Inset(Theme.Gap / 2, 0).RightBand(DaysW), Theme.BodySize, TextAlign.Right, Theme.Accent);
         days.gameObject.Add(new DayIndicator { label = days, color = Theme.Accent, flash = Rgba.White, caption = texts["log.day"] });
         log.days = days.gameObject;
 
         var lines = new Label[LogLines];
         for (int i = 0; i < LogLines; i++)
         {
-            float y = LogTop - LineH * (i + 0.5f);
-            lines[i] = Kit.Text(node, "line" + (i + 1), "", 0, y, LogWidth, LineH - 0.04f, LogFont, TextAlign.Left,
+            var at = Box.Edges(-LogWidth / 2, LogBottom, LogWidth / 2, LogTop).Row(i, LogLines).Inset(0, Theme.FrameInset / 2);
+            lines[i] = Kit.Text(node, "line" + (i + 1), "", at, LogFont, TextAlign.Left,
                 i == 0 ? Theme.Text : Theme.DimText, wrap: true);
         }
         (log.line1, log.line2, log.line3, log.line4, log.line5) = (lines[0], lines[1], lines[2], lines[3], lines[4]);
 
-        var explore = Kit.Button(node, "explore", texts["log.explore"], -0.85f, ExploreY, 3.3f, 0.72f, log.ButtonResearch, 24);
+        // The button and its timer side by side, centred together in the tab's bottom band.
+        var bottom = Layout.Tab.BottomBand(ExploreBand).Wide(ExploreW + Theme.Pad + TimerW);
+        var exploreBox = bottom.LeftBand(ExploreW).High(ExploreH);
+        var explore = Kit.Button(node, "explore", texts["log.explore"], exploreBox, log.ButtonResearch, Theme.LeadSize);
         shortcuts.explore = explore;
-        log.timerText = Kit.Text(node, "timerText", "", 1.75f, ExploreY, 1.6f, 0.6f, 22, TextAlign.Center, Theme.Accent);
+        log.timerText = Kit.Text(node, "timerText", "", bottom.RightBand(TimerW).High(TimerH), Theme.HeadingSize, TextAlign.Center, Theme.Accent);
         BuildHistory(tab, texts, shortcuts);
         return log;
     }
 
     const int HistoryLines = 10;
+    const float HistoryLineH = 0.46f, PagerButtonW = 1.4f, PageW = 0.9f, CloseW = 0.7f, OpenX = 0.55f, OpenW = 1.15f;
 
     /// <summary>
     /// The diary's history: its button between the effect icons and the day, and its pages over
@@ -164,27 +185,30 @@ public static class DayCycleScene
     /// </summary>
     static void BuildHistory(GameObject tab, Captions texts, KeyShortcuts shortcuts)
     {
-        const float w = Layout.ScreenW - 0.1f;
-        var panel = Kit.Panel(tab, "diaryHistory", 0, 0, w, Layout.TabH - 0.1f, Theme.Panel.WithAlpha(1), blocks: true);
+        var box = Layout.Tab.Inset(Theme.Gap / 2);
+        var panel = Kit.Panel(tab, "diaryHistory", box, Theme.Panel.WithAlpha(1), blocks: true);
         Kit.Framed(panel);
-        float top = Layout.TabH / 2 - 0.05f;
-        Kit.Text(panel, "diaryHistoryTitle", texts["diary.title"], 0, top - 0.35f, w - 0.4f, 0.44f, Theme.TitleSize - 4, TextAlign.Left, Theme.Accent);
-        const float lineH = 0.46f;
-        float linesTop = top - 0.7f;
+        // The title, ten lines under it, and the pager along the bottom.
+        var inner = box.Inset(2 * Theme.Gap, Theme.Pad);
+        var title = inner.TopBand(HistoryLineH - Theme.FrameInset / 2);
+        Kit.Text(panel, "diaryHistoryTitle", texts["diary.title"], title, Theme.HeadingSize, TextAlign.Left, Theme.Accent);
+        var linesBox = title.Below(HistoryLines * HistoryLineH, Theme.Gap);
         var lines = new Label[HistoryLines];
         for (int i = 0; i < HistoryLines; i++)
-            lines[i] = Kit.Text(panel, "diaryLine" + i, "", 0, linesTop - lineH * (i + 0.5f), w - 0.4f, lineH - 0.04f, Theme.FineSize,
+            lines[i] = Kit.Text(panel, "diaryLine" + i, "", linesBox.Row(i, HistoryLines).Inset(0, Theme.FrameInset / 2), Theme.FineSize,
                 TextAlign.Left, i == 0 ? Theme.Text : Theme.DimText, wrap: true);
         var pages = tab.Add(new DiaryPages { panel = panel, lines = lines, emptyCaption = texts["diary.empty"] });
-        float buttonsY = -top + 0.45f;
-        pages.newerButton = Kit.Button(panel, "diaryNewer", texts["diary.newer"], -1.95f, buttonsY, 1.4f, 0.55f, pages.Newer, Theme.LabelSize);
-        pages.page = Kit.Text(panel, "diaryPage", "", -0.75f, buttonsY, 0.9f, 0.5f, Theme.LabelSize, TextAlign.Center, Theme.DimText);
-        pages.olderButton = Kit.Button(panel, "diaryOlder", texts["diary.older"], 0.45f, buttonsY, 1.4f, 0.55f, pages.Older, Theme.LabelSize);
-        var close = Kit.Button(panel, "diaryClose", texts["diary.close"], 2.2f, buttonsY, 0.7f, 0.55f, pages.Close, Theme.LabelSize, Theme.CloseButton);
+        var pager = box.Inset(Theme.Gap, Theme.Pad).BottomBand(Theme.ButtonH);
+        var newer = pager.LeftBand(PagerButtonW);
+        pages.newerButton = Kit.Button(panel, "diaryNewer", texts["diary.newer"], newer, pages.Newer, Theme.LabelSize);
+        var page = newer.RightOf(PageW, Theme.Gap / 2);
+        pages.page = Kit.Text(panel, "diaryPage", "", page, Theme.LabelSize, TextAlign.Center, Theme.DimText);
+        pages.olderButton = Kit.Button(panel, "diaryOlder", texts["diary.older"], page.RightOf(PagerButtonW, Theme.Gap / 2), pages.Older, Theme.LabelSize);
+        var close = Kit.Button(panel, "diaryClose", texts["diary.close"], pager.RightBand(CloseW), pages.Close, Theme.LabelSize, Theme.CloseButton);
         shortcuts.closers.Add(close);
         panel.SetActive(false);
         // Between the effect icons and the day: the icons end before x = 0.
-        var open = Kit.Button(tab, "diaryOpen", texts["diary.open"], 0.55f, RowTop, 1.15f, 0.42f, pages.Toggle, Theme.FineSize);
+        var open = Kit.Button(tab, "diaryOpen", texts["diary.open"], new Box(OpenX, RowTop, OpenW, RowH + Theme.FrameInset / 2), pages.Toggle, Theme.FineSize);
         open.gameObject.SetSiblingIndex(panel.SiblingIndex);
     }
 
@@ -203,9 +227,12 @@ public static class DayCycleScene
         string[] second = ["", "", seconds, exp, "", ""];
         var nothing = texts["effect.nothing"];
 
-        var panel = Kit.Panel(node, "effectTip", 0, RowTop - 0.8f, Layout.ScreenW - 0.2f, 1.1f, Theme.Card);
-        var title = Kit.Text(panel, "effectTipTitle", "", 0, 0.32f, Layout.ScreenW - 0.5f, 0.36f, Theme.LabelSize, TextAlign.Left, Theme.Accent);
-        var body = Kit.Text(panel, "effectTipText", "", 0, -0.17f, Layout.ScreenW - 0.5f, 0.66f, Theme.FineSize, TextAlign.Left, Theme.Text, wrap: true);
+        // Under the icons' row: a title line and two lines of text.
+        var box = new Box(0, RowTop, Layout.ScreenW - 2 * Theme.Gap, RowH).Below(TipH, Theme.Gap / 2);
+        var panel = Kit.Panel(node, "effectTip", box, Theme.Card);
+        var inner = Kit.BoxOf(panel).Inset(Theme.Pad, Theme.FrameInset);
+        var title = Kit.Text(panel, "effectTipTitle", "", inner.TopBand(TipTitleH), Theme.LabelSize, TextAlign.Left, Theme.Accent);
+        var body = Kit.Text(panel, "effectTipText", "", inner.TrimTop(TipTitleH), Theme.FineSize, TextAlign.Left, Theme.Text, wrap: true);
         panel.SetActive(false);
 
         var bodies = new Caption[ids.Length];
@@ -248,7 +275,7 @@ public static class DayCycleScene
         menu.SetSiblingIndex(0);
         hub.habPanel = menu;
         var texts = content.captions;
-        Kit.Title(menu, "habTitle", texts["hub.title"], TitleY, 5f);
+        Kit.Title(menu, "habTitle", texts["hub.title"], TitleY, HubTitleW);
 
         var panels = new List<HubPanel>
         {
@@ -259,6 +286,7 @@ public static class DayCycleScene
         };
 
         Button close = null!;
+        // The menu's first button under the title.
         var rows = new Kit.Column(TabHalf - 1.15f, MenuStep);
         int n = 0;
         foreach (var (panel, caption) in panels)
@@ -276,12 +304,13 @@ public static class DayCycleScene
         hub.allHabTabs = panels.Select(p => p.panel).ToArray();
 
         // The close control lies above every sub-panel and shows only while one is open.
-        close = Kit.Button(tab, "hubClose", texts["hub.close"], Layout.ScreenW / 2 - 0.4f, TabHalf - 0.35f, 0.55f, 0.5f, () =>
+        var corner = Layout.Tab.Inset(Theme.Pad, Theme.Gap).TopBand(CloseH).RightBand(HubCloseW);
+        close = Kit.Button(tab, "hubClose", texts["hub.close"], corner, () =>
         {
             hub.CloseAllTabs();
             hub.habPanel.SetActive(true);
             close.gameObject.SetActive(false);
-        }, 20, Theme.CloseButton);
+        }, Theme.BodySize, Theme.CloseButton);
         close.gameObject.SetActive(false);
         tab.Add(new HubMenuKeeper { hub = hub, close = close.gameObject });
         shortcuts.closers.Add(close);
@@ -292,14 +321,15 @@ public static class DayCycleScene
         var panel = Kit.TabPanel(tab, "radioPanel", Theme.TabFill);
         var r = panel.Add(new radio { normalColor = Theme.Button, chosenColor = Theme.ChosenTab });
         var texts = content.captions;
-        Kit.Title(panel, "radioTitle", texts["radio.title"], TitleY, 4.4f);
+        Kit.Title(panel, "radioTitle", texts["radio.title"], TitleY, SubTitleW);
 
         // The stations play from the start on an object that is always shown, looping, so that
         // choosing one only changes volumes.
         var stations = Kit.Node(m.system, "radioStations", 0, 0);
         r.source = new AudioSource[SoundBank.StationCount];
         r.button = new GameObject[SoundBank.StationCount];
-        var rows = new Kit.Column(TabHalf - 1.2f, 0.75f);
+        // The first station under the title; the community's text stands as far down.
+        var rows = new Kit.Column(TabHalf - 1.2f, StationStep);
         for (int k = 0; k < SoundBank.StationCount; k++)
         {
             r.source[k] = stations.Add(new AudioSource
@@ -311,10 +341,11 @@ public static class DayCycleScene
                 volume = k == radio.RestingStation ? 1 : 0,
             });
             int station = k;
-            var b = Kit.Button(panel, "station" + k, texts["radio.station" + (k + 1)], 0, rows.Next(), 3.6f, LinkButtonH, () => r.EnableRadio(station), Theme.BodySize);
+            var b = Kit.Button(panel, "station" + k, texts["radio.station" + (k + 1)], 0, rows.Next(), Theme.WideButtonW, LinkButtonH, () => r.EnableRadio(station), Theme.BodySize);
             r.button[k] = b.gameObject;
         }
-        var wave = Kit.Picture(panel, "wave", content.Sprite("ui/wave"), 0, -TabHalf + 1.2f, 3.6f, 0.9f);
+        // The wave under the stations, as far above the tab's foot as the first station lies below its top.
+        var wave = Kit.Picture(panel, "wave", content.Sprite("ui/wave"), 0, -TabHalf + 1.2f, Theme.WideButtonW, WaveH);
         r.wave = wave.gameObject;
         wave.gameObject.SetActive(false);
         return panel;
@@ -323,10 +354,12 @@ public static class DayCycleScene
     static GameObject BuildCommunity(GameObject tab, habController hub, Captions texts)
     {
         var panel = Kit.TabPanel(tab, "communityPanel", Theme.TabFill);
-        Kit.Title(panel, "communityTitle", texts["community.title"], TitleY, 4.4f);
-        Kit.Text(panel, "communityText", texts["community.text"], 0, TabHalf - 1.2f, 5f, 0.8f, 18, TextAlign.Center, Theme.Text, wrap: true);
-        Kit.Button(panel, "communityPage", texts["community.page"], 0, TabHalf - 2.2f, MenuButtonW, LinkButtonH, hub.OpenVK, Theme.BodySize);
-        Kit.Button(panel, "chatInvite", texts["community.chat"], 0, TabHalf - 3.0f, MenuButtonW, LinkButtonH, hub.OpenDiscord, Theme.BodySize);
+        Kit.Title(panel, "communityTitle", texts["community.title"], TitleY, SubTitleW);
+        var text = new Box(0, TabHalf - 1.2f, Kit.TextW, CommunityTextH);
+        Kit.Text(panel, "communityText", texts["community.text"], text, Theme.LabelSize, TextAlign.Center, Theme.Text, wrap: true);
+        var page = text.Below(LinkButtonH, 3 * Theme.Gap).Wide(MenuButtonW);
+        Kit.Button(panel, "communityPage", texts["community.page"], page, hub.OpenVK, Theme.BodySize);
+        Kit.Button(panel, "chatInvite", texts["community.chat"], page.Below(LinkButtonH, 2 * Theme.Gap), hub.OpenDiscord, Theme.BodySize);
         return panel;
     }
 
@@ -343,14 +376,14 @@ public static class DayCycleScene
             activeColor = Theme.ChosenTab,
         });
         tc.source = m.tabBar.Add(new AudioSource { clip = Clip(world, SoundBank.Sounds + "click") });
-        float w = Layout.ScreenW / m.tabs.Count;
         tc.button = new GameObject[m.tabs.Count];
         shortcuts.tabs = new Button[m.tabs.Count];
         for (int i = 0; i < m.tabs.Count; i++)
         {
             int num = i;
-            var b = Kit.Button(bar, "tabButton" + i, content.captions[TabCaptions[i]], -Layout.ScreenW / 2 + w * (i + 0.5f), 0, w - 0.06f, Layout.TabBarH - 0.12f,
-                () => tc.OpenTab(num), 15, Theme.Button);
+            // Side by side across the bar, a thin gap between them and around them.
+            var at = new Box(0, 0, Layout.ScreenW, Layout.TabBarH).Column(i, m.tabs.Count).Inset(TabGap, 2 * TabGap);
+            var b = Kit.Button(bar, "tabButton" + i, content.captions[TabCaptions[i]], at, () => tc.OpenTab(num), Theme.FineSize, Theme.Button);
             tc.button[i] = b.gameObject;
             shortcuts.tabs[i] = b;
         }

@@ -17,15 +17,25 @@ public sealed record EncounterPanels(GameObject fight, GameObject lockBreak, IRe
 /// </summary>
 public static class EncountersScene
 {
-    public const float PanelY = (Layout.ContentTop + Layout.ContentBottom) / 2;
+    public const float PanelY = Layout.ContentY;
     public const float PanelH = Layout.ContentH;
     public const float PanelW = Layout.ScreenW;
     const float TitleY = 3.75f;
     // The box of an event's illustration.
-    const float IllustrationY = 2.3f, IllustrationW = 5.2f, IllustrationH = 2.0f;
+    const float IllustrationY = 2.3f, IllustrationW = Kit.TextW, IllustrationH = 2.0f;
+    // The story under it, and the choices, each a button of two lines.
+    const float StoryY = 0.42f, StoryH = 1.45f, ChoiceH = 1.0f;
     // Three screen pixels a sprite pixel at 540x960 (96 a unit); the largest enemies, 64 pixels,
     // fill the space between the difficulty icons and the health line.
     const float EnemyPixel = 3f / 96;
+    // The fight, top down: the difficulty icons under the title, the enemy's picture, then the
+    // enemy's side and the hero's, each a name, a health line, the blow's caption and slider.
+    const float IconsY = 3.3f, IconW = 0.32f, IconPitch = 0.42f;
+    const float PictureY = 2.05f, PictureW = 4.4f, PictureH = 2.1f;
+    const float SideStep = 1.5f, HealthW = 5.0f, HealthH = 0.18f, BlowCaptionW = 4.2f, BlowSliderW = 4.3f, BlowSliderH = 0.26f, PercentW = 0.9f, PercentH = 0.36f;
+    const float LastLineH = 0.62f, BigButtonH = 0.75f, AttackW = 3.2f;
+    // A blow's number, rising over the side it struck.
+    const float BlowW = 1.4f, BlowH = 0.6f;
 
     public static EncounterPanels Build(Screen m, GameContent content, ItemLibrary library, EventLog log)
     {
@@ -69,48 +79,66 @@ public static class EncountersScene
         f.difficultIcon = new Image[EnemyRoster.DifficultyIcons];
         for (int i = 0; i < f.difficultIcon.Length; i++)
         {
-            var icon = Kit.Picture(p, "difficultIcon" + i, roster.icon, (i - (f.difficultIcon.Length - 1) / 2f) * 0.42f, 3.3f, 0.32f, 0.32f);
+            var icons = new Box(0, IconsY, f.difficultIcon.Length * IconPitch, IconW);
+            var icon = Kit.Picture(p, "difficultIcon" + i, roster.icon, icons.Column(i, f.difficultIcon.Length).Wide(IconW));
             icon.color = Fight.DimColor;
             f.difficultIcon[i] = icon;
         }
-        f.picture = Kit.Picture(p, "enemiePicture", null, 0, 2.05f, 4.4f, 2.1f);
+        var picture = new Box(0, PictureY, PictureW, PictureH);
+        f.picture = Kit.Picture(p, "enemiePicture", null, picture);
         f.picturePixel = EnemyPixel;
 
-        f.enemieText = Kit.Text(p, "enemieText", "", 0, 0.75f, 5.3f, 0.4f, 19, TextAlign.Center);
-        f.enemieSliderHealth = Kit.Bar(p, "enemieSliderHealth", 0, 0.43f, 5.0f, 0.18f, 0, 1, Theme.Enemy);
-        Kit.Text(p, "enemieBlowCaption", texts["fight.enemyBlow"], -0.4f, 0.08f, 4.2f, 0.3f, 15, TextAlign.Left, Theme.DimText);
-        f.enemieDamage = Kit.Text(p, "enemieDamage", "0%", 2.2f, -0.2f, 0.9f, 0.36f, 20, TextAlign.Right, Theme.Enemy);
+        // The enemy's name just under the picture, the hero's a side's height lower.
+        var enemy = picture.Below(Theme.LineH, Theme.Gap / 2).Wide(Layout.PanelW);
+        var hero = enemy.Shift(0, -SideStep);
+        f.enemieText = Kit.Text(p, "enemieText", "", enemy, Theme.LabelSize, TextAlign.Center);
+        var enemyHealth = enemy.Below(HealthH, Theme.FrameInset).Wide(HealthW);
+        f.enemieSliderHealth = Kit.Bar(p, "enemieSliderHealth", enemyHealth, 0, 1, Theme.Enemy);
+        Kit.Text(p, "enemieBlowCaption", texts["fight.enemyBlow"], BlowCaption(enemyHealth), Theme.FineSize, TextAlign.Left, Theme.DimText);
+        f.enemieDamage = Kit.Text(p, "enemieDamage", "0%", BlowRow(enemyHealth).RightBand(PercentW), Theme.BodySize, TextAlign.Right, Theme.Enemy);
 
-        f.meText = Kit.Text(p, "meText", "", 0, -0.75f, 5.3f, 0.4f, 19, TextAlign.Center);
-        f.meSliderHealth = Kit.Bar(p, "meSliderHealth", 0, -1.07f, 5.0f, 0.18f, 0, 1, Theme.Accent);
-        Kit.Text(p, "myBlowCaption", texts["fight.myBlow"], -0.4f, -1.42f, 4.2f, 0.3f, 15, TextAlign.Left, Theme.DimText);
-        f.myDamage = Kit.Text(p, "myDamage", "0%", 2.2f, -1.7f, 0.9f, 0.36f, 20, TextAlign.Right, Theme.Accent);
+        f.meText = Kit.Text(p, "meText", "", hero, Theme.LabelSize, TextAlign.Center);
+        var heroHealth = enemyHealth.Shift(0, -SideStep);
+        f.meSliderHealth = Kit.Bar(p, "meSliderHealth", heroHealth, 0, 1, Theme.Accent);
+        Kit.Text(p, "myBlowCaption", texts["fight.myBlow"], BlowCaption(heroHealth), Theme.FineSize, TextAlign.Left, Theme.DimText);
+        f.myDamage = Kit.Text(p, "myDamage", "0%", BlowRow(heroHealth).RightBand(PercentW), Theme.BodySize, TextAlign.Right, Theme.Accent);
 
         // The hero's damage slider is made first: its movement starts first when the panel shows.
-        f.meSliderDamage = DamageSlider(p, "meSliderDamage", -0.45f, -1.7f, Theme.Accent);
-        f.enemieSliderDamage = DamageSlider(p, "enemieSliderDamage", -0.45f, -0.2f, Theme.Enemy);
+        f.meSliderDamage = DamageSlider(p, "meSliderDamage", BlowRow(heroHealth).LeftBand(BlowSliderW).High(BlowSliderH), Theme.Accent);
+        f.enemieSliderDamage = DamageSlider(p, "enemieSliderDamage", BlowRow(enemyHealth).LeftBand(BlowSliderW).High(BlowSliderH), Theme.Enemy);
 
         // Each blow rises as a number over the side it struck: the enemy's picture, the hero's health line.
-        f.enemyHit = Blow(p, "enemyHit", 1.6f, 2.2f, Theme.Accent);
-        f.heroHit = Blow(p, "heroHit", 2.0f, -0.75f, Theme.Enemy);
+        f.enemyHit = Blow(p, "enemyHit", picture.RightBand(BlowW).Shift(Theme.Gap, Theme.Pad), Theme.Accent);
+        f.heroHit = Blow(p, "heroHit", hero.RightBand(BlowW), Theme.Enemy);
 
-        f.lastLine = Kit.Text(p, "fightLastLine", "", 0, -2.35f, 5.3f, 0.62f, 15, TextAlign.Center, Theme.DimText, wrap: true);
-        f.attackButton = Kit.Button(p, "attackButton", texts["fight.attack"], 0, -3.05f, 3.2f, 0.75f, f.Attack, 24);
-        Kit.Button(p, "escapeButton", texts["fight.escape"], 0, -3.8f, 3.6f, 0.5f, f.Escape, 18, Theme.Frame);
+        // Under the hero's side: the last exchange, then the two buttons.
+        var lastLine = BlowRow(heroHealth).Below(LastLineH, Theme.Pad).Wide(Layout.PanelW);
+        f.lastLine = Kit.Text(p, "fightLastLine", "", lastLine, Theme.FineSize, TextAlign.Center, Theme.DimText, wrap: true);
+        var attack = lastLine.Below(BigButtonH).Wide(AttackW);
+        f.attackButton = Kit.Button(p, "attackButton", texts["fight.attack"], attack, f.Attack, Theme.LeadSize);
+        Kit.Button(p, "escapeButton", texts["fight.escape"], attack.Below(AnswerH, Theme.Gap).Wide(Theme.WideButtonW), f.Escape, Theme.LabelSize, Theme.Frame);
         p.SetActive(false);
         return p;
     }
 
-    static FloatingNumber Blow(GameObject p, string name, float x, float y, Rgba color)
+    /// <summary>A side's blow caption, under its health line and level with its left end.</summary>
+    static Box BlowCaption(Box health) => health.Below(Theme.SmallLineH, Theme.Gap).LeftBand(BlowCaptionW);
+
+    /// <summary>A side's blow slider and percentage, under its caption, across the panel.</summary>
+    static Box BlowRow(Box health) => BlowCaption(health).Below(PercentH, -Theme.Gap / 2) with { X = 0, W = Layout.PanelW - Theme.Gap };
+
+    const float AnswerH = 0.5f;
+
+    static FloatingNumber Blow(GameObject p, string name, Box at, Rgba color)
     {
-        var label = Kit.Text(p, name, "", x, y, 1.4f, 0.6f, 34, TextAlign.Center, color);
+        var label = Kit.Text(p, name, "", at.Sized(BlowW, BlowH), Theme.BannerSize, TextAlign.Center, color);
         label.gameObject.SetActive(false);
         return p.Add(new FloatingNumber { label = label, color = color });
     }
 
-    static Slider DamageSlider(GameObject p, string name, float x, float y, Rgba fill)
+    static Slider DamageSlider(GameObject p, string name, Box at, Rgba fill)
     {
-        var s = Kit.Bar(p, name, x, y, 4.3f, 0.26f, 0, 1, fill);
+        var s = Kit.Bar(p, name, at, 0, 1, fill);
         s.showHandle = true;
         s.gameObject.Add(new SliderChanger());
         return s;
@@ -134,24 +162,33 @@ public static class EncountersScene
         LoadClip(world, l.clip, 1, "lockfail");
 
         Kit.Title(p, "lockTitle", texts["lock.title"], TitleY);
-        Kit.Picture(p, "lockBox", content.Sprite("encounters/box"), 0, 2.45f, 1.7f, 1.7f);
-        Kit.Text(p, "lockHint", texts["lock.hint"], 0, 0.95f, 5.2f, 1.1f, 16, TextAlign.Center, Theme.Text, wrap: true);
+        // The box, what to do, the slider with its two windows and its ends, the parts in hand, the two ways in.
+        var box = new Box(0, LockBoxY, LockBoxW, LockBoxW);
+        Kit.Picture(p, "lockBox", content.Sprite("encounters/box"), box);
+        var hint = box.Below(LockHintH, Theme.Gap).Wide(Kit.TextW);
+        Kit.Text(p, "lockHint", texts["lock.hint"], hint, Theme.SmallSize, TextAlign.Center, Theme.Text, wrap: true);
 
-        const float w = 4.8f;
-        l.slider = Kit.Bar(p, "lockSlider", 0, -0.2f, w, 0.34f, 0, LockBreak.Max, Theme.Frame);
+        var slider = hint.Below(LockSliderH, 3 * Theme.Pad - Theme.FrameInset / 2).Wide(LockSliderW);
+        l.slider = Kit.Bar(p, "lockSlider", slider, 0, LockBreak.Max, Theme.Frame);
         l.slider.showHandle = true;
-        Zone(p, "lockpickZone", 16, 18, w, -0.2f + 0.26f, LockBreak.LockpickColor);
-        Zone(p, "forceZone", 2, 4, w, -0.2f + 0.26f, Theme.Force);
-        Kit.Text(p, "lockMin", "0", -w / 2, -0.58f, 0.5f, 0.3f, 14, TextAlign.Center, Theme.DimText);
-        Kit.Text(p, "lockMax", "20", w / 2, -0.58f, 0.5f, 0.3f, 14, TextAlign.Center, Theme.DimText);
+        var zones = slider.Above(ZoneH, Theme.FrameInset);
+        // The windows of the lock's rules: a pick opens at 16 to 18, force at 2 to 4.
+        Zone(p, "lockpickZone", 16, 18, zones, LockBreak.LockpickColor);
+        Zone(p, "forceZone", 2, 4, zones, Theme.Force);
+        var ends = slider.Below(Theme.SmallLineH, Theme.Gap / 2);
+        Kit.Text(p, "lockMin", "0", ends.Sized(EndW, ends.H) with { X = slider.Left }, Theme.TinySize, TextAlign.Center, Theme.DimText);
+        Kit.Text(p, "lockMax", LockBreak.Max.ToString(System.Globalization.CultureInfo.InvariantCulture), ends.Sized(EndW, ends.H) with { X = slider.Right }, Theme.TinySize, TextAlign.Center, Theme.DimText);
 
-        Kit.Text(p, "sparePartCaption", texts["lock.parts"], -0.45f, -1.1f, 3.0f, 0.4f, 19, TextAlign.Right);
-        l.sparePart = Kit.Text(p, "sparePart", "", 1.75f, -1.1f, 1.2f, 0.4f, 20, TextAlign.Left, Theme.Accent);
+        // The caption right of the middle's left, the count beside it.
+        var parts = ends.Below(Theme.LineH, Theme.Pad + Theme.FrameInset / 2).Wide(PartsCaptionW).Shift(-Theme.Pad * 3, 0);
+        Kit.Text(p, "sparePartCaption", texts["lock.parts"], parts, Theme.LabelSize, TextAlign.Right);
+        l.sparePart = Kit.Text(p, "sparePart", "", parts.RightOf(PartsW, Theme.Gap), Theme.BodySize, TextAlign.Left, Theme.Accent);
 
-        var pick = Kit.Button(p, "lockpickButton", texts["lock.pick"], 0, -2.05f, 3.8f, 0.75f, l.UseLockpick, 21, LockBreak.LockpickColor);
+        var pickBox = parts.Below(BigButtonH, LockButtonsGap * 3 / 2) with { X = 0, W = LockButtonW };
+        var pick = Kit.Button(p, "lockpickButton", texts["lock.pick"], pickBox, l.UseLockpick, Theme.BodySize, LockBreak.LockpickColor);
         Kit.Caption(pick)!.color = Theme.Ink;
         l.lockpickButton = pick.gameObject;
-        var force = Kit.Button(p, "forceButton", texts["lock.force"], 0, -3.05f, 3.8f, 0.75f, l.UseStrength, 21, Theme.Force);
+        var force = Kit.Button(p, "forceButton", texts["lock.force"], pickBox.Below(BigButtonH, LockButtonsGap), l.UseStrength, Theme.BodySize, Theme.Force);
         Kit.Caption(force)!.color = Theme.Ink;
 
         p.SetActive(false);
@@ -159,25 +196,30 @@ public static class EncountersScene
     }
 
     /// <summary>A strip above the lock slider marking a window of its values.</summary>
-    static void Zone(GameObject p, string name, float from, float to, float w, float y, Rgba color)
+    static void Zone(GameObject p, string name, float from, float to, Box strip, Rgba color)
     {
-        float x0 = -w / 2 + w * from / LockBreak.Max, x1 = -w / 2 + w * to / LockBreak.Max;
-        Kit.Panel(p, name, (x0 + x1) / 2, y, x1 - x0, 0.1f, color);
+        float x0 = strip.Left + strip.W * from / LockBreak.Max, x1 = strip.Left + strip.W * to / LockBreak.Max;
+        Kit.Panel(p, name, Box.Edges(x0, strip.Bottom, x1, strip.Top), color);
     }
+
+    // The locked box, top down.
+    const float LockBoxY = 2.45f, LockBoxW = 1.7f, LockHintH = 1.1f, LockSliderW = 4.8f, LockSliderH = 0.34f, ZoneH = 0.1f, EndW = 0.5f;
+    const float PartsCaptionW = 3.0f, PartsW = 1.2f, LockButtonW = 3.8f, LockButtonsGap = 0.25f;
 
     static GameObject BuildEvent(Screen m, Captions texts, EventLog log, EventInfo d, int index, EventMessages messages)
     {
         var p = NewPanel(m, "randomEvent" + index);
         var e = p.Add(new randomEvent { hero = m.hero, eventLog = log, info = d, chanceWord = texts["event.chance"], messages = messages });
-        Kit.Title(p, "eventTitle", texts["event.title"], TitleY, size: 24);
+        Kit.Title(p, "eventTitle", texts["event.title"], TitleY, size: Theme.LeadSize);
         // The scene at the top, as the enemy's in a fight; the story under it and the choices below.
         if (d.illustration is { } art)
         {
             float k = MathF.Min(EnemyPixel, MathF.Min(IllustrationW / art.width, IllustrationH / art.height));
-            var frame = Kit.Card(p, "eventIllustrationFrame", 0, IllustrationY, art.width * k + 0.08f, art.height * k + 0.08f, Theme.Outline);
+            var frame = Kit.Card(p, "eventIllustrationFrame", 0, IllustrationY, art.width * k + 2 * Theme.FrameInset, art.height * k + 2 * Theme.FrameInset, Theme.Outline);
             Kit.Picture(frame, "eventIllustration", art, 0, 0, art.width * k, art.height * k);
         }
-        e.story = Kit.Text(p, "eventStory", "", 0, 0.42f, 5.2f, 1.45f, 20, TextAlign.Left, Theme.Text, wrap: true);
+        var story = new Box(0, StoryY, Kit.TextW, StoryH);
+        e.story = Kit.Text(p, "eventStory", "", story, Theme.BodySize, TextAlign.Left, Theme.Text, wrap: true);
         bool leftTaken = false;
         for (int i = 0; i < d.choices.Count; i++)
         {
@@ -197,11 +239,15 @@ public static class EncountersScene
                 "Left" => () => e.Left(c.test),
                 _ => () => e.Right(c.test),
             };
-            float y = -0.95f - i * 1.1f;
-            var b = Kit.Button(p, role, "", 0, y, 5.1f, 1.0f, click, 18);
+            // The choices one under another below the story, a gap apart.
+            var at = story.Below(ChoiceH, Theme.Pad).Step(i, 1, 0, ChoiceH + Theme.Gap).Wide(Kit.TextW - Theme.Gap);
+            var b = Kit.Button(p, role, "", at, click, Theme.LabelSize);
             bool tests = role is "Left" or "Right";
-            var caption = Kit.Text(b.gameObject, "Text", "", 0, tests ? 0.17f : 0, 4.9f, tests ? 0.6f : 0.95f, 18, TextAlign.Center, Theme.Text, wrap: true);
-            var chance = tests ? Kit.Text(b.gameObject, $"randomEvent{index}{role}Chance", "", 0, -0.32f, 4.9f, 0.32f, 15, TextAlign.Center, Theme.Accent) : null;
+            // A tested choice tells its chance in a line of its own beneath the words.
+            var inside = Kit.BoxOf(b.gameObject).Inset(Theme.Gap, Theme.FrameInset / 2);
+            var words = tests ? inside.TrimBottom(Theme.SmallLineH + Theme.FrameInset / 2).Shift(0, Theme.FrameInset / 2) : inside;
+            var caption = Kit.Text(b.gameObject, "Text", "", words, Theme.LabelSize, TextAlign.Center, Theme.Text, wrap: true);
+            var chance = tests ? Kit.Text(b.gameObject, $"randomEvent{index}{role}Chance", "", inside.BottomBand(Theme.SmallLineH + Theme.FrameInset / 2), Theme.FineSize, TextAlign.Center, Theme.Accent) : null;
             e.choices.Add(new EventChoiceView { button = b, caption = caption, chance = chance, captionRU = c.captionRU, captionENG = c.captionENG, test = c.test });
         }
         p.SetActive(false);

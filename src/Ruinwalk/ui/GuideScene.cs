@@ -21,7 +21,14 @@ public static class GuideScene
     public static readonly string[] HintIds = ["explore", "needs", "inventory", "character", "trader", "map", "hub", "fight", "lock", "event"];
 
     const float TabHalf = Layout.TabH / 2;
-    const float BadgeSize = 12;
+    const float BadgeSize = Theme.MicroSize;
+    // The hint card.
+    const float HintY = 0.2f, HintW = 5.1f, HintH = 4.0f, HintTitleH = 0.5f, HintTextH = 1.9f, HintCloseW = 2.6f, HintCloseH = 0.62f;
+    // Help and the Keys page: the title, the page of text or the rows of keys, and the pager at the foot.
+    const float PageTextY = 0.3f, PageTextH = 4.3f, KeyNamesW = 3.9f, KeyKeysW = 1.6f, PagerW = 1.7f, PagerStep = 1.8f;
+    const float KeyRowStep = 0.5f, KeyRowH = 0.44f, KeyButtonW = 1.6f, KeyNameW = 3.6f;
+    // A key badge in a control's corner, or beside a control.
+    const float BadgeW = 0.9f, BadgeH = 0.24f, BadgeAlpha = 0.6f, BesideW = 0.6f;
 
     public static Hint[] Hints(Captions texts) =>
         HintIds.Select(id => new Hint(id, texts[$"hint.{id}.title"], texts[$"hint.{id}.text"])).ToArray();
@@ -115,7 +122,9 @@ public static class GuideScene
                 return keys.Click(prompt.button[n - 1].Need<Button>());
             });
         var verdict = Need(m, "feedbackVerdict");
-        var stars = Kit.Text(verdict.parent!, "feedbackStarKeys", "", 2.0f, verdict.localPosition.Y, 1.0f, 0.4f, 18, TextAlign.Right, Theme.DimText);
+        // At the right end of the verdict's line.
+        var starKeys = new Box(0, verdict.localPosition.Y, verdict.size.X, Theme.LineH).RightBand(StarKeysW);
+        var stars = Kit.Text(verdict.parent!, "feedbackStarKeys", "", starKeys, Theme.LabelSize, TextAlign.Right, Theme.DimText);
         stars.gameObject.Add(new KeyCaption { template = texts["keyline.stars"] });
     }
 
@@ -170,7 +179,7 @@ public static class GuideScene
         marker.SetActive(false);
         inventory.Add(new CombineMarker { frame = marker });
         // Below the held item's name and description, so that they never cover it.
-        var line = Kit.Text(inventory, "InventoryKeys", "", 0, 0, Layout.ScreenW - 0.4f, ItemsScene.KeyLineH, 12, TextAlign.Center, Theme.DimText);
+        var line = Kit.Text(inventory, "InventoryKeys", "", 0, 0, Kit.TextW, ItemsScene.KeyLineH, Theme.MicroSize, TextAlign.Center, Theme.DimText);
         line.gameObject.position = new Vector2(0, ItemsScene.KeyLineY);
         line.gameObject.SetSiblingIndex(grid.SiblingIndex);
         line.gameObject.Add(new KeyCaption { template = texts["keyline.inventory"] });
@@ -179,6 +188,7 @@ public static class GuideScene
         for (int i = 0; i < TownScene.BuyCells; i++)
         {
             var cell = trader.Find("ConsumablesSlot" + i)!;
+            // Well below the buy line, and well above the sell line for a sale.
             cell.Add(new OfferCellKeys { slot = cell.Need<ConsumablesSlot>(), dropPoint = new Vector2(cell.position.X, Layout.BuyLine - 0.9f) });
         }
         for (int i = 0; i < TownScene.SellCells; i++)
@@ -189,8 +199,10 @@ public static class GuideScene
         foreach (var (lineName, id) in new[] { ("BuyLineCaption", "keyline.buy"), ("SellLineCaption", "keyline.sell") })
         {
             var at = trader.Find(lineName)!.position;
-            var caption = Kit.Text(trader, lineName + "Key", "", 0, 0, 1.2f, 0.26f, BadgeSize + 2, TextAlign.Right, Theme.Trade);
-            caption.gameObject.position = new Vector2(Layout.ScreenW / 2 - 0.75f, at.Y);
+            // At the line's right end, level with its word at the left.
+            var box = new Box(0, at.Y, Layout.ScreenW, LineKeyH).Inset(Theme.Pad, 0).RightBand(LineKeyW);
+            var caption = Kit.Text(trader, lineName + "Key", "", 0, 0, box.W, box.H, Theme.TinySize + 1, TextAlign.Right, Theme.Trade);
+            caption.gameObject.position = new Vector2(box.X, box.Y);
             caption.gameObject.Add(new KeyCaption { template = texts[id] });
         }
 
@@ -208,11 +220,16 @@ public static class GuideScene
         var guide = m.system.Add(new HintGuide { card = layer });
         // A click anywhere closes it (not a button: the arrows have nothing to choose on it but its own).
         layer.Add(new PointerEvents { onRelease = guide.Close });
-        var card = Kit.Card(layer, "HintBox", 0, 0.2f, 5.1f, 4.0f, Theme.Card);
-        Kit.Text(card, "HintFrom", texts["hint.from"], 0, 1.7f, 4.7f, 0.32f, 15, TextAlign.Left, Theme.DimText);
-        guide.title = Kit.Text(card, "HintTitle", "", 0, 1.3f, 4.7f, 0.5f, 24, TextAlign.Left, Theme.Accent);
-        guide.text = Kit.Text(card, "HintText", "", 0, 0.12f, 4.7f, 1.9f, 18, TextAlign.Left, Theme.Text, wrap: true);
-        var close = Kit.Button(card, "HintClose", texts["hint.close"], 0, -1.5f, 2.6f, 0.62f, guide.Close, 20);
+        // Who speaks, the title, the text and the button, top down in a card.
+        var card = Kit.Card(layer, "HintBox", new Box(0, HintY, HintW, HintH), Theme.Card);
+        var inner = Kit.BoxOf(card).Inset(2 * Theme.Gap, Theme.Pad);
+        var from = inner.TopBand(Theme.SmallLineH);
+        Kit.Text(card, "HintFrom", texts["hint.from"], from, Theme.FineSize, TextAlign.Left, Theme.DimText);
+        var title = from.Below(HintTitleH);
+        guide.title = Kit.Text(card, "HintTitle", "", title, Theme.LeadSize, TextAlign.Left, Theme.Accent);
+        var text = title.Below(HintTextH);
+        guide.text = Kit.Text(card, "HintText", "", text, Theme.LabelSize, TextAlign.Left, Theme.Text, wrap: true);
+        var close = Kit.Button(card, "HintClose", texts["hint.close"], inner.BottomBand(HintCloseH).Shift(0, Theme.FrameInset).Wide(HintCloseW), guide.Close, Theme.BodySize);
         keys.Bind(KeyBindings.Confirm, close, KeyShortcuts.Layer.Dialog);
         keys.Bind(KeyBindings.Close, close, KeyShortcuts.Layer.Dialog);
         Badge(close.gameObject, [KeyBindings.Confirm]);
@@ -245,16 +262,23 @@ public static class GuideScene
             alsoFullscreen = texts["help.altEnter"],
             actionCaptions = ActionCaptions(texts),
         });
-        pages.title = Kit.Title(panel, "helpTitle", TabHalf - 0.4f, 4.4f);
-        pages.text = Kit.Text(panel, "helpText", "", 0, 0.3f, 5.0f, 4.3f, 18, TextAlign.Left, Theme.Text, wrap: true);
-        pages.keyNames = Kit.Text(panel, "helpKeyNames", "", -0.55f, 0.3f, 3.9f, 4.3f, 18, TextAlign.Left, Theme.Text);
-        pages.keyKeys = Kit.Text(panel, "helpKeyKeys", "", 1.75f, 0.3f, 1.6f, 4.3f, 18, TextAlign.Right, Theme.Accent);
-        float y = -TabHalf + 0.45f;
-        pages.page = Kit.Text(panel, "helpPage", "", 0, y, 1.4f, 0.4f, 16, TextAlign.Center, Theme.DimText);
-        Kit.Button(panel, "helpPrevious", texts["help.previous"], -1.8f, y, 1.7f, 0.55f, pages.Previous, 18);
-        Kit.Button(panel, "helpNext", texts["help.next"], 1.8f, y, 1.7f, 0.55f, pages.Next, 18);
+        // Narrower than the tab, clear of the hub's close control at the top right.
+        pages.title = Kit.Title(panel, "helpTitle", TabHalf - 0.4f, SubTitleW);
+        var text = new Box(0, PageTextY, SettingsTextW, PageTextH);
+        pages.text = Kit.Text(panel, "helpText", "", text, Theme.LabelSize, TextAlign.Left, Theme.Text, wrap: true);
+        // The keys page of Help: the actions at the left, their keys right-aligned at the right.
+        var keysAt = text.Inset(Theme.Gap / 2, 0);
+        pages.keyNames = Kit.Text(panel, "helpKeyNames", "", keysAt.LeftBand(KeyNamesW), Theme.LabelSize, TextAlign.Left, Theme.Text);
+        pages.keyKeys = Kit.Text(panel, "helpKeyKeys", "", keysAt.RightBand(KeyKeysW), Theme.LabelSize, TextAlign.Right, Theme.Accent);
+        var pager = Layout.Tab.Inset(0, Theme.Pad + Theme.Gap / 2).BottomBand(Theme.LineH).Wide(PagerW);
+        pages.page = Kit.Text(panel, "helpPage", "", pager.Wide(PagerW - Theme.Pad * 2), Theme.SmallSize, TextAlign.Center, Theme.DimText);
+        Kit.Button(panel, "helpPrevious", texts["help.previous"], pager.Shift(-PagerStep, 0).High(Theme.ButtonH), pages.Previous, Theme.LabelSize);
+        Kit.Button(panel, "helpNext", texts["help.next"], pager.Shift(PagerStep, 0).High(Theme.ButtonH), pages.Next, Theme.LabelSize);
         return new HubPanel(panel, texts["hub.help"]);
     }
+
+    const float SubTitleW = 4.4f, LineKeyW = 1.2f, LineKeyH = 0.26f, StarKeysW = 1.0f;
+    const float SettingsTextW = 5.0f, AnswerH = 0.5f, FootW = 2.3f, PageNumberW = 1.1f, ArrowW = 0.8f;
 
     public static GameObject BuildKeysPage(GameObject settings, Captions texts, KeyShortcuts keys)
     {
@@ -268,24 +292,27 @@ public static class GuideScene
             refused = texts["keys.refused"],
             done = texts["keys.done"],
         });
-        Kit.Title(panel, "keysTitle", texts["keys.title"], TabHalf - 0.4f, 4.4f);
+        Kit.Title(panel, "keysTitle", texts["keys.title"], TabHalf - 0.4f, SubTitleW);
         page.names = new Label[KeysPage.Rows];
         page.keys = new Label[KeysPage.Rows];
         for (int r = 0; r < KeysPage.Rows; r++)
         {
             int row = r;
-            float y = TabHalf - 1.0f - r * 0.5f;
-            page.names[r] = Kit.Text(panel, "keysName" + r, "", -0.85f, y, 3.6f, 0.44f, 17);
-            var b = Kit.Button(panel, "keysKey" + r, " ", 1.85f, y, 1.6f, 0.42f, () => page.Pick(row), 17, Theme.Frame);
+            // A row a line apart: the action's name, and its key on a button at the right.
+            var line = new Box(0, TabHalf - 1.0f - r * KeyRowStep, Layout.PanelW, KeyRowH).Inset(Theme.Gap, 0);
+            page.names[r] = Kit.Text(panel, "keysName" + r, "", line.LeftBand(KeyNameW), Theme.SmallSize);
+            var b = Kit.Button(panel, "keysKey" + r, " ", line.RightBand(KeyButtonW).High(KeyRowH - Theme.FrameInset / 2), () => page.Pick(row), Theme.SmallSize, Theme.Frame);
             page.keys[r] = Kit.Caption(b)!;
         }
-        page.message = Kit.Text(panel, "keysMessage", "", 0, -TabHalf + 1.35f, 5.2f, 0.42f, 15, TextAlign.Center, Theme.Accent, wrap: true);
-        float pager = -TabHalf + 0.85f, bottom = -TabHalf + 0.35f;
-        Kit.Button(panel, "keysPrevious", texts["keys.previous"], -1.0f, pager, 0.8f, 0.42f, page.Previous, 22);
-        page.page = Kit.Text(panel, "keysPage", "", 0, pager, 1.1f, 0.4f, 16, TextAlign.Center, Theme.DimText);
-        Kit.Button(panel, "keysNext", texts["keys.next"], 1.0f, pager, 0.8f, 0.42f, page.Next, 22);
-        Kit.Button(panel, "keysReset", texts["keys.reset"], -1.3f, bottom, 2.3f, 0.5f, page.Reset, 18);
-        Kit.Button(panel, "keysBack", texts["keys.back"], 1.3f, bottom, 2.3f, 0.5f, () => panel.SetActive(false), 18);
+        // At the foot, from the bottom up: reset and back, the pager, the message.
+        var foot = Layout.Tab.Inset(0, Theme.Gap).BottomBand(AnswerH).Wide(2 * FootW + 2 * Theme.Gap);
+        Kit.Button(panel, "keysReset", texts["keys.reset"], foot.Column(0, 2, 2 * Theme.Gap), page.Reset, Theme.LabelSize);
+        Kit.Button(panel, "keysBack", texts["keys.back"], foot.Column(1, 2, 2 * Theme.Gap), () => panel.SetActive(false), Theme.LabelSize);
+        var pager = foot.Above(KeyRowH - Theme.FrameInset / 2, Theme.FrameInset).Wide(PageNumberW);
+        page.page = Kit.Text(panel, "keysPage", "", pager, Theme.SmallSize, TextAlign.Center, Theme.DimText);
+        Kit.Button(panel, "keysPrevious", texts["keys.previous"], pager.LeftOf(ArrowW, Theme.Gap / 2), page.Previous, Theme.HeadingSize);
+        Kit.Button(panel, "keysNext", texts["keys.next"], pager.RightOf(ArrowW, Theme.Gap / 2), page.Next, Theme.HeadingSize);
+        page.message = Kit.Text(panel, "keysMessage", "", pager.Above(KeyRowH, Theme.Gap / 2) with { W = Kit.TextW }, Theme.FineSize, TextAlign.Center, Theme.Accent, wrap: true);
         panel.SetActive(false);
         return panel;
     }
@@ -323,24 +350,23 @@ public static class GuideScene
     /// <summary>The key of the actions in a control's top right corner, small, in a faint shade of the control's caption.</summary>
     static void Badge(GameObject control, string[] actions, bool left = false)
     {
-        var s = control.size;
-        // Within the control, so a badge on a narrow control at the screen's edge stays on screen.
-        float w = MathF.Min(0.9f, s.X - 0.16f);
-        const float h = 0.24f;
-        var ink = control.Find("Text")?.Get<Label>()?.color.WithAlpha(0.6f) ?? Theme.DimText;
-        // Inside the buttons' pixel frame.
-        float x = left ? -s.X / 2 + w / 2 + 0.08f : s.X / 2 - w / 2 - 0.08f;
-        var label = Kit.Text(control, "Key", "", x, s.Y / 2 - h / 2 - 0.04f, w, h, BadgeSize, left ? TextAlign.Left : TextAlign.Right, ink);
+        // Inside the buttons' pixel frame, and within the control, so a badge on a narrow control
+        // at the screen's edge stays on screen.
+        var inside = Kit.BoxOf(control).Inset(2 * Theme.FrameInset, Theme.FrameInset);
+        var row = inside.TopBand(BadgeH);
+        var at = left ? row.LeftBand(MathF.Min(BadgeW, inside.W)) : row.RightBand(MathF.Min(BadgeW, inside.W));
+        // A faint shade of the control's own caption.
+        var ink = control.Find("Text")?.Get<Label>()?.color.WithAlpha(BadgeAlpha) ?? Theme.DimText;
+        var label = Kit.Text(control, "Key", "", at, BadgeSize, left ? TextAlign.Left : TextAlign.Right, ink);
         label.gameObject.Add(new KeyCaption { actions = actions });
     }
 
     /// <summary>The key of the actions just beside a control whose caption fills it (left or right of it).</summary>
     static void Beside(GameObject control, string[] actions, bool right = false)
     {
-        var s = control.size;
-        const float w = 0.6f;
-        float x = right ? s.X / 2 + w / 2 + 0.08f : -s.X / 2 - w / 2 - 0.05f;
-        var label = Kit.Text(control, "Key", "", x, 0, w, s.Y, BadgeSize, right ? TextAlign.Left : TextAlign.Right, Theme.DimText);
+        var box = Kit.BoxOf(control);
+        var at = right ? box.RightOf(BesideW, 2 * Theme.FrameInset) : box.LeftOf(BesideW, Theme.Gap / 2);
+        var label = Kit.Text(control, "Key", "", at, BadgeSize, right ? TextAlign.Left : TextAlign.Right, Theme.DimText);
         label.gameObject.Add(new KeyCaption { actions = actions });
     }
 

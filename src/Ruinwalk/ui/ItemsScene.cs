@@ -32,6 +32,17 @@ public static class ItemsScene
     /// <summary>The key line's centre and height, below the description.</summary>
     public const float KeyLineY = Layout.ContentBottom + 0.135f, KeyLineH = 0.25f;
     const float BorderWidth = 0.05f;
+    // The recipe book's page and the button that opens it.
+    const float BookTitleH = 0.44f, BookTitleDown = 0.08f, BookPartsH = 0.86f, BookListDown = 1.55f, BookFootH = 0.8f, BookCloseW = 2.2f, BookCloseH = 0.5f;
+    const float OpenW = 0.46f, OpenH = 0.56f, OpenIconW = 0.38f;
+    // The strip of the day a cell's equipment can be worn from.
+    const float DayMarkH = 0.24f;
+    // The use band's caption strip starts this far right of the hero's centre, past his outstretched weapon.
+    const float HeroReach = 1.25f, StripH = 0.8f;
+    // The header's parts, left to right, a hair apart.
+    const float HeaderGap = 0.01f, BackpackW = 1.62f, CountW = 1.2f, IconW = 0.26f, CapsW = 0.54f, PartsW = 0.36f;
+    // A panel across the tab, clear of the screen's edges, and its text inside.
+    const float WideW = Layout.ScreenW - Theme.Gap, WideTextW = Layout.ScreenW - 3 * Theme.Gap;
 
     public static ItemParts Build(Screen m, HeroFigure.Parts figure, GameContent content, ItemLibrary library)
     {
@@ -75,9 +86,9 @@ public static class ItemsScene
 
     static void BuildHeader(GameObject inventory, GameContent content, ItemLibrary library)
     {
-        var header = Kit.Panel(inventory, "InventoryHeader", 0, 0, Layout.ScreenW - 0.1f, HeaderH, Theme.Panel);
+        var header = Kit.Panel(inventory, "InventoryHeader", 0, 0, WideW, HeaderH, Theme.Panel);
         header.position = new Vector2(0, HeaderY);
-        const float size = 15;
+        const float size = Theme.FineSize;
         var texts = content.captions;
         var ui = header.Add(new Interface
         {
@@ -87,15 +98,17 @@ public static class ItemsScene
         });
         // Side by side, none running into the next and the last inside the screen: the spare parts
         // have room for two digits and more.
-        ui.backpackName = Kit.Text(header, "InventoryBackpackName", "", -1.93f, 0, 1.62f, HeaderH, size, TextAlign.Left, Theme.Accent);
-        ui.weight = Kit.Text(header, "InventoryWeight", "", -0.5f, 0, 1.2f, HeaderH, size, TextAlign.Left);
-        ui.slots = Kit.Text(header, "InventorySlots", "", 0.72f, 0, 1.2f, HeaderH, size, TextAlign.Left);
+        var at = Kit.BoxOf(header).Inset(HeaderGap, 0).LeftBand(0);
+        Box Next(float w) => at = at.RightOf(w, HeaderGap);
+        ui.backpackName = Kit.Text(header, "InventoryBackpackName", "", Next(BackpackW), size, TextAlign.Left, Theme.Accent);
+        ui.weight = Kit.Text(header, "InventoryWeight", "", Next(CountW), size, TextAlign.Left);
+        ui.slots = Kit.Text(header, "InventorySlots", "", Next(CountW), size, TextAlign.Left);
         // The exact caps in hand, so the trader's prices can be weighed from here.
-        Kit.Picture(header, "InventoryCapsIcon", content.Sprite("ui/cap"), 1.46f, 0, 0.26f, 0.26f);
-        var caps = Kit.Text(header, "InventoryCaps", "", 1.87f, 0, 0.54f, HeaderH, size, TextAlign.Left, Theme.Trade);
+        Kit.Picture(header, "InventoryCapsIcon", content.Sprite("ui/cap"), Next(IconW).High(IconW));
+        var caps = Kit.Text(header, "InventoryCaps", "", Next(CapsW), size, TextAlign.Left, Theme.Trade);
         header.Add(new CapsLabel { label = caps });
-        Kit.Picture(header, "InventorySparePartIcon", content.Sprite("ui/spare_part"), 2.29f, 0, 0.26f, 0.26f);
-        ui.sparePart = Kit.Text(header, "InventorySparePart", "", 2.6f, 0, 0.36f, HeaderH, size, TextAlign.Left);
+        Kit.Picture(header, "InventorySparePartIcon", content.Sprite("ui/spare_part"), Next(IconW).High(IconW));
+        ui.sparePart = Kit.Text(header, "InventorySparePart", "", Next(PartsW), size, TextAlign.Left);
     }
 
     static InventorySlot BuildCell(GameObject grid, int i, Items.ItemLibrary library, Crafter crafter, Captions texts, ItemNumbers numbers, ItemMessages messages)
@@ -112,24 +125,24 @@ public static class ItemsScene
         var events = cell.Add(new PointerEvents());
         cell.Add(new Collider2D());
 
-        Frame(cell, n + "Frame", Cell, Cell, 0.02f, Theme.Frame);
+        Frame(cell, n + "Frame", Cell, Cell, Theme.FrameInset / 2, Theme.Frame);
         var border = Frame(cell, n + "Border", Cell, Cell, BorderWidth, Theme.Accent);
         border.SetActive(false);
 
-        var namePanel = Kit.Panel(cell, n + "NamePanel", 0, 0, Layout.ScreenW - 0.1f, NameH, Theme.Panel);
+        var namePanel = Kit.Panel(cell, n + "NamePanel", 0, 0, WideW, NameH, Theme.Panel);
         namePanel.position = new Vector2(0, NameY);
-        var name = Kit.Text(namePanel, n + "Name", "", 0, 0, Layout.ScreenW - 0.3f, NameH, 17, TextAlign.Left, Theme.Accent);
+        var name = Kit.Text(namePanel, n + "Name", "", 0, 0, WideTextW, NameH, Theme.SmallSize, TextAlign.Left, Theme.Accent);
         namePanel.SetActive(false);
 
-        var descriptionPanel = Kit.Panel(cell, n + "DescriptionPanel", 0, 0, Layout.ScreenW - 0.1f, DescriptionH, Theme.Panel);
+        var descriptionPanel = Kit.Panel(cell, n + "DescriptionPanel", 0, 0, WideW, DescriptionH, Theme.Panel);
         descriptionPanel.position = new Vector2(0, DescriptionY);
-        var description = Kit.Text(descriptionPanel, n + "Description", "", 0, 0, Layout.ScreenW - 0.3f, DescriptionH - 0.04f, 13, TextAlign.Left, wrap: true);
+        var description = Kit.Text(descriptionPanel, n + "Description", "", 0, 0, WideTextW, DescriptionH - Theme.FrameInset, Theme.TinySize, TextAlign.Left, wrap: true);
         descriptionPanel.SetActive(false);
 
-        var combinePanel = Kit.Panel(cell, n + "CombinePanel", 0, 0, Layout.ScreenW - 0.1f, HeaderH, Theme.CombineFill.WithAlpha(1));
+        var combinePanel = Kit.Panel(cell, n + "CombinePanel", 0, 0, WideW, HeaderH, Theme.CombineFill.WithAlpha(1));
         combinePanel.position = new Vector2(0, HeaderY);
-        Frame(combinePanel, n + "CombineFrame", Layout.ScreenW - 0.1f, HeaderH, 0.03f, Theme.Accent);
-        var combineText = Kit.Text(combinePanel, n + "CombineText", "", 0, 0, Layout.ScreenW - 0.3f, HeaderH - 0.04f, 14, TextAlign.Center, Theme.Accent, wrap: true);
+        Frame(combinePanel, n + "CombineFrame", WideW, HeaderH, Theme.FrameInset * 3 / 4, Theme.Accent);
+        var combineText = Kit.Text(combinePanel, n + "CombineText", "", 0, 0, WideTextW, HeaderH - Theme.FrameInset, Theme.TinySize, TextAlign.Center, Theme.Accent, wrap: true);
         combinePanel.SetActive(false);
 
         // Its strip is opaque: it lies over the zone's own strip and must hide that caption.
@@ -138,7 +151,7 @@ public static class ItemsScene
 
         var picture = Kit.Picture(cell, n + "Image", null, 0, 0, PictureSize, PictureSize);
         picture.color = Rgba.Clear;
-        var mark = DayMark(cell, n, i, library, texts, Cell, 0.24f, 13);
+        var mark = DayMark(cell, n, i, library, texts, Cell, DayMarkH, Theme.TinySize);
 
         var sound = Kit.Node(cell, n + "Sound", 0, 0).Add(new AudioSource());
         var craftSound = Kit.Node(cell, n + "CraftSound", 0, 0).Add(new AudioSource());
@@ -180,17 +193,19 @@ public static class ItemsScene
     /// </summary>
     static RecipeBook BuildRecipeBook(GameObject inventory, ItemLibrary library, Captions texts, Sprite? sprite)
     {
-        const float w = Layout.ScreenW - 0.1f;
-        float top = HeaderY + HeaderH / 2, bottom = Layout.ContentBottom + 0.05f;
-        float h = top - bottom;
-        var page = Kit.Panel(inventory, "RecipeBook", 0, 0, w, h, Theme.Panel.WithAlpha(1), blocks: true);
-        page.position = new Vector2(0, (top + bottom) / 2);
+        // From the header's top down to just above the tab bar: the title, the parts, the list, the close button.
+        var world = Box.Edges(-WideW / 2, Layout.ContentBottom + Theme.Gap / 2, WideW / 2, HeaderY + HeaderH / 2);
+        var page = Kit.At(inventory, "RecipeBook", world);
+        page.Add(new Image { color = Theme.Panel.WithAlpha(1), raycastTarget = true });
         Kit.Framed(page);
-        Kit.Text(page, "RecipeBookTitle", texts["recipes.title"], 0, h / 2 - 0.3f, w - 0.4f, 0.44f, Theme.TitleSize - 4, TextAlign.Left, Theme.Accent);
-        var parts = Kit.Text(page, "RecipeBookParts", "", 0, h / 2 - 1.0f, w - 0.4f, 0.86f, Theme.FineSize, TextAlign.Left, Theme.Text, wrap: true);
-        float listTop = top - 1.55f, listMost = listTop - (bottom + 0.8f);
-        var list = Kit.Text(page, "RecipeBookList", "", 0, 0, w - 0.4f, listMost, Theme.FineSize, TextAlign.Left, Theme.Text, wrap: true);
-        list.gameObject.position = new Vector2(0, listTop - listMost / 2);
+        var inner = Kit.BoxOf(page).Inset(2 * Theme.Gap, 0);
+        var title = inner.TopBand(BookTitleH).Shift(0, -BookTitleDown);
+        Kit.Text(page, "RecipeBookTitle", texts["recipes.title"], title, Theme.HeadingSize, TextAlign.Left, Theme.Accent);
+        var partsBox = title.Below(BookPartsH, Theme.Gap / 2);
+        var parts = Kit.Text(page, "RecipeBookParts", "", partsBox, Theme.FineSize, TextAlign.Left, Theme.Text, wrap: true);
+        // The list runs down to the close button; the book pages it by the lines that fit.
+        float listTop = world.Top - BookListDown, listMost = listTop - (world.Bottom + BookFootH);
+        var list = Kit.Text(page, "RecipeBookList", "", Box.Edges(inner.Left, listTop - listMost, inner.Right, listTop).Within(world), Theme.FineSize, TextAlign.Left, Theme.Text, wrap: true);
         page.SetActive(false);
         var book = inventory.Add(new RecipeBook
         {
@@ -204,21 +219,24 @@ public static class ItemsScene
             noneCaption = texts["recipes.none"],
             listTop = listTop,
             listMost = listMost,
+            // The font's line height: 1.15 of its size, 96 pixels a unit.
             lineHeight = Theme.FineSize * 1.15f / 96f,
         });
-        Kit.Button(page, "RecipeBookClose", texts["recipes.close"], 0, -h / 2 + 0.4f, 2.2f, 0.5f, book.Close, Theme.LabelSize);
+        Kit.Button(page, "RecipeBookClose", texts["recipes.close"], Kit.BoxOf(page).Inset(0, Theme.Pad).BottomBand(BookCloseH).Wide(BookCloseW), book.Close, Theme.LabelSize);
         // Beside the grid's first row, so the arrows still start on the first cell.
-        var open = Kit.Button(inventory, "RecipeBookOpen", "", 0, 0, 0.46f, 0.56f, book.Toggle);
-        open.gameObject.position = new Vector2(Layout.ScreenW / 2 - 0.27f, GridTopRowY);
-        Kit.Picture(open.gameObject, "RecipeBookIcon", sprite, 0, 0, 0.38f, 0.38f);
+        var openAt = new Box(0, GridTopRowY, Layout.ScreenW, OpenH).Inset(Theme.FrameInset, 0).RightBand(OpenW);
+        var open = Kit.Button(inventory, "RecipeBookOpen", "", 0, 0, openAt.W, openAt.H, book.Toggle);
+        open.gameObject.position = new Vector2(openAt.X, openAt.Y);
+        Kit.Picture(open.gameObject, "RecipeBookIcon", sprite, Kit.BoxOf(open.gameObject).Sized(OpenIconW, OpenIconW));
         return book;
     }
 
     /// <summary>The strip along a cell's bottom that tells the day its equipment can be worn from, while that day is to come.</summary>
     public static DayMark DayMark(GameObject cell, string name, int slot, ItemLibrary library, Captions texts, float w, float h, float size)
     {
+        // Dark enough to read red on, light enough to see the picture through.
         var strip = Kit.Panel(cell, name + "DayMark", 0, -(cell.size.Y - h) / 2, w, h, Theme.Shade.WithAlpha(0.85f));
-        var label = Kit.Text(strip, name + "DayMarkText", "", 0, 0, w - 0.04f, h, size, TextAlign.Center, Theme.Danger);
+        var label = Kit.Text(strip, name + "DayMarkText", "", 0, 0, w - Theme.FrameInset, h, size, TextAlign.Center, Theme.Danger);
         strip.SetActive(false);
         return cell.Add(new DayMark { itemLibrary = library, slotNum = slot, mark = strip, label = label, caption = texts["numbers.dayMark"] });
     }
@@ -240,12 +258,11 @@ public static class ItemsScene
         float h = Layout.HeroH;
         var band = Kit.Panel(parent, name, 0, 0, Layout.ScreenW, h, fill);
         band.position = new Vector2(0, Layout.HeroY);
-        Frame(band, name + "Frame", Layout.ScreenW - 0.04f, h - 0.04f, 0.04f, Theme.Accent);
+        Frame(band, name + "Frame", Layout.ScreenW - Theme.FrameInset, h - Theme.FrameInset, Theme.FrameInset, Theme.Accent);
         // Beside the hero, not over him, so the figure stays in sight as the target.
-        float x = (Layout.HeroFigureX + 1.25f + Layout.ScreenW / 2) / 2;
-        float w = Layout.ScreenW / 2 - 0.15f - (Layout.HeroFigureX + 1.25f);
-        var strip = Kit.Panel(band, name + "Strip", x, 0, w, 0.8f, stripColor ?? Theme.Shade);
-        caption = Kit.Text(strip, name + "Caption", text, 0, 0, w - 0.16f, 0.8f, 18, TextAlign.Center, Theme.Accent, wrap: true);
+        var beside = Box.Edges(Layout.HeroFigureX + HeroReach, -StripH / 2, Layout.ScreenW / 2 - Theme.Pad, StripH / 2);
+        var strip = Kit.Panel(band, name + "Strip", beside, stripColor ?? Theme.Shade);
+        caption = Kit.Text(strip, name + "Caption", text, Kit.BoxOf(strip).Inset(2 * Theme.FrameInset, 0), Theme.LabelSize, TextAlign.Center, Theme.Accent, wrap: true);
         return band;
     }
 }

@@ -24,7 +24,10 @@ public static class Kit
     public static Label Title(GameObject panel, string name, float y, float w = TitleW, float size = Theme.TitleSize) =>
         Text(panel, name, "", 0, y, w, TitleH, size, TextAlign.Center, Theme.Accent);
 
-    const float TitleW = 5.2f, TitleH = 0.5f;
+    const float TitleW = TextW, TitleH = 0.5f;
+
+    /// <summary>The width of a text across the screen, clear of its edges.</summary>
+    public const float TextW = 5.2f;
 
     /// <summary>A running position down a column: each call gives the next row's centre.</summary>
     public sealed class Column(float top, float step)
@@ -42,7 +45,7 @@ public static class Kit
     /// <summary>The line that tells the player about the data files (a failed save, a file kept aside).</summary>
     public static void DataNotice(GameObject parent, Captions texts, float y, float h)
     {
-        var line = Text(parent, "DataNotice", "", 0, y, 5.4f, h, Theme.FineSize, TextAlign.Center, Theme.Danger, wrap: true);
+        var line = Text(parent, "DataNotice", "", 0, y, Layout.ScreenW - 2 * Theme.Gap, h, Theme.FineSize, TextAlign.Center, Theme.Danger, wrap: true);
         line.gameObject.Add(new Shell.DataNotice
         {
             saveFailed = texts["datafile.saveFailed"],
@@ -91,7 +94,7 @@ public static class Kit
 
     /// <summary>A label that shows a caption in the current language and follows it when it changes.</summary>
     public static Label Text(GameObject parent, string name, Caption caption, float x, float y, float w, float h,
-        float size = 20, TextAlign align = TextAlign.Left, Rgba? color = null, bool wrap = false) =>
+        float size = Theme.BodySize, TextAlign align = TextAlign.Left, Rgba? color = null, bool wrap = false) =>
         Localize(Text(parent, name, "", x, y, w, h, size, align, color, wrap), caption);
 
     /// <summary>Makes a label show a caption in the current language, and again whenever it changes.</summary>
@@ -102,7 +105,7 @@ public static class Kit
     }
 
     public static Label Text(GameObject parent, string name, string text, float x, float y, float w, float h,
-        float size = 20, TextAlign align = TextAlign.Left, Rgba? color = null, bool wrap = false)
+        float size = Theme.BodySize, TextAlign align = TextAlign.Left, Rgba? color = null, bool wrap = false)
     {
         var o = Node(parent, name, x, y, w, h);
         return o.Add(new Label { text = text, fontSize = size, align = align, color = color ?? Theme.Text, wrap = wrap });
@@ -116,18 +119,18 @@ public static class Kit
 
     /// <summary>A button with a background and a centred caption (the caption label is its child "Text").</summary>
     public static Button Button(GameObject parent, string name, string caption, float x, float y, float w, float h,
-        Action? onClick, float size = 20, Rgba? color = null)
+        Action? onClick, float size = Theme.BodySize, Rgba? color = null)
     {
         var o = Node(parent, name, x, y, w, h);
         o.Add(new Image { color = color ?? Theme.Button });
         var b = Styled(o.Add(new Button { onClick = onClick }));
-        if (caption.Length > 0) Text(o, "Text", caption, 0, 0, w - 0.08f, h, size, TextAlign.Center);
+        if (caption.Length > 0) Text(o, "Text", caption, 0, 0, w - 2 * Theme.FrameInset, h, size, TextAlign.Center);
         return b;
     }
 
     /// <summary>A button whose caption follows the language.</summary>
     public static Button Button(GameObject parent, string name, Caption caption, float x, float y, float w, float h,
-        Action? onClick, float size = 20, Rgba? color = null)
+        Action? onClick, float size = Theme.BodySize, Rgba? color = null)
     {
         var b = Button(parent, name, " ", x, y, w, h, onClick, size, color);
         Localize(Caption(b)!, caption);
@@ -143,4 +146,47 @@ public static class Kit
 
     /// <summary>The caption label of a button made by Button().</summary>
     public static Label? Caption(Button b) => b.gameObject.Find("Text")?.Get<Label>();
+
+    // ---- the same, placed by boxes (relative to the parent's centre, as above) ----
+
+    /// <summary>An object's own box, centred on itself: the box its children are cut from.</summary>
+    public static Box BoxOf(GameObject o) => new(0, 0, o.size.X, o.size.Y);
+
+    public static GameObject Node(GameObject parent, string name, Box b) => Node(parent, name, b.X, b.Y, b.W, b.H);
+
+    /// <summary>A node placed at a world box, whatever its parent's position.</summary>
+    public static GameObject At(GameObject parent, string name, Box world)
+    {
+        var o = Node(parent, name, 0, 0, world.W, world.H);
+        o.position = new Vector2(world.X, world.Y);
+        return o;
+    }
+
+    public static GameObject Panel(GameObject parent, string name, Box b, Rgba? color = null, bool blocks = false) =>
+        Panel(parent, name, b.X, b.Y, b.W, b.H, color, blocks);
+
+    public static GameObject Card(GameObject parent, string name, Box b, Rgba? color = null, bool blocks = false) =>
+        Card(parent, name, b.X, b.Y, b.W, b.H, color, blocks);
+
+    public static Label Text(GameObject parent, string name, Caption caption, Box b,
+        float size = Theme.BodySize, TextAlign align = TextAlign.Left, Rgba? color = null, bool wrap = false) =>
+        Text(parent, name, caption, b.X, b.Y, b.W, b.H, size, align, color, wrap);
+
+    public static Label Text(GameObject parent, string name, string text, Box b,
+        float size = Theme.BodySize, TextAlign align = TextAlign.Left, Rgba? color = null, bool wrap = false) =>
+        Text(parent, name, text, b.X, b.Y, b.W, b.H, size, align, color, wrap);
+
+    public static Image Picture(GameObject parent, string name, Sprite? sprite, Box b) =>
+        Picture(parent, name, sprite, b.X, b.Y, b.W, b.H);
+
+    public static Button Button(GameObject parent, string name, string caption, Box b,
+        Action? onClick, float size = Theme.BodySize, Rgba? color = null) =>
+        Button(parent, name, caption, b.X, b.Y, b.W, b.H, onClick, size, color);
+
+    public static Button Button(GameObject parent, string name, Caption caption, Box b,
+        Action? onClick, float size = Theme.BodySize, Rgba? color = null) =>
+        Button(parent, name, caption, b.X, b.Y, b.W, b.H, onClick, size, color);
+
+    public static Slider Bar(GameObject parent, string name, Box b, float min, float max, Rgba? fill = null, bool interactable = false) =>
+        Bar(parent, name, b.X, b.Y, b.W, b.H, min, max, fill, interactable);
 }

@@ -38,6 +38,16 @@ public static class Layout
     public const float TabH = TabTop - ContentBottom;
     public const float TabY = (TabTop + ContentBottom) / 2;
 
+    // The same parts as boxes, to cut the screens from.
+    public static Box Screen => new(0, 0, ScreenW, ScreenH);
+    public static Box Content => Box.Edges(Left, ContentBottom, -Left, ContentTop);
+    public static Box Hero => Box.Edges(Left, HeroBottom, -Left, HeroTop);
+    /// <summary>A tab panel's own box, centred on the tab, as its children are placed.</summary>
+    public static Box Tab => new(0, 0, ScreenW, TabH);
+
+    /// <summary>The width of a panel that keeps the screen's edges clear by Theme's padding.</summary>
+    public const float PanelW = ScreenW - 2 * Theme.Pad;
+
     // Heights of the drag lines of the inventory and the trader: rules of their subsystems.
     public const float UseLine = Items.InventorySlot.UseLine;
     public const float BuyLine = Town.ConsumablesSlot.BuyLine;

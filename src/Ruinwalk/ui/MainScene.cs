@@ -54,6 +54,7 @@ public static class MainScene
         DayCycleScene.WireDayTurn(screen, content, diary, encounters, town, shell);
         Animations.Build(screen, figure, status, encounters, diary, shell);
         MessagesScene.Build(screen, content, tabBar);
+        // Just under the status bar, two lines high.
         Kit.DataNotice(screen.popups, content.captions, Layout.ContentTop - 0.5f, 0.95f);
         EncounterTitles.Raise(screen, encounters);
         GuideScene.Build(screen, content, diary, encounters, shell);
@@ -137,6 +138,8 @@ public static class HeroFigure
         var body = content.NeedSprite("hero/body");
         float w = body.width * Scale, h = body.height * Scale;
         var figure = Kit.Node(parent, "HeroFigure", x, y, w, h);
+        // The backpack behind the shoulder and the weapon in the hand, as parts of the body's
+        // picture; both are 16 sprite pixels square.
         // Weapon and backpack stay clear until their displays put the equipped item's picture on.
         var backpack = Kit.Picture(figure, "Рюкзак", null, -w * 0.28f, h * 0.12f, 16 * Scale, 16 * Scale);
         backpack.color = Rgba.Clear;

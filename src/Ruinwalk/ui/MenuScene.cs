@@ -23,6 +23,11 @@ public static class MenuScene
     public const string NightSky = "ui/sky/night";
     public const float NightSpeed = 0.004f;
 
+    // The menu's column: the title with its line, then play, the rating, the language and the run of the day.
+    const float TitleY = 3.7f, TitleH = 1f, GameTitleSize = 56, SubtitleH = 0.5f;
+    const float PlayY = 1.75f, Step = 1.02f, PlayH = 0.95f, RowH = 0.8f, DailyH = 0.7f, FlagW = 0.95f, FlagH = 0.65f, LanguageW = 1.6f;
+    const float NoticeY = -2.75f, NoticeH = 1.1f, PageW = 2.2f, PageH = 0.5f;
+
     public static void Build(Scene.Scene scene, GameContent content)
     {
         var root = scene.root;
@@ -59,15 +64,22 @@ public static class MenuScene
         }
 
         var menu = Kit.Node(root, "Menu", 0, 0, Layout.ScreenW, Layout.ScreenH);
-        Kit.Text(menu, "Title", texts["menu.title"], 0, 3.7f, 5.2f, 1f, 56, TextAlign.Center, Theme.Accent);
-        Kit.Text(menu, "Subtitle", texts["menu.subtitle"], 0, 2.95f, 5.2f, 0.5f, 22, TextAlign.Center, Theme.DimText);
+        // The title and its line over the night, then a column of wide controls a step apart.
+        var title = new Box(0, TitleY, Kit.TextW, TitleH);
+        Kit.Text(menu, "Title", texts["menu.title"], title, GameTitleSize, TextAlign.Center, Theme.Accent);
+        var subtitle = title.Below(SubtitleH);
+        Kit.Text(menu, "Subtitle", texts["menu.subtitle"], subtitle, Theme.HeadingSize, TextAlign.Center, Theme.DimText);
 
-        Kit.Button(menu, "Play", texts["menu.play"], 0, 1.75f, 3.6f, 0.95f, () => world.LoadScene(Globals.MainScene), 30);
-        Kit.Button(menu, "RatingButton", texts["menu.rating"], 0, 0.65f, 3.6f, 0.8f, rating.OpenRecordTable, 22);
+        Box Place(int row, float h) => new(0, PlayY - row * Step, Theme.WideButtonW, h);
+        Kit.Button(menu, "Play", texts["menu.play"], Place(0, PlayH), () => world.LoadScene(Globals.MainScene), Theme.BannerSize);
+        Kit.Button(menu, "RatingButton", texts["menu.rating"], Place(1, RowH), rating.OpenRecordTable, Theme.HeadingSize);
 
-        var flag = Kit.Node(menu, "LanguageSwitch", -0.75f, -0.3f, 0.95f, 0.65f);
+        // The flag, and its word beside it, together centred on the column.
+        var languageRow = Place(2, FlagH);
+        var flagBox = languageRow.Wide(FlagW + Theme.Gap + LanguageW).LeftBand(FlagW);
+        var flag = Kit.Node(menu, "LanguageSwitch", flagBox);
         flag.Add(new Image { sprite = content.Sprite("ui/flag_ru"), preserveAspect = false });
-        Kit.Text(menu, "LanguageText", texts["menu.language"], 0.55f, -0.3f, 1.6f, 0.5f, 22, TextAlign.Left);
+        Kit.Text(menu, "LanguageText", texts["menu.language"], flagBox.RightOf(LanguageW, Theme.Gap).High(SubtitleH), Theme.HeadingSize, TextAlign.Left);
         var language = menu.Add(new Language
         {
             sprite = [content.Sprite("ui/flag_ru"), content.Sprite("ui/flag_en")],
@@ -82,11 +94,14 @@ public static class MenuScene
             offline = texts["menu.dailyOffline"],
             played = texts["menu.dailyPlayed"],
         });
-        daily.button = Kit.Button(menu, "DailyButton", texts["menu.daily"], 0, -1.3f, 3.6f, 0.7f, daily.Play, 20).gameObject;
-        daily.why = Kit.Text(menu, "DailyWhy", Caption.Empty, 0, -1.3f, 5.2f, 0.5f, 16, TextAlign.Center, Theme.DimText).gameObject.Get<LocalizedLabel>()!;
+        var dailyBox = Place(3, DailyH);
+        daily.button = Kit.Button(menu, "DailyButton", texts["menu.daily"], dailyBox, daily.Play, Theme.BodySize).gameObject;
+        daily.why = Kit.Text(menu, "DailyWhy", Caption.Empty, dailyBox.Sized(Kit.TextW, SubtitleH), Theme.SmallSize, TextAlign.Center, Theme.DimText).gameObject.Get<LocalizedLabel>()!;
 
-        Kit.DataNotice(menu, texts, -2.75f, 1.1f);
-        Kit.Button(menu, "GamePage", texts["menu.page"], 1.55f, -4.55f, 2.2f, 0.5f, () => url.Open(platform.settings.storePage), 16, Theme.Frame);
+        Kit.DataNotice(menu, texts, NoticeY, NoticeH);
+        // The game's page in the bottom right corner, small.
+        var page = Layout.Screen.Inset(Theme.Pad, 2 * Theme.Gap).BottomBand(PageH).RightBand(PageW);
+        Kit.Button(menu, "GamePage", texts["menu.page"], page, () => url.Open(platform.settings.storePage), Theme.SmallSize, Theme.Frame);
 
         var board = Leaderboard(root, content);
         board.Add(new Appears { motion = system.Add(new Motion()) });
@@ -110,30 +125,29 @@ public static class MenuScene
             causes = Enum.GetNames<DeathKind>().Select(k => texts["death.cause" + k]).ToArray(),
             enemies = enemies,
         });
-        Kit.Text(panel, "LeaderboardTitle", texts["leaderboard.title"], 0, 4.2f, 5.2f, 0.7f, 32, TextAlign.Center, Theme.Accent);
-        // The columns stay inside the rows (5.3 wide), with a margin at both ends.
-        const float nameX = -1.2f, nameW = 2.7f, daysX = 0.6f, dateX = 1.85f, dateW = 1.4f, top = 3.3f, rowH = 0.58f;
-        Kit.Text(panel, "HeaderName", texts["leaderboard.nickname"], nameX, top, nameW, 0.45f, 18, TextAlign.Left, Theme.DimText);
-        Kit.Text(panel, "HeaderDays", texts["leaderboard.days"], daysX, top, 0.8f, 0.45f, 18, TextAlign.Right, Theme.DimText);
-        Kit.Text(panel, "HeaderDate", texts["leaderboard.date"], dateX, top, dateW, 0.45f, 18, TextAlign.Right, Theme.DimText);
+        Kit.Text(panel, "LeaderboardTitle", texts["leaderboard.title"], BoardTitle, Theme.BannerSize, TextAlign.Center, Theme.Accent);
+        // The columns stay inside the rows, with a margin at both ends.
+        Columns Cut(Box row) => Columns.Of(row, Theme.Gap, Theme.Pad, LocalNameW, LocalDaysW, LocalDateW, 0);
+        Header(panel, texts, Cut(BoardRow(-1)));
         for (int i = 0; i < LeaderboardPanel.Rows; i++)
         {
-            float y = top - 0.65f - i * rowH;
-            Kit.Panel(panel, "Row" + i, 0, y, 5.3f, rowH - 0.06f, i % 2 == 0 ? Theme.Ink : Theme.Encounter);
+            var row = BoardRow(i);
+            var c = Cut(row);
+            Kit.Panel(panel, "Row" + i, row.Inset(0, RowGap / 2), i % 2 == 0 ? Theme.Ink : Theme.Encounter);
             // The name above, what ended the run beneath it, in the same column.
-            board.nickname[i] = Kit.Text(panel, "RowName" + i, "", nameX, y + 0.11f, nameW, 0.32f, 18);
-            board.cause[i] = Kit.Text(panel, "RowCause" + i, "", nameX, y - 0.15f, nameW, 0.24f, 13, TextAlign.Left, Theme.DimText);
-            board.days[i] = Kit.Text(panel, "RowDays" + i, "", daysX, y, 0.8f, rowH, 19, TextAlign.Right, Theme.Accent);
-            board.date[i] = Kit.Text(panel, "RowDate" + i, "", dateX, y, dateW, rowH, 16, TextAlign.Right, Theme.DimText);
+            board.nickname[i] = Kit.Text(panel, "RowName" + i, "", c.Name, Theme.LabelSize);
+            board.cause[i] = Kit.Text(panel, "RowCause" + i, "", c.Cause, Theme.TinySize, TextAlign.Left, Theme.DimText);
+            board.days[i] = Kit.Text(panel, "RowDays" + i, "", c.Days, Theme.LabelSize, TextAlign.Right, Theme.Accent);
+            board.date[i] = Kit.Text(panel, "RowDate" + i, "", c.Date, Theme.SmallSize, TextAlign.Right, Theme.DimText);
         }
-        board.empty = Kit.Text(panel, "LeaderboardEmpty", "", 0, top - 0.65f, 5f, 0.5f, 20, TextAlign.Center, Theme.DimText);
-        Kit.Button(panel, "LeaderboardClose", texts["common.close"], 0, -4.2f, 2.6f, 0.75f, () => panel.SetActive(false), 22);
+        board.empty = Kit.Text(panel, "LeaderboardEmpty", "", BoardRow(0).Sized(Kit.TextW, SubtitleH), Theme.BodySize, TextAlign.Center, Theme.DimText);
+        Kit.Button(panel, "LeaderboardClose", texts["common.close"], BoardClose, () => panel.SetActive(false), Theme.HeadingSize);
         // With a board set, the shared board is a page of its own over the local one: ten rows with
         // a Watch each do not fit beside ten more on this screen.
         if (root.world.Platform().board != null)
         {
             GameObject? shared = null;
-            Kit.Button(panel, "SharedBoardButton", texts["leaderboard.shared"], 0, -3.3f, 2.6f, 0.6f, () => shared?.SetActive(true), 18, Theme.Frame);
+            Kit.Button(panel, "SharedBoardButton", texts["leaderboard.shared"], BoardSwitch, () => shared?.SetActive(true), Theme.LabelSize, Theme.Frame);
             // Made after the local page's controls, so that it covers them.
             shared = SharedBoard(panel, content, board);
             shared.SetActive(false);
@@ -153,27 +167,57 @@ public static class MenuScene
             nameless = texts["leaderboard.noname"],
             local = local,
         });
-        Kit.Text(page, "SharedBoardTitle", texts["leaderboard.shared"], 0, 4.2f, 5.2f, 0.7f, 32, TextAlign.Center, Theme.Accent);
+        Kit.Text(page, "SharedBoardTitle", texts["leaderboard.shared"], BoardTitle, Theme.BannerSize, TextAlign.Center, Theme.Accent);
         // The same columns as the local page, narrower, to leave the Watch button its own end of the row.
-        const float nameX = -1.45f, nameW = 2.3f, daysX = 0.2f, dateX = 1.1f, dateW = 1.0f, watchX = 2.1f, top = 3.3f, rowH = 0.58f;
-        Kit.Text(page, "HeaderName", texts["leaderboard.nickname"], nameX, top, nameW, 0.45f, 18, TextAlign.Left, Theme.DimText);
-        Kit.Text(page, "HeaderDays", texts["leaderboard.days"], daysX, top, 0.7f, 0.45f, 18, TextAlign.Right, Theme.DimText);
-        Kit.Text(page, "HeaderDate", texts["leaderboard.date"], dateX, top, dateW, 0.45f, 18, TextAlign.Right, Theme.DimText);
+        Columns Cut(Box row) => Columns.Of(row, Theme.Gap / 2, Theme.Gap / 2, SharedNameW, SharedDaysW, SharedDateW, WatchW);
+        Header(page, texts, Cut(BoardRow(-1)));
         for (int i = 0; i < SharedBoardPanel.Rows; i++)
         {
-            float y = top - 0.65f - i * rowH;
             int row = i;
-            Kit.Panel(page, "SharedRow" + i, 0, y, 5.3f, rowH - 0.06f, i % 2 == 0 ? Theme.Ink : Theme.Encounter);
-            board.nickname[i] = Kit.Text(page, "SharedName" + i, "", nameX, y + 0.11f, nameW, 0.32f, 17);
-            board.cause[i] = Kit.Text(page, "SharedCause" + i, "", nameX, y - 0.15f, nameW, 0.24f, 12, TextAlign.Left, Theme.DimText);
-            board.days[i] = Kit.Text(page, "SharedDays" + i, "", daysX, y, 0.7f, rowH, 19, TextAlign.Right, Theme.Accent);
-            board.date[i] = Kit.Text(page, "SharedDate" + i, "", dateX, y, dateW, rowH, 14, TextAlign.Right, Theme.DimText);
-            board.watchButton[i] = Kit.Button(page, "SharedWatch" + i, texts["leaderboard.watch"], watchX, y, 0.95f, rowH - 0.14f, () => board.Watch(row), 14, Theme.Frame).gameObject;
+            var at = BoardRow(i);
+            var c = Cut(at);
+            Kit.Panel(page, "SharedRow" + i, at.Inset(0, RowGap / 2), i % 2 == 0 ? Theme.Ink : Theme.Encounter);
+            board.nickname[i] = Kit.Text(page, "SharedName" + i, "", c.Name, Theme.SmallSize);
+            board.cause[i] = Kit.Text(page, "SharedCause" + i, "", c.Cause, Theme.MicroSize, TextAlign.Left, Theme.DimText);
+            board.days[i] = Kit.Text(page, "SharedDays" + i, "", c.Days, Theme.LabelSize, TextAlign.Right, Theme.Accent);
+            board.date[i] = Kit.Text(page, "SharedDate" + i, "", c.Date, Theme.TinySize, TextAlign.Right, Theme.DimText);
+            board.watchButton[i] = Kit.Button(page, "SharedWatch" + i, texts["leaderboard.watch"], c.Watch.Inset(0, RowGap / 2 + Theme.FrameInset), () => board.Watch(row), Theme.TinySize, Theme.Frame).gameObject;
             board.watchButton[i].SetActive(false);
         }
-        board.status = Kit.Text(page, "SharedBoardStatus", "", 0, top - 0.65f, 5.2f, 0.5f, 18, TextAlign.Center, Theme.DimText);
-        Kit.Button(page, "SharedBoardLocal", texts["leaderboard.local"], 0, -3.3f, 2.6f, 0.6f, () => page.SetActive(false), 18, Theme.Frame);
-        Kit.Button(page, "SharedBoardClose", texts["common.close"], 0, -4.2f, 2.6f, 0.75f, () => { page.SetActive(false); parent.SetActive(false); }, 22);
+        board.status = Kit.Text(page, "SharedBoardStatus", "", BoardRow(0).Sized(Kit.TextW, SubtitleH), Theme.LabelSize, TextAlign.Center, Theme.DimText);
+        Kit.Button(page, "SharedBoardLocal", texts["leaderboard.local"], BoardSwitch, () => page.SetActive(false), Theme.LabelSize, Theme.Frame);
+        Kit.Button(page, "SharedBoardClose", texts["common.close"], BoardClose, () => { page.SetActive(false); parent.SetActive(false); }, Theme.HeadingSize);
         return page;
+    }
+
+    // The boards: a title, a header, ten rows a row's height apart, and the buttons at the foot.
+    static readonly Box BoardTitle = new(0, 4.2f, Kit.TextW, 0.7f);
+    static readonly Box BoardClose = new(0, -4.2f, 2.6f, 0.75f);
+    static readonly Box BoardSwitch = new(0, -3.3f, 2.6f, 0.6f);
+    const float FirstRowY = 2.65f, BoardRowW = 5.3f, BoardRowH = 0.58f, RowGap = 0.06f, NameLineH = 0.32f, CauseLineH = 0.24f;
+    const float LocalNameW = 2.7f, LocalDaysW = 0.8f, LocalDateW = 1.4f;
+    const float SharedNameW = 2.3f, SharedDaysW = 0.7f, SharedDateW = 1.0f, WatchW = 0.95f;
+
+    /// <summary>Row i of a board; row -1 is the header's.</summary>
+    static Box BoardRow(int i) => new(0, FirstRowY - i * BoardRowH, BoardRowW, BoardRowH);
+
+    /// <summary>The columns of a board's row, from the right: the Watch button (if any), the date, the days; the name takes the left.</summary>
+    readonly record struct Columns(Box Column, Box Name, Box Cause, Box Days, Box Date, Box Watch)
+    {
+        public static Columns Of(Box row, float margin, float gap, float nameW, float daysW, float dateW, float watchW)
+        {
+            var inner = row.Inset(margin, 0);
+            var watch = inner.RightBand(watchW);
+            var date = watchW > 0 ? watch.LeftOf(dateW, gap) : inner.RightBand(dateW);
+            var name = inner.LeftBand(nameW).Inset(0, RowGap / 2);
+            return new(inner.LeftBand(nameW), name.TopBand(NameLineH), name.BottomBand(CauseLineH), date.LeftOf(daysW, gap), date, watch);
+        }
+    }
+
+    static void Header(GameObject page, Captions texts, Columns c)
+    {
+        Kit.Text(page, "HeaderName", texts["leaderboard.nickname"], c.Column, Theme.LabelSize, TextAlign.Left, Theme.DimText);
+        Kit.Text(page, "HeaderDays", texts["leaderboard.days"], c.Days, Theme.LabelSize, TextAlign.Right, Theme.DimText);
+        Kit.Text(page, "HeaderDate", texts["leaderboard.date"], c.Date, Theme.LabelSize, TextAlign.Right, Theme.DimText);
     }
 }

@@ -12,8 +12,10 @@ namespace Ruinwalk.Ui;
 /// </summary>
 public static class MessagesScene
 {
-    const float RowH = 0.5f, RowStep = 0.56f, RowW = Layout.ScreenW - 0.3f;
+    const float RowH = 0.5f, RowStep = 0.56f, RowW = Layout.PanelW, MarkW = 0.1f;
     const float FirstRowY = Layout.ContentTop - 0.35f;
+    // The points badge: a small tag in the button's top right corner.
+    const float BadgeW = 0.36f, BadgeH = 0.24f, BadgeMargin = 0.02f;
 
     public static MessageStack Build(Screen m, GameContent content, tabController tabBar)
     {
@@ -25,9 +27,11 @@ public static class MessagesScene
         stack.marks = new Image[n];
         for (int i = 0; i < n; i++)
         {
-            var row = stack.rows[i] = Kit.Panel(node, "Message" + i, 0, FirstRowY - i * RowStep, RowW, RowH, Theme.Panel.WithAlpha(1));
-            stack.marks[i] = Kit.Panel(row, "Message" + i + "Mark", -RowW / 2 + 0.05f, 0, 0.1f, RowH, Theme.Accent).Get<Image>()!;
-            stack.labels[i] = Kit.Text(row, "Message" + i + "Text", "", 0.08f, 0, RowW - 0.36f, RowH - 0.06f, Theme.SmallSize, TextAlign.Left, Theme.Text, wrap: true);
+            var row = stack.rows[i] = Kit.Panel(node, "Message" + i, new Box(0, FirstRowY - i * RowStep, RowW, RowH), Theme.Panel.WithAlpha(1));
+            // A coloured mark at the left says what kind of message it is; the text beside it.
+            var inside = Kit.BoxOf(row);
+            stack.marks[i] = Kit.Panel(row, "Message" + i + "Mark", inside.LeftBand(MarkW), Theme.Accent).Get<Image>()!;
+            stack.labels[i] = Kit.Text(row, "Message" + i + "Text", "", inside.TrimLeft(MarkW + Theme.Gap).Inset(Theme.Gap, Theme.FrameInset), Theme.SmallSize, TextAlign.Left, Theme.Text, wrap: true);
         }
         stack.kindColors = [Theme.Accent, Theme.Danger, Theme.Accent, Theme.Trade];
 
@@ -40,8 +44,9 @@ public static class MessagesScene
     {
         var button = tabBar.button[2];
         float w = button.size.X, h = button.size.Y;
-        var badge = Kit.Panel(button, "PointsBadge", w / 2 - 0.2f, h / 2 - 0.13f, 0.36f, 0.24f, Theme.Trade);
-        var count = Kit.Text(badge, "PointsBadgeText", "", 0, 0, 0.34f, 0.24f, 13, TextAlign.Center, Theme.Ink);
+        var at = new Box(0, 0, w, h).Inset(BadgeMargin, BadgeMargin / 2).TopBand(BadgeH).RightBand(BadgeW);
+        var badge = Kit.Panel(button, "PointsBadge", at, Theme.Trade);
+        var count = Kit.Text(badge, "PointsBadgeText", "", Kit.BoxOf(badge), Theme.TinySize, TextAlign.Center, Theme.Ink);
         badge.SetActive(false);
         tabBar.gameObject.Add(new PointsMarker { marker = badge, count = count, caption = texts["character.points"] });
     }

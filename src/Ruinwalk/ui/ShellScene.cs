@@ -54,19 +54,24 @@ public static class ShellScene
         var world = m.root.world;
         var st = world.Shared<SoundManagerState>();
         var panel = Kit.TabPanel(m.tabs[5], "SettingsPanel", Theme.Panel);
-        const float half = Layout.TabH / 2;
-        Kit.Text(panel, "SettingsTitle", texts["settings.title"], 0, half - 0.45f, 5f, 0.6f, 28, TextAlign.Center, Theme.Accent);
+        // The title, the two sound rows a row's height apart, the full screen switch, then two buttons.
+        var title = Layout.Tab.Inset(0, Theme.Pad).TopBand(TitleH).Wide(SettingsTitleW);
+        Kit.Text(panel, "SettingsTitle", texts["settings.title"], title, Theme.TitleSize, TextAlign.Center, Theme.Accent);
 
-        Row(panel, "Music", half - 1.0f, texts["settings.music"], texts["settings.musicVolume"], !st.muteMusic,
+        var music = title.Below(SwitchH, Theme.Gap / 2 + Theme.FrameInset / 2).Wide(RowW);
+        Row(panel, "Music", music, texts["settings.music"], texts["settings.musicVolume"], !st.muteMusic,
             adapter.ToggleMusicMuted, adapter.MusicVolume);
-        Row(panel, "Sound", half - 2.3f, texts["settings.sound"], texts["settings.soundVolume"], !st.muteSound,
+        var sound = music.Shift(0, -SettingsStep);
+        Row(panel, "Sound", sound, texts["settings.sound"], texts["settings.soundVolume"], !st.muteSound,
             adapter.ToggleSoundMuted, adapter.SoundVolume);
-        var full = Switch(panel, "Fullscreen", half - 3.65f, texts["settings.fullscreen"], false);
+        var fullscreen = sound.Shift(0, -SettingsStep);
+        var full = Switch(panel, "Fullscreen", fullscreen, texts["settings.fullscreen"], false);
         panel.Add(new FullscreenSwitch { toggle = full });
 
         var page = GuideScene.BuildKeysPage(panel, texts, keys);
-        Kit.Button(panel, "SettingsKeys", texts["settings.keys"], 0, half - 4.45f, 3.4f, 0.56f, () => page.SetActive(true), 20);
-        Kit.Button(panel, "ToMenu", texts["settings.menu"], 0, half - 5.2f, 3.4f, 0.56f, () => BackToMenu(m), 20);
+        var keysBox = fullscreen.Below(SettingsButtonH, 3 * Theme.Gap).Wide(SettingsButtonW);
+        Kit.Button(panel, "SettingsKeys", texts["settings.keys"], keysBox, () => page.SetActive(true), Theme.BodySize);
+        Kit.Button(panel, "ToMenu", texts["settings.menu"], keysBox.Below(SettingsButtonH, 2 * Theme.Gap), () => BackToMenu(m), Theme.BodySize);
         // The Keys page lies above the settings it opens from.
         page.SetSiblingIndex(panel.Children.Count);
         panel.SetActive(false);
@@ -74,21 +79,27 @@ public static class ShellScene
     }
 
     /// <summary>A switch with its caption: the whole row takes the click; the box is drawn at its left, the caption beside it.</summary>
-    static Toggle Switch(GameObject panel, string name, float y, Caption caption, bool on)
+    static Toggle Switch(GameObject panel, string name, Box at, Caption caption, bool on)
     {
-        var row = Kit.Node(panel, name + "Toggle", 0, y, 4.8f, 0.44f);
+        var row = Kit.Node(panel, name + "Toggle", at);
         var toggle = row.Add(new Toggle { isOn = on });
-        Kit.Text(row, name + "Caption", caption, 0.35f, 0, 4.1f, 0.44f, 22);
+        // Clear of the box the toggle draws at the row's left.
+        Kit.Text(row, name + "Caption", caption, Kit.BoxOf(row).TrimLeft(BoxW), Theme.HeadingSize);
         return toggle;
     }
 
+    // The settings: rows of a switch and a volume slider, and the buttons beneath.
+    const float TitleH = 0.6f, SettingsTitleW = 5f, RowW = 4.8f, SwitchH = 0.44f, BoxW = 0.7f, SettingsStep = 1.3f;
+    const float VolumeCaptionH = 0.34f, VolumeH = 0.26f, SettingsButtonW = 3.4f, SettingsButtonH = 0.56f;
+
     /// <summary>A switch, and a volume slider with its caption beneath.</summary>
-    static void Row(GameObject panel, string name, float y, Caption caption, Caption volumeCaption,
+    static void Row(GameObject panel, string name, Box at, Caption caption, Caption volumeCaption,
         bool on, Action<bool> toggled, Action<float> volume)
     {
-        Switch(panel, name, y, caption, on).onValueChanged = toggled;
-        Kit.Text(panel, name + "VolumeCaption", volumeCaption, 0, y - 0.45f, 4.8f, 0.34f, 17, TextAlign.Left, Theme.DimText);
-        var slider = Kit.Bar(panel, name + "Volume", 0, y - 0.8f, 4.8f, 0.26f, 0, 1, interactable: true);
+        Switch(panel, name, at, caption, on).onValueChanged = toggled;
+        var volumeAt = at.Below(VolumeCaptionH, Theme.Gap / 2 + Theme.FrameInset / 4);
+        Kit.Text(panel, name + "VolumeCaption", volumeCaption, volumeAt, Theme.SmallSize, TextAlign.Left, Theme.DimText);
+        var slider = Kit.Bar(panel, name + "Volume", volumeAt.Below(VolumeH, Theme.Gap / 2), 0, 1, interactable: true);
         // The manager starts every scene at full volume.
         slider.value = 1;
         slider.onValueChanged = volume;
@@ -102,12 +113,19 @@ public static class ShellScene
         world.LoadScene(MenuScene.Name);
     }
 
+    // The rating prompt's card: its title, the plate of stars, the verdict, the two answers.
+    const float RatingCardY = 1.2f, RatingCardH = 3.6f, PlateW = 4.9f, PlateH = 0.95f, StarW = 0.8f, AnswerW = 2.3f, AnswerH = 0.7f;
+    // The broadcast card.
+    const float BroadcastY = 0.3f, BroadcastH = 3.4f, BroadcastTextH = 1.6f, BroadcastCloseW = 2.4f, BroadcastCloseH = 0.65f;
+
     static GameObject RatingPrompt(Screen m, GameContent content, EventLog log, Captions texts)
     {
-        float h = Layout.ScreenH - Layout.StatusH;
-        var panel = Kit.Panel(m.overlays, "feedback", 0, -Layout.StatusH / 2, Layout.ScreenW, h, Theme.Shade, blocks: true);
-        var card = Kit.Card(panel, "feedbackCard", 0, 1.2f, 5.2f, 3.6f, Theme.Card);
-        Kit.Text(card, "feedbackTitle", texts["rating.title"], 0, 1.3f, 5f, 0.6f, 26, TextAlign.Center, Theme.Accent);
+        // Everything under the status bar, which stays in sight.
+        var panel = Kit.Panel(m.overlays, "feedback", Layout.Screen.TrimTop(Layout.StatusH), Theme.Shade, blocks: true);
+        var card = Kit.Card(panel, "feedbackCard", new Box(0, RatingCardY, Kit.TextW, RatingCardH), Theme.Card);
+        var inner = Kit.BoxOf(card).Inset(Theme.Gap, 2 * Theme.Gap);
+        var title = inner.TopBand(TitleH);
+        Kit.Text(card, "feedbackTitle", texts["rating.title"], title, Theme.TitleSize, TextAlign.Center, Theme.Accent);
         var stars = new GameObject[5];
         var verdicts = Enumerable.Range(1, stars.Length).Select(n => texts["rating.verdict" + n]).ToArray();
         var prompt = panel.Add(new feedback
@@ -120,18 +138,22 @@ public static class ShellScene
             dimColor = Theme.StarDim,
             cannotOpen = texts["browser.failed"],
         });
-        var plate = Kit.Card(card, "feedbackStars", 0, 0.45f, 4.9f, 0.95f, Theme.StarPlate);
-        for (int i = 0; i < 5; i++)
+        var plateBox = title.Below(PlateH, Theme.Gap).Wide(PlateW);
+        var plate = Kit.Card(card, "feedbackStars", plateBox, Theme.StarPlate);
+        var starRow = Kit.BoxOf(plate).Inset(Theme.Pad / 2 + Theme.FrameInset, 0);
+        for (int i = 0; i < stars.Length; i++)
         {
             int n = i + 1;
-            var star = Kit.Node(plate, "Star" + n, -1.9f + i * 0.95f, 0, 0.8f, 0.8f);
+            var star = Kit.Node(plate, "Star" + n, starRow.Column(i, stars.Length).Sized(StarW, StarW));
             star.Add(new Image { sprite = content.Sprite("ui/star") });
             star.Add(new Button { onClick = () => prompt.Change(n) });
             stars[i] = star;
         }
-        prompt.text = Kit.Text(card, "feedbackVerdict", "", 0, -0.45f, 5f, 0.55f, 24, TextAlign.Center);
-        Kit.Button(card, "feedbackLater", texts["rating.later"], -1.25f, -1.25f, 2.3f, 0.7f, prompt.NotNow, 22, Theme.Frame);
-        Kit.Button(card, "feedbackConfirm", texts["rating.confirm"], 1.25f, -1.25f, 2.3f, 0.7f, prompt.Feedback, 22);
+        var verdict = plateBox.Below(Theme.ButtonH, Theme.Pad).Wide(inner.W);
+        prompt.text = Kit.Text(card, "feedbackVerdict", "", verdict, Theme.LeadSize, TextAlign.Center);
+        var answers = verdict.Below(AnswerH, Theme.Pad).Wide(2 * AnswerW + 2 * Theme.Gap);
+        Kit.Button(card, "feedbackLater", texts["rating.later"], answers.Column(0, 2, 2 * Theme.Gap), prompt.NotNow, Theme.HeadingSize, Theme.Frame);
+        Kit.Button(card, "feedbackConfirm", texts["rating.confirm"], answers.Column(1, 2, 2 * Theme.Gap), prompt.Feedback, Theme.HeadingSize);
         panel.SetActive(false);
         return panel;
     }
@@ -142,10 +164,12 @@ public static class ShellScene
         var panel = Kit.Panel(m.popups, "Broadcast", 0, 0, Layout.ScreenW, Layout.ScreenH, Theme.CardShade, blocks: true);
         // Beneath the flying coins and pictures, which the day turn's builder has made already.
         panel.SetSiblingIndex(0);
-        var card = Kit.Card(panel, "BroadcastCard", 0, 0.3f, 5f, 3.4f, Theme.BroadcastCard);
-        Kit.Text(card, "BroadcastTitle", texts["broadcast.title"], 0, 1.25f, 4.6f, 0.6f, 26, TextAlign.Center, Theme.BroadcastTitle);
-        Kit.Text(card, "BroadcastText", texts["broadcast.text"], 0, 0.05f, 4.5f, 1.6f, 19, TextAlign.Center, wrap: true);
-        Kit.Button(card, "BroadcastClose", texts["common.close"], 0, -1.2f, 2.4f, 0.65f, () => panel.SetActive(false), 20);
+        var card = Kit.Card(panel, "BroadcastCard", new Box(0, BroadcastY, SettingsTitleW, BroadcastH), Theme.BroadcastCard);
+        var title = Kit.BoxOf(card).Inset(2 * Theme.Gap, Theme.Pad).TopBand(TitleH);
+        Kit.Text(card, "BroadcastTitle", texts["broadcast.title"], title, Theme.TitleSize, TextAlign.Center, Theme.BroadcastTitle);
+        var text = title.Below(BroadcastTextH, Theme.Gap);
+        Kit.Text(card, "BroadcastText", texts["broadcast.text"], text, Theme.LabelSize, TextAlign.Center, wrap: true);
+        Kit.Button(card, "BroadcastClose", texts["common.close"], text.Below(BroadcastCloseH, Theme.Gap).Wide(BroadcastCloseW), () => panel.SetActive(false), Theme.BodySize);
         panel.SetActive(false);
         if (m.root.world.Platform().ads is LocalAdvertising local) local.onShow = _ => panel.SetActive(true);
     }

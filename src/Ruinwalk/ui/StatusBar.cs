@@ -8,11 +8,17 @@ namespace Ruinwalk.Ui;
 
 public static class StatusBar
 {
+    const float HealthW = 1.4f, HealthLineH = 0.16f, NeedW = 1.0f, ThirstW = 1.5f, ExpW = 1.6f, DayW = 0.55f, MoodW = 0.22f, TipH = 1.35f, TipTitleH = 0.34f;
+
     public static topInterface Build(GameObject root, GameContent content, Items.ItemLibrary library)
     {
         var bar = Kit.Panel(root, "topInterface", 0, Layout.StatusY, Layout.ScreenW, Layout.StatusH, Theme.StatusBar, blocks: true);
         Kit.Framed(bar);
-        const float row1 = 0.2f, row2 = -0.2f;
+        // Two rows: the health, radiation, hunger and thirst above; the health line, experience,
+        // mood, place and day below.
+        var inner = Kit.BoxOf(bar).Inset(Theme.Gap, Theme.Gap / 2);
+        var row1 = inner.TopBand(Theme.LineH);
+        var row2 = inner.BottomBand(Theme.LineH);
         var texts = content.captions;
         var t = bar.Add(new topInterface
         {
@@ -24,15 +30,21 @@ public static class StatusBar
             thirstCaption = texts["status.thirst"],
             expCaption = texts["status.exp"],
         });
-        t.hp = Kit.Text(bar, "StatusHP", "", -2.7f + 0.7f, row1, 1.4f, 0.36f, 18);
-        t.sliderHealth = Kit.Bar(bar, "StatusHealthBar", -2.7f + 0.7f, row2 + 0.02f, 1.4f, 0.16f, 0, 100, Theme.Enemy);
-        t.rad = Kit.Text(bar, "StatusRAD", "", -0.55f, row1, 1.0f, 0.36f, 18);
-        t.hng = Kit.Text(bar, "StatusHNG", "", 0.45f, row1, 1.0f, 0.36f, 18);
-        t.thrst = Kit.Text(bar, "StatusTHRST", "", 1.75f, row1, 1.5f, 0.36f, 18);
-        t.exp = Kit.Text(bar, "StatusEXP", "", -0.25f, row2, 1.6f, 0.36f, 16, color: Theme.DimText);
-        t.location = Kit.Text(bar, "StatusLocation", "", 1.45f, row2, 1.5f, 0.36f, 16, TextAlign.Right, Theme.Accent);
-        t.days = Kit.Text(bar, "StatusDay", "", 2.5f, row2, 0.55f, 0.36f, 16, TextAlign.Right);
-        var mood = Kit.Picture(bar, "StatusMood", content.Sprite("ui/icon_goodmood"), 0.65f, row2, 0.22f, 0.22f);
+        var hp = row1.LeftBand(HealthW);
+        t.hp = Kit.Text(bar, "StatusHP", "", hp, Theme.LabelSize);
+        // Health runs from 0 to 100.
+        t.sliderHealth = Kit.Bar(bar, "StatusHealthBar", row2.LeftBand(HealthW).High(HealthLineH), 0, 100, Theme.Enemy);
+        var rad = hp.RightOf(NeedW, Theme.Pad + Theme.Gap);
+        t.rad = Kit.Text(bar, "StatusRAD", "", rad, Theme.LabelSize);
+        var hng = rad.RightOf(NeedW);
+        t.hng = Kit.Text(bar, "StatusHNG", "", hng, Theme.LabelSize);
+        t.thrst = Kit.Text(bar, "StatusTHRST", "", hng.RightOf(ThirstW, Theme.Gap / 2), Theme.LabelSize);
+        var exp = row2 with { X = rad.Left + ExpW / 2, W = ExpW };
+        t.exp = Kit.Text(bar, "StatusEXP", "", exp, Theme.SmallSize, color: Theme.DimText);
+        var day = row2.RightBand(DayW);
+        t.location = Kit.Text(bar, "StatusLocation", "", day.LeftOf(ThirstW), Theme.SmallSize, TextAlign.Right, Theme.Accent);
+        t.days = Kit.Text(bar, "StatusDay", "", day, Theme.SmallSize, TextAlign.Right);
+        var mood = Kit.Picture(bar, "StatusMood", content.Sprite("ui/icon_goodmood"), exp.RightOf(MoodW).High(MoodW));
         t.mood = mood.gameObject;
         mood.gameObject.SetActive(false);
         RadiationTip(root, t.rad.gameObject, content, library);
@@ -51,11 +63,12 @@ public static class StatusBar
         var cost = new DayCycle.RadiationCost(texts["status.radTipText"], library, content.catalogue.consumables, places);
         world.Shared<TextFills>().Set("{radiation}", () => cost.Text(world.Globals()));
 
-        float h = 1.35f;
-        var panel = Kit.Panel(root, "radTip", 0, Layout.ContentTop - h / 2 - 0.05f, Layout.ScreenW - 0.2f, h, Theme.Card);
+        var at = Layout.Content.TopBand(TipH).Shift(0, -Theme.Gap / 2).Wide(Layout.ScreenW - 2 * Theme.Gap);
+        var panel = Kit.Panel(root, "radTip", at, Theme.Card);
         Kit.Framed(panel);
-        var title = Kit.Text(panel, "radTipTitle", "", 0, h / 2 - 0.22f, Layout.ScreenW - 0.5f, 0.34f, Theme.LabelSize, TextAlign.Left, Theme.Accent);
-        var body = Kit.Text(panel, "radTipText", "", 0, -0.17f, Layout.ScreenW - 0.5f, h - 0.5f, Theme.FineSize, TextAlign.Left, Theme.Text, wrap: true);
+        var inner = Kit.BoxOf(panel).Inset(Theme.Pad, Theme.Gap / 2);
+        var title = Kit.Text(panel, "radTipTitle", "", inner.TopBand(TipTitleH), Theme.LabelSize, TextAlign.Left, Theme.Accent);
+        var body = Kit.Text(panel, "radTipText", "", inner.TrimTop(TipTitleH + Theme.FrameInset), Theme.FineSize, TextAlign.Left, Theme.Text, wrap: true);
         panel.SetActive(false);
         var tip = root.Add(new StatusTip
         {

@@ -100,4 +100,30 @@ public static class Theme
     public const float LabelSize = 18;
     public const float SmallSize = 16;
     public const float FineSize = 15;
+    /// <summary>The notes of a tight spot: a description in a cell's panel, a row's second line.</summary>
+    public const float TinySize = 13;
+    /// <summary>The smallest: key badges, the names under the trader's cells.</summary>
+    public const float MicroSize = 12;
+    /// <summary>The big buttons' captions: explore, attack.</summary>
+    public const float LeadSize = 24;
+    /// <summary>A screen's own title: the leaderboard's, the play button's, the blows' numbers.</summary>
+    public const float BannerSize = 32;
+    /// <summary>The death panel's word.</summary>
+    public const float DisplaySize = 40;
+
+    // Spacing in world units (96 screen pixels a unit).
+    /// <summary>Between two controls side by side or one above the other.</summary>
+    public const float Gap = 0.1f;
+    /// <summary>Between a panel's edge and what it holds.</summary>
+    public const float Pad = 0.15f;
+    /// <summary>Inside a button's pixel frame: its caption keeps clear of it.</summary>
+    public const float FrameInset = 0.04f;
+    /// <summary>A line of text: the height of a label of one line at the body sizes.</summary>
+    public const float LineH = 0.4f;
+    /// <summary>A small line: a caption under a control, a second line.</summary>
+    public const float SmallLineH = 0.3f;
+    /// <summary>A button of a panel's row of buttons.</summary>
+    public const float ButtonH = 0.55f;
+    /// <summary>A wide button of a panel: the hub's menu, a dialog's answer.</summary>
+    public const float WideButtonW = 3.6f;
 }

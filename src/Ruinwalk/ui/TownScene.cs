@@ -32,17 +32,20 @@ public static class TownScene
 
     // ---- small helpers ----
 
-    /// <summary>A node placed at a world point, whatever its parent's position.</summary>
-    static GameObject At(GameObject parent, string name, float x, float y, float w, float h)
+    static GameObject At(GameObject parent, string name, Box world) => Kit.At(parent, name, world);
+
+    /// <summary>A label placed at a world box, whatever its parent's position.</summary>
+    static Label Word(GameObject parent, string name, Box world, float size, TextAlign align = TextAlign.Left, Rgba? color = null, bool wrap = false)
     {
-        var o = Kit.Node(parent, name, 0, 0, w, h);
-        o.position = new Vector2(x, y);
-        return o;
+        var label = Kit.Text(parent, name, "", 0, 0, world.W, world.H, size, align, color, wrap);
+        label.gameObject.position = new Vector2(world.X, world.Y);
+        return label;
     }
 
-    static Label Caption(Captions texts, GameObject parent, string name, string id, float x, float y, float w, float h,
+    /// <summary>The same, showing a caption.</summary>
+    static Label Caption(Captions texts, GameObject parent, string name, string id, Box world,
         float size, TextAlign align = TextAlign.Left, Rgba? color = null, bool wrap = false) =>
-        Kit.Text(parent, name, texts[id], x, y, w, h, size, align, color, wrap);
+        Kit.Localize(Word(parent, name, world, size, align, color, wrap), texts[id]);
 
     static AudioSource Sound(GameObject parent, string name, string clip)
     {
@@ -58,29 +61,44 @@ public static class TownScene
     }
 
     /// <summary>A panel of its own under a drag cell, placed at a world point, with one label.</summary>
-    static Label InfoPanel(GameObject cell, string name, float x, float y, float w, float h, float size, bool wrap, TextAlign align = TextAlign.Left)
+    static Label InfoPanel(GameObject cell, string name, Box world, float size, bool wrap, TextAlign align = TextAlign.Left)
     {
-        var p = At(cell, name, x, y, w, h);
+        var p = At(cell, name, world);
         p.Add(new Image { color = Theme.Ground });
-        var label = Kit.Text(p, "Text", "", 0, 0, w - 0.16f, h - 0.06f, size, align, Theme.Text, wrap);
+        var label = Kit.Text(p, "Text", "", Kit.BoxOf(p).Inset(Theme.Gap, Theme.FrameInset), size, align, Theme.Text, wrap);
         p.SetActive(false);
         return label;
     }
 
     /// <summary>A bright line across the screen with its word, so the player sees where to drop.</summary>
-    static void DropLine(Captions texts, GameObject parent, string name, string captionId, float y, float captionY)
+    static void DropLine(Captions texts, GameObject parent, string name, string captionId, float y, bool above)
     {
-        var line = At(parent, name, 0, y, Layout.ScreenW - 0.2f, 0.035f);
-        line.Add(new Image { color = Theme.Trade });
-        var cap = At(parent, name + "Caption", -1.9f, captionY, 1.6f, 0.26f);
-        cap.Add(new Label { fontSize = 16, color = Theme.Trade });
+        var box = new Box(0, y, Layout.ScreenW - 2 * Theme.Gap, DropLineH);
+        At(parent, name, box).Add(new Image { color = Theme.Trade });
+        var word = box.LeftBand(DropWordW);
+        word = above ? word.Above(DropWordH, Theme.FrameInset) : word.Below(DropWordH, Theme.FrameInset);
+        var cap = At(parent, name + "Caption", word);
+        cap.Add(new Label { fontSize = Theme.SmallSize, color = Theme.Trade });
         cap.Add(new LocalizedLabel { caption = texts[captionId] });
     }
 
     // ---- the trader ----
 
     /// <summary>The width of a bag cell's name: its column's pitch less a gap.</summary>
-    public const float NameW = 1.24f;
+    public const float NameW = SellPitchX - 0.14f;
+    // The header: the title, the caps and, while the counter runs, the exact total beneath.
+    const float HeaderH = 0.7f, TitleW = 2.4f, CapsWordW = 1.2f, CapsW = 1.1f, HintH = 1.0f;
+    // A buy cell, a picture in a square, with its name (two lines) and the day's price beneath.
+    const float OfferCell = 1.0f, OfferPicture = 0.82f, OfferNameH = 0.42f;
+    // The bag's cells: four columns of a picture with its price beside it and its name beneath.
+    const int SellColumns = 4;
+    const float SellPitchX = 1.38f, SellPitchY = 0.66f, SellPicture = 0.46f, SellImage = 0.4f, SellPriceW = 0.7f, SellNameH = 0.2f;
+    // The panels of a held cell: its name and description over the offers, its price between the lines.
+    const float InfoNameY = 2.05f, InfoNameH = 0.5f, InfoTextH = 1.35f, InfoPriceX = 0.9f, InfoPriceW = 2.2f, InfoPriceH = 0.46f;
+    // The drop lines: thin, with their word just beside them.
+    const float DropLineH = 0.035f, DropWordW = 1.6f, DropWordH = 0.26f;
+    // The text under the names of the day marks of the bag's cells: the strip is only 15 pixels high.
+    const float DayMarkH = 0.16f, DayMarkSize = 10;
 
     static List<IOfferCell> BuildTrader(Screen m, GameContent content, ItemLibrary library, Captions texts, ItemNumbers numbers)
     {
@@ -89,21 +107,24 @@ public static class TownScene
         // Opaque: the trader tab's own panel lies beneath.
         bg.Add(new Image { color = Theme.Panel.WithAlpha(1), raycastTarget = true });
 
-        float top = Layout.ContentTop;
-        Caption(texts, panel, "TraderTitle", "trader.title", 0, 0, 2.4f, 0.4f, 22, color: Theme.Accent).gameObject.position = new Vector2(-1.5f, top - 0.35f);
-        var capsCaption = Caption(texts, panel, "CapsCaption", "trader.caps", 0, 0, 1.2f, 0.36f, 18, TextAlign.Right, Theme.DimText);
-        capsCaption.gameObject.position = new Vector2(0.95f, top - 0.35f);
-        var cups = At(panel, "CupsPanel", 2.22f, top - 0.35f, 1.1f, 0.36f);
-        var capsText = cups.Add(new Label { text = "", fontSize = 20, color = Theme.Trade });
-        var counter = cups.Add(new CupsPanel { capsText = capsText, timer = 0.01f });
+        var header = Layout.Content.TopBand(HeaderH).Inset(Theme.Gap, 0);
+        Caption(texts, panel, "TraderTitle", "trader.title", header.LeftBand(TitleW).High(Theme.LineH), Theme.HeadingSize, color: Theme.Accent);
+        var cupsBox = header.RightBand(CapsW).High(Theme.LineH);
+        Caption(texts, panel, "CapsCaption", "trader.caps", cupsBox.LeftOf(CapsWordW, Theme.Gap), Theme.LabelSize, TextAlign.Right, Theme.DimText);
+        var cups = At(panel, "CupsPanel", cupsBox);
+        var capsText = cups.Add(new Label { text = "", fontSize = Theme.BodySize, color = Theme.Trade });
+        var counter = cups.Add(new CupsPanel { capsText = capsText, timer = 0.01f }); // the counter's first tick, at once
         // While the counter runs, the exact total it runs towards stands beneath it.
-        var target = Kit.Text(panel, "CapsTarget", "", 0, 0, 1.3f, 0.3f, 15, TextAlign.Right, Theme.Trade);
-        target.gameObject.position = new Vector2(2.12f, top - 0.68f);
+        var target = Word(panel, "CapsTarget", cupsBox.Below(Theme.SmallLineH), Theme.FineSize, TextAlign.Right, Theme.Trade);
         target.gameObject.SetActive(false);
         cups.Add(new CapsTarget { counter = counter, target = target });
 
-        Caption(texts, panel, "TraderHint", "trader.hint", 0, 0, Layout.ScreenW - 0.8f, 1.0f, 15, TextAlign.Center, Theme.DimText, wrap: true)
-            .gameObject.position = new Vector2(0, 0.85f);
+        // Low enough that the caps total under the counter stays clear of the last offer.
+        var offerRow = header.Below(OfferCell, Theme.Pad).Wide(BuyCells * OfferCell + (BuyCells - 1) * Theme.Gap);
+        var offerTags = offerRow.Below(OfferNameH + Theme.SmallLineH);
+        // Between the offers' prices and the sell line.
+        var hint = offerTags.Below(HintH, 2 * Theme.Gap).Wide(Layout.PanelW - 2 * (Theme.Pad + Theme.Gap));
+        Caption(texts, panel, "TraderHint", "trader.hint", hint, Theme.FineSize, TextAlign.Center, Theme.DimText, wrap: true);
 
         // Buy and sell cells share one parent and nothing else, so that a held cell moved to
         // sibling 20 is drawn above all of them.
@@ -119,9 +140,8 @@ public static class TownScene
         var noRoom = texts["notice.noRoom"];
         for (int i = 0; i < BuyCells; i++)
         {
-            // Low enough that the caps total under the counter stays clear of the last offer.
-            float x = -2.2f + i * 1.1f, y = 2.75f;
-            var cell = At(cells, "ConsumablesSlot" + i, x, y, 1.0f, 1.0f);
+            var box = offerRow.Column(i, BuyCells, Theme.Gap);
+            var cell = At(cells, "ConsumablesSlot" + i, box);
             cell.Add(new Image { color = Theme.TradeCell });
             var slot = new ConsumablesSlot
             {
@@ -133,8 +153,9 @@ public static class TownScene
                 noRoom = noRoom,
             };
             // The name and the day's price under the offer, at all times.
-            slot.tag = Tag(tags, "ConsumablesSlot" + i, tagCaps, (x, y - 0.72f, 1.06f, 0.42f, true), (x, y - 1.06f, 1.06f, 0.26f), TextAlign.Center, 13);
-            TradeCellParts(cell, slot, 0.82f, out var price);
+            var name = box.Below(OfferNameH).Wide(box.W + Theme.Gap / 2);
+            slot.tag = Tag(tags, "ConsumablesSlot" + i, tagCaps, name, true, name.Below(Theme.SmallLineH), TextAlign.Center, Theme.TinySize);
+            TradeCellParts(cell, slot, OfferPicture, out var price);
             slot.itemPrice = price;
             slot.pricePanel = price.gameObject.parent!;
             slot.success = Sound(cell, "SuccessSound", "buy");
@@ -143,18 +164,20 @@ public static class TownScene
             cell.Add(new PointerEvents { onPress = () => slot.TouchSlot(true), onRelease = () => slot.TouchSlot(false) });
             offerCells.Add(slot);
         }
+        const int sellRows = SellCells / SellColumns;
+        var bag = Layout.Content.BottomBand(sellRows * SellPitchY).Wide(SellColumns * SellPitchX);
         for (int i = 0; i < SellCells; i++)
         {
-            // Four columns of a picture with its price beside it and its name beneath, one line wide.
-            float column = -2.07f + i % 4 * 1.38f, y = -1.9f - i / 4 * 0.66f;
-            float x = column - 0.42f;
-            var cell = At(cells, "TraderInventorySlot" + i, x, y + 0.1f, 0.46f, 0.46f);
+            var spot = bag.Cell(i, SellColumns, sellRows);
+            var picture = spot.Inset(Theme.FrameInset, 0).LeftBand(SellPicture).TopBand(SellPicture);
+            var cell = At(cells, "TraderInventorySlot" + i, picture);
             cell.Add(new Image { color = Theme.Slot });
             var slot = new TraderInventorySlot { itemLibrary = offers, slotNum = i, priceCaption = priceCaption, numbers = numbers };
             // The name keeps a gap to the next column's, so two long names never read as one.
-            slot.tag = Tag(tags, "TraderInventorySlot" + i, tagCaps, (column, y - 0.23f, NameW, 0.2f, false), (column + 0.3f, y + 0.1f, 0.7f, 0.3f), TextAlign.Left, 12);
-            TradeCellParts(cell, slot, 0.4f, out var price);
-            ItemsScene.DayMark(cell, "TraderInventorySlot" + i, i, library, texts, 0.46f, 0.16f, 10).held = () => slot.touch;
+            slot.tag = Tag(tags, "TraderInventorySlot" + i, tagCaps, spot.BottomBand(SellNameH).Wide(NameW), false,
+                picture.RightOf(SellPriceW, Theme.Pad).High(Theme.SmallLineH), TextAlign.Left, Theme.MicroSize);
+            TradeCellParts(cell, slot, SellImage, out var price);
+            ItemsScene.DayMark(cell, "TraderInventorySlot" + i, i, library, texts, SellPicture, DayMarkH, DayMarkSize).held = () => slot.touch;
             slot.itemPrice = price;
             slot.pricePanel = price.gameObject.parent!;
             slot.success = Sound(cell, "SuccessSound", "sell");
@@ -164,30 +187,30 @@ public static class TownScene
             cell.Add(new PointerEvents { onPress = () => slot.TouchSlot(true), onRelease = () => slot.TouchSlot(false) });
         }
 
-        DropLine(texts, panel, "SellLine", "trader.sellLine", Layout.SellLine, Layout.SellLine + 0.16f);
-        DropLine(texts, panel, "BuyLine", "trader.buyLine", Layout.BuyLine, Layout.BuyLine - 0.16f);
+        DropLine(texts, panel, "SellLine", "trader.sellLine", Layout.SellLine, above: true);
+        DropLine(texts, panel, "BuyLine", "trader.buyLine", Layout.BuyLine, above: false);
         return offerCells;
     }
 
     /// <summary>A cell's name and price labels, beside the cell and not in it, so a held cell's picture leaves them in place.</summary>
-    static TradeTag Tag(GameObject tags, string cell, Caption caps, (float x, float y, float w, float h, bool wrap) n,
-        (float x, float y, float w, float h) p, TextAlign align, float priceSize)
+    static TradeTag Tag(GameObject tags, string cell, Caption caps, Box nameAt, bool wrap, Box priceAt, TextAlign align, float priceSize)
     {
-        var name = Kit.Text(tags, cell + "TagName", "", 0, 0, n.w, n.h, 12, align, Theme.Text, wrap: n.wrap);
-        name.gameObject.position = new Vector2(n.x, n.y);
-        var price = Kit.Text(tags, cell + "TagPrice", "", 0, 0, p.w, p.h, priceSize, align, Theme.Trade);
-        price.gameObject.position = new Vector2(p.x, p.y);
+        var name = Word(tags, cell + "TagName", nameAt, Theme.MicroSize, align, Theme.Text, wrap);
+        var price = Word(tags, cell + "TagPrice", priceAt, priceSize, align, Theme.Trade);
         return new TradeTag { name = name, price = price, caps = caps, affordable = Theme.Trade, tooDear = Theme.Danger };
     }
 
     /// <summary>The panels and the picture of a trader cell; the picture comes last, above its panels.</summary>
     static void TradeCellParts(GameObject cell, DragSlot slot, float picture, out Label price)
     {
-        slot.itemName = InfoPanel(cell, "NamePanel", 0, 2.05f, Layout.ScreenW - 0.3f, 0.5f, 20, false, TextAlign.Center);
+        var name = new Box(0, InfoNameY, Layout.PanelW, InfoNameH);
+        slot.itemName = InfoPanel(cell, "NamePanel", name, Theme.BodySize, false, TextAlign.Center);
         slot.namePanel = slot.itemName.gameObject.parent!;
-        slot.itemDescription = InfoPanel(cell, "DescriptionPanel", 0, 1.05f, Layout.ScreenW - 0.3f, 1.35f, 16, true);
+        slot.itemDescription = InfoPanel(cell, "DescriptionPanel", name.Below(InfoTextH, Theme.Gap), Theme.SmallSize, true);
         slot.descriptionPanel = slot.itemDescription.gameObject.parent!;
-        price = InfoPanel(cell, "PricePanel", 0.9f, -0.95f, 2.2f, 0.46f, 20, false, TextAlign.Center);
+        // Between the two lines, right of the middle, where the dragged picture does not hide it.
+        var between = new Box(InfoPriceX, (Layout.SellLine + Layout.BuyLine) / 2, InfoPriceW, InfoPriceH);
+        price = InfoPanel(cell, "PricePanel", between, Theme.BodySize, false, TextAlign.Center);
         price.color = Theme.Trade;
         slot.image = Kit.Picture(cell, "Image", null, 0, 0, picture, picture);
     }
@@ -199,30 +222,43 @@ public static class TownScene
         ("Сила", "strength"), ("Выносливость", "endurance"), ("Интеллект", "intelligence"), ("Харизма", "charisma"), ("Удача", "luck"),
     ];
 
+    // The character screen's rows and columns.
+    const float NameRowH = 0.6f, NameCaptionW = 0.9f, FieldH = 0.44f;
+    const float AttributesW = 3.0f, AttributeStep = 0.46f, AttributeH = 0.42f, ValueW = 0.5f, PlusW = 0.4f, PlusH = 0.38f;
+    const float SideW = 2.4f, GearCell = 0.62f, GearHintH = 0.5f, GearNameH = 0.42f, GearTextH = 1.05f;
+    const float NeedStep = 0.6f, NeedCaptionW = 1.5f, NeedNumberW = 0.6f, NeedBarW = 2.6f, NeedBarH = 0.2f;
+
     static void BuildCharacter(Screen m, ItemLibrary library, Captions texts, ItemNumbers itemNumbers)
     {
         var tab = m.tabs[2];
-        float top = tab.position.Y + tab.size.Y / 2;
-        Kit.Panel(tab, "CharacterBackground", 0, 0, tab.size.X, tab.size.Y, Theme.Panel);
-        var screen = Kit.Node(tab, "wristdeckInterface", 0, 0, tab.size.X, tab.size.Y);
+        var world = new Box(tab.position.X, tab.position.Y, tab.size.X, tab.size.Y);
+        Kit.Panel(tab, "CharacterBackground", Kit.BoxOf(tab), Theme.Panel);
+        var screen = Kit.Node(tab, "wristdeckInterface", Kit.BoxOf(tab));
         var w = new wristdeckInterface { itemLibrary = library, levelCaption = texts["character.level"] };
 
-        Caption(texts, screen, "NicknameCaption", "character.nickname", 0, 0, 0.9f, 0.4f, 18, color: Theme.DimText).gameObject.position = new Vector2(-2.3f, top - 0.3f);
-        var field = At(screen, "NicknameField", 0.45f, top - 0.3f, 4.5f, 0.44f);
+        // The name along the top, the level under it; the attributes on the left, the equipment
+        // on the right; the needs along the bottom.
+        var nameRow = world.TopBand(NameRowH).Inset(Theme.Gap, 0);
+        var nameCaption = nameRow.LeftBand(NameCaptionW).High(Theme.LineH);
+        Caption(texts, screen, "NicknameCaption", "character.nickname", nameCaption, Theme.LabelSize, color: Theme.DimText);
+        var field = At(screen, "NicknameField", nameRow.TrimLeft(nameCaption.W + Theme.Gap).High(FieldH));
         field.Add(new Image { color = Theme.Field, raycastTarget = true });
-        w.nickname = field.Add(new TextEntry { maxLength = SaveLimits.NicknameField.letters, maxChars = SaveLimits.NicknameField.chars, fontSize = 20, color = Theme.Text, onValueChanged = _ => w.ChangeName() });
-        w.level = Kit.Text(screen, "CharLevel", "", 0, 0, 3.6f, 0.36f, 20, color: Theme.Accent);
-        w.level.gameObject.position = new Vector2(-0.95f, top - 0.77f);
+        w.nickname = field.Add(new TextEntry { maxLength = SaveLimits.NicknameField.letters, maxChars = SaveLimits.NicknameField.chars, fontSize = Theme.BodySize, color = Theme.Text, onValueChanged = _ => w.ChangeName() });
+        var level = nameRow.Below(Theme.LineH).LeftBand(AttributesW + SideW / 2);
+        w.level = Word(screen, "CharLevel", level, Theme.BodySize, color: Theme.Accent);
 
         var labels = new Label[5];
+        var attributes = level.Below(Attributes.Length * AttributeStep).LeftBand(AttributesW);
         for (int i = 0; i < Attributes.Length; i++)
         {
             var (key, id) = Attributes[i];
-            float y = top - 1.27f - i * 0.46f;
-            var row = At(screen, "Attribute" + i, -1.25f, y, 3.0f, 0.42f);
-            Caption(texts, row, id + "Caption", "character." + id, -0.55f, 0, 1.9f, 0.4f, 18);
-            labels[i] = Kit.Text(row, "Char" + Title(id), "", 0.7f, 0, 0.5f, 0.4f, 20, TextAlign.Right, Theme.Accent);
-            var plus = Kit.Button(row, "Char" + Title(id) + "Plus", "+", 1.25f, 0, 0.4f, 0.38f, null, 22, Theme.Button);
+            var row = At(screen, "Attribute" + i, attributes.Row(i, Attributes.Length).High(AttributeH));
+            var inRow = Kit.BoxOf(row);
+            var plusBox = inRow.RightBand(PlusW).High(PlusH);
+            var valueBox = plusBox.LeftOf(ValueW, Theme.Gap).High(Theme.LineH);
+            Kit.Text(row, id + "Caption", texts["character." + id], inRow.LeftBand(valueBox.Left - inRow.Left).High(Theme.LineH), Theme.LabelSize);
+            labels[i] = Kit.Text(row, "Char" + Title(id), "", valueBox, Theme.BodySize, TextAlign.Right, Theme.Accent);
+            var plus = Kit.Button(row, "Char" + Title(id) + "Plus", "+", plusBox, null, Theme.HeadingSize, Theme.Button);
             var up = row.Add(new heroUpgrade { plusPanel = plus.gameObject, itemLibrary = library, parameter = key });
             plus.onClick = () => up.Upgrade(key);
             plus.gameObject.SetActive(false);
@@ -233,36 +269,42 @@ public static class TownScene
         string[] needs = ["hunger", "thirst", "immunity", "mood"];
         var numbers = new Label[4];
         var bars = new Slider[4];
+        var needRows = world.Inset(0, 2 * Theme.Pad).BottomBand(needs.Length * NeedStep).Wide(Layout.PanelW);
         for (int i = 0; i < needs.Length; i++)
         {
-            float y = top - 3.9f - i * 0.6f;
-            var row = At(screen, "Need" + i, 0, y, Layout.ScreenW - 0.3f, 0.42f);
-            Caption(texts, row, needs[i] + "Caption", "character." + needs[i], -1.9f, 0, 1.5f, 0.4f, 18);
-            numbers[i] = Kit.Text(row, "Char" + Title(needs[i]), "", -0.75f, 0, 0.6f, 0.4f, 18, TextAlign.Right);
-            bars[i] = Kit.Bar(row, "Char" + Title(needs[i]) + "Bar", 1.25f, 0, 2.6f, 0.2f, -100, 100, NeedColor(i));
+            var row = At(screen, "Need" + i, needRows.Row(i, needs.Length).High(AttributeH));
+            var inRow = Kit.BoxOf(row);
+            var caption = inRow.LeftBand(NeedCaptionW).High(Theme.LineH);
+            Kit.Text(row, needs[i] + "Caption", texts["character." + needs[i]], caption, Theme.LabelSize);
+            numbers[i] = Kit.Text(row, "Char" + Title(needs[i]), "", caption.RightOf(NeedNumberW, Theme.Gap), Theme.LabelSize, TextAlign.Right);
+            // A need runs from -100 to 100.
+            bars[i] = Kit.Bar(row, "Char" + Title(needs[i]) + "Bar", inRow.Inset(Theme.Gap, 0).RightBand(NeedBarW).High(NeedBarH), -100, 100, NeedColor(i));
         }
         (w.hunger_, w.thirst_, w.immunity_, w.mood_) = (numbers[0], numbers[1], numbers[2], numbers[3]);
         (w.hunger, w.thirst, w.immunity, w.mood) = (bars[0], bars[1], bars[2], bars[3]);
 
         // Equipment on the right of the attributes; its info panels open in the space below.
-        var hint = Caption(texts, screen, "EquipmentHint", "character.hint", 0, 0, 2.4f, 0.5f, 12, TextAlign.Center, Theme.DimText, wrap: true);
-        hint.gameObject.position = new Vector2(1.55f, top - 2.35f);
+        var side = Box.Edges(attributes.Right, attributes.Bottom, nameRow.Right, level.Bottom).Inset(Theme.Gap, 0);
+        var gear = side.TopBand(GearCell + Theme.SmallLineH).Shift(0, -Theme.Gap);
+        Caption(texts, screen, "EquipmentHint", "character.hint", gear.Below(GearHintH), Theme.MicroSize, TextAlign.Center, Theme.DimText, wrap: true);
+        // The info panels open in the space below the cells, over the hint.
+        var info = gear.Below(GearNameH);
         var equipment = Kit.Node(screen, "Equipment", 0, 0);
         string[] kinds = ["weapon", "backpack", "clothes"];
         var slots = new WristdeckInventorySlot[3];
         for (int i = 0; i < kinds.Length; i++)
         {
-            float x = 0.8f + i * 0.75f, y = top - 1.4f;
-            Caption(texts, screen, kinds[i] + "Caption", "character." + kinds[i], 0, 0, 0.74f, 0.26f, 12, TextAlign.Center, Theme.DimText)
-                .gameObject.position = new Vector2(x, y - 0.45f);
-            var cell = At(equipment, "WristdeckInventorySlot" + kinds[i], x, y, 0.62f, 0.62f);
+            var column = gear.Column(i, kinds.Length);
+            var box = column.TopBand(GearCell).Wide(GearCell);
+            Caption(texts, screen, kinds[i] + "Caption", "character." + kinds[i], box.Below(Theme.SmallLineH).Wide(column.W), Theme.MicroSize, TextAlign.Center, Theme.DimText);
+            var cell = At(equipment, "WristdeckInventorySlot" + kinds[i], box);
             cell.Add(new Image { color = Theme.TradeCell });
             var slot = new WristdeckInventorySlot { numbers = itemNumbers };
-            slot.itemName = InfoPanel(cell, "NamePanel", 1.5f, top - 2.2f, 2.4f, 0.42f, 16, false, TextAlign.Center);
+            slot.itemName = InfoPanel(cell, "NamePanel", info, Theme.SmallSize, false, TextAlign.Center);
             slot.namePanel = slot.itemName.gameObject.parent!;
-            slot.itemDescription = InfoPanel(cell, "DescriptionPanel", 1.5f, top - 2.95f, 2.4f, 1.05f, 13, true);
+            slot.itemDescription = InfoPanel(cell, "DescriptionPanel", info.Below(GearTextH, Theme.FrameInset), Theme.TinySize, true);
             slot.descriptionPanel = slot.itemDescription.gameObject.parent!;
-            slot.image = Kit.Picture(cell, "Image", null, 0, 0, 0.52f, 0.52f);
+            slot.image = Kit.Picture(cell, "Image", null, Kit.BoxOf(cell).Inset(Theme.Gap / 2));
             cell.Add(slot);
             cell.Add(new PointerEvents { onPress = () => slot.TouchSlot(true), onRelease = () => slot.TouchSlot(false) });
             slots[i] = slot;
@@ -277,13 +319,21 @@ public static class TownScene
 
     // ---- the map ----
 
+    // The map's entries, one under another, and the question panels over them.
+    const float EntryStep = 0.9f, EntryH = 0.82f, EntryStripe = 0.18f, EntryNameH = 0.36f, LockW = 0.3f, MarkW = 2.5f;
+    const float QuestionH = 1.7f, QuestionTextH = 0.7f, AnswerW = 1.4f, AnswerH = 0.5f, AnswerGap = 0.4f;
+
+    /// <summary>The row of a question's answers, low in its box.</summary>
+    static Box Answers(GameObject box) =>
+        Kit.BoxOf(box).Inset(0, 2 * Theme.Gap).BottomBand(AnswerH).Wide(2 * AnswerW + AnswerGap);
+
     static void BuildMap(Screen m, GameContent content, Captions texts)
     {
         var town = content.town;
         var lockSprite = content.Sprite("ui/lock");
         var tab = m.tabs[4];
-        float top = tab.position.Y + tab.size.Y / 2;
-        Kit.Panel(tab, "MapBackground", 0, 0, tab.size.X, tab.size.Y, Theme.Panel);
+        var list = Kit.BoxOf(tab);
+        Kit.Panel(tab, "MapBackground", list, Theme.Panel);
 
         var confirmPanel = QuestionPanel(m, texts, "Confirm", null, out var box, out var question);
         var confirm = confirmPanel.Add(new Confirm
@@ -295,21 +345,23 @@ public static class TownScene
             questionCaption = texts["map.confirm"],
             names = town.locations.OrderBy(l => l.index).Select(l => new Caption(l.nameRU, l.nameENG)).ToList(),
         });
-        Kit.Button(box, "Yes", texts["map.yes"], -0.9f, -0.4f, 1.4f, 0.5f, confirm.Yes, 20);
-        Kit.Button(box, "No", texts["map.no"], 0.9f, -0.4f, 1.4f, 0.5f, confirm.No, 20);
+        var answers = Answers(box);
+        Kit.Button(box, "Yes", texts["map.yes"], answers.Column(0, 2, AnswerGap), confirm.Yes);
+        Kit.Button(box, "No", texts["map.no"], answers.Column(1, 2, AnswerGap), confirm.No);
 
         var errorPanel = QuestionPanel(m, texts, "MapError", "map.error", out var errorBox, out _);
         var error = errorPanel.Add(new MapError { hero = m.hero });
-        Kit.Button(errorBox, "Okay", texts["map.okay"], 0, -0.4f, 1.6f, 0.5f, error.Okay, 20);
+        Kit.Button(errorBox, "Okay", texts["map.okay"], Answers(errorBox).Wide(AnswerW + 2 * Theme.Gap), error.Okay);
 
         var click = LoadClip(m.root.world, "mapclick");
         foreach (var loc in town.locations)
         {
-            float y = top - 0.45f - loc.index * 0.9f;
-            var entry = At(tab, "ChangeLocation" + loc.index, 0, y, Layout.ScreenW - 0.3f, 0.82f);
+            var at = list.TopBand(EntryStep).Step(loc.index, 1, 0, EntryStep).Sized(Layout.PanelW, EntryH);
+            var entry = Kit.Node(tab, "ChangeLocation" + loc.index, at);
             entry.Add(new Image { color = Theme.MapEntry });
-            float w = entry.size.X;
-            Kit.Panel(entry, "Inner", 0.09f, 0, w - 0.26f, 0.74f, Theme.MapEntryInside);
+            // The frame's colour shows as a stripe along the left.
+            var inner = Kit.BoxOf(entry).Inset(Theme.FrameInset).TrimLeft(EntryStripe);
+            Kit.Panel(entry, "Inner", inner, Theme.MapEntryInside);
             var c = new ChangeLocation
             {
                 confirmPanel = confirmPanel,
@@ -324,23 +376,26 @@ public static class TownScene
                 factorCaption = texts["map.factor"],
                 levelCaption = texts["map.level"],
             };
-            float left = -w / 2 + 0.3f, textW = w - 0.5f;
-            c.nameT = Kit.Text(entry, "name", "", left + textW / 2, 0.16f, textW, 0.36f, 20);
-            c.factorT = Kit.Text(entry, "factor", "", left + textW / 2, -0.2f, textW, 0.3f, 15, color: Theme.DimText);
-            c.levelT = Kit.Text(entry, "requiredLevel", "", left + textW / 2, -0.2f, textW, 0.3f, 15, TextAlign.Right, Theme.DimText);
+            var text = inner.Inset(Theme.Gap, Theme.FrameInset);
+            var name = text.TopBand(EntryNameH);
+            c.nameT = Kit.Text(entry, "name", "", name);
+            var second = text.BottomBand(Theme.SmallLineH);
+            c.factorT = Kit.Text(entry, "factor", "", second, Theme.FineSize, color: Theme.DimText);
+            c.levelT = Kit.Text(entry, "requiredLevel", "", second, Theme.FineSize, TextAlign.Right, Theme.DimText);
             entry.Add(c);
             Kit.Styled(entry.Add(new Button { onClick = c.Change }));
-            MarkEntry(entry, loc.index, loc.level, texts, lockSprite, w);
+            MarkEntry(entry, loc.index, loc.level, texts, lockSprite, inner, name);
         }
         m.locationBackground.Add(new location { sprite = m.locationMaterials, sky = m.locationSky, skies = m.skyMaterials });
     }
 
     /// <summary>The "You are here" and lock marks of a map entry, at its top right, under a dim layer for a locked one.</summary>
-    static void MarkEntry(GameObject entry, int index, int level, Captions texts, Sprite? lockSprite, float w)
+    static void MarkEntry(GameObject entry, int index, int level, Captions texts, Sprite? lockSprite, Box inner, Box name)
     {
-        var shade = Kit.Panel(entry, "ChangeLocation" + index + "Shade", 0.09f, 0, w - 0.26f, 0.74f, Theme.Dim);
-        var icon = Kit.Picture(entry, "ChangeLocation" + index + "Lock", lockSprite, w / 2 - 0.35f, 0.16f, 0.3f, 0.3f);
-        var mark = Kit.Text(entry, "ChangeLocation" + index + "Mark", "", w / 2 - 1.75f, 0.16f, 2.5f, 0.32f, 15, TextAlign.Right, Theme.Accent);
+        var shade = Kit.Panel(entry, "ChangeLocation" + index + "Shade", inner, Theme.Dim);
+        var lockBox = name.RightBand(LockW).High(LockW);
+        var icon = Kit.Picture(entry, "ChangeLocation" + index + "Lock", lockSprite, lockBox);
+        var mark = Kit.Text(entry, "ChangeLocation" + index + "Mark", "", lockBox.LeftOf(MarkW).High(Theme.SmallLineH), Theme.FineSize, TextAlign.Right, Theme.Accent);
         entry.Add(new LocationMark
         {
             location = index,
@@ -361,15 +416,16 @@ public static class TownScene
     /// </summary>
     static GameObject QuestionPanel(Screen m, Captions texts, string name, string? textId, out GameObject box, out Label question)
     {
-        var panel = At(m.overlays, name, 0, Layout.ContentY, Layout.ScreenW, Layout.ContentH);
+        var panel = At(m.overlays, name, Layout.Content);
         panel.Add(new Image { color = Theme.Dim, raycastTarget = true });
-        box = At(panel, name + "Box", 0, Layout.HeroY, Layout.ScreenW - 0.5f, 1.7f);
+        box = At(panel, name + "Box", new Box(0, Layout.HeroY, Layout.ScreenW - 2 * Theme.Pad - 2 * Theme.Gap, QuestionH));
         box.Add(new Image { color = Theme.Panel, raycastTarget = true });
         Kit.Framed(box);
+        // The question over the upper half, the answers in the lower.
+        var at = Kit.BoxOf(box).Inset(Theme.Pad, 0).TopBand(QuestionTextH).Shift(0, -Theme.Pad);
+        question = Kit.Text(box, name + "Question", "", at, Theme.LabelSize, TextAlign.Center, wrap: true);
         // Without a caption id the panel's own component writes the question.
-        question = textId == null
-            ? Kit.Text(box, name + "Question", "", 0, 0.35f, box.size.X - 0.3f, 0.7f, 18, TextAlign.Center, wrap: true)
-            : Caption(texts, box, name + "Question", textId, 0, 0.35f, box.size.X - 0.3f, 0.7f, 18, TextAlign.Center, wrap: true);
+        if (textId != null) Kit.Localize(question, texts[textId]);
         panel.SetActive(false);
         return panel;
     }
