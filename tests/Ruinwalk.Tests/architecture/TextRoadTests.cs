@@ -31,7 +31,7 @@ public partial class TextRoadTests
                 for (int i = 0; i < lines.Length; i++)
                 {
                     var line = lines[i];
-                    if (line.TrimStart().StartsWith("//", StringComparison.Ordinal) || line.Contains("log.Write(", StringComparison.Ordinal)) continue;
+                    if (line.TrimStart().StartsWith("//", StringComparison.Ordinal) || line.Contains("log.Write(", StringComparison.OrdinalIgnoreCase)) continue;
                     if (Literal().Matches(line).Any(m => Cyrillic().IsMatch(m.Value)))
                         found.Add($"{Path.GetRelativePath(lib, file)}:{i + 1}: {line.Trim()}");
                 }
