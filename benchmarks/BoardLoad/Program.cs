@@ -20,8 +20,8 @@ var frames = new long[clients];
 Parallel.For(0, clients, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) }, k =>
 {
     var (result, script) = sim.RunOne("careful", k, seed: 17, days, keepScript: true);
-    var r = ScriptRecording.Record(content, result.seed, script);
-    frames[k] = r.frameCount;
+    var r = ScriptRecording.Record(content, result.Seed, script);
+    frames[k] = r.FrameCount;
     recordings[k] = ReplayFormat.Write(r);
 });
 Console.WriteLine($"recordings: {recordings.Sum(b => (long)b.Length) / clients} bytes and {frames.Sum() / clients} frames on average");

@@ -24,16 +24,16 @@ public class DayTurnBenchmark
     public void Setup()
     {
         game = Repo.NewGame(GameContent.Load(Repo.ContentDir()));
-        game.world.StepFixed();
-        log = Ruinwalk.Ui.MainScene.Of(game.world)!.log;
-        var scene = game.world.scene!;
+        game.World.StepFixed();
+        log = Ruinwalk.Ui.MainScene.Of(game.World)!.Log;
+        var scene = game.World.Scene!;
         popups = [scene.Find("itemCast")!, scene.Find("capsCast")!];
     }
 
     [Benchmark(OperationsPerInvoke = Presses)]
     public int AcceptedPress()
     {
-        var g = game.world.Globals();
+        var g = game.World.Globals();
         for (int i = 0; i < Presses; i++)
         {
             // A hero who never dies, starves or fills the inventory, so every press is the same kind of day.
@@ -57,7 +57,7 @@ public class DayTurnBenchmark
             for (int i = pop.Children.Count - 1; i >= 0; i--)
             {
                 var c = pop.Children[i];
-                if (c.ActiveSelf && c.name.EndsWith("(copy)", StringComparison.Ordinal)) c.SetActive(false);
+                if (c.ActiveSelf && c.Name.EndsWith("(copy)", StringComparison.Ordinal)) c.SetActive(false);
             }
     }
 }

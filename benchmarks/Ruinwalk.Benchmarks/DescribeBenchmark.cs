@@ -40,14 +40,14 @@ public class DescribeBenchmark
         game = Repo.NewGame(GameContent.Load(Repo.ContentDir()));
         Repo.Run(game, Screen);
         for (int i = 0; i < 300; i++) game.Frame(1f / 60f);
-        palette = game.world.TryShared<WidgetPalette>() ?? WidgetPalette.Unthemed;
+        palette = game.World.TryShared<WidgetPalette>() ?? WidgetPalette.Unthemed;
         visit = Visit;
     }
 
     void Visit(GameObject o, float alpha, System.Numerics.Vector2 offset)
     {
-        var centre = camera.WorldToScreen(o.position + offset);
-        var size = o.size * Camera.PixelsPerUnit;
+        var centre = camera.WorldToScreen(o.Position + offset);
+        var size = o.Size * Camera.PixelsPerUnit;
         list.Clear();
         WidgetLooks.Describe(o, new DrawPlace
         {
@@ -61,5 +61,5 @@ public class DescribeBenchmark
     }
 
     [Benchmark]
-    public void DescribeScreen() => game.world.scene!.VisitDrawn(visit);
+    public void DescribeScreen() => game.World.Scene!.VisitDrawn(visit);
 }

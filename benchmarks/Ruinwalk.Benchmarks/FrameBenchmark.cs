@@ -23,8 +23,8 @@ public class FrameBenchmark
         var content = GameContent.Load(Repo.ContentDir());
         game = Repo.NewGame(content);
         Repo.Run(game, "tab 1");
-        var ids = content.catalogue.consumables.Select(i => i.id).ToArray();
-        var inventory = game.world.Globals().storage.inventory;
+        var ids = content.Catalogue.Consumables.Select(i => i.id).ToArray();
+        var inventory = game.World.Globals().storage.inventory;
         inventory.Clear();
         for (int i = 0; i < Items; i++) inventory.Add(ids[i % ids.Length]);
         // Bars, counters and the carried weight settle; the music has no device to wait for.
@@ -32,7 +32,7 @@ public class FrameBenchmark
     }
 
     [Benchmark]
-    public void FixedStep() => game.world.StepFixed();
+    public void FixedStep() => game.World.StepFixed();
 
     [Benchmark]
     public void Frame() => game.Frame(1f / 60f);

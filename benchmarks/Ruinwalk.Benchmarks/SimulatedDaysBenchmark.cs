@@ -27,8 +27,8 @@ public class SimulatedDaysBenchmark
 
     /// <summary>Returns the days played; days per second = result / mean time.</summary>
     [Benchmark]
-    public long AllCores() => sim.Run(policy, Runs, seed: 1, MaxDays).Sum(r => (long)r.days);
+    public long AllCores() => sim.Run(policy, Runs, seed: 1, MaxDays).Sum(r => (long)r.Days);
 
     [Benchmark]
-    public long OneCore() => sim.Run(policy, Runs / 8, seed: 1, MaxDays, threads: 1).Sum(r => (long)r.days);
+    public long OneCore() => sim.Run(policy, Runs / 8, seed: 1, MaxDays, threads: 1).Sum(r => (long)r.Days);
 }

@@ -31,8 +31,8 @@ public class StartupBenchmark
     public GameContent ContentLoad() => GameContent.Load(dir);
 
     [Benchmark]
-    public World MenuScene() => GameSession.Start(content, null, null, 1, false, new MemoryLog(), null).world;
+    public World MenuScene() => GameSession.Start(content, null, null, 1, false, new MemoryLog(), null).World;
 
     [Benchmark]
-    public World GameScene() => GameSession.ForTests(content, seed: 1).world;
+    public World GameScene() => GameSession.ForTests(content, seed: 1).World;
 }

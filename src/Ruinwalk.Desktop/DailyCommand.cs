@@ -44,7 +44,7 @@ public static class DailyCommand
     {
         var args = new List<string> { "daily", "--lang", russian ? "ru" : "en" };
         // A game on one folder (--data-dir) keeps its settings there too; the usual folders need no name.
-        if (folders.config == folders.data) args.AddRange(["--data-dir", folders.data]);
+        if (folders.Config == folders.Data) args.AddRange(["--data-dir", folders.Data]);
         ReplayWindow.StartSelf(args, log);
     }
 
@@ -52,8 +52,8 @@ public static class DailyCommand
     public static HostOptions? Prepare(GameFolders folders, string? boardUrl, TextWriter error, HttpMessageHandler? handler = null)
     {
         var log = new MemoryLog();
-        var settings = Settings.Load(folders.config, log);
-        var url = boardUrl ?? settings.board;
+        var settings = Settings.Load(folders.Config, log);
+        var url = boardUrl ?? settings.Board;
         if (url.Length == 0)
         {
             error.WriteLine("ruinwalk: the run of the day is not offered: no board is set (\"board\" in settings.json, or --board URL)");
@@ -80,7 +80,7 @@ public static class DailyCommand
             error.WriteLine($"ruinwalk: the run of the day is not offered: {root.Host} cannot be reached or gave no day ({e.GetType().Name})");
             return null;
         }
-        var dir = Path.Combine(folders.data, Folder, date);
+        var dir = Path.Combine(folders.Data, Folder, date);
         if (Directory.Exists(dir))
         {
             error.WriteLine($"ruinwalk: the run of {date} has been started already; it is kept in {dir}");
@@ -90,14 +90,14 @@ public static class DailyCommand
         {
             Directory.CreateDirectory(dir);
             // The same player as in the saved game's folder, and the same board.
-            var key = BoardClient.PlayerKey(folders.config, log);
-            if (key != null) File.Copy(Path.Combine(folders.config, BoardClient.KeyFile), Path.Combine(dir, BoardClient.KeyFile));
+            var key = BoardClient.PlayerKey(folders.Config, log);
+            if (key != null) File.Copy(Path.Combine(folders.Config, BoardClient.KeyFile), Path.Combine(dir, BoardClient.KeyFile));
             using (var fs = File.Create(Path.Combine(dir, "settings.json")))
             using (var w = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true }))
             {
                 w.WriteStartObject();
                 w.WriteString("board", url);
-                w.WriteString("font", settings.font);
+                w.WriteString("font", settings.Font);
                 w.WriteEndObject();
             }
         }

@@ -17,8 +17,8 @@ static class FontCheck
     public static string? Problem(string path)
     {
         var file = DataFile.Read(path, MaxBytes);
-        if (file.bytes == null) return file.problem ?? "does not exist";
-        try { return Check(file.bytes); }
+        if (file.Bytes == null) return file.Problem ?? "does not exist";
+        try { return Check(file.Bytes); }
         catch (ArgumentOutOfRangeException) { return "is damaged (a table lies outside the file)"; }
     }
 

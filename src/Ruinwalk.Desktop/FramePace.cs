@@ -81,8 +81,8 @@ sealed class FramePace
     /// <summary>When the frame after the one that started at t is due (see Wait).</summary>
     public double Next(double t, bool changed, bool input, World world, double timedChange)
     {
-        bool ranStep = world.fixedStepCount != stepsSeen;
-        stepsSeen = world.fixedStepCount;
+        bool ranStep = world.FixedStepCount != stepsSeen;
+        stepsSeen = world.FixedStepCount;
         if (input) rest = false;
         else if (rest)
         {
@@ -96,16 +96,16 @@ sealed class FramePace
         if (rest)
         {
             next = t + LongestRest;
-            double timed = Math.Min(t + world.nextTimedRoutineAt - world.time + Late, Math.Min(timedChange, shownAt + Refresh));
+            double timed = Math.Min(t + world.NextTimedRoutineAt - world.Time + Late, Math.Min(timedChange, shownAt + Refresh));
             if (timed < next) { next = timed; wokeForTime = true; }
         }
         else
         {
-            double routineIn = world.nextRoutineAt - world.time;
+            double routineIn = world.NextRoutineAt - world.Time;
             if (changed || input || routineIn <= Period) next = t + Period;
             else
             {
-                next = t + world.nextFixedStepAt - world.time + Late;
+                next = t + world.NextFixedStepAt - world.Time + Late;
                 next = Math.Min(next, t + routineIn + Late);
                 next = Math.Min(next, timedChange);
                 next = Math.Min(next, shownAt + Refresh);

@@ -25,7 +25,7 @@ static class NoticeWindow
         catch (ContentError) { return; }
         string language = russian ? State.Lang.Russian : State.Lang.English;
         var font = FontLocator.Candidates(null, null, new MemoryLog()).FirstOrDefault();
-        Show(content.captions["secondCopy.text"].Text(language), content.captions["secondCopy.close"].Text(language), font);
+        Show(content.Captions["secondCopy.text"].Text(language), content.Captions["secondCopy.close"].Text(language), font);
     }
 
     static unsafe void Show(string text, string close, string? fontPath)

@@ -35,7 +35,7 @@ static class Plots
     public static void Survival(IReadOnlyDictionary<string, RunResult[]> results, int maxDays, string file)
     {
         var plot = new ScottPlot.Plot();
-        int last = Math.Max(2, Math.Min(maxDays, results.Values.SelectMany(r => r).Select(r => r.days).DefaultIfEmpty(1).Max()));
+        int last = Math.Max(2, Math.Min(maxDays, results.Values.SelectMany(r => r).Select(r => r.Days).DefaultIfEmpty(1).Max()));
         int i = 0;
         foreach (var (name, runs) in results)
         {
@@ -52,7 +52,7 @@ static class Plots
             var line = plot.Add.Scatter(xs.ToArray(), ys.ToArray());
             line.ConnectStyle = ScottPlot.ConnectStyle.StepHorizontal;
             line.MarkerSize = 0;
-            int censored = runs.Count(r => !r.died);
+            int censored = runs.Count(r => !r.Died);
             line.LegendText = $"{name} ({runs.Length} runs, {censored} censored)";
             line.LineWidth = 2;
             line.Color = color;
@@ -89,7 +89,7 @@ static class Plots
     public static void Causes(IReadOnlyList<Summary> summaries, string file)
     {
         var plot = new ScottPlot.Plot();
-        var causes = summaries.SelectMany(s => s.causes).GroupBy(c => c.cause)
+        var causes = summaries.SelectMany(s => s.Causes).GroupBy(c => c.cause)
             .OrderByDescending(g => g.Sum(c => c.count)).ThenBy(g => g.Key, StringComparer.Ordinal).Select(g => g.Key).ToList();
         int n = Math.Max(1, summaries.Count);
         double width = 0.8 / n;
@@ -100,7 +100,7 @@ static class Plots
             var bars = new List<ScottPlot.Bar>();
             for (int c = 0; c < causes.Count; c++)
             {
-                var (_, count, share) = s.causes.FirstOrDefault(x => x.cause == causes[c]);
+                var (_, count, share) = s.Causes.FirstOrDefault(x => x.cause == causes[c]);
                 top = Math.Max(top, count);
                 bars.Add(new ScottPlot.Bar
                 {
@@ -112,7 +112,7 @@ static class Plots
                 });
             }
             var series = plot.Add.Bars(bars);
-            series.LegendText = $"{s.policy} ({s.deaths} deaths of {s.runs} runs)";
+            series.LegendText = $"{s.Policy} ({s.Deaths} deaths of {s.Runs} runs)";
         }
         plot.Axes.Bottom.SetTicks(Enumerable.Range(0, causes.Count).Select(c => (double)c).ToArray(), causes.ToArray());
         plot.Title("Causes of death (bars: deaths; labels: share of the policy's deaths)");
@@ -130,7 +130,7 @@ static class Plots
     public static void Rates(IReadOnlyDictionary<string, RunResult[]> results, int maxDays, string file)
     {
         var plot = new ScottPlot.Plot();
-        int last = Math.Min(maxDays, results.Values.SelectMany(r => r).Select(r => r.days).DefaultIfEmpty(1).Max());
+        int last = Math.Min(maxDays, results.Values.SelectMany(r => r).Select(r => r.Days).DefaultIfEmpty(1).Max());
         var all = results.ToDictionary(kv => kv.Key, kv => Summary.Rates(kv.Value, last));
         var positive = all.Values.SelectMany(b => b).Where(r => r > 0).Select(r => r!.Value).ToList();
         double low = positive.Count == 0 ? 0.1 : Math.Pow(10, Math.Floor(Math.Log10(positive.Min())));

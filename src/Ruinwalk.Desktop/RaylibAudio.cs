@@ -55,12 +55,12 @@ public sealed class RaylibAudio : IAudioOutput, IDisposable
 
     static unsafe Sound Convert(AudioClip clip)
     {
-        fixed (short* data = clip.samples)
+        fixed (short* data = clip.Samples)
         {
             var wave = new Wave
             {
-                SampleCount = (uint)clip.samples.Length,
-                SampleRate = (uint)clip.sampleRate,
+                SampleCount = (uint)clip.Samples.Length,
+                SampleRate = (uint)clip.SampleRate,
                 SampleSize = 16,
                 Channels = 1,
                 Data = data,
@@ -75,8 +75,8 @@ public sealed class RaylibAudio : IAudioOutput, IDisposable
         if (sounds.TryGetValue(clip, out var s)) return s;
         s = new ClipSound();
         sounds[clip] = s;
-        if (clip.samples.Length == 0 || clip.sampleRate <= 0) s.failed = true;
-        else if (clip.length <= InlineSeconds) Settle(s, clip.name, Convert(clip));
+        if (clip.Samples.Length == 0 || clip.SampleRate <= 0) s.failed = true;
+        else if (clip.Length <= InlineSeconds) Settle(s, clip.Name, Convert(clip));
         else s.loading = Task.Run(() => Convert(clip));
         return s;
     }

@@ -52,15 +52,15 @@ public static class ReplayCommand
         // A run on a board is watched as its file is: fetched whole, within the same limit.
         var f = path.StartsWith("http://", StringComparison.OrdinalIgnoreCase) || path.StartsWith("https://", StringComparison.OrdinalIgnoreCase)
             ? Fetch(path) : DataFile.Read(path, ReplayFormat.MaxBytes);
-        if (f.kind == FileKind.Missing) return (null, null, $"no replay file '{path}'");
-        if (f.bytes == null) return (null, null, $"{path} {f.problem}");
+        if (f.Kind == FileKind.Missing) return (null, null, $"no replay file '{path}'");
+        if (f.Bytes == null) return (null, null, $"{path} {f.Problem}");
         GameContent content;
         try { content = GameContent.Load(GameContent.FindDir()); }
         catch (ContentError e) { return (null, null, e.Message); }
         try
         {
-            var r = ReplayFormat.Read(f.bytes, out _);
-            if (ReplayPlayer.Unplayable(r, ContentVersion.Of(content.dir)) is { } why) return (null, null, $"{path}: {why}");
+            var r = ReplayFormat.Read(f.Bytes, out _);
+            if (ReplayPlayer.Unplayable(r, ContentVersion.Of(content.Dir)) is { } why) return (null, null, $"{path}: {why}");
             return (r, content, null);
         }
         catch (ReplayError e) { return (null, null, $"{path}: {e.Message}"); }
@@ -93,14 +93,14 @@ public static class ReplayCommand
             error.WriteLine($"ruinwalk: {path}: the replay stopped in the game's rules ({e.GetType().Name}: {e.Message.Split('\n')[0]})");
             return 2;
         }
-        if (p.divergence != null)
+        if (p.Divergence != null)
         {
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"day {p.day} {p.digest}"));
-            error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ruinwalk: {path}: the replay parts from the recording at day {p.divergedDay}: {p.divergence}"));
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"day {p.Day} {p.Digest}"));
+            error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ruinwalk: {path}: the replay parts from the recording at day {p.DivergedDay}: {p.Divergence}"));
             return 1;
         }
-        var end = recording!.death is { } d ? $" (the hero died: {d.cause})" : "";
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"day {p.day} {p.digest}{end}"));
+        var end = recording!.Death is { } d ? $" (the hero died: {d.Cause})" : "";
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"day {p.Day} {p.Digest}{end}"));
         return 0;
     }
 }

@@ -64,14 +64,14 @@ public static class ReplayWindow
                         if (int.TryParse(typed, NumberStyles.None, CultureInfo.InvariantCulture, out var d)) target = d;
                         typed = null;
                     }
-                    else if (k is KeyboardKey.N or KeyboardKey.Right) target = player.day + 1;
+                    else if (k is KeyboardKey.N or KeyboardKey.Right) target = player.Day + 1;
                 }
-                if (target > player.day)
+                if (target > player.Day)
                 {
                     // A jump runs the frames as fast as they go, a slice per window frame so the window stays alive.
                     var until = Environment.TickCount64 + 50;
-                    while (player.day < target && Environment.TickCount64 < until && player.Step()) { }
-                    if (player.finished || player.divergence != null) target = 0;
+                    while (player.Day < target && Environment.TickCount64 < until && player.Step()) { }
+                    if (player.Finished || player.Divergence != null) target = 0;
                     owed = 0;
                 }
                 else if (!paused)
@@ -89,19 +89,19 @@ public static class ReplayWindow
                     }
                 }
                 box.Update(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                var session = player.session;
-                if (session != null) renderer.Update(session.world, box, Raylib.GetTime());
+                var session = player.Session;
+                if (session != null) renderer.Update(session.World, box, Raylib.GetTime());
                 Raylib.BeginDrawing();
                 renderer.Present(box);
-                var language = session?.world.Globals().language ?? Lang.English;
-                var line = StatusLine(content!.captions, language, player.day, player.divergence, player.finished, paused, speed, typed);
+                var language = session?.World.Globals().language ?? Lang.English;
+                var line = StatusLine(content!.Captions, language, player.Day, player.Divergence, player.Finished, paused, speed, typed);
                 int top = (int)box.offset.Y;
                 if (top < Strip) Raylib.DrawRectangle(0, 0, Raylib.GetScreenWidth(), Strip, new Color(0, 0, 0, 200));
                 // In the game's own font, which has the Cyrillic letters the default one lacks.
                 fonts.Prepare(line);
                 if (fonts.Get(14) is { } atlas) atlas.Draw(line, 0, line.Length, new Vector2(6, Math.Max(0, top - Strip) + 4), 1, Color.RayWhite, fonts);
                 // A screenshot is taken once the day asked for (or the end) is reached.
-                if (screenshot != null && (player.finished || player.divergence != null || (startDay > 0 && player.day >= startDay)))
+                if (screenshot != null && (player.Finished || player.Divergence != null || (startDay > 0 && player.Day >= startDay)))
                 {
                     Rlgl.DrawRenderBatchActive();
                     var image = Raylib.LoadImageFromScreen();
@@ -156,5 +156,5 @@ public static class ReplayWindow
     }
 
     /// <summary>The time step of the frame the player runs next (a guess of one 60th before it starts).</summary>
-    static float? NextStep(ReplayPlayer p) => p.finished || p.divergence != null ? null : p.nextStep;
+    static float? NextStep(ReplayPlayer p) => p.Finished || p.Divergence != null ? null : p.NextStep;
 }

@@ -112,8 +112,8 @@ public sealed class SceneRenderer : IDisposable, ITextMeasure
         screen = new PixelBox(0, 0, canvas.Texture.Width, canvas.Texture.Height);
         if (fonts.generation != seenGeneration) repaintAll = true;
 
-        var scene = world.scene;
-        if (!repaintAll && world.drawVersion == seenDrawVersion && ReferenceEquals(scene, seenScene) && wallClock < timedChangeAt)
+        var scene = world.Scene;
+        if (!repaintAll && world.DrawVersion == seenDrawVersion && ReferenceEquals(scene, seenScene) && wallClock < timedChangeAt)
         {
             if (!Scrolled(out bool onlyScrolled) && onlyScrolled) return false;
             if (onlyScrolled)
@@ -128,7 +128,7 @@ public sealed class SceneRenderer : IDisposable, ITextMeasure
         if (repaintAll) damage.All();
         else damage.Compare(last, steps);
         (last, steps) = (steps, last);
-        seenDrawVersion = world.drawVersion;
+        seenDrawVersion = world.DrawVersion;
         seenScene = scene;
         seenGeneration = fonts.generation;
         repaintAll = false;
@@ -167,10 +167,10 @@ public sealed class SceneRenderer : IDisposable, ITextMeasure
         for (int i = 0; i < materials.Count; i++)
         {
             var (index, m, v) = materials[i];
-            if (m.version == v) continue;
+            if (m.Version == v) continue;
             ref var step = ref list[index];
-            if (m.texture is not { } surface || !ReferenceEquals(surface, step.source)) { onlyScrolled = false; return false; }
-            materials[i] = (index, m, m.version);
+            if (m.Texture is not { } surface || !ReferenceEquals(surface, step.source)) { onlyScrolled = false; return false; }
+            materials[i] = (index, m, version: m.Version);
             var src = ScrollSource(m, surface, step.a);
             if (src.X == step.b.X && src.Y == step.b.Y) continue;
             step.b = src;
@@ -186,11 +186,11 @@ public sealed class SceneRenderer : IDisposable, ITextMeasure
     /// </summary>
     static Rectangle ScrollSource(Material material, Sprite surface, Rectangle rect)
     {
-        float u = material.offset.X - MathF.Floor(material.offset.X);
-        float v = material.offset.Y - MathF.Floor(material.offset.Y);
+        float u = material.Offset.X - MathF.Floor(material.Offset.X);
+        float v = material.Offset.Y - MathF.Floor(material.Offset.Y);
         u = MathF.Round(u * rect.Width) / rect.Width;
         v = MathF.Round(v * rect.Height) / rect.Height;
-        return new Rectangle(u * surface.width, -v * surface.height, surface.width, surface.height);
+        return new Rectangle(u * surface.Width, -v * surface.Height, surface.Width, surface.Height);
     }
 
     void Record(World world, Scene.Scene? scene)
@@ -286,8 +286,8 @@ public sealed class SceneRenderer : IDisposable, ITextMeasure
     {
         // Canvas pixels: the virtual screen at the window's scale, origin at its top left. The
         // steps (and so the damaged boxes) lie where the object is drawn, its shift included.
-        var centre = camera.WorldToScreen(o.position + offset) * scale;
-        var size = o.size * Camera.PixelsPerUnit * scale;
+        var centre = camera.WorldToScreen(o.Position + offset) * scale;
+        var size = o.Size * Camera.PixelsPerUnit * scale;
         var place = new DrawPlace
         {
             Rect = new PixelRect(centre.X - size.X / 2, centre.Y - size.Y / 2, size.X, size.Y),
@@ -330,7 +330,7 @@ public sealed class SceneRenderer : IDisposable, ITextMeasure
                 break;
             case ShapeKind.Sprite:
                 var sprite = s.Sprite!;
-                RecordTexture(sprite, new Rectangle(0, 0, sprite.width, sprite.height), rect, s.Centre, s.Angle, colour, s.Silhouette ? DrawOp.Silhouette : DrawOp.Texture);
+                RecordTexture(sprite, new Rectangle(0, 0, sprite.Width, sprite.Height), rect, s.Centre, s.Angle, colour, s.Silhouette ? DrawOp.Silhouette : DrawOp.Texture);
                 break;
             case ShapeKind.Material:
                 var surface = s.Sprite!;
@@ -348,17 +348,17 @@ public sealed class SceneRenderer : IDisposable, ITextMeasure
     static Rectangle ToRectangle(PixelRect r) => new(r.X, r.Y, r.Width, r.Height);
 
     static Color ToColor(Rgba c) => new(
-        (byte)Math.Clamp(c.r * 255 + 0.5f, 0, 255),
-        (byte)Math.Clamp(c.g * 255 + 0.5f, 0, 255),
-        (byte)Math.Clamp(c.b * 255 + 0.5f, 0, 255),
-        (byte)Math.Clamp(c.a * 255 + 0.5f, 0, 255));
+        (byte)Math.Clamp(c.R * 255 + 0.5f, 0, 255),
+        (byte)Math.Clamp(c.G * 255 + 0.5f, 0, 255),
+        (byte)Math.Clamp(c.B * 255 + 0.5f, 0, 255),
+        (byte)Math.Clamp(c.A * 255 + 0.5f, 0, 255));
 
     /// <summary>A step that shows a material, noted so that its scrolling alone redoes it.</summary>
     void RecordScrolled(Material material, Sprite surface, Rectangle src, Rectangle rect, Vector2 centre, float angle, Color tint, DrawOp op)
     {
         int at = steps.Count;
         RecordTexture(surface, src, rect, centre, angle, tint, op);
-        if (steps.Count > at) materials.Add((at, material, material.version));
+        if (steps.Count > at) materials.Add((at, material, version: material.Version));
     }
 
     /// <summary>A line of text with its pen at the rectangle's top left, cut to the clip when it has one.</summary>
@@ -440,9 +440,9 @@ public sealed class SceneRenderer : IDisposable, ITextMeasure
         if (!textures.TryGetValue(sprite, out var entry))
         {
             bool opaque = true;
-            var pixels = sprite.pixels;
+            var pixels = sprite.Pixels;
             for (int i = 3; i < pixels.Length && opaque; i += 4) opaque = pixels[i] == 255;
-            textures[sprite] = entry = new SpriteTexture { texture = Upload(pixels, sprite.width, sprite.height), opaque = opaque };
+            textures[sprite] = entry = new SpriteTexture { texture = Upload(pixels, sprite.Width, sprite.Height), opaque = opaque };
         }
         entry.lastUsed = recordings;
         return entry;
@@ -453,9 +453,9 @@ public sealed class SceneRenderer : IDisposable, ITextMeasure
     {
         if (!silhouettes.TryGetValue(sprite, out var entry))
         {
-            var px = (byte[])sprite.pixels.Clone();
+            var px = (byte[])sprite.Pixels.Clone();
             for (int i = 0; i < px.Length; i += 4) px[i] = px[i + 1] = px[i + 2] = 255;
-            silhouettes[sprite] = entry = new SpriteTexture { texture = Upload(px, sprite.width, sprite.height) };
+            silhouettes[sprite] = entry = new SpriteTexture { texture = Upload(px, sprite.Width, sprite.Height) };
         }
         entry.lastUsed = recordings;
         return entry;
@@ -533,7 +533,7 @@ public sealed class SceneRenderer : IDisposable, ITextMeasure
 
     void RecordLabel(Label label, Rectangle rect, Color tint)
     {
-        var text = label.text;
+        var text = label.Text;
         if (text.Length == 0) return;
         if (tint.A == 0) return;
         var layout = LayoutOf(label, rect);
@@ -550,7 +550,7 @@ public sealed class SceneRenderer : IDisposable, ITextMeasure
             // box) starts at the left edge and is cut at the right one, never running into its
             // neighbour.
             bool over = w > rect.Width + 1;
-            float x = over ? rect.X : label.align switch
+            float x = over ? rect.X : label.Align switch
             {
                 TextAlign.Center => rect.X + (rect.Width - w) / 2,
                 TextAlign.Right => rect.X + rect.Width - w,
@@ -576,21 +576,21 @@ public sealed class SceneRenderer : IDisposable, ITextMeasure
     {
         var l = layouts.GetOrCreateValue(label);
         float width = rect.Width / scale, height = rect.Height / scale; // virtual pixels
-        if (l.version == label.version && l.generation == fonts.generation && l.fontSize == label.fontSize
-            && l.wrap == label.wrap && MathF.Abs(l.width - width) < 0.01f && MathF.Abs(l.height - height) < 0.01f)
+        if (l.version == label.Version && l.generation == fonts.generation && l.fontSize == label.FontSize
+            && l.wrap == label.Wrap && MathF.Abs(l.width - width) < 0.01f && MathF.Abs(l.height - height) < 0.01f)
             return l;
-        l.version = label.version;
+        l.version = label.Version;
         l.generation = fonts.generation;
-        l.fontSize = label.fontSize;
-        l.wrap = label.wrap;
+        l.fontSize = label.FontSize;
+        l.wrap = label.Wrap;
         l.width = width;
         l.height = height;
 
         float s = fonts.atlasScale;
         float maxW = width * s, maxH = height * s; // atlas pixels
-        int asked = Math.Max(4, (int)MathF.Round(label.fontSize * s));
+        int asked = Math.Max(4, (int)MathF.Round(label.FontSize * s));
         int smallest = Math.Max(4, (int)MathF.Round(asked * 0.55f));
-        var text = label.text;
+        var text = label.Text;
         fonts.Prepare(text);
         var first = fonts.Get(asked);
         if (first == null) { l.lines.Clear(); l.pixelSize = asked; return l; }
@@ -599,7 +599,7 @@ public sealed class SceneRenderer : IDisposable, ITextMeasure
         for (; ; px--)
         {
             float f = px / (float)asked;
-            float widest = Break(first, text, maxW / f, label.wrap, l.lines) * f;
+            float widest = Break(first, text, maxW / f, label.Wrap, l.lines) * f;
             bool fitsW = maxW <= 0 || widest <= maxW + 0.5f;
             bool fitsH = maxH <= 0 || l.lines.Count <= 1 || TextLayout.BlockHeight(l.lines.Count, px) <= maxH + 0.5f;
             if ((fitsW && fitsH) || px <= smallest) break;
@@ -608,8 +608,8 @@ public sealed class SceneRenderer : IDisposable, ITextMeasure
         if (px != asked)
         {
             var chosen = fonts.Get(px);
-            if (chosen != null) Break(chosen, text, maxW, label.wrap, l.lines);
-            else { l.pixelSize = asked; Break(first, text, maxW, label.wrap, l.lines); }
+            if (chosen != null) Break(chosen, text, maxW, label.Wrap, l.lines);
+            else { l.pixelSize = asked; Break(first, text, maxW, label.Wrap, l.lines); }
         }
         return l;
     }

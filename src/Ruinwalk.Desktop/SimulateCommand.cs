@@ -124,10 +124,10 @@ internal static class SimulateCommand
         var uses = results.Select(kv => new ItemUse(kv.Key, sim.Items, kv.Value)).ToList();
         var unwanted = ItemUse.Unwanted(uses);
         WriteTables(summaries);
-        long days = results.Values.SelectMany(r => r).Sum(r => (long)r.days);
+        long days = results.Values.SelectMany(r => r).Sum(r => (long)r.Days);
         Say(string.Create(CultureInfo.InvariantCulture, $"{days:N0} days in {elapsed.TotalSeconds:0.0} s: {days / Math.Max(0.001, elapsed.TotalSeconds):N0} days/s on {q.threads ?? Environment.ProcessorCount} cores"));
-        foreach (var r in results.Values.SelectMany(x => x).Where(r => r.cause == "error"))
-            Say($"run {r.run} of {r.policy} (seed {r.seed}) failed: {r.error}\n  last actions: {string.Join(" ; ", r.lastActions)}");
+        foreach (var r in results.Values.SelectMany(x => x).Where(r => r.Cause == "error"))
+            Say($"run {r.Run} of {r.Policy} (seed {r.Seed}) failed: {r.Error}\n  last actions: {string.Join(" ; ", r.LastActions)}");
 
         File.WriteAllLines(Path.Combine(outDir, "runs.csv"),
             results.Values.SelectMany(r => r).Select(r => r.CsvRow()).Prepend(RunResult.CsvHeader));
@@ -155,11 +155,11 @@ internal static class SimulateCommand
             // A .rwr file gets the run as a replay, played once more through the input and recorded.
             if (writeFile.EndsWith(Headless.Replay.ReplayFormat.Extension, StringComparison.OrdinalIgnoreCase))
             {
-                try { File.WriteAllBytes(writeFile, Headless.Replay.ReplayFormat.Write(Headless.Replay.ScriptRecording.Record(content, result.seed, script))); }
+                try { File.WriteAllBytes(writeFile, Headless.Replay.ReplayFormat.Write(Headless.Replay.ScriptRecording.Record(content, result.Seed, script))); }
                 catch (Headless.Replay.ReplayError e) { return Bad($"run {writeK} cannot be written as a replay: {e.Message}"); }
             }
             else File.WriteAllText(writeFile, ScenarioOf(result, script, name, q));
-            Say($"wrote run {writeK} of {name} ({result.days} days, {result.cause}) to {writeFile}");
+            Say($"wrote run {writeK} of {name} ({result.Days} days, {result.Cause}) to {writeFile}");
         }
         return 0;
     }
@@ -191,17 +191,17 @@ internal static class SimulateCommand
         }
     }
 
-    static string Day(int? day, Summary s) => day?.ToString(CultureInfo.InvariantCulture) ?? $"> {s.lastDay}";
+    static string Day(int? day, Summary s) => day?.ToString(CultureInfo.InvariantCulture) ?? $"> {s.LastDay}";
 
     static string Rate(double? rate) => rate?.ToString("0.00", CultureInfo.InvariantCulture) ?? "–";
 
     /// <summary>A share in whole per cent; one that is not nothing never reads 0 %.</summary>
     internal static string Share(double share) => share is > 0 and < 0.005 ? "<1 %" : share.ToString("P0", CultureInfo.InvariantCulture);
 
-    static string Causes(Summary s) => s.causes.Count == 0 ? "none"
-        : string.Join(", ", s.causes.Select(c => $"{c.cause} {c.count} ({Share(c.share)})"));
+    static string Causes(Summary s) => s.Causes.Count == 0 ? "none"
+        : string.Join(", ", s.Causes.Select(c => $"{c.cause} {c.count} ({Share(c.share)})"));
 
-    static string Censored(Summary s) => $"{s.censored}: alive {s.alive}, stuck {s.stuck}, error {s.errors}";
+    static string Censored(Summary s) => $"{s.Censored}: alive {s.Alive}, stuck {s.Stuck}, error {s.Errors}";
 
     /// <summary>The two tables of the report, as headers and rows of text: survival, then progress.</summary>
     static IEnumerable<(string title, string[] headers, List<string[]> rows)> Tables(List<Summary> summaries)
@@ -210,18 +210,18 @@ internal static class SimulateCommand
             ["policy", "runs", "deaths", "censored", "median day", "quartiles", "90 % dead by", "deaths/1000 hero-days 1–100", "201–400", "causes of death"],
             summaries.Select(s => new[]
             {
-                s.policy, s.runs.ToString(CultureInfo.InvariantCulture), s.deaths.ToString(CultureInfo.InvariantCulture), Censored(s),
-                Day(s.median, s), s.lowerQuartile == null ? Day(null, s) : $"{Day(s.lowerQuartile, s)} – {Day(s.upperQuartile, s)}", Day(s.p90, s),
-                Rate(s.rateEarly), Rate(s.rateLate), Causes(s),
+                s.Policy, s.Runs.ToString(CultureInfo.InvariantCulture), s.Deaths.ToString(CultureInfo.InvariantCulture), Censored(s),
+                Day(s.Median, s), s.LowerQuartile == null ? Day(null, s) : $"{Day(s.LowerQuartile, s)} – {Day(s.UpperQuartile, s)}", Day(s.P90, s),
+                Rate(s.RateEarly), Rate(s.RateLate), Causes(s),
             }).ToList());
         yield return ("Progress",
             ["policy", "level (median/max)", "place (median/max)", "2nd place by day 30", "level 2 by day 15", "level 2 day (median)", "quiet_100 (median)", "quiet_100 ≥ 12", "caps at death (median)", "caps alive at the end (median)"],
             summaries.Select(s => new[]
             {
-                s.policy, $"{s.medianLevel}/{s.maxLevel}", $"{s.medianLocation}/{s.maxLocation}", Share(s.secondPlaceBy30),
-                Share(s.level2By15), s.medianLevel2Day.ToString(CultureInfo.InvariantCulture), s.medianQuiet100.ToString(CultureInfo.InvariantCulture),
-                Share(s.quiet12), s.deaths == 0 ? "–" : s.medianCapsAtDeath.ToString(CultureInfo.InvariantCulture),
-                s.alive == 0 ? "–" : s.medianCapsAlive.ToString(CultureInfo.InvariantCulture),
+                s.Policy, $"{s.MedianLevel}/{s.MaxLevel}", $"{s.MedianLocation}/{s.MaxLocation}", Share(s.SecondPlaceBy30),
+                Share(s.Level2By15), s.MedianLevel2Day.ToString(CultureInfo.InvariantCulture), s.MedianQuiet100.ToString(CultureInfo.InvariantCulture),
+                Share(s.Quiet12), s.Deaths == 0 ? "–" : s.MedianCapsAtDeath.ToString(CultureInfo.InvariantCulture),
+                s.Alive == 0 ? "–" : s.MedianCapsAlive.ToString(CultureInfo.InvariantCulture),
             }).ToList());
     }
 
@@ -267,7 +267,7 @@ internal static class SimulateCommand
         return sb.ToString();
     }
 
-    static string ItemName(ItemIndex index, int i) => $"{index.items[i].nameENG} ({index.items[i].id})";
+    static string ItemName(ItemIndex index, int i) => $"{index.Items[i].nameENG} ({index.Items[i].id})";
 
     static readonly ItemAct[] Acts = Enum.GetValues<ItemAct>();
 
@@ -278,7 +278,7 @@ internal static class SimulateCommand
     {
         var sb = new StringBuilder();
         if (uses.Count == 0) return "";
-        var index = uses[0].index;
+        var index = uses[0].Index;
         sb.AppendLine();
         sb.AppendLine("### Items");
         sb.AppendLine();
@@ -288,17 +288,17 @@ internal static class SimulateCommand
         sb.AppendLine("|---|---|---|" + string.Concat(Acts.Select(_ => "---|")));
         for (int i = 0; i < index.Count; i++)
             foreach (var u in uses)
-                sb.AppendLine($"| {ItemName(index, i)} | {index.items[i].kind.ToString().ToLowerInvariant()} | {u.policy} | "
+                sb.AppendLine($"| {ItemName(index, i)} | {index.Items[i].kind.ToString().ToLowerInvariant()} | {u.Policy} | "
                     + string.Join(" | ", Acts.Select(a => u.Count(i, a) == 0 ? "–"
                         : $"{u.PerThousandDays(i, a).ToString("0.###", CultureInfo.InvariantCulture)} ({Share(u.ShareOfRuns(i, a))})")) + " |");
         sb.AppendLine();
         sb.AppendLine("### Items no policy wants");
         sb.AppendLine();
-        sb.AppendLine(CultureInfo.InvariantCulture, $"Never bought, used, equipped, crafted or put into a recipe by {string.Join(", ", uses.Select(u => u.policy))}:");
+        sb.AppendLine(CultureInfo.InvariantCulture, $"Never bought, used, equipped, crafted or put into a recipe by {string.Join(", ", uses.Select(u => u.Policy))}:");
         sb.AppendLine();
         if (unwanted.Count == 0) sb.AppendLine("none.");
         foreach (var i in unwanted)
-            sb.AppendLine($"- {ItemName(index, i)}, {index.items[i].kind.ToString().ToLowerInvariant()}"
+            sb.AppendLine($"- {ItemName(index, i)}, {index.Items[i].kind.ToString().ToLowerInvariant()}"
                 + (uses.Any(u => u.Count(i, ItemAct.Sold) > 0) ? ": only sold" : ""));
         return sb.ToString();
     }
@@ -307,19 +307,19 @@ internal static class SimulateCommand
     {
         yield return "policy,item,name,kind,act,count,per_1000_hero_days,share_of_runs";
         foreach (var u in uses)
-            for (int i = 0; i < u.index.Count; i++)
+            for (int i = 0; i < u.Index.Count; i++)
                 foreach (var a in Acts)
-                    yield return string.Join(",", u.policy, u.index.items[i].id, "\"" + u.index.items[i].nameENG.Replace("\"", "\"\"", StringComparison.Ordinal) + "\"",
-                        u.index.items[i].kind.ToString().ToLowerInvariant(), ActName(a), u.Count(i, a).ToString(CultureInfo.InvariantCulture),
+                    yield return string.Join(",", u.Policy, u.Index.Items[i].id, "\"" + u.Index.Items[i].nameENG.Replace("\"", "\"\"", StringComparison.Ordinal) + "\"",
+                        u.Index.Items[i].kind.ToString().ToLowerInvariant(), ActName(a), u.Count(i, a).ToString(CultureInfo.InvariantCulture),
                         u.PerThousandDays(i, a).ToString("0.####", CultureInfo.InvariantCulture), u.ShareOfRuns(i, a).ToString("0.####", CultureInfo.InvariantCulture));
     }
 
     static string ScenarioOf(RunResult r, IReadOnlyList<string> script, string policy, Request q)
     {
         var sb = new StringBuilder();
-        sb.AppendLine(CultureInfo.InvariantCulture, $"# Run {r.run} of the {policy} policy (simulation seed {q.seed}, run seed {r.seed}): {r.cause} on day {r.days}.");
-        sb.AppendLine(CultureInfo.InvariantCulture, $"# Replay: ruinwalk script --seed {r.seed} FILE   or in the window: ruinwalk smoke --seed {r.seed} --frames 60 --screenshot end.png --script FILE");
-        foreach (var line in Headless.Simulate.Simulator.AsScenario(script, r.seed)) sb.AppendLine(line);
+        sb.AppendLine(CultureInfo.InvariantCulture, $"# Run {r.Run} of the {policy} policy (simulation seed {q.seed}, run seed {r.Seed}): {r.Cause} on day {r.Days}.");
+        sb.AppendLine(CultureInfo.InvariantCulture, $"# Replay: ruinwalk script --seed {r.Seed} FILE   or in the window: ruinwalk smoke --seed {r.Seed} --frames 60 --screenshot end.png --script FILE");
+        foreach (var line in Headless.Simulate.Simulator.AsScenario(script, r.Seed)) sb.AppendLine(line);
         return sb.ToString();
     }
 }

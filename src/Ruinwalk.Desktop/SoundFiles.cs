@@ -15,7 +15,7 @@ sealed class SoundFiles : ISoundFileReader
 {
     public static readonly SoundFiles Reader = new();
 
-    public IReadOnlyList<string> extensions { get; } = [".wav", ".ogg", ".mp3"];
+    public IReadOnlyList<string> Extensions { get; } = [".wav", ".ogg", ".mp3"];
 
     public AudioClip? Read(string file, string name, out string? error)
     {

@@ -23,9 +23,9 @@ public static class SubmitCommand
     public static int Run(string path, string url, string? dataDir, TextWriter output, TextWriter error)
     {
         var f = DataFile.Read(path, Headless.Replay.ReplayFormat.MaxBytes);
-        if (f.bytes == null)
+        if (f.Bytes == null)
         {
-            error.WriteLine(f.kind == FileKind.Missing ? $"ruinwalk: no replay file '{path}'" : $"ruinwalk: {path} {f.problem}");
+            error.WriteLine(f.Kind == FileKind.Missing ? $"ruinwalk: no replay file '{path}'" : $"ruinwalk: {path} {f.Problem}");
             return 2;
         }
         var folders = dataDir != null ? GameFolders.InOne(Path.GetFullPath(dataDir)) : DataFolder.Usual();
@@ -33,21 +33,21 @@ public static class SubmitCommand
         using var client = BoardClient.Open(url, folders, log);
         if (client == null)
         {
-            error.WriteLine("ruinwalk: " + (log.lines.LastOrDefault() ?? "the board cannot be used"));
+            error.WriteLine("ruinwalk: " + (log.Lines.LastOrDefault() ?? "the board cannot be used"));
             return 2;
         }
-        var answer = client.Submit(f.bytes).GetAwaiter().GetResult();
+        var answer = client.Submit(f.Bytes).GetAwaiter().GetResult();
         if (answer == null)
         {
             error.WriteLine($"ruinwalk: {url} cannot be reached");
             return 1;
         }
-        if (!answer.accepted)
+        if (!answer.Accepted)
         {
-            error.WriteLine($"ruinwalk: the board refused {path}: {answer.reason}");
+            error.WriteLine($"ruinwalk: the board refused {path}: {answer.Reason}");
             return 1;
         }
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"day {answer.days} (run {answer.id})"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"day {answer.Days} (run {answer.Id})"));
         return 0;
     }
 }

@@ -48,7 +48,7 @@ public static class WindowHost
         var folders = scratch != null ? GameFolders.InOne(scratch) : o.dataDir != null ? GameFolders.InOne(o.dataDir) : DataFolder.Usual();
         if (DataFolder.Prepare(folders) is { } problem) return Stop(loading, $"ruinwalk: {problem}", 1);
         // A second copy on the same folder stops here, before it touches the log or the save.
-        using var folderLock = DataFolderLock.Take(folders.data, null, out var lockProblem);
+        using var folderLock = DataFolderLock.Take(folders.Data, null, out var lockProblem);
         if (folderLock == null)
         {
             int stop = Stop(loading, $"ruinwalk: {lockProblem}", 1);
@@ -56,10 +56,10 @@ public static class WindowHost
             return stop;
         }
         // Versions before 0.9 kept the saved game beside the settings.
-        var moved = scratch == null && o.dataDir == null ? DataFolder.MoveOldSave(DataFolder.Old(), folders.data) : null;
+        var moved = scratch == null && o.dataDir == null ? DataFolder.MoveOldSave(DataFolder.Old(), folders.Data) : null;
         int code;
         bool ran;
-        using (var log = new FileLog(folders.state, o.verbose))
+        using (var log = new FileLog(folders.State, o.verbose))
         {
             if (moved != null) log.Write(moved);
             RaylibLog.Install(log, o.verbose);
@@ -103,14 +103,14 @@ public static class WindowHost
         ran = false;
         bool smoke = o.smokeFrames != null;
         int seed = o.seed ?? (smoke ? 1 : Random.Shared.Next());
-        log.Write($"{GameVersion.Text} {(smoke ? "smoke" : "play")}: data folder {folders.data}, settings {folders.config}, " +
+        log.Write($"{GameVersion.Text} {(smoke ? "smoke" : "play")}: data folder {folders.Data}, settings {folders.Config}, " +
             $"seed {seed}, language {(o.russian ? "ru" : "en")}");
 
         // The settings may name a font; their other values are read by the game itself. Asking
         // fontconfig starts a process, so that too runs while the window opens.
-        var fontFromSettings = Settings.Load(folders.config, new MemoryLog()).font;
+        var fontFromSettings = Settings.Load(folders.Config, new MemoryLog()).Font;
         var fontNotes = new MemoryLog();
-        var finding = Task.Run(() => FontLocator.Candidates(fontFromSettings, folders.config, fontNotes));
+        var finding = Task.Run(() => FontLocator.Candidates(fontFromSettings, folders.Config, fontNotes));
 
         // Raylib carries on after a failed start and crashes, so see first that it can succeed.
         var problem = DisplayProbe.Problem();
@@ -132,7 +132,7 @@ public static class WindowHost
             var content = Content(loading);
             if (content == null) return 2;
             var fontFiles = finding.GetAwaiter().GetResult();
-            foreach (var line in fontNotes.lines) log.Write(line);
+            foreach (var line in fontNotes.Lines) log.Write(line);
             if (fontFiles.Count == 0)
             {
                 Console.Error.WriteLine(FontLocator.Missing);
@@ -144,7 +144,7 @@ public static class WindowHost
                 Raylib.SetWindowSize(Math.Max(MinWidth, Raylib.GetScreenWidth()), Math.Max(MinHeight, Raylib.GetScreenHeight()));
             if (content.Sprite(IconPicture) is { } icon) SetIcon(icon);
             // A smoke run opens the same window every time and leaves player.json alone.
-            var memory = smoke ? null : WindowMemory.Open(folders.config, log);
+            var memory = smoke ? null : WindowMemory.Open(folders.Config, log);
             if (o.size == null && !smoke && memory?.Restore() != true) FitToMonitor();
             if (o.fullscreen || memory?.fullscreen == true) WindowMemory.Toggle(memory);
             Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
@@ -166,17 +166,17 @@ public static class WindowHost
             var session = GameSession.Start(content, null, folders, seed, o.russian, log, audio, o.script != null ? Boot.Game.MainScene : null,
                 hints: o.script == null, setUp: p =>
                 {
-                    p.display = display;
-                    if (p.clips is Ui.ClipLibrary clips) clips.reader = SoundFiles.Reader;
-                    if (memory != null) p.keys = memory.keyStore;
-                    p.watch = url => ReplayWindow.Watch(url, log);
-                    p.playDaily = russian => DailyCommand.Start(folders, russian, log);
+                    p.Display = display;
+                    if (p.Clips is Ui.ClipLibrary clips) clips.Reader = SoundFiles.Reader;
+                    if (memory != null) p.Keys = memory.keyStore;
+                    p.Watch = url => ReplayWindow.Watch(url, log);
+                    p.PlayDaily = russian => DailyCommand.Start(folders, russian, log);
                 }, immediateClips: o.script != null);
 
-            if (FontLocator.SettingsFontRefused(fontFromSettings, folders.config, fontFiles))
-                session.world.Notices().Post(content.captions["font.unusable"].Text(session.world.Globals().language), NoticeKind.Refusal);
+            if (FontLocator.SettingsFontRefused(fontFromSettings, folders.Config, fontFiles))
+                session.World.Notices().Post(content.Captions["font.unusable"].Text(session.World.Globals().language), NoticeKind.Refusal);
             // Every run played by a player is recorded as it goes (smoke and scenario runs are not).
-            var replays = smoke || o.script != null ? null : new ReplayKeeper(folders.data, ContentVersion.Of(content.dir), log, SystemClock.Instance);
+            var replays = smoke || o.script != null ? null : new ReplayKeeper(folders.Data, ContentVersion.Of(content.Dir), log, SystemClock.Instance);
             replays?.Begin(session, seed, o.russian, hints: true, firstScene: null);
 
             int code = 0;
@@ -184,7 +184,7 @@ public static class WindowHost
             {
                 var runner = ScenarioRunner.Begin(session, Console.Out);
                 code = runner.RunFile(o.script);
-                if (code != 0 && runner.failure != null) Console.Error.WriteLine($"ruinwalk: {o.script}: {runner.failure}");
+                if (code != 0 && runner.Failure != null) Console.Error.WriteLine($"ruinwalk: {o.script}: {runner.Failure}");
             }
             using var renderer = new SceneRenderer(fonts);
             DisplayLoss.WhenLost(() => SaveOnClose(session), log.Write);
@@ -205,13 +205,13 @@ public static class WindowHost
     /// <summary>The window's icon from a sprite's pixels (the window system copies them).</summary>
     static unsafe void SetIcon(Sprite icon)
     {
-        fixed (byte* px = icon.pixels)
+        fixed (byte* px = icon.Pixels)
         {
             Raylib.SetWindowIcon(new Raylib_cs.Image
             {
                 Data = px,
-                Width = icon.width,
-                Height = icon.height,
+                Width = icon.Width,
+                Height = icon.Height,
                 Mipmaps = 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             });
@@ -223,9 +223,9 @@ public static class WindowHost
     {
         CloseRequest.Forget();
         DisplayLoss.Forget();
-        var platform = session.services;
-        if (session.world.Globals().SaveBeforeExit()) return true;
-        var what = platform.notices.saveFailure ?? "the save could not be written";
+        var platform = session.Services;
+        if (session.World.Globals().SaveBeforeExit()) return true;
+        var what = platform.Notices.SaveFailure ?? "the save could not be written";
         Console.Error.WriteLine($"ruinwalk: the game could not be saved on closing: {what}. The last good save is kept.");
         return false;
     }
@@ -252,7 +252,7 @@ public static class WindowHost
         var gameStats = o.stats ? new FrameStats("game (world.Frame)", WarmUpFrames) : null;
         var drawStats = o.stats ? new FrameStats("renderer (update, copy, swap)", WarmUpFrames) : null;
         var processStats = o.stats ? new ProcessStats(WarmUpFrames) : null;
-        using var buttons = (IMouseButtons?)X11MouseButtons.TryOpen(session.log) ?? new RaylibMouseButtons();
+        using var buttons = (IMouseButtons?)X11MouseButtons.TryOpen(session.Log) ?? new RaylibMouseButtons();
         var input = new WindowInput(buttons, () => WindowMemory.Toggle(memory));
         var pace = new FramePace();
         int frames = 0;
@@ -271,9 +271,9 @@ public static class WindowHost
             }
             double t = pace.Now;
             box.Update(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            var world = session.world;
+            var world = session.World;
             input.Feed(world, box);
-            bool felt = world.Input.hasPending;
+            bool felt = world.Input.HasPending;
             float dt = pace.FrameTime(t);
             gameStats?.Begin();
             world.Frame(dt);
@@ -286,7 +286,7 @@ public static class WindowHost
             // The last frame of a smoke run writes the screenshot: no measure of a frame's work.
             if (last) processStats?.Stop();
             else drawStats?.Begin();
-            bool changed = renderer.Update(session.world, box, t);
+            bool changed = renderer.Update(session.World, box, t);
             bool show = changed || last || pace.MustShow(t, box);
             if (show)
             {
@@ -301,7 +301,7 @@ public static class WindowHost
             if (!last) drawStats?.End();
             processStats?.Frame(show);
             if (last) break;
-            pace.Wait(t, changed, felt, session.world, renderer.nextTimedChange);
+            pace.Wait(t, changed, felt, session.World, renderer.nextTimedChange);
         }
         if (gameStats != null && drawStats != null && processStats != null)
         {

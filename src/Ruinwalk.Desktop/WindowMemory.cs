@@ -7,7 +7,7 @@ namespace Ruinwalk.Desktop;
 /// <summary>The window's fullscreen switch, for the game's settings and its fullscreen key.</summary>
 sealed class WindowDisplay(WindowMemory? memory) : IDisplay
 {
-    public bool fullscreen => WindowMemory.IsFullscreen;
+    public bool Fullscreen => WindowMemory.IsFullscreen;
 
     public void ToggleFullscreen() => WindowMemory.Toggle(memory);
 }
@@ -29,12 +29,12 @@ sealed class WindowMemory
         this.folder = folder;
         this.log = log;
         settings = PlayerSettings.Load(folder, log);
-        windowed = settings.window;
+        windowed = settings.Window;
     }
 
     public static WindowMemory Open(string folder, ILog log) => new(folder, log);
 
-    public bool fullscreen => settings.fullscreen;
+    public bool fullscreen => settings.Fullscreen;
 
     /// <summary>Moves the window to its remembered place; false when there is none that fits a monitor now.</summary>
     public bool Restore()
@@ -45,9 +45,9 @@ sealed class WindowMemory
             var at = Raylib.GetMonitorPosition(i);
             monitors.Add(new WindowRect((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
         }
-        if (PlayerSettings.Place(settings.window, monitors, WindowHost.MinWidth, WindowHost.MinHeight) is not { } place) return false;
-        Raylib.SetWindowSize(place.width, place.height);
-        Raylib.SetWindowPosition(place.x, place.y);
+        if (PlayerSettings.Place(settings.Window, monitors, WindowHost.MinWidth, WindowHost.MinHeight) is not { } place) return false;
+        Raylib.SetWindowSize(place.Width, place.Height);
+        Raylib.SetWindowPosition(place.X, place.Y);
         windowed = place;
         return true;
     }
@@ -59,11 +59,11 @@ sealed class WindowMemory
 
     sealed class KeyFile(WindowMemory memory) : IKeyStore
     {
-        public IReadOnlyDictionary<string, string> Load() => new Dictionary<string, string>(memory.settings.keys, StringComparer.Ordinal);
+        public IReadOnlyDictionary<string, string> Load() => new Dictionary<string, string>(memory.settings.Keys, StringComparer.Ordinal);
 
         public void Save(IReadOnlyDictionary<string, string> keys)
         {
-            memory.settings.keys = new Dictionary<string, string>(keys, StringComparer.Ordinal);
+            memory.settings.Keys = new Dictionary<string, string>(keys, StringComparer.Ordinal);
             memory.settings.Save(memory.folder, memory.log);
         }
     }
@@ -87,8 +87,8 @@ sealed class WindowMemory
     {
         bool full = IsFullscreen;
         if (!full) windowed = Current();
-        settings.fullscreen = full;
-        settings.window = windowed;
+        settings.Fullscreen = full;
+        settings.Window = windowed;
         settings.Save(folder, log);
     }
 }

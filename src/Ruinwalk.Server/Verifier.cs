@@ -31,7 +31,7 @@ public sealed class Verifier
     {
         this.content = content;
         this.maxFrames = maxFrames;
-        contentVersion = ContentVersion.Of(content.dir);
+        contentVersion = ContentVersion.Of(content.Dir);
         cores = new SemaphoreSlim(workers ?? Environment.ProcessorCount);
     }
 
@@ -49,15 +49,15 @@ public sealed class Verifier
         Recording r;
         try { r = ReplayFormat.Read(bytes, out _, maxBytes); }
         catch (ReplayError e) { return new Verdict(400, "the recording cannot be read: " + e.Message, hash); }
-        if (r.torn) return new Verdict(400, "the recording is cut short", hash);
-        if (r.contentVersion != contentVersion)
-            return new Verdict(422, $"this server does not have content version {r.contentVersion} (it has {contentVersion})", hash);
+        if (r.Torn) return new Verdict(400, "the recording is cut short", hash);
+        if (r.ContentVersion != contentVersion)
+            return new Verdict(422, $"this server does not have content version {r.ContentVersion} (it has {contentVersion})", hash);
         if (ReplayPlayer.Unplayable(r, contentVersion) is { } why) return new Verdict(422, "the recording cannot be replayed: " + why, hash);
         // The cost of a replay is its frames and the fixed steps its time asks for.
-        double seconds = r.sittings.Sum(s => s.frames.Sum(f => (double)f.dt));
-        if (r.frameCount > maxFrames || seconds / Scene.World.FixedDelta > maxFrames * 2)
+        double seconds = r.Sittings.Sum(s => s.Frames.Sum(f => (double)f.Dt));
+        if (r.FrameCount > maxFrames || seconds / Scene.World.FixedDelta > maxFrames * 2)
             return new Verdict(413, $"the recording is longer than this server replays ({maxFrames} frames)", hash);
-        if (r.runId.Length is < 8 or > 64 || !r.runId.All(char.IsAsciiLetterOrDigit)) return new Verdict(400, "the recording has no usable run id", hash);
+        if (r.RunId.Length is < 8 or > 64 || !r.RunId.All(char.IsAsciiLetterOrDigit)) return new Verdict(400, "the recording has no usable run id", hash);
         await cores.WaitAsync();
         try
         {
@@ -65,12 +65,12 @@ public sealed class Verifier
             {
                 Interlocked.Increment(ref replays);
                 var p = ReplayPlayer.Check(content, r);
-                if (p.divergence != null) return new Verdict(422, $"the replay does not reproduce the recording at day {p.divergedDay}: {p.divergence}", hash);
-                if (p.day < 1) return new Verdict(422, "the recording reaches no day", hash);
+                if (p.Divergence != null) return new Verdict(422, $"the replay does not reproduce the recording at day {p.DivergedDay}: {p.Divergence}", hash);
+                if (p.Day < 1) return new Verdict(422, "the recording reaches no day", hash);
                 // A run of the day is played from its seed on a folder with no saved game at all.
-                var first = r.sittings[0];
-                bool fresh = !first.texts.ContainsKey(State.Globals.SaveKey) && first.born >= 0;
-                return new Verdict(200, null, hash, r.runId, p.day, r.death?.cause, p.nickname, r.frameCount, MachineTimed(r), r.contentVersion, first.seed, fresh);
+                var first = r.Sittings[0];
+                bool fresh = !first.Texts.ContainsKey(State.Globals.SaveKey) && first.Born >= 0;
+                return new Verdict(200, null, hash, r.RunId, p.Day, r.Death?.Cause, p.Nickname, r.FrameCount, MachineTimed(r), r.ContentVersion, first.Seed, fresh);
             });
         }
         catch (Exception e) when (e is not OutOfMemoryException)
@@ -88,7 +88,7 @@ public sealed class Verifier
     /// </summary>
     public static bool MachineTimed(Recording r)
     {
-        var steps = r.sittings.SelectMany(s => s.frames).Select(f => BitConverter.SingleToInt32Bits(f.dt)).ToList();
+        var steps = r.Sittings.SelectMany(s => s.Frames).Select(f => BitConverter.SingleToInt32Bits(f.Dt)).ToList();
         if (steps.Count < 120) return false;
         int most = steps.GroupBy(x => x).Max(g => g.Count());
         return most >= steps.Count * 0.9;

@@ -69,7 +69,7 @@ public class BoardTests
         var (status, body) = await Board.Send(c, bytes);
         Assert.Equal(HttpStatusCode.Created, status);
         var id = body.GetProperty("id").GetString()!;
-        Assert.Equal(ReplayPlayer.Check(Runs.Content.Value, ReplayFormat.Read(bytes, out _)).day, body.GetProperty("days").GetInt32());
+        Assert.Equal(ReplayPlayer.Check(Runs.Content.Value, ReplayFormat.Read(bytes, out _)).Day, body.GetProperty("days").GetInt32());
         // Simulated frames all take 1/60 s to the bit: a program's run, shown apart.
         Assert.True(body.GetProperty("flagged").GetBoolean());
 
@@ -102,10 +102,10 @@ public class BoardTests
         Assert.Equal(HttpStatusCode.OK, s2);
         Assert.Equal("replaced", b2.GetProperty("result").GetString());
         Assert.Equal(b1.GetProperty("id").GetString(), b2.GetProperty("id").GetString());
-        Assert.Equal(full.lastDay, b2.GetProperty("days").GetInt32());
+        Assert.Equal(full.LastDay, b2.GetProperty("days").GetInt32());
         // The earlier one again changes nothing.
         var (_, b3) = await Board.Send(c, early);
-        Assert.Equal(full.lastDay, b3.GetProperty("days").GetInt32());
+        Assert.Equal(full.LastDay, b3.GetProperty("days").GetInt32());
         // Someone else sending this run gets no row of it.
         var (s4, _) = await Board.Send(board.Client(Board.NewKey()), ReplayFormat.Write(Runs.UpToDay(Runs.Of("careful", 2, 40), 8)));
         Assert.Equal(HttpStatusCode.Conflict, s4);
@@ -133,12 +133,12 @@ public class BoardTests
         switch (what)
         {
             case "forged day":
-                var d = r.sittings[0].days[^1];
-                r.sittings[0].days[^1] = d with { day = d.day + 50 };
+                var d = r.Sittings[0].Days[^1];
+                r.Sittings[0].Days[^1] = d with { Day = d.Day + 50 };
                 bytes = ReplayFormat.Write(r);
                 break;
             case "other content":
-                r.contentVersion = "0.9.0+0000000000000000";
+                r.ContentVersion = "0.9.0+0000000000000000";
                 bytes = ReplayFormat.Write(r);
                 break;
             case "damaged":
@@ -210,9 +210,9 @@ public class BoardTests
             {
                 // A forgery that reads well: a record's digest or a day changed, then written properly.
                 var r = ReplayFormat.Read(bytes, out _);
-                var days = r.sittings[0].days;
+                var days = r.Sittings[0].Days;
                 int i = n % days.Count;
-                days[i] = how == 3 ? days[i] with { digest = Convert.ToHexStringLower(BitConverter.GetBytes((long)n)).PadRight(32, '0') } : days[i] with { day = days[i].day + 1 + n % 5 };
+                days[i] = how == 3 ? days[i] with { Digest = Convert.ToHexStringLower(BitConverter.GetBytes((long)n)).PadRight(32, '0') } : days[i] with { Day = days[i].Day + 1 + n % 5 };
                 b = ReplayFormat.Write(r);
             }
             var (status, _) = Board.Send(board.Client(key), b).GetAwaiter().GetResult();

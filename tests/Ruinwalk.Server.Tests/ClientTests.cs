@@ -61,7 +61,7 @@ public class ClientTests
         }
         var rows = await board.Client().GetFromJsonAsync<JsonElement>("/api/boards/days?flagged=true");
         Assert.Single(rows.EnumerateArray());
-        Assert.DoesNotContain(log.lines, l => l.Contains(key, StringComparison.Ordinal));
+        Assert.DoesNotContain(log.Lines, l => l.Contains(key, StringComparison.Ordinal));
         Assert.NotNull(new RunStore(board.db).Player(Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(key)))));
     }
 
@@ -73,12 +73,12 @@ public class ClientTests
         var log = new MemoryLog();
         using var c = BoardClient.Open("http://localhost/", GameFolders.InOne(dir), log, board.factory.Server.CreateHandler())!;
         var good = await c.Submit(Runs.Bytes("careful", 1, 40));
-        Assert.True(good!.accepted);
-        Assert.Equal(ReplayFormat.Read(Runs.Bytes("careful", 1, 40), out _).lastDay, good.days);
+        Assert.True(good!.Accepted);
+        Assert.Equal(ReplayFormat.Read(Runs.Bytes("careful", 1, 40), out _).LastDay, good.Days);
         var bad = await c.Submit([1, 2, 3]);
-        Assert.False(bad!.accepted);
-        Assert.Equal((int)HttpStatusCode.BadRequest, bad.status);
-        Assert.Contains("not a Ruinwalk replay", bad.reason);
+        Assert.False(bad!.Accepted);
+        Assert.Equal((int)HttpStatusCode.BadRequest, bad.Status);
+        Assert.Contains("not a Ruinwalk replay", bad.Reason);
     }
 
     [Fact]

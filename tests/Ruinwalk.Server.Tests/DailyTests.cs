@@ -58,7 +58,7 @@ public class DailyTests
         // The same player and the same board in the day's folder.
         Assert.Equal(File.ReadAllText(Path.Combine(dir, BoardClient.KeyFile)), File.ReadAllText(Path.Combine(o.dataDir!, BoardClient.KeyFile)));
         if (!OperatingSystem.IsWindows()) Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(o.dataDir!, BoardClient.KeyFile)));
-        Assert.Equal("http://localhost/", Settings.Load(o.dataDir, new MemoryLog()).board);
+        Assert.Equal("http://localhost/", Settings.Load(o.dataDir, new MemoryLog()).Board);
 
         var again = new StringWriter();
         Assert.Null(DailyCommand.Prepare(folders, "http://localhost/", again, board.factory.Server.CreateHandler()));

@@ -40,7 +40,7 @@ public class PostgresTests
         Assert.Equal(1, store.Count("runs"));
         Assert.Equal(full, await board.Client().GetByteArrayAsync($"/api/runs/{body.GetProperty("id").GetString()}/replay"));
         var forged = Runs.Of("careful", 1, 40);
-        forged.sittings[0].days[^1] = forged.sittings[0].days[^1] with { day = 999 };
+        forged.Sittings[0].Days[^1] = forged.Sittings[0].Days[^1] with { Day = 999 };
         Assert.Equal(HttpStatusCode.UnprocessableEntity, (await Board.Send(board.Client(key), ReplayFormat.Write(forged))).status);
         Assert.Equal(1, store.Count("runs"));
     }

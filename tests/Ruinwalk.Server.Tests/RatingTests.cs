@@ -14,7 +14,7 @@ public class RatingTests
         var folders = GameFolders.InOne(dir);
         var log = new MemoryLog();
         var session = GameSession.Start(Runs.Content.Value, null, folders, 1, false, log, null, Ruinwalk.Ui.MenuScene.Name, openBrowser: false,
-            setUp: p => { p.board = board(folders); p.watch = watch; p.playDaily = daily; }, immediateClips: true);
+            setUp: p => { p.Board = board(folders); p.Watch = watch; p.PlayDaily = daily; }, immediateClips: true);
         var output = new StringWriter();
         var runner = ScenarioRunner.Begin(session, output);
         return (session, runner, output);

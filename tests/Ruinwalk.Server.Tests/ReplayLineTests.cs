@@ -23,5 +23,5 @@ public class ReplayLineTests
     [Theory]
     [MemberData(nameof(Lines))]
     public void The_line_says_the_day_and_the_state_in_the_game_s_language(string language, string? divergence, bool finished, bool paused, int speed, string? typed, string want) =>
-        Assert.Equal(want, ReplayWindow.StatusLine(Runs.Content.Value.captions, language, 7, divergence, finished, paused, speed, typed));
+        Assert.Equal(want, ReplayWindow.StatusLine(Runs.Content.Value.Captions, language, 7, divergence, finished, paused, speed, typed));
 }

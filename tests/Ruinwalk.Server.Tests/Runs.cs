@@ -29,7 +29,7 @@ public static class Runs
             if (made.TryGetValue((policy, k, maxDays), out var r)) return Copy(r);
             var sim = new Simulator(Content.Value);
             var (result, script) = sim.RunOne(policy, k, seed: 5, maxDays, keepScript: true);
-            made[(policy, k, maxDays)] = r = ScriptRecording.Record(Content.Value, result.seed, script);
+            made[(policy, k, maxDays)] = r = ScriptRecording.Record(Content.Value, result.Seed, script);
             return Copy(r);
         }
     }
@@ -41,12 +41,12 @@ public static class Runs
     /// <summary>The same run as it stood at an earlier day: its frames up to that day, and nothing after.</summary>
     public static Recording UpToDay(Recording r, int index)
     {
-        var s = r.sittings[0];
-        var mark = s.days[index];
-        s.frames.RemoveRange((int)mark.frame, s.frames.Count - (int)mark.frame);
-        s.days.RemoveRange(index + 1, s.days.Count - index - 1);
-        s.death = null;
-        s.link = null;
+        var s = r.Sittings[0];
+        var mark = s.Days[index];
+        s.Frames.RemoveRange((int)mark.Frame, s.Frames.Count - (int)mark.Frame);
+        s.Days.RemoveRange(index + 1, s.Days.Count - index - 1);
+        s.Death = null;
+        s.Link = null;
         return r;
     }
 }

@@ -44,19 +44,19 @@ public static class WorldExtensions
 {
     /// <summary>The game scene's item catalogue.</summary>
     public static Ruinwalk.Items.ItemLibrary Library(this Ruinwalk.Scene.World world) =>
-        world.scene!.Find("System")!.Get<Ruinwalk.Items.ItemLibrary>()!;
+        world.Scene!.Find("System")!.Get<Ruinwalk.Items.ItemLibrary>()!;
 
     /// <summary>Puts this world's item of another definition in the place of an item of the catalogue.</summary>
     public static Ruinwalk.Items.ItemMain Replace(this Ruinwalk.Items.ItemLibrary library, Ruinwalk.Items.ItemMain old, Ruinwalk.Items.ItemInfo info)
     {
-        var made = Ruinwalk.Items.ItemFactory.Make(info, library.world.Globals());
+        var made = Ruinwalk.Items.ItemFactory.Make(info, library.World.Globals());
         made.library = library;
         foreach (var list in new[] { library.ItemBaseConsumables, library.ItemBaseWeapons, library.ItemBaseClothes, library.ItemBaseBackpacks, library.ItemBaseRecipe })
         {
             int i = list.IndexOf(old);
             if (i >= 0) list[i] = made;
         }
-        library.Refresh(library.world.Globals().storage);
+        library.Refresh(library.World.Globals().storage);
         made.Prepare();
         return made;
     }

@@ -20,7 +20,7 @@ public class ScenarioFiles
         var path = Path.Combine(Fixture.RepoRoot, "tests", "Ruinwalk.Tests", "scenarios", file);
         var g = new TestGame(seed: 1, russian: true);
         int code = g.runner.RunFile(path);
-        Assert.True(code == 0, $"{file} stopped with code {code}: {g.runner.failure}\n{g.Output}");
+        Assert.True(code == 0, $"{file} stopped with code {code}: {g.runner.Failure}\n{g.Output}");
     }
 
     /// <summary>

@@ -26,16 +26,16 @@ public class TestGame
     TestGame(ScenarioRunner runner)
     {
         this.runner = runner;
-        session = runner.session;
-        output = (StringWriter)runner.output;
+        session = runner.Session;
+        output = (StringWriter)runner.Output;
     }
 
-    public World world => session.world;
+    public World world => session.World;
     public Globals arg => world.Globals();
     public save record => arg.storage;
-    public RandomSource random => session.random;
-    public PlatformServices services => session.services;
-    public MemoryLog log => (MemoryLog)session.log;
+    public RandomSource random => session.Random;
+    public PlatformServices services => session.Services;
+    public MemoryLog log => (MemoryLog)session.Log;
     public ItemLibrary library => Need<ItemLibrary>("System");
     /// <summary>Everything the scenario lines printed so far.</summary>
     public string Output => output.ToString();
@@ -52,15 +52,15 @@ public class TestGame
     public string Do(params string[] lines)
     {
         var (code, printed) = Run(lines);
-        Assert.True(code == 0, $"stopped with code {code}: {runner.failure}\n{Output}");
+        Assert.True(code == 0, $"stopped with code {code}: {runner.Failure}\n{Output}");
         return printed;
     }
 
-    public GameObject Obj(string name) => world.scene!.Find(name) ?? throw new InvalidOperationException("no object " + name);
+    public GameObject Obj(string name) => world.Scene!.Find(name) ?? throw new InvalidOperationException("no object " + name);
     public T Need<T>(string name) where T : class => Obj(name).Need<T>();
     public bool Shown(string name) => Obj(name).ActiveInHierarchy;
     /// <summary>The text of a label.</summary>
-    public string Text(string name) => Need<Label>(name).text;
+    public string Text(string name) => Need<Label>(name).Text;
     /// <summary>Line i of the event log, 1 the newest.</summary>
     public string Line(int i) => CoreVerbs.LogLine(runner, i);
 

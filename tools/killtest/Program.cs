@@ -127,7 +127,7 @@ public sealed class Game(string path)
             var notices = new DataNotices();
             var prefs = new FilePreferenceStore(copy, new MemoryLog(), notices);
             _ = new LocalGamesService(copy, new MemoryLog(), a => a(), () => "", null, null, notices);
-            if (notices.keptAside.Count > 0) return (false, null, string.Join("; ", notices.keptAside.Select(k => $"{Path.GetFileName(k.file)}: {k.reason}")));
+            if (notices.KeptAside.Count > 0) return (false, null, string.Join("; ", notices.KeptAside.Select(k => $"{Path.GetFileName(k.File)}: {k.Reason}")));
             var text = prefs.GetString(Globals.SaveKey);
             if (text.Length == 0) return (true, null, "");
             var record = SaveJson.Read(text, out var error, out var loss);

@@ -20,9 +20,9 @@ public static class Game
         var world = new World();
         SharedValues.Register(world);
         world.SetPlatform(platform);
-        world.SetGlobals(new Globals(world) { captions = content.captions });
-        if (audio != null) world.Shared<AudioRouting>().output = audio;
-        else world.Shared<AudioRouting>().output = new SilentAudio(() => world.time);
+        world.SetGlobals(new Globals(world) { captions = content.Captions });
+        if (audio != null) world.Shared<AudioRouting>().Output = audio;
+        else world.Shared<AudioRouting>().Output = new SilentAudio(() => world.Time);
         world.RegisterScene(MainScene, s => Ui.MainScene.Build(s, content));
         world.RegisterScene(MenuScene, s => Ui.MenuScene.Build(s, content));
         world.LoadScene(firstScene ?? FirstScene);
@@ -40,7 +40,7 @@ public static class Game
         var platform = DesktopPlatform(null, new MemoryLog(), new RandomSource(1), true, () => world);
         world = CreateWorld(content, platform, MenuScene);
         world.LoadScene(MainScene);
-        world.scene?.root.Destroy();
+        world.Scene?.Root.Destroy();
     }
 
     /// <summary>The platform of a desktop or headless run over its folders (null: memory only).</summary>
@@ -49,27 +49,27 @@ public static class Game
     {
         clock ??= SystemClock.Instance;
         var notices = new DataNotices();
-        var dataDir = folders?.data;
-        var settings = Settings.Load(folders?.config, log);
+        var dataDir = folders?.Data;
+        var settings = Settings.Load(folders?.Config, log);
         IPreferenceStore prefs = dataDir != null ? new FilePreferenceStore(dataDir, log, notices, clock, CheckStored) : new MemoryPreferenceStore();
         void Post(Action a) { var w = world(); if (w != null) w.Post(a); else a(); }
         string Nick() => world()?.Globals().storage.nickname ?? "";
         bool HeroDown() => world()?.Globals().heroDead ?? false;
         return new PlatformServices
         {
-            prefs = prefs,
-            random = random,
-            log = log,
-            browser = new SafeBrowser(log),
-            games = new LocalGamesService(dataDir, log, Post, Nick, HeroDown, clock, notices),
-            ads = new LocalAdvertising(settings.advertisingMode, () => world()?.Globals().storage.day ?? 0),
-            clips = new ClipLibrary(dataDir, log),
-            settings = settings,
-            systemLanguageRussian = systemRussian,
-            folders = folders,
-            notices = notices,
-            clock = clock,
-            board = folders != null && settings.board.Length > 0 ? BoardClient.Open(settings.board, folders, log) : null,
+            Prefs = prefs,
+            Random = random,
+            Log = log,
+            Browser = new SafeBrowser(log),
+            Games = new LocalGamesService(dataDir, log, Post, Nick, HeroDown, clock, notices),
+            Ads = new LocalAdvertising(settings.AdvertisingMode, () => world()?.Globals().storage.day ?? 0),
+            Clips = new ClipLibrary(dataDir, log),
+            Settings = settings,
+            SystemLanguageRussian = systemRussian,
+            Folders = folders,
+            Notices = notices,
+            Clock = clock,
+            Board = folders != null && settings.Board.Length > 0 ? BoardClient.Open(settings.Board, folders, log) : null,
         };
     }
 

@@ -17,7 +17,7 @@ public sealed partial class CaptionFiles : IContentSection
     readonly Dictionary<string, string> fileOfId = new(StringComparer.Ordinal);
     readonly Dictionary<string, string> fileOfArea = new(StringComparer.Ordinal);
 
-    public Captions book { get; private set; } = null!;
+    public Captions Book { get; private set; } = null!;
 
     [GeneratedRegex(@"^[a-z][A-Za-z0-9]*(\.[A-Za-z0-9]+)+$")]
     private static partial Regex IdForm();
@@ -31,12 +31,12 @@ public sealed partial class CaptionFiles : IContentSection
             var file = Folder + "/" + Path.GetFileName(full);
             foreach (var e in reader.Array(file)) Add(file, e);
         }
-        book = new Captions(byId, Missing);
+        Book = new Captions(byId, Missing);
     }
 
     void Add(string file, Entry e)
     {
-        foreach (var p in e.json.EnumerateObject())
+        foreach (var p in e.Json.EnumerateObject())
             if (!Fields.Contains(p.Name))
                 throw e.Error(p.Name, $"unknown field (a caption has {string.Join(", ", Fields)})");
         var id = e.Text("id");

@@ -13,30 +13,30 @@ public sealed class Catalogue : IContentSection
         RuleKeys.EffectTag.Mentats, RuleKeys.EffectTag.ClearsEffects, RuleKeys.EffectTag.HealthFromIntelligence, RuleKeys.EffectTag.Vitamins,
     ];
 
-    public IReadOnlyList<ItemInfo> weapons = [], clothes = [], backpacks = [], consumables = [], recipe = [];
+    public IReadOnlyList<ItemInfo> Weapons = [], Clothes = [], Backpacks = [], Consumables = [], Recipe = [];
 
-    public IEnumerable<ItemInfo> All => consumables.Concat(weapons).Concat(clothes).Concat(backpacks).Concat(recipe);
+    public IEnumerable<ItemInfo> All => Consumables.Concat(Weapons).Concat(Clothes).Concat(Backpacks).Concat(Recipe);
 
-    public ItemCatalogue items => new(consumables, weapons, clothes, backpacks, recipe);
+    public ItemCatalogue Items => new(Consumables, Weapons, Clothes, Backpacks, Recipe);
 
     public void Load(ContentReader r)
     {
-        weapons = Read(r, "items/weapons.json", ItemKind.Weapon);
-        clothes = Read(r, "items/clothes.json", ItemKind.Clothes);
-        backpacks = Read(r, "items/backpacks.json", ItemKind.Backpack);
-        consumables = Read(r, "items/consumables.json", ItemKind.Consumable);
-        recipe = Read(r, "items/recipe.json", null);
+        Weapons = Read(r, "items/weapons.json", ItemKind.Weapon);
+        Clothes = Read(r, "items/clothes.json", ItemKind.Clothes);
+        Backpacks = Read(r, "items/backpacks.json", ItemKind.Backpack);
+        Consumables = Read(r, "items/consumables.json", ItemKind.Consumable);
+        Recipe = Read(r, "items/recipe.json", null);
 
         var seen = new Dictionary<string, string>();
-        foreach (var (file, list) in new[] { ("items/consumables.json", consumables), ("items/weapons.json", weapons), ("items/clothes.json", clothes), ("items/backpacks.json", backpacks), ("items/recipe.json", recipe) })
+        foreach (var (file, list) in new[] { ("items/consumables.json", Consumables), ("items/weapons.json", Weapons), ("items/clothes.json", Clothes), ("items/backpacks.json", Backpacks), ("items/recipe.json", Recipe) })
             foreach (var it in list)
                 if (!seen.TryAdd(it.id, file))
                     throw ContentError.At(file, it.id, "id", $"the id is already used in {seen[it.id]}");
 
-        Require("items/weapons.json", weapons, "W0");
-        Require("items/clothes.json", clothes, "C0");
-        Require("items/backpacks.json", backpacks, "B0");
-        if (consumables.Count == 0) throw ContentError.At("items/consumables.json", "-", "-", "the consumables list is empty");
+        Require("items/weapons.json", Weapons, "W0");
+        Require("items/clothes.json", Clothes, "C0");
+        Require("items/backpacks.json", Backpacks, "B0");
+        if (Consumables.Count == 0) throw ContentError.At("items/consumables.json", "-", "-", "the consumables list is empty");
     }
 
     static void Require(string file, IReadOnlyList<ItemInfo> list, string id)
@@ -86,8 +86,8 @@ public sealed class Catalogue : IContentSection
                     // The daily radiation chance is 70 + radArmor percent: armour that protects is negative.
                     if (it.radArmor > 0)
                         throw e.Error("radArmor", "must be 0 or below: the daily radiation chance is 70 + radArmor percent, so protection is negative");
-                    if (it.radArmor * 100 % Clothes.FullProtection != 0)
-                        throw e.Error("radArmor", $"must be a multiple of {Clothes.FullProtection / 10}, so its protection is a whole percent");
+                    if (it.radArmor * 100 % Ruinwalk.Items.Clothes.FullProtection != 0)
+                        throw e.Error("radArmor", $"must be a multiple of {Ruinwalk.Items.Clothes.FullProtection / 10}, so its protection is a whole percent");
                     break;
                 case ItemKind.Backpack:
                     it = it with { backpackWeight = e.Int("backpackWeight"), day = e.Int("day") };
@@ -115,7 +115,7 @@ public sealed class Catalogue : IContentSection
     public void Check(GameContent all)
     {
         // Every outfit the hero can wear needs its figure, those that only drop or are made included.
-        foreach (var (file, list) in new[] { ("items/clothes.json", clothes), ("items/recipe.json", recipe) })
+        foreach (var (file, list) in new[] { ("items/clothes.json", Clothes), ("items/recipe.json", Recipe) })
             foreach (var c in list.Where(i => i.kind == ItemKind.Clothes))
                 if (all.Sprite($"hero/outfit_{c.num}") == null)
                     throw ContentError.At(file, c.id, "num", $"no hero outfit sprite hero/outfit_{c.num}");

@@ -9,10 +9,10 @@ namespace Ruinwalk.Content;
 /// </summary>
 public sealed class ContentReader(string dir)
 {
-    public string dir { get; } = dir;
+    public string Dir { get; } = dir;
     readonly Dictionary<string, Sprite> sprites = new();
 
-    public string Path(string relative) => System.IO.Path.Combine(dir, relative);
+    public string Path(string relative) => System.IO.Path.Combine(Dir, relative);
 
     public JsonElement Json(string relative)
     {
@@ -129,18 +129,18 @@ public sealed class ContentReader(string dir)
 /// <summary>One object of a data file, with typed field readers that report what is wrong.</summary>
 public readonly struct Entry(ContentReader reader, string file, int index, JsonElement e)
 {
-    public string file { get; } = file;
-    public int index { get; } = index;
-    public JsonElement json { get; } = e;
-    public string name => json.TryGetProperty("id", out var id) && id.ValueKind == JsonValueKind.String ? id.GetString()! : $"#{index}";
+    public string File { get; } = file;
+    public int Index { get; } = index;
+    public JsonElement Json { get; } = e;
+    public string Name => Json.TryGetProperty("id", out var id) && id.ValueKind == JsonValueKind.String ? id.GetString()! : $"#{Index}";
 
-    public ContentError Error(string field, string problem) => ContentError.At(file, name, field, problem);
+    public ContentError Error(string field, string problem) => ContentError.At(File, Name, field, problem);
 
-    public bool Has(string field) => json.TryGetProperty(field, out var v) && v.ValueKind != JsonValueKind.Null;
+    public bool Has(string field) => Json.TryGetProperty(field, out var v) && v.ValueKind != JsonValueKind.Null;
 
     public string Text(string field, bool allowEmpty = false)
     {
-        if (!json.TryGetProperty(field, out var v)) throw Error(field, "missing");
+        if (!Json.TryGetProperty(field, out var v)) throw Error(field, "missing");
         if (v.ValueKind != JsonValueKind.String) throw Error(field, "expected a text");
         var s = v.GetString()!;
         if (!allowEmpty && s.Trim().Length == 0) throw Error(field, "empty text");
@@ -151,7 +151,7 @@ public readonly struct Entry(ContentReader reader, string file, int index, JsonE
 
     public int Int(string field)
     {
-        if (!json.TryGetProperty(field, out var v)) throw Error(field, "missing");
+        if (!Json.TryGetProperty(field, out var v)) throw Error(field, "missing");
         if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out var i)) throw Error(field, "expected a whole number");
         return i;
     }
@@ -160,14 +160,14 @@ public readonly struct Entry(ContentReader reader, string file, int index, JsonE
 
     public float Float(string field)
     {
-        if (!json.TryGetProperty(field, out var v)) throw Error(field, "missing");
+        if (!Json.TryGetProperty(field, out var v)) throw Error(field, "missing");
         if (v.ValueKind != JsonValueKind.Number || !v.TryGetSingle(out var f) || !float.IsFinite(f)) throw Error(field, "expected a number");
         return f;
     }
 
     public bool Bool(string field, bool fallback = false)
     {
-        if (!json.TryGetProperty(field, out var v)) return fallback;
+        if (!Json.TryGetProperty(field, out var v)) return fallback;
         return v.ValueKind switch
         {
             JsonValueKind.True => true,
@@ -178,7 +178,7 @@ public readonly struct Entry(ContentReader reader, string file, int index, JsonE
 
     public List<string> Texts(string field, bool required = false)
     {
-        if (!json.TryGetProperty(field, out var v) || v.ValueKind == JsonValueKind.Null)
+        if (!Json.TryGetProperty(field, out var v) || v.ValueKind == JsonValueKind.Null)
             return required ? throw Error(field, "missing") : new List<string>();
         if (v.ValueKind != JsonValueKind.Array) throw Error(field, "expected a list of texts");
         var list = new List<string>();
@@ -190,5 +190,5 @@ public readonly struct Entry(ContentReader reader, string file, int index, JsonE
         return list;
     }
 
-    public Sprite Sprite(string field, string folder) => reader.Sprite(folder + "/" + Text(field), file, name, field);
+    public Sprite Sprite(string field, string folder) => reader.Sprite(folder + "/" + Text(field), File, Name, field);
 }

@@ -13,7 +13,7 @@ public sealed class EnemyRoster : IContentSection, IEnemyRoster
 
     readonly List<EnemyInfo> list = new();
     public IReadOnlyList<EnemyInfo> enemies => list;
-    public Sprite icon = null!;
+    public Sprite Icon = null!;
 
     public void Load(ContentReader r)
     {
@@ -45,20 +45,20 @@ public sealed class EnemyRoster : IContentSection, IEnemyRoster
                 if (d.levelDifficulty < 0 || d.levelDifficulty > DifficultyIcons)
                     throw e.Error("levelDifficulty", $"must lie between 0 and {DifficultyIcons} (the difficulty icons)");
                 if (d.drop.Count == 0) throw e.Error("drop", "the drop list is empty");
-                if (d.sprite.width < MinSpriteWidth || d.sprite.height < MinSpriteHeight)
-                    throw e.Error("sprite", $"the picture is {d.sprite.width}x{d.sprite.height}; an enemy is drawn at least {MinSpriteWidth}x{MinSpriteHeight}, the hero's size");
+                if (d.sprite.Width < MinSpriteWidth || d.sprite.Height < MinSpriteHeight)
+                    throw e.Error("sprite", $"the picture is {d.sprite.Width}x{d.sprite.Height}; an enemy is drawn at least {MinSpriteWidth}x{MinSpriteHeight}, the hero's size");
                 list.Add(d);
             }
         }
         if (list.Count == 0) throw ContentError.At("enemies", "-", "-", "the roster is empty");
-        icon = r.Sprite("encounters/skull", "enemies", "-", "icon");
+        Icon = r.Sprite("encounters/skull", "enemies", "-", "icon");
         // The pictures of the encounter panels themselves (the locked box...).
         r.LoadAllSprites("encounters");
     }
 
     public void Check(GameContent all)
     {
-        var ids = all.catalogue.All.Select(i => i.id).ToHashSet(StringComparer.Ordinal);
+        var ids = all.Catalogue.All.Select(i => i.id).ToHashSet(StringComparer.Ordinal);
         foreach (var d in enemies)
             foreach (var id in d.drop)
                 if (!ids.Contains(id)) throw ContentError.At(d.file, d.id, "drop", $"no item '{id}' in the catalogue");

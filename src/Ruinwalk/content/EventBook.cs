@@ -15,7 +15,7 @@ public sealed class EventBook : IContentSection
     public const string Illustrations = "events";
 
     readonly List<EventInfo> list = new();
-    public IReadOnlyList<EventInfo> events => list;
+    public IReadOnlyList<EventInfo> Events => list;
 
     public void Load(ContentReader r)
     {
@@ -57,7 +57,7 @@ public sealed class EventBook : IContentSection
 
     static List<EventChoiceInfo> Choices(Entry e)
     {
-        if (!e.json.TryGetProperty("choices", out var arr) || arr.ValueKind != JsonValueKind.Array)
+        if (!e.Json.TryGetProperty("choices", out var arr) || arr.ValueKind != JsonValueKind.Array)
             throw e.Error("choices", "expected a list of choices");
         var list = new List<EventChoiceInfo>();
         int i = 0;
@@ -96,7 +96,7 @@ public sealed class EventBook : IContentSection
     }
 
     public IEnumerable<string> Texts() =>
-        events.SelectMany(d => new[] { d.storyRU, d.storyENG, d.positiveResultRU, d.positiveResultENG, d.negativeResultRU, d.negativeResultENG }
+        Events.SelectMany(d => new[] { d.storyRU, d.storyENG, d.positiveResultRU, d.positiveResultENG, d.negativeResultRU, d.negativeResultENG }
             .Concat(d.choices.SelectMany(c => new[] { c.captionRU, c.captionENG })))
         .Concat(["STR END INT CHA LCK"]);
 }

@@ -8,7 +8,7 @@ public sealed class EventTextsSection : IContentSection
 {
     public const string File = "diary.json";
 
-    public EventTexts tables { get; } = new();
+    public EventTexts Tables { get; } = new();
 
     public void Load(ContentReader reader)
     {
@@ -27,10 +27,10 @@ public sealed class EventTextsSection : IContentSection
             }
             if (list.Count != rows)
                 throw ContentError.At(File, name, "-", $"has {list.Count} rows; the game needs exactly {rows}");
-            tables.Set(name, list.ToArray());
+            Tables.Set(name, list.ToArray());
         }
     }
 
     /// <summary>The tables; the fixed lines the rules write are captions.</summary>
-    public IEnumerable<string> Texts() => EventTexts.Tables.SelectMany(t => tables.Table(t.name));
+    public IEnumerable<string> Texts() => EventTexts.Tables.SelectMany(t => Tables.Table(t.name));
 }

@@ -19,31 +19,31 @@ public sealed class GameContent
 {
     readonly Dictionary<Type, IContentSection> sections = new();
 
-    public string dir { get; }
-    public IReadOnlyDictionary<string, Sprite> sprites { get; }
+    public string Dir { get; }
+    public IReadOnlyDictionary<string, Sprite> Sprites { get; }
 
     GameContent(string dir, IReadOnlyDictionary<string, Sprite> sprites, IEnumerable<IContentSection> list)
     {
-        this.dir = dir;
-        this.sprites = sprites;
+        this.Dir = dir;
+        this.Sprites = sprites;
         foreach (var s in list) sections[s.GetType()] = s;
     }
 
     public T Get<T>() where T : class, IContentSection =>
         sections.TryGetValue(typeof(T), out var s) ? (T)s : throw new InvalidOperationException($"content has no {typeof(T).Name}");
 
-    public Catalogue catalogue => Get<Catalogue>();
-    public EnemyRoster enemies => Get<EnemyRoster>();
-    public Recipes recipes => Get<Recipes>();
-    public EventBook events => Get<EventBook>();
-    public TownContent town => Get<TownContent>();
-    public State.Captions captions => Get<CaptionFiles>().book;
-    public DayCycle.EventTexts eventTexts => Get<EventTextsSection>().tables;
+    public Catalogue Catalogue => Get<Catalogue>();
+    public EnemyRoster Enemies => Get<EnemyRoster>();
+    public Recipes Recipes => Get<Recipes>();
+    public EventBook Events => Get<EventBook>();
+    public TownContent Town => Get<TownContent>();
+    public State.Captions Captions => Get<CaptionFiles>().Book;
+    public DayCycle.EventTexts EventTexts => Get<EventTextsSection>().Tables;
 
     /// <summary>Pictures the screens need that no data entry names: the menu's scene and the window's icon.</summary>
     public static readonly string[] Pictures = ["menu/scene", "ui/icon"];
 
-    public Sprite? Sprite(string name) => sprites.TryGetValue(name, out var s) ? s : null;
+    public Sprite? Sprite(string name) => Sprites.TryGetValue(name, out var s) ? s : null;
 
     public Sprite NeedSprite(string name) =>
         Sprite(name) ?? throw new ContentError($"sprites/{name}.txt: {name}: pixels: sprite is missing");

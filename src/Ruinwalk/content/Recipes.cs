@@ -9,9 +9,9 @@ public sealed class Recipes : IContentSection
     public const string File = "items/recipes.json";
 
     readonly List<string> firsts = new(), seconds = new(), results = new();
-    public IReadOnlyList<string> first => firsts;
-    public IReadOnlyList<string> second => seconds;
-    public IReadOnlyList<string> result => results;
+    public IReadOnlyList<string> First => firsts;
+    public IReadOnlyList<string> Second => seconds;
+    public IReadOnlyList<string> Result => results;
 
     public void Load(ContentReader r)
     {
@@ -21,16 +21,16 @@ public sealed class Recipes : IContentSection
             seconds.Add(e.Text("second"));
             results.Add(e.Text("result"));
         }
-        if (first.Count == 0) throw ContentError.At(File, "-", "-", "the recipe table is empty");
+        if (First.Count == 0) throw ContentError.At(File, "-", "-", "the recipe table is empty");
     }
 
     public void Check(GameContent all)
     {
-        if (first.Count != second.Count || first.Count != result.Count)
+        if (First.Count != Second.Count || First.Count != Result.Count)
             throw ContentError.At(File, "-", "-", "the recipe columns differ in length");
-        var known = all.catalogue.All.Select(i => i.id).ToHashSet(StringComparer.Ordinal);
-        for (int r = 0; r < first.Count; r++)
-            foreach (var (field, id) in new[] { ("first", first[r]), ("second", second[r]), ("result", result[r]) })
+        var known = all.Catalogue.All.Select(i => i.id).ToHashSet(StringComparer.Ordinal);
+        for (int r = 0; r < First.Count; r++)
+            foreach (var (field, id) in new[] { ("first", First[r]), ("second", Second[r]), ("result", Result[r]) })
                 if (!known.Contains(id))
                     throw ContentError.At(File, $"#{r}", field, $"unknown item id '{id}'");
         CheckObtainable(all);
@@ -42,18 +42,18 @@ public sealed class Recipes : IContentSection
     /// </summary>
     void CheckObtainable(GameContent all)
     {
-        var c = all.catalogue;
-        var have = c.consumables.Concat(c.weapons).Concat(c.clothes).Concat(c.backpacks).Select(i => i.id)
-            .Concat(all.enemies.enemies.SelectMany(e => e.drop))
+        var c = all.Catalogue;
+        var have = c.Consumables.Concat(c.Weapons).Concat(c.Clothes).Concat(c.Backpacks).Select(i => i.id)
+            .Concat(all.Enemies.enemies.SelectMany(e => e.drop))
             .ToHashSet(StringComparer.Ordinal);
         for (bool grew = true; grew;)
         {
             grew = false;
-            for (int r = 0; r < first.Count; r++)
-                if (have.Contains(first[r]) && have.Contains(second[r]) && have.Add(result[r])) grew = true;
+            for (int r = 0; r < First.Count; r++)
+                if (have.Contains(First[r]) && have.Contains(Second[r]) && have.Add(Result[r])) grew = true;
         }
-        for (int r = 0; r < first.Count; r++)
-            foreach (var (field, id) in new[] { ("first", first[r]), ("second", second[r]) })
+        for (int r = 0; r < First.Count; r++)
+            foreach (var (field, id) in new[] { ("first", First[r]), ("second", Second[r]) })
                 if (!have.Contains(id))
                     throw ContentError.At(File, $"#{r}", field,
                         $"'{id}' ({c.All.First(i => i.id == id).nameENG}) is found nowhere: no loot list, trader, enemy drop or makeable recipe yields it");

@@ -15,9 +15,9 @@ public sealed class TownContent : IContentSection
     public static readonly string[] LocationKeys = ["Forrest", "Center", "Factory", "Ruins", "Museum", "Airport", "Military Base"];
 
     /// <summary>By index, 0 to 6.</summary>
-    public IReadOnlyList<LocationInfo> locations { get; private set; } = [];
+    public IReadOnlyList<LocationInfo> Locations { get; private set; } = [];
     /// <summary>The picture behind the hero at each location, by index: sprites/locations/&lt;index&gt;_&lt;name&gt;.txt.</summary>
-    public IReadOnlyList<Scene.Sprite> backdrops { get; private set; } = [];
+    public IReadOnlyList<Scene.Sprite> Backdrops { get; private set; } = [];
 
     public void Load(ContentReader r)
     {
@@ -25,7 +25,7 @@ public sealed class TownContent : IContentSection
         foreach (var e in r.Array(LocationsFile))
         {
             int index = e.Int("index");
-            var at = $"#{e.index}";
+            var at = $"#{e.Index}";
             if (index < 0 || index >= LocationKeys.Length)
                 throw ContentError.At(LocationsFile, at, "index", $"{index} is outside 0 to {LocationKeys.Length - 1}");
             if (byIndex[index] != null) throw ContentError.At(LocationsFile, at, "index", $"index {index} is used twice");
@@ -40,12 +40,12 @@ public sealed class TownContent : IContentSection
         }
         for (int i = 0; i < byIndex.Length; i++)
             if (byIndex[i] == null) throw ContentError.At(LocationsFile, "-", "index", $"location {i} ({LocationKeys[i]}) is missing");
-        locations = byIndex.Select(l => l!).ToList();
-        if (locations[0].level != 1) throw ContentError.At(LocationsFile, "#0", "level", "the starting location must require level 1");
-        for (int i = 1; i < locations.Count; i++)
-            if (locations[i].level < locations[i - 1].level)
+        Locations = byIndex.Select(l => l!).ToList();
+        if (Locations[0].level != 1) throw ContentError.At(LocationsFile, "#0", "level", "the starting location must require level 1");
+        for (int i = 1; i < Locations.Count; i++)
+            if (Locations[i].level < Locations[i - 1].level)
                 throw ContentError.At(LocationsFile, $"index {i}", "level", "required levels must not fall from one location to the next");
-        backdrops = locations.Select(l => Backdrop(r, l.index, $"index {l.index}")).ToList();
+        Backdrops = Locations.Select(l => Backdrop(r, l.index, $"index {l.index}")).ToList();
     }
 
     /// <summary>The one picture under sprites/locations whose name starts with the index ("3_ruins").</summary>
@@ -58,10 +58,10 @@ public sealed class TownContent : IContentSection
                 files.Length == 0 ? $"no picture sprites/{BackdropFolder}/{index}_<name>.txt" : $"{files.Length} pictures sprites/{BackdropFolder}/{index}_*.txt, expected one");
         var name = BackdropFolder + "/" + Path.GetFileNameWithoutExtension(files[0]);
         var s = r.Sprite(name, LocationsFile, at, "backdrop", blameEntry: true);
-        if (s.width != BackdropW || s.height != BackdropH)
-            throw ContentError.At(LocationsFile, at, "backdrop", $"sprites/{name}.txt is {s.width}x{s.height}; a backdrop is {BackdropW}x{BackdropH}");
+        if (s.Width != BackdropW || s.Height != BackdropH)
+            throw ContentError.At(LocationsFile, at, "backdrop", $"sprites/{name}.txt is {s.Width}x{s.Height}; a backdrop is {BackdropW}x{BackdropH}");
         return s;
     }
 
-    public IEnumerable<string> Texts() => locations.SelectMany(l => new[] { l.nameRU, l.nameENG });
+    public IEnumerable<string> Texts() => Locations.SelectMany(l => new[] { l.nameRU, l.nameENG });
 }

@@ -14,7 +14,7 @@ public sealed class DayIndicator : GameComponent
     protected override void OnShow()
     {
         Refresh();
-        if (isActiveAndEnabled) StartRoutine(Flash());
+        if (IsActiveAndEnabled) StartRoutine(Flash());
     }
 
     protected override void FixedStep(float dt) => Refresh();
@@ -27,7 +27,7 @@ public sealed class DayIndicator : GameComponent
         for (int i = 0; i <= steps; i++)
         {
             float t = i / (float)steps;
-            label.color = new Rgba(flash.r + (color.r - flash.r) * t, flash.g + (color.g - flash.g) * t, flash.b + (color.b - flash.b) * t, 1);
+            label.Color = new Rgba(flash.R + (color.R - flash.R) * t, flash.G + (color.G - flash.G) * t, flash.B + (color.B - flash.B) * t, 1);
             yield return 0.05f;
         }
     }

@@ -25,16 +25,16 @@ public sealed class DeathReport : GameComponent
         var language = arg.language;
         if (run == null)
         {
-            days.text = cause.text = level.text = best.text = "";
+            days.Text = cause.Text = level.Text = best.Text = "";
             return;
         }
-        days.text = Fill(daysCaption, Num(run.days), language);
-        cause.text = Fill(causeCaption, CauseText(run.cause, language), language);
-        level.text = Fill(levelCaption, Num(run.level), language);
+        days.Text = Fill(daysCaption, Num(run.days), language);
+        cause.Text = Fill(causeCaption, CauseText(run.cause, language), language);
+        level.Text = Fill(levelCaption, Num(run.level), language);
         long top = run.days;
-        var board = platform.games.BestRuns(platform.settings.leaderboard, 1);
-        if (board.Count > 0 && board[0].days > top) top = board[0].days;
-        best.text = Fill(bestCaption, top.ToString(CultureInfo.InvariantCulture), language);
+        var board = platform.Games.BestRuns(platform.Settings.Leaderboard, 1);
+        if (board.Count > 0 && board[0].Days > top) top = board[0].Days;
+        best.Text = Fill(bestCaption, top.ToString(CultureInfo.InvariantCulture), language);
     }
 
     public string CauseText(DeathCause c, string language)

@@ -68,11 +68,11 @@ public sealed class DiaryPages : GameComponent
         for (int i = 0; i < lines.Length; i++)
         {
             int at = first - i;
-            lines[i].text = at >= 0 ? all[at] : "";
+            lines[i].Text = at >= 0 ? all[at] : "";
         }
-        if (all.Count == 0) lines[0].text = emptyCaption.Text(language);
-        page.text = (index + 1).ToString(CultureInfo.InvariantCulture) + " / " + Pages.ToString(CultureInfo.InvariantCulture);
-        olderButton.interactable = index < Pages - 1;
-        newerButton.interactable = index > 0;
+        if (all.Count == 0) lines[0].Text = emptyCaption.Text(language);
+        page.Text = (index + 1).ToString(CultureInfo.InvariantCulture) + " / " + Pages.ToString(CultureInfo.InvariantCulture);
+        olderButton.Interactable = index < Pages - 1;
+        newerButton.Interactable = index > 0;
     }
 }

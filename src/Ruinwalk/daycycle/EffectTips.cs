@@ -43,7 +43,7 @@ public sealed class EffectTips : GameComponent
 
     int Hovered()
     {
-        var p = world.Input.worldPosition;
+        var p = World.Input.WorldPosition;
         for (int i = 0; i < icons.Length; i++)
             if (icons[i].ActiveInHierarchy && icons[i].Contains(p)) return i;
         return -1;
@@ -56,7 +56,7 @@ public sealed class EffectTips : GameComponent
         panel.SetActive(i >= 0);
         if (i < 0) return;
         shownLanguage = arg.language;
-        title.text = titles[i].Text(arg.language);
-        body.text = bodies[i].Text(arg.language);
+        title.Text = titles[i].Text(arg.language);
+        body.Text = bodies[i].Text(arg.language);
     }
 }

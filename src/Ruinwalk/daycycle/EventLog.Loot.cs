@@ -20,7 +20,7 @@ public sealed partial class EventLog
     public string LootItem(List<ItemMain> list)
     {
         // The content check keeps the loot lists filled; an empty list is a caller's mistake.
-        if (list.Count == 0) { platform.log.Write("LootItem: the list is empty; nothing found"); return ""; }
+        if (list.Count == 0) { platform.Log.Write("LootItem: the list is empty; nothing found"); return ""; }
         int i = random.RandInt(0, list.Count);
         var item = list[i];
         itemCast.Cast(item);
@@ -44,7 +44,7 @@ public sealed partial class EventLog
         var g = arg;
         g.lastRun = new State.RunSummary(g.storage.day, g.storage.level, g.deathCause);
         g.deathCause = State.DeathCause.None;
-        platform.games.NoteCause(platform.settings.leaderboard, g.lastRun.cause.Code);
+        platform.Games.NoteCause(platform.Settings.Leaderboard, g.lastRun.cause.Code);
         die.SetActive(true);
         arg.HeroDied();
     }

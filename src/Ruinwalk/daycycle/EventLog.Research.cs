@@ -96,7 +96,7 @@ public sealed partial class EventLog
             s.immunity += random.RandInt(-1, 2);
             s.exp += random.RandInt(5, s.intelligence + 2 * s.location + damage / 2 + 6);
             s.mood += s.hunger / 15 + s.thirst / 15;
-            Inflictions.Bleeding(world, 4);
+            Inflictions.Bleeding(World, 4);
             // The upkeep's warnings: Russian for "RU", English for any other code.
             var language = arg.language;
             if (s.bleeding)

@@ -61,15 +61,15 @@ public sealed partial class EventLog : GameComponent
     /// <summary>Prepares the advertising service, which begging needs later.</summary>
     protected override void OnFirstActivate()
     {
-        var ads = platform.ads;
-        if (ads.isSupported) ads.Initialize(platform.settings.advertisingId);
+        var ads = platform.Ads;
+        if (ads.IsSupported) ads.Initialize(platform.Settings.AdvertisingId);
     }
 
     /// <summary>The explore button: passes a day once the cooldown has run out; every press saves.</summary>
     public void ButtonResearch()
     {
         // The whole turn, a death in it included, reaches the disk in one commit.
-        using var turn = platform.prefs.Batch();
+        using var turn = platform.Prefs.Batch();
         var s = arg.storage;
         if (s.weight > s.maxWeight)
         {
@@ -132,8 +132,8 @@ public sealed partial class EventLog : GameComponent
     /// </summary>
     public void CheckRecordGPS()
     {
-        var log = platform.log;
-        platform.games.ReportScore(arg.storage.day, platform.settings.leaderboard, ok =>
+        var log = platform.Log;
+        platform.Games.ReportScore(arg.storage.day, platform.Settings.Leaderboard, ok =>
         {
             if (!ok || boardTold) return;
             boardTold = true;
@@ -148,13 +148,13 @@ public sealed partial class EventLog : GameComponent
         timer -= dt;
         if (timer <= 0)
         {
-            timerText.text = ready.Text(arg.language);
+            timerText.Text = ready.Text(arg.language);
             shownTimer = float.NaN;
         }
         else if (timer != shownTimer)
         {
             // The float's own shortest text ("0.16000001" included), with a point in every language.
-            timerText.text = timer.ToString(CultureInfo.InvariantCulture);
+            timerText.Text = timer.ToString(CultureInfo.InvariantCulture);
             shownTimer = timer;
         }
     }
@@ -162,18 +162,18 @@ public sealed partial class EventLog : GameComponent
     /// <summary>Appends one line, stamped with the current day, to the five-line log.</summary>
     public void NewDay(string s)
     {
-        line5.text = line4.text;
-        line4.text = line3.text;
-        line3.text = line2.text;
-        line2.text = line1.text;
+        line5.Text = line4.Text;
+        line4.Text = line3.Text;
+        line3.Text = line2.Text;
+        line2.Text = line1.Text;
         // Another language code shifts the lines but writes no new one.
         if (stamp.Strict(arg.language) is { } day)
         {
-            line1.text = Caption.Fill(day, arg.storage.day.ToString(CultureInfo.InvariantCulture)) + s;
-            arg.diary.Add(line1.text);
+            line1.Text = Caption.Fill(day, arg.storage.day.ToString(CultureInfo.InvariantCulture)) + s;
+            arg.diary.Add(line1.Text);
         }
-        gameObject.SetActive(false);
-        gameObject.SetActive(true);
+        GameObject.SetActive(false);
+        GameObject.SetActive(true);
     }
 
     /// <summary>A short message on the screen, its numbers put in place of {0} and {1}.</summary>
@@ -182,14 +182,14 @@ public sealed partial class EventLog : GameComponent
         var text = caption.Text(arg.language)
             .Replace("{0}", a.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal)
             .Replace("{1}", b.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
-        world.Notices().Post(text, kind);
+        World.Notices().Post(text, kind);
     }
 
     /// <summary>Plays turn sound n from its start, cutting off what the source played.</summary>
     public void PlaySound(int n)
     {
         if (n < 0 || n >= clip.Length) return;
-        source.clip = clip[n];
+        source.Clip = clip[n];
         source.Play();
     }
 

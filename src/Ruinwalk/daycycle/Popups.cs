@@ -20,7 +20,7 @@ public sealed class capsCast : GameComponent
     public string Cast(int caps)
     {
         arg.storage.caps = unchecked(arg.storage.caps + caps);
-        var sprite = cap.Get<Image>()?.sprite;
+        var sprite = cap.Get<Image>()?.Sprite;
         for (int i = 0; i < Coins; i++) Flying.Launch<Caps>(cap, sprite, landed);
         return Caption.Fill(told.Text(arg.language), caps.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
@@ -37,8 +37,8 @@ public sealed class ItemCast : GameComponent
     public void Cast(ItemMain obj)
     {
         var img = item.Get<Image>()!;
-        img.sprite = obj.sprite;
-        Flying.Launch<Item>(item, img.sprite, landed);
+        img.Sprite = obj.sprite;
+        Flying.Launch<Item>(item, img.Sprite, landed);
     }
 
     public void Cast(string id)
@@ -50,7 +50,7 @@ public sealed class ItemCast : GameComponent
     public void Cast(int n)
     {
         var list = ItemLibrary.ItemBaseConsumables;
-        if (n < 0 || n >= list.Count) { platform.log.Write($"ItemCast: no consumable at {n}"); return; }
+        if (n < 0 || n >= list.Count) { platform.Log.Write($"ItemCast: no consumable at {n}"); return; }
         Cast(list[n]);
     }
 }
@@ -72,12 +72,12 @@ static class Flying
             var c = pool[^1];
             pool.RemoveAt(pool.Count - 1);
             // An entry whose popup was shown again has taken off by itself: it is no longer spare.
-            if (!c.destroyed && c.Get<FlyingPicture>() is { inPool: true } f) { f.inPool = false; copy = c; }
+            if (!c.Destroyed && c.Get<FlyingPicture>() is { inPool: true } f) { f.inPool = false; copy = c; }
         }
         if (copy == null)
         {
-            var parent = template.parent ?? template;
-            copy = parent.AddChild(template.name == "cap" ? CapCopy : template.name == "item" ? ItemCopy : template.name + " (copy)");
+            var parent = template.Parent ?? template;
+            copy = parent.AddChild(template.Name == "cap" ? CapCopy : template.Name == "item" ? ItemCopy : template.Name + " (copy)");
             copy.SetActive(false);
             copy.Add(new Image());
             copy.Add(new Body2D());
@@ -90,13 +90,13 @@ static class Flying
             pool.RemoveAt(pool.Count - 1);
             copy.Need<FlyingPicture>().inPool = false;
         }
-        copy.localPosition = template.localPosition;
-        copy.size = template.size;
-        copy.rotation = 0;
-        copy.Need<Image>().sprite = sprite;
+        copy.LocalPosition = template.LocalPosition;
+        copy.Size = template.Size;
+        copy.Rotation = 0;
+        copy.Need<Image>().Sprite = sprite;
         var body = copy.Need<Body2D>();
-        body.velocity = Vector2.Zero;
-        body.angularVelocity = 0;
+        body.Velocity = Vector2.Zero;
+        body.AngularVelocity = 0;
         copy.SetActive(true);
     }
 }
@@ -116,19 +116,19 @@ public abstract class FlyingPicture : GameComponent
         inPool = false;
         // The flight is only a look: it draws from its own source, so the game's draws (and the
         // values a test rigs for them) stay untouched.
-        var rng = world.Shared<FlightRandom>().rng;
-        var body = gameObject.Need<Body2D>();
+        var rng = World.Shared<FlightRandom>().rng;
+        var body = GameObject.Need<Body2D>();
         float fx = 70 + 20 * (float)rng.NextDouble();
         float fy = 220 + 30 * (float)rng.NextDouble();
         body.AddForce(new Vector2(fx, fy));
         body.AddTorque(-300 + 600 * (float)rng.NextDouble());
-        After(Lifetime, () => gameObject.SetActive(false));
+        After(Lifetime, () => GameObject.SetActive(false));
     }
 
     protected override void OnHide()
     {
-        if (pool == null) gameObject.Destroy();
-        else if (!gameObject.destroyed && !inPool) { inPool = true; pool.Add(gameObject); }
+        if (pool == null) GameObject.Destroy();
+        else if (!GameObject.Destroyed && !inPool) { inPool = true; pool.Add(GameObject); }
     }
 }
 

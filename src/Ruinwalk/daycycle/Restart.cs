@@ -7,9 +7,9 @@ public sealed class dieEvent : GameComponent
 {
     public void Restart()
     {
-        platform.prefs.DeleteKey(Globals.SaveKey);
+        platform.Prefs.DeleteKey(Globals.SaveKey);
         arg.storage = new save();
-        world.LoadScene(Globals.MainScene);
+        World.LoadScene(Globals.MainScene);
     }
 }
 
@@ -18,7 +18,7 @@ public sealed class openScene : GameComponent
 {
     public void OpenScene(string name)
     {
-        if (!world.HasScene(name)) { platform.log.Write($"openScene: no scene named '{name}'"); return; }
-        world.LoadScene(name);
+        if (!World.HasScene(name)) { platform.Log.Write($"openScene: no scene named '{name}'"); return; }
+        World.LoadScene(name);
     }
 }

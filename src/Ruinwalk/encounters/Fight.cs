@@ -80,33 +80,33 @@ public sealed class Fight : GameComponent
     {
         currentEnemie = enemie[random.RandInt(0, enemie.Length)];
         hero.SetActive(false);
-        attackButton.interactable = true;
+        attackButton.Interactable = true;
         var e = currentEnemie;
         e.health = e.maxHealth;
-        enemieSliderHealth.maxValue = e.maxHealth;
-        meSliderHealth.maxValue = arg.storage.maxHealth;
+        enemieSliderHealth.MaxValue = e.maxHealth;
+        meSliderHealth.MaxValue = arg.storage.maxHealth;
         if (startLine.Strict(arg.language) is { } start) eventLog.NewDay(Caption.Fill(start, Phrase(FightTexts.Start(texts, arg.language)), e.Name));
         Difficult();
-        if (picture != null) picture.sprite = e.sprite;
+        if (picture != null) picture.Sprite = e.sprite;
         FitPicture();
         Display();
     }
 
     void FitPicture()
     {
-        var s = picture?.sprite;
+        var s = picture?.Sprite;
         if (picture == null || s == null || picturePixel <= 0) return;
-        var o = picture.gameObject;
+        var o = picture.GameObject;
         if (pictureBox == null)
         {
-            pictureBox = o.size;
-            pictureFloor = o.localPosition.Y - o.size.Y / 2;
+            pictureBox = o.Size;
+            pictureFloor = o.LocalPosition.Y - o.Size.Y / 2;
         }
         var box = pictureBox.Value;
         // One that would not fit at the common scale is shrunk into the box.
-        float k = MathF.Min(picturePixel, MathF.Min(box.X / s.width, box.Y / s.height));
-        o.size = new System.Numerics.Vector2(s.width * k, s.height * k);
-        o.localPosition = new System.Numerics.Vector2(o.localPosition.X, pictureFloor + o.size.Y / 2);
+        float k = MathF.Min(picturePixel, MathF.Min(box.X / s.Width, box.Y / s.Height));
+        o.Size = new System.Numerics.Vector2(s.Width * k, s.Height * k);
+        o.LocalPosition = new System.Numerics.Vector2(o.LocalPosition.X, pictureFloor + o.Size.Y / 2);
     }
 
     string Phrase(string[] table) => table[random.RandInt(0, table.Length)];
@@ -114,9 +114,9 @@ public sealed class Fight : GameComponent
     /// <summary>Lights the first levelDifficulty icons.</summary>
     public void Difficult()
     {
-        foreach (var icon in difficultIcon) icon.color = DimColor;
+        foreach (var icon in difficultIcon) icon.Color = DimColor;
         int lit = Math.Min(currentEnemie?.levelDifficulty ?? 0, difficultIcon.Length);
-        for (int i = 0; i < lit; i++) difficultIcon[i].color = LitColor;
+        for (int i = 0; i < lit; i++) difficultIcon[i].Color = LitColor;
     }
 
     protected override void FixedStep(float dt) => Display();
@@ -126,12 +126,12 @@ public sealed class Fight : GameComponent
         var e = currentEnemie;
         if (e == null) return;
         var s = arg.storage;
-        enemieName.text = e.Name;
-        int ep = Percent(enemieSliderDamage.value), mp = Percent(meSliderDamage.value);
-        if (ep != shownEnemyPct) { shownEnemyPct = ep; enemieDamage.text = PercentText(ep); }
-        if (mp != shownMyPct) { shownMyPct = mp; myDamage.text = PercentText(mp); }
-        enemieSliderHealth.value = e.health;
-        meSliderHealth.value = s.health;
+        enemieName.Text = e.Name;
+        int ep = Percent(enemieSliderDamage.Value), mp = Percent(meSliderDamage.Value);
+        if (ep != shownEnemyPct) { shownEnemyPct = ep; enemieDamage.Text = PercentText(ep); }
+        if (mp != shownMyPct) { shownMyPct = mp; myDamage.Text = PercentText(mp); }
+        enemieSliderHealth.Value = e.health;
+        meSliderHealth.Value = s.health;
         // The health lines are written for "RU" and "ENG" only; another code leaves them as they stand.
         if (myHealth.Strict(arg.language) is { } mine)
         {
@@ -144,7 +144,7 @@ public sealed class Fight : GameComponent
             enemieText.Set(healthPrefix!, e.health, "/", e.maxHealth);
             meText.Set(mine, s.health, "/", s.maxHealth);
         }
-        if (lastLine != null) lastLine.text = eventLog.line1.text;
+        if (lastLine != null) lastLine.Text = eventLog.line1.Text;
     }
 
     static int Percent(float v) => (int)(v * 100);
@@ -159,10 +159,10 @@ public sealed class Fight : GameComponent
         var e = currentEnemie;
         if (e == null) return;
         PlaySound(0);
-        meSliderDamage.gameObject.Need<SliderChanger>().StopSlider();
-        enemieSliderDamage.gameObject.Need<SliderChanger>().StopSlider();
-        int myBlow = (int)(meSliderDamage.value * (float)(itemLibrary.weapon?.Damage ?? 0));
-        int enemyBlow = (int)(enemieSliderDamage.value * (float)e.maxDamage);
+        meSliderDamage.GameObject.Need<SliderChanger>().StopSlider();
+        enemieSliderDamage.GameObject.Need<SliderChanger>().StopSlider();
+        int myBlow = (int)(meSliderDamage.Value * (float)(itemLibrary.weapon?.Damage ?? 0));
+        int enemyBlow = (int)(enemieSliderDamage.Value * (float)e.maxDamage);
         var record = arg.storage;
         int before = record.health;
         record.health = unchecked(record.health - enemyBlow);
@@ -175,8 +175,8 @@ public sealed class Fight : GameComponent
         if (blowsLine.Strict(arg.language) is { } blows) eventLog.NewDay(Caption.Fill(blows, Num(myBlow), e.Name, Num(enemyBlow)));
         // The death check ended the fight and made a new hero: the exchange is told, but
         // nothing of a kill may land on the new record or call the hero panel back.
-        if (!ReferenceEquals(arg.storage, record) || !gameObject.ActiveInHierarchy) return;
-        attackButton.interactable = false;
+        if (!ReferenceEquals(arg.storage, record) || !GameObject.ActiveInHierarchy) return;
+        attackButton.Interactable = false;
         StartRoutine(ButtonAttackActive(AttackRest));
         if (e.health <= 0)
         {
@@ -194,10 +194,10 @@ public sealed class Fight : GameComponent
         arg.storage.inventory.Add(item.id);
         itemCast.Cast(item.id);
         if (killLine.Strict(arg.language) is { } kill) eventLog.NewDay(Caption.Fill(kill, Phrase(FightTexts.Kill(texts, arg.language)), e.Name, item.Name));
-        world.Notices().Post(Fill(killed.Text(arg.language), e.Name, item.Name), NoticeKind.Gain);
+        World.Notices().Post(Fill(killed.Text(arg.language), e.Name, item.Name), NoticeKind.Gain);
         eventLog.looted?.Invoke(item);
         hero.SetActive(true);
-        gameObject.SetActive(false);
+        GameObject.SetActive(false);
     }
 
     public void Escape()
@@ -206,10 +206,10 @@ public sealed class Fight : GameComponent
         var s = arg.storage;
         int lost = s.health / 2;
         s.health -= lost;
-        world.Notices().Post(Fill(escaped.Text(arg.language), lost.ToString(System.Globalization.CultureInfo.InvariantCulture)), NoticeKind.Loss);
+        World.Notices().Post(Fill(escaped.Text(arg.language), lost.ToString(System.Globalization.CultureInfo.InvariantCulture)), NoticeKind.Loss);
         if (e != null && escapeLine.Strict(arg.language) is { } run) eventLog.NewDay(Caption.Fill(run, e.Name));
         hero.SetActive(true);
-        gameObject.SetActive(false);
+        GameObject.SetActive(false);
     }
 
     static string Fill(string caption, params string[] values) => Items.ItemNumbers.Fill(caption, values);
@@ -219,13 +219,13 @@ public sealed class Fight : GameComponent
     public IEnumerator<float> ButtonAttackActive(float timer)
     {
         yield return timer;
-        attackButton.interactable = true;
+        attackButton.Interactable = true;
     }
 
     public void PlaySound(int n)
     {
         if (n < 0 || n >= clip.Length) return;
-        source.clip = clip[n];
+        source.Clip = clip[n];
         source.Play();
     }
 }

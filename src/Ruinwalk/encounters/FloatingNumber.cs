@@ -25,11 +25,11 @@ public sealed class FloatingNumber : GameComponent
     /// <summary>Shows "-12" (a blow of 0 shows "0": a miss is news too).</summary>
     public void Show(int blow)
     {
-        var o = label.gameObject;
-        if (!placed) { home = o.localPosition; placed = true; }
-        label.text = blow > 0 ? "-" + blow.ToString(System.Globalization.CultureInfo.InvariantCulture) : "0";
-        label.color = color;
-        o.localPosition = home;
+        var o = label.GameObject;
+        if (!placed) { home = o.LocalPosition; placed = true; }
+        label.Text = blow > 0 ? "-" + blow.ToString(System.Globalization.CultureInfo.InvariantCulture) : "0";
+        label.Color = color;
+        o.LocalPosition = home;
         o.SetActive(true);
         left = Seconds;
     }
@@ -38,22 +38,22 @@ public sealed class FloatingNumber : GameComponent
     {
         if (left <= 0) return;
         left -= dt;
-        var o = label.gameObject;
+        var o = label.GameObject;
         if (left <= 0)
         {
             o.SetActive(false);
-            o.localPosition = home;
+            o.LocalPosition = home;
             return;
         }
         float t = 1 - left / Seconds;
-        o.localPosition = home + new Vector2(0, Rise * t);
-        label.color = color.WithAlpha(MathF.Min(1, 2 * (1 - t)));
+        o.LocalPosition = home + new Vector2(0, Rise * t);
+        label.Color = color.WithAlpha(MathF.Min(1, 2 * (1 - t)));
     }
 
     protected override void OnHide()
     {
         left = 0;
-        if (placed) label.gameObject.localPosition = home;
-        label.gameObject.SetActive(false);
+        if (placed) label.GameObject.LocalPosition = home;
+        label.GameObject.SetActive(false);
     }
 }

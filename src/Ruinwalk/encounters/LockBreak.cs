@@ -73,13 +73,13 @@ public sealed class LockBreak : GameComponent
         {
             if (beh == Right)
             {
-                slider.value += 0.3f;
-                if (slider.value >= Max) beh = Left;
+                slider.Value += 0.3f;
+                if (slider.Value >= Max) beh = Left;
             }
             if (beh == Left)
             {
-                slider.value -= 0.3f;
-                if (slider.value <= 0) beh = Right;
+                slider.Value -= 0.3f;
+                if (slider.Value <= 0) beh = Right;
             }
             yield return 0.015f;
         }
@@ -90,13 +90,13 @@ public sealed class LockBreak : GameComponent
     void Display()
     {
         int n = arg.storage.sparePart;
-        if (n != shownParts) { shownParts = n; sparePart.text = "[" + n + "]"; }
+        if (n != shownParts) { shownParts = n; sparePart.Text = "[" + n + "]"; }
     }
 
     public void CheckLockpick()
     {
         var img = lockpickButton.Get<Image>();
-        if (img != null) img.color = LockpickColor.WithAlpha(arg.storage.sparePart >= 1 ? 1f : 0.5f);
+        if (img != null) img.Color = LockpickColor.WithAlpha(arg.storage.sparePart >= 1 ? 1f : 0.5f);
     }
 
     public void UseLockpick()
@@ -105,20 +105,20 @@ public sealed class LockBreak : GameComponent
         if (s.sparePart < 1 || beh == Stop) return;
         s.sparePart--;
         beh = Stop;
-        float v = slider.value;
+        float v = slider.Value;
         if (v >= 16 && v <= 18)
         {
             PlaySound(0);
             if (pickedLine.Strict(arg.language) is { } picked) eventLog.NewDay(Caption.Fill(picked, eventLog.Loot()));
             TellOpened();
             hero.SetActive(true);
-            gameObject.SetActive(false);
+            GameObject.SetActive(false);
         }
         else
         {
             PlaySound(1);
             if (failedLine.Strict(arg.language) is { } failed) eventLog.NewDay(failed);
-            world.Notices().Post(failedPick.Text(arg.language), NoticeKind.Loss);
+            World.Notices().Post(failedPick.Text(arg.language), NoticeKind.Loss);
             StopAllRoutines();
             StartRoutine(ChangeStop(0.5f));
         }
@@ -129,7 +129,7 @@ public sealed class LockBreak : GameComponent
     {
         int r = random.RandInt(0, 16 - arg.storage.strength);
         if (beh == Stop) return;
-        float v = slider.value;
+        float v = slider.Value;
         if (v >= 2 && r <= 5 && v <= 4)
         {
             PlaySound(0);
@@ -140,10 +140,10 @@ public sealed class LockBreak : GameComponent
         {
             PlaySound(1);
             if (brokenLine.Strict(arg.language) is { } lockBroke) eventLog.NewDay(lockBroke);
-            world.Notices().Post(broken.Text(arg.language), NoticeKind.Loss);
+            World.Notices().Post(broken.Text(arg.language), NoticeKind.Loss);
         }
         hero.SetActive(true);
-        gameObject.SetActive(false);
+        GameObject.SetActive(false);
     }
 
     /// <summary>The loot joined the end of the inventory: name it.</summary>
@@ -151,13 +151,13 @@ public sealed class LockBreak : GameComponent
     {
         var inv = arg.storage.inventory;
         var name = inv.Count > 0 ? eventLog.ItemLibrary.ReturnItem(inv[^1])?.Name ?? "" : "";
-        world.Notices().Post(opened.Text(arg.language).Replace("{0}", name, StringComparison.Ordinal), NoticeKind.Gain);
+        World.Notices().Post(opened.Text(arg.language).Replace("{0}", name, StringComparison.Ordinal), NoticeKind.Gain);
     }
 
     public void PlaySound(int n)
     {
         if (n < 0 || n >= clip.Length) return;
-        source.clip = clip[n];
+        source.Clip = clip[n];
         source.Play();
     }
 }

@@ -30,8 +30,8 @@ public sealed class Panhandle : GameComponent
 
     protected override void OnFirstActivate()
     {
-        var ads = platform.ads;
-        if (ads.isSupported) ads.Initialize(platform.settings.advertisingId);
+        var ads = platform.Ads;
+        if (ads.IsSupported) ads.Initialize(platform.Settings.AdvertisingId);
     }
 
     public void Panhandle_()
@@ -46,11 +46,11 @@ public sealed class Panhandle : GameComponent
             arg.storage.health = unchecked(arg.storage.health - 15);
             Harm.Note(arg, before, DeathKind.Guard);
         }
-        else if (platform.ads.IsReady())
+        else if (platform.Ads.IsReady())
         {
             var given = log.Loot();
             log.NewDay(Caption.Fill(givenLine.Text(arg.language), given));
-            platform.ads.Show(Placement);
+            platform.Ads.Show(Placement);
         }
         OpenFirstTab();
     }

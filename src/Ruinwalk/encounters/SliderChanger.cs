@@ -15,7 +15,7 @@ public sealed class SliderChanger : GameComponent
     public string beh = Right;
     public Slider slider = null!;
 
-    protected override void OnFirstActivate() => slider = gameObject.Need<Slider>();
+    protected override void OnFirstActivate() => slider = GameObject.Need<Slider>();
 
     protected override void OnShow()
     {
@@ -45,16 +45,16 @@ public sealed class SliderChanger : GameComponent
 
     void Step()
     {
-        slider ??= gameObject.Need<Slider>();
+        slider ??= GameObject.Need<Slider>();
         if (beh == Right)
         {
-            slider.value += random.RandFloat(0.01f, 0.04f);
-            if (slider.value >= 1) beh = Left;
+            slider.Value += random.RandFloat(0.01f, 0.04f);
+            if (slider.Value >= 1) beh = Left;
         }
         if (beh == Left)
         {
-            slider.value -= random.RandFloat(0.01f, 0.04f);
-            if (slider.value <= 0) beh = Right;
+            slider.Value -= random.RandFloat(0.01f, 0.04f);
+            if (slider.Value <= 0) beh = Right;
         }
     }
 

@@ -69,16 +69,16 @@ public sealed class randomEvent : GameComponent
     {
         var language = arg.language;
         bool ru = Lang.IsRU(language);
-        if (story != null) story.text = Lang.Pick(language, storyRU, storyENG);
+        if (story != null) story.Text = Lang.Pick(language, storyRU, storyENG);
         foreach (var c in choices)
         {
-            c.caption.text = Lang.Pick(language, c.captionRU, c.captionENG);
+            c.caption.Text = Lang.Pick(language, c.captionRU, c.captionENG);
             if (c.chance == null) continue;
             int p = CalculateChance(c.test);
             if (p == c.shownChance && c.shownLanguage == arg.language) continue;
             c.shownChance = p;
             c.shownLanguage = arg.language;
-            c.chance.text = ChanceText(c.test, p, ru);
+            c.chance.Text = ChanceText(c.test, p, ru);
         }
     }
 
@@ -114,7 +114,7 @@ public sealed class randomEvent : GameComponent
     void Close()
     {
         hero.SetActive(true);
-        gameObject.SetActive(false);
+        GameObject.SetActive(false);
     }
 
     /// <summary>The chance of winning in percent; a text that is no attribute code gives 0.</summary>
@@ -163,7 +163,7 @@ public sealed class randomEvent : GameComponent
         if (bleedingPunish)
         {
             bool was = s.bleeding;
-            Inflictions.Bleeding(world, 60);
+            Inflictions.Bleeding(World, 60);
             if (s.bleeding && !was) told?.Bleeding();
         }
         if (capsPunish)

@@ -16,14 +16,14 @@ public static class CoreVerbs
         r.Add("seed", (run, a, _) =>
         {
             ScenarioRunner.Arity(a, 1, 1, "seed N");
-            run.random.Reseed(ScenarioRunner.Int(a[0], "seed N"));
+            run.Random.Reseed(ScenarioRunner.Int(a[0], "seed N"));
         });
         r.Add("rig", (run, a, _) =>
         {
             const string usage = "rig int V... | rig float V...";
             if (a.Length < 2) throw ScenarioRunner.Malformed(usage);
-            if (a[0] == "int") run.random.RigInts(a.Skip(1).Select(x => ScenarioRunner.Int(x, usage)).ToArray());
-            else if (a[0] == "float") run.random.RigFloats(a.Skip(1).Select(x => ScenarioRunner.Float(x, usage)).ToArray());
+            if (a[0] == "int") run.Random.RigInts(a.Skip(1).Select(x => ScenarioRunner.Int(x, usage)).ToArray());
+            else if (a[0] == "float") run.Random.RigFloats(a.Skip(1).Select(x => ScenarioRunner.Float(x, usage)).ToArray());
             else throw ScenarioRunner.Malformed(usage);
         });
         r.Add("wait", (run, a, _) =>
@@ -38,7 +38,7 @@ public static class CoreVerbs
             ScenarioRunner.Arity(a, 1, 1, "fixed N");
             var n = ScenarioRunner.Int(a[0], "fixed N");
             if (n < 0 || n > MaxFixed) throw ScenarioRunner.Malformed($"fixed N (N from 0 to {MaxFixed})");
-            for (int i = 0; i < n; i++) run.world.StepFixed();
+            for (int i = 0; i < n; i++) run.World.StepFixed();
         });
         r.Add("set", (run, a, rest) =>
         {
@@ -67,7 +67,7 @@ public static class CoreVerbs
             if (a.Length < 1) throw ScenarioRunner.Malformed("expect-text OBJECT TEXT");
             var want = rest.Length > a[0].Length ? rest[(a[0].Length + 1)..] : "";
             var label = run.Need(a[0]).Get<Label>() ?? throw new ScenarioSyntaxError($"'{a[0]}' has no text label");
-            ScenarioRunner.Expect(label.text == want, $"expected {a[0]} to read \"{want}\", found \"{label.text}\"");
+            ScenarioRunner.Expect(label.Text == want, $"expected {a[0]} to read \"{want}\", found \"{label.Text}\"");
         });
         r.Add("expect-shown", (run, a, _) =>
         {
@@ -81,7 +81,7 @@ public static class CoreVerbs
             ScenarioRunner.Arity(a, 1, 1, "dump record|log|ui");
             switch (a[0])
             {
-                case "record": run.Print(SaveJson.Write(run.arg.storage)); break;
+                case "record": run.Print(SaveJson.Write(run.Arg.storage)); break;
                 case "log": for (int i = 1; i <= 5; i++) run.Print($"{i}: {LogLine(run, i)}"); break;
                 case "ui": DumpUi(run); break;
                 default: throw ScenarioRunner.Malformed("dump record|log|ui");
@@ -90,7 +90,7 @@ public static class CoreVerbs
         r.Add("lang", (run, a, _) =>
         {
             ScenarioRunner.Arity(a, 1, 1, "lang ru|en");
-            run.arg.language = a[0] switch
+            run.Arg.language = a[0] switch
             {
                 "ru" => State.Lang.Russian,
                 "en" => State.Lang.English,
@@ -100,13 +100,13 @@ public static class CoreVerbs
         r.Add("relaunch", (run, a, _) =>
         {
             ScenarioRunner.Arity(a, 0, 0, "relaunch");
-            run.session.Relaunch();
+            run.Session.Relaunch();
         });
     }
 
     /// <summary>The text of event log line i (1 = newest): the scene names them line1..line5.</summary>
     public static string LogLine(ScenarioRunner run, int i) =>
-        run.Find("line" + i)?.Get<Label>()?.text ?? throw new ScenarioSyntaxError("the scene has no event log");
+        run.Find("line" + i)?.Get<Label>()?.Text ?? throw new ScenarioSyntaxError("the scene has no event log");
 
     static bool SetField(ScenarioRunner run, string name, string value, out string? error)
     {
@@ -115,24 +115,24 @@ public static class CoreVerbs
         {
             case "arg.iterations":
                 if (!int.TryParse(value, out var n)) { error = $"'{value}' is not a number"; return false; }
-                run.arg.iterations = n;
+                run.Arg.iterations = n;
                 return true;
             case "arg.language":
-                run.arg.language = value;
+                run.Arg.language = value;
                 return true;
             default:
-                return SaveJson.TrySetField(run.arg.storage, name, value, out error);
+                return SaveJson.TrySetField(run.Arg.storage, name, value, out error);
         }
     }
 
     static string? FieldText(ScenarioRunner run, string name) => name switch
     {
-        "arg.iterations" => run.arg.iterations.ToString(System.Globalization.CultureInfo.InvariantCulture),
-        "arg.language" => run.arg.language,
-        "arg.weapon" => run.library.weapon?.id ?? "",
-        "arg.clothes" => run.library.clothes?.id ?? "",
-        "arg.backpack" => run.library.backpack?.id ?? "",
-        _ => SaveJson.FieldText(run.arg.storage, name),
+        "arg.iterations" => run.Arg.iterations.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        "arg.language" => run.Arg.language,
+        "arg.weapon" => run.Library.weapon?.id ?? "",
+        "arg.clothes" => run.Library.clothes?.id ?? "",
+        "arg.backpack" => run.Library.backpack?.id ?? "",
+        _ => SaveJson.FieldText(run.Arg.storage, name),
     };
 
     /// <summary>
@@ -141,12 +141,12 @@ public static class CoreVerbs
     /// </summary>
     static void DumpUi(ScenarioRunner run)
     {
-        var root = run.world.scene?.root;
+        var root = run.World.Scene?.Root;
         if (root == null) return;
         foreach (var top in root.Children) DumpPanel(run, top);
     }
 
-    static bool IsPanel(GameObject o) => o.parent?.parent == null || o.Get<Image>() is { raycastTarget: true };
+    static bool IsPanel(GameObject o) => o.Parent?.Parent == null || o.Get<Image>() is { RaycastTarget: true };
 
     static void DumpPanel(ScenarioRunner run, GameObject panel)
     {
@@ -165,9 +165,9 @@ public static class CoreVerbs
         if (!o.ActiveSelf) return;
         if (!isRoot && IsPanel(o)) { inner.Add(o); return; }
         var label = o.Get<Label>();
-        if (label != null && label.text.Length > 0) texts.Add(label.text);
+        if (label != null && label.Text.Length > 0) texts.Add(label.Text);
         var entry = o.Get<TextEntry>();
-        if (entry != null) texts.Add("[" + entry.text + "]");
+        if (entry != null) texts.Add("[" + entry.Text + "]");
         foreach (var c in o.Children) Gather(c, texts, inner, isRoot: false);
     }
 }

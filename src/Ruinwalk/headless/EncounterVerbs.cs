@@ -17,9 +17,9 @@ public static class EncounterVerbs
         {
             ScenarioRunner.Arity(a, 0, 0, "attack");
             var f = run.Need("fight").Need<Fight>();
-            if (f.gameObject.ActiveInHierarchy)
+            if (f.GameObject.ActiveInHierarchy)
                 run.Print(string.Create(CultureInfo.InvariantCulture,
-                    $"attack: my slider {f.meSliderDamage.value:0.###}, enemy slider {f.enemieSliderDamage.value:0.###}"));
+                    $"attack: my slider {f.meSliderDamage.Value:0.###}, enemy slider {f.enemieSliderDamage.Value:0.###}"));
             run.Click(run.Need("attackButton"), "the attack button");
         });
         r.Add("escape", (run, a, _) =>
@@ -52,9 +52,9 @@ public static class EncounterVerbs
             };
             var panel = ShownEvent(run);
             if (panel == null) { run.Note("no random event is shown; the choice finds nothing"); return; }
-            var button = panel.Children.FirstOrDefault(c => c.name == role);
-            if (button == null) { run.Note($"{panel.name} has no '{a[0]}' choice"); return; }
-            run.Click(button, $"the {a[0]} choice of {panel.name}");
+            var button = panel.Children.FirstOrDefault(c => c.Name == role);
+            if (button == null) { run.Note($"{panel.Name} has no '{a[0]}' choice"); return; }
+            run.Click(button, $"the {a[0]} choice of {panel.Name}");
         });
         r.Add("encounter", (run, a, _) =>
         {
@@ -92,8 +92,8 @@ public static class EncounterVerbs
     static void PrintLock(ScenarioRunner run)
     {
         var l = run.Need("lockBreak").Need<LockBreak>();
-        if (l.gameObject.ActiveInHierarchy)
-            run.Print(string.Create(CultureInfo.InvariantCulture, $"lock slider {l.slider.value:0.###} ({l.beh})"));
+        if (l.GameObject.ActiveInHierarchy)
+            run.Print(string.Create(CultureInfo.InvariantCulture, $"lock slider {l.slider.Value:0.###} ({l.beh})"));
     }
 
     static List<GameObject> Events(ScenarioRunner run)
@@ -115,14 +115,14 @@ public static class EncounterVerbs
         var panel = run.Need(panelName);
         if (explore)
         {
-            run.random.RigInts(roll);
-            if (pick is int p) run.random.RigInts(p);
+            run.Random.RigInts(roll);
+            if (pick is int p) run.Random.RigInts(p);
             run.Execute("explore");
             if (!panel.ActiveInHierarchy) run.Note($"the day turn did not open {panelName}");
             return;
         }
-        var log = run.game.log;
-        if (pick is int q && panelName == "fight") run.random.RigInts(q);
+        var log = run.Game.Log;
+        if (pick is int q && panelName == "fight") run.Random.RigInts(q);
         var hero = run.Need("hero");
         switch (panelName)
         {

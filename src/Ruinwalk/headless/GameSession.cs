@@ -23,19 +23,19 @@ public sealed class GameSession
     readonly bool immediateClips;
     PlatformServices platform;
 
-    public World world { get; private set; } = null!;
-    public RandomSource random { get; }
-    public ILog log { get; }
-    public PlatformServices services => platform;
+    public World World { get; private set; } = null!;
+    public RandomSource Random { get; }
+    public ILog Log { get; }
+    public PlatformServices Services => platform;
 
     /// <summary>Whether the first-run hint cards show, in this world and in every relaunched one.</summary>
-    public bool firstRunHints
+    public bool FirstRunHints
     {
         get => hints;
         set
         {
             hints = value;
-            platform.firstRunHints = value;
+            platform.FirstRunHints = value;
         }
     }
 
@@ -49,24 +49,24 @@ public sealed class GameSession
         this.content = content;
         this.folders = folders;
         this.russian = russian;
-        this.log = log;
+        this.Log = log;
         this.audio = audio;
         this.firstScene = firstScene;
-        random = platform?.random as RandomSource ?? new RandomSource(seed);
+        Random = platform?.Random as RandomSource ?? new RandomSource(seed);
         this.platform = platform ?? NewPlatform();
-        this.platform.firstRunHints = hints;
-        world = Boot.Game.CreateWorld(content, this.platform, firstScene, audio);
+        this.platform.FirstRunHints = hints;
+        World = Boot.Game.CreateWorld(content, this.platform, firstScene, audio);
         ChooseLanguage();
     }
 
     PlatformServices NewPlatform()
     {
-        var p = Boot.Game.DesktopPlatform(folders, log, random, russian, () => world);
+        var p = Boot.Game.DesktopPlatform(folders, Log, Random, russian, () => World);
         // Headless runs record the addresses they would open instead of starting a browser.
-        if (!openBrowser) p.browser = new SafeBrowser(log, (_, _) => true);
+        if (!openBrowser) p.Browser = new SafeBrowser(Log, (_, _) => true);
         // A host on a manual clock cannot wait for another thread: its clips are ready when asked for.
-        if (immediateClips) p.clips = Ui.ClipLibrary.Immediate(folders?.data, log);
-        p.firstRunHints = hints;
+        if (immediateClips) p.Clips = Ui.ClipLibrary.Immediate(folders?.Data, Log);
+        p.FirstRunHints = hints;
         setUp?.Invoke(p);
         return p;
     }
@@ -90,18 +90,18 @@ public sealed class GameSession
     {
         log ??= new MemoryLog();
         var folders = dataDir == null ? null : GameFolders.InOne(dataDir);
-        Action<PlatformServices>? keys = folders == null ? null : p => p.keys = new PlayerKeyFile(folders.config, log);
+        Action<PlatformServices>? keys = folders == null ? null : p => p.Keys = new PlayerKeyFile(folders.Config, log);
         return new(content, null, folders, seed, russian, log, null, firstScene ?? Boot.Game.MainScene,
             openBrowser: false, hints, setUp: keys, immediateClips: true);
     }
 
-    public void Frame(float dt) => world.Frame(dt);
+    public void Frame(float dt) => World.Frame(dt);
 
     // A session that opens the game scene directly starts in the system's language, as the
     // menu's language switch would have chosen it.
     void ChooseLanguage()
     {
-        if (firstScene == Boot.Game.MainScene) world.Globals().language = russian ? State.Lang.Russian : State.Lang.English;
+        if (firstScene == Boot.Game.MainScene) World.Globals().language = russian ? State.Lang.Russian : State.Lang.English;
     }
 
     /// <summary>Ends this world and starts a new one on the same store, so the load runs again.</summary>
@@ -109,8 +109,8 @@ public sealed class GameSession
     /// the window does; false: it was killed, and only what was saved already is found.</param>
     public void Relaunch(bool closed = true)
     {
-        if (closed) world.Globals().SaveBeforeExit();
-        if (world.scene != null) world.scene.root.Destroy();
+        if (closed) World.Globals().SaveBeforeExit();
+        if (World.Scene != null) World.Scene.Root.Destroy();
         if (folders != null)
             platform = NewPlatform();
         else
@@ -119,24 +119,24 @@ public sealed class GameSession
             var keep = platform;
             platform = new PlatformServices
             {
-                prefs = keep.prefs,
-                random = keep.random,
-                log = keep.log,
-                browser = keep.browser,
-                games = keep.games,
-                ads = new LocalAdvertising(keep.settings.advertisingMode, () => world.Globals().storage.day),
-                clips = keep.clips,
-                settings = keep.settings,
-                systemLanguageRussian = keep.systemLanguageRussian,
-                folders = null,
-                keys = keep.keys,
-                display = keep.display,
-                firstRunHints = keep.firstRunHints,
-                notices = keep.notices,
-                clock = keep.clock,
+                Prefs = keep.Prefs,
+                Random = keep.Random,
+                Log = keep.Log,
+                Browser = keep.Browser,
+                Games = keep.Games,
+                Ads = new LocalAdvertising(keep.Settings.AdvertisingMode, () => World.Globals().storage.day),
+                Clips = keep.Clips,
+                Settings = keep.Settings,
+                SystemLanguageRussian = keep.SystemLanguageRussian,
+                Folders = null,
+                Keys = keep.Keys,
+                Display = keep.Display,
+                FirstRunHints = keep.FirstRunHints,
+                Notices = keep.Notices,
+                Clock = keep.Clock,
             };
         }
-        world = Boot.Game.CreateWorld(content, platform, firstScene, audio);
+        World = Boot.Game.CreateWorld(content, platform, firstScene, audio);
         ChooseLanguage();
     }
 }

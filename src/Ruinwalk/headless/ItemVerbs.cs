@@ -27,7 +27,7 @@ public static class ItemVerbs
             var cell = Cell(run, a[0], usage);
             var target = Cell(run, a[1], usage);
             if (cell == target) throw ScenarioRunner.Malformed(usage + ", two different cells");
-            run.Drag(cell, target.position);
+            run.Drag(cell, target.Position);
         });
         r.Add("hold", (run, a, _) =>
         {
@@ -35,11 +35,11 @@ public static class ItemVerbs
             ScenarioRunner.Arity(a, 1, 3, usage);
             var cell = Cell(run, a[0], usage);
             run.Press(cell);
-            if (a.Length == 2) run.MoveTo(Cell(run, a[1], usage).position);
+            if (a.Length == 2) run.MoveTo(Cell(run, a[1], usage).Position);
             else if (a.Length == 3)
             {
                 var screen = new Vector2(ScenarioRunner.Float(a[1], usage), ScenarioRunner.Float(a[2], usage));
-                run.world.Input.PointerMove(screen);
+                run.World.Input.PointerMove(screen);
                 run.Frames(3);
             }
             else run.Frames(2);
@@ -47,7 +47,7 @@ public static class ItemVerbs
         r.Add("release", (run, a, _) =>
         {
             ScenarioRunner.Arity(a, 0, 0, "release");
-            if (!run.world.Input.isDown) run.Note("nothing is held; the release finds nothing to drop");
+            if (!run.World.Input.IsDown) run.Note("nothing is held; the release finds nothing to drop");
             run.Release();
         });
     }

@@ -20,7 +20,7 @@ public static class KeyVerbs
         {
             const string usage = "hints on|off";
             ScenarioRunner.Arity(a, 1, 1, usage);
-            run.session.firstRunHints = a[0] switch { "on" => true, "off" => false, _ => throw ScenarioRunner.Malformed(usage) };
+            run.Session.FirstRunHints = a[0] switch { "on" => true, "off" => false, _ => throw ScenarioRunner.Malformed(usage) };
         });
         r.Add("expect-hint", (run, a, _) =>
         {
@@ -33,7 +33,7 @@ public static class KeyVerbs
         {
             ScenarioRunner.Arity(a, 1, 1, "expect-focus OBJECT|none");
             var keys = run.Find("System")?.Get<KeyShortcuts>() ?? throw new ScenarioSyntaxError("the scene has no keyboard");
-            var have = keys.focus?.name ?? "none";
+            var have = keys.focus?.Name ?? "none";
             ScenarioRunner.Expect(have == a[0], $"expected the arrows' choice {a[0]}, found {have}");
         });
         r.Add("expect-key", (run, a, _) =>
@@ -42,7 +42,7 @@ public static class KeyVerbs
             ScenarioRunner.Arity(a, 2, 2, usage);
             if (KeyBindings.Find(a[0]) == null) throw ScenarioRunner.Malformed(usage + $"; no action '{a[0]}'");
             if (!KeyNames.TryParse(a[1], out var want)) throw ScenarioRunner.Malformed(usage + $"; '{a[1]}' is no key");
-            var have = KeyBindings.Of(run.world)[a[0]];
+            var have = KeyBindings.Of(run.World)[a[0]];
             ScenarioRunner.Expect(have == want, $"expected {a[0]} on {KeyNames.Name(want)}, found {KeyNames.Name(have)}");
         });
         r.Add("expect-fullscreen", (run, a, _) =>
@@ -50,7 +50,7 @@ public static class KeyVerbs
             const string usage = "expect-fullscreen true|false";
             ScenarioRunner.Arity(a, 1, 1, usage);
             if (!bool.TryParse(a[0], out var want)) throw ScenarioRunner.Malformed(usage);
-            var have = run.session.services.display.fullscreen;
+            var have = run.Session.Services.Display.Fullscreen;
             ScenarioRunner.Expect(have == want, $"expected fullscreen {want.ToString().ToLowerInvariant()}, found {have.ToString().ToLowerInvariant()}");
         });
     }

@@ -37,7 +37,7 @@ public static class NoticeVerbs
             ScenarioRunner.Arity(a, 1, 1, "hover OBJECT");
             var target = run.Need(a[0]);
             if (!target.ActiveInHierarchy) run.Note($"{a[0]} is hidden");
-            run.world.Input.PointerMove(run.ScreenOf(target.position));
+            run.World.Input.PointerMove(run.ScreenOf(target.Position));
             run.Frames(1);
         });
         r.Add("press", (run, a, _) =>

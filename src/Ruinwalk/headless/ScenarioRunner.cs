@@ -27,23 +27,23 @@ public sealed class ScenarioRunner
 
     public ScenarioRunner(GameSession session, TextWriter output)
     {
-        this.session = session;
-        this.output = output;
+        this.Session = session;
+        this.Output = output;
         foreach (var register in VerbSets.All) register(this);
     }
 
-    public GameSession session { get; }
-    public TextWriter output { get; }
-    public World world => session.world;
-    public Globals arg => world.Globals();
+    public GameSession Session { get; }
+    public TextWriter Output { get; }
+    public World World => Session.World;
+    public Globals Arg => World.Globals();
     /// <summary>What the game scene is made of; a verb of the game scene on another scene is a malformed line.</summary>
-    public Ui.GameScreen game => Ui.MainScene.Of(world) ?? throw new ScenarioSyntaxError("this command needs the game scene");
+    public Ui.GameScreen Game => Ui.MainScene.Of(World) ?? throw new ScenarioSyntaxError("this command needs the game scene");
     /// <summary>The catalogue of the game scene.</summary>
-    public Items.ItemLibrary library => game.library;
-    public RandomSource random => session.random;
-    public int lineNumber { get; private set; }
+    public Items.ItemLibrary Library => Game.Library;
+    public RandomSource Random => Session.Random;
+    public int LineNumber { get; private set; }
     /// <summary>The message of the failure that stopped the run, if any.</summary>
-    public string? failure { get; private set; }
+    public string? Failure { get; private set; }
 
     /// <summary>
     /// A scenario's start, the same for the tests and `ruinwalk script`: a fresh headless game in
@@ -68,10 +68,10 @@ public sealed class ScenarioRunner
     /// <summary>Runs the lines; returns 0, 1 for a failed expectation or 2 for a malformed line.</summary>
     public int Run(IEnumerable<string> lines)
     {
-        lineNumber = 0;
+        LineNumber = 0;
         foreach (var raw in lines)
         {
-            lineNumber++;
+            LineNumber++;
             try
             {
                 Execute(raw);
@@ -85,8 +85,8 @@ public sealed class ScenarioRunner
 
     int Fail(int code, string message)
     {
-        failure = $"line {lineNumber}: {message}";
-        output.WriteLine(failure);
+        Failure = $"line {LineNumber}: {message}";
+        Output.WriteLine(Failure);
         return code;
     }
 
@@ -104,8 +104,8 @@ public sealed class ScenarioRunner
 
     // ---- helpers for verbs ----
 
-    public void Print(string text) => output.WriteLine(text);
-    public void Note(string text) => output.WriteLine("note: " + text);
+    public void Print(string text) => Output.WriteLine(text);
+    public void Note(string text) => Output.WriteLine("note: " + text);
 
     public static ScenarioSyntaxError Malformed(string usage) => new($"malformed command; usage: {usage}");
 
@@ -122,19 +122,19 @@ public sealed class ScenarioRunner
 
     public void Frames(int n)
     {
-        for (int i = 0; i < n; i++) session.Frame(FrameTime);
+        for (int i = 0; i < n; i++) Session.Frame(FrameTime);
     }
 
     /// <summary>Advances the clock by whole frames covering the given seconds.</summary>
     public void Wait(float seconds) => Frames((int)Math.Ceiling(seconds * 60 - 1e-6));
 
-    public GameObject? Find(string name) => world.scene?.Find(name);
+    public GameObject? Find(string name) => World.Scene?.Find(name);
 
     public GameObject Need(string name) =>
         Find(name) ?? throw new ScenarioSyntaxError($"the scene has no object '{name}'");
 
-    Vector2 ScreenOf(GameObject o) => world.Camera.WorldToScreen(o.position);
-    public Vector2 ScreenOf(Vector2 worldPoint) => world.Camera.WorldToScreen(worldPoint);
+    Vector2 ScreenOf(GameObject o) => World.Camera.WorldToScreen(o.Position);
+    public Vector2 ScreenOf(Vector2 worldPoint) => World.Camera.WorldToScreen(worldPoint);
 
     /// <summary>
     /// Clicks a control as a player would: press on its centre, a frame, release, a frame. A hidden
@@ -143,10 +143,10 @@ public sealed class ScenarioRunner
     public void Click(GameObject target, string what)
     {
         if (!target.ActiveInHierarchy) Note($"{what} is hidden; the click finds nothing there");
-        else if (target.Get<Button>() is { interactable: false }) Note($"{what} is not interactable");
+        else if (target.Get<Button>() is { Interactable: false }) Note($"{what} is not interactable");
         var at = ScreenOf(target);
-        var input = world.Input;
-        int ignored = input.ignoredPresses;
+        var input = World.Input;
+        int ignored = input.IgnoredPresses;
         input.PointerMove(at);
         input.PointerDown(at);
         Frames(1);
@@ -158,31 +158,31 @@ public sealed class ScenarioRunner
     /// <summary>Says so when a panel that just came up under the pointer ignored the press, as it ignores a player's.</summary>
     void NoteGuard(int ignoredBefore, string what)
     {
-        if (world.Input.ignoredPresses != ignoredBefore)
-            Note($"{world.Input.ignoredBy?.name} came up by itself under the pointer less than {PressGuard.Seconds} s ago; it ignores the press on {what}");
+        if (World.Input.IgnoredPresses != ignoredBefore)
+            Note($"{World.Input.IgnoredBy?.Name} came up by itself under the pointer less than {PressGuard.Seconds} s ago; it ignores the press on {what}");
     }
 
     /// <summary>Presses on an object and holds: the pointer stays down.</summary>
     public void Press(GameObject target)
     {
         var at = ScreenOf(target);
-        int ignored = world.Input.ignoredPresses;
-        world.Input.PointerMove(at);
-        world.Input.PointerDown(at);
+        int ignored = World.Input.IgnoredPresses;
+        World.Input.PointerMove(at);
+        World.Input.PointerDown(at);
         Frames(1);
-        NoteGuard(ignored, target.name);
+        NoteGuard(ignored, target.Name);
     }
 
     /// <summary>Moves the held pointer to a world point and lets the fixed steps follow it.</summary>
     public void MoveTo(Vector2 worldPoint)
     {
-        world.Input.PointerMove(ScreenOf(worldPoint));
+        World.Input.PointerMove(ScreenOf(worldPoint));
         Frames(3);
     }
 
     public void Release()
     {
-        world.Input.PointerUp(world.Input.screenPosition);
+        World.Input.PointerUp(World.Input.ScreenPosition);
         Frames(1);
     }
 
@@ -196,7 +196,7 @@ public sealed class ScenarioRunner
 
     public void Key(Key key)
     {
-        world.Input.KeyPress(key);
+        World.Input.KeyPress(key);
         Frames(1);
     }
 
@@ -209,15 +209,15 @@ public sealed class ScenarioRunner
     /// <summary>Opens tab n through its tab button, as a player would, and says so; does nothing when it is open.</summary>
     public void OpenTab(int n)
     {
-        var screen = game.screen;
-        var tabs = screen.tabs;
-        bool trader = screen.traderPanel.ActiveInHierarchy;
+        var screen = Game.Screen;
+        var tabs = screen.Tabs;
+        bool trader = screen.TraderPanel.ActiveInHierarchy;
         // Open: the tab is the only one shown, and the trader's panel is up exactly for the trader.
         bool IsOpen() => trader == (n == TraderTab) && Enumerable.Range(0, tabs.Count).All(i => tabs[i].ActiveSelf == (i == n));
         if (IsOpen()) return;
         var what = $"tab {n} ({Ui.MainScene.TabNames[n]})";
-        Click(game.tabBar.button[n], "the tab button " + n);
-        trader = screen.traderPanel.ActiveInHierarchy;
+        Click(Game.TabBar.button[n], "the tab button " + n);
+        trader = screen.TraderPanel.ActiveInHierarchy;
         Opened(what);
         if (!IsOpen()) Note(what + " did not open");
     }

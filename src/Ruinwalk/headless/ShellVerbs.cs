@@ -12,8 +12,8 @@ public static class ShellVerbs
         r.Add("scene", (run, a, _) =>
         {
             ScenarioRunner.Arity(a, 1, 1, "scene NAME");
-            if (!run.world.HasScene(a[0])) throw new ScenarioSyntaxError($"no scene named '{a[0]}'");
-            run.world.LoadScene(a[0]);
+            if (!run.World.HasScene(a[0])) throw new ScenarioSyntaxError($"no scene named '{a[0]}'");
+            run.World.LoadScene(a[0]);
             run.Frames(1);
         });
         r.Add("menu", (run, a, _) =>
@@ -28,8 +28,8 @@ public static class ShellVerbs
                 "close" => "LeaderboardClose",
                 _ => throw ScenarioRunner.Malformed(usage),
             };
-            if (run.world.scene?.name != Boot.Game.MenuScene)
-                throw new ScenarioSyntaxError($"the menu is not open (the scene is '{run.world.scene?.name}'); use: scene {Boot.Game.MenuScene}");
+            if (run.World.Scene?.Name != Boot.Game.MenuScene)
+                throw new ScenarioSyntaxError($"the menu is not open (the scene is '{run.World.Scene?.Name}'); use: scene {Boot.Game.MenuScene}");
             run.Click(run.Need(target), "the " + a[0] + " button");
             // The game scene replaces the menu as that frame ends; let it start.
             if (a[0] == "play") run.Frames(1);
@@ -72,7 +72,7 @@ public static class ShellVerbs
         r.Add("expect-opened", (run, a, _) =>
         {
             ScenarioRunner.Arity(a, 1, 1, "expect-opened URL|none");
-            var opened = (run.session.services.browser as Platform.SafeBrowser)?.opened;
+            var opened = (run.Session.Services.Browser as Platform.SafeBrowser)?.Opened;
             var have = opened is { Count: > 0 } ? opened[^1] : "none";
             ScenarioRunner.Expect(have == a[0], $"expected the last address opened to be {a[0]}, found {have}");
         });
@@ -80,8 +80,8 @@ public static class ShellVerbs
         {
             ScenarioRunner.Arity(a, 1, 1, "expect-music NAME|none");
             SettleAudio(run);
-            var current = SoundManager.Current(run.world);
-            var have = current == null ? "none" : current.gameObject.name["Music: ".Length..];
+            var current = SoundManager.Current(run.World);
+            var have = current == null ? "none" : current.GameObject.Name["Music: ".Length..];
             ScenarioRunner.Expect(have == a[0], $"expected the music {a[0]}, found {have}");
         });
     }
@@ -92,7 +92,7 @@ public static class ShellVerbs
     /// </summary>
     static void SettleAudio(ScenarioRunner run)
     {
-        var loading = run.world.Shared<SoundManagerState>().loading;
+        var loading = run.World.Shared<SoundManagerState>().loading;
         if (loading.Count == 0) return;
         if (loading.Any(t => !t.IsCompleted))
             throw new ScenarioExpectationFailed("sound clips are still loading: this host loads them off the game thread");

@@ -21,10 +21,10 @@ public static class TownVerbs
             run.OpenTab(TraderTab);
             var obj = run.Need("ConsumablesSlot" + cell);
             var slot = obj.Need<ConsumablesSlot>();
-            int caps = run.arg.storage.caps, ok = slot.success.playCount, refused = slot.failed.playCount;
-            run.Drag(obj, new Vector2(obj.position.X, y));
-            if (slot.success.playCount > ok) run.Print($"bought {slot.itemID}: caps {caps} -> {run.arg.storage.caps}");
-            else if (slot.failed.playCount > refused) run.Print($"the trader refused {slot.itemID} (caps {caps}, entries {run.arg.storage.inventory.Count})");
+            int caps = run.Arg.storage.caps, ok = slot.success.PlayCount, refused = slot.failed.PlayCount;
+            run.Drag(obj, new Vector2(obj.Position.X, y));
+            if (slot.success.PlayCount > ok) run.Print($"bought {slot.itemID}: caps {caps} -> {run.Arg.storage.caps}");
+            else if (slot.failed.PlayCount > refused) run.Print($"the trader refused {slot.itemID} (caps {caps}, entries {run.Arg.storage.inventory.Count})");
             else run.Print("nothing bought");
         });
         r.Add("sell", (run, a, _) =>
@@ -34,10 +34,10 @@ public static class TownVerbs
             run.OpenTab(TraderTab);
             var obj = run.Need("TraderInventorySlot" + cell);
             var slot = obj.Need<TraderInventorySlot>();
-            int caps = run.arg.storage.caps, ok = slot.success.playCount;
-            if (cell >= run.arg.storage.inventory.Count) run.Note($"slot {cell} is empty");
-            run.Drag(obj, new Vector2(obj.position.X, y));
-            run.Print(slot.success.playCount > ok ? $"sold {slot.itemID}: caps {caps} -> {run.arg.storage.caps}" : "nothing sold");
+            int caps = run.Arg.storage.caps, ok = slot.success.PlayCount;
+            if (cell >= run.Arg.storage.inventory.Count) run.Note($"slot {cell} is empty");
+            run.Drag(obj, new Vector2(obj.Position.X, y));
+            run.Print(slot.success.PlayCount > ok ? $"sold {slot.itemID}: caps {caps} -> {run.Arg.storage.caps}" : "nothing sold");
         });
         r.Add("travel", (run, a, _) =>
         {
@@ -81,11 +81,11 @@ public static class TownVerbs
             var field = run.Need("NicknameField");
             var entry = field.Need<TextEntry>();
             run.Click(field, "the nickname field");
-            for (int n = new StringInfo(entry.text).LengthInTextElements; n > 0; n--) run.Key(Key.Backspace);
-            run.world.Input.TextInput(rest);
+            for (int n = new StringInfo(entry.Text).LengthInTextElements; n > 0; n--) run.Key(Key.Backspace);
+            run.World.Input.TextInput(rest);
             run.Frames(1);
             run.Key(Key.Enter);
-            run.Print($"the nickname field reads \"{entry.text}\"");
+            run.Print($"the nickname field reads \"{entry.Text}\"");
         });
     }
 

@@ -19,7 +19,7 @@ public sealed class Crafter : GameComponent
     public List<string> secondCombinableItemInspector = new();
     public List<string> resultInspector = new();
 
-    CrafterShared S => world.Shared<CrafterShared>();
+    CrafterShared S => World.Shared<CrafterShared>();
 
     protected override void OnFirstActivate()
     {
@@ -30,14 +30,14 @@ public sealed class Crafter : GameComponent
     }
 
     /// <summary>Records the cell under the pointer; over no cell, or over an empty one, the pair is cleared.</summary>
-    public void CheckItemId() => CheckItemId(world.Input.worldPosition);
+    public void CheckItemId() => CheckItemId(World.Input.WorldPosition);
 
     /// <summary>The same for the cell at a world point (where the held picture is).</summary>
     public void CheckItemId(System.Numerics.Vector2 point)
     {
         var s = S;
-        var hit = Physics2D.OverlapPoint(world, point);
-        var slot = hit?.gameObject.Get<InventorySlot>();
+        var hit = Physics2D.OverlapPoint(World, point);
+        var slot = hit?.GameObject.Get<InventorySlot>();
         // Only a cell that shows an item takes part: an empty cell would otherwise be judged by
         // the id it showed last and could make something from a single ingredient.
         if (slot == null || !slot.ShowsItem)
@@ -53,7 +53,7 @@ public sealed class Crafter : GameComponent
         if (s.lastLogged != s.secondItemSlotNum)
         {
             s.lastLogged = s.secondItemSlotNum;
-            platform.log.Write("First target: " + s.firstItemSlotNum + "; second target: " + s.secondItemSlotNum);
+            platform.Log.Write("First target: " + s.firstItemSlotNum + "; second target: " + s.secondItemSlotNum);
         }
     }
 
@@ -64,7 +64,7 @@ public sealed class Crafter : GameComponent
     public bool CheckBorder(string id)
     {
         var s = S;
-        var active = world.Shared<InventoryShared>().idActiveInventoryItem;
+        var active = World.Shared<InventoryShared>().idActiveInventoryItem;
         for (int r = 0; r < s.firstCombinableItem.Count; r++)
             if (s.firstCombinableItem[r] == id && At(s.secondCombinableItem, r) == active) return true;
         for (int r = 0; r < s.secondCombinableItem.Count; r++)

@@ -20,18 +20,18 @@ public abstract class EquippedPicture : GameComponent, IEquipDisplay
 
     protected override void OnFirstActivate()
     {
-        spr = gameObject.Get<Image>();
+        spr = GameObject.Get<Image>();
         Change();
     }
 
     public void Change()
     {
-        spr ??= gameObject.Get<Image>();
+        spr ??= GameObject.Get<Image>();
         if (spr == null) return;
         var sprite = itemLibrary.ReturnItem(EquippedId)?.sprite;
         // Nothing is drawn while nothing of this kind is equipped.
-        spr.sprite = sprite;
-        spr.color = sprite != null ? Rgba.White : Rgba.Clear;
+        spr.Sprite = sprite;
+        spr.Color = sprite != null ? Rgba.White : Rgba.Clear;
     }
 }
 

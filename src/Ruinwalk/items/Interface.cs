@@ -18,7 +18,7 @@ public sealed class Interface : GameComponent
     {
         var s = arg.storage;
         // A new record after a death has no backpack until the restart.
-        backpackName.text = itemLibrary.backpack?.Name ?? "";
+        backpackName.Text = itemLibrary.backpack?.Name ?? "";
         weight.Set(weightCaption.Text(arg.language), s.weight, "/", s.maxWeight, "]");
         slots.Set(slotsCaption.Text(arg.language), s.inventory.Count, "/", 16, "]");
         sparePart.Set(s.sparePart);

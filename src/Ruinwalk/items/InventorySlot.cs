@@ -65,17 +65,17 @@ public sealed class InventorySlot : GameComponent
     string? shownLanguage;
     bool shownAffordable;
 
-    InventoryShared Grid => world.Shared<InventoryShared>();
-    CrafterShared Pair => world.Shared<CrafterShared>();
-    GameObject Home => transformObj ??= gameObject;
-    GameObject Picture => transformImage ??= image.gameObject;
+    InventoryShared Grid => World.Shared<InventoryShared>();
+    CrafterShared Pair => World.Shared<CrafterShared>();
+    GameObject Home => transformObj ??= GameObject;
+    GameObject Picture => transformImage ??= image.GameObject;
 
     protected override void OnFirstActivate()
     {
-        transformObj = gameObject;
-        transformImage = image.gameObject;
-        btn = gameObject.Get<Button>();
-        imageHeight = Picture.position.Y;
+        transformObj = GameObject;
+        transformImage = image.GameObject;
+        btn = GameObject.Get<Button>();
+        imageHeight = Picture.Position.Y;
     }
 
     /// <summary>
@@ -101,19 +101,19 @@ public sealed class InventorySlot : GameComponent
         var item = Shown();
         if (item != null)
         {
-            image.color = Rgba.White;
-            if (btn != null) btn.interactable = true;
-            image.sprite = item.sprite;
+            image.Color = Rgba.White;
+            if (btn != null) btn.Interactable = true;
+            image.Sprite = item.sprite;
             itemID = item.id;
             border.SetActive(crafter.CheckBorder(itemID));
         }
         else
         {
             // An empty entry or an id the catalogue does not know shows as an empty cell.
-            image.color = Rgba.Clear;
-            if (slotNum >= inv.Count) image.sprite = null;
+            image.Color = Rgba.Clear;
+            if (slotNum >= inv.Count) image.Sprite = null;
             border.SetActive(false);
-            if (btn != null) btn.interactable = false;
+            if (btn != null) btn.Interactable = false;
         }
 
         if (touch && item != null) Held(item);
@@ -130,8 +130,8 @@ public sealed class InventorySlot : GameComponent
     void Describe(ItemMain item)
     {
         Home.SetSiblingIndex(HeldSibling);
-        itemName.text = item.Name;
-        itemDescription.text = numbers?.Describe(item, arg.language) ?? item.Description;
+        itemName.Text = item.Name;
+        itemDescription.Text = numbers?.Describe(item, arg.language) ?? item.Description;
         namePanel.SetActive(true);
         descriptionPanel.SetActive(true);
     }
@@ -139,11 +139,11 @@ public sealed class InventorySlot : GameComponent
     void Held(ItemMain item)
     {
         Home.SetSiblingIndex(HeldSibling);
-        var p = heldAt ?? world.Input.worldPosition;
-        Picture.position = p;
+        var p = heldAt ?? World.Input.WorldPosition;
+        Picture.Position = p;
         imageHeight = p.Y;
-        itemName.text = item.Name;
-        itemDescription.text = numbers?.Describe(item, arg.language) ?? item.Description;
+        itemName.Text = item.Name;
+        itemDescription.Text = numbers?.Describe(item, arg.language) ?? item.Description;
         namePanel.SetActive(true);
         descriptionPanel.SetActive(true);
         var pair = Pair;
@@ -156,7 +156,7 @@ public sealed class InventorySlot : GameComponent
         if (r != Crafter.NoRecipe) CombineCaption(r);
         Grid.idActiveInventoryItem = item.id;
         bool use = AboveUseLine(imageHeight);
-        if (use && useText != null) useText.text = UseCaption(item);
+        if (use && useText != null) useText.Text = UseCaption(item);
         usePanel.SetActive(use);
         heldSteps++;
     }
@@ -171,10 +171,10 @@ public sealed class InventorySlot : GameComponent
 
     void Rest()
     {
-        Picture.localPosition = System.Numerics.Vector2.Zero;
-        imageHeight = Picture.position.Y;
-        itemName.text = "";
-        itemDescription.text = "";
+        Picture.LocalPosition = System.Numerics.Vector2.Zero;
+        imageHeight = Picture.Position.Y;
+        itemName.Text = "";
+        itemDescription.Text = "";
         namePanel.SetActive(false);
         descriptionPanel.SetActive(false);
         SetCollider(true);
@@ -184,8 +184,8 @@ public sealed class InventorySlot : GameComponent
 
     void SetCollider(bool on)
     {
-        var c = gameObject.Get<Collider2D>();
-        if (c != null) c.enabled = on;
+        var c = GameObject.Get<Collider2D>();
+        if (c != null) c.Enabled = on;
     }
 
     /// <summary>Bound to the cell's press (true) and release (false).</summary>
@@ -204,8 +204,8 @@ public sealed class InventorySlot : GameComponent
         }
         touch = true;
         heldSteps = 0;
-        if (Shown() is { } item) ItemSounds.Request(world, item.sound);
-        if (audioCraftSrc.clip == null) ItemSounds.Request(world, CombineSound);
+        if (Shown() is { } item) ItemSounds.Request(World, item.sound);
+        if (audioCraftSrc.Clip == null) ItemSounds.Request(World, CombineSound);
     }
 
     /// <summary>
@@ -236,7 +236,7 @@ public sealed class InventorySlot : GameComponent
             }
             messages?.Used(item);
             onUsed?.Invoke(item);
-            audioSrc.clip = ItemSounds.Clip(world, item.sound);
+            audioSrc.Clip = ItemSounds.Clip(World, item.sound);
             audioSrc.Play();
             var inv = arg.storage.inventory;
             if (slotNum < inv.Count) inv.RemoveAt(slotNum);
@@ -258,7 +258,7 @@ public sealed class InventorySlot : GameComponent
         }
         if (made != null) onCrafted?.Invoke(recipe);
         if (made != null && itemLibrary.ReturnItem(made) is { } result) messages?.Crafted(result);
-        audioCraftSrc.clip ??= ItemSounds.Clip(world, CombineSound);
+        audioCraftSrc.Clip ??= ItemSounds.Clip(World, CombineSound);
         audioCraftSrc.Play();
     }
 
@@ -293,7 +293,7 @@ public sealed class InventorySlot : GameComponent
         var text = makeCaption.Text(language) + (result?.Name ?? "") + (affordable ? partsCaption : partsNeededCaption).Text(language);
         // What the result does, so a crafted weapon shows its damage and day before it is made.
         if (result != null && numbers != null) text += "\n" + ItemMessages.FirstLine(numbers.Numbers(result.info, language));
-        combineText.text = text;
-        combineText.color = affordable ? affordableColor : shortColor;
+        combineText.Text = text;
+        combineText.Color = affordable ? affordableColor : shortColor;
     }
 }

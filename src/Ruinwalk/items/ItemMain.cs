@@ -189,14 +189,14 @@ public class Consumables(Globals g, ItemInfo info) : ItemMain(g, info)
         if (effect.Contains(StopsBleeding)) s.bleeding = false;
         if (effect.Contains(Vigorous)) { s.cooldawn = VigorousCooldown; s.vigorous = true; }
         if (effect.Contains(CuresIllness)) s.illness = false;
-        var world = library?.world;
+        var world = library?.World;
         if (effect.Contains(MayCauseIllness) && world != null) Inflictions.Illness(world, IllnessChance);
         if (effect.Contains(Mentats))
         {
             s.mentats = true;
             if (world != null)
             {
-                world.Platform().log.Write("Mentats taken: addiction roll");
+                world.Platform().Log.Write("Mentats taken: addiction roll");
                 Inflictions.Addiction(world, AddictionChance);
             }
         }

@@ -22,7 +22,7 @@ public sealed class ItemSounds
     {
         var mine = world.Shared<ItemSounds>().clips;
         if (!mine.TryGetValue(name, out var t))
-            mine[name] = t = world.Platform().clips.LoadAsync(ClipPaths.Sounds + name);
+            mine[name] = t = world.Platform().Clips.LoadAsync(ClipPaths.Sounds + name);
         return t;
     }
 

@@ -32,7 +32,7 @@ public sealed class RecipeBook : GameComponent
     int shownKnown = -1, shownParts = int.MinValue, shownLuck = int.MinValue;
     string? shownLanguage;
 
-    CrafterShared Table => world.Shared<CrafterShared>();
+    CrafterShared Table => World.Shared<CrafterShared>();
 
     /// <summary>The recipe rows known so far, in table order.</summary>
     public IEnumerable<int> Known()
@@ -86,10 +86,10 @@ public sealed class RecipeBook : GameComponent
     {
         var k = Load();
         if (!k.Add(key)) return;
-        platform.prefs.SetString(PrefsKey, string.Join(",", k.Order(StringComparer.Ordinal)));
+        platform.Prefs.SetString(PrefsKey, string.Join(",", k.Order(StringComparer.Ordinal)));
     }
 
-    HashSet<string> Load() => known ??= platform.prefs.GetString(PrefsKey)
+    HashSet<string> Load() => known ??= platform.Prefs.GetString(PrefsKey)
         .Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).ToHashSet(StringComparer.Ordinal);
 
     static int Rows(CrafterShared t) => Math.Min(t.firstCombinableItem.Count, Math.Min(t.secondCombinableItem.Count, t.result.Count));
@@ -108,7 +108,7 @@ public sealed class RecipeBook : GameComponent
         shownLuck = s.luck;
         shownLanguage = language;
 
-        parts.text = ItemNumbers.Fill(partsCaption.Text(language), Num(s.sparePart), Num(Crafter.Cost), Num(Math.Clamp(s.luck + 30, 0, 100)));
+        parts.Text = ItemNumbers.Fill(partsCaption.Text(language), Num(s.sparePart), Num(Crafter.Cost), Num(Math.Clamp(s.luck + 30, 0, 100)));
         var t = Table;
         var text = new StringBuilder();
         int rows = Rows(t), found = 0;
@@ -121,15 +121,15 @@ public sealed class RecipeBook : GameComponent
         }
         if (found == 0) text.Append(noneCaption.Text(language));
         if (found < rows) text.Append("\n\n").Append(ItemNumbers.Fill(toFindCaption.Text(language), Num(rows - found)));
-        list.text = text.ToString();
+        list.Text = text.ToString();
         // The list hangs from its top edge: its box holds its lines and one more for a wrap.
         if (listMost > 0)
         {
             int lines = 2;
-            foreach (var c in list.text) if (c == '\n') lines++;
+            foreach (var c in list.Text) if (c == '\n') lines++;
             float h = Math.Min(listMost, lines * lineHeight);
-            list.gameObject.size = new System.Numerics.Vector2(list.gameObject.size.X, h);
-            list.gameObject.position = new System.Numerics.Vector2(list.gameObject.position.X, listTop - h / 2);
+            list.GameObject.Size = new System.Numerics.Vector2(list.GameObject.Size.X, h);
+            list.GameObject.Position = new System.Numerics.Vector2(list.GameObject.Position.X, listTop - h / 2);
         }
     }
 

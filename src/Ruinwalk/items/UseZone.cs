@@ -13,8 +13,8 @@ public sealed class UseZone : GameComponent
 
     protected override void Frame(float dt)
     {
-        bool held = !string.IsNullOrEmpty(world.Shared<InventoryShared>().idActiveInventoryItem);
-        if (held) caption.text = text.Text(arg.language);
+        bool held = !string.IsNullOrEmpty(World.Shared<InventoryShared>().idActiveInventoryItem);
+        if (held) caption.Text = text.Text(arg.language);
         band.SetActive(held);
     }
 

@@ -33,7 +33,7 @@ public sealed class HelpPages : GameComponent
 
     protected override void Frame(float dt)
     {
-        if (KeyBindings.Of(world).version != shownVersion || !ReferenceEquals(arg.language, shownLanguage)) Write();
+        if (KeyBindings.Of(World).version != shownVersion || !ReferenceEquals(arg.language, shownLanguage)) Write();
     }
 
     public void Next() => Turn(1);
@@ -49,23 +49,23 @@ public sealed class HelpPages : GameComponent
     {
         var language = arg.language;
         shownLanguage = language;
-        shownVersion = KeyBindings.Of(world).version;
-        page.text = (index + 1) + " / " + Pages;
+        shownVersion = KeyBindings.Of(World).version;
+        page.Text = (index + 1) + " / " + Pages;
         bool keys = index >= hints.Length;
-        text.gameObject.SetActive(!keys);
-        keyNames.gameObject.SetActive(keys);
-        keyKeys.gameObject.SetActive(keys);
+        text.GameObject.SetActive(!keys);
+        keyNames.GameObject.SetActive(keys);
+        keyKeys.GameObject.SetActive(keys);
         if (!keys)
         {
-            title.text = hints[index].title.Text(language);
-            text.text = hints[index].Write(world, language);
+            title.Text = hints[index].title.Text(language);
+            text.Text = hints[index].Write(World, language);
             return;
         }
         int k = index - hints.Length;
-        title.text = keysTitle.Text(language) + (KeyPages > 1 ? " (" + (k + 1) + "/" + KeyPages + ")" : "");
+        title.Text = keysTitle.Text(language) + (KeyPages > 1 ? " (" + (k + 1) + "/" + KeyPages + ")" : "");
         var rows = KeyBindings.Actions.Skip(k * KeysPerPage).Take(KeysPerPage).ToList();
-        keyNames.text = string.Join("\n", rows.Select(a => actionCaptions.TryGetValue(a.name, out var c) ? c.Text(language) : a.name));
-        keyKeys.text = string.Join("\n", rows.Select(a =>
-            KeyCaption.Text(world, [a.name]) + (a.name == KeyBindings.Fullscreen ? ", " + alsoFullscreen.Text(language) : "")));
+        keyNames.Text = string.Join("\n", rows.Select(a => actionCaptions.TryGetValue(a.name, out var c) ? c.Text(language) : a.name));
+        keyKeys.Text = string.Join("\n", rows.Select(a =>
+            KeyCaption.Text(World, [a.name]) + (a.name == KeyBindings.Fullscreen ? ", " + alsoFullscreen.Text(language) : "")));
     }
 }

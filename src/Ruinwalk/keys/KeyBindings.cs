@@ -97,7 +97,7 @@ public sealed class KeyBindings
     public static KeyBindings Of(World world)
     {
         var holder = world.Shared<Holder>();
-        return holder.value ??= Load(world.Platform().keys, world.Platform().log);
+        return holder.value ??= Load(world.Platform().Keys, world.Platform().Log);
     }
 
     internal sealed class Holder

@@ -22,12 +22,12 @@ public sealed partial class KeyCaption : GameComponent
 
     public void Refresh()
     {
-        label ??= gameObject.Get<Label>();
-        var keys = KeyBindings.Of(world);
+        label ??= GameObject.Get<Label>();
+        var keys = KeyBindings.Of(World);
         if (label == null || (keys.version == shownVersion && ReferenceEquals(arg.language, shownLanguage))) return;
         shownVersion = keys.version;
         shownLanguage = arg.language;
-        label.text = template != null ? Fill(world, template.Text(arg.language)) : Text(world, actions);
+        label.Text = template != null ? Fill(World, template.Text(arg.language)) : Text(World, actions);
     }
 
     /// <summary>The names of the actions' keys in the current language, each key once.</summary>

@@ -22,7 +22,7 @@ public sealed class InventoryCellKeys : GameComponent, IKeyControl, IKeyCell
     /// <summary>Where a use lets go: over the hero, well above the use line.</summary>
     public Vector2 usePoint;
 
-    PendingCombine Pending => world.Shared<PendingCombine>();
+    PendingCombine Pending => World.Shared<PendingCombine>();
 
     public bool focusable => true;
 
@@ -41,7 +41,7 @@ public sealed class InventoryCellKeys : GameComponent, IKeyControl, IKeyCell
                 var first = pending.first;
                 pending.first = null;
                 if (first == this) return true;
-                if (first != null && first.isActiveAndEnabled) first.slot.DropAt(gameObject.position);
+                if (first != null && first.IsActiveAndEnabled) first.slot.DropAt(GameObject.Position);
                 else slot.DropAt(usePoint);
                 return true;
             case KeyBindings.Close when pending.first != null:
@@ -63,15 +63,15 @@ public sealed class CombineMarker : GameComponent
 
     protected override void AfterFrame(float dt)
     {
-        var first = world.Shared<PendingCombine>().first;
-        bool on = first != null && first.isActiveAndEnabled;
+        var first = World.Shared<PendingCombine>().first;
+        bool on = first != null && first.IsActiveAndEnabled;
         frame.SetActive(on);
-        if (on) Outline.Fit(frame, first!.gameObject.position, first.gameObject.size + new Vector2(0.02f, 0.02f));
+        if (on) Outline.Fit(frame, first!.GameObject.Position, first.GameObject.Size + new Vector2(0.02f, 0.02f));
     }
 
     protected override void OnHide()
     {
-        world.Shared<PendingCombine>().first = null;
+        World.Shared<PendingCombine>().first = null;
         frame.SetActive(false);
     }
 }
@@ -125,7 +125,7 @@ public sealed class EquipmentCellKeys : GameComponent, IKeyControl
 
     public void KeyFocus(bool focused)
     {
-        slot.heldAt = focused ? gameObject.position : null;
+        slot.heldAt = focused ? GameObject.Position : null;
         slot.TouchSlot(focused);
     }
 }

@@ -64,19 +64,19 @@ public sealed class KeyShortcuts : GameComponent
     /// <summary>The control the arrows have chosen, while it can still be clicked; else null.</summary>
     public GameObject? focus => focused != null && Reachable(focused) && Focusable(focused) ? focused : null;
 
-    protected override void OnShow() => world.Input.onKey += OnKey;
+    protected override void OnShow() => World.Input.OnKey += OnKey;
 
     protected override void OnHide()
     {
-        world.Input.onKey -= OnKey;
+        World.Input.OnKey -= OnKey;
         SetFocus(null);
     }
 
     void OnKey(Key key)
     {
-        if (gameObject.destroyed) { world.Input.onKey -= OnKey; return; }
+        if (GameObject.Destroyed) { World.Input.OnKey -= OnKey; return; }
         if (capture != null && capture(key)) return;
-        KeyBindings.Of(world).ActionsOn(key, actions);
+        KeyBindings.Of(World).ActionsOn(key, actions);
         if (actions.Count == 0) return;
         if (focus is { } f)
             foreach (var a in actions)
@@ -94,7 +94,7 @@ public sealed class KeyShortcuts : GameComponent
                 case KeyBindings.Down: Move(new Vector2(0, -1)); return;
                 case KeyBindings.Left: Move(new Vector2(-1, 0)); return;
                 case KeyBindings.Right: Move(new Vector2(1, 0)); return;
-                case KeyBindings.Fullscreen: platform.display.ToggleFullscreen(); return;
+                case KeyBindings.Fullscreen: platform.Display.ToggleFullscreen(); return;
             }
     }
 
@@ -115,14 +115,14 @@ public sealed class KeyShortcuts : GameComponent
     /// <summary>Clicks the control if a pointer click at its centre would reach it.</summary>
     public bool Click(Button b)
     {
-        var o = b.gameObject;
-        if (o.destroyed || !b.isActiveAndEnabled || !b.interactable) return false;
-        if (world.Input.HitTest(o.position) != o) return false;
-        b.onClick?.Invoke();
+        var o = b.GameObject;
+        if (o.Destroyed || !b.IsActiveAndEnabled || !b.Interactable) return false;
+        if (World.Input.HitTest(o.Position) != o) return false;
+        b.OnClick?.Invoke();
         return true;
     }
 
-    bool Reachable(GameObject o) => !o.destroyed && o.ActiveInHierarchy && world.Input.HitTest(o.position) == o;
+    bool Reachable(GameObject o) => !o.Destroyed && o.ActiveInHierarchy && World.Input.HitTest(o.Position) == o;
 
     static bool Focusable(GameObject o)
     {
@@ -130,10 +130,10 @@ public sealed class KeyShortcuts : GameComponent
             switch (c)
             {
                 case IKeyControl k when k.focusable: return true;
-                case Button { interactable: true }:
-                case Toggle { interactable: true }:
-                case Slider { interactable: true }:
-                case TextEntry { interactable: true }:
+                case Button { Interactable: true }:
+                case Toggle { Interactable: true }:
+                case Slider { Interactable: true }:
+                case TextEntry { Interactable: true }:
                     return true;
             }
         return false;
@@ -148,12 +148,12 @@ public sealed class KeyShortcuts : GameComponent
         {
             case KeyBindings.Confirm:
                 if (o.Get<Button>() is { } b && Click(b)) return true;
-                if (o.Get<Toggle>() is { interactable: true } t) { t.isOn = !t.isOn; return true; }
-                if (o.Get<TextEntry>() is { interactable: true } e) { world.Input.Focus(e); return true; }
+                if (o.Get<Toggle>() is { Interactable: true } t) { t.IsOn = !t.IsOn; return true; }
+                if (o.Get<TextEntry>() is { Interactable: true } e) { World.Input.Focus(e); return true; }
                 return false;
-            case KeyBindings.Left or KeyBindings.Right when o.Get<Slider>() is { interactable: true } s:
-                float step = (s.maxValue - s.minValue) / 10;
-                s.value += action == KeyBindings.Left ? -step : step;
+            case KeyBindings.Left or KeyBindings.Right when o.Get<Slider>() is { Interactable: true } s:
+                float step = (s.MaxValue - s.MinValue) / 10;
+                s.Value += action == KeyBindings.Left ? -step : step;
                 return true;
         }
         return false;
@@ -166,18 +166,18 @@ public sealed class KeyShortcuts : GameComponent
     void Move(Vector2 dir)
     {
         candidates.Clear();
-        if (world.scene != null) Collect(world.scene.root);
+        if (World.Scene != null) Collect(World.Scene.Root);
         if (candidates.Count == 0) { SetFocus(null); return; }
         var from = focus;
         if (from == null)
         {
-            var ordered = candidates.OrderByDescending(c => MathF.Round(c.position.Y, 2)).ThenBy(c => c.position.X);
+            var ordered = candidates.OrderByDescending(c => MathF.Round(c.Position.Y, 2)).ThenBy(c => c.Position.X);
             SetFocus(dir.Y > 0 || dir.X < 0 ? ordered.Last() : ordered.First());
             return;
         }
         GameObject? best = null;
         float bestScore = float.MaxValue;
-        var p = from.position;
+        var p = from.Position;
         var across = new Vector2(MathF.Abs(dir.Y), MathF.Abs(dir.X));
         // From a cell of a grid, the grid's next row (or column) in the direction comes first,
         // in screen order: a cell of it a little aside wins over the tabs beyond the grid.
@@ -187,12 +187,12 @@ public sealed class KeyShortcuts : GameComponent
             foreach (var c in candidates)
             {
                 if (c == from) continue;
-                var v = c.position - p;
+                var v = c.Position - p;
                 if (Vector2.Dot(v, dir) <= 0.05f) continue;
                 // The gaps between the two rectangles, along the way and beside it: a wide row
                 // straight below is nearer than a small button far off to the side.
-                float reach = (Vector2.Dot(from.size, Abs(dir)) + Vector2.Dot(c.size, Abs(dir))) / 2;
-                float side = (Vector2.Dot(from.size, across) + Vector2.Dot(c.size, across)) / 2;
+                float reach = (Vector2.Dot(from.Size, Abs(dir)) + Vector2.Dot(c.Size, Abs(dir))) / 2;
+                float side = (Vector2.Dot(from.Size, across) + Vector2.Dot(c.Size, across)) / 2;
                 float gapAlong = MathF.Max(0, Vector2.Dot(v, dir) - reach);
                 float gapAside = MathF.Max(0, MathF.Abs(Vector2.Dot(v, across)) - side);
                 // Far off to the side is not in that direction at all: the choice stays at a row's end.
@@ -211,7 +211,7 @@ public sealed class KeyShortcuts : GameComponent
         {
             // At a row's end, right goes on to the next row's first cell and left back to the
             // row before: the cells are read as a page is.
-            var cells = candidates.Where(IsCell).OrderByDescending(c => MathF.Round(c.position.Y, 2)).ThenBy(c => c.position.X).ToList();
+            var cells = candidates.Where(IsCell).OrderByDescending(c => MathF.Round(c.Position.Y, 2)).ThenBy(c => c.Position.X).ToList();
             int i = cells.IndexOf(from), j = dir.X > 0 ? i + 1 : i - 1;
             if (i >= 0 && j >= 0 && j < cells.Count) SetFocus(cells[j]);
         }
@@ -231,8 +231,8 @@ public sealed class KeyShortcuts : GameComponent
 
     void Collect(GameObject o)
     {
-        if (!o.ActiveSelf || o.destroyed) return;
-        if (Focusable(o) && world.Input.HitTest(o.position) == o) candidates.Add(o);
+        if (!o.ActiveSelf || o.Destroyed) return;
+        if (Focusable(o) && World.Input.HitTest(o.Position) == o) candidates.Add(o);
         foreach (var c in o.Children) Collect(c);
     }
 
@@ -242,7 +242,7 @@ public sealed class KeyShortcuts : GameComponent
         if (o == focused) return;
         var old = focused;
         focused = o;
-        if (old != null && !old.destroyed)
+        if (old != null && !old.Destroyed)
             foreach (var c in old.Components)
                 if (c is IKeyControl k) k.KeyFocus(false);
         if (o != null)
@@ -260,12 +260,12 @@ public sealed class KeyShortcuts : GameComponent
 
     void PlaceFrame()
     {
-        if (focusFrame == null || focusFrame.destroyed) return;
-        var f = focused != null && !focused.destroyed && focused.ActiveInHierarchy ? focused : null;
+        if (focusFrame == null || focusFrame.Destroyed) return;
+        var f = focused != null && !focused.Destroyed && focused.ActiveInHierarchy ? focused : null;
         focusFrame.SetActive(f != null);
         // Thicker than other outlines and washing the control, so the choice reads at a glance
         // even where controls stand close together (the map's entries).
-        if (f != null) Outline.Fit(focusFrame, f.position, f.size + new Vector2(0.12f, 0.12f), FocusThickness);
+        if (f != null) Outline.Fit(focusFrame, f.Position, f.Size + new Vector2(0.12f, 0.12f), FocusThickness);
     }
 }
 
@@ -279,8 +279,8 @@ public static class Outline
 
     public static void Fit(GameObject frame, Vector2 centre, Vector2 size, float thickness = Thickness)
     {
-        frame.position = centre;
-        frame.size = size;
+        frame.Position = centre;
+        frame.Size = size;
         var bars = frame.Children;
         if (bars.Count < 4) return;
         float t = thickness, w = size.X, h = size.Y;
@@ -293,7 +293,7 @@ public static class Outline
 
     static void Place(GameObject bar, float x, float y, float w, float h)
     {
-        bar.localPosition = new Vector2(x, y);
-        bar.size = new Vector2(w, h);
+        bar.LocalPosition = new Vector2(x, y);
+        bar.Size = new Vector2(w, h);
     }
 }

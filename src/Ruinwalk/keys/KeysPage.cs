@@ -41,7 +41,7 @@ public sealed class KeysPage : GameComponent
 
     protected override void Frame(float dt)
     {
-        if (KeyBindings.Of(world).version != shownVersion || !ReferenceEquals(arg.language, shownLanguage)) Write();
+        if (KeyBindings.Of(World).version != shownVersion || !ReferenceEquals(arg.language, shownLanguage)) Write();
     }
 
     public void Next() => Turn(1);
@@ -68,7 +68,7 @@ public sealed class KeysPage : GameComponent
     public void Reset()
     {
         StopWaiting();
-        KeyBindings.Of(world).Reset();
+        KeyBindings.Of(World).Reset();
         Say(done);
     }
 
@@ -83,10 +83,10 @@ public sealed class KeysPage : GameComponent
             Write();
             return true;
         }
-        var bindings = KeyBindings.Of(world);
+        var bindings = KeyBindings.Of(World);
         var others = bindings.Rebind(action, key);
         if (others == null) Say(refused);
-        else if (others.Count > 0) Say(swapped, string.Join(", ", others.Select(Name)), KeyCaption.Text(world, [others[0]]));
+        else if (others.Count > 0) Say(swapped, string.Join(", ", others.Select(Name)), KeyCaption.Text(World, [others[0]]));
         else { said = null; Write(); }
         return true;
     }
@@ -112,18 +112,18 @@ public sealed class KeysPage : GameComponent
     {
         var language = arg.language;
         shownLanguage = language;
-        shownVersion = KeyBindings.Of(world).version;
+        shownVersion = KeyBindings.Of(World).version;
         for (int r = 0; r < names.Length; r++)
         {
             int i = index * Rows + r;
             bool has = i < KeyBindings.Actions.Count;
             var a = has ? KeyBindings.Actions[i].name : null;
-            names[r].text = a == null ? "" : Name(a);
-            keys[r].text = a == null ? "" : a == capturing ? "…" : KeyCaption.Text(world, [a]);
-            keys[r].gameObject.parent!.SetActive(has);
+            names[r].Text = a == null ? "" : Name(a);
+            keys[r].Text = a == null ? "" : a == capturing ? "…" : KeyCaption.Text(World, [a]);
+            keys[r].GameObject.Parent!.SetActive(has);
         }
-        page.text = (index + 1) + " / " + Pages;
-        message.text = said == null ? "" : string.Format(System.Globalization.CultureInfo.InvariantCulture, said.Text(language), sayArgs);
+        page.Text = (index + 1) + " / " + Pages;
+        message.Text = said == null ? "" : string.Format(System.Globalization.CultureInfo.InvariantCulture, said.Text(language), sayArgs);
     }
 }
 
@@ -133,20 +133,20 @@ public sealed class FullscreenSwitch : GameComponent
     public Toggle toggle = null!;
     bool syncing;
 
-    protected override void OnCreate() => toggle.onValueChanged = Changed;
+    protected override void OnCreate() => toggle.OnValueChanged = Changed;
     protected override void OnShow() => Sync();
     protected override void Frame(float dt) => Sync();
 
     void Changed(bool on)
     {
-        if (syncing || on == platform.display.fullscreen) return;
-        platform.display.ToggleFullscreen();
+        if (syncing || on == platform.Display.Fullscreen) return;
+        platform.Display.ToggleFullscreen();
     }
 
     void Sync()
     {
         syncing = true;
-        toggle.isOn = platform.display.fullscreen;
+        toggle.IsOn = platform.Display.Fullscreen;
         syncing = false;
     }
 }

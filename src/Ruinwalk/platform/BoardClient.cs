@@ -5,13 +5,13 @@ using System.Text.Json;
 namespace Ruinwalk.Platform;
 
 /// <summary>What the board server said of a recording: the verified day, or its reason.</summary>
-public sealed record BoardAnswer(bool accepted, int status, int days, string? id, string? reason);
+public sealed record BoardAnswer(bool Accepted, int Status, int Days, string? Id, string? Reason);
 
 /// <summary>The board's run of the day: its UTC date (yyyy-MM-dd) and seed.</summary>
-public sealed record DailySeed(string date, int seed);
+public sealed record DailySeed(string Date, int Seed);
 
 /// <summary>A verified run on the shared board: who, how many days, what ended it (null while the hero lives), when.</summary>
-public sealed record SharedRun(string id, string nickname, long days, string? cause, string date);
+public sealed record SharedRun(string Id, string Nickname, long Days, string? Cause, string Date);
 
 /// <summary>
 /// The game's side of the shared board. Recordings to send wait as files in the data folder's
@@ -45,8 +45,8 @@ public sealed class BoardClient : IDisposable
             log.Write("settings.json: board is not an http or https address; the local board is used");
             return null;
         }
-        var key = PlayerKey(folders.config, log);
-        return key == null ? null : new BoardClient(uri, Path.Combine(folders.data, Outbox), key, log, handler);
+        var key = PlayerKey(folders.Config, log);
+        return key == null ? null : new BoardClient(uri, Path.Combine(folders.Data, Outbox), key, log, handler);
     }
 
     BoardClient(Uri root, string outbox, string key, ILog log, HttpMessageHandler? handler)
@@ -202,8 +202,8 @@ public sealed class BoardClient : IDisposable
                 try { bytes = File.ReadAllBytes(file); }
                 catch (IOException) { continue; }
                 var answer = await Submit(bytes, stop.Token);
-                if (answer == null || answer.status is 429 or >= 500) { reachable = false; break; }
-                log.Write(answer.accepted ? $"board: {Path.GetFileName(file)} counts day {answer.days}" : $"board: {Path.GetFileName(file)} was refused ({answer.reason})");
+                if (answer == null || answer.Status is 429 or >= 500) { reachable = false; break; }
+                log.Write(answer.Accepted ? $"board: {Path.GetFileName(file)} counts day {answer.Days}" : $"board: {Path.GetFileName(file)} was refused ({answer.Reason})");
                 // Sent as it was: gone from the queue, unless a newer copy came meanwhile.
                 try { if (File.ReadAllBytes(file).AsSpan().SequenceEqual(bytes)) File.Delete(file); }
                 catch (IOException) { }

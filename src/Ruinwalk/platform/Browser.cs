@@ -8,7 +8,7 @@ namespace Ruinwalk.Platform;
 /// </summary>
 public sealed class SafeBrowser(ILog log, Func<string, string[], bool>? launcher = null) : IBrowser
 {
-    public readonly List<string> opened = new();
+    public readonly List<string> Opened = new();
 
     public static bool IsAllowed(string? url) =>
         !string.IsNullOrWhiteSpace(url)
@@ -20,7 +20,7 @@ public sealed class SafeBrowser(ILog log, Func<string, string[], bool>? launcher
     {
         if (string.IsNullOrWhiteSpace(url)) { log.Write("browser: no address is set; nothing opened"); return false; }
         if (!IsAllowed(url)) { log.Write($"browser: refused an address that is not http or https: {url}"); return false; }
-        opened.Add(url);
+        Opened.Add(url);
         return (launcher ?? Launch)(Opener(), [url]);
     }
 

@@ -10,7 +10,7 @@ namespace Ruinwalk.Platform;
 public static class DataFile
 {
     /// <summary>The bytes of a file, or why they could not be had. Both null: there is no such file.</summary>
-    public readonly record struct Contents(byte[]? bytes, string? problem, FileKind kind);
+    public readonly record struct Contents(byte[]? Bytes, string? Problem, FileKind Kind);
 
     public static FileKind KindOf(string path)
     {

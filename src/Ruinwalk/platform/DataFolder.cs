@@ -4,7 +4,7 @@ namespace Ruinwalk.Platform;
 /// Where the game keeps its files: the saved game, the leaderboard and the sound overrides
 /// (data), settings.json and player.json (config), and the log (state).
 /// </summary>
-public sealed record GameFolders(string data, string config, string state)
+public sealed record GameFolders(string Data, string Config, string State)
 {
     /// <summary>Everything in one folder, as with --data-dir.</summary>
     public static GameFolders InOne(string dir) => new(dir, dir, dir);
@@ -50,7 +50,7 @@ public static class DataFolder
     }
 
     /// <summary>Before 0.9 everything lived where the settings live now.</summary>
-    public static string OldFor(SystemKind os, Func<string, string?> env, string home) => For(os, env, home).config;
+    public static string OldFor(SystemKind os, Func<string, string?> env, string home) => For(os, env, home).Config;
 
     // The base directory rules ignore a variable that is empty or holds a relative path.
     static string? Xdg(Func<string, string?> env, string name) => Absolute(env(name));
@@ -122,7 +122,7 @@ public static class DataFolder
     /// <summary>Makes each folder that is missing; null when all are there, else what went wrong.</summary>
     public static string? Prepare(GameFolders folders)
     {
-        foreach (var dir in new[] { folders.data, folders.config, folders.state }.Distinct())
+        foreach (var dir in new[] { folders.Data, folders.Config, folders.State }.Distinct())
             if (Make(dir) is { } problem) return problem;
         return null;
     }

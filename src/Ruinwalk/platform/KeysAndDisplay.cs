@@ -14,7 +14,7 @@ public sealed class MemoryKeyStore : IKeyStore
 {
     readonly Dictionary<string, string> keys = new(StringComparer.Ordinal);
 
-    public int saves { get; private set; }
+    public int Saves { get; private set; }
 
     public IReadOnlyDictionary<string, string> Load() => new Dictionary<string, string>(keys, StringComparer.Ordinal);
 
@@ -22,7 +22,7 @@ public sealed class MemoryKeyStore : IKeyStore
     {
         keys.Clear();
         foreach (var (action, key) in map) keys[action] = key;
-        saves++;
+        Saves++;
     }
 }
 
@@ -32,12 +32,12 @@ public sealed class MemoryKeyStore : IKeyStore
 /// </summary>
 public sealed class PlayerKeyFile(string folder, ILog log) : IKeyStore
 {
-    public IReadOnlyDictionary<string, string> Load() => PlayerSettings.Load(folder, log).keys;
+    public IReadOnlyDictionary<string, string> Load() => PlayerSettings.Load(folder, log).Keys;
 
     public void Save(IReadOnlyDictionary<string, string> keys)
     {
         var settings = PlayerSettings.Load(folder, log);
-        settings.keys = new Dictionary<string, string>(keys, StringComparer.Ordinal);
+        settings.Keys = new Dictionary<string, string>(keys, StringComparer.Ordinal);
         settings.Save(folder, log);
     }
 }
@@ -45,7 +45,7 @@ public sealed class PlayerKeyFile(string folder, ILog log) : IKeyStore
 /// <summary>The window the game is drawn in.</summary>
 public interface IDisplay
 {
-    bool fullscreen { get; }
+    bool Fullscreen { get; }
 
     /// <summary>Fullscreen and back, as F11 does.</summary>
     void ToggleFullscreen();
@@ -54,12 +54,12 @@ public interface IDisplay
 /// <summary>No window: the switch only records that it was asked.</summary>
 public sealed class HeadlessDisplay : IDisplay
 {
-    public bool fullscreen { get; private set; }
-    public int toggles { get; private set; }
+    public bool Fullscreen { get; private set; }
+    public int Toggles { get; private set; }
 
     public void ToggleFullscreen()
     {
-        fullscreen = !fullscreen;
-        toggles++;
+        Fullscreen = !Fullscreen;
+        Toggles++;
     }
 }

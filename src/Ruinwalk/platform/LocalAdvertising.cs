@@ -11,20 +11,20 @@ public sealed class LocalAdvertising(string mode, Func<int>? dayTurn = null) : I
 {
     int? shownOn;
 
-    public bool isSupported => mode == "local";
-    public bool initialized { get; private set; }
-    public string? gameId { get; private set; }
-    public int shown { get; private set; }
-    public Action<string>? onShow;
+    public bool IsSupported => mode == "local";
+    public bool Initialized { get; private set; }
+    public string? GameId { get; private set; }
+    public int Shown { get; private set; }
+    public Action<string>? OnShow;
 
-    public void Initialize(string id) { initialized = true; gameId = id; }
-    public bool IsReady() => isSupported && (dayTurn == null || shownOn != dayTurn());
+    public void Initialize(string id) { Initialized = true; GameId = id; }
+    public bool IsReady() => IsSupported && (dayTurn == null || shownOn != dayTurn());
 
     public void Show(string placement)
     {
-        if (!isSupported) return;
-        shown++;
+        if (!IsSupported) return;
+        Shown++;
         shownOn = dayTurn?.Invoke();
-        onShow?.Invoke(placement);
+        OnShow?.Invoke(placement);
     }
 }

@@ -53,12 +53,12 @@ public sealed class LocalGamesService : IGamesService
         if (dataDir == null) return;
         path = Path.Combine(dataDir, FileName);
         var file = DataFile.Read(path, MaxBytes);
-        if (file.kind == FileKind.Missing) return;
-        if (file.kind == FileKind.Directory) { log.Write($"{FileName} is a folder; the leaderboard is not kept"); return; }
-        var problem = file.bytes == null ? file.problem : Parse(file.bytes);
+        if (file.Kind == FileKind.Missing) return;
+        if (file.Kind == FileKind.Directory) { log.Write($"{FileName} is a folder; the leaderboard is not kept"); return; }
+        var problem = file.Bytes == null ? file.Problem : Parse(file.Bytes);
         if (problem == null) return;
         log.Write($"{FileName} could not be read whole ({problem})");
-        unkept = (file.bytes, problem);
+        unkept = (file.Bytes, problem);
         KeepAside();
     }
 
@@ -123,21 +123,21 @@ public sealed class LocalGamesService : IGamesService
 
     static string NewRunId() => Guid.NewGuid().ToString("N");
 
-    public bool signedIn { get; private set; }
-    public bool leaderboardShown { get; private set; }
-    public Action? onShowLeaderboard;
+    public bool SignedIn { get; private set; }
+    public bool LeaderboardShown { get; private set; }
+    public Action? OnShowLeaderboard;
     /// <summary>Told of every day reported and every run ended, before the service does its own work (a recording of the run).</summary>
-    public Action? onReport, onRunEnded;
+    public Action? OnReport, OnRunEnded;
 
     public void Activate() { }
 
     /// <summary>With a shared board set, the sign-in goes there; its outcome comes back on the game thread.</summary>
-    public Action<Action<bool>>? signInRemotely;
+    public Action<Action<bool>>? SignInRemotely;
 
     public void SignIn(Action<bool> done)
     {
-        signedIn = true;
-        if (signInRemotely != null) signInRemotely(done);
+        SignedIn = true;
+        if (SignInRemotely != null) SignInRemotely(done);
         else post(() => done(true));
     }
 
@@ -145,7 +145,7 @@ public sealed class LocalGamesService : IGamesService
 
     public void ReportScore(long score, string leaderboard, Action<bool> done)
     {
-        onReport?.Invoke();
+        OnReport?.Invoke();
         if (heroDown()) { post(() => done(true)); return; }
         var row = Open(leaderboard);
         // A hero at fewer days than the open run is a new hero whose start no death announced
@@ -177,7 +177,7 @@ public sealed class LocalGamesService : IGamesService
     /// <summary>The hero died: the open run ends with the nickname it had.</summary>
     public void RunEnded(string nickname)
     {
-        onRunEnded?.Invoke();
+        OnRunEnded?.Invoke();
         bool changed = false;
         foreach (var r in rows.Where(r => !r.ended))
         {
@@ -262,8 +262,8 @@ public sealed class LocalGamesService : IGamesService
 
     public void ShowLeaderboard()
     {
-        leaderboardShown = true;
-        onShowLeaderboard?.Invoke();
+        LeaderboardShown = true;
+        OnShowLeaderboard?.Invoke();
     }
 
     public IReadOnlyList<LeaderboardEntry> BestRuns(string leaderboard, int count) =>

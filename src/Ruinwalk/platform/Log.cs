@@ -24,11 +24,11 @@ public sealed class FileLog : ILog, IDisposable
     readonly long maxBytes;
     StreamWriter? writer;
     long written;
-    public readonly bool verbose;
+    public readonly bool Verbose;
 
     public FileLog(string? dataDir, bool verbose, IClock? clock = null, long maxBytes = DefaultMaxBytes)
     {
-        this.verbose = verbose;
+        this.Verbose = verbose;
         this.clock = clock ?? SystemClock.Instance;
         this.maxBytes = maxBytes;
         dir = dataDir;
@@ -87,7 +87,7 @@ public sealed class FileLog : ILog, IDisposable
                     GiveUp(e);
                 }
             }
-            if (verbose) Console.Error.WriteLine(line);
+            if (Verbose) Console.Error.WriteLine(line);
         }
     }
 
@@ -124,6 +124,6 @@ public sealed class FileLog : ILog, IDisposable
 /// <summary>Keeps log lines in memory; tests read them.</summary>
 public sealed class MemoryLog : ILog
 {
-    public readonly List<string> lines = new();
-    public void Write(string message) { lock (lines) lines.Add(message); }
+    public readonly List<string> Lines = new();
+    public void Write(string message) { lock (Lines) Lines.Add(message); }
 }

@@ -6,30 +6,30 @@ namespace Ruinwalk.Platform;
 /// </summary>
 public sealed class DataNotices
 {
-    public sealed record KeptFile(string file, string? aside, string reason);
+    public sealed record KeptFile(string File, string? Aside, string Reason);
 
     readonly List<KeptFile> kept = new();
 
     /// <summary>Files that could not be read whole: where each was kept, or null when it could not be.</summary>
-    public IReadOnlyList<KeptFile> keptAside => kept;
+    public IReadOnlyList<KeptFile> KeptAside => kept;
 
     /// <summary>What failed at the last save, or null when it succeeded.</summary>
-    public string? saveFailure { get; private set; }
+    public string? SaveFailure { get; private set; }
 
     /// <summary>Counts every change, so a display can redraw only then.</summary>
-    public int version { get; private set; }
+    public int Version { get; private set; }
 
     public void Kept(string file, string? aside, string reason)
     {
-        kept.RemoveAll(k => k.file == file);
+        kept.RemoveAll(k => k.File == file);
         kept.Add(new KeptFile(file, aside, reason));
-        version++;
+        Version++;
     }
 
     public void SaveFailed(string? what)
     {
-        if (saveFailure == what) return;
-        saveFailure = what;
-        version++;
+        if (SaveFailure == what) return;
+        SaveFailure = what;
+        Version++;
     }
 }

@@ -4,10 +4,10 @@ using System.Text.Json.Serialization;
 namespace Ruinwalk.Platform;
 
 /// <summary>A window's place on the desktop: its top-left corner and its size, in screen pixels.</summary>
-public readonly record struct WindowRect(int x, int y, int width, int height)
+public readonly record struct WindowRect([property: JsonPropertyName("x")] int X, [property: JsonPropertyName("y")] int Y, [property: JsonPropertyName("width")] int Width, [property: JsonPropertyName("height")] int Height)
 {
     public bool Inside(WindowRect outer) =>
-        x >= outer.x && y >= outer.y && x + width <= outer.x + outer.width && y + height <= outer.y + outer.height;
+        X >= outer.X && Y >= outer.Y && X + Width <= outer.X + outer.Width && Y + Height <= outer.Y + outer.Height;
 }
 
 /// <summary>
@@ -18,11 +18,14 @@ public sealed class PlayerSettings
 {
     public const string FileName = "player.json";
 
-    public bool fullscreen { get; set; }
+    [JsonPropertyName("fullscreen")]
+    public bool Fullscreen { get; set; }
     /// <summary>The window's last place outside fullscreen; null until it has had one.</summary>
-    public WindowRect? window { get; set; }
+    [JsonPropertyName("window")]
+    public WindowRect? Window { get; set; }
     /// <summary>Action name to key name. Actions the game does not know are kept as they are.</summary>
-    public Dictionary<string, string> keys { get; set; } = DefaultKeys();
+    [JsonPropertyName("keys")]
+    public Dictionary<string, string> Keys { get; set; } = DefaultKeys();
 
     /// <summary>Every action of the game with its first-start key, in the order the Keys page lists them.</summary>
     public static Dictionary<string, string> DefaultKeys() => new()
@@ -75,9 +78,9 @@ public sealed class PlayerSettings
         {
             var s = JsonSerializer.Deserialize(bytes, PlayerJson.Default.PlayerSettings) ?? throw new JsonException("the file holds null");
             var keys = DefaultKeys();
-            foreach (var (action, key) in s.keys ?? [])
+            foreach (var (action, key) in s.Keys ?? [])
                 if (!string.IsNullOrEmpty(key)) keys[action] = key;
-            s.keys = keys;
+            s.Keys = keys;
             return s;
         }
         catch (JsonException e)
@@ -141,11 +144,11 @@ public sealed class PlayerSettings
     /// </summary>
     public static WindowRect? Place(WindowRect? saved, IReadOnlyList<WindowRect> monitors, int minWidth, int minHeight)
     {
-        if (saved is not { } w || monitors.Count == 0 || w.width < minWidth || w.height < minHeight) return null;
+        if (saved is not { } w || monitors.Count == 0 || w.Width < minWidth || w.Height < minHeight) return null;
         if (monitors.Any(m => w.Inside(m))) return w;
         var primary = monitors[0];
-        if (w.width > primary.width || w.height > primary.height) return null;
-        return w with { x = primary.x + (primary.width - w.width) / 2, y = primary.y + (primary.height - w.height) / 2 };
+        if (w.Width > primary.Width || w.Height > primary.Height) return null;
+        return w with { X = primary.X + (primary.Width - w.Width) / 2, Y = primary.Y + (primary.Height - w.Height) / 2 };
     }
 }
 

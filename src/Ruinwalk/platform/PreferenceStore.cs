@@ -7,36 +7,36 @@ namespace Ruinwalk.Platform;
 /// <summary>Preferences kept in memory only (tests, a world without a data folder).</summary>
 public class MemoryPreferenceStore : IPreferenceStore
 {
-    protected readonly Dictionary<string, string> texts = new();
-    protected readonly Dictionary<string, int> ints = new();
+    protected readonly Dictionary<string, string> Texts = new();
+    protected readonly Dictionary<string, int> Ints = new();
     int batches;
     bool pending;
 
-    public string GetString(string key, string fallback = "") => texts.TryGetValue(key, out var v) ? v : fallback;
-    public int GetInt(string key, int fallback = 0) => ints.TryGetValue(key, out var v) ? v : fallback;
-    public bool HasKey(string key) => texts.ContainsKey(key) || ints.ContainsKey(key);
-    public void SetString(string key, string value) { ints.Remove(key); texts[key] = value; Changed(); }
-    public void SetInt(string key, int value) { texts.Remove(key); ints[key] = value; Changed(); }
-    public void DeleteKey(string key) { if (texts.Remove(key) | ints.Remove(key)) Changed(); }
+    public string GetString(string key, string fallback = "") => Texts.TryGetValue(key, out var v) ? v : fallback;
+    public int GetInt(string key, int fallback = 0) => Ints.TryGetValue(key, out var v) ? v : fallback;
+    public bool HasKey(string key) => Texts.ContainsKey(key) || Ints.ContainsKey(key);
+    public void SetString(string key, string value) { Ints.Remove(key); Texts[key] = value; Changed(); }
+    public void SetInt(string key, int value) { Texts.Remove(key); Ints[key] = value; Changed(); }
+    public void DeleteKey(string key) { if (Texts.Remove(key) | Ints.Remove(key)) Changed(); }
 
     void Changed()
     {
-        dirty = true;
+        Dirty = true;
         Commit();
     }
 
-    protected bool dirty;
+    protected bool Dirty;
 
     /// <summary>Commits made to permanent storage so far.</summary>
-    public int commits { get; private set; }
+    public int Commits { get; private set; }
 
     public bool Commit()
     {
         if (batches > 0) { pending = true; return true; }
-        if (!dirty) return true;
+        if (!Dirty) return true;
         if (!Store()) return false;
-        dirty = false;
-        commits++;
+        Dirty = false;
+        Commits++;
         return true;
     }
 
@@ -101,23 +101,23 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
         Read(check);
     }
 
-    public string filePath => path;
+    public string FilePath => path;
 
     void Read(ValueCheck? check)
     {
         var file = DataFile.Read(path, MaxBytes);
-        if (file.kind == FileKind.Missing) return;
-        if (file.kind == FileKind.Directory)
+        if (file.Kind == FileKind.Missing) return;
+        if (file.Kind == FileKind.Directory)
         {
             // Nothing to keep aside; saving fails, and says so, until the folder is moved.
             log.Write($"{FileName} is a folder; the game cannot save until it is moved away");
             return;
         }
-        if (file.bytes == null) { PutAside(null, file.problem!); return; }
-        var problem = Parse(file.bytes, check, out bool keepWhatWasRead);
+        if (file.Bytes == null) { PutAside(null, file.Problem!); return; }
+        var problem = Parse(file.Bytes, check, out bool keepWhatWasRead);
         if (problem == null) return;
-        if (!keepWhatWasRead) { texts.Clear(); ints.Clear(); }
-        PutAside(file.bytes, problem);
+        if (!keepWhatWasRead) { Texts.Clear(); Ints.Clear(); }
+        PutAside(file.Bytes, problem);
     }
 
     /// <summary>Fills the store from the file's bytes; returns what could not be taken whole.</summary>
@@ -140,20 +140,20 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
                 foreach (var prop in doc.RootElement.EnumerateObject())
                 {
                     var key = prop.Name;
-                    if (texts.ContainsKey(key) || ints.ContainsKey(key)) return $"the key '{key}' appears twice";
+                    if (Texts.ContainsKey(key) || Ints.ContainsKey(key)) return $"the key '{key}' appears twice";
                     var v = prop.Value;
                     if (v.ValueKind == JsonValueKind.String)
                     {
                         var text = v.GetString()!;
                         var (p, keep) = check?.Invoke(key, text, null) ?? (null, true);
                         if (p != null) loss ??= $"'{key}' {p}";
-                        if (keep) texts[key] = text;
+                        if (keep) Texts[key] = text;
                     }
                     else if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i))
                     {
                         var (p, keep) = check?.Invoke(key, null, i) ?? (null, true);
                         if (p != null) loss ??= $"'{key}' {p}";
-                        if (keep) ints[key] = i;
+                        if (keep) Ints[key] = i;
                     }
                     else loss ??= $"the key '{key}' has a value that is neither a text nor a 32-bit integer";
                 }
@@ -198,7 +198,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
         {
             return Failed($"{FileName} could not be written ({e.Message})");
         }
-        if (notices.saveFailure != null) log.Write($"{FileName} written again");
+        if (notices.SaveFailure != null) log.Write($"{FileName} written again");
         lastLogged = null;
         notices.SaveFailed(null);
         return true;
@@ -219,8 +219,8 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
         using (var w = new Utf8JsonWriter(buffer, FileOptions))
         {
             w.WriteStartObject();
-            foreach (var (k, v) in texts) w.WriteString(k, v);
-            foreach (var (k, v) in ints) w.WriteNumber(k, v);
+            foreach (var (k, v) in Texts) w.WriteString(k, v);
+            foreach (var (k, v) in Ints) w.WriteNumber(k, v);
             w.WriteEndObject();
         }
         return buffer.WrittenSpan.ToArray();

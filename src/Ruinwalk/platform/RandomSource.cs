@@ -14,7 +14,7 @@ public sealed class RiggedDrawException(string message) : Exception(message);
 public enum DrawKind { Int, Float }
 
 /// <summary>One draw: the range as asked for (an int draw's max is exclusive) and the value it gave.</summary>
-public readonly record struct Draw(DrawKind kind, double min, double max, double value);
+public readonly record struct Draw(DrawKind Kind, double Min, double Max, double Value);
 
 /// <summary>
 /// A seedable random source. Tests and scenarios can queue the exact values of the next draws;
@@ -35,13 +35,13 @@ public sealed class RandomSource : IRandomSource
     public int PendingFloats => riggedFloats.Count;
     public void ClearRig() { riggedInts.Clear(); riggedFloats.Clear(); }
     /// <summary>Number of draws made so far (both kinds).</summary>
-    public long draws { get; private set; }
+    public long Draws { get; private set; }
     /// <summary>Opt-in: while set, every draw is appended to it, so a test can pin the ranges a rule asks for.</summary>
-    public List<Draw>? drawLog;
+    public List<Draw>? DrawLog;
 
     public int RandInt(int min, int max)
     {
-        draws++;
+        Draws++;
         int v;
         if (riggedInts.Count > 0)
         {
@@ -51,13 +51,13 @@ public sealed class RandomSource : IRandomSource
                 throw new RiggedDrawException($"rigged int {v} is outside the draw RandInt({min}, {max})");
         }
         else v = max <= min ? min : rng.Next(min, max);
-        drawLog?.Add(new Draw(DrawKind.Int, min, max, v));
+        DrawLog?.Add(new Draw(DrawKind.Int, min, max, v));
         return v;
     }
 
     public float RandFloat(float min, float max)
     {
-        draws++;
+        Draws++;
         float v;
         if (riggedFloats.Count > 0)
         {
@@ -71,7 +71,7 @@ public sealed class RandomSource : IRandomSource
             double t = rng.Next(0, 1 << 24) / (double)((1 << 24) - 1);
             v = (float)(min + (max - min) * t);
         }
-        drawLog?.Add(new Draw(DrawKind.Float, min, max, v));
+        DrawLog?.Add(new Draw(DrawKind.Float, min, max, v));
         return v;
     }
 }

@@ -48,11 +48,11 @@ public interface IGamesService
     void RunEnded(string nickname) { }
 }
 
-public sealed record LeaderboardEntry(string nickname, long days, DateTime date, string? cause = null);
+public sealed record LeaderboardEntry(string Nickname, long Days, DateTime Date, string? Cause = null);
 
 public interface IAdvertising
 {
-    bool isSupported { get; }
+    bool IsSupported { get; }
     void Initialize(string gameId);
     bool IsReady();
     void Show(string placement);
@@ -67,34 +67,34 @@ public interface IClipLoader
 /// <summary>Every service the game reaches outside itself, for one world.</summary>
 public sealed class PlatformServices
 {
-    public required IPreferenceStore prefs;
-    public required IRandomSource random;
-    public required ILog log;
-    public required IBrowser browser;
-    public required IGamesService games;
-    public required IAdvertising ads;
-    public required IClipLoader clips;
-    public required Settings settings;
+    public required IPreferenceStore Prefs;
+    public required IRandomSource Random;
+    public required ILog Log;
+    public required IBrowser Browser;
+    public required IGamesService Games;
+    public required IAdvertising Ads;
+    public required IClipLoader Clips;
+    public required Settings Settings;
     /// <summary>True when the user's language is Russian.</summary>
-    public required bool systemLanguageRussian;
+    public required bool SystemLanguageRussian;
     /// <summary>The folders of the saved game, the settings and the log; null for a memory-only world.</summary>
-    public GameFolders? folders;
+    public GameFolders? Folders;
     /// <summary>The player's keys; kept in memory unless the host keeps them somewhere.</summary>
-    public IKeyStore keys = new MemoryKeyStore();
-    public IDisplay display = new HeadlessDisplay();
+    public IKeyStore Keys = new MemoryKeyStore();
+    public IDisplay Display = new HeadlessDisplay();
     /// <summary>Whether the first-run hint cards show; headless test sessions start without them.</summary>
-    public bool firstRunHints = true;
+    public bool FirstRunHints = true;
     /// <summary>The folder of the saved game and the leaderboard.</summary>
-    public string? dataDir => folders?.data;
+    public string? DataDir => Folders?.Data;
     /// <summary>What the player must be told about the data files.</summary>
-    public DataNotices notices = new();
-    public IClock clock = SystemClock.Instance;
+    public DataNotices Notices = new();
+    public IClock Clock = SystemClock.Instance;
     /// <summary>The shared board named in settings.json; null keeps the local board only.</summary>
-    public BoardClient? board;
+    public BoardClient? Board;
     /// <summary>Plays a recording (a file or a board's address of one) in the window; null where nothing can show it.</summary>
-    public Action<string>? watch;
+    public Action<string>? Watch;
     /// <summary>Starts the run of the day (true: in Russian) as `ruinwalk daily` does; null where nothing can start it.</summary>
-    public Action<bool>? playDaily;
+    public Action<bool>? PlayDaily;
 }
 
 /// <summary>The resource folders that clips are looked up in by name.</summary>

@@ -9,17 +9,25 @@ namespace Ruinwalk.Platform;
 /// </summary>
 public sealed class Settings
 {
-    public string storePage { get; init; } = "https://ruinwalk.example.org/";
-    public string communityPage { get; init; } = "https://ruinwalk.example.org/community";
-    public string chatInvite { get; init; } = "https://ruinwalk.example.org/chat";
-    public string leaderboard { get; init; } = "ruinwalk.days";
-    public string advertisingId { get; init; } = "ruinwalk-local";
+    [JsonPropertyName("storePage")]
+    public string StorePage { get; init; } = "https://ruinwalk.example.org/";
+    [JsonPropertyName("communityPage")]
+    public string CommunityPage { get; init; } = "https://ruinwalk.example.org/community";
+    [JsonPropertyName("chatInvite")]
+    public string ChatInvite { get; init; } = "https://ruinwalk.example.org/chat";
+    [JsonPropertyName("leaderboard")]
+    public string Leaderboard { get; init; } = "ruinwalk.days";
+    [JsonPropertyName("advertisingId")]
+    public string AdvertisingId { get; init; } = "ruinwalk-local";
     /// <summary>"local" (a broadcast card stands in for a video) or "none".</summary>
-    public string advertisingMode { get; init; } = "local";
+    [JsonPropertyName("advertisingMode")]
+    public string AdvertisingMode { get; init; } = "local";
     /// <summary>A TrueType font file to use instead of the one found on the system.</summary>
-    public string font { get; init; } = "";
+    [JsonPropertyName("font")]
+    public string Font { get; init; } = "";
     /// <summary>The shared board's address; empty keeps the local board only. No address is built in.</summary>
-    public string board { get; init; } = "";
+    [JsonPropertyName("board")]
+    public string Board { get; init; } = "";
 
     /// <summary>A value written as null in the file counts as not written.</summary>
     Settings WithDefaultsForNulls()
@@ -27,14 +35,14 @@ public sealed class Settings
         var d = new Settings();
         return new Settings
         {
-            storePage = storePage ?? d.storePage,
-            communityPage = communityPage ?? d.communityPage,
-            chatInvite = chatInvite ?? d.chatInvite,
-            leaderboard = leaderboard ?? d.leaderboard,
-            advertisingId = advertisingId ?? d.advertisingId,
-            advertisingMode = advertisingMode ?? d.advertisingMode,
-            font = font ?? d.font,
-            board = board ?? d.board,
+            StorePage = StorePage ?? d.StorePage,
+            CommunityPage = CommunityPage ?? d.CommunityPage,
+            ChatInvite = ChatInvite ?? d.ChatInvite,
+            Leaderboard = Leaderboard ?? d.Leaderboard,
+            AdvertisingId = AdvertisingId ?? d.AdvertisingId,
+            AdvertisingMode = AdvertisingMode ?? d.AdvertisingMode,
+            Font = Font ?? d.Font,
+            Board = Board ?? d.Board,
         };
     }
 
@@ -46,15 +54,15 @@ public sealed class Settings
         if (dataDir == null) return new Settings();
         var path = System.IO.Path.Combine(dataDir, "settings.json");
         var file = DataFile.Read(path, MaxBytes);
-        if (file.kind == FileKind.Missing) return new Settings();
-        if (file.bytes == null)
+        if (file.Kind == FileKind.Missing) return new Settings();
+        if (file.Bytes == null)
         {
-            log.Write($"settings.json {file.problem}; using the defaults");
+            log.Write($"settings.json {file.Problem}; using the defaults");
             return new Settings();
         }
         try
         {
-            ReadOnlySpan<byte> body = file.bytes;
+            ReadOnlySpan<byte> body = file.Bytes;
             if (body.StartsWith("\uFEFF"u8)) body = body[3..];
             new System.Text.UTF8Encoding(false, throwOnInvalidBytes: true).GetCharCount(body);
             var s = JsonSerializer.Deserialize(body, SettingsJson.Default.Settings);

@@ -3,16 +3,16 @@ namespace Ruinwalk.Scene;
 /// <summary>Mono 16-bit PCM with a length in seconds.</summary>
 public sealed class AudioClip
 {
-    public string name { get; }
-    public int sampleRate { get; }
-    public short[] samples { get; }
-    public float length => samples.Length / (float)sampleRate;
+    public string Name { get; }
+    public int SampleRate { get; }
+    public short[] Samples { get; }
+    public float Length => Samples.Length / (float)SampleRate;
 
     public AudioClip(string name, int sampleRate, short[] samples)
     {
-        this.name = name;
-        this.sampleRate = sampleRate;
-        this.samples = samples;
+        this.Name = name;
+        this.SampleRate = sampleRate;
+        this.Samples = samples;
     }
 }
 
@@ -44,7 +44,7 @@ public sealed class SilentAudio : IAudioOutput
     public SilentAudio(Func<double> clock) => this.clock = clock;
     public int Start(AudioClip clip, float volume, bool mute, bool loop)
     {
-        voices[next] = new Voice { end = clock() + clip.length, loop = loop, volume = volume, mute = mute };
+        voices[next] = new Voice { end = clock() + clip.Length, loop = loop, volume = volume, mute = mute };
         return next++;
     }
     public void Stop(int voice) => voices.Remove(voice);
@@ -66,47 +66,47 @@ public sealed class AudioSource : Component
     bool muted;
     int voice;
 
-    public AudioClip? clip;
-    public bool loop;
-    public bool playOnShow;
+    public AudioClip? Clip;
+    public bool Loop;
+    public bool PlayOnShow;
     /// <summary>Which mixer group the source feeds: <see cref="AudioRouting.SoundGroup"/> or <see cref="AudioRouting.MusicGroup"/>.</summary>
-    public string outputGroup = AudioRouting.SoundGroup;
+    public string OutputGroup = AudioRouting.SoundGroup;
     /// <summary>
     /// The source's own volume already holds its group's volume (the sound manager's sources,
     /// whose cross-fade runs on it), so the mix applies only the group's mute to it.
     /// </summary>
-    public bool carriesGroupVolume;
+    public bool CarriesGroupVolume;
     /// <summary>How many times Play was called; tests read what was heard from it.</summary>
-    public int playCount { get; private set; }
-    public AudioClip? lastPlayed { get; private set; }
+    public int PlayCount { get; private set; }
+    public AudioClip? LastPlayed { get; private set; }
 
-    public float volume
+    public float Volume
     {
         get => vol;
         set { vol = Math.Clamp(value, 0, 1); if (voice != 0) Routing.Update(voice, this); }
     }
 
-    public bool mute
+    public bool Mute
     {
         get => muted;
         set { muted = value; if (voice != 0) Routing.Update(voice, this); }
     }
 
-    AudioRouting Routing => world.Shared<AudioRouting>();
+    AudioRouting Routing => World.Shared<AudioRouting>();
 
-    public bool isPlaying => voice != 0 && Routing.output.IsPlaying(voice);
+    public bool IsPlaying => voice != 0 && Routing.Output.IsPlaying(voice);
 
     /// <summary>The volume the output plays this source at now, after its group: 0 when silent.</summary>
-    public float heardVolume => voice != 0 ? Routing.output.Level(voice) : 0;
+    public float HeardVolume => voice != 0 ? Routing.Output.Level(voice) : 0;
 
     /// <summary>Plays the clip from the start, cutting off what this source played before.</summary>
     public void Play()
     {
         Stop();
-        if (clip == null) return;
-        playCount++;
-        lastPlayed = clip;
-        voice = Routing.Start(this, clip);
+        if (Clip == null) return;
+        PlayCount++;
+        LastPlayed = Clip;
+        voice = Routing.Start(this, Clip);
     }
 
     public void Stop()
@@ -117,7 +117,7 @@ public sealed class AudioSource : Component
 
     protected override void OnShow()
     {
-        if (playOnShow) Play();
+        if (PlayOnShow) Play();
     }
 
     protected override void OnHide() => Stop();
@@ -133,7 +133,7 @@ public sealed class AudioRouting
     public const string SoundGroup = "Sound";
     public const string MusicGroup = "Music";
 
-    public IAudioOutput output = new SilentAudio(() => 0);
+    public IAudioOutput Output = new SilentAudio(() => 0);
 
     readonly Dictionary<string, (float volume, bool mute)> groups = new();
     // The voices that sound now, so a change of their group reaches them at once.
@@ -148,20 +148,20 @@ public sealed class AudioRouting
         if (groups.TryGetValue(group, out var old) && old == g) return;
         groups[group] = g;
         foreach (var (voice, source) in live)
-            if (source.outputGroup == group) Update(voice, source);
+            if (source.OutputGroup == group) Update(voice, source);
     }
 
     /// <summary>What a source sounds at: its group's volume times its own, muted when either is.</summary>
     public (float volume, bool mute) Mix(AudioSource s)
     {
-        float group = s.carriesGroupVolume ? 1 : GroupVolume(s.outputGroup);
-        return (group * s.volume, s.mute || GroupMuted(s.outputGroup));
+        float group = s.CarriesGroupVolume ? 1 : GroupVolume(s.OutputGroup);
+        return (group * s.Volume, s.Mute || GroupMuted(s.OutputGroup));
     }
 
     internal int Start(AudioSource s, AudioClip clip)
     {
         var (volume, mute) = Mix(s);
-        int voice = output.Start(clip, volume, mute, s.loop);
+        int voice = Output.Start(clip, volume, mute, s.Loop);
         live[voice] = s;
         return voice;
     }
@@ -169,12 +169,12 @@ public sealed class AudioRouting
     internal void Update(int voice, AudioSource s)
     {
         var (volume, mute) = Mix(s);
-        output.Update(voice, volume, mute);
+        Output.Update(voice, volume, mute);
     }
 
     internal void Stop(int voice)
     {
         live.Remove(voice);
-        output.Stop(voice);
+        Output.Stop(voice);
     }
 }

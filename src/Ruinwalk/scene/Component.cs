@@ -26,14 +26,14 @@ public abstract class Component
     internal enum Steps : byte { None = 0, Fixed = 1, Frame = 2, After = 4 }
 
 
-    public GameObject gameObject => owner ?? throw new InvalidOperationException("component is not attached");
-    public World world => gameObject.world;
-    public bool isActiveAndEnabled => owner != null && owner.ActiveInHierarchy;
+    public GameObject GameObject => owner ?? throw new InvalidOperationException("component is not attached");
+    public World World => GameObject.World;
+    public bool IsActiveAndEnabled => owner != null && owner.ActiveInHierarchy;
 
     internal void Attach(GameObject go) => owner = go;
 
     /// <summary>A drawn value of this component changed (before it is attached, nothing is drawn).</summary>
-    internal void Redraw() => owner?.world.Redraw();
+    internal void Redraw() => owner?.World.Redraw();
 
     /// <summary>What takes the pointer changed: the hit test looks at the tree again.</summary>
     internal void Restructure() => owner?.ComponentsChanged();
@@ -61,7 +61,7 @@ public abstract class Component
     {
         if (!isCreated) return;
         OnShow();
-        world.QueueStart(this);
+        World.QueueStart(this);
     }
 
     internal void RaiseHidden()
@@ -75,13 +75,13 @@ public abstract class Component
     /// Starts a timed routine. The iterator yields the seconds to wait before its next step
     /// (0 or less waits for the next frame). It runs up to its first yield at once.
     /// </summary>
-    public Routine StartRoutine(IEnumerator<float> steps) => world.Scheduler.Start(this, steps);
+    public Routine StartRoutine(IEnumerator<float> steps) => World.Scheduler.Start(this, steps);
 
     /// <summary>Runs an action once, after a wait of the given seconds.</summary>
-    public Routine After(float seconds, Action action) => world.Scheduler.Start(this, seconds, action);
+    public Routine After(float seconds, Action action) => World.Scheduler.Start(this, seconds, action);
 
-    public void StopAllRoutines() => world.Scheduler.StopAll(this);
-    public void StopRoutine(Routine r) => world.Scheduler.Stop(r);
+    public void StopAllRoutines() => World.Scheduler.StopAll(this);
+    public void StopRoutine(Routine r) => World.Scheduler.Stop(r);
     public int RunningRoutines => routines.Count;
 }
 

@@ -129,7 +129,7 @@ public sealed class DrawList
 
     public void Fill(PixelRect r, Rgba c)
     {
-        if (c.a <= 0 || r.IsEmpty) return;
+        if (c.A <= 0 || r.IsEmpty) return;
         Add(new Shape { Kind = ShapeKind.Fill, Rect = r, Color = c });
     }
 

@@ -15,62 +15,62 @@ public sealed class GameObject
     Vector2 local, extent, shift;
     float turn, glow, opacity = 1;
 
-    public readonly string name;
-    public GameObject? parent { get; private set; }
-    public World world { get; }
+    public readonly string Name;
+    public GameObject? Parent { get; private set; }
+    public World World { get; }
 
     /// <summary>Position of the centre, in world units, relative to the parent's position.</summary>
-    public Vector2 localPosition
+    public Vector2 LocalPosition
     {
         get => local;
-        set { if (local != value) { local = value; world.Redraw(); } }
+        set { if (local != value) { local = value; World.Redraw(); } }
     }
 
     /// <summary>Width and height in world units (the rectangle is centred on the position).</summary>
-    public Vector2 size
+    public Vector2 Size
     {
         get => extent;
-        set { if (extent != value) { extent = value; world.Redraw(); } }
+        set { if (extent != value) { extent = value; World.Redraw(); } }
     }
 
     /// <summary>Rotation in degrees, counter-clockwise; only flying pictures turn.</summary>
-    public float rotation
+    public float Rotation
     {
         get => turn;
-        set { if (turn != value) { turn = value; world.Redraw(); } }
+        set { if (turn != value) { turn = value; World.Redraw(); } }
     }
 
     // Looks only: the rules and the pointer never read these.
     /// <summary>Opacity of the object and everything under it when drawn.</summary>
-    public float alpha
+    public float Alpha
     {
         get => opacity;
-        set { if (opacity != value) { opacity = value; world.Redraw(); } }
+        set { if (opacity != value) { opacity = value; World.Redraw(); } }
     }
 
     /// <summary>Where the object and everything under it are drawn, relative to where they are (world units).</summary>
-    public Vector2 drawOffset
+    public Vector2 DrawOffset
     {
         get => shift;
-        set { if (shift != value) { shift = value; world.Redraw(); } }
+        set { if (shift != value) { shift = value; World.Redraw(); } }
     }
 
     /// <summary>
     /// While above 0, a hidden object is still drawn, at this opacity (a panel fading out after
     /// it closed). It takes no pointer and runs nothing meanwhile.
     /// </summary>
-    public float afterglow
+    public float Afterglow
     {
         get => glow;
-        set { if (glow != value) { glow = value; world.Redraw(); } }
+        set { if (glow != value) { glow = value; World.Redraw(); } }
     }
 
-    public bool destroyed { get; private set; }
+    public bool Destroyed { get; private set; }
 
     internal GameObject(World world, string name)
     {
-        this.world = world;
-        this.name = name;
+        this.World = world;
+        this.Name = name;
     }
 
     public IReadOnlyList<GameObject> Children => children;
@@ -95,14 +95,14 @@ public sealed class GameObject
 
     void Carry(Component.Steps what)
     {
-        for (var o = this; o != null && (o.carried & what) != what; o = o.parent) o.carried |= what;
+        for (var o = this; o != null && (o.carried & what) != what; o = o.Parent) o.carried |= what;
     }
 
     // The tree changed in a way that may change the frame's lists, if this subtree carries anything.
     void Reshaped()
     {
-        world.HierarchyChanged();
-        if ((carried & Listed) != 0) world.ListsChanged();
+        World.HierarchyChanged();
+        if ((carried & Listed) != 0) World.ListsChanged();
     }
 
     /// <summary>Looks at the components again after one changed whether it takes the pointer.</summary>
@@ -110,8 +110,8 @@ public sealed class GameObject
     {
         mayTakePointer = PointerInput.MayTakePointer(this);
         if (mayTakePointer) Carry(Taker);
-        world.HierarchyChanged();
-        world.ListsChanged();
+        World.HierarchyChanged();
+        World.ListsChanged();
     }
     public bool ActiveSelf => activeSelf;
 
@@ -120,25 +120,25 @@ public sealed class GameObject
     {
         get
         {
-            for (var o = this; o != null; o = o.parent)
-                if (!o.activeSelf || o.destroyed) return false;
-            return parent != null || world.scene?.root == this;
+            for (var o = this; o != null; o = o.Parent)
+                if (!o.activeSelf || o.Destroyed) return false;
+            return Parent != null || World.Scene?.Root == this;
         }
     }
 
-    public Vector2 position
+    public Vector2 Position
     {
-        get => parent == null ? localPosition : parent.position + localPosition;
-        set => localPosition = parent == null ? value : value - parent.position;
+        get => Parent == null ? LocalPosition : Parent.Position + LocalPosition;
+        set => LocalPosition = Parent == null ? value : value - Parent.Position;
     }
 
-    public int SiblingIndex => parent?.children.IndexOf(this) ?? 0;
+    public int SiblingIndex => Parent?.children.IndexOf(this) ?? 0;
 
     /// <summary>Moves the object among its siblings; an index past the end puts it last.</summary>
     public void SetSiblingIndex(int index)
     {
-        if (parent == null) return;
-        var list = parent.children;
+        if (Parent == null) return;
+        var list = Parent.children;
         int from = list.IndexOf(this);
         int to = Math.Clamp(index, 0, list.Count - 1);
         if (from == to) return;
@@ -153,28 +153,28 @@ public sealed class GameObject
     /// </summary>
     public void SetParent(GameObject newParent)
     {
-        if (parent == null || newParent == parent || destroyed) return;
-        for (var p = newParent; p != null; p = p.parent)
-            if (p == this) throw new InvalidOperationException($"'{name}' cannot go under its own child '{newParent.name}'");
-        var at = position;
+        if (Parent == null || newParent == Parent || Destroyed) return;
+        for (var p = newParent; p != null; p = p.Parent)
+            if (p == this) throw new InvalidOperationException($"'{Name}' cannot go under its own child '{newParent.Name}'");
+        var at = Position;
         bool wasActive = ActiveInHierarchy;
-        parent.children.Remove(this);
-        parent = newParent;
+        Parent.children.Remove(this);
+        Parent = newParent;
         newParent.children.Add(this);
         if (carried != 0) newParent.Carry(carried);
         Reshaped();
-        position = at;
+        Position = at;
         bool nowActive = ActiveInHierarchy;
         if (wasActive != nowActive) PropagateActive(nowActive);
     }
 
     public GameObject AddChild(string childName)
     {
-        var child = new GameObject(world, childName);
-        child.parent = this;
+        var child = new GameObject(World, childName);
+        child.Parent = this;
         children.Add(child);
-        world.Named(child);
-        world.HierarchyChanged();
+        World.Named(child);
+        World.HierarchyChanged();
         return child;
     }
 
@@ -186,7 +186,7 @@ public sealed class GameObject
         mayTakePointer = mayTakePointer || PointerInput.MayTakePointer(this);
         Carry(phases | (mayTakePointer ? Taker : 0) | (component is Collider2D ? HasCollider : 0));
         Reshaped();
-        world.OnComponentAdded(component);
+        World.OnComponentAdded(component);
         return component;
     }
 
@@ -203,12 +203,12 @@ public sealed class GameObject
     }
 
     public T Need<T>() where T : class =>
-        Get<T>() ?? throw new InvalidOperationException($"'{name}' has no {typeof(T).Name}");
+        Get<T>() ?? throw new InvalidOperationException($"'{Name}' has no {typeof(T).Name}");
 
     /// <summary>Depth-first search of the subtree (this object included) by name.</summary>
     public GameObject? Find(string objName)
     {
-        if (name == objName) return this;
+        if (Name == objName) return this;
         foreach (var c in children)
         {
             var hit = c.Find(objName);
@@ -239,31 +239,31 @@ public sealed class GameObject
     /// <summary>Removes the object and its subtree now.</summary>
     public void Destroy()
     {
-        if (destroyed) return;
+        if (Destroyed) return;
         if (ActiveInHierarchy) PropagateActive(false);
         MarkDestroyed();
-        parent?.children.Remove(this);
+        Parent?.children.Remove(this);
         Reshaped();
     }
 
     void MarkDestroyed()
     {
-        destroyed = true;
-        world.Unnamed(this);
+        Destroyed = true;
+        World.Unnamed(this);
         foreach (var c in children) c.MarkDestroyed();
     }
 
     /// <summary>Removes the object after a delay in seconds of game time.</summary>
-    public void Destroy(float delay) => world.DestroyLater(this, delay);
+    public void Destroy(float delay) => World.DestroyLater(this, delay);
 
     /// <summary>True when the world point lies in this object's rectangle.</summary>
     public bool Contains(Vector2 worldPoint)
     {
-        var p = position;
-        return Math.Abs(worldPoint.X - p.X) <= size.X / 2 && Math.Abs(worldPoint.Y - p.Y) <= size.Y / 2;
+        var p = Position;
+        return Math.Abs(worldPoint.X - p.X) <= Size.X / 2 && Math.Abs(worldPoint.Y - p.Y) <= Size.Y / 2;
     }
 
-    public string Path => parent == null ? name : parent.Path + "/" + name;
+    public string Path => Parent == null ? Name : Parent.Path + "/" + Name;
 
     public override string ToString() => Path;
 }

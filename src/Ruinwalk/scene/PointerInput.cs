@@ -14,7 +14,7 @@ public enum Key
 public enum InputKind { Down, Move, Up, Key, Text }
 
 /// <summary>One event as a host queued it: a pointer event with its place, a key, or typed text.</summary>
-public readonly record struct InputEvent(InputKind kind, Vector2 pos, Key key, string? text);
+public readonly record struct InputEvent(InputKind Kind, Vector2 Pos, Key Key, string? Text);
 
 /// <summary>Sees, once per frame, every event the frame is about to handle (a recording of the run).</summary>
 public interface IInputTap
@@ -46,21 +46,21 @@ public sealed class PointerInput
     internal PointerInput(World world) => this.world = world;
 
     /// <summary>Pointer position in virtual screen pixels (origin top left, y down).</summary>
-    public Vector2 screenPosition { get; private set; } = new(Camera.ScreenWidth / 2f, Camera.ScreenHeight / 2f);
-    public Vector2 worldPosition => world.Camera.ScreenToWorld(screenPosition);
-    public bool isDown { get; private set; }
+    public Vector2 ScreenPosition { get; private set; } = new(Camera.ScreenWidth / 2f, Camera.ScreenHeight / 2f);
+    public Vector2 WorldPosition => world.Camera.ScreenToWorld(ScreenPosition);
+    public bool IsDown { get; private set; }
     /// <summary>Keys not taken by a focused text field go here (the game's shortcuts).</summary>
-    public Action<Key>? onKey;
-    public TextEntry? focusedEntry => focus;
+    public Action<Key>? OnKey;
+    public TextEntry? FocusedEntry => focus;
     /// <summary>A recorder of the run, told of each frame's time step and events; null when none listens.</summary>
-    public IInputTap? tap;
+    public IInputTap? Tap;
     /// <summary>
     /// Whether each frame marks the button under the pointer. The mark is a look (the button's
     /// tint) that no rule reads: a host that draws nothing, playing runs of the rules, turns it off.
     /// </summary>
-    public bool marksHover = true;
+    public bool MarksHover = true;
     /// <summary>Events are queued for the next frame (a host that sleeps while nothing happens wakes up for them).</summary>
-    public bool hasPending => queue.Count > 0;
+    public bool HasPending => queue.Count > 0;
 
     public void PointerDown(Vector2 screen) => queue.Add(new InputEvent(InputKind.Down, screen, default, null));
     public void PointerMove(Vector2 screen) => queue.Add(new InputEvent(InputKind.Move, screen, default, null));
@@ -73,7 +73,7 @@ public sealed class PointerInput
 
     internal void Dispatch()
     {
-        tap?.Frame(world.deltaTime, queue);
+        Tap?.Frame(world.DeltaTime, queue);
         if (queue.Count == 0) return;
         working.Clear();
         working.AddRange(queue);
@@ -83,48 +83,48 @@ public sealed class PointerInput
     }
 
     /// <summary>Presses a panel's guard has ignored so far, and that panel's last one (the scenario runner tells them).</summary>
-    public int ignoredPresses { get; private set; }
-    public GameObject? ignoredBy { get; private set; }
+    public int IgnoredPresses { get; private set; }
+    public GameObject? IgnoredBy { get; private set; }
 
     /// <summary>Marks the button under the pointer, once the pointer has been seen; the scene may have moved under it.</summary>
     internal void UpdateHover()
     {
-        if (!pointerSeen || !marksHover) return;
-        if (hoverTestedFor == world.drawVersion && hoverTestedAt == screenPosition) return;
-        var b = HitTest(worldPosition)?.Get<Button>();
+        if (!pointerSeen || !MarksHover) return;
+        if (hoverTestedFor == world.DrawVersion && hoverTestedAt == ScreenPosition) return;
+        var b = HitTest(WorldPosition)?.Get<Button>();
         if (!ReferenceEquals(b, hovered))
         {
-            if (hovered != null) hovered.hovered = false;
+            if (hovered != null) hovered.Hovered = false;
             hovered = b;
-            if (b != null) b.hovered = true;
+            if (b != null) b.Hovered = true;
         }
         // Taken after the marks, which redraw: the next frame tests again only if something else moved.
-        hoverTestedFor = world.drawVersion;
-        hoverTestedAt = screenPosition;
+        hoverTestedFor = world.DrawVersion;
+        hoverTestedAt = ScreenPosition;
     }
 
     void Handle(InputEvent e)
     {
-        if (e.kind is InputKind.Down or InputKind.Move or InputKind.Up) pointerSeen = true;
-        switch (e.kind)
+        if (e.Kind is InputKind.Down or InputKind.Move or InputKind.Up) pointerSeen = true;
+        switch (e.Kind)
         {
-            case InputKind.Down: Down(e.pos); break;
-            case InputKind.Move: Move(e.pos); break;
-            case InputKind.Up: Up(e.pos); break;
+            case InputKind.Down: Down(e.Pos); break;
+            case InputKind.Move: Move(e.Pos); break;
+            case InputKind.Up: Up(e.Pos); break;
             case InputKind.Text:
-                if (focus != null && focus.isActiveAndEnabled) focus.Type(e.text!);
+                if (focus != null && focus.IsActiveAndEnabled) focus.Type(e.Text!);
                 break;
             case InputKind.Key:
-                if (focus != null && focus.isActiveAndEnabled)
+                if (focus != null && focus.IsActiveAndEnabled)
                 {
-                    if (e.key == Key.Backspace) { focus.Backspace(); return; }
-                    if (e.key is Key.Enter or Key.Escape) { Unfocus(); return; }
-                    if (e.key is Key.Space) { focus.Type(" "); return; }
+                    if (e.Key == Key.Backspace) { focus.Backspace(); return; }
+                    if (e.Key is Key.Enter or Key.Escape) { Unfocus(); return; }
+                    if (e.Key is Key.Space) { focus.Type(" "); return; }
                     // Letters and digits arrive as text; the field has no caret to move. The
                     // function keys still reach the game (fullscreen while typing).
-                    if (e.key < Key.F1) return;
+                    if (e.Key < Key.F1) return;
                 }
-                onKey?.Invoke(e.key);
+                OnKey?.Invoke(e.Key);
                 break;
         }
     }
@@ -132,10 +132,10 @@ public sealed class PointerInput
     /// <summary>Puts the typing focus on a text field, as a click on it does (the keyboard's way in).</summary>
     public void Focus(TextEntry entry)
     {
-        if (!entry.interactable || !entry.isActiveAndEnabled) return;
+        if (!entry.Interactable || !entry.IsActiveAndEnabled) return;
         if (focus != null && focus != entry) Unfocus();
         focus = entry;
-        entry.focused = true;
+        entry.Focused = true;
     }
 
     void Unfocus()
@@ -147,28 +147,28 @@ public sealed class PointerInput
 
     void Down(Vector2 screen)
     {
-        screenPosition = screen;
+        ScreenPosition = screen;
         Follow(screen);
-        isDown = true;
-        pressedAt = world.time;
+        IsDown = true;
+        pressedAt = world.Time;
         var target = HitTest(world.Camera.ScreenToWorld(screen));
-        if (PressGuard.Around(target) is { } guard && guard.Holds(world.time))
+        if (PressGuard.Around(target) is { } guard && guard.Holds(world.Time))
         {
             pressed = null;
-            ignoredPresses++;
-            ignoredBy = guard.gameObject;
+            IgnoredPresses++;
+            IgnoredBy = guard.GameObject;
             return;
         }
         pressed = target;
         if (focus != null && (target == null || target.Get<TextEntry>() != focus)) Unfocus();
         if (target == null) return;
-        target.Get<PointerEvents>()?.onPress?.Invoke();
+        target.Get<PointerEvents>()?.OnPress?.Invoke();
         var button = target.Get<Button>();
-        if (button != null && button.interactable) button.pressed = true;
+        if (button != null && button.Interactable) button.Pressed = true;
         var slider = target.Get<Slider>();
-        if (slider != null && slider.interactable) DragSlider(slider, target);
+        if (slider != null && slider.Interactable) DragSlider(slider, target);
         var entry = target.Get<TextEntry>();
-        if (entry != null && entry.interactable) { focus = entry; entry.focused = true; }
+        if (entry != null && entry.Interactable) { focus = entry; entry.Focused = true; }
     }
 
     void Follow(Vector2 screen)
@@ -178,50 +178,50 @@ public sealed class PointerInput
 
     void Move(Vector2 screen)
     {
-        screenPosition = screen;
+        ScreenPosition = screen;
         Follow(screen);
-        if (isDown && pressed != null && !pressed.destroyed)
+        if (IsDown && pressed != null && !pressed.Destroyed)
         {
             var slider = pressed.Get<Slider>();
-            if (slider != null && slider.interactable && slider.isActiveAndEnabled) DragSlider(slider, pressed);
+            if (slider != null && slider.Interactable && slider.IsActiveAndEnabled) DragSlider(slider, pressed);
         }
     }
 
     void Up(Vector2 screen)
     {
-        screenPosition = screen;
-        isDown = false;
+        ScreenPosition = screen;
+        IsDown = false;
         var target = pressed;
         pressed = null;
-        if (target == null || target.destroyed) return;
-        target.Get<PointerEvents>()?.onRelease?.Invoke();
+        if (target == null || target.Destroyed) return;
+        target.Get<PointerEvents>()?.OnRelease?.Invoke();
         var at = world.Camera.ScreenToWorld(screen);
         // A guarded panel that came up under the pointer while it was held keeps the press from clicking.
-        bool cameUp = PressGuard.Around(HitTest(at)) is { } guard && guard.shownAt >= pressedAt;
+        bool cameUp = PressGuard.Around(HitTest(at)) is { } guard && guard.ShownAt >= pressedAt;
         bool over = !cameUp && target.ActiveInHierarchy && target.Contains(at);
         var button = target.Get<Button>();
         if (button != null)
         {
-            bool wasPressed = button.pressed;
-            button.pressed = false;
-            if (wasPressed && over && button.interactable && button.isActiveAndEnabled) button.onClick?.Invoke();
+            bool wasPressed = button.Pressed;
+            button.Pressed = false;
+            if (wasPressed && over && button.Interactable && button.IsActiveAndEnabled) button.OnClick?.Invoke();
         }
         var toggle = target.Get<Toggle>();
-        if (toggle != null && over && toggle.interactable && toggle.isActiveAndEnabled) toggle.isOn = !toggle.isOn;
+        if (toggle != null && over && toggle.Interactable && toggle.IsActiveAndEnabled) toggle.IsOn = !toggle.IsOn;
     }
 
     void DragSlider(Slider slider, GameObject obj)
     {
-        var p = world.Camera.ScreenToWorld(screenPosition);
-        float left = obj.position.X - obj.size.X / 2;
-        float t = obj.size.X > 0 ? Math.Clamp((p.X - left) / obj.size.X, 0, 1) : 0;
-        slider.value = slider.minValue + t * (slider.maxValue - slider.minValue);
+        var p = world.Camera.ScreenToWorld(ScreenPosition);
+        float left = obj.Position.X - obj.Size.X / 2;
+        float t = obj.Size.X > 0 ? Math.Clamp((p.X - left) / obj.Size.X, 0, 1) : 0;
+        slider.Value = slider.MinValue + t * (slider.MaxValue - slider.MinValue);
     }
 
     /// <summary>The topmost shown object under the point that takes the pointer, or null.</summary>
     public GameObject? HitTest(Vector2 worldPoint)
     {
-        if (world.scene == null) return null;
+        if (world.Scene == null) return null;
         var takers = world.PointerCandidates();
         // The list is in drawing order, so the last one under the point is the topmost.
         for (int i = takers.Count - 1; i >= 0; i--)
@@ -240,7 +240,7 @@ public sealed class PointerInput
             switch (comps[i])
             {
                 case Button or PointerEvents or Slider or Toggle or TextEntry: return true;
-                case Image img when img.raycastTarget: return true;
+                case Image img when img.RaycastTarget: return true;
             }
         return false;
     }
@@ -251,8 +251,8 @@ public sealed class PointerInput
         for (int i = 0; i < comps.Count; i++)
             switch (comps[i])
             {
-                case Button or PointerEvents or Slider { interactable: true } or Toggle or TextEntry: return true;
-                case Image img when img.raycastTarget: return true;
+                case Button or PointerEvents or Slider { Interactable: true } or Toggle or TextEntry: return true;
+                case Image img when img.RaycastTarget: return true;
             }
         return false;
     }

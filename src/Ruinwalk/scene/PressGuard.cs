@@ -16,19 +16,19 @@ public sealed class PressGuard : Component
     public const float Tremble = 8;
 
     /// <summary>Game time at which the panel last became shown.</summary>
-    public double shownAt { get; private set; } = double.NegativeInfinity;
+    public double ShownAt { get; private set; } = double.NegativeInfinity;
     System.Numerics.Vector2 pointerAt;
     bool left;
 
     protected override void OnShow()
     {
-        shownAt = world.time;
-        pointerAt = world.Input.screenPosition;
+        ShownAt = World.Time;
+        pointerAt = World.Input.ScreenPosition;
         left = false;
-        if (!world.Input.guards.Contains(this)) world.Input.guards.Add(this);
+        if (!World.Input.guards.Contains(this)) World.Input.guards.Add(this);
     }
 
-    protected override void OnHide() => world.Input.guards.Remove(this);
+    protected override void OnHide() => World.Input.guards.Remove(this);
 
     /// <summary>Told every pointer position while the guard lasts: once the pointer has left its place, it is let through.</summary>
     internal void Follow(System.Numerics.Vector2 screen)
@@ -37,12 +37,12 @@ public sealed class PressGuard : Component
     }
 
     /// <summary>Whether a press at this time is still too soon.</summary>
-    public bool Holds(double now) => isActiveAndEnabled && !left && now - shownAt < Seconds - 1e-9;
+    public bool Holds(double now) => IsActiveAndEnabled && !left && now - ShownAt < Seconds - 1e-9;
 
     /// <summary>The guard of the object or of the nearest guarded panel around it, or null.</summary>
     public static PressGuard? Around(GameObject? o)
     {
-        for (var p = o; p != null; p = p.parent)
+        for (var p = o; p != null; p = p.Parent)
             if (p.Get<PressGuard>() is { } g) return g;
         return null;
     }

@@ -1,13 +1,13 @@
 namespace Ruinwalk.Scene;
 
 /// <summary>A colour with float channels in 0..1, as the game's rules write them.</summary>
-public readonly record struct Rgba(float r, float g, float b, float a = 1f)
+public readonly record struct Rgba(float R, float G, float B, float A = 1f)
 {
     public static readonly Rgba White = new(1, 1, 1, 1);
     public static readonly Rgba Clear = new(1, 1, 1, 0);
     public static readonly Rgba Black = new(0, 0, 0, 1);
 
-    public Rgba WithAlpha(float alpha) => new(r, g, b, alpha);
+    public Rgba WithAlpha(float alpha) => new(R, G, B, alpha);
 
     /// <summary>Parses #rrggbb or #rrggbbaa.</summary>
     public static bool TryParseHex(string text, out Rgba colour)

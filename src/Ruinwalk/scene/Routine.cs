@@ -10,7 +10,7 @@ public sealed class Routine
     internal long startedFrame;
     // Waiting for the next frame only (a wait of 0), not for a time.
     internal bool nextFrame;
-    public bool done { get; internal set; }
+    public bool Done { get; internal set; }
 }
 
 /// <summary>
@@ -27,7 +27,7 @@ public sealed class Scheduler
 
     internal Scheduler(World world) => this.world = world;
 
-    public int Count => routines.Count(r => !r.done);
+    public int Count => routines.Count(r => !r.Done);
 
     /// <summary>
     /// Game time at which the earliest routine waiting for a time wants its next step (+infinity:
@@ -39,7 +39,7 @@ public sealed class Scheduler
         {
             double at = double.PositiveInfinity;
             for (int i = 0; i < routines.Count; i++)
-                if (!routines[i].done && !routines[i].nextFrame && routines[i].resumeAt < at) at = routines[i].resumeAt;
+                if (!routines[i].Done && !routines[i].nextFrame && routines[i].resumeAt < at) at = routines[i].resumeAt;
             return at;
         }
     }
@@ -51,14 +51,14 @@ public sealed class Scheduler
         {
             double at = double.PositiveInfinity;
             for (int i = 0; i < routines.Count; i++)
-                if (!routines[i].done && routines[i].resumeAt < at) at = routines[i].resumeAt;
+                if (!routines[i].Done && routines[i].resumeAt < at) at = routines[i].resumeAt;
             return at;
         }
     }
 
     internal Routine Start(Component owner, IEnumerator<float> steps)
     {
-        var r = new Routine { owner = owner, steps = steps, startedFrame = world.frameCount };
+        var r = new Routine { owner = owner, steps = steps, startedFrame = world.FrameCount };
         owner.routines.Add(r);
         routines.Add(r);
         Advance(r);
@@ -67,8 +67,8 @@ public sealed class Scheduler
 
     internal Routine Start(Component owner, float seconds, Action action)
     {
-        var r = new Routine { owner = owner, action = action, startedFrame = world.frameCount };
-        r.resumeAt = world.time + Math.Max(0, seconds);
+        var r = new Routine { owner = owner, action = action, startedFrame = world.FrameCount };
+        r.resumeAt = world.Time + Math.Max(0, seconds);
         owner.routines.Add(r);
         routines.Add(r);
         return r;
@@ -79,9 +79,9 @@ public sealed class Scheduler
         if (r.steps!.MoveNext())
         {
             float wait = r.steps.Current;
-            r.resumeAt = world.time + Math.Max(0, wait);
+            r.resumeAt = world.Time + Math.Max(0, wait);
             r.nextFrame = !(wait > 0);
-            r.startedFrame = world.frameCount;
+            r.startedFrame = world.FrameCount;
         }
         else Finish(r);
     }
@@ -89,8 +89,8 @@ public sealed class Scheduler
     // The world's list drops finished routines on its next tick.
     void Finish(Routine r)
     {
-        if (r.done) return;
-        r.done = true;
+        if (r.Done) return;
+        r.Done = true;
         r.owner.routines.Remove(r);
     }
 
@@ -98,7 +98,7 @@ public sealed class Scheduler
 
     internal void ClearAll()
     {
-        foreach (var r in routines) { r.done = true; r.owner.routines.Clear(); }
+        foreach (var r in routines) { r.Done = true; r.owner.routines.Clear(); }
         routines.Clear();
     }
 
@@ -116,15 +116,15 @@ public sealed class Scheduler
         for (int i = 0; i < routines.Count; i++)
         {
             var r = routines[i];
-            if (r.done) continue;
+            if (r.Done) continue;
             routines[kept++] = r;
-            if (r.startedFrame < world.frameCount && world.time + Epsilon >= r.resumeAt) due.Add(r);
+            if (r.startedFrame < world.FrameCount && world.Time + Epsilon >= r.resumeAt) due.Add(r);
         }
         routines.RemoveRange(kept, routines.Count - kept);
         foreach (var r in due)
         {
-            if (r.done) continue;
-            if (!r.owner.isActiveAndEnabled) { Finish(r); continue; }
+            if (r.Done) continue;
+            if (!r.owner.IsActiveAndEnabled) { Finish(r); continue; }
             if (r.action != null)
             {
                 Finish(r);

@@ -7,7 +7,7 @@ namespace Ruinwalk.Scene;
 /// </summary>
 public sealed class ShownWith : Component
 {
-    public readonly List<(GameObject source, GameObject follower)> pairs = new();
+    public readonly List<(GameObject source, GameObject follower)> Pairs = new();
     // The world's picture as the last sync left it: until something is redrawn (every show, hide,
     // move or fade bumps it), the sources are as they were and the followers need nothing.
     long syncedAt = -1;
@@ -18,17 +18,17 @@ public sealed class ShownWith : Component
 
     void Sync()
     {
-        if (world.drawVersion == syncedAt && pairs.Count == syncedPairs) return;
-        foreach (var (source, follower) in pairs)
+        if (World.DrawVersion == syncedAt && Pairs.Count == syncedPairs) return;
+        foreach (var (source, follower) in Pairs)
         {
-            if (follower.destroyed) continue;
-            follower.SetActive(!source.destroyed && source.ActiveInHierarchy);
+            if (follower.Destroyed) continue;
+            follower.SetActive(!source.Destroyed && source.ActiveInHierarchy);
             // A panel fading in or out takes its part in the other layer along.
-            follower.alpha = source.alpha;
-            follower.drawOffset = source.drawOffset;
-            follower.afterglow = source.afterglow;
+            follower.Alpha = source.Alpha;
+            follower.DrawOffset = source.DrawOffset;
+            follower.Afterglow = source.Afterglow;
         }
-        syncedAt = world.drawVersion;
-        syncedPairs = pairs.Count;
+        syncedAt = World.DrawVersion;
+        syncedPairs = Pairs.Count;
     }
 }

@@ -6,20 +6,20 @@ namespace Ruinwalk.Scene;
 /// </summary>
 public sealed class Sprite
 {
-    public string name { get; }
-    public int width { get; }
-    public int height { get; }
+    public string Name { get; }
+    public int Width { get; }
+    public int Height { get; }
     /// <summary>RGBA bytes, width * height * 4, row-major from the top row.</summary>
-    public byte[] pixels { get; }
+    public byte[] Pixels { get; }
 
     public Sprite(string name, int width, int height, byte[] pixels)
     {
         if (width <= 0 || height <= 0 || pixels.Length != width * height * 4)
             throw new ArgumentException("pixel buffer does not match the size");
-        this.name = name;
-        this.width = width;
-        this.height = height;
-        this.pixels = pixels;
+        this.Name = name;
+        this.Width = width;
+        this.Height = height;
+        this.Pixels = pixels;
     }
 
     /// <summary>
@@ -67,10 +67,10 @@ public sealed class Sprite
                 if (ch == '.') continue;
                 if (!palette.TryGetValue(ch, out var c)) { error = $"pixel row {y + 1}: unknown colour '{ch}'"; return null; }
                 int i = (y * w + x) * 4;
-                px[i] = (byte)(c.r * 255 + 0.5f);
-                px[i + 1] = (byte)(c.g * 255 + 0.5f);
-                px[i + 2] = (byte)(c.b * 255 + 0.5f);
-                px[i + 3] = (byte)(c.a * 255 + 0.5f);
+                px[i] = (byte)(c.R * 255 + 0.5f);
+                px[i + 1] = (byte)(c.G * 255 + 0.5f);
+                px[i + 2] = (byte)(c.B * 255 + 0.5f);
+                px[i + 3] = (byte)(c.A * 255 + 0.5f);
             }
         }
         return new Sprite(name, w, rows.Count, px);

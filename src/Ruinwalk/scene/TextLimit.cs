@@ -6,16 +6,16 @@ namespace Ruinwalk.Scene;
 /// How long a text may be, in letters (what the player sees as one) and in UTF-16 units (what a
 /// file has to hold), and that it is whole Unicode, with no half of a surrogate pair.
 /// </summary>
-public readonly record struct TextLimit(int letters, int chars)
+public readonly record struct TextLimit(int Letters, int Chars)
 {
     public static TextLimit OfChars(int chars) => new(int.MaxValue, chars);
 
     /// <summary>Why the text does not fit, or null when it does.</summary>
     public string? Problem(string text)
     {
-        if (text.Length > chars) return $"longer than {chars} characters";
+        if (text.Length > Chars) return $"longer than {Chars} characters";
         if (!IsWholeUnicode(text)) return "not valid Unicode text";
-        if (letters != int.MaxValue && new StringInfo(text).LengthInTextElements > letters) return $"longer than {letters} letters";
+        if (Letters != int.MaxValue && new StringInfo(text).LengthInTextElements > Letters) return $"longer than {Letters} letters";
         return null;
     }
 

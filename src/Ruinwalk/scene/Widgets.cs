@@ -20,14 +20,14 @@ public sealed class Label : Component
     TextAlign alignment = TextAlign.Left;
     bool wrapped;
 
-    public Rgba color { get => tint; set { if (tint != value) { tint = value; Redraw(); } } }
-    public float fontSize { get => pixels; set { if (pixels != value) { pixels = value; Redraw(); } } }
-    public TextAlign align { get => alignment; set { if (alignment != value) { alignment = value; Redraw(); } } }
-    public bool wrap { get => wrapped; set { if (wrapped != value) { wrapped = value; Redraw(); } } }
+    public Rgba Color { get => tint; set { if (tint != value) { tint = value; Redraw(); } } }
+    public float FontSize { get => pixels; set { if (pixels != value) { pixels = value; Redraw(); } } }
+    public TextAlign Align { get => alignment; set { if (alignment != value) { alignment = value; Redraw(); } } }
+    public bool Wrap { get => wrapped; set { if (wrapped != value) { wrapped = value; Redraw(); } } }
     /// <summary>Bumped whenever the text changes; renderers use it to re-measure.</summary>
-    public int version { get; private set; }
+    public int Version { get; private set; }
 
-    public string text
+    public string Text
     {
         get => value;
         set
@@ -36,7 +36,7 @@ public sealed class Label : Component
             composedParts = -1;
             if (v == this.value) return;
             this.value = v;
-            version++;
+            Version++;
             Redraw();
         }
     }
@@ -44,21 +44,21 @@ public sealed class Label : Component
     public void Set(string a, long x)
     {
         if (composedParts == 1 && ReferenceEquals(a, p0) && x == n0) return;
-        text = string.Concat(a, x.ToString(CultureInfo.InvariantCulture));
+        Text = string.Concat(a, x.ToString(CultureInfo.InvariantCulture));
         composedParts = 1; p0 = a; n0 = x;
     }
 
     public void Set(string a, long x, string b, long y)
     {
         if (composedParts == 2 && ReferenceEquals(a, p0) && x == n0 && ReferenceEquals(b, p1) && y == n1) return;
-        text = string.Concat(a, x.ToString(CultureInfo.InvariantCulture), b, y.ToString(CultureInfo.InvariantCulture));
+        Text = string.Concat(a, x.ToString(CultureInfo.InvariantCulture), b, y.ToString(CultureInfo.InvariantCulture));
         composedParts = 2; p0 = a; n0 = x; p1 = b; n1 = y;
     }
 
     public void Set(string a, long x, string b, long y, string c)
     {
         if (composedParts == 3 && ReferenceEquals(a, p0) && x == n0 && ReferenceEquals(b, p1) && y == n1 && ReferenceEquals(c, p2)) return;
-        text = string.Concat(a, x.ToString(CultureInfo.InvariantCulture), b, y.ToString(CultureInfo.InvariantCulture), c);
+        Text = string.Concat(a, x.ToString(CultureInfo.InvariantCulture), b, y.ToString(CultureInfo.InvariantCulture), c);
         composedParts = 3; p0 = a; n0 = x; p1 = b; n1 = y; p2 = c;
     }
 
@@ -76,10 +76,10 @@ public sealed class Material
 
     /// <summary>Bumped when the texture or the offset changes. A material belongs to no world, so
     /// renderers compare this for the materials they drew.</summary>
-    public int version { get; private set; }
+    public int Version { get; private set; }
 
-    public Sprite? texture { get => picture; set { if (picture != value) { picture = value; version++; } } }
-    public System.Numerics.Vector2 offset { get => shift; set { if (shift != value) { shift = value; version++; } } }
+    public Sprite? Texture { get => picture; set { if (picture != value) { picture = value; Version++; } } }
+    public System.Numerics.Vector2 Offset { get => shift; set { if (shift != value) { shift = value; Version++; } } }
 }
 
 /// <summary>A picture (or, without a sprite, a filled rectangle) tinted by a colour with alpha.</summary>
@@ -92,17 +92,17 @@ public sealed class Image : Component
     float washed;
     Rgba wash = Rgba.White;
 
-    public Sprite? sprite { get => picture; set { if (picture != value) { picture = value; Redraw(); } } }
+    public Sprite? Sprite { get => picture; set { if (picture != value) { picture = value; Redraw(); } } }
     /// <summary>When set, the image shows this material's texture, repeated and offset.</summary>
-    public Material? material { get => surface; set { if (surface != value) { surface = value; Redraw(); } } }
-    public Rgba color { get => tint; set { if (tint != value) { tint = value; Redraw(); } } }
+    public Material? Material { get => surface; set { if (surface != value) { surface = value; Redraw(); } } }
+    public Rgba Color { get => tint; set { if (tint != value) { tint = value; Redraw(); } } }
     bool catches;
     /// <summary>Catches the pointer (a panel background keeps clicks from falling through).</summary>
-    public bool raycastTarget { get => catches; set { if (catches != value) { catches = value; Restructure(); } } }
-    public bool preserveAspect { get => keepAspect; set { if (keepAspect != value) { keepAspect = value; Redraw(); } } }
+    public bool RaycastTarget { get => catches; set { if (catches != value) { catches = value; Restructure(); } } }
+    public bool PreserveAspect { get => keepAspect; set { if (keepAspect != value) { keepAspect = value; Redraw(); } } }
     /// <summary>0..1: how far the picture is washed in flashColor (its silhouette, for a sprite).</summary>
-    public float flash { get => washed; set { if (washed != value) { washed = value; Redraw(); } } }
-    public Rgba flashColor { get => wash; set { if (wash != value) { wash = value; Redraw(); } } }
+    public float Flash { get => washed; set { if (washed != value) { washed = value; Redraw(); } } }
+    public Rgba FlashColor { get => wash; set { if (wash != value) { wash = value; Redraw(); } } }
 }
 
 /// <summary>
@@ -115,11 +115,11 @@ public sealed class Frame : Component
     Rgba line = Rgba.Clear, lit = Rgba.Clear, dark = Rgba.Clear;
     float lineWidth = 2, bevelWidth = 2;
 
-    public Rgba outline { get => line; set { if (line != value) { line = value; Redraw(); } } }
-    public Rgba light { get => lit; set { if (lit != value) { lit = value; Redraw(); } } }
-    public Rgba shadow { get => dark; set { if (dark != value) { dark = value; Redraw(); } } }
-    public float width { get => lineWidth; set { if (lineWidth != value) { lineWidth = value; Redraw(); } } }
-    public float bevel { get => bevelWidth; set { if (bevelWidth != value) { bevelWidth = value; Redraw(); } } }
+    public Rgba Outline { get => line; set { if (line != value) { line = value; Redraw(); } } }
+    public Rgba Light { get => lit; set { if (lit != value) { lit = value; Redraw(); } } }
+    public Rgba Shadow { get => dark; set { if (dark != value) { dark = value; Redraw(); } } }
+    public float Width { get => lineWidth; set { if (lineWidth != value) { lineWidth = value; Redraw(); } } }
+    public float Bevel { get => bevelWidth; set { if (bevelWidth != value) { bevelWidth = value; Redraw(); } } }
 }
 
 /// <summary>A value kept within [minValue, maxValue].</summary>
@@ -133,45 +133,45 @@ public sealed class Slider : Component
     Rgba fill = Rgba.White;
     Rgba back = Rgba.Black;
     bool handle;
-    public bool wholeNumbers;
-    public Action<float>? onValueChanged;
+    public bool WholeNumbers;
+    public Action<float>? OnValueChanged;
 
-    public float minValue { get => min; set { if (min != value) { min = value; Redraw(); } } }
-    public bool interactable { get => enabled; set { if (enabled != value) { enabled = value; Redraw(); } } }
-    public Rgba fillColor { get => fill; set { if (fill != value) { fill = value; Redraw(); } } }
-    public Rgba backColor { get => back; set { if (back != value) { back = value; Redraw(); } } }
-    public bool showHandle { get => handle; set { if (handle != value) { handle = value; Redraw(); } } }
+    public float MinValue { get => min; set { if (min != value) { min = value; Redraw(); } } }
+    public bool Interactable { get => enabled; set { if (enabled != value) { enabled = value; Redraw(); } } }
+    public Rgba FillColor { get => fill; set { if (fill != value) { fill = value; Redraw(); } } }
+    public Rgba BackColor { get => back; set { if (back != value) { back = value; Redraw(); } } }
+    public bool ShowHandle { get => handle; set { if (handle != value) { handle = value; Redraw(); } } }
 
-    public float maxValue
+    public float MaxValue
     {
         get => max;
         set
         {
             if (max != value) { max = value; Redraw(); }
-            this.value = v;
+            this.Value = v;
         }
     }
 
-    public float value
+    public float Value
     {
         get => v;
         set
         {
-            float c = Math.Clamp(value, minValue, Math.Max(minValue, max));
-            if (wholeNumbers) c = MathF.Round(c);
+            float c = Math.Clamp(value, MinValue, Math.Max(MinValue, max));
+            if (WholeNumbers) c = MathF.Round(c);
             if (c == v) return;
             v = c;
             Redraw();
-            onValueChanged?.Invoke(v);
+            OnValueChanged?.Invoke(v);
         }
     }
 
     /// <summary>0..1 position of the value within the range.</summary>
-    public float normalized => max > minValue ? (v - minValue) / (max - minValue) : 0;
+    public float Normalized => max > MinValue ? (v - MinValue) / (max - MinValue) : 0;
 }
 
 /// <summary>What a button's image is multiplied by in each state; channels above 1 brighten.</summary>
-public readonly record struct ButtonTints(Rgba hover, Rgba pressed, Rgba disabled)
+public readonly record struct ButtonTints(Rgba Hover, Rgba Pressed, Rgba Disabled)
 {
     public static readonly ButtonTints Plain = new(Rgba.White, new Rgba(0.78f, 0.78f, 0.78f), new Rgba(1, 1, 1, 0.5f));
 }
@@ -180,38 +180,38 @@ public readonly record struct ButtonTints(Rgba hover, Rgba pressed, Rgba disable
 public sealed class Button : Component
 {
     bool enabled = true, down;
-    public bool interactable { get => enabled; set { if (enabled != value) { enabled = value; Redraw(); } } }
-    public Action? onClick;
+    public bool Interactable { get => enabled; set { if (enabled != value) { enabled = value; Redraw(); } } }
+    public Action? OnClick;
     ButtonTints looks = ButtonTints.Plain;
     bool over;
     /// <summary>What the button's image is multiplied by in each state.</summary>
-    public ButtonTints tints { get => looks; set { if (looks != value) { looks = value; Redraw(); } } }
-    public bool pressed { get => down; internal set { if (down != value) { down = value; Redraw(); } } }
+    public ButtonTints Tints { get => looks; set { if (looks != value) { looks = value; Redraw(); } } }
+    public bool Pressed { get => down; internal set { if (down != value) { down = value; Redraw(); } } }
     /// <summary>The pointer rests on it (the topmost control under the pointer).</summary>
-    public bool hovered { get => over; internal set { if (over != value) { over = value; Redraw(); } } }
+    public bool Hovered { get => over; internal set { if (over != value) { over = value; Redraw(); } } }
 
     /// <summary>The tint of the state it is in.</summary>
-    public Rgba tint => !interactable ? tints.disabled : pressed ? tints.pressed : hovered ? tints.hover : Rgba.White;
+    public Rgba Tint => !Interactable ? Tints.Disabled : Pressed ? Tints.Pressed : Hovered ? Tints.Hover : Rgba.White;
 }
 
 /// <summary>Press and release reach these handlers whether or not a button is interactable.</summary>
 public sealed class PointerEvents : Component
 {
-    public Action? onPress;
-    public Action? onRelease;
+    public Action? OnPress;
+    public Action? OnRelease;
 }
 
 public sealed class Toggle : Component
 {
     bool on = true;
     bool enabled = true;
-    public bool interactable { get => enabled; set { if (enabled != value) { enabled = value; Redraw(); } } }
-    public Action<bool>? onValueChanged;
+    public bool Interactable { get => enabled; set { if (enabled != value) { enabled = value; Redraw(); } } }
+    public Action<bool>? OnValueChanged;
 
-    public bool isOn
+    public bool IsOn
     {
         get => on;
-        set { if (on == value) return; on = value; Redraw(); onValueChanged?.Invoke(on); }
+        set { if (on == value) return; on = value; Redraw(); OnValueChanged?.Invoke(on); }
     }
 }
 
@@ -225,19 +225,19 @@ public sealed class TextEntry : Component
     bool enabled = true, hasFocus;
     float pixels = 20;
     Rgba tint = Rgba.White;
-    public int maxLength = 24;
+    public int MaxLength = 24;
     /// <summary>UTF-16 units: a letter may carry any number of combining marks, a file may not.</summary>
-    public int maxChars = int.MaxValue;
-    public bool interactable { get => enabled; set { if (enabled != value) { enabled = value; Redraw(); } } }
-    public float fontSize { get => pixels; set { if (pixels != value) { pixels = value; Redraw(); } } }
-    public Rgba color { get => tint; set { if (tint != value) { tint = value; Redraw(); } } }
-    public Action<string>? onValueChanged;
-    public Action<string>? onEndEdit;
-    public bool focused { get => hasFocus; internal set { if (hasFocus != value) { hasFocus = value; Redraw(); } } }
+    public int MaxChars = int.MaxValue;
+    public bool Interactable { get => enabled; set { if (enabled != value) { enabled = value; Redraw(); } } }
+    public float FontSize { get => pixels; set { if (pixels != value) { pixels = value; Redraw(); } } }
+    public Rgba Color { get => tint; set { if (tint != value) { tint = value; Redraw(); } } }
+    public Action<string>? OnValueChanged;
+    public Action<string>? OnEndEdit;
+    public bool Focused { get => hasFocus; internal set { if (hasFocus != value) { hasFocus = value; Redraw(); } } }
 
-    public TextLimit limit => new(maxLength, maxChars);
+    public TextLimit Limit => new(MaxLength, MaxChars);
 
-    public string text
+    public string Text
     {
         get => value;
         set
@@ -246,15 +246,15 @@ public sealed class TextEntry : Component
             if (v == this.value) return;
             this.value = v;
             Redraw();
-            onValueChanged?.Invoke(v);
+            OnValueChanged?.Invoke(v);
         }
     }
 
     /// <summary>Typed characters: control characters and halves of a pair are ignored, the limit holds.</summary>
     public void Type(string chars)
     {
-        if (!interactable) return;
-        var limit = this.limit;
+        if (!Interactable) return;
+        var limit = this.Limit;
         var typed = value;
         for (int i = 0; i < chars.Length;)
         {
@@ -265,21 +265,21 @@ public sealed class TextEntry : Component
             if (!limit.Fits(longer)) break;
             typed = longer;
         }
-        text = typed;
+        Text = typed;
     }
 
     public void Backspace()
     {
-        if (!interactable || value.Length == 0) return;
+        if (!Interactable || value.Length == 0) return;
         var info = new System.Globalization.StringInfo(value);
-        text = info.SubstringByTextElements(0, info.LengthInTextElements - 1);
+        Text = info.SubstringByTextElements(0, info.LengthInTextElements - 1);
     }
 
     public void EndEdit()
     {
-        if (!focused) return;
-        focused = false;
-        onEndEdit?.Invoke(value);
+        if (!Focused) return;
+        Focused = false;
+        OnEndEdit?.Invoke(value);
     }
 
     protected override void OnHide() => EndEdit();
@@ -288,5 +288,5 @@ public sealed class TextEntry : Component
 /// <summary>A 2D collider for point queries: the rectangle of its object.</summary>
 public sealed class Collider2D : Component
 {
-    public bool enabled = true;
+    public bool Enabled = true;
 }

@@ -38,32 +38,32 @@ public sealed class World
     public Scheduler Scheduler { get; }
     public PointerInput Input { get; }
     public Camera Camera { get; } = new();
-    public Scene? scene { get; private set; }
+    public Scene? Scene { get; private set; }
     /// <summary>Seconds of game time since the world started (the running time).</summary>
-    public double time { get; private set; }
-    public float deltaTime { get; private set; }
-    public long frameCount { get; private set; }
-    public long fixedStepCount { get; private set; }
+    public double Time { get; private set; }
+    public float DeltaTime { get; private set; }
+    public long FrameCount { get; private set; }
+    public long FixedStepCount { get; private set; }
     /// <summary>Set while the world runs a frame; scene loads wait for its end.</summary>
-    public bool inFrame { get; private set; }
+    public bool InFrame { get; private set; }
 
     /// <summary>Bumped when objects are added, removed, shown, hidden or reordered, or get a component.</summary>
-    public long hierarchyVersion { get; private set; }
+    public long HierarchyVersion { get; private set; }
 
     /// <summary>
     /// Bumped whenever something a renderer draws may have changed: the hierarchy, an object's
     /// place, size or turn, a widget's look. A renderer that sees the same value (and the same
     /// material versions) can keep its last picture.
     /// </summary>
-    public long drawVersion { get; private set; }
+    public long DrawVersion { get; private set; }
 
     internal void HierarchyChanged()
     {
-        hierarchyVersion++;
-        drawVersion++;
+        HierarchyVersion++;
+        DrawVersion++;
     }
 
-    internal void Redraw() => drawVersion++;
+    internal void Redraw() => DrawVersion++;
 
     // Bumped when the shown components with per-step work, or the shown pointer takers, or their
     // order may have changed: the frame's lists are gathered again then, not at every change of
@@ -73,13 +73,13 @@ public sealed class World
     internal void ListsChanged() => listsVersion++;
 
     /// <summary>Game time at which the clock's next fixed step falls due.</summary>
-    public double nextFixedStepAt => (clockSteps + 1) * (double)FixedDelta;
+    public double NextFixedStepAt => (clockSteps + 1) * (double)FixedDelta;
 
     /// <summary>Game time at which the earliest waiting routine is due; +infinity when none waits.</summary>
-    public double nextRoutineAt => Scheduler.NextDue;
+    public double NextRoutineAt => Scheduler.NextDue;
 
     /// <summary>Game time at which the earliest routine waiting for a time (not just for the next frame) is due; +infinity when none.</summary>
-    public double nextTimedRoutineAt => Scheduler.NextTimedDue;
+    public double NextTimedRoutineAt => Scheduler.NextTimedDue;
 
     /// <summary>Queues work from any thread to run on the game thread at the start of the next frame.</summary>
     public void Post(Action action) => posted.Enqueue(action);
@@ -156,13 +156,13 @@ public sealed class World
 
     internal void Named(GameObject o)
     {
-        if (!byName.TryGetValue(o.name, out var list)) byName[o.name] = list = new List<GameObject>(1);
+        if (!byName.TryGetValue(o.Name, out var list)) byName[o.Name] = list = new List<GameObject>(1);
         list.Add(o);
     }
 
     internal void Unnamed(GameObject o)
     {
-        if (byName.TryGetValue(o.name, out var list)) list.Remove(o);
+        if (byName.TryGetValue(o.Name, out var list)) list.Remove(o);
     }
 
     /// <summary>The live objects of this world with the name (any scene, shown or not).</summary>
@@ -175,23 +175,23 @@ public sealed class World
     public void LoadScene(string name)
     {
         if (!sceneBuilders.ContainsKey(name)) throw new ArgumentException($"no scene named '{name}'");
-        if (inFrame) { pendingScene = name; return; }
+        if (InFrame) { pendingScene = name; return; }
         SwitchScene(name);
     }
 
     void SwitchScene(string name)
     {
-        if (scene != null)
+        if (Scene != null)
         {
-            scene.root.Destroy();
-            scene = null;
+            Scene.Root.Destroy();
+            Scene = null;
             Scheduler.ClearAll();
         }
         foreach (var c in pendingStart) c.isQueued = false;
         pendingStart.Clear();
         destroyQueue.Clear();
         var s = new Scene(this, name);
-        scene = s;
+        Scene = s;
         HierarchyChanged();
         ListsChanged();
         sceneBuilders[name](s);
@@ -201,7 +201,7 @@ public sealed class World
     internal void OnComponentAdded(Component c)
     {
         // Components added to a live scene are created at once; during a build, when it ends.
-        if (scene != null && scene.isBuilt) CreateComponent(c);
+        if (Scene != null && Scene.IsBuilt) CreateComponent(c);
     }
 
     internal void CreateComponent(Component c)
@@ -209,7 +209,7 @@ public sealed class World
         if (c.isCreated) return;
         c.isCreated = true;
         c.InvokeCreate();
-        if (c.isActiveAndEnabled)
+        if (c.IsActiveAndEnabled)
         {
             c.InvokeShow();
             QueueStart(c);
@@ -234,14 +234,14 @@ public sealed class World
             foreach (var c in buffer)
             {
                 c.isQueued = false;
-                if (c.isStarted || !c.isActiveAndEnabled) continue;
+                if (c.isStarted || !c.IsActiveAndEnabled) continue;
                 c.isStarted = true;
                 c.InvokeFirstActivate();
             }
         }
     }
 
-    internal void DestroyLater(GameObject obj, float delay) => destroyQueue.Add((obj, time + delay));
+    internal void DestroyLater(GameObject obj, float delay) => destroyQueue.Add((obj, Time + delay));
 
     /// <summary>
     /// Runs one frame of dt seconds: due fixed steps, pointer and keyboard events, frame
@@ -249,17 +249,17 @@ public sealed class World
     /// </summary>
     public void Frame(float dt)
     {
-        inFrame = true;
+        InFrame = true;
         try
         {
-            frameCount++;
-            time += dt;
+            FrameCount++;
+            Time += dt;
             while (posted.TryDequeue(out var work)) work();
-            deltaTime = dt;
-            while ((clockSteps + 1) * (double)FixedDelta <= time + Epsilon)
+            DeltaTime = dt;
+            while ((clockSteps + 1) * (double)FixedDelta <= Time + Epsilon)
             {
                 clockSteps++;
-                fixedStepCount++;
+                FixedStepCount++;
                 RunPendingStarts();
                 ForEachActive(Component.Steps.Fixed, FixedDelta);
             }
@@ -276,7 +276,7 @@ public sealed class World
         }
         finally
         {
-            inFrame = false;
+            InFrame = false;
         }
         if (pendingScene != null)
         {
@@ -289,14 +289,14 @@ public sealed class World
     /// <summary>Runs exactly one fixed step, outside the frame clock (tests and the scenario runner).</summary>
     public void StepFixed()
     {
-        inFrame = true;
+        InFrame = true;
         try
         {
-            fixedStepCount++;
+            FixedStepCount++;
             RunPendingStarts();
             ForEachActive(Component.Steps.Fixed, FixedDelta);
         }
-        finally { inFrame = false; }
+        finally { InFrame = false; }
         if (pendingScene != null)
         {
             var name = pendingScene;
@@ -309,7 +309,7 @@ public sealed class World
     {
         for (int i = destroyQueue.Count - 1; i >= 0; i--)
         {
-            if (time + 1e-6 < destroyQueue[i].at) continue;
+            if (Time + 1e-6 < destroyQueue[i].at) continue;
             var obj = destroyQueue[i].obj;
             destroyQueue.RemoveAt(i);
             obj.Destroy();
@@ -318,19 +318,19 @@ public sealed class World
 
     void ForEachActive(Component.Steps phase, float dt)
     {
-        if (scene == null) return;
+        if (Scene == null) return;
         // A callback that runs a step of its own (a test's StepFixed) walks a fresh list.
         if (walkingActive)
         {
             var list = new List<Component>();
-            Collect(scene.root, list, phase);
+            Collect(Scene.Root, list, phase);
             Call(list, phase, dt, -1);
             return;
         }
         EnsureActive();
         var active = phase switch { Component.Steps.Fixed => activeFixed, Component.Steps.Frame => activeFrame, _ => activeAfter };
         walkingActive = true;
-        try { Call(active, phase, dt, hierarchyVersion); }
+        try { Call(active, phase, dt, HierarchyVersion); }
         finally { walkingActive = false; }
     }
 
@@ -342,7 +342,7 @@ public sealed class World
         activeFrame.Clear();
         activeAfter.Clear();
         pointerTakers.Clear();
-        if (scene != null) Collect(scene.root);
+        if (Scene != null) Collect(Scene.Root);
         activeBuiltFor = listsVersion;
     }
 
@@ -357,7 +357,7 @@ public sealed class World
         if (walkingActive && activeBuiltFor != listsVersion)
         {
             var fresh = new List<GameObject>();
-            if (scene != null) GatherTakers(scene.root, fresh);
+            if (Scene != null) GatherTakers(Scene.Root, fresh);
             return fresh;
         }
         EnsureActive();
@@ -366,7 +366,7 @@ public sealed class World
 
     static void GatherTakers(GameObject o, List<GameObject> into)
     {
-        if (!o.ActiveSelf || o.destroyed || (o.Carried & GameObject.Taker) == 0) return;
+        if (!o.ActiveSelf || o.Destroyed || (o.Carried & GameObject.Taker) == 0) return;
         if (o.mayTakePointer) into.Add(o);
         var kids = o.childList;
         for (int i = 0; i < kids.Count; i++) GatherTakers(kids[i], into);
@@ -380,7 +380,7 @@ public sealed class World
         {
             var c = list[i];
             if (!c.isStarted) continue;
-            if (builtFor != hierarchyVersion && !c.isActiveAndEnabled) continue;
+            if (builtFor != HierarchyVersion && !c.IsActiveAndEnabled) continue;
             // A direct call per phase, not a delegate: a frame makes about two hundred of them.
             switch (phase)
             {
@@ -395,7 +395,7 @@ public sealed class World
     {
         // Most of a scene is texts and pictures with no per-step work and no pointer: whole
         // subtrees of them are passed over.
-        if (!o.ActiveSelf || o.destroyed || (o.Carried & GameObject.Listed) == 0) return;
+        if (!o.ActiveSelf || o.Destroyed || (o.Carried & GameObject.Listed) == 0) return;
         if (o.phases != 0)
         {
             var comps = o.componentList;
@@ -414,7 +414,7 @@ public sealed class World
 
     static void Collect(GameObject o, List<Component> into, Component.Steps phase)
     {
-        if (!o.ActiveSelf || o.destroyed || (o.Carried & phase) == 0) return;
+        if (!o.ActiveSelf || o.Destroyed || (o.Carried & phase) == 0) return;
         var comps = o.componentList;
         for (int i = 0; i < comps.Count; i++)
             if ((comps[i].phases & phase) != 0) into.Add(comps[i]);

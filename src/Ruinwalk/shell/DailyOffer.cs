@@ -20,31 +20,31 @@ public sealed class DailyOffer : GameComponent
     protected override void OnShow()
     {
         button.SetActive(false);
-        if (platform.board is not { } board || platform.playDaily == null || platform.dataDir == null) { Say(noBoard); return; }
+        if (platform.Board is not { } board || platform.PlayDaily == null || platform.DataDir == null) { Say(noBoard); return; }
         Say(null);
         int ticket = ++asked;
-        board.FetchDaily(world.Post, day =>
+        board.FetchDaily(World.Post, day =>
         {
-            if (ticket != asked || !isActiveAndEnabled || gameObject.destroyed) return;
+            if (ticket != asked || !IsActiveAndEnabled || GameObject.Destroyed) return;
             if (day == null) Say(offline);
-            else if (Directory.Exists(Path.Combine(platform.dataDir!, BoardClient.DailyFolder, day.date))) Say(played);
+            else if (Directory.Exists(Path.Combine(platform.DataDir!, BoardClient.DailyFolder, day.Date))) Say(played);
             else button.SetActive(true);
         });
     }
 
     void Say(Caption? line)
     {
-        why.gameObject.SetActive(line != null);
+        why.GameObject.SetActive(line != null);
         if (line == null) return;
         // The line follows a change of language by its caption; the text is written now.
         why.caption = line;
-        if (why.gameObject.Get<Label>() is { } label) label.text = line.Text(arg.language);
+        if (why.GameObject.Get<Label>() is { } label) label.Text = line.Text(arg.language);
     }
 
     /// <summary>Starts the day's run; it is played once, so the menu says so from now on.</summary>
     public void Play()
     {
-        if (platform.playDaily is not { } start) return;
+        if (platform.PlayDaily is not { } start) return;
         start(RU);
         button.SetActive(false);
         Say(played);

@@ -23,29 +23,29 @@ public sealed class DataNotice : GameComponent
 
     protected override void OnCreate()
     {
-        label = gameObject.Get<Label>()!;
+        label = GameObject.Get<Label>()!;
         // A dark band behind the line, there only while it says something, so it reads over any picture.
-        backing = gameObject.Get<Image>() ?? gameObject.Add(new Image());
-        backing.color = Rgba.Clear;
+        backing = GameObject.Get<Image>() ?? GameObject.Add(new Image());
+        backing.Color = Rgba.Clear;
     }
 
     protected override void Frame(float dt)
     {
-        var notices = platform.notices;
-        if (notices.version == shownVersion && arg.language == shownLanguage) return;
-        shownVersion = notices.version;
+        var notices = platform.Notices;
+        if (notices.Version == shownVersion && arg.language == shownLanguage) return;
+        shownVersion = notices.Version;
         shownLanguage = arg.language;
-        label.text = Text(notices, this, arg.language);
-        if (backing != null) backing.color = label.text.Length > 0 ? backingColor : Rgba.Clear;
+        label.Text = Text(notices, this, arg.language);
+        if (backing != null) backing.Color = label.Text.Length > 0 ? backingColor : Rgba.Clear;
     }
 
     public static string Text(DataNotices notices, DataNotice texts, string language)
     {
-        if (notices.saveFailure is { } failure) return string.Format(System.Globalization.CultureInfo.InvariantCulture, texts.saveFailed.Text(language), failure);
-        if (notices.keptAside.Count == 0) return "";
-        var k = notices.keptAside[^1];
-        return k.aside != null
-            ? string.Format(System.Globalization.CultureInfo.InvariantCulture, texts.keptAside.Text(language), Path.GetFileName(k.file), k.aside)
-            : string.Format(System.Globalization.CultureInfo.InvariantCulture, texts.notKept.Text(language), k.file);
+        if (notices.SaveFailure is { } failure) return string.Format(System.Globalization.CultureInfo.InvariantCulture, texts.saveFailed.Text(language), failure);
+        if (notices.KeptAside.Count == 0) return "";
+        var k = notices.KeptAside[^1];
+        return k.Aside != null
+            ? string.Format(System.Globalization.CultureInfo.InvariantCulture, texts.keptAside.Text(language), Path.GetFileName(k.File), k.Aside)
+            : string.Format(System.Globalization.CultureInfo.InvariantCulture, texts.notKept.Text(language), k.File);
     }
 }

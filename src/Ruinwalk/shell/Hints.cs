@@ -71,8 +71,8 @@ public sealed class HintGuide : GameComponent
 
     protected override void Frame(float dt)
     {
-        if (!platform.firstRunHints || card.ActiveSelf) return;
-        shown ??= Shown(platform.prefs);
+        if (!platform.FirstRunHints || card.ActiveSelf) return;
+        shown ??= Shown(platform.Prefs);
         foreach (var (panel, hints) in watches)
         {
             if (!InSight(panel)) continue;
@@ -89,8 +89,8 @@ public sealed class HintGuide : GameComponent
     bool InSight(GameObject panel)
     {
         if (!panel.ActiveInHierarchy) return false;
-        var hit = world.Input.HitTest(panel.position);
-        for (var o = hit; o != null; o = o.parent)
+        var hit = World.Input.HitTest(panel.Position);
+        for (var o = hit; o != null; o = o.Parent)
             if (o == panel) return true;
         return hit == null;
     }
@@ -98,11 +98,11 @@ public sealed class HintGuide : GameComponent
     void Show(Hint h)
     {
         shown!.Add(h.id);
-        platform.prefs.SetString(PrefsKey, string.Join(",", shown));
+        platform.Prefs.SetString(PrefsKey, string.Join(",", shown));
         showing = h;
         var language = arg.language;
-        title.text = h.title.Text(language);
-        text.text = h.Write(world, language);
+        title.Text = h.title.Text(language);
+        text.Text = h.Write(World, language);
         card.SetActive(true);
     }
 

@@ -15,7 +15,7 @@ public sealed class Language : GameComponent
 
     protected override void OnFirstActivate()
     {
-        if (platform.systemLanguageRussian) { ShowPicture(0); arg.language = Lang.Russian; }
+        if (platform.SystemLanguageRussian) { ShowPicture(0); arg.language = Lang.Russian; }
         else { ShowPicture(1); arg.language = Lang.English; }
     }
 
@@ -27,6 +27,6 @@ public sealed class Language : GameComponent
 
     void ShowPicture(int i)
     {
-        if (button.Get<Image>() is { } image) image.sprite = sprite[i];
+        if (button.Get<Image>() is { } image) image.Sprite = sprite[i];
     }
 }

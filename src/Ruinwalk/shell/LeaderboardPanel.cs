@@ -41,16 +41,16 @@ public sealed class LeaderboardPanel : GameComponent
 
     protected override void OnShow()
     {
-        var runs = platform.games.BestRuns(platform.settings.leaderboard, Rows);
+        var runs = platform.Games.BestRuns(platform.Settings.Leaderboard, Rows);
         for (int i = 0; i < Rows; i++)
         {
             bool has = i < runs.Count;
-            var name = !has ? "" : runs[i].nickname.Trim().Length > 0 ? runs[i].nickname : nameless.Text(arg.language);
-            nickname[i].text = has ? (i + 1).ToString(CultureInfo.InvariantCulture) + ". " + name : "";
-            days[i].text = has ? runs[i].days.ToString(CultureInfo.InvariantCulture) : "";
-            date[i].text = has ? runs[i].date.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture) : "";
-            if (cause[i] != null) cause[i].text = has ? CauseText(runs[i].cause, arg.language) : "";
+            var name = !has ? "" : runs[i].Nickname.Trim().Length > 0 ? runs[i].Nickname : nameless.Text(arg.language);
+            nickname[i].Text = has ? (i + 1).ToString(CultureInfo.InvariantCulture) + ". " + name : "";
+            days[i].Text = has ? runs[i].Days.ToString(CultureInfo.InvariantCulture) : "";
+            date[i].Text = has ? runs[i].Date.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture) : "";
+            if (cause[i] != null) cause[i].Text = has ? CauseText(runs[i].Cause, arg.language) : "";
         }
-        empty.text = runs.Count > 0 ? "" : noRuns.Text(arg.language);
+        empty.Text = runs.Count > 0 ? "" : noRuns.Text(arg.language);
     }
 }

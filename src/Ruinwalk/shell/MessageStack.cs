@@ -38,7 +38,7 @@ public sealed class MessageStack : GameComponent
 
     protected override void Frame(float dt)
     {
-        var notices = world.Notices();
+        var notices = World.Notices();
         bool changed = false;
         while (notices.Count > 0 && notices.TryTake(out var text, out var kind))
         {
@@ -79,8 +79,8 @@ public sealed class MessageStack : GameComponent
             bool on = i < count;
             rows[i].SetActive(on);
             if (!on) continue;
-            labels[i].text = texts[i];
-            if (i < marks.Length) marks[i].color = kindColors[Math.Min((int)kinds[i], kindColors.Length - 1)];
+            labels[i].Text = texts[i];
+            if (i < marks.Length) marks[i].Color = kindColors[Math.Min((int)kinds[i], kindColors.Length - 1)];
         }
     }
 }

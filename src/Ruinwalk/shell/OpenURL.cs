@@ -10,7 +10,7 @@ public sealed class OpenURL : GameComponent
     /// <summary>What the player reads when the desktop's opener cannot be started ({0} the address).</summary>
     public Caption cannotStart = Caption.Empty;
 
-    public void Open(string s) => Open(world, s, cannotStart);
+    public void Open(string s) => Open(World, s, cannotStart);
 
     /// <summary>
     /// Opens an address. When it is one to open but the desktop's opener cannot be started, the
@@ -19,7 +19,7 @@ public sealed class OpenURL : GameComponent
     /// </summary>
     public static bool Open(World world, string url, Caption cannotStart)
     {
-        if (world.Platform().browser.Open(url)) return true;
+        if (world.Platform().Browser.Open(url)) return true;
         if (SafeBrowser.IsAllowed(url))
             world.Notices().Post(cannotStart.Text(world.Globals().language).Replace("{0}", url, StringComparison.Ordinal), NoticeKind.Refusal);
         return false;

@@ -7,11 +7,11 @@ public sealed class RatingTable : GameComponent
 {
     protected override void OnFirstActivate()
     {
-        var games = platform.games;
+        var games = platform.Games;
         games.Activate();
-        var log = platform.log;
+        var log = platform.Log;
         games.SignIn(ok => { if (ok) log.Write("Signed in to the games service"); });
     }
 
-    public void OpenRecordTable() => platform.games.ShowLeaderboard();
+    public void OpenRecordTable() => platform.Games.ShowLeaderboard();
 }

@@ -22,7 +22,7 @@ public sealed class Scroll : GameComponent
 
     protected override void OnCreate()
     {
-        if (firstBG?.material is { } m) savedFirst = m.offset;
+        if (firstBG?.Material is { } m) savedFirst = m.Offset;
     }
 
     protected override void Frame(float dt)
@@ -32,15 +32,15 @@ public sealed class Scroll : GameComponent
 
     protected override void OnHide()
     {
-        if (firstBG?.material is { } m) m.offset = savedFirst;
+        if (firstBG?.Material is { } m) m.Offset = savedFirst;
     }
 
     void Move(Image mesh, Vector2 savedOffset, float speed)
     {
-        if (mesh.material is not { } m) return;
-        double t = world.time * speed;
+        if (mesh.Material is not { } m) return;
+        double t = World.Time * speed;
         float v = (float)(t - Math.Floor(t));
         if (v >= 1) v = 0;
-        m.offset = projectMode == ProjectMode.moveX ? new Vector2(v, savedOffset.Y) : new Vector2(savedOffset.X, v);
+        m.Offset = projectMode == ProjectMode.moveX ? new Vector2(v, savedOffset.Y) : new Vector2(savedOffset.X, v);
     }
 }

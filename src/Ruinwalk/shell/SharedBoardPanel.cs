@@ -24,14 +24,14 @@ public sealed class SharedBoardPanel : GameComponent
 
     protected override void OnShow()
     {
-        var board = platform.board;
+        var board = platform.Board;
         if (board == null) return;
         Show([], loading);
         // Only the latest fetch is shown: a page shown again asks again, and an older answer is dropped.
         int ticket = ++asked;
-        board.FetchBest(Rows, world.Post, got =>
+        board.FetchBest(Rows, World.Post, got =>
         {
-            if (ticket != asked || !isActiveAndEnabled || gameObject.destroyed) return;
+            if (ticket != asked || !IsActiveAndEnabled || GameObject.Destroyed) return;
             Show(got ?? [], got == null ? offline : got.Count == 0 ? noRuns : null);
         });
     }
@@ -42,20 +42,20 @@ public sealed class SharedBoardPanel : GameComponent
         for (int i = 0; i < Rows; i++)
         {
             bool has = i < list.Count;
-            var name = !has ? "" : list[i].nickname.Trim().Length > 0 ? list[i].nickname : nameless.Text(arg.language);
-            nickname[i].text = has ? (i + 1).ToString(CultureInfo.InvariantCulture) + ". " + name : "";
-            days[i].text = has ? list[i].days.ToString(CultureInfo.InvariantCulture) : "";
-            date[i].text = has ? (list[i].date.Length >= 10 ? list[i].date[..10] : list[i].date) : "";
-            cause[i].text = has ? local.CauseText(list[i].cause, arg.language) : "";
-            watchButton[i].SetActive(has && platform.watch != null);
+            var name = !has ? "" : list[i].Nickname.Trim().Length > 0 ? list[i].Nickname : nameless.Text(arg.language);
+            nickname[i].Text = has ? (i + 1).ToString(CultureInfo.InvariantCulture) + ". " + name : "";
+            days[i].Text = has ? list[i].Days.ToString(CultureInfo.InvariantCulture) : "";
+            date[i].Text = has ? (list[i].Date.Length >= 10 ? list[i].Date[..10] : list[i].Date) : "";
+            cause[i].Text = has ? local.CauseText(list[i].Cause, arg.language) : "";
+            watchButton[i].SetActive(has && platform.Watch != null);
         }
-        status.text = line?.Text(arg.language) ?? "";
+        status.Text = line?.Text(arg.language) ?? "";
     }
 
     /// <summary>Plays the row's run in the window.</summary>
     public void Watch(int row)
     {
-        if (row >= runs.Count || platform.board is not { } board || platform.watch is not { } play) return;
-        play(board.ReplayUrl(runs[row].id));
+        if (row >= runs.Count || platform.Board is not { } board || platform.Watch is not { } play) return;
+        play(board.ReplayUrl(runs[row].Id));
     }
 }

@@ -33,14 +33,14 @@ public sealed class SoundManager : GameComponent
     public string musicGroup = AudioRouting.MusicGroup;
     public string soundGroup = AudioRouting.SoundGroup;
 
-    SoundManagerState state => world.Shared<SoundManagerState>();
+    SoundManagerState state => World.Shared<SoundManagerState>();
 
     /// <summary>The fading source, or null; a source removed with its scene counts as absent.</summary>
     public static AudioSource? Fading(World w) => Alive(w.Shared<SoundManagerState>().last);
     /// <summary>The music source (playing or fading in), or null.</summary>
     public static AudioSource? Current(World w) => Alive(w.Shared<SoundManagerState>().current);
 
-    static AudioSource? Alive(AudioSource? s) => s != null && !s.gameObject.destroyed ? s : null;
+    static AudioSource? Alive(AudioSource? s) => s != null && !s.GameObject.Destroyed ? s : null;
 
     protected override void OnCreate()
     {
@@ -49,7 +49,7 @@ public sealed class SoundManager : GameComponent
         st.soundVolume = 1;
         st._instance = this;
         st.loading.Clear();   // the routines that waited for them ended with their scene
-        Mix(world);
+        Mix(World);
     }
 
     // ---- class-wide operations: they act through the manager created last ----
@@ -57,7 +57,7 @@ public sealed class SoundManager : GameComponent
     static SoundManager? Instance(World w)
     {
         var i = w.Shared<SoundManagerState>()._instance;
-        return i != null && !i.gameObject.destroyed ? i : null;
+        return i != null && !i.GameObject.Destroyed ? i : null;
     }
 
     public static void PlaySound(World w, string? name) => Instance(w)?.PlaySoundInternal(name);
@@ -72,7 +72,7 @@ public sealed class SoundManager : GameComponent
     public static void MusicVolume(World w, float volume)
     {
         w.Shared<SoundManagerState>().musicVolume = volume;
-        if (Current(w) is { } music) music.volume = volume;
+        if (Current(w) is { } music) music.Volume = volume;
         Mix(w);
     }
 
@@ -85,7 +85,7 @@ public sealed class SoundManager : GameComponent
     public static void MuteMusic(World w, bool value)
     {
         w.Shared<SoundManagerState>().muteMusic = value;
-        if (Current(w) is { } music) music.mute = value;
+        if (Current(w) is { } music) music.Mute = value;
         Mix(w);
     }
 
@@ -116,10 +116,10 @@ public sealed class SoundManager : GameComponent
         StartRoutine(GetMusic(musicName, loop));
     }
 
-    void NoName() => platform.log.Write(gameObject.name + " :: Имя файла не указанно.");
-    void NotFound(string name) => platform.log.Write(gameObject.name + " :: Файл не найден: " + name);
+    void NoName() => platform.Log.Write(GameObject.Name + " :: Имя файла не указанно.");
+    void NotFound(string name) => platform.Log.Write(GameObject.Name + " :: Файл не найден: " + name);
 
-    public Task<AudioClip?> LoadAsync(string name_) => platform.clips.LoadAsync(mainFolder + "/" + name_);
+    public Task<AudioClip?> LoadAsync(string name_) => platform.Clips.LoadAsync(mainFolder + "/" + name_);
 
     static AudioClip? Result(Task<AudioClip?> request) =>
         request.Status == TaskStatus.RanToCompletion ? request.Result : null;
@@ -133,19 +133,19 @@ public sealed class SoundManager : GameComponent
         var clip = Result(request);
         if (clip == null) { NotFound(soundName); yield break; }
         var st = state;
-        var obj = gameObject.AddChild("Sound: " + soundName);
+        var obj = GameObject.AddChild("Sound: " + soundName);
         var source = obj.Add(new AudioSource
         {
-            outputGroup = soundGroup,
-            carriesGroupVolume = true,
-            playOnShow = false,
-            loop = false,
-            mute = st.muteSound,
-            volume = st.soundVolume,
-            clip = clip,
+            OutputGroup = soundGroup,
+            CarriesGroupVolume = true,
+            PlayOnShow = false,
+            Loop = false,
+            Mute = st.muteSound,
+            Volume = st.soundVolume,
+            Clip = clip,
         });
         source.Play();
-        obj.Destroy(clip.length);
+        obj.Destroy(clip.Length);
     }
 
     public IEnumerator<float> GetMusic(string musicName, bool loop)
@@ -159,18 +159,18 @@ public sealed class SoundManager : GameComponent
         var st = state;
         // A track that starts while an older one still fades out leaves that one behind: the
         // cross-fade would never follow it again, so it goes now instead of playing on forever.
-        if (Alive(st.last) is { } abandoned) abandoned.gameObject.Destroy();
+        if (Alive(st.last) is { } abandoned) abandoned.GameObject.Destroy();
         st.last = Alive(st.current);
-        var obj = gameObject.AddChild("Music: " + musicName);
+        var obj = GameObject.AddChild("Music: " + musicName);
         var source = obj.Add(new AudioSource
         {
-            outputGroup = musicGroup,
-            carriesGroupVolume = true,
-            playOnShow = false,
-            loop = loop,
-            mute = st.muteMusic,
-            clip = clip,
-            volume = st.last == null ? st.musicVolume : 0,
+            OutputGroup = musicGroup,
+            CarriesGroupVolume = true,
+            PlayOnShow = false,
+            Loop = loop,
+            Mute = st.muteMusic,
+            Clip = clip,
+            Volume = st.last == null ? st.musicVolume : 0,
         });
         source.Play();
         st.current = source;
@@ -184,13 +184,13 @@ public sealed class SoundManager : GameComponent
         var st = state;
         var fading = Alive(st.last);
         if (fading == null) { st.last = null; return; }
-        float t = Math.Clamp(fadeSpeed * world.deltaTime, 0, 1);
-        fading.volume = Lerp(fading.volume, 0, t);
-        if (Alive(st.current) is { } music) music.volume = Lerp(music.volume, st.musicVolume, t);
-        if (fading.volume < 0.05f)
+        float t = Math.Clamp(fadeSpeed * World.DeltaTime, 0, 1);
+        fading.Volume = Lerp(fading.Volume, 0, t);
+        if (Alive(st.current) is { } music) music.Volume = Lerp(music.Volume, st.musicVolume, t);
+        if (fading.Volume < 0.05f)
         {
-            fading.volume = 0;
-            fading.gameObject.Destroy();
+            fading.Volume = 0;
+            fading.GameObject.Destroy();
             st.last = null;
         }
     }
@@ -202,18 +202,18 @@ public sealed class SoundManager : GameComponent
 public sealed class SoundManagerComponent : Component
 {
     /// <summary>Tracks started from a control always loop.</summary>
-    public void PlayMusic(string name) => SoundManager.PlayMusic(world, name, true);
-    public void PlaySound(string name) => SoundManager.PlaySound(world, name);
-    public void SoundVolume(float volume) => SoundManager.SoundVolume(world, volume);
-    public void MusicVolume(float volume) => SoundManager.MusicVolume(world, volume);
+    public void PlayMusic(string name) => SoundManager.PlayMusic(World, name, true);
+    public void PlaySound(string name) => SoundManager.PlaySound(World, name);
+    public void SoundVolume(float volume) => SoundManager.SoundVolume(World, volume);
+    public void MusicVolume(float volume) => SoundManager.MusicVolume(World, volume);
     /// <summary>A toggle that is on means music on.</summary>
-    public void ToggleMusicMuted(bool value) => SoundManager.MuteMusic(world, !value);
-    public void ToggleSoundMuted(bool value) => SoundManager.MuteSound(world, !value);
+    public void ToggleMusicMuted(bool value) => SoundManager.MuteMusic(World, !value);
+    public void ToggleSoundMuted(bool value) => SoundManager.MuteSound(World, !value);
 }
 
 /// <summary>Starts a looping track when its scene first shows (scene content: which track).</summary>
 public sealed class MusicOnStart : Component
 {
     public string track = "";
-    protected override void OnFirstActivate() => SoundManager.PlayMusic(world, track, true);
+    protected override void OnFirstActivate() => SoundManager.PlayMusic(World, track, true);
 }

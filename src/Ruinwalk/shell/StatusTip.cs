@@ -27,11 +27,11 @@ public sealed class StatusTip : GameComponent
 
     protected override void Frame(float dt)
     {
-        var input = world.Input;
-        bool over = target.ActiveInHierarchy && target.Contains(input.worldPosition);
+        var input = World.Input;
+        bool over = target.ActiveInHierarchy && target.Contains(input.WorldPosition);
         // A new press elsewhere lets a pinned explanation go; one on the number is the click's.
-        if (input.isDown && !wasDown && !over) pinned = false;
-        wasDown = input.isDown;
+        if (input.IsDown && !wasDown && !over) pinned = false;
+        wasDown = input.IsDown;
         bool show = target.ActiveInHierarchy && (pinned || over);
         if (show != panel.ActiveSelf) panel.SetActive(show);
         if (show) Write();
@@ -40,7 +40,7 @@ public sealed class StatusTip : GameComponent
     void Write()
     {
         var language = arg.language;
-        title.text = titleCaption.Text(language);
-        body.text = write();
+        title.Text = titleCaption.Text(language);
+        body.Text = write();
     }
 }

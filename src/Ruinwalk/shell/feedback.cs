@@ -37,12 +37,12 @@ public sealed class feedback : GameComponent
         if (star > 0)
             for (int i = 0; i < star && i < button.Length; i++) SetColor(button[i], litColor);
         if (star < 1 || star > verdicts.Length) return;
-        if (verdicts[star - 1].Strict(arg.language) is { } verdict) text.text = verdict;
+        if (verdicts[star - 1].Strict(arg.language) is { } verdict) text.Text = verdict;
     }
 
     static void SetColor(GameObject? b, Rgba c)
     {
-        if (b?.Get<Image>() is { } image) image.color = c;
+        if (b?.Get<Image>() is { } image) image.Color = c;
     }
 
     /// <summary>What the player reads when the store page cannot be opened ({0} the address).</summary>
@@ -50,10 +50,10 @@ public sealed class feedback : GameComponent
 
     public void Feedback()
     {
-        if (star > 2) OpenURL.Open(world, platform.settings.storePage, cannotOpen);
+        if (star > 2) OpenURL.Open(World, platform.Settings.StorePage, cannotOpen);
         if (thanks.Strict(arg.language) is { } line) eventLog.NewDay(line);
         hero.SetActive(true);
-        gameObject.SetActive(false);
+        GameObject.SetActive(false);
     }
 
     /// <summary>
@@ -63,6 +63,6 @@ public sealed class feedback : GameComponent
     public void NotNow()
     {
         hero.SetActive(true);
-        gameObject.SetActive(false);
+        GameObject.SetActive(false);
     }
 }

@@ -32,7 +32,7 @@ public sealed class habController : GameComponent
     /// <summary>What the player reads when a page cannot be opened ({0} the address).</summary>
     public Caption cannotOpen = Caption.Empty;
 
-    public void OpenVK() => OpenURL.Open(world, platform.settings.communityPage, cannotOpen);
+    public void OpenVK() => OpenURL.Open(World, platform.Settings.CommunityPage, cannotOpen);
 
-    public void OpenDiscord() => OpenURL.Open(world, platform.settings.chatInvite, cannotOpen);
+    public void OpenDiscord() => OpenURL.Open(World, platform.Settings.ChatInvite, cannotOpen);
 }

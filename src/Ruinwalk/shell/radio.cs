@@ -26,8 +26,8 @@ public sealed class radio : GameComponent
         if (k < 0 || k >= source.Length) return;
         DisableAll();
         ColorizedButton();
-        source[k].volume = 1;
-        if (k < button.Length && button[k].Get<Image>() is { } img) img.color = chosenColor;
+        source[k].Volume = 1;
+        if (k < button.Length && button[k].Get<Image>() is { } img) img.Color = chosenColor;
         station = k;
         wave.SetActive(false);
         if (k != RestingStation) wave.SetActive(true);
@@ -35,12 +35,12 @@ public sealed class radio : GameComponent
 
     void DisableAll()
     {
-        foreach (var s in source) s.volume = 0;
+        foreach (var s in source) s.Volume = 0;
     }
 
     void ColorizedButton()
     {
         foreach (var b in button)
-            if (b.Get<Image>() is { } img) img.color = normalColor;
+            if (b.Get<Image>() is { } img) img.Color = normalColor;
     }
 }

@@ -50,6 +50,6 @@ public sealed class tabController : GameComponent
 
     void Colour(int i, Rgba c)
     {
-        if (i < button.Length && button[i].Get<Image>() is { } img) img.color = c;
+        if (i < button.Length && button[i].Get<Image>() is { } img) img.Color = c;
     }
 }

@@ -25,19 +25,19 @@ public sealed class topInterface : GameComponent
         hng.Set(hungerCaption.Text(language), s.hunger);
         thrst.Set(thirstCaption.Text(language), s.thirst);
         exp.Set(expCaption.Text(language), s.exp, "/", unchecked((long)s.level * 400));
-        location.text = arg.LocationName(s.location);
+        location.Text = arg.LocationName(s.location);
         days.Set(s.day);
 
-        sliderHealth.maxValue = s.maxHealth;
+        sliderHealth.MaxValue = s.maxHealth;
         // The bar starts where the hero stands, so a loaded game does not fill it up from empty.
-        if (!barPlaced) { sliderHealth.value = s.health; barPlaced = true; }
-        if (sliderHealth.value < s.health) sliderHealth.value += 1;
-        if (sliderHealth.value > s.health) sliderHealth.value -= 1;
+        if (!barPlaced) { sliderHealth.Value = s.health; barPlaced = true; }
+        if (sliderHealth.Value < s.health) sliderHealth.Value += 1;
+        if (sliderHealth.Value > s.health) sliderHealth.Value -= 1;
 
-        hp.color = s.health < 30 ? dangerColor : normalColor;
-        rad.color = s.rads >= 8 ? dangerColor : normalColor;
-        hng.color = s.hunger < 0 ? dangerColor : normalColor;
-        thrst.color = s.thirst < 0 ? dangerColor : normalColor;
+        hp.Color = s.health < 30 ? dangerColor : normalColor;
+        rad.Color = s.rads >= 8 ? dangerColor : normalColor;
+        hng.Color = s.hunger < 0 ? dangerColor : normalColor;
+        thrst.Color = s.thirst < 0 ? dangerColor : normalColor;
         mood.SetActive(s.goodMood);
     }
 }

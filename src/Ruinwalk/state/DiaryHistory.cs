@@ -46,7 +46,7 @@ public sealed class DiaryHistory
     public void Store()
     {
         if (!changed || lines == null) return;
-        platform().prefs.SetString(PrefsKey, JsonSerializer.Serialize(lines, Json.ListString));
+        platform().Prefs.SetString(PrefsKey, JsonSerializer.Serialize(lines, Json.ListString));
         changed = false;
     }
 
@@ -58,7 +58,7 @@ public sealed class DiaryHistory
     {
         if (lines != null) return lines;
         var p = platform();
-        var text = p.prefs.GetString(PrefsKey);
+        var text = p.Prefs.GetString(PrefsKey);
         lines = new List<string>();
         if (text.Length == 0) return lines;
         try
@@ -69,7 +69,7 @@ public sealed class DiaryHistory
         catch (JsonException e)
         {
             // A damaged history is only reading matter: start a new one, the saved game untouched.
-            p.log.Write($"the diary history is unreadable ({e.Message}); it starts anew");
+            p.Log.Write($"the diary history is unreadable ({e.Message}); it starts anew");
         }
         return lines;
     }

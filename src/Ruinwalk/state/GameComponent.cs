@@ -6,9 +6,9 @@ namespace Ruinwalk.State;
 /// <summary>Base of the game's components: the holder and the platform of this world.</summary>
 public abstract class GameComponent : Component
 {
-    protected Globals arg => world.Globals();
-    protected PlatformServices platform => world.Platform();
-    protected IRandomSource random => platform.random;
+    protected Globals arg => World.Globals();
+    protected PlatformServices platform => World.Platform();
+    protected IRandomSource random => platform.Random;
     protected bool RU => Lang.IsRU(arg.language);
     protected bool ENG => Lang.IsENG(arg.language);
 }

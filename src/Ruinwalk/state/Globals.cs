@@ -48,15 +48,15 @@ public sealed class Globals
     public bool heroDead;
 
     PlatformServices platform => world.Platform();
-    IPreferenceStore prefs => platform.prefs;
+    IPreferenceStore prefs => platform.Prefs;
 
     /// <summary>Stores the turn counter and the record in one commit. A record beyond the limits is not stored: the last good save stays.</summary>
     public void saveTheGame()
     {
         if (SaveJson.Problem(storage) is { } problem)
         {
-            platform.log.Write($"cannot save: the hero record's {problem}; the last good save is kept");
-            platform.notices.SaveFailed($"the hero record's {problem}");
+            platform.Log.Write($"cannot save: the hero record's {problem}; the last good save is kept");
+            platform.Notices.SaveFailed($"the hero record's {problem}");
             return;
         }
         using (prefs.Batch())
@@ -71,7 +71,7 @@ public sealed class Globals
     public void HeroDied()
     {
         heroDead = true;
-        platform.games.RunEnded(storage.nickname ?? "");
+        platform.Games.RunEnded(storage.nickname ?? "");
         prefs.DeleteKey(SaveKey);
         storage = new save();
     }
@@ -95,7 +95,7 @@ public sealed class Globals
         }
         else saveTheGame();
         // A commit that failed before is tried once more.
-        return prefs.Commit() && platform.notices.saveFailure == null;
+        return prefs.Commit() && platform.Notices.SaveFailure == null;
     }
 
     /// <summary>The location name the status bar shows, or "" for an index outside the table.</summary>

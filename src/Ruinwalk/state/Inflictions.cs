@@ -10,7 +10,7 @@ namespace Ruinwalk.State;
 public static class Inflictions
 {
     static bool Strikes(World world, int chance) =>
-        world.Platform().random.RandInt(0, 100) < unchecked(chance - world.Globals().storage.endurance);
+        world.Platform().Random.RandInt(0, 100) < unchecked(chance - world.Globals().storage.endurance);
 
     public static void Bleeding(World world, int chance)
     {

@@ -20,9 +20,9 @@ public sealed class LocalizedLabel : GameComponent
     public void Refresh()
     {
         var language = arg.language;
-        label ??= gameObject.Get<Label>();
+        label ??= GameObject.Get<Label>();
         if (label == null || string.Equals(language, shown, StringComparison.Ordinal)) return;
         shown = language;
-        label.text = caption.Text(language);
+        label.Text = caption.Text(language);
     }
 }

@@ -15,7 +15,7 @@ public static class SaveLimits
     public static readonly TextLimit ItemId = TextLimit.OfChars(32);
     public static readonly TextLimit Nickname = TextLimit.OfChars(256);
     /// <summary>What the character screen lets the player type.</summary>
-    public static readonly TextLimit NicknameField = Nickname with { letters = 24 };
+    public static readonly TextLimit NicknameField = Nickname with { Letters = 24 };
 
     /// <summary>The cooldowns the game sets: 0.1 s while vigorous, 0.3 s otherwise.</summary>
     public const float CooldownMin = 0.1f, CooldownMax = 0.3f;

@@ -16,17 +16,17 @@ public sealed class arg : GameComponent
         var g = arg;
         g.recordLoaded = true;
         g.heroDead = false;
-        var prefs = platform.prefs;
+        var prefs = platform.Prefs;
         var text = prefs.GetString(Globals.SaveKey, "");
         if (text.Length == 0) return;
         var loaded = SaveJson.Read(text, out var error);
         if (loaded == null)
         {
             // The fresh record stays. A store on disk has kept the file aside already.
-            platform.log.Write($"the saved game cannot be read ({error}); a new game starts");
+            platform.Log.Write($"the saved game cannot be read ({error}); a new game starts");
             return;
         }
-        if (SaveLimits.MendCooldown(loaded) is { } mended) platform.log.Write(mended);
+        if (SaveLimits.MendCooldown(loaded) is { } mended) platform.Log.Write(mended);
         g.iterations = prefs.GetInt(Globals.IterationsKey, 0);
         g.storage = loaded;
     }

@@ -35,15 +35,15 @@ public sealed class ChangeLocation : GameComponent
     // Written once: a later language switch leaves them as they are.
     protected override void OnFirstActivate()
     {
-        nameT.text = Name;
-        factorT.text = factorCaption.Text(arg.language) + FactorText(factor);
-        levelT.text = levelCaption.Text(arg.language) + level.ToString(CultureInfo.InvariantCulture);
+        nameT.Text = Name;
+        factorT.Text = factorCaption.Text(arg.language) + FactorText(factor);
+        levelT.Text = levelCaption.Text(arg.language) + level.ToString(CultureInfo.InvariantCulture);
     }
 
     protected override void FixedStep(float dt)
     {
-        var img = gameObject.Get<Image>();
-        if (img != null) img.color = entryColor.WithAlpha(location == arg.storage.location ? HereAlpha : 1f);
+        var img = GameObject.Get<Image>();
+        if (img != null) img.Color = entryColor.WithAlpha(location == arg.storage.location ? HereAlpha : 1f);
     }
 
     /// <summary>Called by the entry's button.</summary>
@@ -55,7 +55,7 @@ public sealed class ChangeLocation : GameComponent
             errorPanel.SetActive(true);
             return;
         }
-        world.Shared<Confirm.Choice>().location = location;
+        World.Shared<Confirm.Choice>().location = location;
         confirmPanel.SetActive(true);
     }
 }

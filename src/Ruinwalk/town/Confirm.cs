@@ -22,8 +22,8 @@ public sealed class Confirm : GameComponent
     /// <summary>Shared by every confirmation panel of the game.</summary>
     public int location
     {
-        get => world.Shared<Choice>().location;
-        set => world.Shared<Choice>().location = value;
+        get => World.Shared<Choice>().location;
+        set => World.Shared<Choice>().location = value;
     }
 
     protected override void OnShow()
@@ -53,18 +53,18 @@ public sealed class Confirm : GameComponent
         askedLanguage = language;
         var name = at >= 0 && at < names.Count ? names[at].Text(language) : "";
         // A plain replace: a caption with other braces in it reads as written, it cannot fail.
-        question.text = questionCaption.Text(language).Replace("{0}", name, StringComparison.Ordinal);
+        question.Text = questionCaption.Text(language).Replace("{0}", name, StringComparison.Ordinal);
     }
 
     protected override void OnHide() => hero.SetActive(true);
 
-    public void No() => gameObject.SetActive(false);
+    public void No() => GameObject.SetActive(false);
 
     public void Yes()
     {
         arg.storage.location = location;
         locationPanel.Get<location>()?.ChangePictureLocation();
-        gameObject.SetActive(false);
+        GameObject.SetActive(false);
         hero.SetActive(true);
     }
 }

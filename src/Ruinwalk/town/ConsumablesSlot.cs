@@ -33,7 +33,7 @@ public sealed class ConsumablesSlot : DragSlot, IOfferCell
     protected override void FixedStep(float dt)
     {
         var item = itemLibrary.ReturnItem(itemID);
-        image.sprite = item?.sprite;
+        image.Sprite = item?.sprite;
         if (touch && item != null) Follow(item);
         else Rest(item);
         if (item != null && PictureHeight < BuyLine)
@@ -48,7 +48,7 @@ public sealed class ConsumablesSlot : DragSlot, IOfferCell
     /// <summary>Press (true) starts the drag; release (false) below the buy line buys.</summary>
     public override void TouchSlot(bool t)
     {
-        if (!t && isActiveAndEnabled && PictureHeight < BuyLine && itemLibrary.ReturnItem(itemID) is { } item)
+        if (!t && IsActiveAndEnabled && PictureHeight < BuyLine && itemLibrary.ReturnItem(itemID) is { } item)
         {
             var s = arg.storage;
             int cost = item.CalculatePrice(BuyMode);
@@ -74,7 +74,7 @@ public sealed class ConsumablesSlot : DragSlot, IOfferCell
         var text = s.caps < cost
             ? ItemNumbers.Fill(tooFewCaps.Text(language), Num(cost), Num(s.caps))
             : ItemNumbers.Fill(noRoom.Text(language), Num(MaxEntries));
-        world.Notices().Post(text, NoticeKind.Refusal);
+        World.Notices().Post(text, NoticeKind.Refusal);
     }
 
     static string Num(int n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture);

@@ -53,20 +53,20 @@ public abstract class DragSlot : GameComponent
 
     protected override void OnFirstActivate()
     {
-        transformObj = gameObject;
-        transformImage = image.gameObject;
+        transformObj = GameObject;
+        transformImage = image.GameObject;
     }
 
     /// <summary>The picture's world height as the last fixed step left it.</summary>
-    protected float PictureHeight => (transformImage ?? image.gameObject).position.Y;
+    protected float PictureHeight => (transformImage ?? image.GameObject).Position.Y;
 
     protected void Follow(ItemMain item)
     {
-        gameObject.SetSiblingIndex(HeldSibling);
-        finger = heldAt ?? world.Camera.ScreenToWorld(world.Input.screenPosition);
-        transformImage.position = finger;
-        itemName.text = item.Name;
-        itemDescription.text = numbers?.Describe(item, arg.language) ?? item.Description;
+        GameObject.SetSiblingIndex(HeldSibling);
+        finger = heldAt ?? World.Camera.ScreenToWorld(World.Input.ScreenPosition);
+        transformImage.Position = finger;
+        itemName.Text = item.Name;
+        itemDescription.Text = numbers?.Describe(item, arg.language) ?? item.Description;
         namePanel.SetActive(true);
         descriptionPanel.SetActive(true);
     }
@@ -79,18 +79,18 @@ public abstract class DragSlot : GameComponent
     {
         Rest();
         if (!described || item == null) return;
-        gameObject.SetSiblingIndex(HeldSibling);
-        itemName.text = item.Name;
-        itemDescription.text = numbers?.Describe(item, arg.language) ?? item.Description;
+        GameObject.SetSiblingIndex(HeldSibling);
+        itemName.Text = item.Name;
+        itemDescription.Text = numbers?.Describe(item, arg.language) ?? item.Description;
         namePanel.SetActive(true);
         descriptionPanel.SetActive(true);
     }
 
     protected void Rest()
     {
-        transformImage.position = transformObj.position;
-        itemName.text = "";
-        itemDescription.text = "";
+        transformImage.Position = transformObj.Position;
+        itemName.Text = "";
+        itemDescription.Text = "";
         namePanel.SetActive(false);
         descriptionPanel.SetActive(false);
     }
@@ -109,7 +109,7 @@ sealed class PriceText
         shown = price;
         shownSign = sign;
         shownLanguage = language;
-        label.text = sign + price.ToString(System.Globalization.CultureInfo.InvariantCulture)
+        label.Text = sign + price.ToString(System.Globalization.CultureInfo.InvariantCulture)
             + caps.Text(language);
     }
 }
@@ -132,13 +132,13 @@ public sealed class TradeTag
     /// <summary>item null clears the tag. A buy price beyond the caps in hand shows in the warning colour.</summary>
     public void Write(ItemMain? item, int value, string language, bool canPay)
     {
-        price.color = canPay ? affordable : tooDear;
+        price.Color = canPay ? affordable : tooDear;
         var id = item?.id;
         if (id == shownId && value == shownPrice && ReferenceEquals(language, shownLanguage)) return;
         shownId = id;
         shownPrice = value;
         shownLanguage = language;
-        name.text = item?.Name ?? "";
-        price.text = item == null ? "" : value.ToString(System.Globalization.CultureInfo.InvariantCulture) + caps.Text(language);
+        name.Text = item?.Name ?? "";
+        price.Text = item == null ? "" : value.ToString(System.Globalization.CultureInfo.InvariantCulture) + caps.Text(language);
     }
 }

@@ -12,5 +12,5 @@ public sealed class MapError : GameComponent
 
     protected override void OnHide() => hero.SetActive(true);
 
-    public void Okay() => gameObject.SetActive(false);
+    public void Okay() => GameObject.SetActive(false);
 }

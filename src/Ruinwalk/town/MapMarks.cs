@@ -40,15 +40,15 @@ public sealed class LocationMark : GameComponent
         switch (now)
         {
             case State.Here:
-                mark.text = here.Text(arg.language);
-                mark.color = hereColor;
+                mark.Text = here.Text(arg.language);
+                mark.Color = hereColor;
                 break;
             case State.Locked:
-                mark.text = locked.Text(arg.language).Replace("{0}", level.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
-                mark.color = lockedColor;
+                mark.Text = locked.Text(arg.language).Replace("{0}", level.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
+                mark.Color = lockedColor;
                 break;
             default:
-                mark.text = "";
+                mark.Text = "";
                 break;
         }
     }
@@ -70,7 +70,7 @@ public sealed class PointsMarker : GameComponent
         if (p <= 0 || (p == shownPoints && ReferenceEquals(shownLanguage, arg.language))) return;
         shownPoints = p;
         shownLanguage = arg.language;
-        count.text = caption.Text(arg.language).Replace("{0}", p.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
+        count.Text = caption.Text(arg.language).Replace("{0}", p.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
     }
 }
 
@@ -87,7 +87,7 @@ public sealed class CapsTarget : GameComponent
     {
         int caps = arg.storage.caps;
         bool counting = counter.caps != caps;
-        target.gameObject.SetActive(counting);
+        target.GameObject.SetActive(counting);
         if (counting) target.Set("→ ", caps);
     }
 }

@@ -30,7 +30,7 @@ public sealed class TraderInventorySlot : DragSlot
     protected override void OnFirstActivate()
     {
         base.OnFirstActivate();
-        btn = gameObject.Need<Button>();
+        btn = GameObject.Need<Button>();
     }
 
     /// <summary>The definition of the item in this cell's slot, or null for an empty slot or an unknown id.</summary>
@@ -46,16 +46,16 @@ public sealed class TraderInventorySlot : DragSlot
         var item = SlotItem(out bool holds);
         if (holds)
         {
-            image.color = Rgba.White;
-            btn.interactable = true;
-            image.sprite = item?.sprite;
+            image.Color = Rgba.White;
+            btn.Interactable = true;
+            image.Sprite = item?.sprite;
             itemID = item?.id ?? "";
         }
         else
         {
-            image.color = Rgba.Clear;
-            image.sprite = null;
-            btn.interactable = false;
+            image.Color = Rgba.Clear;
+            image.Sprite = null;
+            btn.Interactable = false;
         }
         if (touch && item != null) Follow(item);
         else Rest(item);
@@ -71,7 +71,7 @@ public sealed class TraderInventorySlot : DragSlot
     /// <summary>Press (true) starts the drag; release (false) above the sell line sells.</summary>
     public override void TouchSlot(bool t)
     {
-        if (!t && isActiveAndEnabled && PictureHeight > SellLine && SlotItem(out _) is { } item)
+        if (!t && IsActiveAndEnabled && PictureHeight > SellLine && SlotItem(out _) is { } item)
         {
             var s = arg.storage;
             s.caps = unchecked(s.caps + item.CalculatePrice(SellMode));

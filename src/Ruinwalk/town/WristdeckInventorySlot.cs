@@ -10,7 +10,7 @@ public sealed class WristdeckInventorySlot : DragSlot
 
     protected override void FixedStep(float dt)
     {
-        image.sprite = obj?.sprite;
+        image.Sprite = obj?.sprite;
         if (touch && obj != null) Follow(obj);
         else Rest();
     }

@@ -17,9 +17,9 @@ public sealed class location : GameComponent
     public void ChangePictureLocation()
     {
         int i = arg.storage.location;
-        var img = gameObject.Get<Image>();
+        var img = GameObject.Get<Image>();
         if (img == null || i < 0 || i >= sprite.Length) return;
-        img.material = sprite[i];
-        if (sky != null && i < skies.Length) sky.material = skies[i];
+        img.Material = sprite[i];
+        if (sky != null && i < skies.Length) sky.Material = skies[i];
     }
 }

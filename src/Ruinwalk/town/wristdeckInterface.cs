@@ -20,20 +20,20 @@ public sealed class wristdeckInterface : GameComponent
     public Items.ItemLibrary itemLibrary = null!;
 
     /// <summary>The field starts with the stored nickname, so the player edits the name in use.</summary>
-    protected override void OnCreate() => nickname.text = arg.storage.nickname ?? "";
+    protected override void OnCreate() => nickname.Text = arg.storage.nickname ?? "";
 
     protected override void OnShow()
     {
         var s = arg.storage;
-        hunger.value = s.hunger;
-        thirst.value = s.thirst;
-        immunity.value = s.immunity;
-        mood.value = s.mood;
+        hunger.Value = s.hunger;
+        thirst.Value = s.thirst;
+        immunity.Value = s.immunity;
+        mood.Value = s.mood;
         hunger_.Set(s.hunger);
         thirst_.Set(s.thirst);
         immunity_.Set(s.immunity);
         mood_.Set(s.mood);
-        level.text = s.level.ToString(System.Globalization.CultureInfo.InvariantCulture) + levelCaption.Text(arg.language);
+        level.Text = s.level.ToString(System.Globalization.CultureInfo.InvariantCulture) + levelCaption.Text(arg.language);
         weapon.obj = itemLibrary.weapon;
         backpack.obj = itemLibrary.backpack;
         clothes.obj = itemLibrary.clothes;
@@ -50,5 +50,5 @@ public sealed class wristdeckInterface : GameComponent
     }
 
     /// <summary>Called by the nickname field whenever its text changes.</summary>
-    public void ChangeName() => arg.storage.nickname = nickname.text;
+    public void ChangeName() => arg.storage.nickname = nickname.Text;
 }

@@ -20,82 +20,82 @@ public static class Animations
 
     public static Motion Build(Screen m, HeroFigure.Parts figure, topInterface status, EncounterPanels encounters, Diary diary, ShellParts shell)
     {
-        var motion = m.system.Add(new Motion { breather = figure.figure });
+        var motion = m.System.Add(new Motion { Breather = figure.Figure });
 
         void Animate(GameObject? panel)
         {
-            if (panel != null && panel.Get<Appears>() == null) panel.Add(new Appears { motion = motion });
+            if (panel != null && panel.Get<Appears>() == null) panel.Add(new Appears { Motion = motion });
         }
-        Animate(encounters.fight);
-        Animate(encounters.lockBreak);
-        foreach (var e in encounters.randomEvents) Animate(e);
-        if (m.tabs[5].Get<habController>() is { } hub)
+        Animate(encounters.Fight);
+        Animate(encounters.LockBreak);
+        foreach (var e in encounters.RandomEvents) Animate(e);
+        if (m.Tabs[5].Get<habController>() is { } hub)
         {
             Animate(hub.habPanel);
             foreach (var p in hub.allHabTabs) Animate(p);
         }
         // The map's questions and the other layers over the screen.
-        Animate(m.overlays.Find("Confirm"));
-        Animate(m.overlays.Find("MapError"));
-        Animate(shell.feedback);
-        Animate(m.popups.Find("Broadcast"));
-        Animate(diary.log.die);
+        Animate(m.Overlays.Find("Confirm"));
+        Animate(m.Overlays.Find("MapError"));
+        Animate(shell.Feedback);
+        Animate(m.Popups.Find("Broadcast"));
+        Animate(diary.Log.die);
 
-        Fight(m, motion, encounters.fight.Need<Fight>());
+        Fight(m, motion, encounters.Fight.Need<Fight>());
         UsedItems(m, motion, figure);
-        if (status.gameObject.Get<Image>() is { } bar) status.gameObject.Add(new LevelWatch { motion = motion, bar = bar });
+        if (status.GameObject.Get<Image>() is { } bar) status.GameObject.Add(new LevelWatch { Motion = motion, Bar = bar });
         return motion;
     }
 
     static void Fight(Screen m, Motion motion, Fight fight)
     {
-        var panel = fight.gameObject;
+        var panel = fight.GameObject;
         var picture = fight.picture;
-        var edge = Kit.Node(panel, "HurtEdge", 0, 0, panel.size.X, panel.size.Y);
-        edge.Add(new Frame { outline = Theme.HurtFlash, width = EdgeWidth, bevel = 0 });
-        edge.alpha = 0;
-        var health = fight.meSliderHealth.gameObject;
-        var light = Kit.Node(health, "HurtLight", 0, 0, health.size.X, health.size.Y);
-        light.Add(new Image { color = Theme.HurtFlash });
-        light.alpha = 0;
+        var edge = Kit.Node(panel, "HurtEdge", 0, 0, panel.Size.X, panel.Size.Y);
+        edge.Add(new Frame { Outline = Theme.HurtFlash, Width = EdgeWidth, Bevel = 0 });
+        edge.Alpha = 0;
+        var health = fight.meSliderHealth.GameObject;
+        var light = Kit.Node(health, "HurtLight", 0, 0, health.Size.X, health.Size.Y);
+        light.Add(new Image { Color = Theme.HurtFlash });
+        light.Alpha = 0;
 
         // The killed enemy fades from where it stood, over the screen that comes back.
-        var fading = Kit.Picture(m.popups, "EnemyFading", null, 0, 0, 0, 0);
-        fading.gameObject.SetActive(false);
+        var fading = Kit.Picture(m.Popups, "EnemyFading", null, 0, 0, 0, 0);
+        fading.GameObject.SetActive(false);
 
         fight.onBlows = (mine, theirs) =>
         {
             if (mine > 0 && picture != null)
             {
                 motion.Flash(picture, Theme.HitFlash);
-                motion.Shake(picture.gameObject);
+                motion.Shake(picture.GameObject);
             }
             if (theirs > 0)
             {
                 motion.Glow(edge, 0.85f);
                 motion.Glow(light, 0.9f);
                 motion.Shake(health, 4);
-                motion.Shake(fight.meText.gameObject, 4);
+                motion.Shake(fight.meText.GameObject, 4);
             }
         };
         fight.onKill = () =>
         {
             if (picture == null) return;
-            var o = picture.gameObject;
-            motion.Fade(fading, picture.sprite, o.position, o.size, o.size, new Vector2(0, -0.12f), Motion.KillTime, flash: true);
+            var o = picture.GameObject;
+            motion.Fade(fading, picture.Sprite, o.Position, o.Size, o.Size, new Vector2(0, -0.12f), Motion.KillTime, flash: true);
         };
     }
 
     /// <summary>An item used or put on pops from the hero: its picture grows, rises and fades.</summary>
     static void UsedItems(Screen m, Motion motion, HeroFigure.Parts figure)
     {
-        var pop = Kit.Picture(m.popups, "ItemPop", null, 0, 0, 0, 0);
-        pop.gameObject.SetActive(false);
+        var pop = Kit.Picture(m.Popups, "ItemPop", null, 0, 0, 0, 0);
+        pop.GameObject.SetActive(false);
         var small = new Vector2(0.6f, 0.6f);
         var large = new Vector2(1.05f, 1.05f);
-        Action<ItemMain> used = item => motion.Fade(pop, item.sprite, figure.figure.position + new Vector2(0.15f, 0.2f), small, large,
+        Action<ItemMain> used = item => motion.Fade(pop, item.sprite, figure.Figure.Position + new Vector2(0.15f, 0.2f), small, large,
             new Vector2(0, 0.35f), Motion.PopTime, flash: false);
-        foreach (var slot in Under<InventorySlot>(m.tabs[1])) slot.onUsed = used;
+        foreach (var slot in Under<InventorySlot>(m.Tabs[1])) slot.onUsed = used;
     }
 
     static IEnumerable<T> Under<T>(GameObject o) where T : class
@@ -109,15 +109,15 @@ public static class Animations
 /// <summary>Flashes the status bar when the hero's level rises (not when a new hero starts lower).</summary>
 public sealed class LevelWatch : GameComponent
 {
-    public Motion motion = null!;
-    public Image bar = null!;
+    public Motion Motion = null!;
+    public Image Bar = null!;
     save? record;
     int level;
 
     protected override void FixedStep(float dt)
     {
         var s = arg.storage;
-        if (ReferenceEquals(s, record) && s.level > level) motion.Pulse(bar, Theme.LevelFlash);
+        if (ReferenceEquals(s, record) && s.level > level) Motion.Pulse(Bar, Theme.LevelFlash);
         record = s;
         level = s.level;
     }

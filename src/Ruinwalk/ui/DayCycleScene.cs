@@ -10,7 +10,7 @@ using Ruinwalk.State;
 namespace Ruinwalk.Ui;
 
 /// <summary>The event log and the keyboard shortcuts, which the encounters, the shell and the hub use.</summary>
-public sealed record Diary(EventLog log, KeyShortcuts shortcuts);
+public sealed record Diary(EventLog Log, KeyShortcuts Shortcuts);
 
 /// <summary>
 /// The day cycle's part of the game scene: the explore tab with the event log, the tab bar, the
@@ -48,7 +48,7 @@ public static class DayCycleScene
     /// <summary>The explore tab with the event log, the reward popups and the keyboard shortcuts.</summary>
     public static Diary BuildDiary(Screen m, GameContent content, ItemLibrary library)
     {
-        var shortcuts = m.system.Add(new KeyShortcuts());
+        var shortcuts = m.System.Add(new KeyShortcuts());
         var popups = BuildPopups(m, content, library);
         var log = BuildLogTab(m, content, library, popups.caps, popups.item, shortcuts);
         return new Diary(log, shortcuts);
@@ -57,39 +57,39 @@ public static class DayCycleScene
     /// <summary>The day turn's panels: the death panel over everything, the encounters, the rating prompt and the trader's offers.</summary>
     public static void WireDayTurn(Screen m, GameContent content, Diary diary, EncounterPanels encounters, TownParts town, ShellParts shell)
     {
-        var log = diary.log;
-        log.die = BuildDeathPanel(m, content.captions);
-        log.fight = encounters.fight;
-        log.lockBreak = encounters.lockBreak;
-        log.randomEvent = encounters.randomEvents.ToArray();
-        log.feedback = shell.feedback;
-        log.ConsumablesSlot = town.offers.ToList();
+        var log = diary.Log;
+        log.die = BuildDeathPanel(m, content.Captions);
+        log.fight = encounters.Fight;
+        log.lockBreak = encounters.LockBreak;
+        log.randomEvent = encounters.RandomEvents.ToArray();
+        log.feedback = shell.Feedback;
+        log.ConsumablesSlot = town.Offers.ToList();
     }
 
     static AudioClip? Clip(World world, string path) =>
-        world.Platform().clips is ClipLibrary lib ? lib.Load(path) : SoundBank.Make(path);
+        world.Platform().Clips is ClipLibrary lib ? lib.Load(path) : SoundBank.Make(path);
 
     const float CapW = 0.28f, ItemW = 0.6f, TipH = 1.1f, TipTitleH = 0.36f;
 
     static (capsCast caps, ItemCast item) BuildPopups(Screen m, GameContent content, ItemLibrary library)
     {
-        var capsNode = Kit.Node(m.popups, "capsCast", 0, 0);
+        var capsNode = Kit.Node(m.Popups, "capsCast", 0, 0);
         // Both start at the hero's side, the item a little above the cap.
         var side = new Box(Layout.HeroFigureX, Layout.HeroY, 0, 0);
         var cap = Kit.Picture(capsNode, "cap", content.Sprite("ui/cap"), side.Shift(4 * Theme.Gap, -3 * Theme.Gap).Sized(CapW, CapW));
-        cap.gameObject.SetActive(false);
-        var caps = capsNode.Add(new capsCast { cap = cap.gameObject });
+        cap.GameObject.SetActive(false);
+        var caps = capsNode.Add(new capsCast { cap = cap.GameObject });
 
-        var itemNode = Kit.Node(m.popups, "itemCast", 0, 0);
+        var itemNode = Kit.Node(m.Popups, "itemCast", 0, 0);
         var pic = Kit.Picture(itemNode, "item", null, side.Shift(3 * Theme.Gap, 2 * Theme.Gap).Sized(ItemW, ItemW));
-        pic.gameObject.SetActive(false);
-        var item = itemNode.Add(new ItemCast { ItemLibrary = library, item = pic.gameObject });
+        pic.GameObject.SetActive(false);
+        var item = itemNode.Add(new ItemCast { ItemLibrary = library, item = pic.GameObject });
         return (caps, item);
     }
 
     static GameObject BuildDeathPanel(Screen m, Captions texts)
     {
-        var die = Kit.Panel(m.overlays, "die", 0, 0, Layout.ScreenW, Layout.ScreenH, Theme.DeathShade, blocks: true);
+        var die = Kit.Panel(m.Overlays, "die", 0, 0, Layout.ScreenW, Layout.ScreenH, Theme.DeathShade, blocks: true);
         var restart = die.Add(new dieEvent());
         var title = new Box(0, DeathTitleY, Kit.TextW, DeathTitleH);
         Kit.Text(die, "dieTitle", texts["death.title"], title, Theme.DisplaySize, TextAlign.Center, Theme.Danger);
@@ -118,20 +118,20 @@ public static class DayCycleScene
 
     static EventLog BuildLogTab(Screen m, GameContent content, ItemLibrary library, capsCast caps, ItemCast item, KeyShortcuts shortcuts)
     {
-        var world = m.root.world;
-        var tab = m.tabs[0];
+        var world = m.Root.World;
+        var tab = m.Tabs[0];
         Kit.TabPanel(tab, "logBack", Theme.TabFill);
         var node = Kit.Node(tab, "eventLog", 0, 0, Layout.ScreenW, Layout.TabH);
         var log = node.Add(new EventLog());
         // The turn sounds play from an object that stays shown: a new log line hides and shows the log.
-        log.source = m.system.Add(new AudioSource());
+        log.source = m.System.Add(new AudioSource());
         log.clip = [Clip(world, SoundBank.Sounds + "day"), Clip(world, SoundBank.Sounds + "encounter"), Clip(world, SoundBank.Sounds + "overload")];
-        log.hero = m.hero;
+        log.hero = m.Hero;
         log.capsCast = caps;
         log.itemCast = item;
         log.ItemLibrary = library;
-        log.events = content.eventTexts;
-        var texts = content.captions;
+        log.events = content.EventTexts;
+        var texts = content.Captions;
         log.ready = texts["log.ready"];
         log.overweight = texts["notice.overweight"];
         log.levelUp = texts["notice.levelUp"];
@@ -143,7 +143,7 @@ public static class DayCycleScene
         int icons = 0;
         var first = Kit.BoxOf(row).Inset(Theme.Gap / 2, 0).LeftBand(IconW).High(IconW);
         GameObject Icon(string name) =>
-            Kit.Picture(row, "icon_" + name, content.Sprite("ui/icon_" + name), first.Shift(icons++ * IconPitch, 0)).gameObject;
+            Kit.Picture(row, "icon_" + name, content.Sprite("ui/icon_" + name), first.Shift(icons++ * IconPitch, 0)).GameObject;
         fx.illness = Icon("illness");
         fx.bleeding = Icon("bleeding");
         fx.vigorous = Icon("vigorous");
@@ -154,8 +154,8 @@ public static class DayCycleScene
         EffectTips(node, row, fx, content, tab);
 
         var days = Kit.Text(node, "days", "", top.Inset(Theme.Gap / 2, 0).RightBand(DaysW), Theme.BodySize, TextAlign.Right, Theme.Accent);
-        days.gameObject.Add(new DayIndicator { label = days, color = Theme.Accent, flash = Rgba.White, caption = texts["log.day"] });
-        log.days = days.gameObject;
+        days.GameObject.Add(new DayIndicator { label = days, color = Theme.Accent, flash = Rgba.White, caption = texts["log.day"] });
+        log.days = days.GameObject;
 
         var lines = new Label[LogLines];
         for (int i = 0; i < LogLines; i++)
@@ -209,7 +209,7 @@ public static class DayCycleScene
         panel.SetActive(false);
         // Between the effect icons and the day: the icons end before x = 0.
         var open = Kit.Button(tab, "diaryOpen", texts["diary.open"], new Box(OpenX, RowTop, OpenW, RowH + Theme.FrameInset / 2), pages.Toggle, Theme.FineSize);
-        open.gameObject.SetSiblingIndex(panel.SiblingIndex);
+        open.GameObject.SetSiblingIndex(panel.SiblingIndex);
     }
 
     /// <summary>
@@ -218,7 +218,7 @@ public static class DayCycleScene
     /// </summary>
     static void EffectTips(GameObject node, GameObject row, HeroEffects fx, GameContent content, GameObject tab)
     {
-        var texts = content.captions;
+        var texts = content.Captions;
         var icons = new[] { fx.illness, fx.bleeding, fx.vigorous, fx.mentats, fx.addiction, fx.goodMood };
         string[] ids = ["illness", "bleeding", "vigorous", "mentats", "addiction", "goodMood"];
         string?[] curedBy = [Consumables.CuresIllness, Consumables.StopsBleeding, Consumables.ClearsEffects, Consumables.ClearsEffects, Consumables.ClearsEffects, null];
@@ -238,7 +238,7 @@ public static class DayCycleScene
         var bodies = new Caption[ids.Length];
         for (int i = 0; i < ids.Length; i++)
         {
-            var items = curedBy[i] is { } tag ? content.catalogue.All.Where(it => it.effect.Contains(tag)).ToList() : [];
+            var items = curedBy[i] is { } tag ? content.Catalogue.All.Where(it => it.effect.Contains(tag)).ToList() : [];
             string Names(bool ru) => items.Count == 0 ? (ru ? nothing.ru : nothing.en) : string.Join(", ", items.Select(it => ru ? it.nameRUS : it.nameENG));
             var c = texts["effect." + ids[i] + "Text"];
             bodies[i] = new Caption(
@@ -257,32 +257,32 @@ public static class DayCycleScene
         for (int i = 0; i < icons.Length; i++)
         {
             int n = i;
-            icons[i].Add(new PointerEvents { onPress = () => tips.Click(n) });
+            icons[i].Add(new PointerEvents { OnPress = () => tips.Click(n) });
         }
         // A press anywhere else on the tab lets a pinned explanation go.
         var back = tab.Find("logBack");
-        if (back != null) back.Add(new PointerEvents { onPress = tips.Unpin });
+        if (back != null) back.Add(new PointerEvents { OnPress = tips.Unpin });
     }
 
     /// <summary>The hub on tab 5: its menu, the radio and community sub-panels, the others' sub-panels and the close control.</summary>
     public static void BuildHub(Screen m, GameContent content, ShellParts shell, KeyShortcuts shortcuts)
     {
-        var world = m.root.world;
-        var tab = m.tabs[5];
-        var hub = tab.Add(new habController { cannotOpen = content.captions["browser.failed"] });
+        var world = m.Root.World;
+        var tab = m.Tabs[5];
+        var hub = tab.Add(new habController { cannotOpen = content.Captions["browser.failed"] });
         var menu = Kit.TabPanel(tab, "habPanel", Theme.TabFill);
         // Below every sub-panel (the shell's settings panel is made before it): an open sub-panel covers the menu.
         menu.SetSiblingIndex(0);
         hub.habPanel = menu;
-        var texts = content.captions;
+        var texts = content.Captions;
         Kit.Title(menu, "habTitle", texts["hub.title"], TitleY, HubTitleW);
 
         var panels = new List<HubPanel>
         {
             new(BuildRadio(m, content, world, tab), texts["hub.radio"]),
             new(BuildCommunity(tab, hub, texts), texts["hub.community"]),
-            shell.settings,
-            shell.help,
+            shell.Settings,
+            shell.Help,
         };
 
         Button close = null!;
@@ -295,13 +295,13 @@ public static class DayCycleScene
             Kit.Button(menu, "hubButton" + n++, caption, 0, rows.Next(), MenuButtonW, MenuButtonH, () =>
             {
                 hub.OpenTab(p);
-                close.gameObject.SetActive(true);
+                close.GameObject.SetActive(true);
             }, Theme.BodySize);
             p.SetActive(false);
         }
-        var (name, begCaption, bind) = shell.beg;
+        var (name, begCaption, bind) = shell.Beg;
         bind(Kit.Button(menu, name, begCaption, 0, rows.Next(), MenuButtonW, MenuButtonH, null, Theme.BodySize));
-        hub.allHabTabs = panels.Select(p => p.panel).ToArray();
+        hub.allHabTabs = panels.Select(p => p.Panel).ToArray();
 
         // The close control lies above every sub-panel and shows only while one is open.
         var corner = Layout.Tab.Inset(Theme.Pad, Theme.Gap).TopBand(CloseH).RightBand(HubCloseW);
@@ -309,10 +309,10 @@ public static class DayCycleScene
         {
             hub.CloseAllTabs();
             hub.habPanel.SetActive(true);
-            close.gameObject.SetActive(false);
+            close.GameObject.SetActive(false);
         }, Theme.BodySize, Theme.CloseButton);
-        close.gameObject.SetActive(false);
-        tab.Add(new HubMenuKeeper { hub = hub, close = close.gameObject });
+        close.GameObject.SetActive(false);
+        tab.Add(new HubMenuKeeper { hub = hub, close = close.GameObject });
         shortcuts.closers.Add(close);
     }
 
@@ -320,12 +320,12 @@ public static class DayCycleScene
     {
         var panel = Kit.TabPanel(tab, "radioPanel", Theme.TabFill);
         var r = panel.Add(new radio { normalColor = Theme.Button, chosenColor = Theme.ChosenTab });
-        var texts = content.captions;
+        var texts = content.Captions;
         Kit.Title(panel, "radioTitle", texts["radio.title"], TitleY, SubTitleW);
 
         // The stations play from the start on an object that is always shown, looping, so that
         // choosing one only changes volumes.
-        var stations = Kit.Node(m.system, "radioStations", 0, 0);
+        var stations = Kit.Node(m.System, "radioStations", 0, 0);
         r.source = new AudioSource[SoundBank.StationCount];
         r.button = new GameObject[SoundBank.StationCount];
         // The first station under the title; the community's text stands as far down.
@@ -334,20 +334,20 @@ public static class DayCycleScene
         {
             r.source[k] = stations.Add(new AudioSource
             {
-                clip = Clip(world, SoundBank.StationPath(k)),
-                loop = true,
-                playOnShow = true,
-                outputGroup = AudioRouting.MusicGroup,
-                volume = k == radio.RestingStation ? 1 : 0,
+                Clip = Clip(world, SoundBank.StationPath(k)),
+                Loop = true,
+                PlayOnShow = true,
+                OutputGroup = AudioRouting.MusicGroup,
+                Volume = k == radio.RestingStation ? 1 : 0,
             });
             int station = k;
             var b = Kit.Button(panel, "station" + k, texts["radio.station" + (k + 1)], 0, rows.Next(), Theme.WideButtonW, LinkButtonH, () => r.EnableRadio(station), Theme.BodySize);
-            r.button[k] = b.gameObject;
+            r.button[k] = b.GameObject;
         }
         // The wave under the stations, as far above the tab's foot as the first station lies below its top.
         var wave = Kit.Picture(panel, "wave", content.Sprite("ui/wave"), 0, -TabHalf + 1.2f, Theme.WideButtonW, WaveH);
-        r.wave = wave.gameObject;
-        wave.gameObject.SetActive(false);
+        r.wave = wave.GameObject;
+        wave.GameObject.SetActive(false);
         return panel;
     }
 
@@ -365,26 +365,26 @@ public static class DayCycleScene
 
     public static tabController BuildTabBar(Screen m, GameContent content, KeyShortcuts shortcuts)
     {
-        var world = m.root.world;
-        var bar = Kit.Panel(m.tabBar, "tabBarBack", 0, 0, Layout.ScreenW, Layout.TabBarH, Theme.Bar, blocks: true);
-        var tc = m.tabBar.Add(new tabController
+        var world = m.Root.World;
+        var bar = Kit.Panel(m.TabBar, "tabBarBack", 0, 0, Layout.ScreenW, Layout.TabBarH, Theme.Bar, blocks: true);
+        var tc = m.TabBar.Add(new tabController
         {
-            tab = m.tabs.ToArray(),
-            heroPanel = m.hero,
-            traderPanel = m.traderPanel,
+            tab = m.Tabs.ToArray(),
+            heroPanel = m.Hero,
+            traderPanel = m.TraderPanel,
             normalColor = Theme.Button,
             activeColor = Theme.ChosenTab,
         });
-        tc.source = m.tabBar.Add(new AudioSource { clip = Clip(world, SoundBank.Sounds + "click") });
-        tc.button = new GameObject[m.tabs.Count];
-        shortcuts.tabs = new Button[m.tabs.Count];
-        for (int i = 0; i < m.tabs.Count; i++)
+        tc.source = m.TabBar.Add(new AudioSource { Clip = Clip(world, SoundBank.Sounds + "click") });
+        tc.button = new GameObject[m.Tabs.Count];
+        shortcuts.tabs = new Button[m.Tabs.Count];
+        for (int i = 0; i < m.Tabs.Count; i++)
         {
             int num = i;
             // Side by side across the bar, a thin gap between them and around them.
-            var at = new Box(0, 0, Layout.ScreenW, Layout.TabBarH).Column(i, m.tabs.Count).Inset(TabGap, 2 * TabGap);
-            var b = Kit.Button(bar, "tabButton" + i, content.captions[TabCaptions[i]], at, () => tc.OpenTab(num), Theme.FineSize, Theme.Button);
-            tc.button[i] = b.gameObject;
+            var at = new Box(0, 0, Layout.ScreenW, Layout.TabBarH).Column(i, m.Tabs.Count).Inset(TabGap, 2 * TabGap);
+            var b = Kit.Button(bar, "tabButton" + i, content.Captions[TabCaptions[i]], at, () => tc.OpenTab(num), Theme.FineSize, Theme.Button);
+            tc.button[i] = b.GameObject;
             shortcuts.tabs[i] = b;
         }
         return tc;

@@ -10,19 +10,19 @@ public static class EncounterTitles
 {
     public static void Raise(Screen m, EncounterPanels panels)
     {
-        var layer = Kit.Node(m.root, "EncounterTitles", 0, 0);
-        layer.SetSiblingIndex(m.popups.SiblingIndex + 1);
+        var layer = Kit.Node(m.Root, "EncounterTitles", 0, 0);
+        layer.SetSiblingIndex(m.Popups.SiblingIndex + 1);
         var follow = layer.Add(new ShownWith());
-        var titled = new List<(GameObject panel, string title)> { (panels.fight, "enemieName"), (panels.lockBreak, "lockTitle") };
-        titled.AddRange(panels.randomEvents.Select(p => (p, "eventTitle")));
+        var titled = new List<(GameObject panel, string title)> { (panels.Fight, "enemieName"), (panels.LockBreak, "lockTitle") };
+        titled.AddRange(panels.RandomEvents.Select(p => (p, "eventTitle")));
         foreach (var (panel, name) in titled)
         {
-            var title = panel.Children.FirstOrDefault(c => c.name == name);
+            var title = panel.Children.FirstOrDefault(c => c.Name == name);
             if (title == null) continue;
-            var holder = Kit.Node(layer, panel.name + "Title", 0, 0);
+            var holder = Kit.Node(layer, panel.Name + "Title", 0, 0);
             title.SetParent(holder);
             holder.SetActive(panel.ActiveSelf);
-            follow.pairs.Add((panel, holder));
+            follow.Pairs.Add((panel, holder));
         }
     }
 }

@@ -9,7 +9,7 @@ using Ruinwalk.State;
 namespace Ruinwalk.Ui;
 
 /// <summary>The encounter panels the day turn shows.</summary>
-public sealed record EncounterPanels(GameObject fight, GameObject lockBreak, IReadOnlyList<GameObject> randomEvents);
+public sealed record EncounterPanels(GameObject Fight, GameObject LockBreak, IReadOnlyList<GameObject> RandomEvents);
 
 /// <summary>
 /// The encounter panels: the fight, the locked box and one panel per random event. Each covers
@@ -41,29 +41,29 @@ public static class EncountersScene
     {
         // The sounds live outside the panels so that a kill or an opened box is heard as the
         // panel closes.
-        var sounds = Kit.Node(m.encounters, "EncounterSounds", 0, 0);
+        var sounds = Kit.Node(m.Encounters, "EncounterSounds", 0, 0);
         var fight = BuildFight(m, content, library, log, sounds);
         var lockBreak = BuildLock(m, content, log, sounds);
-        var messages = new EventMessages(m.root.world, content.captions);
-        var events = content.events.events.Select((e, i) => BuildEvent(m, content.captions, log, e, i, messages)).ToArray();
+        var messages = new EventMessages(m.Root.World, content.Captions);
+        var events = content.Events.Events.Select((e, i) => BuildEvent(m, content.Captions, log, e, i, messages)).ToArray();
         return new EncounterPanels(fight, lockBreak, events);
     }
 
     static GameObject NewPanel(Screen m, string name) =>
-        Kit.Panel(m.encounters, name, 0, PanelY, PanelW, PanelH, Theme.Encounter, blocks: true);
+        Kit.Panel(m.Encounters, name, 0, PanelY, PanelW, PanelH, Theme.Encounter, blocks: true);
 
     static GameObject BuildFight(Screen m, GameContent content, ItemLibrary library, EventLog log, GameObject sounds)
     {
-        var world = m.root.world;
-        var roster = content.enemies;
+        var world = m.Root.World;
+        var roster = content.Enemies;
         var p = NewPanel(m, "fight");
-        var texts = content.captions;
+        var texts = content.Captions;
         var f = p.Add(new Fight
         {
-            hero = m.hero,
+            hero = m.Hero,
             itemLibrary = library,
             roster = roster,
-            texts = content.eventTexts,
+            texts = content.EventTexts,
             eventLog = log,
             itemCast = log.itemCast,
             enemyHealth = texts["fight.enemyHealth"],
@@ -80,8 +80,8 @@ public static class EncountersScene
         for (int i = 0; i < f.difficultIcon.Length; i++)
         {
             var icons = new Box(0, IconsY, f.difficultIcon.Length * IconPitch, IconW);
-            var icon = Kit.Picture(p, "difficultIcon" + i, roster.icon, icons.Column(i, f.difficultIcon.Length).Wide(IconW));
-            icon.color = Fight.DimColor;
+            var icon = Kit.Picture(p, "difficultIcon" + i, roster.Icon, icons.Column(i, f.difficultIcon.Length).Wide(IconW));
+            icon.Color = Fight.DimColor;
             f.difficultIcon[i] = icon;
         }
         var picture = new Box(0, PictureY, PictureW, PictureH);
@@ -132,26 +132,26 @@ public static class EncountersScene
     static FloatingNumber Blow(GameObject p, string name, Box at, Rgba color)
     {
         var label = Kit.Text(p, name, "", at.Sized(BlowW, BlowH), Theme.BannerSize, TextAlign.Center, color);
-        label.gameObject.SetActive(false);
+        label.GameObject.SetActive(false);
         return p.Add(new FloatingNumber { label = label, color = color });
     }
 
     static Slider DamageSlider(GameObject p, string name, Box at, Rgba fill)
     {
         var s = Kit.Bar(p, name, at, 0, 1, fill);
-        s.showHandle = true;
-        s.gameObject.Add(new SliderChanger());
+        s.ShowHandle = true;
+        s.GameObject.Add(new SliderChanger());
         return s;
     }
 
     static GameObject BuildLock(Screen m, GameContent content, EventLog log, GameObject sounds)
     {
-        var world = m.root.world;
+        var world = m.Root.World;
         var p = NewPanel(m, "lockBreak");
-        var texts = content.captions;
+        var texts = content.Captions;
         var l = p.Add(new LockBreak
         {
-            hero = m.hero,
+            hero = m.Hero,
             eventLog = log,
             opened = texts["notice.lockOpened"],
             failedPick = texts["notice.lockFailed"],
@@ -170,7 +170,7 @@ public static class EncountersScene
 
         var slider = hint.Below(LockSliderH, 3 * Theme.Pad - Theme.FrameInset / 2).Wide(LockSliderW);
         l.slider = Kit.Bar(p, "lockSlider", slider, 0, LockBreak.Max, Theme.Frame);
-        l.slider.showHandle = true;
+        l.slider.ShowHandle = true;
         var zones = slider.Above(ZoneH, Theme.FrameInset);
         // The windows of the lock's rules: a pick opens at 16 to 18, force at 2 to 4.
         Zone(p, "lockpickZone", 16, 18, zones, LockBreak.LockpickColor);
@@ -186,10 +186,10 @@ public static class EncountersScene
 
         var pickBox = parts.Below(BigButtonH, LockButtonsGap * 3 / 2) with { X = 0, W = LockButtonW };
         var pick = Kit.Button(p, "lockpickButton", texts["lock.pick"], pickBox, l.UseLockpick, Theme.BodySize, LockBreak.LockpickColor);
-        Kit.Caption(pick)!.color = Theme.Ink;
-        l.lockpickButton = pick.gameObject;
+        Kit.Caption(pick)!.Color = Theme.Ink;
+        l.lockpickButton = pick.GameObject;
         var force = Kit.Button(p, "forceButton", texts["lock.force"], pickBox.Below(BigButtonH, LockButtonsGap), l.UseStrength, Theme.BodySize, Theme.Force);
-        Kit.Caption(force)!.color = Theme.Ink;
+        Kit.Caption(force)!.Color = Theme.Ink;
 
         p.SetActive(false);
         return p;
@@ -209,14 +209,14 @@ public static class EncountersScene
     static GameObject BuildEvent(Screen m, Captions texts, EventLog log, EventInfo d, int index, EventMessages messages)
     {
         var p = NewPanel(m, "randomEvent" + index);
-        var e = p.Add(new randomEvent { hero = m.hero, eventLog = log, info = d, chanceWord = texts["event.chance"], messages = messages });
+        var e = p.Add(new randomEvent { hero = m.Hero, eventLog = log, info = d, chanceWord = texts["event.chance"], messages = messages });
         Kit.Title(p, "eventTitle", texts["event.title"], TitleY, size: Theme.LeadSize);
         // The scene at the top, as the enemy's in a fight; the story under it and the choices below.
         if (d.illustration is { } art)
         {
-            float k = MathF.Min(EnemyPixel, MathF.Min(IllustrationW / art.width, IllustrationH / art.height));
-            var frame = Kit.Card(p, "eventIllustrationFrame", 0, IllustrationY, art.width * k + 2 * Theme.FrameInset, art.height * k + 2 * Theme.FrameInset, Theme.Outline);
-            Kit.Picture(frame, "eventIllustration", art, 0, 0, art.width * k, art.height * k);
+            float k = MathF.Min(EnemyPixel, MathF.Min(IllustrationW / art.Width, IllustrationH / art.Height));
+            var frame = Kit.Card(p, "eventIllustrationFrame", 0, IllustrationY, art.Width * k + 2 * Theme.FrameInset, art.Height * k + 2 * Theme.FrameInset, Theme.Outline);
+            Kit.Picture(frame, "eventIllustration", art, 0, 0, art.Width * k, art.Height * k);
         }
         var story = new Box(0, StoryY, Kit.TextW, StoryH);
         e.story = Kit.Text(p, "eventStory", "", story, Theme.BodySize, TextAlign.Left, Theme.Text, wrap: true);
@@ -244,10 +244,10 @@ public static class EncountersScene
             var b = Kit.Button(p, role, "", at, click, Theme.LabelSize);
             bool tests = role is "Left" or "Right";
             // A tested choice tells its chance in a line of its own beneath the words.
-            var inside = Kit.BoxOf(b.gameObject).Inset(Theme.Gap, Theme.FrameInset / 2);
+            var inside = Kit.BoxOf(b.GameObject).Inset(Theme.Gap, Theme.FrameInset / 2);
             var words = tests ? inside.TrimBottom(Theme.SmallLineH + Theme.FrameInset / 2).Shift(0, Theme.FrameInset / 2) : inside;
-            var caption = Kit.Text(b.gameObject, "Text", "", words, Theme.LabelSize, TextAlign.Center, Theme.Text, wrap: true);
-            var chance = tests ? Kit.Text(b.gameObject, $"randomEvent{index}{role}Chance", "", inside.BottomBand(Theme.SmallLineH + Theme.FrameInset / 2), Theme.FineSize, TextAlign.Center, Theme.Accent) : null;
+            var caption = Kit.Text(b.GameObject, "Text", "", words, Theme.LabelSize, TextAlign.Center, Theme.Text, wrap: true);
+            var chance = tests ? Kit.Text(b.GameObject, $"randomEvent{index}{role}Chance", "", inside.BottomBand(Theme.SmallLineH + Theme.FrameInset / 2), Theme.FineSize, TextAlign.Center, Theme.Accent) : null;
             e.choices.Add(new EventChoiceView { button = b, caption = caption, chance = chance, captionRU = c.captionRU, captionENG = c.captionENG, test = c.test });
         }
         p.SetActive(false);
@@ -257,7 +257,7 @@ public static class EncountersScene
     /// <summary>Loads a sound by name into a clip slot; it arrives on the game thread when ready.</summary>
     static void LoadClip(World world, AudioClip?[] into, int i, string name)
     {
-        var task = world.Platform().clips.LoadAsync(SoundBank.Sounds + name);
+        var task = world.Platform().Clips.LoadAsync(SoundBank.Sounds + name);
         if (task.IsCompletedSuccessfully) { into[i] = task.Result; return; }
         task.ContinueWith(t => { if (t.IsCompletedSuccessfully) world.Post(() => into[i] = t.Result); }, TaskScheduler.Default);
     }

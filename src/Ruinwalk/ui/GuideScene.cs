@@ -47,9 +47,9 @@ public static class GuideScene
 
     public static void Build(Screen m, GameContent content, Diary diary, EncounterPanels encounters, ShellParts shell)
     {
-        var world = m.root.world;
-        var texts = content.captions;
-        var keys = diary.shortcuts;
+        var world = m.Root.World;
+        var texts = content.Captions;
+        var keys = diary.Shortcuts;
         Labels(world, texts);
 
         // The recipe book lies over the inventory: Escape closes it before anything beneath.
@@ -61,29 +61,29 @@ public static class GuideScene
         Guide(m, texts, keys, encounters);
         Guards(m, encounters);
         // Drawn over everything, the hint card too: it outlines only what a click can reach.
-        keys.focusFrame = FocusFrame(m.root);
+        keys.focusFrame = FocusFrame(m.Root);
     }
 
     /// <summary>The panels that come up by themselves, where the pointer may rest: each ignores presses for a moment.</summary>
     static void Guards(Screen m, EncounterPanels encounters)
     {
-        var panels = new List<GameObject> { encounters.fight, encounters.lockBreak, Need(m, "die"), Need(m, "feedback"), Need(m, "HintCard") };
-        panels.AddRange(encounters.randomEvents);
+        var panels = new List<GameObject> { encounters.Fight, encounters.LockBreak, Need(m, "die"), Need(m, "feedback"), Need(m, "HintCard") };
+        panels.AddRange(encounters.RandomEvents);
         foreach (var p in panels) p.Add(new PressGuard());
     }
 
     static GameObject Need(Screen m, string name) =>
-        m.root.Find(name) ?? throw new InvalidOperationException($"the game scene has no '{name}'");
+        m.Root.Find(name) ?? throw new InvalidOperationException($"the game scene has no '{name}'");
 
     static Button NeedButton(Screen m, string name) => Need(m, name).Need<Button>();
 
     /// <summary>Explore, the tabs and the hub's close control: their keys on them.</summary>
     static void ScreenKeys(Screen m, KeyShortcuts keys)
     {
-        if (keys.explore != null) Badge(keys.explore.gameObject, [KeyBindings.Explore]);
+        if (keys.explore != null) Badge(keys.explore.GameObject, [KeyBindings.Explore]);
         // At the tabs' top left: the top right is where a tab's own marks go (the points waiting).
-        for (int i = 0; i < keys.tabs.Length; i++) Badge(keys.tabs[i].gameObject, [KeyBindings.Tab(i + 1)], left: true);
-        foreach (var c in keys.closers) Beside(c.gameObject, [KeyBindings.Close]);
+        for (int i = 0; i < keys.tabs.Length; i++) Badge(keys.tabs[i].GameObject, [KeyBindings.Tab(i + 1)], left: true);
+        foreach (var c in keys.closers) Beside(c.GameObject, [KeyBindings.Close]);
     }
 
     /// <summary>Enter and Escape answer every dialog: the one answer of a single-button dialog, or yes and no.</summary>
@@ -93,7 +93,7 @@ public static class GuideScene
         {
             keys.Bind(KeyBindings.Confirm, b, KeyShortcuts.Layer.Dialog);
             keys.Bind(KeyBindings.Close, b, KeyShortcuts.Layer.Dialog);
-            Badge(b.gameObject, [KeyBindings.Confirm]);
+            Badge(b.GameObject, [KeyBindings.Confirm]);
         }
         Both(NeedButton(m, "restart"));
         Both(NeedButton(m, "BroadcastClose"));
@@ -102,15 +102,15 @@ public static class GuideScene
         var later = NeedButton(m, "feedbackLater");
         keys.Bind(KeyBindings.Confirm, rate, KeyShortcuts.Layer.Dialog);
         keys.Bind(KeyBindings.Close, later, KeyShortcuts.Layer.Dialog);
-        Badge(rate.gameObject, [KeyBindings.Confirm]);
-        Badge(later.gameObject, [KeyBindings.Close]);
+        Badge(rate.GameObject, [KeyBindings.Confirm]);
+        Badge(later.GameObject, [KeyBindings.Close]);
         var confirm = Need(m, "Confirm");
         var yes = confirm.Find("Yes")!.Need<Button>();
         var no = confirm.Find("No")!.Need<Button>();
         keys.Bind(KeyBindings.Confirm, yes, KeyShortcuts.Layer.Dialog);
         keys.Bind(KeyBindings.Close, no, KeyShortcuts.Layer.Dialog);
-        Badge(yes.gameObject, [KeyBindings.Confirm]);
-        Badge(no.gameObject, [KeyBindings.Close]);
+        Badge(yes.GameObject, [KeyBindings.Confirm]);
+        Badge(no.GameObject, [KeyBindings.Close]);
         Both(Need(m, "MapError").Find("Okay")!.Need<Button>());
 
         // The rating prompt's stars: left and right take one star off or add one.
@@ -123,9 +123,9 @@ public static class GuideScene
             });
         var verdict = Need(m, "feedbackVerdict");
         // At the right end of the verdict's line.
-        var starKeys = new Box(0, verdict.localPosition.Y, verdict.size.X, Theme.LineH).RightBand(StarKeysW);
-        var stars = Kit.Text(verdict.parent!, "feedbackStarKeys", "", starKeys, Theme.LabelSize, TextAlign.Right, Theme.DimText);
-        stars.gameObject.Add(new KeyCaption { template = texts["keyline.stars"] });
+        var starKeys = new Box(0, verdict.LocalPosition.Y, verdict.Size.X, Theme.LineH).RightBand(StarKeysW);
+        var stars = Kit.Text(verdict.Parent!, "feedbackStarKeys", "", starKeys, Theme.LabelSize, TextAlign.Right, Theme.DimText);
+        stars.GameObject.Add(new KeyCaption { template = texts["keyline.stars"] });
     }
 
     /// <summary>The fight's, the box's and the events' own keys, which win over the tabs while their panel is up.</summary>
@@ -134,17 +134,17 @@ public static class GuideScene
         void Key(string action, Button b)
         {
             keys.Bind(action, b, KeyShortcuts.Layer.Panel);
-            Badge(b.gameObject, [action]);
+            Badge(b.GameObject, [action]);
         }
-        var fight = encounters.fight.Need<Fight>();
+        var fight = encounters.Fight.Need<Fight>();
         Key(KeyBindings.Attack, fight.attackButton);
         // The run-away button's caption fills it: its key stands beside it.
-        var escape = encounters.fight.Find("escapeButton")!.Need<Button>();
+        var escape = encounters.Fight.Find("escapeButton")!.Need<Button>();
         keys.Bind(KeyBindings.Escape, escape, KeyShortcuts.Layer.Panel);
-        Beside(escape.gameObject, [KeyBindings.Escape], right: true);
-        Key(KeyBindings.Lockpick, encounters.lockBreak.Find("lockpickButton")!.Need<Button>());
-        Key(KeyBindings.Force, encounters.lockBreak.Find("forceButton")!.Need<Button>());
-        foreach (var panel in encounters.randomEvents)
+        Beside(escape.GameObject, [KeyBindings.Escape], right: true);
+        Key(KeyBindings.Lockpick, encounters.LockBreak.Find("lockpickButton")!.Need<Button>());
+        Key(KeyBindings.Force, encounters.LockBreak.Find("forceButton")!.Need<Button>());
+        foreach (var panel in encounters.RandomEvents)
         {
             var e = panel.Need<randomEvent>();
             for (int i = 0; i < e.choices.Count && i < KeyBindings.Choices; i++) Key(KeyBindings.Choice(i + 1), e.choices[i].button);
@@ -167,7 +167,7 @@ public static class GuideScene
     /// <summary>The inventory's, the trader's and the character screen's cells, for the arrows.</summary>
     static void Cells(Screen m, Captions texts)
     {
-        var inventory = m.tabs[1].Find("Inventory")!;
+        var inventory = m.Tabs[1].Find("Inventory")!;
         var grid = inventory.Find("Grid")!;
         var usePoint = new Vector2(0, (Layout.UseLine + Layout.HeroTop) / 2);
         for (int i = 0; i < ItemsScene.Cells; i++)
@@ -180,35 +180,35 @@ public static class GuideScene
         inventory.Add(new CombineMarker { frame = marker });
         // Below the held item's name and description, so that they never cover it.
         var line = Kit.Text(inventory, "InventoryKeys", "", 0, 0, Kit.TextW, ItemsScene.KeyLineH, Theme.MicroSize, TextAlign.Center, Theme.DimText);
-        line.gameObject.position = new Vector2(0, ItemsScene.KeyLineY);
-        line.gameObject.SetSiblingIndex(grid.SiblingIndex);
-        line.gameObject.Add(new KeyCaption { template = texts["keyline.inventory"] });
+        line.GameObject.Position = new Vector2(0, ItemsScene.KeyLineY);
+        line.GameObject.SetSiblingIndex(grid.SiblingIndex);
+        line.GameObject.Add(new KeyCaption { template = texts["keyline.inventory"] });
 
-        var trader = m.traderPanel;
+        var trader = m.TraderPanel;
         for (int i = 0; i < TownScene.BuyCells; i++)
         {
             var cell = trader.Find("ConsumablesSlot" + i)!;
             // Well below the buy line, and well above the sell line for a sale.
-            cell.Add(new OfferCellKeys { slot = cell.Need<ConsumablesSlot>(), dropPoint = new Vector2(cell.position.X, Layout.BuyLine - 0.9f) });
+            cell.Add(new OfferCellKeys { slot = cell.Need<ConsumablesSlot>(), dropPoint = new Vector2(cell.Position.X, Layout.BuyLine - 0.9f) });
         }
         for (int i = 0; i < TownScene.SellCells; i++)
         {
             var cell = trader.Find("TraderInventorySlot" + i)!;
-            cell.Add(new SaleCellKeys { slot = cell.Need<TraderInventorySlot>(), dropPoint = new Vector2(cell.position.X, Layout.SellLine + 1.0f) });
+            cell.Add(new SaleCellKeys { slot = cell.Need<TraderInventorySlot>(), dropPoint = new Vector2(cell.Position.X, Layout.SellLine + 1.0f) });
         }
         foreach (var (lineName, id) in new[] { ("BuyLineCaption", "keyline.buy"), ("SellLineCaption", "keyline.sell") })
         {
-            var at = trader.Find(lineName)!.position;
+            var at = trader.Find(lineName)!.Position;
             // At the line's right end, level with its word at the left.
             var box = new Box(0, at.Y, Layout.ScreenW, LineKeyH).Inset(Theme.Pad, 0).RightBand(LineKeyW);
             var caption = Kit.Text(trader, lineName + "Key", "", 0, 0, box.W, box.H, Theme.TinySize + 1, TextAlign.Right, Theme.Trade);
-            caption.gameObject.position = new Vector2(box.X, box.Y);
-            caption.gameObject.Add(new KeyCaption { template = texts[id] });
+            caption.GameObject.Position = new Vector2(box.X, box.Y);
+            caption.GameObject.Add(new KeyCaption { template = texts[id] });
         }
 
         foreach (var kind in new[] { "weapon", "backpack", "clothes" })
         {
-            var cell = m.tabs[2].Find("WristdeckInventorySlot" + kind)!;
+            var cell = m.Tabs[2].Find("WristdeckInventorySlot" + kind)!;
             cell.Add(new EquipmentCellKeys { slot = cell.Need<WristdeckInventorySlot>() });
         }
     }
@@ -216,10 +216,10 @@ public static class GuideScene
     /// <summary>The hint card over everything but the death panel's layer, and the panels whose first sight shows a hint.</summary>
     static void Guide(Screen m, Captions texts, KeyShortcuts keys, EncounterPanels encounters)
     {
-        var layer = Kit.Panel(m.overlays, "HintCard", 0, 0, Layout.ScreenW, Layout.ScreenH, Theme.CardShade, blocks: true);
-        var guide = m.system.Add(new HintGuide { card = layer });
+        var layer = Kit.Panel(m.Overlays, "HintCard", 0, 0, Layout.ScreenW, Layout.ScreenH, Theme.CardShade, blocks: true);
+        var guide = m.System.Add(new HintGuide { card = layer });
         // A click anywhere closes it (not a button: the arrows have nothing to choose on it but its own).
-        layer.Add(new PointerEvents { onRelease = guide.Close });
+        layer.Add(new PointerEvents { OnRelease = guide.Close });
         // Who speaks, the title, the text and the button, top down in a card.
         var card = Kit.Card(layer, "HintBox", new Box(0, HintY, HintW, HintH), Theme.Card);
         var inner = Kit.BoxOf(card).Inset(2 * Theme.Gap, Theme.Pad);
@@ -232,29 +232,29 @@ public static class GuideScene
         var close = Kit.Button(card, "HintClose", texts["hint.close"], inner.BottomBand(HintCloseH).Shift(0, Theme.FrameInset).Wide(HintCloseW), guide.Close, Theme.BodySize);
         keys.Bind(KeyBindings.Confirm, close, KeyShortcuts.Layer.Dialog);
         keys.Bind(KeyBindings.Close, close, KeyShortcuts.Layer.Dialog);
-        Badge(close.gameObject, [KeyBindings.Confirm]);
+        Badge(close.GameObject, [KeyBindings.Confirm]);
         layer.SetActive(false);
 
         var hints = Hints(texts).ToDictionary(h => h.id);
         void Watch(GameObject panel, params string[] ids) => guide.watches.Add((panel, ids.Select(id => hints[id]).ToArray()));
         // Panels over the tabs first: a tab they cover is not in sight.
-        Watch(encounters.fight, "fight");
-        Watch(encounters.lockBreak, "lock");
-        foreach (var e in encounters.randomEvents) Watch(e, "event");
-        Watch(m.tabs[0], "explore", "needs");
-        Watch(m.tabs[1], "inventory");
-        Watch(m.tabs[2], "character");
-        Watch(m.traderPanel, "trader");
-        Watch(m.tabs[4], "map");
-        Watch(m.tabs[5], "hub");
+        Watch(encounters.Fight, "fight");
+        Watch(encounters.LockBreak, "lock");
+        foreach (var e in encounters.RandomEvents) Watch(e, "event");
+        Watch(m.Tabs[0], "explore", "needs");
+        Watch(m.Tabs[1], "inventory");
+        Watch(m.Tabs[2], "character");
+        Watch(m.TraderPanel, "trader");
+        Watch(m.Tabs[4], "map");
+        Watch(m.Tabs[5], "hub");
     }
 
     // ---- the hub's Help and the settings' Keys page (built with the shell's panels) ----
 
     public static HubPanel BuildHelp(Screen m, GameContent content)
     {
-        var texts = content.captions;
-        var panel = Kit.TabPanel(m.tabs[5], "helpPanel", Theme.TabFill);
+        var texts = content.Captions;
+        var panel = Kit.TabPanel(m.Tabs[5], "helpPanel", Theme.TabFill);
         var pages = panel.Add(new HelpPages
         {
             hints = Hints(texts),
@@ -322,17 +322,17 @@ public static class GuideScene
     /// <summary>The menu's keyboard: the arrows walk its buttons, Enter presses the chosen one (or play), the leaderboard answers Enter and Escape.</summary>
     public static void BuildMenu(GameObject root, GameContent content)
     {
-        var world = root.world;
-        Labels(world, content.captions);
+        var world = root.World;
+        Labels(world, content.Captions);
         var system = root.Find("System")!;
         var keys = system.Add(new KeyShortcuts());
         var play = root.Find("Play")!.Need<Button>();
         keys.Bind(KeyBindings.Confirm, play, KeyShortcuts.Layer.Screen);
-        Badge(play.gameObject, [KeyBindings.Confirm]);
+        Badge(play.GameObject, [KeyBindings.Confirm]);
         var close = root.Find("LeaderboardClose")!.Need<Button>();
         keys.Bind(KeyBindings.Confirm, close, KeyShortcuts.Layer.Dialog);
         keys.Bind(KeyBindings.Close, close, KeyShortcuts.Layer.Dialog);
-        Badge(close.gameObject, [KeyBindings.Close]);
+        Badge(close.GameObject, [KeyBindings.Close]);
         keys.focusFrame = FocusFrame(root);
     }
 
@@ -342,7 +342,7 @@ public static class GuideScene
     static bool InSight(GameObject panel)
     {
         if (!panel.ActiveInHierarchy) return false;
-        for (var o = panel.world.Input.HitTest(panel.position); o != null; o = o.parent)
+        for (var o = panel.World.Input.HitTest(panel.Position); o != null; o = o.Parent)
             if (o == panel) return true;
         return false;
     }
@@ -356,9 +356,9 @@ public static class GuideScene
         var row = inside.TopBand(BadgeH);
         var at = left ? row.LeftBand(MathF.Min(BadgeW, inside.W)) : row.RightBand(MathF.Min(BadgeW, inside.W));
         // A faint shade of the control's own caption.
-        var ink = control.Find("Text")?.Get<Label>()?.color.WithAlpha(BadgeAlpha) ?? Theme.DimText;
+        var ink = control.Find("Text")?.Get<Label>()?.Color.WithAlpha(BadgeAlpha) ?? Theme.DimText;
         var label = Kit.Text(control, "Key", "", at, BadgeSize, left ? TextAlign.Left : TextAlign.Right, ink);
-        label.gameObject.Add(new KeyCaption { actions = actions });
+        label.GameObject.Add(new KeyCaption { actions = actions });
     }
 
     /// <summary>The key of the actions just beside a control whose caption fills it (left or right of it).</summary>
@@ -367,7 +367,7 @@ public static class GuideScene
         var box = Kit.BoxOf(control);
         var at = right ? box.RightOf(BesideW, 2 * Theme.FrameInset) : box.LeftOf(BesideW, Theme.Gap / 2);
         var label = Kit.Text(control, "Key", "", at, BadgeSize, right ? TextAlign.Left : TextAlign.Right, Theme.DimText);
-        label.gameObject.Add(new KeyCaption { actions = actions });
+        label.GameObject.Add(new KeyCaption { actions = actions });
     }
 
     /// <summary>The outline of the control the arrows have chosen, with a light wash over its inside.</summary>

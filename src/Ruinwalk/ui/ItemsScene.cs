@@ -8,7 +8,7 @@ using Ruinwalk.State;
 namespace Ruinwalk.Ui;
 
 /// <summary>What the items part hands on: the writer of the item numbers that every cell with a description uses, and the item messages.</summary>
-public sealed record ItemParts(ItemNumbers numbers, ItemMessages messages);
+public sealed record ItemParts(ItemNumbers Numbers, ItemMessages Messages);
 
 /// <summary>
 /// The items part of the game scene: the hero figure's equipment displays, the crafter with the
@@ -47,24 +47,24 @@ public static class ItemsScene
     public static ItemParts Build(Screen m, HeroFigure.Parts figure, GameContent content, ItemLibrary library)
     {
         EquipHero(figure, library);
-        var texts = content.captions;
+        var texts = content.Captions;
         var numbers = new ItemNumbers(texts);
-        var messages = new ItemMessages(m.root.world, texts, numbers);
+        var messages = new ItemMessages(m.Root.World, texts, numbers);
 
-        var recipes = content.recipes;
-        var crafter = m.system.Add(new Crafter
+        var recipes = content.Recipes;
+        var crafter = m.System.Add(new Crafter
         {
-            firstCombinableItemInspector = new List<string>(recipes.first),
-            secondCombinableItemInspector = new List<string>(recipes.second),
-            resultInspector = new List<string>(recipes.result),
+            firstCombinableItemInspector = new List<string>(recipes.First),
+            secondCombinableItemInspector = new List<string>(recipes.Second),
+            resultInspector = new List<string>(recipes.Result),
         });
 
-        var tab = m.tabs[1];
+        var tab = m.Tabs[1];
         var inventory = Kit.Node(tab, "Inventory", 0, 0, Layout.ScreenW, Layout.TabH);
         Kit.TabPanel(inventory, "InventoryBack", Theme.Ground);
         BuildHeader(inventory, content, library);
 
-        var zone = UseBand(m.hero, "UseZone", Theme.AccentWash, "", out var zoneCaption);
+        var zone = UseBand(m.Hero, "UseZone", Theme.AccentWash, "", out var zoneCaption);
         zone.SetActive(false);
         inventory.Add(new UseZone { band = zone, caption = zoneCaption, text = texts["inventory.useZone"] });
 
@@ -79,17 +79,17 @@ public static class ItemsScene
     /// <summary>Puts the equipment displays on the hero figure's objects.</summary>
     static void EquipHero(HeroFigure.Parts figure, ItemLibrary library)
     {
-        library.SetDisplay(EquipSlot.Weapon, figure.weapon.Add(new heroGun { itemLibrary = library }));
-        library.SetDisplay(EquipSlot.Backpack, figure.backpack.Add(new heroBackpack { itemLibrary = library }));
-        library.SetDisplay(EquipSlot.Clothes, figure.outfits.Add(new heroClothes { itemLibrary = library, clothes = figure.outfits.Children.ToArray() }));
+        library.SetDisplay(EquipSlot.Weapon, figure.Weapon.Add(new heroGun { itemLibrary = library }));
+        library.SetDisplay(EquipSlot.Backpack, figure.Backpack.Add(new heroBackpack { itemLibrary = library }));
+        library.SetDisplay(EquipSlot.Clothes, figure.Outfits.Add(new heroClothes { itemLibrary = library, clothes = figure.Outfits.Children.ToArray() }));
     }
 
     static void BuildHeader(GameObject inventory, GameContent content, ItemLibrary library)
     {
         var header = Kit.Panel(inventory, "InventoryHeader", 0, 0, WideW, HeaderH, Theme.Panel);
-        header.position = new Vector2(0, HeaderY);
+        header.Position = new Vector2(0, HeaderY);
         const float size = Theme.FineSize;
-        var texts = content.captions;
+        var texts = content.Captions;
         var ui = header.Add(new Interface
         {
             itemLibrary = library,
@@ -119,9 +119,9 @@ public static class ItemsScene
         string n = "Slot" + i;
 
         var cell = Kit.Node(grid, n, 0, 0, Cell, Cell);
-        cell.position = new Vector2(x, y);
-        cell.Add(new Image { color = Theme.Cell });
-        cell.Add(new Button { interactable = false });
+        cell.Position = new Vector2(x, y);
+        cell.Add(new Image { Color = Theme.Cell });
+        cell.Add(new Button { Interactable = false });
         var events = cell.Add(new PointerEvents());
         cell.Add(new Collider2D());
 
@@ -130,17 +130,17 @@ public static class ItemsScene
         border.SetActive(false);
 
         var namePanel = Kit.Panel(cell, n + "NamePanel", 0, 0, WideW, NameH, Theme.Panel);
-        namePanel.position = new Vector2(0, NameY);
+        namePanel.Position = new Vector2(0, NameY);
         var name = Kit.Text(namePanel, n + "Name", "", 0, 0, WideTextW, NameH, Theme.SmallSize, TextAlign.Left, Theme.Accent);
         namePanel.SetActive(false);
 
         var descriptionPanel = Kit.Panel(cell, n + "DescriptionPanel", 0, 0, WideW, DescriptionH, Theme.Panel);
-        descriptionPanel.position = new Vector2(0, DescriptionY);
+        descriptionPanel.Position = new Vector2(0, DescriptionY);
         var description = Kit.Text(descriptionPanel, n + "Description", "", 0, 0, WideTextW, DescriptionH - Theme.FrameInset, Theme.TinySize, TextAlign.Left, wrap: true);
         descriptionPanel.SetActive(false);
 
         var combinePanel = Kit.Panel(cell, n + "CombinePanel", 0, 0, WideW, HeaderH, Theme.CombineFill.WithAlpha(1));
-        combinePanel.position = new Vector2(0, HeaderY);
+        combinePanel.Position = new Vector2(0, HeaderY);
         Frame(combinePanel, n + "CombineFrame", WideW, HeaderH, Theme.FrameInset * 3 / 4, Theme.Accent);
         var combineText = Kit.Text(combinePanel, n + "CombineText", "", 0, 0, WideTextW, HeaderH - Theme.FrameInset, Theme.TinySize, TextAlign.Center, Theme.Accent, wrap: true);
         combinePanel.SetActive(false);
@@ -150,7 +150,7 @@ public static class ItemsScene
         usePanel.SetActive(false);
 
         var picture = Kit.Picture(cell, n + "Image", null, 0, 0, PictureSize, PictureSize);
-        picture.color = Rgba.Clear;
+        picture.Color = Rgba.Clear;
         var mark = DayMark(cell, n, i, library, texts, Cell, DayMarkH, Theme.TinySize);
 
         var sound = Kit.Node(cell, n + "Sound", 0, 0).Add(new AudioSource());
@@ -182,8 +182,8 @@ public static class ItemsScene
             numbers = numbers,
             messages = messages,
         });
-        events.onPress = () => slot.TouchSlot(true);
-        events.onRelease = () => slot.TouchSlot(false);
+        events.OnPress = () => slot.TouchSlot(true);
+        events.OnRelease = () => slot.TouchSlot(false);
         mark.held = () => slot.touch;
         return slot;
     }
@@ -196,7 +196,7 @@ public static class ItemsScene
         // From the header's top down to just above the tab bar: the title, the parts, the list, the close button.
         var world = Box.Edges(-WideW / 2, Layout.ContentBottom + Theme.Gap / 2, WideW / 2, HeaderY + HeaderH / 2);
         var page = Kit.At(inventory, "RecipeBook", world);
-        page.Add(new Image { color = Theme.Panel.WithAlpha(1), raycastTarget = true });
+        page.Add(new Image { Color = Theme.Panel.WithAlpha(1), RaycastTarget = true });
         Kit.Framed(page);
         var inner = Kit.BoxOf(page).Inset(2 * Theme.Gap, 0);
         var title = inner.TopBand(BookTitleH).Shift(0, -BookTitleDown);
@@ -226,8 +226,8 @@ public static class ItemsScene
         // Beside the grid's first row, so the arrows still start on the first cell.
         var openAt = new Box(0, GridTopRowY, Layout.ScreenW, OpenH).Inset(Theme.FrameInset, 0).RightBand(OpenW);
         var open = Kit.Button(inventory, "RecipeBookOpen", "", 0, 0, openAt.W, openAt.H, book.Toggle);
-        open.gameObject.position = new Vector2(openAt.X, openAt.Y);
-        Kit.Picture(open.gameObject, "RecipeBookIcon", sprite, Kit.BoxOf(open.gameObject).Sized(OpenIconW, OpenIconW));
+        open.GameObject.Position = new Vector2(openAt.X, openAt.Y);
+        Kit.Picture(open.GameObject, "RecipeBookIcon", sprite, Kit.BoxOf(open.GameObject).Sized(OpenIconW, OpenIconW));
         return book;
     }
 
@@ -235,7 +235,7 @@ public static class ItemsScene
     public static DayMark DayMark(GameObject cell, string name, int slot, ItemLibrary library, Captions texts, float w, float h, float size)
     {
         // Dark enough to read red on, light enough to see the picture through.
-        var strip = Kit.Panel(cell, name + "DayMark", 0, -(cell.size.Y - h) / 2, w, h, Theme.Shade.WithAlpha(0.85f));
+        var strip = Kit.Panel(cell, name + "DayMark", 0, -(cell.Size.Y - h) / 2, w, h, Theme.Shade.WithAlpha(0.85f));
         var label = Kit.Text(strip, name + "DayMarkText", "", 0, 0, w - Theme.FrameInset, h, size, TextAlign.Center, Theme.Danger);
         strip.SetActive(false);
         return cell.Add(new DayMark { itemLibrary = library, slotNum = slot, mark = strip, label = label, caption = texts["numbers.dayMark"] });
@@ -257,7 +257,7 @@ public static class ItemsScene
     {
         float h = Layout.HeroH;
         var band = Kit.Panel(parent, name, 0, 0, Layout.ScreenW, h, fill);
-        band.position = new Vector2(0, Layout.HeroY);
+        band.Position = new Vector2(0, Layout.HeroY);
         Frame(band, name + "Frame", Layout.ScreenW - Theme.FrameInset, h - Theme.FrameInset, Theme.FrameInset, Theme.Accent);
         // Beside the hero, not over him, so the figure stays in sight as the target.
         var beside = Box.Edges(Layout.HeroFigureX + HeroReach, -StripH / 2, Layout.ScreenW / 2 - Theme.Pad, StripH / 2);

@@ -46,7 +46,7 @@ public static class Kit
     public static void DataNotice(GameObject parent, Captions texts, float y, float h)
     {
         var line = Text(parent, "DataNotice", "", 0, y, Layout.ScreenW - 2 * Theme.Gap, h, Theme.FineSize, TextAlign.Center, Theme.Danger, wrap: true);
-        line.gameObject.Add(new Shell.DataNotice
+        line.GameObject.Add(new Shell.DataNotice
         {
             saveFailed = texts["datafile.saveFailed"],
             keptAside = texts["datafile.keptAside"],
@@ -58,8 +58,8 @@ public static class Kit
     public static GameObject Node(GameObject parent, string name, float x, float y, float w = 0, float h = 0)
     {
         var o = parent.AddChild(name);
-        o.localPosition = new Vector2(x, y);
-        o.size = new Vector2(w, h);
+        o.LocalPosition = new Vector2(x, y);
+        o.Size = new Vector2(w, h);
         return o;
     }
 
@@ -67,7 +67,7 @@ public static class Kit
     public static GameObject Panel(GameObject parent, string name, float x, float y, float w, float h, Rgba? color = null, bool blocks = false)
     {
         var o = Node(parent, name, x, y, w, h);
-        o.Add(new Image { color = color ?? Theme.Panel, raycastTarget = blocks });
+        o.Add(new Image { Color = color ?? Theme.Panel, RaycastTarget = blocks });
         return o;
     }
 
@@ -81,14 +81,14 @@ public static class Kit
 
     /// <summary>Puts the panels' pixel frame on an object: outline, soft bevel.</summary>
     public static Frame Framed(GameObject o) =>
-        o.Add(new Frame { outline = Theme.Outline, light = Theme.PanelLight, shadow = Theme.PanelShadow, width = 2, bevel = 2 });
+        o.Add(new Frame { Outline = Theme.Outline, Light = Theme.PanelLight, Shadow = Theme.PanelShadow, Width = 2, Bevel = 2 });
 
     /// <summary>Gives an object's button the game's states and the buttons' pixel frame.</summary>
     public static Button Styled(Button b)
     {
-        b.tints = Theme.ButtonStates;
-        if (b.gameObject.Get<Frame>() == null)
-            b.gameObject.Add(new Frame { outline = Theme.Outline, light = Theme.ButtonLight, shadow = Theme.ButtonShadow, width = 2, bevel = 2 });
+        b.Tints = Theme.ButtonStates;
+        if (b.GameObject.Get<Frame>() == null)
+            b.GameObject.Add(new Frame { Outline = Theme.Outline, Light = Theme.ButtonLight, Shadow = Theme.ButtonShadow, Width = 2, Bevel = 2 });
         return b;
     }
 
@@ -100,7 +100,7 @@ public static class Kit
     /// <summary>Makes a label show a caption in the current language, and again whenever it changes.</summary>
     public static Label Localize(Label label, Caption caption)
     {
-        label.gameObject.Add(new LocalizedLabel { caption = caption });
+        label.GameObject.Add(new LocalizedLabel { caption = caption });
         return label;
     }
 
@@ -108,13 +108,13 @@ public static class Kit
         float size = Theme.BodySize, TextAlign align = TextAlign.Left, Rgba? color = null, bool wrap = false)
     {
         var o = Node(parent, name, x, y, w, h);
-        return o.Add(new Label { text = text, fontSize = size, align = align, color = color ?? Theme.Text, wrap = wrap });
+        return o.Add(new Label { Text = text, FontSize = size, Align = align, Color = color ?? Theme.Text, Wrap = wrap });
     }
 
     public static Image Picture(GameObject parent, string name, Sprite? sprite, float x, float y, float w, float h)
     {
         var o = Node(parent, name, x, y, w, h);
-        return o.Add(new Image { sprite = sprite });
+        return o.Add(new Image { Sprite = sprite });
     }
 
     /// <summary>A button with a background and a centred caption (the caption label is its child "Text").</summary>
@@ -122,8 +122,8 @@ public static class Kit
         Action? onClick, float size = Theme.BodySize, Rgba? color = null)
     {
         var o = Node(parent, name, x, y, w, h);
-        o.Add(new Image { color = color ?? Theme.Button });
-        var b = Styled(o.Add(new Button { onClick = onClick }));
+        o.Add(new Image { Color = color ?? Theme.Button });
+        var b = Styled(o.Add(new Button { OnClick = onClick }));
         if (caption.Length > 0) Text(o, "Text", caption, 0, 0, w - 2 * Theme.FrameInset, h, size, TextAlign.Center);
         return b;
     }
@@ -141,16 +141,16 @@ public static class Kit
         float min, float max, Rgba? fill = null, bool interactable = false)
     {
         var o = Node(parent, name, x, y, w, h);
-        return o.Add(new Slider { minValue = min, maxValue = max, fillColor = fill ?? Theme.Accent, backColor = Theme.Track, interactable = interactable, showHandle = interactable });
+        return o.Add(new Slider { MinValue = min, MaxValue = max, FillColor = fill ?? Theme.Accent, BackColor = Theme.Track, Interactable = interactable, ShowHandle = interactable });
     }
 
     /// <summary>The caption label of a button made by Button().</summary>
-    public static Label? Caption(Button b) => b.gameObject.Find("Text")?.Get<Label>();
+    public static Label? Caption(Button b) => b.GameObject.Find("Text")?.Get<Label>();
 
     // ---- the same, placed by boxes (relative to the parent's centre, as above) ----
 
     /// <summary>An object's own box, centred on itself: the box its children are cut from.</summary>
-    public static Box BoxOf(GameObject o) => new(0, 0, o.size.X, o.size.Y);
+    public static Box BoxOf(GameObject o) => new(0, 0, o.Size.X, o.Size.Y);
 
     public static GameObject Node(GameObject parent, string name, Box b) => Node(parent, name, b.X, b.Y, b.W, b.H);
 
@@ -158,7 +158,7 @@ public static class Kit
     public static GameObject At(GameObject parent, string name, Box world)
     {
         var o = Node(parent, name, 0, 0, world.W, world.H);
-        o.position = new Vector2(world.X, world.Y);
+        o.Position = new Vector2(world.X, world.Y);
         return o;
     }
 

@@ -13,13 +13,13 @@ namespace Ruinwalk.Ui;
 /// builder hangs its panels on them.
 /// </summary>
 public sealed record Screen(
-    GameObject root, GameObject system, GameObject hero, GameObject tabsRoot, GameObject traderPanel,
-    GameObject encounters, GameObject statusBar, GameObject tabBar, GameObject popups, GameObject overlays,
-    IReadOnlyList<GameObject> tabs, GameObject locationBackground, Material[] locationMaterials, Image locationSky, Material[] skyMaterials);
+    GameObject Root, GameObject System, GameObject Hero, GameObject TabsRoot, GameObject TraderPanel,
+    GameObject Encounters, GameObject StatusBar, GameObject TabBar, GameObject Popups, GameObject Overlays,
+    IReadOnlyList<GameObject> Tabs, GameObject LocationBackground, Material[] LocationMaterials, Image LocationSky, Material[] SkyMaterials);
 
 /// <summary>What the game scene is made of, for the hosts that drive it (the scenario runner, the simulator).</summary>
 public sealed record GameScreen(
-    Screen screen, ItemLibrary library, EventLog log, tabController tabBar, EncounterPanels encounters, TownParts town, ShellParts shell);
+    Screen Screen, ItemLibrary Library, EventLog Log, tabController TabBar, EncounterPanels Encounters, TownParts Town, ShellParts Shell);
 
 /// <summary>
 /// The game scene, built in dependency order: the holder first, so that the saved game is loaded
@@ -32,39 +32,39 @@ public static class MainScene
 
     public static void Build(Scene.Scene scene, GameContent content)
     {
-        var root = scene.root;
+        var root = scene.Root;
         var system = Kit.Node(root, "System", 0, 0);
         var holder = system.Add(new arg());
-        var library = system.Add(new ItemLibrary { catalogue = content.catalogue.items });
+        var library = system.Add(new ItemLibrary { catalogue = content.Catalogue.Items });
         holder.equipment = library;
 
         var screen = Containers(root, system, content);
-        var figure = HeroFigure.Build(screen.hero, content, Layout.HeroFigureX, 0);
-        var status = StatusBar.Build(screen.statusBar, content, library);
+        var figure = HeroFigure.Build(screen.Hero, content, Layout.HeroFigureX, 0);
+        var status = StatusBar.Build(screen.StatusBar, content, library);
 
         var items = ItemsScene.Build(screen, figure, content, library);
         var diary = DayCycleScene.BuildDiary(screen, content, library);
         // Found equipment that cannot be worn yet says so at once, not only when tried.
-        diary.log.looted = items.messages.TooEarly;
-        var encounters = EncountersScene.Build(screen, content, library, diary.log);
-        var town = TownScene.Build(screen, content, library, items.numbers);
-        var tabBar = DayCycleScene.BuildTabBar(screen, content, diary.shortcuts);
-        var shell = ShellScene.Build(screen, content, diary.log, tabBar, diary.shortcuts);
-        DayCycleScene.BuildHub(screen, content, shell, diary.shortcuts);
+        diary.Log.looted = items.Messages.TooEarly;
+        var encounters = EncountersScene.Build(screen, content, library, diary.Log);
+        var town = TownScene.Build(screen, content, library, items.Numbers);
+        var tabBar = DayCycleScene.BuildTabBar(screen, content, diary.Shortcuts);
+        var shell = ShellScene.Build(screen, content, diary.Log, tabBar, diary.Shortcuts);
+        DayCycleScene.BuildHub(screen, content, shell, diary.Shortcuts);
         DayCycleScene.WireDayTurn(screen, content, diary, encounters, town, shell);
         Animations.Build(screen, figure, status, encounters, diary, shell);
         MessagesScene.Build(screen, content, tabBar);
         // Just under the status bar, two lines high.
-        Kit.DataNotice(screen.popups, content.captions, Layout.ContentTop - 0.5f, 0.95f);
+        Kit.DataNotice(screen.Popups, content.Captions, Layout.ContentTop - 0.5f, 0.95f);
         EncounterTitles.Raise(screen, encounters);
         GuideScene.Build(screen, content, diary, encounters, shell);
 
-        root.world.Shared<GameScreenRef>().value = new GameScreen(screen, library, diary.log, tabBar, encounters, town, shell);
+        root.World.Shared<GameScreenRef>().value = new GameScreen(screen, library, diary.Log, tabBar, encounters, town, shell);
     }
 
     /// <summary>What the game scene of a world is made of; null before it is built.</summary>
     public static GameScreen? Of(World world) =>
-        world.TryShared<GameScreenRef>()?.value is { } g && !g.screen.root.destroyed ? g : null;
+        world.TryShared<GameScreenRef>()?.value is { } g && !g.Screen.Root.Destroyed ? g : null;
 
     internal sealed class GameScreenRef
     {
@@ -94,15 +94,15 @@ public static class MainScene
         // line. It holds still: the pictures are one screen wide and do not tile. Behind it, seen
         // through its open sky, the place's own sky with its clouds, dust or smoke drifts by: that
         // picture repeats from side to side.
-        var materials = content.town.backdrops.Select(b => new Material(Pictures.Top(b, BackdropRows))).ToArray();
-        var skies = content.town.backdrops.Select(b => new Material(Sky(content, b) is { } s ? Pictures.Top(s, BackdropRows) : null)).ToArray();
+        var materials = content.Town.Backdrops.Select(b => new Material(Pictures.Top(b, BackdropRows))).ToArray();
+        var skies = content.Town.Backdrops.Select(b => new Material(Sky(content, b) is { } s ? Pictures.Top(s, BackdropRows) : null)).ToArray();
         float backdropH = BackdropRows * BackdropPixel;
         float backdropY = Layout.Top - backdropH / 2 - Layout.HeroY;
         var skyNode = Kit.Node(hero, "locationSky", 0, backdropY, Layout.ScreenW, backdropH);
-        var sky = skyNode.Add(new Image { material = skies[0], color = Rgba.White });
+        var sky = skyNode.Add(new Image { Material = skies[0], Color = Rgba.White });
         skyNode.Add(new Scroll { projectMode = Scroll.ProjectMode.moveX, firstBG = sky, firstBGSpeed = SkySpeed });
         var background = Kit.Node(hero, "location", 0, backdropY, Layout.ScreenW, backdropH);
-        background.Add(new Image { material = materials[0], color = Rgba.White });
+        background.Add(new Image { Material = materials[0], Color = Rgba.White });
 
         var tabs = new GameObject[TabNames.Length];
         for (int i = 0; i < tabs.Length; i++)
@@ -117,7 +117,7 @@ public static class MainScene
     /// <summary>The sky behind a backdrop: the picture of the same name under sprites/sky, if there is one.</summary>
     public static Sprite? Sky(GameContent content, Sprite backdrop)
     {
-        var name = backdrop.name;
+        var name = backdrop.Name;
         int slash = name.LastIndexOf('/');
         return content.Sprite(SkyFolder + "/" + (slash < 0 ? name : name[(slash + 1)..]));
     }
@@ -131,27 +131,27 @@ public static class HeroFigure
     public const float Scale = 0.045f; // world units per sprite pixel
 
     /// <summary>The figure's objects that the equipment displays take over.</summary>
-    public sealed record Parts(GameObject figure, GameObject weapon, GameObject backpack, GameObject outfits);
+    public sealed record Parts(GameObject Figure, GameObject Weapon, GameObject Backpack, GameObject Outfits);
 
     public static Parts Build(GameObject parent, GameContent content, float x, float y)
     {
         var body = content.NeedSprite("hero/body");
-        float w = body.width * Scale, h = body.height * Scale;
+        float w = body.Width * Scale, h = body.Height * Scale;
         var figure = Kit.Node(parent, "HeroFigure", x, y, w, h);
         // The backpack behind the shoulder and the weapon in the hand, as parts of the body's
         // picture; both are 16 sprite pixels square.
         // Weapon and backpack stay clear until their displays put the equipped item's picture on.
         var backpack = Kit.Picture(figure, "Рюкзак", null, -w * 0.28f, h * 0.12f, 16 * Scale, 16 * Scale);
-        backpack.color = Rgba.Clear;
+        backpack.Color = Rgba.Clear;
         Kit.Picture(figure, "Body", body, 0, 0, w, h);
         var outfits = Kit.Node(figure, "Герой", 0, 0, w, h);
         for (int n = 0; content.Sprite($"hero/outfit_{n}") is { } s; n++)
         {
             var o = Kit.Picture(outfits, $"Outfit{n}", s, 0, 0, w, h);
-            o.gameObject.SetActive(n == 0);
+            o.GameObject.SetActive(n == 0);
         }
         var weapon = Kit.Picture(figure, "Оружие", null, w * 0.5f, -h * 0.08f, 16 * Scale, 16 * Scale);
-        weapon.color = Rgba.Clear;
-        return new Parts(figure, weapon.gameObject, backpack.gameObject, outfits);
+        weapon.Color = Rgba.Clear;
+        return new Parts(figure, weapon.GameObject, backpack.GameObject, outfits);
     }
 }

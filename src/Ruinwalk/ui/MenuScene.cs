@@ -30,10 +30,10 @@ public static class MenuScene
 
     public static void Build(Scene.Scene scene, GameContent content)
     {
-        var root = scene.root;
-        var world = root.world;
+        var root = scene.Root;
+        var world = root.World;
         var platform = world.Platform();
-        var texts = content.captions;
+        var texts = content.Captions;
 
         var system = Kit.Node(root, "System", 0, 0);
         var sounds = Kit.Node(system, "SoundManager", 0, 0);
@@ -49,18 +49,18 @@ public static class MenuScene
         var fire = content.NeedSprite(ScenePicture);
         if (content.Sprite(NightSky) is { } night)
         {
-            var skyNode = Kit.Node(root, "NightSky", 0, 0, night.width * ScenePixel, night.height * ScenePixel);
-            var sky = skyNode.Add(new Image { material = new Material(night), color = Rgba.White });
+            var skyNode = Kit.Node(root, "NightSky", 0, 0, night.Width * ScenePixel, night.Height * ScenePixel);
+            var sky = skyNode.Add(new Image { Material = new Material(night), Color = Rgba.White });
             skyNode.Add(new Scroll { projectMode = Scroll.ProjectMode.moveX, firstBG = sky, firstBGSpeed = NightSpeed });
-            float fireH = fire.height * ScenePixel;
-            var picture = Kit.Node(root, "Backdrop", 0, -Layout.ScreenH / 2 + fireH / 2, fire.width * ScenePixel, fireH);
-            picture.Add(new Image { sprite = fire, preserveAspect = false });
+            float fireH = fire.Height * ScenePixel;
+            var picture = Kit.Node(root, "Backdrop", 0, -Layout.ScreenH / 2 + fireH / 2, fire.Width * ScenePixel, fireH);
+            picture.Add(new Image { Sprite = fire, PreserveAspect = false });
         }
         else
         {
-            var picture = Pictures.WithSky(fire, SkyRows, (int)MathF.Round(Layout.ScreenH / ScenePixel) - fire.height);
-            var backdrop = Kit.Node(root, "Backdrop", 0, 0, picture.width * ScenePixel, picture.height * ScenePixel);
-            backdrop.Add(new Image { sprite = picture, preserveAspect = false });
+            var picture = Pictures.WithSky(fire, SkyRows, (int)MathF.Round(Layout.ScreenH / ScenePixel) - fire.Height);
+            var backdrop = Kit.Node(root, "Backdrop", 0, 0, picture.Width * ScenePixel, picture.Height * ScenePixel);
+            backdrop.Add(new Image { Sprite = picture, PreserveAspect = false });
         }
 
         var menu = Kit.Node(root, "Menu", 0, 0, Layout.ScreenW, Layout.ScreenH);
@@ -78,14 +78,14 @@ public static class MenuScene
         var languageRow = Place(2, FlagH);
         var flagBox = languageRow.Wide(FlagW + Theme.Gap + LanguageW).LeftBand(FlagW);
         var flag = Kit.Node(menu, "LanguageSwitch", flagBox);
-        flag.Add(new Image { sprite = content.Sprite("ui/flag_ru"), preserveAspect = false });
+        flag.Add(new Image { Sprite = content.Sprite("ui/flag_ru"), PreserveAspect = false });
         Kit.Text(menu, "LanguageText", texts["menu.language"], flagBox.RightOf(LanguageW, Theme.Gap).High(SubtitleH), Theme.HeadingSize, TextAlign.Left);
         var language = menu.Add(new Language
         {
             sprite = [content.Sprite("ui/flag_ru"), content.Sprite("ui/flag_en")],
             button = flag,
         });
-        flag.Add(new Button { onClick = language.ChangeLanguage });
+        flag.Add(new Button { OnClick = language.ChangeLanguage });
 
         // The run of the day, or one line where it would be saying why it is not offered.
         var daily = menu.Add(new DailyOffer
@@ -95,27 +95,27 @@ public static class MenuScene
             played = texts["menu.dailyPlayed"],
         });
         var dailyBox = Place(3, DailyH);
-        daily.button = Kit.Button(menu, "DailyButton", texts["menu.daily"], dailyBox, daily.Play, Theme.BodySize).gameObject;
-        daily.why = Kit.Text(menu, "DailyWhy", Caption.Empty, dailyBox.Sized(Kit.TextW, SubtitleH), Theme.SmallSize, TextAlign.Center, Theme.DimText).gameObject.Get<LocalizedLabel>()!;
+        daily.button = Kit.Button(menu, "DailyButton", texts["menu.daily"], dailyBox, daily.Play, Theme.BodySize).GameObject;
+        daily.why = Kit.Text(menu, "DailyWhy", Caption.Empty, dailyBox.Sized(Kit.TextW, SubtitleH), Theme.SmallSize, TextAlign.Center, Theme.DimText).GameObject.Get<LocalizedLabel>()!;
 
         Kit.DataNotice(menu, texts, NoticeY, NoticeH);
         // The game's page in the bottom right corner, small.
         var page = Layout.Screen.Inset(Theme.Pad, 2 * Theme.Gap).BottomBand(PageH).RightBand(PageW);
-        Kit.Button(menu, "GamePage", texts["menu.page"], page, () => url.Open(platform.settings.storePage), Theme.SmallSize, Theme.Frame);
+        Kit.Button(menu, "GamePage", texts["menu.page"], page, () => url.Open(platform.Settings.StorePage), Theme.SmallSize, Theme.Frame);
 
         var board = Leaderboard(root, content);
-        board.Add(new Appears { motion = system.Add(new Motion()) });
+        board.Add(new Appears { Motion = system.Add(new Motion()) });
         board.SetActive(false);
-        if (platform.games is LocalGamesService local) local.onShowLeaderboard = () => board.SetActive(true);
+        if (platform.Games is LocalGamesService local) local.OnShowLeaderboard = () => board.SetActive(true);
         GuideScene.BuildMenu(root, content);
     }
 
     static GameObject Leaderboard(GameObject root, GameContent content)
     {
-        var texts = content.captions;
+        var texts = content.Captions;
         var panel = Kit.Panel(root, "Leaderboard", 0, 0, Layout.ScreenW, Layout.ScreenH, Theme.Void, blocks: true);
         var enemies = new Dictionary<string, Caption>(StringComparer.Ordinal);
-        foreach (var e in content.enemies.enemies) enemies.TryAdd(e.nameENG, new Caption(e.nameRUS, e.nameENG));
+        foreach (var e in content.Enemies.enemies) enemies.TryAdd(e.nameENG, new Caption(e.nameRUS, e.nameENG));
         var board = panel.Add(new LeaderboardPanel
         {
             nameless = texts["leaderboard.noname"],
@@ -144,7 +144,7 @@ public static class MenuScene
         Kit.Button(panel, "LeaderboardClose", texts["common.close"], BoardClose, () => panel.SetActive(false), Theme.HeadingSize);
         // With a board set, the shared board is a page of its own over the local one: ten rows with
         // a Watch each do not fit beside ten more on this screen.
-        if (root.world.Platform().board != null)
+        if (root.World.Platform().Board != null)
         {
             GameObject? shared = null;
             Kit.Button(panel, "SharedBoardButton", texts["leaderboard.shared"], BoardSwitch, () => shared?.SetActive(true), Theme.LabelSize, Theme.Frame);
@@ -157,7 +157,7 @@ public static class MenuScene
 
     static GameObject SharedBoard(GameObject parent, GameContent content, LeaderboardPanel local)
     {
-        var texts = content.captions;
+        var texts = content.Captions;
         var page = Kit.Panel(parent, "SharedBoard", 0, 0, Layout.ScreenW, Layout.ScreenH, Theme.Void, blocks: true);
         var board = page.Add(new SharedBoardPanel
         {
@@ -181,7 +181,7 @@ public static class MenuScene
             board.cause[i] = Kit.Text(page, "SharedCause" + i, "", c.Cause, Theme.MicroSize, TextAlign.Left, Theme.DimText);
             board.days[i] = Kit.Text(page, "SharedDays" + i, "", c.Days, Theme.LabelSize, TextAlign.Right, Theme.Accent);
             board.date[i] = Kit.Text(page, "SharedDate" + i, "", c.Date, Theme.TinySize, TextAlign.Right, Theme.DimText);
-            board.watchButton[i] = Kit.Button(page, "SharedWatch" + i, texts["leaderboard.watch"], c.Watch.Inset(0, RowGap / 2 + Theme.FrameInset), () => board.Watch(row), Theme.TinySize, Theme.Frame).gameObject;
+            board.watchButton[i] = Kit.Button(page, "SharedWatch" + i, texts["leaderboard.watch"], c.Watch.Inset(0, RowGap / 2 + Theme.FrameInset), () => board.Watch(row), Theme.TinySize, Theme.Frame).GameObject;
             board.watchButton[i].SetActive(false);
         }
         board.status = Kit.Text(page, "SharedBoardStatus", "", BoardRow(0).Sized(Kit.TextW, SubtitleH), Theme.LabelSize, TextAlign.Center, Theme.DimText);

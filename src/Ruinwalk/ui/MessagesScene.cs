@@ -19,7 +19,7 @@ public static class MessagesScene
 
     public static MessageStack Build(Screen m, GameContent content, tabController tabBar)
     {
-        var node = Kit.Node(m.overlays, "Messages", 0, 0);
+        var node = Kit.Node(m.Overlays, "Messages", 0, 0);
         var stack = node.Add(new MessageStack());
         int n = Notices.Kept;
         stack.rows = new GameObject[n];
@@ -35,7 +35,7 @@ public static class MessagesScene
         }
         stack.kindColors = [Theme.Accent, Theme.Danger, Theme.Accent, Theme.Trade];
 
-        PointsMark(tabBar, content.captions);
+        PointsMark(tabBar, content.Captions);
         return stack;
     }
 
@@ -43,11 +43,11 @@ public static class MessagesScene
     static void PointsMark(tabController tabBar, Captions texts)
     {
         var button = tabBar.button[2];
-        float w = button.size.X, h = button.size.Y;
+        float w = button.Size.X, h = button.Size.Y;
         var at = new Box(0, 0, w, h).Inset(BadgeMargin, BadgeMargin / 2).TopBand(BadgeH).RightBand(BadgeW);
         var badge = Kit.Panel(button, "PointsBadge", at, Theme.Trade);
         var count = Kit.Text(badge, "PointsBadgeText", "", Kit.BoxOf(badge), Theme.TinySize, TextAlign.Center, Theme.Ink);
         badge.SetActive(false);
-        tabBar.gameObject.Add(new PointsMarker { marker = badge, count = count, caption = texts["character.points"] });
+        tabBar.GameObject.Add(new PointsMarker { marker = badge, count = count, caption = texts["character.points"] });
     }
 }

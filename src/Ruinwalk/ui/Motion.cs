@@ -41,10 +41,10 @@ public sealed class Motion : Component
     Routine? runner;
 
     /// <summary>The figure that breathes; none when null.</summary>
-    public GameObject? breather;
+    public GameObject? Breather;
 
     /// <summary>Tweens playing now.</summary>
-    public int playing
+    public int Playing
     {
         get
         {
@@ -71,8 +71,8 @@ public sealed class Motion : Component
     public void Open(GameObject panel)
     {
         ref var t = ref Slot(panel, Kind.Open);
-        panel.afterglow = 0;
-        panel.alpha = 0;
+        panel.Afterglow = 0;
+        panel.Alpha = 0;
         t.length = OpenTime;
     }
 
@@ -81,31 +81,31 @@ public sealed class Motion : Component
     {
         ref var t = ref Slot(panel, Kind.Open);
         t.kind = Kind.Close;
-        t.amount = panel.alpha;
-        panel.alpha = 1;
-        panel.drawOffset = Vector2.Zero;
-        panel.afterglow = t.amount;
+        t.amount = panel.Alpha;
+        panel.Alpha = 1;
+        panel.DrawOffset = Vector2.Zero;
+        panel.Afterglow = t.amount;
         t.length = CloseTime;
     }
 
     /// <summary>Washes a picture in a colour that fades out.</summary>
     public void Flash(Image image, Rgba color, float length = HitTime)
     {
-        ref var t = ref Slot(image.gameObject, Kind.Flash);
+        ref var t = ref Slot(image.GameObject, Kind.Flash);
         t.image = image;
         t.length = length;
-        image.flashColor = color;
-        image.flash = 1;
+        image.FlashColor = color;
+        image.Flash = 1;
     }
 
     /// <summary>Two soft flashes of a colour: a level gained.</summary>
     public void Pulse(Image image, Rgba color, float length = LevelTime)
     {
-        ref var t = ref Slot(image.gameObject, Kind.Flash);
+        ref var t = ref Slot(image.GameObject, Kind.Flash);
         t.kind = Kind.Pulse;
         t.image = image;
         t.length = length;
-        image.flashColor = color;
+        image.FlashColor = color;
     }
 
     /// <summary>Shakes an object from side to side, less and less, by whole screen pixels.</summary>
@@ -123,7 +123,7 @@ public sealed class Motion : Component
         t.kind = Kind.Glow;
         t.amount = from;
         t.length = length;
-        o.alpha = from;
+        o.Alpha = from;
     }
 
     /// <summary>
@@ -132,7 +132,7 @@ public sealed class Motion : Component
     /// </summary>
     public void Fade(Image picture, Sprite? sprite, Vector2 at, Vector2 size, Vector2 grownSize, Vector2 drift, float length, bool flash)
     {
-        var o = picture.gameObject;
+        var o = picture.GameObject;
         if (sprite == null) return;
         if (o.ActiveSelf) o.SetActive(false);
         ref var t = ref Slot(o, Kind.Fade);
@@ -142,13 +142,13 @@ public sealed class Motion : Component
         t.sizeTo = grownSize;
         t.drift = drift;
         t.amount = flash ? 1 : 0;
-        picture.sprite = sprite;
-        picture.flashColor = Theme.HitFlash;
-        picture.flash = t.amount;
-        o.position = at;
-        o.size = size;
-        o.drawOffset = Vector2.Zero;
-        o.afterglow = 1;
+        picture.Sprite = sprite;
+        picture.FlashColor = Theme.HitFlash;
+        picture.Flash = t.amount;
+        o.Position = at;
+        o.Size = size;
+        o.DrawOffset = Vector2.Zero;
+        o.Afterglow = 1;
     }
 
     /// <summary>Ends every tween at once, each in its final state.</summary>
@@ -182,7 +182,7 @@ public sealed class Motion : Component
 
     ref Tween Fresh(ref Tween t, GameObject target, Kind kind)
     {
-        t = new Tween { target = target, kind = kind, start = world.time };
+        t = new Tween { target = target, kind = kind, start = World.Time };
         return ref t;
     }
 
@@ -197,20 +197,20 @@ public sealed class Motion : Component
 
     void Step()
     {
-        double now = world.time;
+        double now = World.Time;
         for (int i = 0; i < tweens.Length; i++)
         {
             ref var t = ref tweens[i];
             if (t.target == null) continue;
-            if (t.target.destroyed) { t = default; continue; }
+            if (t.target.Destroyed) { t = default; continue; }
             float u = t.length > 0 ? (float)Math.Clamp((now - t.start) / t.length, 0, 1) : 1;
             if (u >= 1) { End(ref t); continue; }
             Apply(ref t, u);
         }
-        if (breather != null)
+        if (Breather != null)
         {
             bool up = now % BreathPeriod >= BreathPeriod / 2;
-            breather.drawOffset = new Vector2(0, up ? Pixel : 0);
+            Breather.DrawOffset = new Vector2(0, up ? Pixel : 0);
         }
     }
 
@@ -225,30 +225,30 @@ public sealed class Motion : Component
         {
             case Kind.Open:
                 float e = EaseOut(u);
-                o.alpha = e;
-                o.drawOffset = new Vector2(0, -Whole(Rise * Camera.PixelsPerUnit * (1 - e)));
+                o.Alpha = e;
+                o.DrawOffset = new Vector2(0, -Whole(Rise * Camera.PixelsPerUnit * (1 - e)));
                 break;
             case Kind.Close:
-                o.afterglow = t.amount * (1 - u);
+                o.Afterglow = t.amount * (1 - u);
                 break;
             case Kind.Glow:
-                o.alpha = t.amount * (1 - u);
+                o.Alpha = t.amount * (1 - u);
                 break;
             case Kind.Flash:
-                t.image!.flash = (1 - u) * (1 - u);
+                t.image!.Flash = (1 - u) * (1 - u);
                 break;
             case Kind.Pulse:
-                t.image!.flash = 0.55f * MathF.Abs(MathF.Sin(u * MathF.PI * 2));
+                t.image!.Flash = 0.55f * MathF.Abs(MathF.Sin(u * MathF.PI * 2));
                 break;
             case Kind.Shake:
-                o.drawOffset = new Vector2(Whole(t.amount * MathF.Sin(u * MathF.PI * 6) * (1 - u)), 0);
+                o.DrawOffset = new Vector2(Whole(t.amount * MathF.Sin(u * MathF.PI * 6) * (1 - u)), 0);
                 break;
             case Kind.Fade:
                 float f = EaseOut(u);
-                o.afterglow = 1 - u;
-                o.size = Vector2.Lerp(t.sizeFrom, t.sizeTo, f);
-                o.drawOffset = new Vector2(Whole(t.drift.X * Camera.PixelsPerUnit * f), Whole(t.drift.Y * Camera.PixelsPerUnit * f));
-                t.image!.flash = t.amount * MathF.Max(0, 1 - 3 * u);
+                o.Afterglow = 1 - u;
+                o.Size = Vector2.Lerp(t.sizeFrom, t.sizeTo, f);
+                o.DrawOffset = new Vector2(Whole(t.drift.X * Camera.PixelsPerUnit * f), Whole(t.drift.Y * Camera.PixelsPerUnit * f));
+                t.image!.Flash = t.amount * MathF.Max(0, 1 - 3 * u);
                 break;
         }
     }
@@ -259,15 +259,15 @@ public sealed class Motion : Component
         var o = t.target!;
         switch (t.kind)
         {
-            case Kind.Open: o.alpha = 1; o.drawOffset = Vector2.Zero; break;
-            case Kind.Close: o.afterglow = 0; break;
-            case Kind.Glow: o.alpha = 0; break;
-            case Kind.Flash or Kind.Pulse: t.image!.flash = 0; break;
-            case Kind.Shake: o.drawOffset = Vector2.Zero; break;
+            case Kind.Open: o.Alpha = 1; o.DrawOffset = Vector2.Zero; break;
+            case Kind.Close: o.Afterglow = 0; break;
+            case Kind.Glow: o.Alpha = 0; break;
+            case Kind.Flash or Kind.Pulse: t.image!.Flash = 0; break;
+            case Kind.Shake: o.DrawOffset = Vector2.Zero; break;
             case Kind.Fade:
-                o.afterglow = 0;
-                o.drawOffset = Vector2.Zero;
-                t.image!.flash = 0;
+                o.Afterglow = 0;
+                o.DrawOffset = Vector2.Zero;
+                t.image!.Flash = 0;
                 break;
         }
         t = default;
@@ -277,8 +277,8 @@ public sealed class Motion : Component
 /// <summary>Opens and closes its panel with the screen's motion whenever it is shown or hidden.</summary>
 public sealed class Appears : Component
 {
-    public Motion motion = null!;
+    public Motion Motion = null!;
 
-    protected override void OnShow() => motion.Open(gameObject);
-    protected override void OnHide() => motion.Close(gameObject);
+    protected override void OnShow() => Motion.Open(GameObject);
+    protected override void OnHide() => Motion.Close(GameObject);
 }

@@ -16,13 +16,13 @@ public static class Pictures
     /// <summary>The top rows of a picture.</summary>
     public static Sprite Top(Sprite s, int rows)
     {
-        rows = Math.Clamp(rows, 1, s.height);
+        rows = Math.Clamp(rows, 1, s.Height);
         lock (tops)
         {
-            if (tops.TryGetValue(s, out var made) && made.height == rows) return made;
-            var px = new byte[s.width * rows * 4];
-            Array.Copy(s.pixels, px, px.Length);
-            made = new Sprite(s.name + " (top)", s.width, rows, px);
+            if (tops.TryGetValue(s, out var made) && made.Height == rows) return made;
+            var px = new byte[s.Width * rows * 4];
+            Array.Copy(s.Pixels, px, px.Length);
+            made = new Sprite(s.Name + " (top)", s.Width, rows, px);
             tops.AddOrUpdate(s, made);
             return made;
         }
@@ -34,12 +34,12 @@ public static class Pictures
     /// </summary>
     public static Sprite WithSky(Sprite s, int skyRows, int addedRows)
     {
-        skyRows = Math.Clamp(skyRows, 1, s.height);
+        skyRows = Math.Clamp(skyRows, 1, s.Height);
         lock (skies)
         {
-            if (skies.TryGetValue(s, out var made) && made.height == s.height + addedRows) return made;
-            int w = s.width, row = w * 4;
-            var px = new byte[row * (s.height + addedRows)];
+            if (skies.TryGetValue(s, out var made) && made.Height == s.Height + addedRows) return made;
+            int w = s.Width, row = w * 4;
+            var px = new byte[row * (s.Height + addedRows)];
             for (int y = 0; y < addedRows; y++)
             {
                 // Counted up from the picture's top, so the copy next to it continues it.
@@ -49,11 +49,11 @@ public static class Pictures
                 for (int x = 0; x < w; x++)
                 {
                     int sx = copy % 2 == 0 ? w - 1 - x : x;
-                    Array.Copy(s.pixels, src * row + sx * 4, px, y * row + x * 4, 4);
+                    Array.Copy(s.Pixels, src * row + sx * 4, px, y * row + x * 4, 4);
                 }
             }
-            Array.Copy(s.pixels, 0, px, addedRows * row, s.pixels.Length);
-            made = new Sprite(s.name + " (sky)", w, s.height + addedRows, px);
+            Array.Copy(s.Pixels, 0, px, addedRows * row, s.Pixels.Length);
+            made = new Sprite(s.Name + " (sky)", w, s.Height + addedRows, px);
             skies.AddOrUpdate(s, made);
             return made;
         }

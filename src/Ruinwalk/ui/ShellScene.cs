@@ -10,13 +10,13 @@ using Ruinwalk.State;
 namespace Ruinwalk.Ui;
 
 /// <summary>A sub-panel of the hub with the caption of its menu button.</summary>
-public sealed record HubPanel(GameObject panel, Caption caption);
+public sealed record HubPanel(GameObject Panel, Caption Caption);
 
 /// <summary>A button of the hub's menu, bound to its component once the button is made.</summary>
-public sealed record HubButton(string name, Caption caption, Action<Button> bind);
+public sealed record HubButton(string Name, Caption Caption, Action<Button> Bind);
 
 /// <summary>The shell's pieces that the hub and the day turn use.</summary>
-public sealed record ShellParts(GameObject feedback, HubPanel settings, HubPanel help, HubButton beg);
+public sealed record ShellParts(GameObject Feedback, HubPanel Settings, HubPanel Help, HubButton Beg);
 
 /// <summary>
 /// The shell's part of the game scene: the sound manager and the game's music, the hub's
@@ -29,9 +29,9 @@ public static class ShellScene
 
     public static ShellParts Build(Screen m, GameContent content, EventLog log, tabController tabBar, KeyShortcuts keys)
     {
-        var texts = content.captions;
+        var texts = content.Captions;
 
-        var sounds = Kit.Node(m.system, "SoundManager", 0, 0);
+        var sounds = Kit.Node(m.System, "SoundManager", 0, 0);
         sounds.Add(new SoundManager());
         var adapter = sounds.Add(new SoundManagerComponent());
         sounds.Add(new MusicOnStart { track = Music });
@@ -40,8 +40,8 @@ public static class ShellScene
         var help = GuideScene.BuildHelp(m, content);
         var begging = new HubButton("Panhandle", texts["hub.beg"], b =>
         {
-            var p = b.gameObject.Add(new Panhandle { tabBar = tabBar, eventLog = log });
-            b.onClick = p.Panhandle_;
+            var p = b.GameObject.Add(new Panhandle { tabBar = tabBar, eventLog = log });
+            b.OnClick = p.Panhandle_;
         });
 
         var feedback = RatingPrompt(m, content, log, texts);
@@ -51,9 +51,9 @@ public static class ShellScene
 
     static GameObject SettingsPanel(Screen m, SoundManagerComponent adapter, Captions texts, KeyShortcuts keys)
     {
-        var world = m.root.world;
+        var world = m.Root.World;
         var st = world.Shared<SoundManagerState>();
-        var panel = Kit.TabPanel(m.tabs[5], "SettingsPanel", Theme.Panel);
+        var panel = Kit.TabPanel(m.Tabs[5], "SettingsPanel", Theme.Panel);
         // The title, the two sound rows a row's height apart, the full screen switch, then two buttons.
         var title = Layout.Tab.Inset(0, Theme.Pad).TopBand(TitleH).Wide(SettingsTitleW);
         Kit.Text(panel, "SettingsTitle", texts["settings.title"], title, Theme.TitleSize, TextAlign.Center, Theme.Accent);
@@ -82,7 +82,7 @@ public static class ShellScene
     static Toggle Switch(GameObject panel, string name, Box at, Caption caption, bool on)
     {
         var row = Kit.Node(panel, name + "Toggle", at);
-        var toggle = row.Add(new Toggle { isOn = on });
+        var toggle = row.Add(new Toggle { IsOn = on });
         // Clear of the box the toggle draws at the row's left.
         Kit.Text(row, name + "Caption", caption, Kit.BoxOf(row).TrimLeft(BoxW), Theme.HeadingSize);
         return toggle;
@@ -96,19 +96,19 @@ public static class ShellScene
     static void Row(GameObject panel, string name, Box at, Caption caption, Caption volumeCaption,
         bool on, Action<bool> toggled, Action<float> volume)
     {
-        Switch(panel, name, at, caption, on).onValueChanged = toggled;
+        Switch(panel, name, at, caption, on).OnValueChanged = toggled;
         var volumeAt = at.Below(VolumeCaptionH, Theme.Gap / 2 + Theme.FrameInset / 4);
         Kit.Text(panel, name + "VolumeCaption", volumeCaption, volumeAt, Theme.SmallSize, TextAlign.Left, Theme.DimText);
         var slider = Kit.Bar(panel, name + "Volume", volumeAt.Below(VolumeH, Theme.Gap / 2), 0, 1, interactable: true);
         // The manager starts every scene at full volume.
-        slider.value = 1;
-        slider.onValueChanged = volume;
+        slider.Value = 1;
+        slider.OnValueChanged = volume;
     }
 
     /// <summary>Back to the menu. The game is saved first, so nothing done since the last day is lost.</summary>
     static void BackToMenu(Screen m)
     {
-        var world = m.root.world;
+        var world = m.Root.World;
         world.Globals().saveTheGame();
         world.LoadScene(MenuScene.Name);
     }
@@ -121,7 +121,7 @@ public static class ShellScene
     static GameObject RatingPrompt(Screen m, GameContent content, EventLog log, Captions texts)
     {
         // Everything under the status bar, which stays in sight.
-        var panel = Kit.Panel(m.overlays, "feedback", Layout.Screen.TrimTop(Layout.StatusH), Theme.Shade, blocks: true);
+        var panel = Kit.Panel(m.Overlays, "feedback", Layout.Screen.TrimTop(Layout.StatusH), Theme.Shade, blocks: true);
         var card = Kit.Card(panel, "feedbackCard", new Box(0, RatingCardY, Kit.TextW, RatingCardH), Theme.Card);
         var inner = Kit.BoxOf(card).Inset(Theme.Gap, 2 * Theme.Gap);
         var title = inner.TopBand(TitleH);
@@ -130,7 +130,7 @@ public static class ShellScene
         var verdicts = Enumerable.Range(1, stars.Length).Select(n => texts["rating.verdict" + n]).ToArray();
         var prompt = panel.Add(new feedback
         {
-            hero = m.hero,
+            hero = m.Hero,
             button = stars,
             eventLog = log,
             verdicts = verdicts,
@@ -145,8 +145,8 @@ public static class ShellScene
         {
             int n = i + 1;
             var star = Kit.Node(plate, "Star" + n, starRow.Column(i, stars.Length).Sized(StarW, StarW));
-            star.Add(new Image { sprite = content.Sprite("ui/star") });
-            star.Add(new Button { onClick = () => prompt.Change(n) });
+            star.Add(new Image { Sprite = content.Sprite("ui/star") });
+            star.Add(new Button { OnClick = () => prompt.Change(n) });
             stars[i] = star;
         }
         var verdict = plateBox.Below(Theme.ButtonH, Theme.Pad).Wide(inner.W);
@@ -161,7 +161,7 @@ public static class ShellScene
     /// <summary>The local advertising service's stand-in for a video: a card the player closes.</summary>
     static void Broadcast(Screen m, Captions texts)
     {
-        var panel = Kit.Panel(m.popups, "Broadcast", 0, 0, Layout.ScreenW, Layout.ScreenH, Theme.CardShade, blocks: true);
+        var panel = Kit.Panel(m.Popups, "Broadcast", 0, 0, Layout.ScreenW, Layout.ScreenH, Theme.CardShade, blocks: true);
         // Beneath the flying coins and pictures, which the day turn's builder has made already.
         panel.SetSiblingIndex(0);
         var card = Kit.Card(panel, "BroadcastCard", new Box(0, BroadcastY, SettingsTitleW, BroadcastH), Theme.BroadcastCard);
@@ -171,6 +171,6 @@ public static class ShellScene
         Kit.Text(card, "BroadcastText", texts["broadcast.text"], text, Theme.LabelSize, TextAlign.Center, wrap: true);
         Kit.Button(card, "BroadcastClose", texts["common.close"], text.Below(BroadcastCloseH, Theme.Gap).Wide(BroadcastCloseW), () => panel.SetActive(false), Theme.BodySize);
         panel.SetActive(false);
-        if (m.root.world.Platform().ads is LocalAdvertising local) local.onShow = _ => panel.SetActive(true);
+        if (m.Root.World.Platform().Ads is LocalAdvertising local) local.OnShow = _ => panel.SetActive(true);
     }
 }

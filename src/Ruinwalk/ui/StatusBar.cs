@@ -19,7 +19,7 @@ public static class StatusBar
         var inner = Kit.BoxOf(bar).Inset(Theme.Gap, Theme.Gap / 2);
         var row1 = inner.TopBand(Theme.LineH);
         var row2 = inner.BottomBand(Theme.LineH);
-        var texts = content.captions;
+        var texts = content.Captions;
         var t = bar.Add(new topInterface
         {
             normalColor = Theme.Text,
@@ -45,9 +45,9 @@ public static class StatusBar
         t.location = Kit.Text(bar, "StatusLocation", "", day.LeftOf(ThirstW), Theme.SmallSize, TextAlign.Right, Theme.Accent);
         t.days = Kit.Text(bar, "StatusDay", "", day, Theme.SmallSize, TextAlign.Right);
         var mood = Kit.Picture(bar, "StatusMood", content.Sprite("ui/icon_goodmood"), exp.RightOf(MoodW).High(MoodW));
-        t.mood = mood.gameObject;
-        mood.gameObject.SetActive(false);
-        RadiationTip(root, t.rad.gameObject, content, library);
+        t.mood = mood.GameObject;
+        mood.GameObject.SetActive(false);
+        RadiationTip(root, t.rad.GameObject, content, library);
         return t;
     }
 
@@ -57,10 +57,10 @@ public static class StatusBar
     /// </summary>
     static void RadiationTip(GameObject root, GameObject rad, GameContent content, Items.ItemLibrary library)
     {
-        var texts = content.captions;
-        var world = root.world;
-        var places = content.town.locations.OrderBy(l => l.index).Select(l => new Caption(l.nameRU, l.nameENG)).ToList();
-        var cost = new DayCycle.RadiationCost(texts["status.radTipText"], library, content.catalogue.consumables, places);
+        var texts = content.Captions;
+        var world = root.World;
+        var places = content.Town.Locations.OrderBy(l => l.index).Select(l => new Caption(l.nameRU, l.nameENG)).ToList();
+        var cost = new DayCycle.RadiationCost(texts["status.radTipText"], library, content.Catalogue.Consumables, places);
         world.Shared<TextFills>().Set("{radiation}", () => cost.Text(world.Globals()));
 
         var at = Layout.Content.TopBand(TipH).Shift(0, -Theme.Gap / 2).Wide(Layout.ScreenW - 2 * Theme.Gap);
@@ -79,6 +79,6 @@ public static class StatusBar
             titleCaption = texts["status.radTip"],
             write = () => cost.Text(world.Globals()),
         });
-        rad.Add(new PointerEvents { onPress = tip.Click });
+        rad.Add(new PointerEvents { OnPress = tip.Click });
     }
 }

@@ -10,7 +10,7 @@ using Ruinwalk.Town;
 namespace Ruinwalk.Ui;
 
 /// <summary>The trader's buy cells, which the day turn refills.</summary>
-public sealed record TownParts(IReadOnlyList<IOfferCell> offers);
+public sealed record TownParts(IReadOnlyList<IOfferCell> Offers);
 
 /// <summary>
 /// The town's part of the game screen: the trader panel, the character screen (tab 2) and the
@@ -23,7 +23,7 @@ public static class TownScene
 
     public static TownParts Build(Screen m, GameContent content, ItemLibrary library, ItemNumbers numbers)
     {
-        var texts = content.captions;
+        var texts = content.Captions;
         var offers = BuildTrader(m, content, library, texts, numbers);
         BuildCharacter(m, library, texts, numbers);
         BuildMap(m, content, texts);
@@ -38,7 +38,7 @@ public static class TownScene
     static Label Word(GameObject parent, string name, Box world, float size, TextAlign align = TextAlign.Left, Rgba? color = null, bool wrap = false)
     {
         var label = Kit.Text(parent, name, "", 0, 0, world.W, world.H, size, align, color, wrap);
-        label.gameObject.position = new Vector2(world.X, world.Y);
+        label.GameObject.Position = new Vector2(world.X, world.Y);
         return label;
     }
 
@@ -50,21 +50,21 @@ public static class TownScene
     static AudioSource Sound(GameObject parent, string name, string clip)
     {
         var o = Kit.Node(parent, name, 0, 0);
-        return o.Add(new AudioSource { clip = LoadClip(parent.world, clip) });
+        return o.Add(new AudioSource { Clip = LoadClip(parent.World, clip) });
     }
 
     static AudioClip? LoadClip(World world, string name)
     {
         var path = SoundBank.Sounds + name;
         // The scene needs the clip at once; a user's WAV of the same name still wins.
-        return world.Platform().clips is ClipLibrary lib ? lib.Load(path) : SoundBank.Make(path);
+        return world.Platform().Clips is ClipLibrary lib ? lib.Load(path) : SoundBank.Make(path);
     }
 
     /// <summary>A panel of its own under a drag cell, placed at a world point, with one label.</summary>
     static Label InfoPanel(GameObject cell, string name, Box world, float size, bool wrap, TextAlign align = TextAlign.Left)
     {
         var p = At(cell, name, world);
-        p.Add(new Image { color = Theme.Ground });
+        p.Add(new Image { Color = Theme.Ground });
         var label = Kit.Text(p, "Text", "", Kit.BoxOf(p).Inset(Theme.Gap, Theme.FrameInset), size, align, Theme.Text, wrap);
         p.SetActive(false);
         return label;
@@ -74,11 +74,11 @@ public static class TownScene
     static void DropLine(Captions texts, GameObject parent, string name, string captionId, float y, bool above)
     {
         var box = new Box(0, y, Layout.ScreenW - 2 * Theme.Gap, DropLineH);
-        At(parent, name, box).Add(new Image { color = Theme.Trade });
+        At(parent, name, box).Add(new Image { Color = Theme.Trade });
         var word = box.LeftBand(DropWordW);
         word = above ? word.Above(DropWordH, Theme.FrameInset) : word.Below(DropWordH, Theme.FrameInset);
         var cap = At(parent, name + "Caption", word);
-        cap.Add(new Label { fontSize = Theme.SmallSize, color = Theme.Trade });
+        cap.Add(new Label { FontSize = Theme.SmallSize, Color = Theme.Trade });
         cap.Add(new LocalizedLabel { caption = texts[captionId] });
     }
 
@@ -102,21 +102,21 @@ public static class TownScene
 
     static List<IOfferCell> BuildTrader(Screen m, GameContent content, ItemLibrary library, Captions texts, ItemNumbers numbers)
     {
-        var panel = m.traderPanel;
-        var bg = Kit.Node(panel, "TraderBackground", 0, 0, panel.size.X, panel.size.Y);
+        var panel = m.TraderPanel;
+        var bg = Kit.Node(panel, "TraderBackground", 0, 0, panel.Size.X, panel.Size.Y);
         // Opaque: the trader tab's own panel lies beneath.
-        bg.Add(new Image { color = Theme.Panel.WithAlpha(1), raycastTarget = true });
+        bg.Add(new Image { Color = Theme.Panel.WithAlpha(1), RaycastTarget = true });
 
         var header = Layout.Content.TopBand(HeaderH).Inset(Theme.Gap, 0);
         Caption(texts, panel, "TraderTitle", "trader.title", header.LeftBand(TitleW).High(Theme.LineH), Theme.HeadingSize, color: Theme.Accent);
         var cupsBox = header.RightBand(CapsW).High(Theme.LineH);
         Caption(texts, panel, "CapsCaption", "trader.caps", cupsBox.LeftOf(CapsWordW, Theme.Gap), Theme.LabelSize, TextAlign.Right, Theme.DimText);
         var cups = At(panel, "CupsPanel", cupsBox);
-        var capsText = cups.Add(new Label { text = "", fontSize = Theme.BodySize, color = Theme.Trade });
+        var capsText = cups.Add(new Label { Text = "", FontSize = Theme.BodySize, Color = Theme.Trade });
         var counter = cups.Add(new CupsPanel { capsText = capsText, timer = 0.01f }); // the counter's first tick, at once
         // While the counter runs, the exact total it runs towards stands beneath it.
         var target = Word(panel, "CapsTarget", cupsBox.Below(Theme.SmallLineH), Theme.FineSize, TextAlign.Right, Theme.Trade);
-        target.gameObject.SetActive(false);
+        target.GameObject.SetActive(false);
         cups.Add(new CapsTarget { counter = counter, target = target });
 
         // Low enough that the caps total under the counter stays clear of the last offer.
@@ -132,7 +132,7 @@ public static class TownScene
         var tags = Kit.Node(panel, "Tags", 0, 0);
         var cells = Kit.Node(panel, "Cells", 0, 0);
         var offers = library;
-        var consumables = content.catalogue.consumables;
+        var consumables = content.Catalogue.Consumables;
         var offerCells = new List<IOfferCell>();
         var priceCaption = texts["trader.price"];
         var tagCaps = texts["trader.tagCaps"];
@@ -142,7 +142,7 @@ public static class TownScene
         {
             var box = offerRow.Column(i, BuyCells, Theme.Gap);
             var cell = At(cells, "ConsumablesSlot" + i, box);
-            cell.Add(new Image { color = Theme.TradeCell });
+            cell.Add(new Image { Color = Theme.TradeCell });
             var slot = new ConsumablesSlot
             {
                 itemLibrary = offers,
@@ -157,11 +157,11 @@ public static class TownScene
             slot.tag = Tag(tags, "ConsumablesSlot" + i, tagCaps, name, true, name.Below(Theme.SmallLineH), TextAlign.Center, Theme.TinySize);
             TradeCellParts(cell, slot, OfferPicture, out var price);
             slot.itemPrice = price;
-            slot.pricePanel = price.gameObject.parent!;
+            slot.pricePanel = price.GameObject.Parent!;
             slot.success = Sound(cell, "SuccessSound", "buy");
             slot.failed = Sound(cell, "FailedSound", "tradefail");
             cell.Add(slot);
-            cell.Add(new PointerEvents { onPress = () => slot.TouchSlot(true), onRelease = () => slot.TouchSlot(false) });
+            cell.Add(new PointerEvents { OnPress = () => slot.TouchSlot(true), OnRelease = () => slot.TouchSlot(false) });
             offerCells.Add(slot);
         }
         const int sellRows = SellCells / SellColumns;
@@ -171,7 +171,7 @@ public static class TownScene
             var spot = bag.Cell(i, SellColumns, sellRows);
             var picture = spot.Inset(Theme.FrameInset, 0).LeftBand(SellPicture).TopBand(SellPicture);
             var cell = At(cells, "TraderInventorySlot" + i, picture);
-            cell.Add(new Image { color = Theme.Slot });
+            cell.Add(new Image { Color = Theme.Slot });
             var slot = new TraderInventorySlot { itemLibrary = offers, slotNum = i, priceCaption = priceCaption, numbers = numbers };
             // The name keeps a gap to the next column's, so two long names never read as one.
             slot.tag = Tag(tags, "TraderInventorySlot" + i, tagCaps, spot.BottomBand(SellNameH).Wide(NameW), false,
@@ -179,12 +179,12 @@ public static class TownScene
             TradeCellParts(cell, slot, SellImage, out var price);
             ItemsScene.DayMark(cell, "TraderInventorySlot" + i, i, library, texts, SellPicture, DayMarkH, DayMarkSize).held = () => slot.touch;
             slot.itemPrice = price;
-            slot.pricePanel = price.gameObject.parent!;
+            slot.pricePanel = price.GameObject.Parent!;
             slot.success = Sound(cell, "SuccessSound", "sell");
             slot.failed = Sound(cell, "FailedSound", "tradefail");
             cell.Add(slot);
-            cell.Add(new Button { interactable = false });
-            cell.Add(new PointerEvents { onPress = () => slot.TouchSlot(true), onRelease = () => slot.TouchSlot(false) });
+            cell.Add(new Button { Interactable = false });
+            cell.Add(new PointerEvents { OnPress = () => slot.TouchSlot(true), OnRelease = () => slot.TouchSlot(false) });
         }
 
         DropLine(texts, panel, "SellLine", "trader.sellLine", Layout.SellLine, above: true);
@@ -205,13 +205,13 @@ public static class TownScene
     {
         var name = new Box(0, InfoNameY, Layout.PanelW, InfoNameH);
         slot.itemName = InfoPanel(cell, "NamePanel", name, Theme.BodySize, false, TextAlign.Center);
-        slot.namePanel = slot.itemName.gameObject.parent!;
+        slot.namePanel = slot.itemName.GameObject.Parent!;
         slot.itemDescription = InfoPanel(cell, "DescriptionPanel", name.Below(InfoTextH, Theme.Gap), Theme.SmallSize, true);
-        slot.descriptionPanel = slot.itemDescription.gameObject.parent!;
+        slot.descriptionPanel = slot.itemDescription.GameObject.Parent!;
         // Between the two lines, right of the middle, where the dragged picture does not hide it.
         var between = new Box(InfoPriceX, (Layout.SellLine + Layout.BuyLine) / 2, InfoPriceW, InfoPriceH);
         price = InfoPanel(cell, "PricePanel", between, Theme.BodySize, false, TextAlign.Center);
-        price.color = Theme.Trade;
+        price.Color = Theme.Trade;
         slot.image = Kit.Picture(cell, "Image", null, 0, 0, picture, picture);
     }
 
@@ -230,8 +230,8 @@ public static class TownScene
 
     static void BuildCharacter(Screen m, ItemLibrary library, Captions texts, ItemNumbers itemNumbers)
     {
-        var tab = m.tabs[2];
-        var world = new Box(tab.position.X, tab.position.Y, tab.size.X, tab.size.Y);
+        var tab = m.Tabs[2];
+        var world = new Box(tab.Position.X, tab.Position.Y, tab.Size.X, tab.Size.Y);
         Kit.Panel(tab, "CharacterBackground", Kit.BoxOf(tab), Theme.Panel);
         var screen = Kit.Node(tab, "wristdeckInterface", Kit.BoxOf(tab));
         var w = new wristdeckInterface { itemLibrary = library, levelCaption = texts["character.level"] };
@@ -242,8 +242,8 @@ public static class TownScene
         var nameCaption = nameRow.LeftBand(NameCaptionW).High(Theme.LineH);
         Caption(texts, screen, "NicknameCaption", "character.nickname", nameCaption, Theme.LabelSize, color: Theme.DimText);
         var field = At(screen, "NicknameField", nameRow.TrimLeft(nameCaption.W + Theme.Gap).High(FieldH));
-        field.Add(new Image { color = Theme.Field, raycastTarget = true });
-        w.nickname = field.Add(new TextEntry { maxLength = SaveLimits.NicknameField.letters, maxChars = SaveLimits.NicknameField.chars, fontSize = Theme.BodySize, color = Theme.Text, onValueChanged = _ => w.ChangeName() });
+        field.Add(new Image { Color = Theme.Field, RaycastTarget = true });
+        w.nickname = field.Add(new TextEntry { MaxLength = SaveLimits.NicknameField.Letters, MaxChars = SaveLimits.NicknameField.Chars, FontSize = Theme.BodySize, Color = Theme.Text, OnValueChanged = _ => w.ChangeName() });
         var level = nameRow.Below(Theme.LineH).LeftBand(AttributesW + SideW / 2);
         w.level = Word(screen, "CharLevel", level, Theme.BodySize, color: Theme.Accent);
 
@@ -259,9 +259,9 @@ public static class TownScene
             Kit.Text(row, id + "Caption", texts["character." + id], inRow.LeftBand(valueBox.Left - inRow.Left).High(Theme.LineH), Theme.LabelSize);
             labels[i] = Kit.Text(row, "Char" + Title(id), "", valueBox, Theme.BodySize, TextAlign.Right, Theme.Accent);
             var plus = Kit.Button(row, "Char" + Title(id) + "Plus", "+", plusBox, null, Theme.HeadingSize, Theme.Button);
-            var up = row.Add(new heroUpgrade { plusPanel = plus.gameObject, itemLibrary = library, parameter = key });
-            plus.onClick = () => up.Upgrade(key);
-            plus.gameObject.SetActive(false);
+            var up = row.Add(new heroUpgrade { plusPanel = plus.GameObject, itemLibrary = library, parameter = key });
+            plus.OnClick = () => up.Upgrade(key);
+            plus.GameObject.SetActive(false);
         }
         (w.strength, w.endurance, w.intelligence, w.charisma, w.luck) = (labels[0], labels[1], labels[2], labels[3], labels[4]);
 
@@ -298,15 +298,15 @@ public static class TownScene
             var box = column.TopBand(GearCell).Wide(GearCell);
             Caption(texts, screen, kinds[i] + "Caption", "character." + kinds[i], box.Below(Theme.SmallLineH).Wide(column.W), Theme.MicroSize, TextAlign.Center, Theme.DimText);
             var cell = At(equipment, "WristdeckInventorySlot" + kinds[i], box);
-            cell.Add(new Image { color = Theme.TradeCell });
+            cell.Add(new Image { Color = Theme.TradeCell });
             var slot = new WristdeckInventorySlot { numbers = itemNumbers };
             slot.itemName = InfoPanel(cell, "NamePanel", info, Theme.SmallSize, false, TextAlign.Center);
-            slot.namePanel = slot.itemName.gameObject.parent!;
+            slot.namePanel = slot.itemName.GameObject.Parent!;
             slot.itemDescription = InfoPanel(cell, "DescriptionPanel", info.Below(GearTextH, Theme.FrameInset), Theme.TinySize, true);
-            slot.descriptionPanel = slot.itemDescription.gameObject.parent!;
+            slot.descriptionPanel = slot.itemDescription.GameObject.Parent!;
             slot.image = Kit.Picture(cell, "Image", null, Kit.BoxOf(cell).Inset(Theme.Gap / 2));
             cell.Add(slot);
-            cell.Add(new PointerEvents { onPress = () => slot.TouchSlot(true), onRelease = () => slot.TouchSlot(false) });
+            cell.Add(new PointerEvents { OnPress = () => slot.TouchSlot(true), OnRelease = () => slot.TouchSlot(false) });
             slots[i] = slot;
         }
         (w.weapon, w.backpack, w.clothes) = (slots[0], slots[1], slots[2]);
@@ -329,36 +329,36 @@ public static class TownScene
 
     static void BuildMap(Screen m, GameContent content, Captions texts)
     {
-        var town = content.town;
+        var town = content.Town;
         var lockSprite = content.Sprite("ui/lock");
-        var tab = m.tabs[4];
+        var tab = m.Tabs[4];
         var list = Kit.BoxOf(tab);
         Kit.Panel(tab, "MapBackground", list, Theme.Panel);
 
         var confirmPanel = QuestionPanel(m, texts, "Confirm", null, out var box, out var question);
         var confirm = confirmPanel.Add(new Confirm
         {
-            locationPanel = m.locationBackground,
-            hero = m.hero,
+            locationPanel = m.LocationBackground,
+            hero = m.Hero,
             // The question names the place, so a slip of the finger shows before Yes.
             question = question,
             questionCaption = texts["map.confirm"],
-            names = town.locations.OrderBy(l => l.index).Select(l => new Caption(l.nameRU, l.nameENG)).ToList(),
+            names = town.Locations.OrderBy(l => l.index).Select(l => new Caption(l.nameRU, l.nameENG)).ToList(),
         });
         var answers = Answers(box);
         Kit.Button(box, "Yes", texts["map.yes"], answers.Column(0, 2, AnswerGap), confirm.Yes);
         Kit.Button(box, "No", texts["map.no"], answers.Column(1, 2, AnswerGap), confirm.No);
 
         var errorPanel = QuestionPanel(m, texts, "MapError", "map.error", out var errorBox, out _);
-        var error = errorPanel.Add(new MapError { hero = m.hero });
+        var error = errorPanel.Add(new MapError { hero = m.Hero });
         Kit.Button(errorBox, "Okay", texts["map.okay"], Answers(errorBox).Wide(AnswerW + 2 * Theme.Gap), error.Okay);
 
-        var click = LoadClip(m.root.world, "mapclick");
-        foreach (var loc in town.locations)
+        var click = LoadClip(m.Root.World, "mapclick");
+        foreach (var loc in town.Locations)
         {
             var at = list.TopBand(EntryStep).Step(loc.index, 1, 0, EntryStep).Sized(Layout.PanelW, EntryH);
             var entry = Kit.Node(tab, "ChangeLocation" + loc.index, at);
-            entry.Add(new Image { color = Theme.MapEntry });
+            entry.Add(new Image { Color = Theme.MapEntry });
             // The frame's colour shows as a stripe along the left.
             var inner = Kit.BoxOf(entry).Inset(Theme.FrameInset).TrimLeft(EntryStripe);
             Kit.Panel(entry, "Inner", inner, Theme.MapEntryInside);
@@ -372,7 +372,7 @@ public static class TownScene
                 factor = loc.factor,
                 location = loc.index,
                 level = loc.level,
-                source = entry.Add(new AudioSource { clip = click }),
+                source = entry.Add(new AudioSource { Clip = click }),
                 factorCaption = texts["map.factor"],
                 levelCaption = texts["map.level"],
             };
@@ -383,10 +383,10 @@ public static class TownScene
             c.factorT = Kit.Text(entry, "factor", "", second, Theme.FineSize, color: Theme.DimText);
             c.levelT = Kit.Text(entry, "requiredLevel", "", second, Theme.FineSize, TextAlign.Right, Theme.DimText);
             entry.Add(c);
-            Kit.Styled(entry.Add(new Button { onClick = c.Change }));
+            Kit.Styled(entry.Add(new Button { OnClick = c.Change }));
             MarkEntry(entry, loc.index, loc.level, texts, lockSprite, inner, name);
         }
-        m.locationBackground.Add(new location { sprite = m.locationMaterials, sky = m.locationSky, skies = m.skyMaterials });
+        m.LocationBackground.Add(new location { sprite = m.LocationMaterials, sky = m.LocationSky, skies = m.SkyMaterials });
     }
 
     /// <summary>The "You are here" and lock marks of a map entry, at its top right, under a dim layer for a locked one.</summary>
@@ -401,7 +401,7 @@ public static class TownScene
             location = index,
             level = level,
             mark = mark,
-            lockIcon = icon.gameObject,
+            lockIcon = icon.GameObject,
             shade = shade,
             here = texts["map.here"],
             locked = texts["map.locked"],
@@ -416,10 +416,10 @@ public static class TownScene
     /// </summary>
     static GameObject QuestionPanel(Screen m, Captions texts, string name, string? textId, out GameObject box, out Label question)
     {
-        var panel = At(m.overlays, name, Layout.Content);
-        panel.Add(new Image { color = Theme.Dim, raycastTarget = true });
+        var panel = At(m.Overlays, name, Layout.Content);
+        panel.Add(new Image { Color = Theme.Dim, RaycastTarget = true });
         box = At(panel, name + "Box", new Box(0, Layout.HeroY, Layout.ScreenW - 2 * Theme.Pad - 2 * Theme.Gap, QuestionH));
-        box.Add(new Image { color = Theme.Panel, raycastTarget = true });
+        box.Add(new Image { Color = Theme.Panel, RaycastTarget = true });
         Kit.Framed(box);
         // The question over the upper half, the answers in the lower.
         var at = Kit.BoxOf(box).Inset(Theme.Pad, 0).TopBand(QuestionTextH).Shift(0, -Theme.Pad);

@@ -26,8 +26,8 @@ public class SoundBankTests
     static (Kind kind, AudioClip clip) Clip(string path) => clips.Value.Where(c => c.path == path).Select(c => (c.kind, c.clip)).Single();
 
     static double Db(double amplitude) => 20 * Math.Log10(amplitude);
-    static double Peak(AudioClip c) => c.samples.Max(s => Math.Abs((int)s)) / 32768.0;
-    static double Rms(AudioClip c) => Math.Sqrt(c.samples.Average(s => (double)s * s)) / 32768.0;
+    static double Peak(AudioClip c) => c.Samples.Max(s => Math.Abs((int)s)) / 32768.0;
+    static double Rms(AudioClip c) => Math.Sqrt(c.Samples.Average(s => (double)s * s)) / 32768.0;
 
     // One per cent of full scale: a step of that size at a start, an end or a seam is not heard.
     const int NearZero = 328;
@@ -37,8 +37,8 @@ public class SoundBankTests
     public void A_clip_never_clips_and_starts_stops_or_loops_without_a_step(string path)
     {
         var (kind, clip) = Clip(path);
-        var s = clip.samples;
-        Assert.True(s.Length > clip.sampleRate / 50, $"{path} is {s.Length} samples long");
+        var s = clip.Samples;
+        Assert.True(s.Length > clip.SampleRate / 50, $"{path} is {s.Length} samples long");
         Assert.DoesNotContain(s, x => x is short.MaxValue or short.MinValue);
         Assert.True(Db(Peak(clip)) <= SoundBank.PeakCeiling + 0.01, $"{path} peaks at {Db(Peak(clip)):F2} dBFS");
         if (kind == Kind.Short)
@@ -102,9 +102,9 @@ public class SoundBankTests
         }
         double weighted = 0, total = 0;
         var frame = new double[n];
-        for (int start = 0; start + n <= clip.samples.Length; start += n / 2)
+        for (int start = 0; start + n <= clip.Samples.Length; start += n / 2)
         {
-            for (int i = 0; i < n; i++) frame[i] = window[i] * clip.samples[start + i];
+            for (int i = 0; i < n; i++) frame[i] = window[i] * clip.Samples[start + i];
             for (int k = 1; k < n / 2; k++)
             {
                 double re = 0, im = 0;
@@ -115,7 +115,7 @@ public class SoundBankTests
                     im -= frame[i] * sin[a];
                 }
                 double power = re * re + im * im;
-                weighted += power * k * clip.sampleRate / n;
+                weighted += power * k * clip.SampleRate / n;
                 total += power;
             }
         }

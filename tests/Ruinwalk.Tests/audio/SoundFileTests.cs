@@ -31,20 +31,20 @@ public class SoundFileTests
     {
         var clip = SoundFiles.Reader.Read(Sample(file), "tone", out var error);
         Assert.True(clip != null, error);
-        Assert.Equal(22050, clip.sampleRate);
-        Assert.InRange(clip.length, seconds - 0.01f, seconds + 0.08f);
-        int peak = clip.samples.Max(s => Math.Abs((int)s));
+        Assert.Equal(22050, clip.SampleRate);
+        Assert.InRange(clip.Length, seconds - 0.01f, seconds + 0.08f);
+        int peak = clip.Samples.Max(s => Math.Abs((int)s));
         Assert.InRange(peak, 0.4 * 32767, 0.6 * 32767);
         // Crossings of zero upwards: 440 a second, so the decoded samples are the tone, not noise.
-        int ups = clip.samples.Zip(clip.samples.Skip(1)).Count(p => p.First < 0 && p.Second >= 0);
-        Assert.InRange(ups / clip.length, 400, 480);
+        int ups = clip.Samples.Zip(clip.Samples.Skip(1)).Count(p => p.First < 0 && p.Second >= 0);
+        Assert.InRange(ups / clip.Length, 400, 480);
         if (file.EndsWith(".wav"))
         {
             // The game's own WAV reader, for headless runs, reads the same samples.
             var mine = Wav.Reader.Read(Sample(file), "tone", out error)!;
             Assert.True(mine != null, error);
-            Assert.Equal(clip.samples.Length, mine.samples.Length);
-            Assert.All(clip.samples.Zip(mine.samples), p => Assert.InRange(p.First - p.Second, -2, 2));
+            Assert.Equal(clip.Samples.Length, mine.Samples.Length);
+            Assert.All(clip.Samples.Zip(mine.Samples), p => Assert.InRange(p.First - p.Second, -2, 2));
         }
     }
 
@@ -64,22 +64,22 @@ public class SoundFileTests
         // tone.ogg with a few bytes changed: raylib's Vorbis decoder corrupted its memory on it.
         File.Copy(Sample("damaged.ogg"), Path.Combine(sounds, "overload.ogg"));
         var log = new MemoryLog();
-        var library = new ClipLibrary(dir, log) { reader = SoundFiles.Reader };
+        var library = new ClipLibrary(dir, log) { Reader = SoundFiles.Reader };
         var builtIn = new ClipLibrary(null, new MemoryLog());
 
         async Task<(AudioClip? mine, AudioClip? theirs)> Load(string path) =>
             (await library.LoadAsync(path).WaitAsync(TimeSpan.FromSeconds(10)), await builtIn.LoadAsync(path));
 
         var (click, _) = await Load(SoundBank.Sounds + "click");
-        Assert.InRange(click!.length, 0.24f, 0.33f);
+        Assert.InRange(click!.Length, 0.24f, 0.33f);
         var (menu, _) = await Load("GameSounds/Music/menu");
-        Assert.InRange(menu!.length, 0.09f, 0.11f);
+        Assert.InRange(menu!.Length, 0.09f, 0.11f);
         foreach (var refused in new[] { "day", "encounter", "overload" })
         {
             var (mine, theirs) = await Load(SoundBank.Sounds + refused);
-            Assert.Equal(theirs!.samples, mine!.samples);
+            Assert.Equal(theirs!.Samples, mine!.Samples);
         }
-        var lines = string.Join("\n", log.lines);
+        var lines = string.Join("\n", log.Lines);
         Assert.Contains($"click.ogg replaces the built-in clip {SoundBank.Sounds}click", lines);
         Assert.Contains("menu.wav replaces the built-in clip GameSounds/Music/menu", lines);
         Assert.Contains("day.flac: this build reads no .flac files; using the built-in sound", lines);
@@ -125,8 +125,8 @@ public class SoundFileTests
             if (clip == null) Assert.False(string.IsNullOrEmpty(error));
             else
             {
-                Assert.InRange(clip.sampleRate, 8000, 192000);
-                Assert.InRange(clip.length, 0, Wav.MaxSeconds);
+                Assert.InRange(clip.SampleRate, 8000, 192000);
+                Assert.InRange(clip.Length, 0, Wav.MaxSeconds);
             }
         }, iter: 3000);
     }

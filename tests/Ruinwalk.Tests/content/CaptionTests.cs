@@ -44,8 +44,8 @@ public class CaptionTests
     {
         var files = new CaptionFiles();
         files.Load(new ContentReader(WithExtraFile("[]")));
-        Assert.Equal("Торговец", files.book["trader.title"].ru);
-        var e = Assert.Throws<ContentError>(() => files.book[id]);
+        Assert.Equal("Торговец", files.Book["trader.title"].ru);
+        var e = Assert.Throws<ContentError>(() => files.Book[id]);
         Assert.Equal(message, e.Message);
     }
 
@@ -76,7 +76,7 @@ public class CaptionTests
     public void The_font_is_built_from_every_caption()
     {
         var texts = Fixture.Content.AllTexts().ToHashSet(StringComparer.Ordinal);
-        var captions = Fixture.Content.captions.All.SelectMany(c => new[] { c.ru, c.en }).ToList();
+        var captions = Fixture.Content.Captions.All.SelectMany(c => new[] { c.ru, c.en }).ToList();
         Assert.NotEmpty(captions);
         Assert.All(captions, t => Assert.Contains(t, texts));
     }
@@ -100,17 +100,17 @@ public class CaptionTests
             labels.AddRange(o.Components.OfType<LocalizedLabel>());
             foreach (var c in o.Children) Gather(c);
         }
-        Gather(s.world.scene!.root);
+        Gather(s.World.Scene!.Root);
         Assert.True(labels.Count > (scene == "Menu" ? 10 : 60), $"{labels.Count} captions");
         foreach (var l in labels)
-            for (var o = l.gameObject; o != null; o = o.parent) o.SetActive(true);
+            for (var o = l.GameObject; o != null; o = o.Parent) o.SetActive(true);
         s.Frame(1f / 60f);
-        var language = s.world.Globals().language;
+        var language = s.World.Globals().language;
         Assert.Equal(russian ? Lang.Russian : Lang.English, language);
         foreach (var l in labels)
         {
-            var text = l.gameObject.Get<Label>()!.text;
-            Assert.False(string.IsNullOrWhiteSpace(text), l.gameObject.name);
+            var text = l.GameObject.Get<Label>()!.Text;
+            Assert.False(string.IsNullOrWhiteSpace(text), l.GameObject.Name);
             Assert.Equal(l.caption.Text(language), text);
         }
     }

@@ -11,7 +11,7 @@ public class ContentLintTests
     public void The_game_content_loads_and_every_text_exists_in_both_languages()
     {
         var c = Fixture.Content;
-        foreach (var item in c.catalogue.All)
+        foreach (var item in c.Catalogue.All)
         {
             Assert.False(string.IsNullOrWhiteSpace(item.nameRUS), item.id);
             Assert.False(string.IsNullOrWhiteSpace(item.nameENG), item.id);

@@ -14,14 +14,14 @@ public class ItemTruthTests
     public void Every_protective_outfit_lowers_radiation_and_says_by_how_much_in_both_languages()
     {
         // The loot list's outfits and the drop-only ones kept among the recipe items.
-        var outfits = Fixture.Content.catalogue.All.Where(i => i.kind == Ruinwalk.Items.ItemKind.Clothes).ToList();
+        var outfits = Fixture.Content.Catalogue.All.Where(i => i.kind == Ruinwalk.Items.ItemKind.Clothes).ToList();
         Assert.Contains(outfits, c => c.id == "C5");
         // A ladder: each later outfit keeps off more than the one before, and none keeps off all.
         var ladder = outfits.OrderBy(c => c.day).ToList();
         for (int i = 1; i < ladder.Count; i++)
             Assert.True(ladder[i].radArmor < ladder[i - 1].radArmor, $"{ladder[i].id} protects no more than {ladder[i - 1].id}");
         Assert.All(outfits, c => Assert.True(c.radArmor > Ruinwalk.Items.Clothes.FullProtection, $"{c.id} keeps off all the radiation"));
-        var numbers = new Ruinwalk.Items.ItemNumbers(Fixture.Content.captions);
+        var numbers = new Ruinwalk.Items.ItemNumbers(Fixture.Content.Captions);
         foreach (var c in outfits.Where(c => c.id != "C0"))
         {
             Assert.True(c.radArmor < 0, $"{c.id} does not protect");

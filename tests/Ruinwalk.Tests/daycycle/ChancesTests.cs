@@ -19,9 +19,9 @@ public class ChancesTests
     // The flying pictures of a long run are cleared now and then, as frames would.
     static void Sweep(TestGame g)
     {
-        var scene = g.world.scene!;
+        var scene = g.world.Scene!;
         foreach (var pop in new[] { scene.Find("itemCast")!, scene.Find("capsCast")! })
-            foreach (var c in pop.Children.Where(c => c.name.EndsWith("(copy)")).ToList()) c.Destroy();
+            foreach (var c in pop.Children.Where(c => c.Name.EndsWith("(copy)")).ToList()) c.Destroy();
         g.world.StepFixed();
     }
 
@@ -29,11 +29,11 @@ public class ChancesTests
     public void Outcomes_and_loot_kinds_come_out_at_their_chances()
     {
         var g = new TestGame(seed: 20261223);
-        var log = Ruinwalk.Ui.MainScene.Of(g.world)!.log;
-        var cat = Fixture.Content.catalogue;
+        var log = Ruinwalk.Ui.MainScene.Of(g.world)!.Log;
+        var cat = Fixture.Content.Catalogue;
         string Kind(string id) =>
-            cat.weapons.Any(i => i.id == id) ? "weapon" : cat.clothes.Any(i => i.id == id) ? "clothes"
-            : cat.backpacks.Any(i => i.id == id) ? "backpack" : "consumable";
+            cat.Weapons.Any(i => i.id == id) ? "weapon" : cat.Clothes.Any(i => i.id == id) ? "clothes"
+            : cat.Backpacks.Any(i => i.id == id) ? "backpack" : "consumable";
 
         var outcomes = new int[6];
         var loot = new Dictionary<string, int> { ["weapon"] = 0, ["clothes"] = 0, ["backpack"] = 0, ["consumable"] = 0 };

@@ -14,8 +14,8 @@ static class Day
     // thirst −3, the fewest caps (4 at luck 1), immunity 0, exp +5, no bleeding; then markup 0.
     public const string QuietUpkeep = "1 0 50 3 3 4 0 5 99 0";
 
-    public static EventTexts Events => Fixture.Content.eventTexts;
-    public static EventLog Log(TestGame g) => Ruinwalk.Ui.MainScene.Of(g.world)!.log;
+    public static EventTexts Events => Fixture.Content.EventTexts;
+    public static EventLog Log(TestGame g) => Ruinwalk.Ui.MainScene.Of(g.world)!.Log;
 }
 
 public class DayTurnTests
@@ -45,7 +45,7 @@ public class DayTurnTests
         Assert.Equal(expected, Day.Log(g).lastOutcome);
         Assert.Equal(0, g.random.PendingInts);
         Assert.Equal(2, g.record.day);
-        var scene = g.world.scene!;
+        var scene = g.world.Scene!;
         bool encounter = expected is DayOutcome.RandomEvent or DayOutcome.LockBreak or DayOutcome.Fight;
         Assert.Equal(!encounter, scene.Find("hero")!.ActiveSelf);
         Assert.Equal(expected == DayOutcome.Fight, scene.Find("fight")!.ActiveSelf);
@@ -75,18 +75,18 @@ public class DayTurnTests
     public void A_loot_day_appends_the_row_and_the_item_and_puts_the_item_last_in_the_inventory(string kind, string list)
     {
         var g = new TestGame();
-        var c = Fixture.Content.catalogue;
-        var items = list switch { "weapons" => c.weapons, "clothes" => c.clothes, "backpacks" => c.backpacks, _ => c.consumables };
+        var c = Fixture.Content.Catalogue;
+        var items = list switch { "weapons" => c.Weapons, "clothes" => c.Clothes, "backpacks" => c.Backpacks, _ => c.Consumables };
         int pick = items.Count - 1; // the last entry can be drawn
-        g.record.inventory.AddRange(Enumerable.Repeat(c.consumables[0].id, 16));
+        g.record.inventory.AddRange(Enumerable.Repeat(c.Consumables[0].id, 16));
         g.Do("set day 5", "set endurance 10000", $"rig int 40 0 6 {kind} {pick} {Day.QuietUpkeep}", "explore");
         Assert.Equal("[День 5] " + Day.Events.lootEvent[6] + "[" + items[pick].nameRUS + ": +1]", g.Line(1));
         Assert.Equal(17, g.record.inventory.Count);
         Assert.Equal(items[pick].id, g.record.inventory[^1]);
         // One flying picture of the item.
-        var flying = g.world.scene!.Find("itemCast")!.Children.Where(o => o.name == "item (copy)" && o.ActiveSelf).ToList();
+        var flying = g.world.Scene!.Find("itemCast")!.Children.Where(o => o.Name == "item (copy)" && o.ActiveSelf).ToList();
         Assert.Single(flying);
-        Assert.Same(items[pick].sprite, flying[0].Get<Image>()!.sprite);
+        Assert.Same(items[pick].sprite, flying[0].Get<Image>()!.Sprite);
     }
 
     [Fact]
@@ -118,7 +118,7 @@ public class DayTurnTests
     public void Presses_within_the_cooldown_pass_one_day_but_each_counts_and_saves()
     {
         var g = new TestGame();
-        var prefs = g.services.prefs;
+        var prefs = g.services.Prefs;
         g.Do($"rig int 0 0 {Day.QuietUpkeep}", "explore", "explore", "expect day 2", "expect arg.iterations 2");
         Assert.Equal(2, prefs.GetInt("iterations"));
         Assert.Contains("\"day\":2", prefs.GetString("save"));
@@ -130,22 +130,22 @@ public class DayTurnTests
     {
         var g = new TestGame();
         var timer = Day.Log(g).timerText;
-        Assert.Equal("", timer.text);                    // no fixed step yet
+        Assert.Equal("", timer.Text);                    // no fixed step yet
         g.Do($"rig int 0 0 {Day.QuietUpkeep}", "explore");
         Assert.Equal(0.3f, Day.Log(g).Timer, 3);
         // The float's own text, step by step as the timer counts, its rounding shown.
         float left = Day.Log(g).Timer;
         g.Do("fixed 1");
         left -= 0.02f;
-        Assert.Equal(left.ToString(System.Globalization.CultureInfo.InvariantCulture), timer.text);
+        Assert.Equal(left.ToString(System.Globalization.CultureInfo.InvariantCulture), timer.Text);
         g.Do("fixed 7");
         for (int i = 0; i < 7; i++) left -= 0.02f;
-        Assert.Equal(left.ToString(System.Globalization.CultureInfo.InvariantCulture), timer.text);
-        Assert.Equal("0.14000002", timer.text);       // 0.3 less eight steps, as the float reads
+        Assert.Equal(left.ToString(System.Globalization.CultureInfo.InvariantCulture), timer.Text);
+        Assert.Equal("0.14000002", timer.Text);       // 0.3 less eight steps, as the float reads
         g.Do("fixed 8");
-        Assert.Equal("Готов", timer.text);
+        Assert.Equal("Готов", timer.Text);
         g.Do("lang en", "fixed 1");
-        Assert.Equal("Ready", timer.text);
+        Assert.Equal("Ready", timer.Text);
     }
 
     [Fact]
@@ -161,7 +161,7 @@ public class DayTurnTests
     public void An_overloaded_hero_refuses_with_sound_2_and_no_level_check()
     {
         var g = new TestGame();
-        var light = Fixture.Content.catalogue.consumables.First(i => i.weight > 0);
+        var light = Fixture.Content.Catalogue.Consumables.First(i => i.weight > 0);
         var s = g.record;
         g.Do("fixed 1");
         int room = s.maxWeight / light.weight + 1;                // just over the capacity
@@ -173,8 +173,8 @@ public class DayTurnTests
         Assert.Equal(1, s.day);
         Assert.Equal(1, s.level);
         Assert.Equal(1, g.world.Globals().iterations);
-        Assert.Equal("overload", Day.Log(g).source.lastPlayed?.name);
-        Assert.NotNull(g.services.prefs.GetString("save"));
+        Assert.Equal("overload", Day.Log(g).source.LastPlayed?.Name);
+        Assert.NotNull(g.services.Prefs.GetString("save"));
         g.Do("lang en", "explore");
         Assert.Equal("[Day 1] I have a lot of weight! I need to sell a couple of items from my inventory.", g.Line(1));
     }
@@ -185,7 +185,7 @@ public class DayTurnTests
         var g = new TestGame();
         var s = g.record;
         g.Do("fixed 1");
-        var item = Fixture.Content.catalogue.consumables.First(i => i.weight > 0);
+        var item = Fixture.Content.Catalogue.Consumables.First(i => i.weight > 0);
         int backpack = s.maxWeight - s.endurance;
         int n = backpack / item.weight + 1;
         s.endurance = n * item.weight - backpack;     // a capacity of exactly n items
@@ -221,8 +221,8 @@ public class DayTurnTests
     {
         var g = new TestGame();
         g.Do("set arg.iterations " + iterations, $"rig int 0 0 {Day.QuietUpkeep}", "explore");
-        Assert.Equal(opens, g.world.scene!.Find("feedback")!.ActiveSelf);
-        Assert.Equal(!opens, g.world.scene!.Find("hero")!.ActiveSelf);
+        Assert.Equal(opens, g.world.Scene!.Find("feedback")!.ActiveSelf);
+        Assert.Equal(!opens, g.world.Scene!.Find("hero")!.ActiveSelf);
         Assert.Equal(iterations + 1, g.world.Globals().iterations);
     }
 
@@ -233,7 +233,7 @@ public class DayTurnTests
     {
         var g = new TestGame();
         g.Do("set arg.iterations 80", $"rig int {chain} {Day.QuietUpkeep}", "explore");
-        Assert.Equal(("encounter", 2), (Day.Log(g).source.lastPlayed?.name, Day.Log(g).source.playCount));   // the day, then the panel
+        Assert.Equal(("encounter", 2), (Day.Log(g).source.LastPlayed?.Name, Day.Log(g).source.PlayCount));   // the day, then the panel
         Assert.True(g.Shown("feedback"));
         Assert.False(g.Shown(panel));
         Assert.False(g.Shown("hero"));
@@ -263,18 +263,18 @@ public class DayTurnTests
         var settled = g.Need<DayCycle.DayIndicator>("days").color;
         Assert.NotEqual(Rgba.White, settled);
         g.Do("lang " + lang, "set day 41", "fixed 1");
-        Assert.Equal(word + "41", days.text);
+        Assert.Equal(word + "41", days.Text);
         g.Do($"rig int 0 0 {Day.QuietUpkeep}", "explore");
-        Assert.Equal(word + "42", days.text);
-        Assert.Equal(Rgba.White, days.color);
+        Assert.Equal(word + "42", days.Text);
+        Assert.Equal(Rgba.White, days.Color);
         g.Do("wait 0.2");   // half of the eight steps: half way back
-        Assert.Equal((1 + settled.r) / 2, days.color.r, 3);
-        Assert.Equal((1 + settled.g) / 2, days.color.g, 3);
-        Assert.Equal((1 + settled.b) / 2, days.color.b, 3);
+        Assert.Equal((1 + settled.R) / 2, days.Color.R, 3);
+        Assert.Equal((1 + settled.G) / 2, days.Color.G, 3);
+        Assert.Equal((1 + settled.B) / 2, days.Color.B, 3);
         g.Do("wait 0.3");
-        Assert.Equal(settled.r, days.color.r, 4);
-        Assert.Equal(settled.g, days.color.g, 4);
-        Assert.Equal(settled.b, days.color.b, 4);
+        Assert.Equal(settled.R, days.Color.R, 4);
+        Assert.Equal(settled.G, days.Color.G, 4);
+        Assert.Equal(settled.B, days.Color.B, 4);
     }
 
     [Fact]
@@ -282,7 +282,7 @@ public class DayTurnTests
     {
         var g = new TestGame();
         g.Do($"rig int 0 0 {Day.QuietUpkeep}", "explore", "set arg.iterations 80", "explore");
-        Assert.False(g.world.scene!.Find("feedback")!.ActiveSelf);
+        Assert.False(g.world.Scene!.Find("feedback")!.ActiveSelf);
     }
 
     [Fact]
@@ -290,9 +290,9 @@ public class DayTurnTests
     {
         var g = new TestGame();
         g.Do($"rig int 0 0 {Day.QuietUpkeep}", "explore", "wait 0.3", $"rig int 0 0 {Day.QuietUpkeep}", "explore", "wait 0.1");
-        var board = g.services.settings.leaderboard;
-        Assert.Equal(3, g.services.games.BestRuns(board, 1).Single().days);
-        Assert.Single(g.log.lines, l => l.StartsWith("Leaderboard updated", StringComparison.Ordinal));
+        var board = g.services.Settings.Leaderboard;
+        Assert.Equal(3, g.services.Games.BestRuns(board, 1).Single().Days);
+        Assert.Single(g.log.Lines, l => l.StartsWith("Leaderboard updated", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -304,9 +304,9 @@ public class DayTurnTests
             for (int i = 0; i < n; i++) g.Do($"rig int 0 0 {Day.QuietUpkeep}", "explore", "wait 0.35");
         }
         Days(2);
-        var after2 = g.log.lines.ToList();
+        var after2 = g.log.Lines.ToList();
         Days(30);
-        Assert.Equal(after2, g.log.lines);
+        Assert.Equal(after2, g.log.Lines);
     }
 
     [Fact]
@@ -314,9 +314,9 @@ public class DayTurnTests
     {
         var g = new TestGame();
         g.Do("wait 0.05");
-        var ads = (LocalAdvertising)g.services.ads;
-        Assert.True(ads.initialized);
-        Assert.Equal(g.services.settings.advertisingId, ads.gameId);
+        var ads = (LocalAdvertising)g.services.Ads;
+        Assert.True(ads.Initialized);
+        Assert.Equal(g.services.Settings.AdvertisingId, ads.GameId);
     }
 
     [Fact]
@@ -325,12 +325,12 @@ public class DayTurnTests
         var g = new TestGame();
         var source = Day.Log(g).source;
         g.Do($"rig int 0 0 {Day.QuietUpkeep}", "explore");
-        Assert.Equal(("day", 1), (source.lastPlayed?.name, source.playCount));
+        Assert.Equal(("day", 1), (source.LastPlayed?.Name, source.PlayCount));
         g.Do("wait 0.3", $"rig int 99 99 99 5 13 {Day.QuietUpkeep}", "explore");
-        Assert.Equal(("encounter", 3), (source.lastPlayed?.name, source.playCount));   // the day, then the panel
+        Assert.Equal(("encounter", 3), (source.LastPlayed?.Name, source.PlayCount));   // the day, then the panel
         // The event covers the explore button: a choice closes it first (13 loses outright, without draws).
         g.Do("choose lose", "set exp 1000", "explore");
-        Assert.Equal(("encounter", 4), (source.lastPlayed?.name, source.playCount));   // the level, in the cooldown
+        Assert.Equal(("encounter", 4), (source.LastPlayed?.Name, source.PlayCount));   // the level, in the cooldown
         Assert.Equal(2, g.record.level);
     }
 }

@@ -10,7 +10,7 @@ public class DeathCauseTests
 {
     const string QuietDay = "rig int 0 0 " + Day.QuietUpkeep;
 
-    static string Text(TestGame g, string name) => g.world.scene!.Find(name)!.Get<Label>()!.text;
+    static string Text(TestGame g, string name) => g.world.Scene!.Find(name)!.Get<Label>()!.Text;
 
     [Theory]
     // The day's wear (1 here), with and without radiation.
@@ -29,14 +29,14 @@ public class DeathCauseTests
             // One day first, so the run has its row on the leaderboard.
             g.Do("set day 40", QuietDay, "explore", "wait 0.4");
             g.Do([.. setup.Split('|'), QuietDay, "explore", "wait 0.1"]);
-            Assert.True(g.world.scene!.Find("die")!.ActiveInHierarchy);
+            Assert.True(g.world.Scene!.Find("die")!.ActiveInHierarchy);
             var run = g.world.Globals().lastRun!;
             Assert.Equal((41, 1, kind), (run.days, run.level, run.cause.kind));
             Assert.Equal(russian ? "Причина: " + ru : "Killed by: " + en, Text(g, "dieCause"));
             Assert.Equal(russian ? "Дней прожито: 41" : "Days survived: 41", Text(g, "dieDays"));
             Assert.Equal(russian ? "Лучший забег: 41 дн." : "Best run so far: day 41", Text(g, "dieBest"));
-            var row = g.services.games.BestRuns(g.services.settings.leaderboard, 1)[0];
-            Assert.Equal((41L, kind.ToString().ToLowerInvariant()), (row.days, row.cause));
+            var row = g.services.Games.BestRuns(g.services.Settings.Leaderboard, 1)[0];
+            Assert.Equal((41L, kind.ToString().ToLowerInvariant()), (row.Days, row.Cause));
             // The new hero's reports go to a row of their own and the cause waits for the next death.
             Assert.Equal(DeathKind.None, g.world.Globals().deathCause.kind);
         }
@@ -47,12 +47,12 @@ public class DeathCauseTests
     {
         var g = new TestGame(russian: false);
         g.Do("set health 1", "encounter fight 0", "wait 1.2", "attack");
-        Assert.True(g.world.scene!.Find("die")!.ActiveInHierarchy);
+        Assert.True(g.world.Scene!.Find("die")!.ActiveInHierarchy);
         Assert.Equal("Killed by: Rat", Text(g, "dieCause"));
         Assert.Equal("enemy:Rat", g.world.Globals().lastRun!.cause.Code);
         g.Do("lang ru", "wait 0.05");
-        g.world.scene!.Find("die")!.SetActive(false);
-        g.world.scene!.Find("die")!.SetActive(true);
+        g.world.Scene!.Find("die")!.SetActive(false);
+        g.world.Scene!.Find("die")!.SetActive(true);
         Assert.Equal("Причина: Крыса", Text(g, "dieCause"));
     }
 

@@ -13,19 +13,19 @@ public class DeathTests
     {
         var g = new TestGame();
         g.Do("set health 1", "set day 40", "set arg.iterations 10", "rig int 0 0 1 0 99 3 3 4 0 5 99 0", "explore");
-        var scene = g.world.scene!;
+        var scene = g.world.Scene!;
         Assert.True(scene.Find("die")!.ActiveInHierarchy);
         Assert.False(scene.Find("hero")!.ActiveSelf);
         var s = g.record;
         Assert.Equal(2, s.day);
         Assert.Equal(100, s.health);
         Assert.Null(s.myWeaponID);
-        var stored = State.SaveJson.Read(g.services.prefs.GetString("save"), out _)!;
+        var stored = State.SaveJson.Read(g.services.Prefs.GetString("save"), out _)!;
         Assert.Equal(2, stored.day);
         Assert.Equal(11, g.world.Globals().iterations);
         g.Do("wait 0.1");
         // The stand-in record plays no run: the new hero gets its row with its first day.
-        Assert.Empty(g.services.games.BestRuns(g.services.settings.leaderboard, 5));
+        Assert.Empty(g.services.Games.BestRuns(g.services.Settings.Leaderboard, 5));
 
         // Nothing below the death panel can be reached, by pointer or by key.
         g.Do("wait 0.5", "explore", "tab 3");
@@ -40,12 +40,12 @@ public class DeathTests
     {
         var g = new TestGame();
         g.Do("set health 1", "set day 9", "rig int 0 0 1 0 99 3 3 4 0 5 99 0", "explore");
-        var old = g.world.scene;
+        var old = g.world.Scene;
         g.Do("restart", "wait 0.05");
-        Assert.NotSame(old, g.world.scene);
+        Assert.NotSame(old, g.world.Scene);
         var s = g.record;
         Assert.Equal((1, 100, "W0", "C0", "B0"), (s.day, s.health, s.myWeaponID, s.myClothesID, s.myBackpackID));
-        Assert.False(g.services.prefs.HasKey("save"));
+        Assert.False(g.services.Prefs.HasKey("save"));
         Assert.False(g.Shown("die"));
         Assert.True(g.Shown("hero"));
         // The new scene plays on: a day passes and the old scene's keys are gone.
@@ -63,13 +63,13 @@ public class DeathTests
     {
         var g = new TestGame();
         g.Do("set day 9", "set caps 321", $"rig int 0 0 {Day.QuietUpkeep}", "explore", "wait 0.3");
-        Assert.Contains("\"caps\":325", g.services.prefs.GetString("save"));
+        Assert.Contains("\"caps\":325", g.services.Prefs.GetString("save"));
         g.OpenFight(0, enemyHealth: 500, maxDamage: 10);
         g.record.health = 1;
         g.Sliders(0, 1f);
         g.Do("attack");
         Assert.True(g.Shown("die"));
-        Assert.False(g.services.prefs.HasKey("save"));
+        Assert.False(g.services.Prefs.HasKey("save"));
         g.Do("relaunch", "wait 0.05", "expect day 1");
         Assert.NotEqual(325, g.record.caps);
     }
@@ -80,7 +80,7 @@ public class DeathTests
     public void The_death_check_ends_the_game_at_zero_health(int health, bool dies)
     {
         var g = new TestGame();
-        var scene = g.world.scene!;
+        var scene = g.world.Scene!;
         scene.Find("feedback")!.SetActive(true);
         scene.Find("randomEvent0")!.SetActive(true);
         g.record.health = health;
@@ -97,27 +97,27 @@ public class DeathTests
         var g = new TestGame();
         var s = g.record;
         s.caps = 99990;
-        var caps = g.world.scene!.Find("capsCast")!.Get<capsCast>()!;
+        var caps = g.world.Scene!.Find("capsCast")!.Get<capsCast>()!;
         Assert.Equal("[Крышки: +20]", caps.Cast(20));
         Assert.Equal(100010, s.caps);
         g.Do("fixed 1");
         Assert.Equal(100000, s.caps);
         g.world.Globals().language = "ENG";
         Assert.Equal("[Caps: +5]", caps.Cast(5));
-        Assert.Equal(capsCast.Coins * 2, g.world.scene!.Find("capsCast")!.Children.Count(o => o.name == "cap (copy)" && o.ActiveSelf));
+        Assert.Equal(capsCast.Coins * 2, g.world.Scene!.Find("capsCast")!.Children.Count(o => o.Name == "cap (copy)" && o.ActiveSelf));
         // The coins fly off and land out of sight.
         g.Do("wait 1.6");
-        Assert.Equal(0, g.world.scene!.Find("capsCast")!.Children.Count(o => o.name == "cap (copy)" && o.ActiveSelf));
+        Assert.Equal(0, g.world.Scene!.Find("capsCast")!.Children.Count(o => o.Name == "cap (copy)" && o.ActiveSelf));
         // The landed coins fly again: the next payment makes no new ones.
         caps.Cast(1);
-        var copies = g.Obj("capsCast").Children.Where(o => o.name == "cap (copy)").ToList();
+        var copies = g.Obj("capsCast").Children.Where(o => o.Name == "cap (copy)").ToList();
         Assert.Equal(capsCast.Coins * 2, copies.Count);
         Assert.Equal(capsCast.Coins, copies.Count(o => o.ActiveSelf));
         // Shown again mid-flight, the popup's coins count as landed and are taken again.
         g.Obj("capsCast").SetActive(false);
         g.Obj("capsCast").SetActive(true);
         caps.Cast(1);
-        Assert.Equal(capsCast.Coins * 2, g.Obj("capsCast").Children.Count(o => o.name == "cap (copy)"));
+        Assert.Equal(capsCast.Coins * 2, g.Obj("capsCast").Children.Count(o => o.Name == "cap (copy)"));
     }
 
     [Fact]
@@ -136,7 +136,7 @@ public class DeathTests
     public void The_item_popup_shows_an_item_by_id_or_by_consumable_index_and_ignores_bad_ones()
     {
         var g = new TestGame();
-        var cast = g.world.scene!.Find("itemCast")!;
+        var cast = g.world.Scene!.Find("itemCast")!;
         var ic = cast.Get<ItemCast>()!;
         ic.Cast("W0");
         ic.Cast(0);
@@ -144,26 +144,26 @@ public class DeathTests
         ic.Cast(-1);
         int count = g.library.ItemBaseConsumables.Count;
         ic.Cast(count);
-        Assert.Equal(2, cast.Children.Count(o => o.name == "item (copy)" && o.ActiveSelf));
-        Assert.Same(Fixture.Content.catalogue.consumables[0].sprite, cast.Find("item")!.Get<Image>()!.sprite);
-        Assert.Contains("ItemCast: no consumable at -1", g.log.lines);
-        Assert.Contains($"ItemCast: no consumable at {count}", g.log.lines);
+        Assert.Equal(2, cast.Children.Count(o => o.Name == "item (copy)" && o.ActiveSelf));
+        Assert.Same(Fixture.Content.Catalogue.Consumables[0].sprite, cast.Find("item")!.Get<Image>()!.Sprite);
+        Assert.Contains("ItemCast: no consumable at -1", g.log.Lines);
+        Assert.Contains($"ItemCast: no consumable at {count}", g.log.Lines);
         ic.Cast(count - 1);
-        Assert.Equal(3, cast.Children.Count(o => o.name == "item (copy)" && o.ActiveSelf));
+        Assert.Equal(3, cast.Children.Count(o => o.Name == "item (copy)" && o.ActiveSelf));
     }
 
     [Fact]
     public void OpenScene_loads_a_known_scene_and_logs_an_unknown_one()
     {
         var g = new TestGame();
-        var old = g.world.scene;
-        var opener = g.world.scene!.root.AddChild("opener").Add(new openScene());
+        var old = g.world.Scene;
+        var opener = g.world.Scene!.Root.AddChild("opener").Add(new openScene());
         opener.OpenScene("Nowhere");
-        Assert.Same(old, g.world.scene);
-        Assert.Contains(g.log.lines, l => l.Contains("Nowhere"));
+        Assert.Same(old, g.world.Scene);
+        Assert.Contains(g.log.Lines, l => l.Contains("Nowhere"));
         int iterations = g.world.Globals().iterations = 7;
         opener.OpenScene(Boot.Game.MainScene);
-        Assert.NotSame(old, g.world.scene);
+        Assert.NotSame(old, g.world.Scene);
         Assert.Equal(iterations, g.world.Globals().iterations);
     }
 
@@ -173,6 +173,6 @@ public class DeathTests
         var g = new TestGame();
         Assert.Equal("", Day.Log(g).LootItem());
         Assert.Empty(g.record.inventory);
-        Assert.Contains(g.log.lines, l => l.StartsWith("LootItem"));
+        Assert.Contains(g.log.Lines, l => l.StartsWith("LootItem"));
     }
 }

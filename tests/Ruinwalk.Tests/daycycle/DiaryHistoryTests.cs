@@ -10,15 +10,15 @@ public class DiaryHistoryTests
     public void The_history_is_written_with_the_days_commit_and_not_into_the_saved_game()
     {
         var g = new TestGame();
-        var prefs = g.services.prefs;
+        var prefs = g.services.Prefs;
         g.Do($"rig int 0 0 {Day.QuietUpkeep}", "explore");
         Assert.Contains("[День 1]", prefs.GetString(DiaryHistory.PrefsKey));
         Assert.DoesNotContain("День 1", prefs.GetString(Globals.SaveKey));
 
         // A line written between days (the fight's) waits for the next save: no commit of its own.
-        int commits = ((Ruinwalk.Platform.MemoryPreferenceStore)prefs).commits;
+        int commits = ((Ruinwalk.Platform.MemoryPreferenceStore)prefs).Commits;
         g.Do("encounter fight 0", "wait 1", "attack");
-        Assert.Equal(commits, ((Ruinwalk.Platform.MemoryPreferenceStore)prefs).commits);
+        Assert.Equal(commits, ((Ruinwalk.Platform.MemoryPreferenceStore)prefs).Commits);
         Assert.True(g.arg.diary.Lines.Count > 1);
         Assert.DoesNotContain(g.arg.diary.Lines[^1], prefs.GetString(DiaryHistory.PrefsKey));
         // The close writes it.
@@ -33,12 +33,12 @@ public class DiaryHistoryTests
     public void A_damaged_history_starts_anew_or_keeps_what_it_can_and_the_game_goes_on(string stored)
     {
         var g = new TestGame();
-        g.services.prefs.SetString(DiaryHistory.PrefsKey, stored);
+        g.services.Prefs.SetString(DiaryHistory.PrefsKey, stored);
         g.Do("relaunch", "scene Main", $"rig int 0 0 {Day.QuietUpkeep}", "explore", "click diaryOpen");
         var kept = g.arg.diary.Lines;
         Assert.Equal("[День 1] День прошёл спокойно, ничего выдающегося не произошло.", kept[^1]);
         if (stored.StartsWith("[null", StringComparison.Ordinal)) Assert.Equal("[День 4] кое-что", kept[0]);
-        else Assert.Contains(g.log.lines, l => l.StartsWith("the diary history is unreadable", StringComparison.Ordinal));
+        else Assert.Contains(g.log.Lines, l => l.StartsWith("the diary history is unreadable", StringComparison.Ordinal));
         Assert.Equal(kept[^1], g.Text("diaryLine0"));
     }
 

@@ -10,7 +10,7 @@ public class EventTextTests
     [Fact]
     public void The_tables_hold_the_quoted_rows_as_they_stand()
     {
-        var e = Fixture.Content.eventTexts;
+        var e = Fixture.Content.EventTexts;
         Assert.Equal("День прошёл спокойно, ничего выдающегося не произошло.", e.ordinaryEvent[0]);
         Assert.Equal("The day has passed calmly. I have not even killed anyone.", e.ordinaryEventEng[12]);
         Assert.Equal("Нашёл пару крышек, но ничего интересного.", e.ordinaryEvent[13]);
@@ -62,7 +62,7 @@ public class EventTextTests
     [Fact]
     public void Every_row_of_every_table_is_among_the_texts_the_fonts_are_made_for()
     {
-        var e = Fixture.Content.eventTexts;
+        var e = Fixture.Content.EventTexts;
         var all = Fixture.Content.AllTexts().ToHashSet();
         string[][] tables = [e.ordinaryEvent, e.ordinaryEventEng, e.lootEvent, e.lootEventEng, e.runEnent, e.runEnentEng,
             e.enemie, e.enemieEng, e.startMes, e.startMesENG, e.killMes, e.killMesENG];

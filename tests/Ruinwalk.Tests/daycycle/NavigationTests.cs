@@ -16,31 +16,31 @@ public class NavigationTests
         var g = new TestGame();
         var tabs = MainScene.TabNames.Select((n, i) => "tab" + i + n).ToArray();
         Assert.Equal([true, false, false, false, false, false], tabs.Select(t => g.Shown(t)));
-        var bar = g.world.scene!.Find("TabBar")!.Get<tabController>()!;
+        var bar = g.world.Scene!.Find("TabBar")!.Get<tabController>()!;
         g.Do("tab 3");
         Assert.Equal([false, false, false, true, false, false], tabs.Select(t => g.Shown(t)));
         Assert.True(g.Shown("traderPanel"));
         Assert.False(g.Shown("hero"));
-        Assert.Equal(bar.activeColor, g.world.scene!.Find("tabButton3")!.Get<Image>()!.color);
-        int clicks = bar.source!.playCount;
+        Assert.Equal(bar.activeColor, g.world.Scene!.Find("tabButton3")!.Get<Image>()!.Color);
+        int clicks = bar.source!.PlayCount;
         g.Do("tab 3");
-        Assert.Equal(clicks + 1, bar.source!.playCount);
+        Assert.Equal(clicks + 1, bar.source!.PlayCount);
         Assert.True(g.Shown("traderPanel"));
         g.Do("tab 0");
         Assert.False(g.Shown("traderPanel"));
         Assert.True(g.Shown("hero"));
-        Assert.Equal(bar.normalColor, g.world.scene!.Find("tabButton3")!.Get<Image>()!.color);
+        Assert.Equal(bar.normalColor, g.world.Scene!.Find("tabButton3")!.Get<Image>()!.Color);
     }
 
     [Fact]
     public void Tab_captions_follow_the_language_at_once()
     {
         var g = new TestGame();
-        Label Caption(int i) => g.world.scene!.Find("tabButton" + i)!.Find("Text")!.Get<Label>()!;
-        Assert.Equal("Торговец", Caption(3).text);
+        Label Caption(int i) => g.world.Scene!.Find("tabButton" + i)!.Find("Text")!.Get<Label>()!;
+        Assert.Equal("Торговец", Caption(3).Text);
         g.Do("lang en");
         g.Frames(1);
-        Assert.Equal(DayCycleScene.TabCaptions.Select(id => Fixture.Content.captions[id].en), Enumerable.Range(0, 6).Select(i => Caption(i).text));
+        Assert.Equal(DayCycleScene.TabCaptions.Select(id => Fixture.Content.Captions[id].en), Enumerable.Range(0, 6).Select(i => Caption(i).Text));
     }
 
     [Fact]
@@ -76,23 +76,23 @@ public class NavigationTests
     public void The_radio_rests_on_station_2_and_a_chosen_station_is_the_only_audible_one()
     {
         var g = new TestGame();
-        var sources = g.world.scene!.Find("radioStations")!.Components.OfType<AudioSource>().ToArray();
+        var sources = g.world.Scene!.Find("radioStations")!.Components.OfType<AudioSource>().ToArray();
         Assert.Equal(SoundBank.StationCount, sources.Length);
-        Assert.All(sources, s => Assert.True(s.isPlaying && s.loop));
-        Assert.Equal([0f, 0f, 1f, 0f], sources.Select(s => s.volume));
+        Assert.All(sources, s => Assert.True(s.IsPlaying && s.Loop));
+        Assert.Equal([0f, 0f, 1f, 0f], sources.Select(s => s.Volume));
         g.Do("radio 0");
-        Assert.Equal([1f, 0f, 0f, 0f], sources.Select(s => s.volume));
+        Assert.Equal([1f, 0f, 0f, 0f], sources.Select(s => s.Volume));
         Assert.True(g.Shown("wave"));
-        var r = g.world.scene!.Find("radioPanel")!.Get<Ruinwalk.Shell.radio>()!;
+        var r = g.world.Scene!.Find("radioPanel")!.Get<Ruinwalk.Shell.radio>()!;
         Assert.NotEqual(r.normalColor, r.chosenColor);
-        Assert.Equal(r.chosenColor, g.world.scene!.Find("station0")!.Get<Image>()!.color);
-        Assert.Equal(r.normalColor, g.world.scene!.Find("station2")!.Get<Image>()!.color);
+        Assert.Equal(r.chosenColor, g.world.Scene!.Find("station0")!.Get<Image>()!.Color);
+        Assert.Equal(r.normalColor, g.world.Scene!.Find("station2")!.Get<Image>()!.Color);
         g.Do("radio 2");
-        Assert.Equal([0f, 0f, 1f, 0f], sources.Select(s => s.volume));
+        Assert.Equal([0f, 0f, 1f, 0f], sources.Select(s => s.Volume));
         Assert.False(g.Shown("wave"));
         // Switching tabs does not stop the stations.
         g.Do("tab 0", "wait 5");
-        Assert.All(sources, s => Assert.True(s.isPlaying));
+        Assert.All(sources, s => Assert.True(s.IsPlaying));
     }
 
     [Fact]
@@ -104,15 +104,15 @@ public class NavigationTests
         var basePlatform = Boot.Game.DesktopPlatform(null, log, random, true, () => null);
         var platform = new PlatformServices
         {
-            prefs = basePlatform.prefs,
-            random = random,
-            log = log,
-            games = basePlatform.games,
-            ads = basePlatform.ads,
-            clips = Ui.ClipLibrary.Immediate(null, log),
-            systemLanguageRussian = true,
-            settings = new Settings { communityPage = "https://example.org/c", chatInvite = "file:///etc/passwd" },
-            browser = new SafeBrowser(log, (_, args) => { launched.AddRange(args); return true; }),
+            Prefs = basePlatform.Prefs,
+            Random = random,
+            Log = log,
+            Games = basePlatform.Games,
+            Ads = basePlatform.Ads,
+            Clips = Ui.ClipLibrary.Immediate(null, log),
+            SystemLanguageRussian = true,
+            Settings = new Settings { CommunityPage = "https://example.org/c", ChatInvite = "file:///etc/passwd" },
+            Browser = new SafeBrowser(log, (_, args) => { launched.AddRange(args); return true; }),
         };
         var g = new TestGame(GameSession.Start(Fixture.Content, platform, null, 1, true, log, null, Boot.Game.MainScene));
         g.Frames(1);
@@ -121,7 +121,7 @@ public class NavigationTests
         hub.Click(hub.Need("communityPage"), "community page");
         hub.Click(hub.Need("chatInvite"), "chat");
         Assert.Equal(["https://example.org/c"], launched);
-        Assert.Contains(log.lines, l => l.Contains("refused"));
+        Assert.Contains(log.Lines, l => l.Contains("refused"));
     }
 
     [Fact]
@@ -168,10 +168,10 @@ public class HubKeeperTests
     {
         var g = new TestGame();
         g.Do("hub 1");
-        g.world.scene!.Find("communityPanel")!.SetActive(false);
+        g.world.Scene!.Find("communityPanel")!.SetActive(false);
         g.Frames(1);
         Assert.True(g.Shown("habPanel"));
-        Assert.False(g.world.scene!.Find("hubClose")!.ActiveSelf);
+        Assert.False(g.world.Scene!.Find("hubClose")!.ActiveSelf);
     }
 }
 
@@ -182,30 +182,30 @@ public class ScrollTests
     public void The_places_sky_scrolls_with_the_running_time_and_resets_when_hidden()
     {
         var g = new TestGame();
-        var sky = g.world.scene!.Find("locationSky")!;
+        var sky = g.world.Scene!.Find("locationSky")!;
         var scroll = sky.Get<Ruinwalk.Shell.Scroll>()!;
         Assert.Equal(Ruinwalk.Shell.Scroll.ProjectMode.moveX, scroll.projectMode);
-        var m = sky.Get<Image>()!.material!;
-        Assert.NotNull(m.texture);
+        var m = sky.Get<Image>()!.Material!;
+        Assert.NotNull(m.Texture);
         var saved = scroll.savedFirst;
         g.Do("wait 50");
-        Assert.Equal((float)(g.world.time * 0.01 % 1), m.offset.X, 4);
-        Assert.Equal(saved.Y, m.offset.Y);
+        Assert.Equal((float)(g.world.Time * 0.01 % 1), m.Offset.X, 4);
+        Assert.Equal(saved.Y, m.Offset.Y);
         g.Do("wait 50");
-        Assert.True(m.offset.X < 0.01f);           // once round the range every 100 seconds
+        Assert.True(m.Offset.X < 0.01f);           // once round the range every 100 seconds
         g.Do("tab 3");                        // the trader hides the hero panel
-        Assert.Equal(saved, m.offset);
+        Assert.Equal(saved, m.Offset);
     }
 
     [Fact]
     public void Travel_brings_the_new_places_sky_and_its_backdrop_together()
     {
         var g = new TestGame();
-        var sky = g.world.scene!.Find("locationSky")!.Get<Image>()!;
-        var first = sky.material;
+        var sky = g.world.Scene!.Find("locationSky")!.Get<Image>()!;
+        var first = sky.Material;
         g.Do("set level 9", "travel 5", "confirm yes");
-        Assert.NotSame(first, sky.material);
-        Assert.Contains("airport", sky.material!.texture!.name, StringComparison.Ordinal);
+        Assert.NotSame(first, sky.Material);
+        Assert.Contains("airport", sky.Material!.Texture!.Name, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -213,17 +213,17 @@ public class ScrollTests
     {
         var g = new TestGame();
         g.Do("scene Menu", "wait 10");
-        var night = g.world.scene!.Find("NightSky")!;
-        var m = night.Get<Image>()!.material!;
-        Assert.Equal((float)(g.world.time * Ruinwalk.Ui.MenuScene.NightSpeed % 1), m.offset.X, 4);
-        Assert.Equal(0f, m.offset.Y);
+        var night = g.world.Scene!.Find("NightSky")!;
+        var m = night.Get<Image>()!.Material!;
+        Assert.Equal((float)(g.world.Time * Ruinwalk.Ui.MenuScene.NightSpeed % 1), m.Offset.X, 4);
+        Assert.Equal(0f, m.Offset.Y);
     }
 
     [Fact]
     public void A_scroll_without_a_background_does_nothing()
     {
         var g = new TestGame();
-        var o = g.world.scene!.root.AddChild("bare");
+        var o = g.world.Scene!.Root.AddChild("bare");
         o.Add(new Ruinwalk.Shell.Scroll());
         g.Do("wait 0.1");
         o.SetActive(false);

@@ -37,7 +37,7 @@ public class UpkeepTests
         Assert.False(s.bleeding);
         Assert.Equal(2, s.day);
         // Ten coins fly for the caps; the caps text is not written.
-        Assert.Equal(capsCast.Coins, g.world.scene!.Find("capsCast")!.Children.Count(o => o.name == "cap (copy)" && o.ActiveSelf));
+        Assert.Equal(capsCast.Coins, g.world.Scene!.Find("capsCast")!.Children.Count(o => o.Name == "cap (copy)" && o.ActiveSelf));
         Assert.DoesNotContain("Крышки", g.Line(1));
     }
 
@@ -104,7 +104,7 @@ public class UpkeepTests
     // Every outfit of the ladder, the drop-only ones too, at the edge its own armour sets: the
     // rads rise from the draw 30 − radArmor up, and never when that is 100 or more.
     public static IEnumerable<object[]> OutfitEdges() =>
-        Fixture.Content.catalogue.All.Where(i => i.kind == Ruinwalk.Items.ItemKind.Clothes).SelectMany(c =>
+        Fixture.Content.Catalogue.All.Where(i => i.kind == Ruinwalk.Items.ItemKind.Clothes).SelectMany(c =>
             30 - c.radArmor >= 100
                 ? new[] { new object[] { c.id, 99, false } }
                 : [[c.id, 29 - c.radArmor, false], [c.id, 30 - c.radArmor, true]]);
@@ -209,7 +209,7 @@ public class UpkeepTests
         {
             g.Do($"set {f} true", "fixed 1");
             foreach (var other in flags)
-                Assert.Equal(other == f, g.world.scene!.Find("icon_" + other.ToLowerInvariant())!.ActiveSelf);
+                Assert.Equal(other == f, g.world.Scene!.Find("icon_" + other.ToLowerInvariant())!.ActiveSelf);
             g.Do($"set {f} false");
         }
     }
@@ -226,7 +226,7 @@ public class UpkeepDrawTests
         var g = new TestGame();
         g.Do("set day 30", "set level 5", "set location 2", "set rads 3", "set myWeaponID W3", "set myClothesID C3", "tab 2", "fixed 1",
             "upgrade Сила", "upgrade Сила", "upgrade Удача", "upgrade Интеллект", "fixed 1");
-        int damage = Fixture.Content.catalogue.weapons.First(w => w.id == "W3").stockDamage + 3;
+        int damage = Fixture.Content.Catalogue.Weapons.First(w => w.id == "W3").stockDamage + 3;
         Assert.Equal((3, 2, 2, damage, -21), (g.record.strength, g.record.luck, g.record.intelligence, g.library.weapon!.Damage, g.library.clothes!.radArmor));
         int rows = Day.Events.ordinaryEvent.Length, goods = g.library.ItemBaseConsumables.Count;
 
@@ -254,10 +254,10 @@ public class UpkeepDrawTests
         foreach (var c in cells) c.itemID = first;
         var r = g.record;
         var before = (r.health, r.rads, r.sparePart, r.hunger, r.thirst, r.caps, r.immunity, r.exp);
-        g.random.drawLog = new();
+        g.random.DrawLog = new();
         g.Do("rig int " + string.Join(' ', values), "explore");
 
-        var log = g.random.drawLog;
+        var log = g.random.DrawLog;
         Assert.Equal(asked.Length, log.Count);
         for (int i = 0; i < asked.Length; i++)
             Assert.True(log[i] == new Draw(DrawKind.Int, asked[i].min, asked[i].max, values[i]),

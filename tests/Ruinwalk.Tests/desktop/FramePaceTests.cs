@@ -38,7 +38,7 @@ public class FramePaceTests
         public Loop(bool everyFrame = false)
         {
             Clockwork made = null!;
-            world.RegisterScene("T", s => made = s.root.AddChild("clock").Add(new Clockwork { everyFrame = everyFrame }));
+            world.RegisterScene("T", s => made = s.Root.AddChild("clock").Add(new Clockwork { everyFrame = everyFrame }));
             world.LoadScene("T");
             clock = made;
             pace.Shown(0);

@@ -9,14 +9,14 @@ public class EncounterContentTests
     public void The_roster_runs_from_vermin_to_the_military_base_and_every_drop_is_a_catalogue_item()
     {
         var roster = Fixture.Content.Get<EnemyRoster>().enemies;
-        var ids = Fixture.Content.catalogue.All.Select(i => i.id).ToHashSet();
+        var ids = Fixture.Content.Catalogue.All.Select(i => i.id).ToHashSet();
         Assert.True(roster.Count >= 12);
         Assert.All(roster, e =>
         {
             Assert.NotEmpty(e.drop);
             Assert.All(e.drop, id => Assert.Contains(id, ids));
             Assert.InRange(e.levelDifficulty, 0, EnemyRoster.DifficultyIcons);
-            Assert.True(e.sprite!.width >= 8 && e.sprite.height >= 8);
+            Assert.True(e.sprite!.Width >= 8 && e.sprite.Height >= 8);
         });
         Assert.Contains(roster, e => e.levelDifficulty == 0);
         Assert.Contains(roster, e => e.levelDifficulty == EnemyRoster.DifficultyIcons);
@@ -25,7 +25,7 @@ public class EncounterContentTests
     [Fact]
     public void The_events_use_every_attribute_code_every_flag_and_both_outright_choices()
     {
-        var events = Fixture.Content.Get<EventBook>().events;
+        var events = Fixture.Content.Get<EventBook>().Events;
         Assert.True(events.Count >= 14);
         var tests = events.SelectMany(e => e.choices.Select(c => c.test)).ToHashSet();
         Assert.Superset(Attributes.Codes.Concat([EventBook.Win, EventBook.Lose]).ToHashSet(), tests);

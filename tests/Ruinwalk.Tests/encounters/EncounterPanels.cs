@@ -50,8 +50,8 @@ static class EncounterPanels
 
         public void Sliders(float me, float enemy)
         {
-            g.fight.meSliderDamage.value = me;
-            g.fight.enemieSliderDamage.value = enemy;
+            g.fight.meSliderDamage.Value = me;
+            g.fight.enemieSliderDamage.Value = enemy;
         }
     }
 }

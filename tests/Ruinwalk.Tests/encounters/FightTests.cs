@@ -22,9 +22,9 @@ public class FightTests
         Assert.Equal(100 - myBlow, g.fight.currentEnemie!.health);
         Assert.True(g.Shown("fight"));
         g.Frames(2);
-        Assert.Equal($"{(int)(me * 100)}%", g.fight.myDamage.text);
-        Assert.Equal($"{(int)(enemy * 100)}%", g.fight.enemieDamage.text);
-        Assert.Equal($"Здоровье  [{name}]  {100 - myBlow}/{g.fight.currentEnemie!.maxHealth}", g.fight.enemieText.text);
+        Assert.Equal($"{(int)(me * 100)}%", g.fight.myDamage.Text);
+        Assert.Equal($"{(int)(enemy * 100)}%", g.fight.enemieDamage.Text);
+        Assert.Equal($"Здоровье  [{name}]  {100 - myBlow}/{g.fight.currentEnemie!.maxHealth}", g.fight.enemieText.Text);
     }
 
     [Fact]
@@ -36,9 +36,9 @@ public class FightTests
         Assert.Same(g.fight.enemie[2], e);
         Assert.Equal(e.maxHealth, e.health);
         Assert.False(g.Shown("hero"));
-        Assert.True(g.fight.attackButton.interactable);
+        Assert.True(g.fight.attackButton.Interactable);
         Assert.Matches(@"^\[День 1\] .+" + e.nameRUS + @"\.$", g.Line(1));
-        Assert.Contains(Fixture.Content.eventTexts.startMes, p => g.Line(1) == "[День 1] " + p + e.nameRUS + ".");
+        Assert.Contains(Fixture.Content.EventTexts.startMes, p => g.Line(1) == "[День 1] " + p + e.nameRUS + ".");
 
         // The next fight with the same enemy starts from full health again.
         e.health = 3;
@@ -60,10 +60,10 @@ public class FightTests
         Assert.Equal(18, g.record.inventory.Count);
         var drop = e.drop.Single(d => d.id == g.record.inventory[^1]);
         Assert.Equal($"[День 7] Я наношу [3] урона. {e.nameRUS} наносит [5] урона.", g.Line(2));
-        Assert.Contains(Fixture.Content.eventTexts.killMes, p => g.Line(1) == $"[День 7] {p}{e.nameRUS}. Получил: [{drop.nameRUS}].");
+        Assert.Contains(Fixture.Content.EventTexts.killMes, p => g.Line(1) == $"[День 7] {p}{e.nameRUS}. Получил: [{drop.nameRUS}].");
         Assert.False(g.Shown("fight"));
         Assert.True(g.Shown("hero"));
-        Assert.Equal(2, g.fight.source.playCount); // the blow, then the kill
+        Assert.Equal(2, g.fight.source.PlayCount); // the blow, then the kill
     }
 
     [Fact]
@@ -82,13 +82,13 @@ public class FightTests
         Assert.False(g.Shown("fight"));
         Assert.False(g.Shown("hero"));
         Assert.DoesNotContain(fresh.inventory, id => e.drop.Any(d => d.id == id));
-        Assert.DoesNotContain(Fixture.Content.eventTexts.killMes, p => g.Line(1).Contains(p + e.nameRUS));
+        Assert.DoesNotContain(Fixture.Content.EventTexts.killMes, p => g.Line(1).Contains(p + e.nameRUS));
         // The fatal exchange is told, after the death check, and nothing follows it.
         Assert.Equal($"[День 1] Я наношу [8] урона. {e.nameRUS} наносит [10] урона.", g.Line(1));
         g.Do("wait 2");
         Assert.True(g.Shown("die"));
         Assert.False(g.Shown("hero"));
-        Assert.Equal(1, g.fight.source.playCount);
+        Assert.Equal(1, g.fight.source.PlayCount);
     }
 
     [Fact]
@@ -126,35 +126,35 @@ public class FightTests
         g.Sliders(0.5f, 0.4f);
         g.Do("attack");
         // Counted in frames from the one whose release made the press.
-        float me = g.fight.meSliderDamage.value, enemy = g.fight.enemieSliderDamage.value;
+        float me = g.fight.meSliderDamage.Value, enemy = g.fight.enemieSliderDamage.Value;
         Assert.Equal(0.5f, me);
-        Assert.False(g.fight.attackButton.interactable);
+        Assert.False(g.fight.attackButton.Interactable);
         g.Do("attack"); // a press on the resting button does nothing (frames 1 and 2)
-        Assert.Equal(1, g.fight.source.playCount);
+        Assert.Equal(1, g.fight.source.PlayCount);
         g.Frames(57);
-        Assert.Equal(me, g.fight.meSliderDamage.value);
-        Assert.Equal(enemy, g.fight.enemieSliderDamage.value);
-        Assert.Equal("50%", g.fight.myDamage.text);
+        Assert.Equal(me, g.fight.meSliderDamage.Value);
+        Assert.Equal(enemy, g.fight.enemieSliderDamage.Value);
+        Assert.Equal("50%", g.fight.myDamage.Text);
         g.Frames(1); // one second
-        Assert.NotEqual(me, g.fight.meSliderDamage.value);
-        Assert.NotEqual(enemy, g.fight.enemieSliderDamage.value);
+        Assert.NotEqual(me, g.fight.meSliderDamage.Value);
+        Assert.NotEqual(enemy, g.fight.enemieSliderDamage.Value);
         g.Frames(14);
-        Assert.False(g.fight.attackButton.interactable);
+        Assert.False(g.fight.attackButton.Interactable);
         g.Frames(1); // 1.25 seconds
-        Assert.True(g.fight.attackButton.interactable);
+        Assert.True(g.fight.attackButton.Interactable);
     }
 
     [Fact]
     public void The_damage_sliders_sweep_between_0_and_1_every_frame_or_two()
     {
         var g = new TestGame(seed: 3).OpenFight(0);
-        float min = 1, max = 0, last = g.fight.meSliderDamage.value;
+        float min = 1, max = 0, last = g.fight.meSliderDamage.Value;
         int moves = 0, frames = 600;
         g.Frames(12);
         for (int i = 0; i < frames; i++)
         {
             g.Frames(1);
-            float v = g.fight.meSliderDamage.value;
+            float v = g.fight.meSliderDamage.Value;
             Assert.InRange(v, 0f, 1f);
             if (v != last) moves++;
             last = v;
@@ -178,7 +178,7 @@ public class FightTests
         g.Do("encounter fight 1");
         var icons = g.fight.difficultIcon;
         Assert.Equal(5, icons.Length);
-        for (int i = 0; i < icons.Length; i++) Assert.Equal(i < lit ? Fight.LitColor : Fight.DimColor, icons[i].color);
+        for (int i = 0; i < icons.Length; i++) Assert.Equal(i < lit ? Fight.LitColor : Fight.DimColor, icons[i].Color);
     }
 
     [Fact]
@@ -205,9 +205,9 @@ public class FightTests
         var e = g.fight.currentEnemie!;
         g.record.health = 60;
         g.Frames(2);
-        Assert.Equal(e.nameENG, g.fight.enemieName.text);
-        Assert.Equal($"Health  [{e.nameENG}]  40/{e.maxHealth}", g.fight.enemieText.text);
-        Assert.Equal($"My health 60/{g.record.maxHealth}", g.fight.meText.text);
+        Assert.Equal(e.nameENG, g.fight.enemieName.Text);
+        Assert.Equal($"Health  [{e.nameENG}]  40/{e.maxHealth}", g.fight.enemieText.Text);
+        Assert.Equal($"My health 60/{g.record.maxHealth}", g.fight.meText.Text);
         g.Sliders(0, 1);
         g.Do("attack");
         Assert.Equal($"[Day 7] I caused [0] damage. {e.nameENG} deals [4] damage.", g.Line(1));
@@ -221,7 +221,7 @@ public class FightTests
     public void The_opening_the_exchange_and_the_kill_are_told_in_the_language(bool russian)
     {
         var g = new TestGame(russian: russian);
-        var texts = Fixture.Content.eventTexts;
+        var texts = Fixture.Content.EventTexts;
         g.Do("set day 12", "encounter fight 1");
         var e = g.fight.currentEnemie!;
         string day = russian ? "[День 12] " : "[Day 12] ", name = russian ? e.nameRUS : e.nameENG;
@@ -252,19 +252,19 @@ public class FightTests
         g.record.health = 70;
         g.Do("fixed 1");
         Assert.NotNull(e.sprite);
-        Assert.Same(e.sprite, g.Need<Scene.Image>("enemiePicture").sprite);
-        Assert.All(g.CaptionsOf(g.fight.gameObject), c => Assert.Equal(russian ? c.ru : c.en, c.label.text));
+        Assert.Same(e.sprite, g.Need<Scene.Image>("enemiePicture").Sprite);
+        Assert.All(g.CaptionsOf(g.fight.GameObject), c => Assert.Equal(russian ? c.ru : c.en, c.label.Text));
         Assert.Equal(g.Line(1), g.Text("fightLastLine"));
-        Assert.Equal(russian ? $"Здоровье  [{e.nameRUS}]  20/{e.maxHealth}" : $"Health  [{e.nameENG}]  20/{e.maxHealth}", g.fight.enemieText.text);
-        Assert.Equal((russian ? "Моё здоровье 70/" : "My health 70/") + g.record.maxHealth, g.fight.meText.text);
+        Assert.Equal(russian ? $"Здоровье  [{e.nameRUS}]  20/{e.maxHealth}" : $"Health  [{e.nameENG}]  20/{e.maxHealth}", g.fight.enemieText.Text);
+        Assert.Equal((russian ? "Моё здоровье 70/" : "My health 70/") + g.record.maxHealth, g.fight.meText.Text);
 
         g.Do(russian ? "lang en" : "lang ru", "fixed 1");
-        Assert.All(g.CaptionsOf(g.fight.gameObject), c => Assert.Equal(russian ? c.en : c.ru, c.label.text));
-        Assert.Equal(!russian ? $"Здоровье  [{e.nameRUS}]  20/{e.maxHealth}" : $"Health  [{e.nameENG}]  20/{e.maxHealth}", g.fight.enemieText.text);
-        Assert.StartsWith(!russian ? "Моё здоровье 70/" : "My health 70/", g.fight.meText.text);
+        Assert.All(g.CaptionsOf(g.fight.GameObject), c => Assert.Equal(russian ? c.en : c.ru, c.label.Text));
+        Assert.Equal(!russian ? $"Здоровье  [{e.nameRUS}]  20/{e.maxHealth}" : $"Health  [{e.nameENG}]  20/{e.maxHealth}", g.fight.enemieText.Text);
+        Assert.StartsWith(!russian ? "Моё здоровье 70/" : "My health 70/", g.fight.meText.Text);
         // Another enemy in the same language gets its own name.
         g.Do("escape", "encounter fight 0", "fixed 1");
-        Assert.Contains("[" + (russian ? g.fight.currentEnemie!.nameENG : g.fight.currentEnemie!.nameRUS) + "]", g.fight.enemieText.text);
+        Assert.Contains("[" + (russian ? g.fight.currentEnemie!.nameENG : g.fight.currentEnemie!.nameRUS) + "]", g.fight.enemieText.Text);
         Assert.Equal(g.Line(1), g.Text("fightLastLine"));
     }
 
@@ -276,9 +276,9 @@ public class FightTests
         g.Sliders(1f, 0f);
         var e = g.fight.currentEnemie!;
         g.Do($"rig int {e.drop.Count - 1} 0", "attack");
-        var flying = g.Obj("itemCast").Children.Where(o => o.name == "item (copy)" && o.ActiveSelf).ToList();
+        var flying = g.Obj("itemCast").Children.Where(o => o.Name == "item (copy)" && o.ActiveSelf).ToList();
         Assert.Single(flying);
-        Assert.Same(e.drop[^1].sprite, flying[0].Need<Scene.Image>().sprite);
+        Assert.Same(e.drop[^1].sprite, flying[0].Need<Scene.Image>().Sprite);
     }
 
     [Fact]
@@ -286,8 +286,8 @@ public class FightTests
     {
         var g = new TestGame().OpenFight(0, enemyHealth: 1000, maxDamage: 0);
         g.Do("wait 0.5");
-        var me = g.fight.meSliderDamage.gameObject.Need<SliderChanger>();
-        var enemy = g.fight.enemieSliderDamage.gameObject.Need<SliderChanger>();
+        var me = g.fight.meSliderDamage.GameObject.Need<SliderChanger>();
+        var enemy = g.fight.enemieSliderDamage.GameObject.Need<SliderChanger>();
         (me.beh, enemy.beh) = (SliderChanger.Right, SliderChanger.Left);
         // The turns come 0.25 s and 0.75 s after the press.
         g.Do("rig float 0.25 0.75", "attack");

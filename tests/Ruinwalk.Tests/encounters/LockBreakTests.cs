@@ -10,7 +10,7 @@ public class LockBreakTests
     {
         var g = new TestGame(russian: russian);
         g.Do("encounter lock", "set day 3", $"set sparePart {spareParts}", $"set strength {strength}");
-        g.lockBreak.slider.value = value;
+        g.lockBreak.slider.Value = value;
         return g;
     }
 
@@ -45,15 +45,15 @@ public class LockBreakTests
         Assert.Equal("[День 3] Ничего не вышло!", g.Line(1));
         Assert.Equal("", g.Line(2));
         Assert.True(g.Shown("lockBreak"));
-        Assert.Equal(10f, g.lockBreak.slider.value);
+        Assert.Equal(10f, g.lockBreak.slider.Value);
         g.Frames(25); // 29 frames: still held
         Assert.Equal(LockBreak.Stop, g.lockBreak.beh);
         g.Frames(1); // 0.5 s: the word turns, the sweep waits 0.2 s more
         Assert.Equal(LockBreak.Right, g.lockBreak.beh);
         g.Frames(11);
-        Assert.Equal(10f, g.lockBreak.slider.value);
+        Assert.Equal(10f, g.lockBreak.slider.Value);
         g.Frames(1);
-        Assert.Equal(10.3f, g.lockBreak.slider.value, 4);
+        Assert.Equal(10.3f, g.lockBreak.slider.Value, 4);
     }
 
     [Fact]
@@ -73,9 +73,9 @@ public class LockBreakTests
         var g = Box(10f, spareParts: 1);
         g.Do("lockpick");
         Assert.Equal(0, g.record.sparePart);
-        Assert.Equal(0.5f, g.Obj("lockpickButton").Get<Ruinwalk.Scene.Image>()!.color.a);
+        Assert.Equal(0.5f, g.Obj("lockpickButton").Get<Ruinwalk.Scene.Image>()!.Color.A);
         g.Do("wait 0.5");
-        g.lockBreak.slider.value = 3;
+        g.lockBreak.slider.Value = 3;
         g.Do("lockpick");
         Assert.Equal(0, g.record.sparePart);
         Assert.Equal(LockBreak.Right, g.lockBreak.beh);
@@ -127,10 +127,10 @@ public class LockBreakTests
     {
         var g = Box(0f);
         g.Do("wait 0.25"); // the sweep runs
-        g.lockBreak.slider.value = from;
+        g.lockBreak.slider.Value = from;
         g.lockBreak.beh = word;
         g.Frames(1);
-        Assert.Equal(to, g.lockBreak.slider.value, 4);
+        Assert.Equal(to, g.lockBreak.slider.Value, 4);
         Assert.Equal(after, g.lockBreak.beh);
     }
 
@@ -139,18 +139,18 @@ public class LockBreakTests
     {
         var g = new TestGame();
         g.Do("encounter lock");
-        Assert.Equal("[5]", g.lockBreak.sparePart.text);
+        Assert.Equal("[5]", g.lockBreak.sparePart.Text);
         g.Do("wait 0.2");
-        Assert.Equal(0f, g.lockBreak.slider.value); // still waiting for the sweep to begin
+        Assert.Equal(0f, g.lockBreak.slider.Value); // still waiting for the sweep to begin
         g.Do("wait 0.1");
-        float v = g.lockBreak.slider.value;
+        float v = g.lockBreak.slider.Value;
         g.Frames(10);
-        Assert.Equal(v + 3f, g.lockBreak.slider.value, 3);
+        Assert.Equal(v + 3f, g.lockBreak.slider.Value, 3);
         g.Do("force");
         Assert.False(g.Shown("lockBreak"));
-        float left = g.lockBreak.slider.value;
+        float left = g.lockBreak.slider.Value;
         g.Do("encounter lock");
-        Assert.Equal(left, g.lockBreak.slider.value);
+        Assert.Equal(left, g.lockBreak.slider.Value);
     }
 
     [Fact]
@@ -184,8 +184,8 @@ public class LockBreakTests
         g.Do(verb);
         Assert.StartsWith((russian ? "[День 3] " : "[Day 3] ") + line, g.Line(1));
         Assert.Equal(opens ? items + 1 : items, g.record.inventory.Count);
-        Assert.Same(g.lockBreak.clip[sound], g.lockBreak.source.lastPlayed);
-        Assert.Equal(1, g.lockBreak.source.playCount);
+        Assert.Same(g.lockBreak.clip[sound], g.lockBreak.source.LastPlayed);
+        Assert.Equal(1, g.lockBreak.source.PlayCount);
     }
 
     [Theory]
@@ -195,14 +195,14 @@ public class LockBreakTests
     {
         var g = Box(10f, spareParts: 1, russian: russian);
         g.Do("fixed 1");
-        Assert.All(g.CaptionsOf(g.lockBreak.gameObject), c => Assert.Equal(russian ? c.ru : c.en, c.label.text));
+        Assert.All(g.CaptionsOf(g.lockBreak.GameObject), c => Assert.Equal(russian ? c.ru : c.en, c.label.Text));
         var pick = g.Obj("lockpickButton").Need<Scene.Image>();
-        Assert.Equal(1f, pick.color.a);
+        Assert.Equal(1f, pick.Color.A);
         g.Do("lockpick", "fixed 1");
-        Assert.Equal("[0]", g.lockBreak.sparePart.text);
-        Assert.Equal(0.5f, pick.color.a);
+        Assert.Equal("[0]", g.lockBreak.sparePart.Text);
+        Assert.Equal(0.5f, pick.Color.A);
         g.Do("set sparePart 1", "wait 0.6", "encounter lock");   // one part is enough
-        Assert.Equal(1f, pick.color.a);
+        Assert.Equal(1f, pick.Color.A);
     }
 
     [Fact]
@@ -210,20 +210,20 @@ public class LockBreakTests
     {
         var g = new TestGame();
         g.Do("encounter lock");
-        float start = g.lockBreak.slider.value;
+        float start = g.lockBreak.slider.Value;
         g.Do("wait 0.2");
-        Assert.Equal(start, g.lockBreak.slider.value);
+        Assert.Equal(start, g.lockBreak.slider.Value);
         Assert.Equal(LockBreak.Right, g.lockBreak.beh);
         g.Do("wait 0.1");
-        Assert.True(g.lockBreak.slider.value > start, $"still at {g.lockBreak.slider.value}");
+        Assert.True(g.lockBreak.slider.Value > start, $"still at {g.lockBreak.slider.Value}");
         // Shown again by anyone, the box starts over: one sweep, not two on top of each other,
         // and its spare parts are written at once.
         g.Obj("lockBreak").SetActive(false);
         g.Do("set sparePart 7");
         g.Obj("lockBreak").SetActive(true);
-        Assert.Equal("[7]", g.lockBreak.sparePart.text);
-        float again = g.lockBreak.slider.value;
+        Assert.Equal("[7]", g.lockBreak.sparePart.Text);
+        float again = g.lockBreak.slider.Value;
         g.Frames(16);   // past the waits of 0.22 s, then three steps of one sweep
-        Assert.Equal(0.9f, g.lockBreak.slider.value - again, 3);
+        Assert.Equal(0.9f, g.lockBreak.slider.Value - again, 3);
     }
 }

@@ -51,7 +51,7 @@ public class RandomEventTests
     {
         var g = new TestGame();
         int n = 0;
-        while (g.Obj("randomEvent" + n).Find("Left") == null || g.Event(n).choices.First(c => c.button.gameObject.name == "Left").test != "СИЛ") n++;
+        while (g.Obj("randomEvent" + n).Find("Left") == null || g.Event(n).choices.First(c => c.button.GameObject.Name == "Left").test != "СИЛ") n++;
         g.Do($"encounter event {n}", "set day 4", "set strength 5", "set luck 3");
         var e = g.Event(n);
         Flags(e, exp: true, health: true);
@@ -60,7 +60,7 @@ public class RandomEventTests
         Assert.Equal(wins ? 80 : 40, g.record.health);
         if (wins) Assert.StartsWith("[День 4] " + e.positiveResultRU + " [EXP: +", g.Line(1));
         else Assert.Equal("[День 4] " + e.negativeResultRU, g.Line(1));
-        Assert.False(g.Shown(e.gameObject.name));
+        Assert.False(g.Shown(e.GameObject.Name));
         Assert.True(g.Shown("hero"));
     }
 
@@ -167,18 +167,18 @@ public class RandomEventTests
     public void Each_tested_choice_shows_the_chance_it_offers_and_follows_the_attributes()
     {
         var (g, e) = Open("Left");
-        var left = e.choices.First(c => c.button.gameObject.name == "Left");
+        var left = e.choices.First(c => c.button.GameObject.Name == "Left");
         g.Do("wait 0.05");
-        Assert.Equal(e.ChanceText(left.test, e.CalculateChance(left.test), true), left.chance!.text);
+        Assert.Equal(e.ChanceText(left.test, e.CalculateChance(left.test), true), left.chance!.Text);
         int before = e.CalculateChance(left.test);
         g.record.luck = 4;
         g.Do("wait 0.05");
         Assert.Equal(before + (left.test == "УДЧ" ? 18 : 6), e.CalculateChance(left.test));
-        Assert.EndsWith($" {e.CalculateChance(left.test)}%", left.chance.text);
+        Assert.EndsWith($" {e.CalculateChance(left.test)}%", left.chance.Text);
         Assert.All(e.choices.Where(c => c.test is "win" or "lose"), c => Assert.Null(c.chance));
         g.Do("lang en", "wait 0.05");
-        Assert.Equal(left.captionENG, left.caption.text);
-        Assert.StartsWith("[" + randomEvent.EnglishCode(left.test) + "] chance ", left.chance.text);
+        Assert.Equal(left.captionENG, left.caption.Text);
+        Assert.StartsWith("[" + randomEvent.EnglishCode(left.test) + "] chance ", left.chance.Text);
     }
 
     [Fact]
@@ -187,7 +187,7 @@ public class RandomEventTests
         var (g, e) = Open("Lose", russian: false);
         g.Do("choose lose");
         Assert.Equal("[Day 4] " + e.negativeResultENG, g.Line(1));
-        Assert.Equal(e.storyENG, e.story!.text);
+        Assert.Equal(e.storyENG, e.story!.Text);
     }
 
     [Theory]
@@ -202,7 +202,7 @@ public class RandomEventTests
         g.record.health = 80;
         if (rig != "") g.Do(rig);
         g.Do("rig int 30", "choose " + choice);
-        Assert.False(g.Shown(e.gameObject.name));
+        Assert.False(g.Shown(e.GameObject.Name));
         Assert.True(g.Shown("hero"));
         var once = (g.record.exp, g.record.health, g.Line(1));
         // A second press finds no event: nothing more is given or taken.
@@ -224,12 +224,12 @@ public class RandomEventTests
         Flags(e, item: true, caps: true, exp: true);
         g.Do("lang " + lang, $"set intelligence {intelligence}", $"set luck {luck}", "set caps 10", "set exp 0", "set inventory");
         var goods = g.library.ItemBaseConsumables;
-        g.random.drawLog = new();
+        g.random.DrawLog = new();
         // The tops of the experience and caps draws; the loot is a consumable, the last one.
         g.Do($"rig int {expMax - 1} 99 99 99 {goods.Count - 1} {capsMax - 1}", "choose win");
         Assert.Equal(
             [(expMin, expMax), (0, 100), (0, 100), (0, 100), (0, goods.Count), (capsMin, capsMax)],
-            g.random.drawLog.Select(d => ((int)d.min, (int)d.max)));
+            g.random.DrawLog.Select(d => ((int)d.Min, (int)d.Max)));
         bool ru = lang == "ru";
         var won = ru ? e.positiveResultRU : e.positiveResultENG;
         var day = ru ? "[День 4] " : "[Day 4] ";
@@ -248,9 +248,9 @@ public class RandomEventTests
         var (g, e) = Open("Lose");
         Flags(e, capsLoss: true, bleeding: true, health: true);
         g.Do("lang " + lang, "set caps 1000", "set health 50", "set endurance 1");
-        g.random.drawLog = new();
+        g.random.DrawLog = new();
         g.Do("rig int 58 399", "choose lose");
-        Assert.Equal([(0, 100), (100, 400)], g.random.drawLog.Select(d => ((int)d.min, (int)d.max)));
+        Assert.Equal([(0, 100), (100, 400)], g.random.DrawLog.Select(d => ((int)d.Min, (int)d.Max)));
         Assert.Equal((601, 25, true), (g.record.caps, g.record.health, g.record.bleeding));   // 58 < 60 − 1
         Assert.Equal((lang == "ru" ? "[День 4] " + e.negativeResultRU : "[Day 4] " + e.negativeResultENG), g.Line(1));
     }
@@ -265,16 +265,16 @@ public class RandomEventTests
         var g = new TestGame(russian: russian);
         g.Do("set strength 2", "set endurance 3", "set intelligence 4", "set charisma 5", "set luck 6");
         var seen = new HashSet<string>();
-        for (int n = 0; g.world.scene!.Find("randomEvent" + n) != null; n++)
+        for (int n = 0; g.world.Scene!.Find("randomEvent" + n) != null; n++)
         {
             g.Do($"encounter event {n}", "fixed 1");
             var e = g.Event(n);
-            Assert.Equal(russian ? e.storyRU : e.storyENG, e.story!.text);
+            Assert.Equal(russian ? e.storyRU : e.storyENG, e.story!.Text);
             foreach (var c in g.Event(n).choices.Where(c => c.chance != null))
             {
                 int chance = value[c.test] * 4 + 6 * 2 + 25;
-                Assert.Equal(russian ? $"[{c.test}] шанс {chance}%" : $"[{english[c.test]}] chance {chance}%", c.chance!.text);
-                Assert.Equal(russian ? c.captionRU : c.captionENG, c.caption.text);
+                Assert.Equal(russian ? $"[{c.test}] шанс {chance}%" : $"[{english[c.test]}] chance {chance}%", c.chance!.Text);
+                Assert.Equal(russian ? c.captionRU : c.captionENG, c.caption.Text);
                 seen.Add(c.test);
             }
             g.Obj("randomEvent" + n).SetActive(false);

@@ -24,9 +24,9 @@ public class ThroughTheDayTests
     {
         var g = new TestGame();
         g.Do("wait 0.1", "encounter lock explore", "wait 0.3");
-        float v = g.lockBreak.slider.value;
+        float v = g.lockBreak.slider.Value;
         g.Do("wait 0.1");
-        Assert.NotEqual(v, g.lockBreak.slider.value);
+        Assert.NotEqual(v, g.lockBreak.slider.Value);
         g.Do("escape"); // not the fight's: a note, the box stays
         Assert.True(g.Shown("lockBreak"));
     }

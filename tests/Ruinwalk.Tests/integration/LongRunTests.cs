@@ -49,10 +49,10 @@ public class LongRunTests
             runner.Wait(0.35f);
 
             var s = game.record;
-            var lib = Fixture.Content.catalogue;
+            var lib = Fixture.Content.Catalogue;
             Assert.InRange(s.caps, 0, 100000 + 10000);
             Assert.All(s.inventory, id => Assert.Contains(lib.All, i => i.id == id));
-            Assert.NotNull(game.world.scene);
+            Assert.NotNull(game.world.Scene);
         }
         Assert.True(days > 100, $"only {days} days passed");
         game.world.StepFixed();

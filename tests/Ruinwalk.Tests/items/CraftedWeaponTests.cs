@@ -13,10 +13,10 @@ public class CraftedWeaponTests
     {
         // The ingredients and the stock damage as the content has them, so that a retuning keeps the test.
         var recipes = Fixture.Content.Get<Recipes>();
-        int row = recipes.result.ToList().IndexOf(made);
+        int row = recipes.Result.ToList().IndexOf(made);
         Assert.True(row >= 0, $"no recipe makes {made}");
-        var (first, second) = (recipes.first[row], recipes.second[row]);
-        var info = Fixture.Content.catalogue.All.First(i => i.id == made);
+        var (first, second) = (recipes.First[row], recipes.Second[row]);
+        var info = Fixture.Content.Catalogue.All.First(i => i.id == made);
         Assert.Equal(Ruinwalk.Items.ItemKind.Weapon, info.kind);
         int stock = info.stockDamage;
 

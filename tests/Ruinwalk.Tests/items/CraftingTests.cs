@@ -27,7 +27,7 @@ public class CraftingTests
         Assert.Equal(2, g.record.sparePart);
         int dragged = verb == "combine 0 1" ? 0 : 1;
         Assert.Equal(1, g.CraftSounds(dragged));
-        Assert.Equal("combine", g.Obj($"Slot{dragged}CraftSound").Need<Scene.AudioSource>().lastPlayed?.name);
+        Assert.Equal("combine", g.Obj($"Slot{dragged}CraftSound").Need<Scene.AudioSource>().LastPlayed?.Name);
         g.AllAtRest();
     }
 
@@ -39,7 +39,7 @@ public class CraftingTests
         g.record.sparePart = 4;
         g.Do("hold 0 1");
         Assert.True(g.Shown("Slot0CombinePanel"));
-        Assert.Contains("5", g.Obj("Slot0CombineText").Need<Scene.Label>().text);
+        Assert.Contains("5", g.Obj("Slot0CombineText").Need<Scene.Label>().Text);
         g.Do("release", "fixed 1");
         Assert.Equal(["t_a", "t_b"], g.record.inventory);
         Assert.Equal(4, g.record.sparePart);
@@ -133,16 +133,16 @@ public class CraftingTests
         g.Do(russian ? "lang ru" : "lang en", $"set sparePart {parts}", "hold 0 1");
         var cell = g.Slot(0);
         Assert.True(g.Shown("Slot0CombinePanel"));
-        Assert.StartsWith(hint + "\n", cell.combineText!.text);
-        Assert.Equal(affordable ? cell.affordableColor : cell.shortColor, cell.combineText.color);
+        Assert.StartsWith(hint + "\n", cell.combineText!.Text);
+        Assert.Equal(affordable ? cell.affordableColor : cell.shortColor, cell.combineText.Color);
         // While held the hint follows the parts, then the language, each on its own.
         g.Do($"set sparePart {9 - parts}", "fixed 1");
-        Assert.Equal(affordable ? cell.shortColor : cell.affordableColor, cell.combineText.color);
-        Assert.NotEqual(hint, Head(cell.combineText.text));
-        Assert.StartsWith(russian ? "Создать: Тест t_z (" : "Make: Test t_z (", cell.combineText.text);
+        Assert.Equal(affordable ? cell.shortColor : cell.affordableColor, cell.combineText.Color);
+        Assert.NotEqual(hint, Head(cell.combineText.Text));
+        Assert.StartsWith(russian ? "Создать: Тест t_z (" : "Make: Test t_z (", cell.combineText.Text);
         g.Do(russian ? "lang en" : "lang ru", "fixed 1");
-        Assert.StartsWith(russian ? "Make: Test t_z (" : "Создать: Тест t_z (", cell.combineText.text);
-        Assert.Equal(affordable ? cell.shortColor : cell.affordableColor, cell.combineText.color);
+        Assert.StartsWith(russian ? "Make: Test t_z (" : "Создать: Тест t_z (", cell.combineText.Text);
+        Assert.Equal(affordable ? cell.shortColor : cell.affordableColor, cell.combineText.Color);
         g.Do("release");
     }
 
@@ -152,9 +152,9 @@ public class CraftingTests
         var g = Game("t_a", "t_b", "t_c");
         g.Recipes(("t_a", "t_b", "t_z"), ("t_a", "t_c", "t_n"));
         g.Do("set sparePart 5", "hold 0 1");
-        Assert.StartsWith("Создать: Тест t_z (5 деталей)\n", g.Slot(0).combineText!.text);
+        Assert.StartsWith("Создать: Тест t_z (5 деталей)\n", g.Slot(0).combineText!.Text);
         g.Do("hold 0 2");
-        Assert.StartsWith("Создать: Тест t_n (5 деталей)\n", g.Slot(0).combineText!.text);
+        Assert.StartsWith("Создать: Тест t_n (5 деталей)\n", g.Slot(0).combineText!.Text);
         g.Do("release");
     }
 
@@ -164,12 +164,12 @@ public class CraftingTests
         var g = Game("t_a", "t_b", "t_c");
         string Note(int second) => "First target: 0; second target: " + second;
         g.Do("hold 0 1", "fixed 3");
-        Assert.Single(g.log.lines, Note(1));
+        Assert.Single(g.log.Lines, Note(1));
         g.Do("hold 0 2", "fixed 2");
-        Assert.Single(g.log.lines, Note(2));
+        Assert.Single(g.log.Lines, Note(2));
         // Over no item the target is forgotten: coming back to the same cell notes it again.
         g.Do("hold 0 530 900", "hold 0 1", "fixed 1");
-        Assert.Equal(2, g.log.lines.Count(l => l == Note(1)));
+        Assert.Equal(2, g.log.Lines.Count(l => l == Note(1)));
         g.Do("release");
     }
 

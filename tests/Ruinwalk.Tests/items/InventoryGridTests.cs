@@ -17,8 +17,8 @@ public class InventoryGridTests
         for (int i = 0; i < 16; i++)
         {
             bool has = i < 3;
-            Assert.Equal(has ? 1f : 0f, g.Picture(i).color.a);
-            Assert.Equal(has, g.Obj("Slot" + i).Need<Button>().interactable);
+            Assert.Equal(has ? 1f : 0f, g.Picture(i).Color.A);
+            Assert.Equal(has, g.Obj("Slot" + i).Need<Button>().Interactable);
             Assert.False(g.Shown("Slot" + i + "Border"));
         }
         g.Inventory(Enumerable.Repeat("t_a", 18).ToArray());
@@ -34,7 +34,7 @@ public class InventoryGridTests
         g.Do($"lang {lang}", "set inventory", "set endurance 2", "set sparePart 7", "fixed 2",
             "expect-text InventoryWeight [ВЕС:0/" + (2 + g.library.backpack!.backpackWeight) + "]",
             "expect-text InventorySlots [СЛОТЫ:0/16]", "expect-text InventorySparePart 7");
-        Assert.Equal(g.library.backpack!.Name, g.Obj("InventoryBackpackName").Need<Label>().text);
+        Assert.Equal(g.library.backpack!.Name, g.Obj("InventoryBackpackName").Need<Label>().Text);
     }
 
     [Fact]
@@ -48,8 +48,8 @@ public class InventoryGridTests
         g.record.sparePart = 9;
         g.Do("hold 0");
         Assert.True(g.Shown("Slot0NamePanel") && g.Shown("Slot0DescriptionPanel"));
-        Assert.Equal("Тест t_a", g.Obj("Slot0Name").Need<Label>().text);
-        Assert.Equal("Описание t_a\nпри использовании ничего не даёт\nВес 0 · Цена 0", g.Obj("Slot0Description").Need<Label>().text);
+        Assert.Equal("Тест t_a", g.Obj("Slot0Name").Need<Label>().Text);
+        Assert.Equal("Описание t_a\nпри использовании ничего не даёт\nВес 0 · Цена 0", g.Obj("Slot0Description").Need<Label>().Text);
         Assert.True(g.Shown("UseZone"), "the use zone is marked while an item is held");
         Assert.False(g.Shown("Slot0UsePanel"));
         Assert.True(g.Shown("Slot1Border"), "the partner lights up");
@@ -77,7 +77,7 @@ public class InventoryGridTests
         Assert.Equal(["t_a", "t_b", "t_c"], g.record.inventory);
         g.record.sparePart = 10;
         // Press and release on the third cell within one frame: no fixed step sees the hold.
-        var at = g.world.Camera.WorldToScreen(g.Obj("Slot2").position);
+        var at = g.world.Camera.WorldToScreen(g.Obj("Slot2").Position);
         g.world.Input.PointerMove(at);
         g.world.Input.PointerDown(at);
         g.world.Input.PointerUp(at);
@@ -131,7 +131,7 @@ public class InventoryGridTests
         Assert.Equal(russian ? "Drag here to use" : "Перетащите сюда, чтобы использовать", g.Text("UseZoneCaption"));
         // Hidden with its tab mid-hold, the picture is home at once and the texts are cleared.
         g.Obj("tab1Inventory").SetActive(false);
-        Assert.Equal(g.Obj("Slot0").position, g.Obj("Slot0Image").position);
+        Assert.Equal(g.Obj("Slot0").Position, g.Obj("Slot0Image").Position);
         Assert.Equal(("", ""), (g.Text("Slot0Name"), g.Text("Slot0Description")));
         g.Frames(1);
         Assert.False(g.Shown("UseZone"));
@@ -155,9 +155,9 @@ public class InventoryGridTests
         g.record.inventory = ["t_a", "t_b"];
         g.Fixed();
         Assert.False(g.Shown("Slot2Border"));
-        Assert.Null(g.Picture(2).sprite);
-        Assert.Equal(0, g.Picture(2).color.a);
-        Assert.False(g.Obj("Slot2").Need<Button>().interactable);
+        Assert.Null(g.Picture(2).Sprite);
+        Assert.Equal(0, g.Picture(2).Color.A);
+        Assert.False(g.Obj("Slot2").Need<Button>().Interactable);
         g.Do("release");
     }
 
@@ -189,10 +189,10 @@ public class InventoryGridTests
         g.Do("hold 0 270 600");
         Assert.Equal(2, g.LitBorders());
         // Release and run exactly one frame with no fixed step in it.
-        g.world.Input.PointerUp(g.world.Input.screenPosition);
+        g.world.Input.PointerUp(g.world.Input.ScreenPosition);
         g.world.Frame(0.001f);
         Assert.Equal(0, g.LitBorders());
-        Assert.Equal(g.Obj("Slot0").position, g.Obj("Slot0Image").position);
+        Assert.Equal(g.Obj("Slot0").Position, g.Obj("Slot0Image").Position);
         Assert.False(g.Shown("UseZone"));
     }
 }

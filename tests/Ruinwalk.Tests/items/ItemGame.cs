@@ -19,7 +19,7 @@ sealed class ItemGame : TestGame
         Do("fixed 1");
     }
 
-    Sprite AnySprite => Fixture.Content.catalogue.consumables[0].sprite!;
+    Sprite AnySprite => Fixture.Content.Catalogue.Consumables[0].sprite!;
 
     /// <summary>A test definition with its names, description and picture filled in.</summary>
     public ItemInfo Info(string id, ItemKind kind) => new()
@@ -67,8 +67,8 @@ sealed class ItemGame : TestGame
 
     public InventorySlot Slot(int i) => Obj("Slot" + i).Need<InventorySlot>();
     public Image Picture(int i) => Obj("Slot" + i + "Image").Need<Image>();
-    public int Sounds(int i) => Obj("Slot" + i + "Sound").Need<AudioSource>().playCount;
-    public int CraftSounds(int i) => Obj("Slot" + i + "CraftSound").Need<AudioSource>().playCount;
+    public int Sounds(int i) => Obj("Slot" + i + "Sound").Need<AudioSource>().PlayCount;
+    public int CraftSounds(int i) => Obj("Slot" + i + "CraftSound").Need<AudioSource>().PlayCount;
     public int LitBorders() => Enumerable.Range(0, 16).Count(i => Shown("Slot" + i + "Border"));
 
     /// <summary>Every picture sits on its cell and no hint panel is up.</summary>
@@ -77,7 +77,7 @@ sealed class ItemGame : TestGame
         for (int i = 0; i < 16; i++)
         {
             var cell = Obj("Slot" + i);
-            Assert.Equal(cell.position, Obj("Slot" + i + "Image").position);
+            Assert.Equal(cell.Position, Obj("Slot" + i + "Image").Position);
             foreach (var panel in new[] { "NamePanel", "DescriptionPanel", "UsePanel", "CombinePanel", "Border" })
                 Assert.False(Shown("Slot" + i + panel), $"Slot{i}{panel} is shown");
         }

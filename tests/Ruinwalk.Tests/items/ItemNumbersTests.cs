@@ -6,9 +6,9 @@ namespace Ruinwalk.Tests.ItemGrid;
 /// <summary>The numbers under each description, written from the real catalogue's definitions in both languages.</summary>
 public class ItemNumbersTests
 {
-    static readonly ItemNumbers numbers = new(Fixture.Content.captions);
+    static readonly ItemNumbers numbers = new(Fixture.Content.Captions);
 
-    static ItemInfo Item(string id) => Fixture.Content.catalogue.All.First(i => i.id == id);
+    static ItemInfo Item(string id) => Fixture.Content.Catalogue.All.First(i => i.id == id);
 
     [Theory]
     // Consumables: the needs in field order, then the tags in the order the rule applies them.
@@ -48,7 +48,7 @@ public class ItemNumbersTests
     [Fact]
     public void Every_item_has_its_numbers_in_both_languages_with_no_placeholder_left()
     {
-        foreach (var item in Fixture.Content.catalogue.All)
+        foreach (var item in Fixture.Content.Catalogue.All)
             foreach (var language in new[] { State.Lang.English, State.Lang.Russian })
             {
                 var text = numbers.Numbers(item, language);
@@ -68,7 +68,7 @@ public class ItemNumbersTests
         var file = Path.Combine(dir, "texts", "numbers.json");
         File.WriteAllText(file, File.ReadAllText(file).Replace("\"numbers.capacity\"", "\"numbers.capacityX\"", StringComparison.Ordinal));
         var content = Content.GameContent.Load(dir);
-        var e = Assert.ThrowsAny<Exception>(() => new ItemNumbers(content.captions));
+        var e = Assert.ThrowsAny<Exception>(() => new ItemNumbers(content.Captions));
         Assert.Contains("texts/numbers.json", e.Message);
         Assert.Contains("numbers.capacity", e.Message);
     }

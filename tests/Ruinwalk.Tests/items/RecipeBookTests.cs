@@ -28,6 +28,6 @@ public class RecipeBookTests
         g.Do("set inventory", "relaunch", "lang ru", "tab 1", "fixed 1", "click RecipeBookOpen");
         Assert.Equal("Бинт = Тряпки + Самогон\nФляга кипячёной воды = Грязная вода + Коробок спичек\n\n" + string.Format(null, ToFindRu, 16),
             g.Text("RecipeBookList"));
-        Assert.DoesNotContain("recipes", g.services.prefs.GetString("save"));
+        Assert.DoesNotContain("recipes", g.services.Prefs.GetString("save"));
     }
 }

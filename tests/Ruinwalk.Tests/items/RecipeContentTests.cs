@@ -11,13 +11,13 @@ public class RecipeContentTests
     public void The_table_reaches_the_crafter_and_every_result_is_a_full_catalogue_item()
     {
         var recipes = Fixture.Content.Get<Recipes>();
-        Assert.True(recipes.first.Count >= 15);
+        Assert.True(recipes.First.Count >= 15);
         var g = new ItemGame();
         var s = g.world.Shared<CrafterShared>();
-        Assert.Equal(recipes.first, s.firstCombinableItem);
-        Assert.Equal(recipes.second, s.secondCombinableItem);
-        Assert.Equal(recipes.result, s.result);
-        foreach (var id in recipes.result)
+        Assert.Equal(recipes.First, s.firstCombinableItem);
+        Assert.Equal(recipes.Second, s.secondCombinableItem);
+        Assert.Equal(recipes.Result, s.result);
+        foreach (var id in recipes.Result)
         {
             var item = g.library.ReturnItem(id);
             Assert.NotNull(item?.sprite);
@@ -48,8 +48,8 @@ public class RecipeContentTests
         File.WriteAllText(Path.Combine(dir, "items", "recipes.json"),
             """[{"first":"W1","second":"C1","result":"B1"},{"first":"R0","second":"F23","result":"F12"}]""");
         var recipes = GameContent.Load(dir).Get<Recipes>();
-        Assert.Equal(["W1", "R0"], recipes.first);
-        Assert.Equal(["C1", "F23"], recipes.second);
-        Assert.Equal(["B1", "F12"], recipes.result);
+        Assert.Equal(["W1", "R0"], recipes.First);
+        Assert.Equal(["C1", "F23"], recipes.Second);
+        Assert.Equal(["B1", "F12"], recipes.Result);
     }
 }

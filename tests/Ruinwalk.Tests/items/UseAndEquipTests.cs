@@ -26,8 +26,8 @@ public class UseAndEquipTests
             Assert.Equal("t_w", g.record.myWeaponID);
             Assert.Equal(["t_a", "t_a", old], g.record.inventory);
             Assert.Equal(1, g.Sounds(1));
-            Assert.Equal("equip_weapon", g.Obj("Slot1Sound").Need<AudioSource>().lastPlayed?.name);
-            Assert.Same(w.sprite, g.Obj("Оружие").Need<Image>().sprite);
+            Assert.Equal("equip_weapon", g.Obj("Slot1Sound").Need<AudioSource>().LastPlayed?.Name);
+            Assert.Same(w.sprite, g.Obj("Оружие").Need<Image>().Sprite);
             Assert.Equal("t_w", g.world.Library().weapon?.id);
         }
         else
@@ -82,8 +82,8 @@ public class UseAndEquipTests
         foreach (var (picture, drawn, id) in new[] { ("Оружие", gun, weapon), ("Рюкзак", bag, backpack) })
         {
             var image = g.Need<Image>(picture);
-            Assert.Equal(drawn ? lib.ReturnItem(id)!.sprite : null, image.sprite);
-            Assert.Equal(drawn ? Rgba.White : Rgba.Clear, image.color);
+            Assert.Equal(drawn ? lib.ReturnItem(id)!.sprite : null, image.Sprite);
+            Assert.Equal(drawn ? Rgba.White : Rgba.Clear, image.Color);
         }
         var outfits = g.Obj("Герой").Children;
         for (int i = 0; i < outfits.Count; i++) Assert.Equal(i == outfit, outfits[i].ActiveSelf);
@@ -117,8 +117,8 @@ public class UseAndEquipTests
         Assert.Equal(["t_a", "B0"], g.record.inventory);
         Assert.Equal("t_bag", g.record.myBackpackID);
         Assert.Equal(g.record.endurance + 40, g.record.maxWeight);
-        Assert.Same(bag.sprite, g.Obj("Рюкзак").Need<Image>().sprite);
-        Assert.Equal("Тест t_bag", g.Obj("InventoryBackpackName").Need<Label>().text);
+        Assert.Same(bag.sprite, g.Obj("Рюкзак").Need<Image>().Sprite);
+        Assert.Equal("Тест t_bag", g.Obj("InventoryBackpackName").Need<Label>().Text);
     }
 
     [Fact]
@@ -151,7 +151,7 @@ public class UseAndEquipTests
         Assert.Equal(max + 30, g.record.health);
         Assert.Equal((before + 5, 70, 40, 4, 4), (g.record.stockHealth, g.record.hunger, g.record.thirst, g.record.rads, g.record.mood));
         Assert.Equal(["t_a"], g.record.inventory);
-        Assert.Equal("eat", g.Obj("Slot0Sound").Need<AudioSource>().lastPlayed?.name);
+        Assert.Equal("eat", g.Obj("Slot0Sound").Need<AudioSource>().LastPlayed?.Name);
         g.Do("fixed 1");
         Assert.Equal(max + 5, g.record.health);
     }
@@ -218,7 +218,7 @@ public class UseAndEquipTests
         g.Do("set endurance 1", "rig int 38", "use 0");
         Assert.True(g.record.mentats);
         Assert.True(g.record.addiction);
-        Assert.Contains("Mentats taken: addiction roll", g.log.lines);
+        Assert.Contains("Mentats taken: addiction roll", g.log.Lines);
         g.Do("set addiction false", "rig int 39", "use 0");
         Assert.False(g.record.addiction);
     }

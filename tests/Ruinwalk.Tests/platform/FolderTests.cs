@@ -32,7 +32,7 @@ public class FolderTests
     public void Each_system_has_its_data_config_and_state_folders(SystemKind os, string env, string data, string config, string state)
     {
         var f = DataFolder.For(os, Env(env), "/home/a");
-        Assert.Equal((data, config, state), (Slashes(f.data), Slashes(f.config), Slashes(f.state)));
+        Assert.Equal((data, config, state), (Slashes(f.Data), Slashes(f.Config), Slashes(f.State)));
     }
 
     [Theory]
@@ -71,29 +71,29 @@ public class FolderTests
         var (home, folders, old) = OldLinuxHome();
         var prefs = File.ReadAllBytes(Path.Combine(old, "prefs.json"));
 
-        var message = DataFolder.MoveOldSave(old, folders.data);
+        var message = DataFolder.MoveOldSave(old, folders.Data);
         Assert.Equal($"moved prefs.json, leaderboard.json, GameSounds from {old} to {home}/.local/share/ruinwalk, the new place for saved games", message);
-        Assert.Equal(prefs, File.ReadAllBytes(Path.Combine(folders.data, "prefs.json")));
-        Assert.True(File.Exists(Path.Combine(folders.data, "GameSounds", "Sounds", "click.wav")));
+        Assert.Equal(prefs, File.ReadAllBytes(Path.Combine(folders.Data, "prefs.json")));
+        Assert.True(File.Exists(Path.Combine(folders.Data, "GameSounds", "Sounds", "click.wav")));
         Assert.False(File.Exists(Path.Combine(old, "prefs.json")));
         // The settings already are where they belong.
-        Assert.True(File.Exists(Path.Combine(folders.config, "settings.json")));
-        Assert.Null(DataFolder.MoveOldSave(old, folders.data));
+        Assert.True(File.Exists(Path.Combine(folders.Config, "settings.json")));
+        Assert.Null(DataFolder.MoveOldSave(old, folders.Data));
 
         var session = new TestGame(GameSession.Start(Fixture.Content, null, folders, 1, true, new MemoryLog(), null, Boot.Game.MainScene, openBrowser: false));
         session.Frame(1f / 60f);
         var (code, output) = session.Run("expect caps 777");
         Assert.True(code == 0, output);
-        Assert.Equal("https://example.org/mine", session.services.settings.storePage);
+        Assert.Equal("https://example.org/mine", session.services.Settings.StorePage);
     }
 
     [Fact]
     public void Nothing_moves_over_a_save_in_the_data_folder_or_out_of_the_data_folder_itself()
     {
         var (_, folders, old) = OldLinuxHome();
-        Directory.CreateDirectory(folders.data);
-        File.WriteAllText(Path.Combine(folders.data, "leaderboard.json"), "[]");
-        Assert.Null(DataFolder.MoveOldSave(old, folders.data));
+        Directory.CreateDirectory(folders.Data);
+        File.WriteAllText(Path.Combine(folders.Data, "leaderboard.json"), "[]");
+        Assert.Null(DataFolder.MoveOldSave(old, folders.Data));
         Assert.True(File.Exists(Path.Combine(old, "prefs.json")));
 
         Assert.Null(DataFolder.MoveOldSave(old, old + "/"));
@@ -118,10 +118,10 @@ public class FolderTests
         var home = Fixture.TempDir();
         var folders = DataFolder.For(SystemKind.Linux, Env(""), home);
         Assert.Null(DataFolder.Prepare(folders));
-        Assert.All(new[] { folders.data, folders.config, folders.state }, d => Assert.True(Directory.Exists(d)));
+        Assert.All(new[] { folders.Data, folders.Config, folders.State }, d => Assert.True(Directory.Exists(d)));
 
         File.WriteAllText(Path.Combine(home, "state"), "");
-        var problem = DataFolder.Prepare(folders with { state = Path.Combine(home, "state") });
+        var problem = DataFolder.Prepare(folders with { State = Path.Combine(home, "state") });
         Assert.Equal($"'{home}/state' is a file, not a folder", problem);
     }
 }

@@ -41,7 +41,7 @@ public class LeaderboardFileTests
             """);
         var log = new MemoryLog();
         var best = new LocalGamesService(dir, log, a => a(), () => "").BestRuns("ruinwalk.days", 10);
-        Assert.Equal([("Вандрикс", 41L), ("Second", 9L)], best.Select(e => (e.nickname, e.days)));
-        Assert.Empty(log.lines);
+        Assert.Equal([("Вандрикс", 41L), ("Second", 9L)], best.Select(e => (nickname: e.Nickname, days: e.Days)));
+        Assert.Empty(log.Lines);
     }
 }

@@ -13,20 +13,20 @@ public class PlayerSettingsTests
         var dir = Fixture.TempDir();
         var log = new MemoryLog();
         var fresh = PlayerSettings.Load(dir, log);
-        Assert.Equal((false, (WindowRect?)null), (fresh.fullscreen, fresh.window));
-        Assert.Equal(PlayerSettings.DefaultKeys(), fresh.keys);
+        Assert.Equal((false, (WindowRect?)null), (fresh.Fullscreen, fresh.Window));
+        Assert.Equal(PlayerSettings.DefaultKeys(), fresh.Keys);
 
-        fresh.fullscreen = true;
-        fresh.window = new WindowRect(-1200, 40, 600, 900);
-        fresh.keys["explore"] = "Enter";
-        fresh.keys["jump"] = "J";
+        fresh.Fullscreen = true;
+        fresh.Window = new WindowRect(-1200, 40, 600, 900);
+        fresh.Keys["explore"] = "Enter";
+        fresh.Keys["jump"] = "J";
         Assert.True(fresh.Save(dir, log));
         Assert.Equal([PlayerSettings.FileName], Directory.GetFiles(dir).Select(Path.GetFileName));
 
         var back = PlayerSettings.Load(dir, log);
-        Assert.Equal((true, new WindowRect(-1200, 40, 600, 900)), (back.fullscreen, back.window));
-        Assert.Equal(fresh.keys, back.keys);
-        Assert.Empty(log.lines);
+        Assert.Equal((true, new WindowRect(-1200, 40, 600, 900)), (fullscreen: back.Fullscreen, window: back.Window));
+        Assert.Equal(fresh.Keys, back.Keys);
+        Assert.Empty(log.Lines);
     }
 
     [Fact]
@@ -40,11 +40,11 @@ public class PlayerSettingsTests
             }
             """);
         var s = PlayerSettings.Load(dir, new MemoryLog());
-        Assert.Equal((false, (WindowRect?)null), (s.fullscreen, s.window));
-        Assert.Equal(("Q", "1", "Space"), (s.keys["close"], s.keys["tab1"], s.keys["explore"]));
+        Assert.Equal((false, (WindowRect?)null), (s.Fullscreen, s.Window));
+        Assert.Equal(("Q", "1", "Space"), (s.Keys["close"], s.Keys["tab1"], s.Keys["explore"]));
 
         File.WriteAllText(Path.Combine(dir, PlayerSettings.FileName), "{ \"keys\": null, \"window\": null }");
-        Assert.Equal(PlayerSettings.DefaultKeys(), PlayerSettings.Load(dir, new MemoryLog()).keys);
+        Assert.Equal(PlayerSettings.DefaultKeys(), PlayerSettings.Load(dir, new MemoryLog()).Keys);
     }
 
     [Theory]
@@ -67,9 +67,9 @@ public class PlayerSettingsTests
         var log = new MemoryLog();
 
         var s = PlayerSettings.Load(dir, log);
-        Assert.Equal((false, (WindowRect?)null), (s.fullscreen, s.window));
-        Assert.Equal(PlayerSettings.DefaultKeys(), s.keys);
-        var line = Assert.Single(log.lines);
+        Assert.Equal((false, (WindowRect?)null), (s.Fullscreen, s.Window));
+        Assert.Equal(PlayerSettings.DefaultKeys(), s.Keys);
+        var line = Assert.Single(log.Lines);
         Assert.StartsWith("player.json is unreadable (", line);
         var aside = Assert.Single(Directory.GetFiles(dir, "player.unreadable-*.json"));
         Assert.EndsWith($"using the defaults, the file is kept as {Path.GetFileName(aside)}", line);
@@ -78,7 +78,7 @@ public class PlayerSettingsTests
 
         // The next save writes a good file beside the kept one.
         Assert.True(s.Save(dir, log));
-        Assert.Empty(PlayerSettings.Load(dir, log).keys.Except(PlayerSettings.DefaultKeys()));
+        Assert.Empty(PlayerSettings.Load(dir, log).Keys.Except(PlayerSettings.DefaultKeys()));
         Assert.Equal(bytes, File.ReadAllBytes(aside));
     }
 
@@ -89,8 +89,8 @@ public class PlayerSettingsTests
         byte[] bytes = [0xff, 0xfe, 0x00, 0x7b, 0xc3];
         File.WriteAllBytes(Path.Combine(dir, PlayerSettings.FileName), bytes);
         var log = new MemoryLog();
-        Assert.False(PlayerSettings.Load(dir, log).fullscreen);
-        Assert.Single(log.lines);
+        Assert.False(PlayerSettings.Load(dir, log).Fullscreen);
+        Assert.Single(log.Lines);
         Assert.Equal(bytes, File.ReadAllBytes(Assert.Single(Directory.GetFiles(dir, "player.unreadable-*"))));
     }
 
@@ -102,7 +102,7 @@ public class PlayerSettingsTests
         File.WriteAllText(blocked, "");
         var log = new MemoryLog();
         Assert.False(new PlayerSettings().Save(Path.Combine(blocked, "below"), log));
-        Assert.StartsWith("cannot write player.json", Assert.Single(log.lines));
+        Assert.StartsWith("cannot write player.json", Assert.Single(log.Lines));
 
         // A folder in the way of the file itself: the rename fails after the temporary file was written.
         Directory.CreateDirectory(Path.Combine(dir, PlayerSettings.FileName));

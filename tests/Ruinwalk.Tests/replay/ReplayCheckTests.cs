@@ -26,19 +26,19 @@ public class ReplayCheckTests
     public void A_run_that_reproduces_prints_its_day_and_digest_and_exits_0()
     {
         var (code, output, error) = Check();
-        var last = Known.Value.sittings[0].days[^1];
+        var last = Known.Value.Sittings[0].Days[^1];
         Assert.Equal(0, code);
-        Assert.Equal($"day {last.day} {last.digest}", output.Trim());
+        Assert.Equal($"day {last.Day} {last.Digest}", output.Trim());
         Assert.Empty(error);
     }
 
     [Fact]
     public void A_run_that_parts_from_its_record_exits_1_naming_the_first_day()
     {
-        var day = Known.Value.sittings[0].days[1];
-        var (code, output, error) = Check(r => r.sittings[0].days[1] = day with { digest = new string('a', 32) });
+        var day = Known.Value.Sittings[0].Days[1];
+        var (code, output, error) = Check(r => r.Sittings[0].Days[1] = day with { Digest = new string('a', 32) });
         Assert.Equal(1, code);
-        Assert.Contains($"at day {day.day}:", error);
+        Assert.Contains($"at day {day.Day}:", error);
         Assert.Single(error.Trim().Split('\n'));
     }
 
@@ -57,8 +57,8 @@ public class ReplayCheckTests
         var (code, _, error) = what switch
         {
             "damaged" => Check(bytes: b => { b[b.Length / 2] ^= 1; return b; }),
-            "other content" => Check(r => r.contentVersion = "0.8.0+0123456789abcdef"),
-            "no such scene" => Check(r => r.sittings[0].firstScene = "Nowhere"),
+            "other content" => Check(r => r.ContentVersion = "0.8.0+0123456789abcdef"),
+            "no such scene" => Check(r => r.Sittings[0].FirstScene = "Nowhere"),
             _ => Check(bytes: _ => []),
         };
         Assert.Equal(2, code);

@@ -26,7 +26,7 @@ public class ReplayFolderTests
     static void Play(GameSession s, ReplayKeeper k, int seed, int frames)
     {
         // Enter plays from the menu.
-        s.world.Input.KeyPress(Scene.Key.Enter);
+        s.World.Input.KeyPress(Scene.Key.Enter);
         ReplayTests.Drive(s, new Random(seed), frames, k.AfterFrame);
     }
 
@@ -43,9 +43,9 @@ public class ReplayFolderTests
         var dir = Fixture.TempDir();
         var (s1, k1) = Sit(dir, 5);
         Play(s1, k1, 5, 2500);
-        Assert.True(s1.world.Globals().SaveBeforeExit());
+        Assert.True(s1.World.Globals().SaveBeforeExit());
         k1.Close();
-        int daysAfterFirst = ReadOnly(dir).lastDay;
+        int daysAfterFirst = ReadOnly(dir).LastDay;
         Assert.True(daysAfterFirst >= 2, $"{daysAfterFirst} days");
 
         // The second sitting is killed: nothing closes it.
@@ -53,20 +53,20 @@ public class ReplayFolderTests
         Play(s2, k2, 6, 2500);
         var (s3, k3) = Sit(dir, 7);
         Play(s3, k3, 7, 1500);
-        s3.world.Globals().SaveBeforeExit();
+        s3.World.Globals().SaveBeforeExit();
         k3.Close();
 
         // Every run of the folder replays to each of its days; some run went on over the sittings.
         var runs = Directory.GetFiles(Path.Combine(dir, ReplayKeeper.Folder), "*" + ReplayFormat.Extension)
             .Select(f => ReplayFormat.Read(File.ReadAllBytes(f), out _)).ToList();
-        Assert.Contains(runs, r => r.sittings.Count >= 2);
+        Assert.Contains(runs, r => r.Sittings.Count >= 2);
         foreach (var r in runs)
         {
             var p = ReplayPlayer.Check(Fixture.Content, r);
-            Assert.True(p.divergence == null, p.divergence);
-            Assert.Equal(r.lastDay, p.day);
+            Assert.True(p.Divergence == null, p.Divergence);
+            Assert.Equal(r.LastDay, p.Day);
         }
-        Assert.True(runs.Max(r => r.lastDay) > daysAfterFirst || runs.Any(r => r.death != null));
+        Assert.True(runs.Max(r => r.LastDay) > daysAfterFirst || runs.Any(r => r.Death != null));
     }
 
     [Fact]
@@ -80,7 +80,7 @@ public class ReplayFolderTests
         Play(s, k, 3, 1500);
         Assert.NotEmpty(told);
         Assert.Contains("cannot be written", told[0]);
-        Assert.True(s.world.Globals().storage.day >= 2);
+        Assert.True(s.World.Globals().storage.day >= 2);
     }
 
     [Fact]

@@ -19,7 +19,7 @@ public class ReplayTests
     internal static Recording Play(int seed, int frames, bool fromMenu = false)
     {
         var game = RecordedGame.Start(Fixture.Content, seed, russian: seed % 2 == 0, firstScene: fromMenu ? null : Boot.Game.MainScene);
-        Drive(game.session, new Random(seed), frames);
+        Drive(game.Session, new Random(seed), frames);
         return game.ToRecording();
     }
 
@@ -30,7 +30,7 @@ public class ReplayTests
         bool down = false;
         for (int i = 0; i < frames; i++)
         {
-            var input = session.world.Input;
+            var input = session.World.Input;
             if (rng.Next(200) == 0) dt = rng.Next(2) == 0 ? rates[rng.Next(rates.Length)] : (float)(0.001 + rng.NextDouble() * 0.099);
             int roll = rng.Next(100);
             var at = new Vector2(rng.Next(Camera.ScreenWidth), rng.Next(Camera.ScreenHeight));
@@ -51,12 +51,12 @@ public class ReplayTests
             var recorded = Play(seed, frames, menu);
             var read = ReplayFormat.Read(ReplayFormat.Write(recorded), out _);
             var p = ReplayPlayer.Check(Fixture.Content, read);
-            Assert.True(p.divergence == null, $"seed {seed}: {p.divergence}");
-            Assert.True(p.finished);
-            Assert.Equal(recorded.lastDay, p.day);
-            Assert.Equal(recorded.frameCount, p.framesPlayed);
+            Assert.True(p.Divergence == null, $"seed {seed}: {p.Divergence}");
+            Assert.True(p.Finished);
+            Assert.Equal(recorded.LastDay, p.Day);
+            Assert.Equal(recorded.FrameCount, p.FramesPlayed);
             // Twice gives the same, too.
-            Assert.Equal(p.digest, ReplayPlayer.Check(Fixture.Content, read).digest);
+            Assert.Equal(p.Digest, ReplayPlayer.Check(Fixture.Content, read).Digest);
         }, iter: 12, threads: 4);
     }
 
@@ -64,8 +64,8 @@ public class ReplayTests
     public void The_random_play_passes_days_and_sometimes_a_death_so_the_property_says_something()
     {
         var runs = Enumerable.Range(1, 6).Select(s => Play(s, 4000)).ToList();
-        Assert.All(runs, r => Assert.True(r.lastDay >= 2, $"only {r.lastDay} days"));
-        Assert.Contains(runs, r => r.sittings[0].days.Count >= 5);
+        Assert.All(runs, r => Assert.True(r.LastDay >= 2, $"only {r.LastDay} days"));
+        Assert.Contains(runs, r => r.Sittings[0].Days.Count >= 5);
     }
 
     static Recording Known() => Play(7, 3000);
@@ -74,27 +74,27 @@ public class ReplayTests
     public void A_changed_input_or_record_is_caught_at_the_first_day_it_touches()
     {
         var r = Known();
-        var s = r.sittings[0];
-        Assert.True(s.days.Count >= 3, $"{s.days.Count} days");
+        var s = r.Sittings[0];
+        Assert.True(s.Days.Count >= 3, $"{s.Days.Count} days");
         // A forged digest on the second day.
         var forged = ReplayFormat.Read(ReplayFormat.Write(r), out _);
-        var second = forged.sittings[0].days[1];
-        forged.sittings[0].days[1] = second with { digest = new string('0', 32) };
+        var second = forged.Sittings[0].Days[1];
+        forged.Sittings[0].Days[1] = second with { Digest = new string('0', 32) };
         var p = ReplayPlayer.Check(Fixture.Content, forged);
-        Assert.Equal(second.day, p.divergedDay);
-        Assert.Contains("another record", p.divergence);
+        Assert.Equal(second.Day, p.DivergedDay);
+        Assert.Contains("another record", p.Divergence);
         // A claimed day the run never reached.
         var longer = ReplayFormat.Read(ReplayFormat.Write(r), out _);
-        var lastMark = longer.sittings[0].days[^1];
-        longer.sittings[0].days.Add(lastMark with { day = lastMark.day + 1 });
-        Assert.Equal(lastMark.day + 1, ReplayPlayer.Check(Fixture.Content, longer).divergedDay);
+        var lastMark = longer.Sittings[0].Days[^1];
+        longer.Sittings[0].Days.Add(lastMark with { Day = lastMark.Day + 1 });
+        Assert.Equal(lastMark.Day + 1, ReplayPlayer.Check(Fixture.Content, longer).DivergedDay);
         // Every input removed after the first day: the run goes elsewhere.
         var quiet = ReplayFormat.Read(ReplayFormat.Write(r), out _);
-        var frames = quiet.sittings[0].frames;
-        for (int i = (int)s.days[0].frame; i < frames.Count; i++) frames[i] = frames[i] with { events = [] };
+        var frames = quiet.Sittings[0].Frames;
+        for (int i = (int)s.Days[0].Frame; i < frames.Count; i++) frames[i] = frames[i] with { Events = [] };
         var q = ReplayPlayer.Check(Fixture.Content, quiet);
-        Assert.NotNull(q.divergence);
-        Assert.Equal(s.days[1].day, q.divergedDay);
+        Assert.NotNull(q.Divergence);
+        Assert.Equal(s.Days[1].Day, q.DivergedDay);
     }
 
     [Fact]
@@ -103,7 +103,7 @@ public class ReplayTests
         var bytes = ReplayFormat.Write(Known());
         // A kill in the middle of the last piece: the rest still reads.
         var torn = ReplayFormat.Read(bytes.AsSpan(0, bytes.Length - 3), out long valid);
-        Assert.True(torn.torn);
+        Assert.True(torn.Torn);
         Assert.True(valid < bytes.Length - 3);
         // A flipped byte in the middle is damage.
         var hit = (byte[])bytes.Clone();
@@ -139,11 +139,11 @@ public class ReplayTests
     {
         var sim = new Headless.Simulate.Simulator(Fixture.Content);
         var (result, script) = sim.RunOne(policy, run, seed: 11, maxDays, keepScript: true);
-        var r = ScriptRecording.Record(Fixture.Content, result.seed, script);
+        var r = ScriptRecording.Record(Fixture.Content, result.Seed, script);
         var p = ReplayPlayer.Check(Fixture.Content, ReplayFormat.Read(ReplayFormat.Write(r), out _));
-        Assert.True(p.divergence == null, p.divergence);
+        Assert.True(p.Divergence == null, p.Divergence);
         // A hero still alive stops on the morning after the last day.
-        Assert.Equal(result.cause == "alive" ? maxDays + 1 : result.days, p.day);
-        Assert.Equal(result.cause is not ("alive" or "stuck"), r.death != null);
+        Assert.Equal(result.Cause == "alive" ? maxDays + 1 : result.Days, p.Day);
+        Assert.Equal(result.Cause is not ("alive" or "stuck"), r.Death != null);
     }
 }

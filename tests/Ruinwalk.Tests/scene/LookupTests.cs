@@ -14,9 +14,9 @@ public class LookupTests
     // The walks the kept lists stand for, written out plainly.
     static GameObject? WalkHit(GameObject o, Vector2 p, GameObject? hit)
     {
-        if (!o.ActiveSelf || o.destroyed) return hit;
-        bool takes = o.Components.Any(c => c is Button or PointerEvents or Slider { interactable: true } or Toggle or TextEntry
-            || c is Image { raycastTarget: true });
+        if (!o.ActiveSelf || o.Destroyed) return hit;
+        bool takes = o.Components.Any(c => c is Button or PointerEvents or Slider { Interactable: true } or Toggle or TextEntry
+            || c is Image { RaycastTarget: true });
         if (takes && o.Contains(p)) hit = o;
         foreach (var k in o.Children) hit = WalkHit(k, p, hit);
         return hit;
@@ -24,8 +24,8 @@ public class LookupTests
 
     static Collider2D? WalkCollider(GameObject o, Vector2 p, Collider2D? hit)
     {
-        if (!o.ActiveSelf || o.destroyed) return hit;
-        if (o.Get<Collider2D>() is { enabled: true } c && o.Contains(p)) hit = c;
+        if (!o.ActiveSelf || o.Destroyed) return hit;
+        if (o.Get<Collider2D>() is { Enabled: true } c && o.Contains(p)) hit = c;
         foreach (var k in o.Children) hit = WalkCollider(k, p, hit);
         return hit;
     }
@@ -34,7 +34,7 @@ public class LookupTests
 
     static void AssertLookupsAgreeWithTheWalk(World world)
     {
-        var root = world.scene!.root;
+        var root = world.Scene!.Root;
         for (float x = 5; x < Camera.ScreenWidth; x += 22)
             for (float y = 5; y < Camera.ScreenHeight; y += 22)
             {
@@ -42,8 +42,8 @@ public class LookupTests
                 Assert.Same(WalkHit(root, p, null), world.Input.HitTest(p));
                 Assert.Same(WalkCollider(root, p, null), Physics2D.OverlapPoint(world, p));
             }
-        foreach (var name in All(root).Select(o => o.name).Distinct().Append("no such object"))
-            Assert.Same(root.Find(name), world.scene.Find(name));
+        foreach (var name in All(root).Select(o => o.Name).Distinct().Append("no such object"))
+            Assert.Same(root.Find(name), world.Scene.Find(name));
     }
 
     [Fact]
@@ -70,12 +70,12 @@ public class LookupTests
         GameObject a = null!, b = null!;
         w.RegisterScene("T", s =>
         {
-            a = s.root.AddChild("a");
-            b = s.root.AddChild("b");
+            a = s.Root.AddChild("a");
+            b = s.Root.AddChild("b");
             b.AddChild("x");
         });
         w.LoadScene("T");
-        var scene = w.scene!;
+        var scene = w.Scene!;
         Assert.Same(b.Children[0], scene.Find("x"));
         // A second x earlier in the search comes first; moving it last puts the first back.
         var early = a.AddChild("x");
@@ -91,12 +91,12 @@ public class LookupTests
         Assert.Same(early, scene.Find("x"));
         b.Destroy();
         Assert.Null(scene.Find("x"));
-        Assert.Same(scene.root, scene.Find("T"));
+        Assert.Same(scene.Root, scene.Find("T"));
         // A new scene finds none of the old one's objects.
-        w.RegisterScene("U", s => s.root.AddChild("a"));
+        w.RegisterScene("U", s => s.Root.AddChild("a"));
         w.LoadScene("U");
-        Assert.NotSame(a, w.scene!.Find("a"));
-        Assert.Same(w.scene.root.Children[0], w.scene.Find("a"));
+        Assert.NotSame(a, w.Scene!.Find("a"));
+        Assert.Same(w.Scene.Root.Children[0], w.Scene.Find("a"));
     }
 
     [Fact]
@@ -107,17 +107,17 @@ public class LookupTests
         GameObject button = null!;
         w.RegisterScene("T", s =>
         {
-            button = s.root.AddChild("button");
-            button.size = new Vector2(1, 1);
+            button = s.Root.AddChild("button");
+            button.Size = new Vector2(1, 1);
             button.Add(new Button());
-            var panel = s.root.AddChild("panel");
-            panel.size = new Vector2(2, 2);
+            var panel = s.Root.AddChild("panel");
+            panel.Size = new Vector2(2, 2);
             back = panel.Add(new Image());
         });
         w.LoadScene("T");
         w.Frame(1f / 60f);
         Assert.Same(button, w.Input.HitTest(Vector2.Zero));
-        back.raycastTarget = true;
-        Assert.Same(back.gameObject, w.Input.HitTest(Vector2.Zero));
+        back.RaycastTarget = true;
+        Assert.Same(back.GameObject, w.Input.HitTest(Vector2.Zero));
     }
 }

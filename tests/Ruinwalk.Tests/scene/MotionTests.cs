@@ -39,19 +39,19 @@ public class MotionTests
         var picture = g.fight.picture!;
         var edge = g.Obj("HurtEdge");
         var light = g.Obj("HurtLight");
-        var health = g.fight.meSliderHealth.gameObject;
-        Assert.True(picture.flash > 0.5f);
-        Assert.True(edge.alpha > 0.5f && light.alpha > 0.5f);
+        var health = g.fight.meSliderHealth.GameObject;
+        Assert.True(picture.Flash > 0.5f);
+        Assert.True(edge.Alpha > 0.5f && light.Alpha > 0.5f);
         g.Frames(2);
-        Assert.NotEqual(0, picture.gameObject.drawOffset.X);
-        Assert.NotEqual(0, health.drawOffset.X);
+        Assert.NotEqual(0, picture.GameObject.DrawOffset.X);
+        Assert.NotEqual(0, health.DrawOffset.X);
 
-        float took = Until(g, () => picture.flash == 0 && edge.alpha == 0 && light.alpha == 0
-            && picture.gameObject.drawOffset == Vector2.Zero && health.drawOffset == Vector2.Zero, Motion.HitTime);
+        float took = Until(g, () => picture.Flash == 0 && edge.Alpha == 0 && light.Alpha == 0
+            && picture.GameObject.DrawOffset == Vector2.Zero && health.DrawOffset == Vector2.Zero, Motion.HitTime);
         Assert.InRange(took, 0, Motion.HitTime);
         // The looks never touched what the rules and the pointer read.
-        Assert.True(g.fight.gameObject.ActiveInHierarchy);
-        Assert.Same(g.fight.attackButton.gameObject, g.world.Input.HitTest(g.fight.attackButton.gameObject.position));
+        Assert.True(g.fight.GameObject.ActiveInHierarchy);
+        Assert.Same(g.fight.attackButton.GameObject, g.world.Input.HitTest(g.fight.attackButton.GameObject.Position));
     }
 
     [Theory]
@@ -64,8 +64,8 @@ public class MotionTests
         g.WeaponDamage(heroDamage);
         g.Sliders(1f, 1f);
         g.Do("attack");
-        Assert.Equal(enemySide, g.fight.picture!.flash > 0);
-        Assert.Equal(heroSide, g.Obj("HurtEdge").alpha > 0);
+        Assert.Equal(enemySide, g.fight.picture!.Flash > 0);
+        Assert.Equal(heroSide, g.Obj("HurtEdge").Alpha > 0);
     }
 
     [Fact]
@@ -75,15 +75,15 @@ public class MotionTests
         g.WeaponDamage(10);
         g.Sliders(1f, 0f);
         var picture = g.fight.picture!;
-        var sprite = picture.sprite;
-        var at = picture.gameObject.position;
+        var sprite = picture.Sprite;
+        var at = picture.GameObject.Position;
         g.Do("attack", "expect-shown fight false", "expect-shown hero true");
         var fading = g.Obj("EnemyFading");
         Assert.False(fading.ActiveSelf);                       // only drawn: no rule, no verb sees it
-        Assert.True(fading.afterglow > 0);
-        Assert.Same(sprite, fading.Need<Image>().sprite);
-        Assert.Equal(at, fading.position);
-        Until(g, () => fading.afterglow == 0, Motion.KillTime);
+        Assert.True(fading.Afterglow > 0);
+        Assert.Same(sprite, fading.Need<Image>().Sprite);
+        Assert.Equal(at, fading.Position);
+        Until(g, () => fading.Afterglow == 0, Motion.KillTime);
     }
 
     [Fact]
@@ -92,22 +92,22 @@ public class MotionTests
         var g = new TestGame(russian: false);
         g.Do("encounter event 3");
         var panel = g.Obj("randomEvent3");
-        Assert.True(panel.alpha < 1);
-        float took = Until(g, () => panel.alpha == 1 && panel.drawOffset == Vector2.Zero, Motion.OpenTime);
+        Assert.True(panel.Alpha < 1);
+        float took = Until(g, () => panel.Alpha == 1 && panel.DrawOffset == Vector2.Zero, Motion.OpenTime);
         Assert.True(took <= 0.2f);
 
         // Opened again and chosen from at once, by a pointer that has gone elsewhere meanwhile
         // (one resting on the choice waits out the panel's guard): the choice counts, and the
         // closing afterglow takes no pointer.
         g.Do("choose win", "wait 0.5", "encounter event 3");
-        g.world.Input.PointerMove(g.world.Input.screenPosition + new Vector2(0, 40));
-        Assert.True(panel.alpha < 1);
+        g.world.Input.PointerMove(g.world.Input.ScreenPosition + new Vector2(0, 40));
+        Assert.True(panel.Alpha < 1);
         var win = g.Obj("Win");
-        var spot = win.position;
+        var spot = win.Position;
         g.Do("choose win", "expect-shown randomEvent3 false", "expect-shown hero true");
-        Assert.True(panel.afterglow > 0);
+        Assert.True(panel.Afterglow > 0);
         Assert.NotSame(win, g.world.Input.HitTest(spot));
-        Until(g, () => panel.afterglow == 0, Motion.CloseTime);
+        Until(g, () => panel.Afterglow == 0, Motion.CloseTime);
     }
 
     [Theory]
@@ -119,8 +119,8 @@ public class MotionTests
         g.Do(open);
         var p = g.Obj(panel);
         Assert.True(p.ActiveInHierarchy);
-        Assert.True(p.alpha < 1);
-        Until(g, () => p.alpha == 1, Motion.OpenTime);
+        Assert.True(p.Alpha < 1);
+        Until(g, () => p.Alpha == 1, Motion.OpenTime);
     }
 
     [Fact]
@@ -130,19 +130,19 @@ public class MotionTests
         g.Do("set inventory F0", "fixed 1", "use 0", "expect inventory");
         var pop = g.Obj("ItemPop");
         Assert.False(pop.ActiveSelf);
-        Assert.True(pop.afterglow > 0);
-        Assert.Same(g.world.Library().ReturnItem("F0")!.sprite, pop.Need<Image>().sprite);
-        Until(g, () => pop.afterglow == 0, Motion.PopTime);
+        Assert.True(pop.Afterglow > 0);
+        Assert.Same(g.world.Library().ReturnItem("F0")!.sprite, pop.Need<Image>().Sprite);
+        Until(g, () => pop.Afterglow == 0, Motion.PopTime);
 
         var bar = g.Obj("topInterface").Need<Image>();
         g.Do("set exp 401", "tab 0", "explore", "expect level 2");
         float lit = 0;
-        Until(g, () => (lit = Math.Max(lit, bar.flash)) > 0 && bar.flash == 0, Motion.LevelTime + 0.05f);
+        Until(g, () => (lit = Math.Max(lit, bar.Flash)) > 0 && bar.Flash == 0, Motion.LevelTime + 0.05f);
         Assert.True(lit > 0.3f);
 
         // A new hero starting at level 1 is no level gained.
         g.Do("set level 1", "fixed 2");
-        Assert.Equal(0, bar.flash);
+        Assert.Equal(0, bar.Flash);
     }
 
     [Fact]
@@ -154,10 +154,10 @@ public class MotionTests
         for (int i = 0; i < 90; i++)
         {
             g.session.Frame(Frame);
-            seen.Add(figure.drawOffset.Y * Camera.PixelsPerUnit);
+            seen.Add(figure.DrawOffset.Y * Camera.PixelsPerUnit);
         }
         Assert.Equal([0f, 1f], seen.Order().Select(v => MathF.Round(v, 3)));
-        Assert.Equal(Vector2.Zero, figure.drawOffset with { Y = 0 });
+        Assert.Equal(Vector2.Zero, figure.DrawOffset with { Y = 0 });
     }
 
     /// <summary>
@@ -180,22 +180,22 @@ public class MotionTests
             fight.Do("attack", "expect-shown fight false");
             var fading = fight.Obj("EnemyFading");
             g = fight;
-            moving = () => fading.afterglow > 0;
+            moving = () => fading.Afterglow > 0;
         }
         else
         {
             g = new TestGame(russian: false);
             g.Do(look == "opening panel" ? ["encounter event 3"] : ["encounter event 3", "wait 0.5", "choose win"]);
             var panel = g.Obj("randomEvent3");
-            moving = () => panel.alpha < 1 || panel.afterglow > 0;
+            moving = () => panel.Alpha < 1 || panel.Afterglow > 0;
         }
         Assert.True(moving());
         int frames = 0;
         while (moving())
         {
-            long before = g.world.drawVersion;
+            long before = g.world.DrawVersion;
             g.session.Frame(Frame);
-            Assert.NotEqual(before, g.world.drawVersion);
+            Assert.NotEqual(before, g.world.DrawVersion);
             Assert.True(++frames < 60, "the look never ended");
         }
     }
@@ -214,7 +214,7 @@ public class MotionTests
             g.Sliders(1f, 1f);
             g.Do("attack");
             for (int i = 0; i < 5; i++) g.session.Frame(Frame);
-            Assert.True(g.world.scene!.Find("System")!.Need<Motion>().playing >= 4);
+            Assert.True(g.world.Scene!.Find("System")!.Need<Motion>().Playing >= 4);
             long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < 12; i++) g.session.Frame(Frame);
             least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);

@@ -20,8 +20,8 @@ public class SteadyStateTests
     {
         var game = new TestGame();
         // The game's music starts on the first frame: that is start-up, not steady state.
-        var sounds = game.world.scene!.Find("SoundManager")!;
-        Assert.Contains(sounds.Children, c => c.name.StartsWith("Music: ", StringComparison.Ordinal));
+        var sounds = game.world.Scene!.Find("SoundManager")!;
+        Assert.Contains(sounds.Children, c => c.Name.StartsWith("Music: ", StringComparison.Ordinal));
         if (open.Length > 0) game.Do(open);
         for (int i = 0; i < 300; i++) game.Frames(1);   // let bars, counters and timers settle
         Assert.Equal(0, Steady(() => { for (int i = 0; i < 120; i++) game.Frames(1); }) / 120);

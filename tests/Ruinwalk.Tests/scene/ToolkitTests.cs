@@ -25,9 +25,9 @@ public class ToolkitTests
     static (World world, GameObject root) NewWorld(Action<GameObject>? build = null)
     {
         var w = new World();
-        w.RegisterScene("T", s => build?.Invoke(s.root));
+        w.RegisterScene("T", s => build?.Invoke(s.Root));
         w.LoadScene("T");
-        return (w, w.scene!.root);
+        return (w, root: w.Scene!.Root);
     }
 
     static void RunFrames(World w, int n, float dt = 1f / 60f)
@@ -65,7 +65,7 @@ public class ToolkitTests
         var (w, _) = NewWorld(r => p = r.AddChild("p").Add(new Probe()));
         w.Frame(1f / 60f);
         double? at = null;
-        p.After(0.05f, () => at = w.time);
+        p.After(0.05f, () => at = w.Time);
         RunFrames(w, 2);
         Assert.Null(at);           // 3/60 = 0.05 is the first frame at or after the wait
         w.Frame(1f / 60f);
@@ -130,11 +130,11 @@ public class ToolkitTests
         int clickedA = 0, clickedB = 0;
         var (w, root) = NewWorld(r =>
         {
-            a = r.AddChild("a"); a.size = new Vector2(2, 2); a.Add(new Button { onClick = () => clickedA++ });
-            b = r.AddChild("b"); b.size = new Vector2(2, 2); b.Add(new Button { onClick = () => clickedB++ });
+            a = r.AddChild("a"); a.Size = new Vector2(2, 2); a.Add(new Button { OnClick = () => clickedA++ });
+            b = r.AddChild("b"); b.Size = new Vector2(2, 2); b.Add(new Button { OnClick = () => clickedB++ });
         });
         var drawn = new List<string>();
-        w.scene!.VisitShown(o => drawn.Add(o.name));
+        w.Scene!.VisitShown(o => drawn.Add(o.Name));
         Assert.Equal(["T", "a", "b"], drawn);
         Assert.Same(b, w.Input.HitTest(Vector2.Zero));
 
@@ -159,31 +159,31 @@ public class ToolkitTests
         var tints = new ButtonTints(new Rgba(1.2f, 1.2f, 1.2f), new Rgba(0.7f, 0.7f, 0.7f), new Rgba(1, 1, 1, 0.4f));
         var (w, _) = NewWorld(r =>
         {
-            a = r.AddChild("a"); a.size = new Vector2(2, 2); b = a.Add(new Button { tints = tints });
-            cover = r.AddChild("cover"); cover.size = new Vector2(4, 4); cover.Add(new Image { raycastTarget = true });
+            a = r.AddChild("a"); a.Size = new Vector2(2, 2); b = a.Add(new Button { Tints = tints });
+            cover = r.AddChild("cover"); cover.Size = new Vector2(4, 4); cover.Add(new Image { RaycastTarget = true });
             cover.SetActive(false);
         });
         var on = w.Camera.WorldToScreen(Vector2.Zero);
         var off = w.Camera.WorldToScreen(new Vector2(2.5f, 4));
         w.Frame(Frame);
-        Assert.False(b.hovered);                       // no pointer seen yet
+        Assert.False(b.Hovered);                       // no pointer seen yet
         w.Input.PointerMove(on); w.Frame(Frame);
-        Assert.True(b.hovered);
-        Assert.Equal(tints.hover, b.tint);
+        Assert.True(b.Hovered);
+        Assert.Equal(tints.Hover, b.Tint);
         w.Input.PointerDown(on); w.Frame(Frame);
-        Assert.Equal(tints.pressed, b.tint);
+        Assert.Equal(tints.Pressed, b.Tint);
         w.Input.PointerUp(on); w.Frame(Frame);
-        b.interactable = false;
-        Assert.Equal(tints.disabled, b.tint);
-        b.interactable = true;
+        b.Interactable = false;
+        Assert.Equal(tints.Disabled, b.Tint);
+        b.Interactable = true;
         // A panel shown over a still pointer takes the hover; moving away leaves nothing hovered.
         cover.SetActive(true); w.Frame(Frame);
-        Assert.False(b.hovered);
+        Assert.False(b.Hovered);
         cover.SetActive(false); w.Frame(Frame);
-        Assert.True(b.hovered);
+        Assert.True(b.Hovered);
         w.Input.PointerMove(off); w.Frame(Frame);
-        Assert.False(b.hovered);
-        Assert.Equal(Rgba.White, b.tint);
+        Assert.False(b.Hovered);
+        Assert.Equal(Rgba.White, b.Tint);
     }
 
     [Fact]
@@ -192,15 +192,15 @@ public class ToolkitTests
         GameObject panel = null!, inner = null!, gone = null!;
         var (w, _) = NewWorld(r =>
         {
-            panel = r.AddChild("panel"); panel.size = new Vector2(2, 2); panel.Add(new Button());
+            panel = r.AddChild("panel"); panel.Size = new Vector2(2, 2); panel.Add(new Button());
             inner = panel.AddChild("inner");
             gone = panel.AddChild("gone"); gone.SetActive(false);
         });
-        panel.alpha = 0.5f;
-        panel.drawOffset = new Vector2(0.1f, 0);
-        inner.alpha = 0.5f;
+        panel.Alpha = 0.5f;
+        panel.DrawOffset = new Vector2(0.1f, 0);
+        inner.Alpha = 0.5f;
         var drawn = new Dictionary<string, (float alpha, Vector2 offset)>();
-        void Draw() { drawn.Clear(); w.scene!.VisitDrawn((o, a, off) => drawn[o.name] = (a, off)); }
+        void Draw() { drawn.Clear(); w.Scene!.VisitDrawn((o, a, off) => drawn[o.Name] = (a, off)); }
         Draw();
         Assert.Equal((0.5f, new Vector2(0.1f, 0)), drawn["panel"]);
         Assert.Equal((0.25f, new Vector2(0.1f, 0)), drawn["inner"]);
@@ -209,14 +209,14 @@ public class ToolkitTests
         panel.SetActive(false);
         Draw();
         Assert.False(drawn.ContainsKey("panel"));
-        panel.afterglow = 0.5f;
+        panel.Afterglow = 0.5f;
         Draw();
         Assert.Equal(0.25f, drawn["panel"].alpha);
         Assert.Equal(0.125f, drawn["inner"].alpha);
         Assert.False(drawn.ContainsKey("gone"));      // hidden before, hidden in the afterglow too
         Assert.Null(w.Input.HitTest(Vector2.Zero));
         var shown = new List<string>();
-        w.scene!.VisitShown(o => shown.Add(o.name));
+        w.Scene!.VisitShown(o => shown.Add(o.Name));
         Assert.Equal(["T"], shown);
     }
 
@@ -227,9 +227,9 @@ public class ToolkitTests
         GameObject o = null!;
         var (w, _) = NewWorld(r =>
         {
-            o = r.AddChild("cell"); o.size = new Vector2(1, 1);
-            o.Add(new Button { interactable = false, onClick = () => clicks++ });
-            o.Add(new PointerEvents { onPress = () => presses++ });
+            o = r.AddChild("cell"); o.Size = new Vector2(1, 1);
+            o.Add(new Button { Interactable = false, OnClick = () => clicks++ });
+            o.Add(new PointerEvents { OnPress = () => presses++ });
         });
         var c = w.Camera.WorldToScreen(Vector2.Zero);
         w.Input.PointerDown(c); w.Input.PointerUp(c); w.Frame(1f / 60f);
@@ -248,29 +248,29 @@ public class ToolkitTests
     [Fact]
     public void Sliders_keep_their_value_in_range_and_labels_allocate_only_on_change()
     {
-        var s = new Slider { minValue = 0, maxValue = 20 };
-        s.value = 25; Assert.Equal(20, s.value);
-        s.value = -1; Assert.Equal(0, s.value);
-        s.maxValue = 1; s.value = 0.579f; Assert.Equal(0.579f, s.value);
+        var s = new Slider { MinValue = 0, MaxValue = 20 };
+        s.Value = 25; Assert.Equal(20, s.Value);
+        s.Value = -1; Assert.Equal(0, s.Value);
+        s.MaxValue = 1; s.Value = 0.579f; Assert.Equal(0.579f, s.Value);
 
         var label = new Label();
         label.Set("HP:", 85, "/", 100);
-        var first = label.text;
+        var first = label.Text;
         label.Set("HP:", 85, "/", 100);
-        Assert.Same(first, label.text);
+        Assert.Same(first, label.Text);
         Assert.Equal("HP:85/100", first);
         label.Set("HP:", -3, "/", 100);
-        Assert.Equal("HP:-3/100", label.text);
+        Assert.Equal("HP:-3/100", label.Text);
     }
 
     [Fact]
     public void Text_entry_takes_cyrillic_keeps_its_limit_and_deletes_whole_letters()
     {
-        var e = new TextEntry { maxLength = 5 };
+        var e = new TextEntry { MaxLength = 5 };
         e.Type("Вандрикс");
-        Assert.Equal("Вандр", e.text);
+        Assert.Equal("Вандр", e.Text);
         e.Backspace();
-        Assert.Equal("Ванд", e.text);
+        Assert.Equal("Ванд", e.Text);
     }
 
     [Fact]
@@ -283,10 +283,10 @@ public class ToolkitTests
         body.AddForce(new Vector2(80, 235));
         o.Destroy(1.5f);
         RunFrames(w, 30);
-        Assert.True(o.localPosition.Y > 0.5f && o.localPosition.X > 0.5f);
+        Assert.True(o.LocalPosition.Y > 0.5f && o.LocalPosition.X > 0.5f);
         RunFrames(w, 60);
-        Assert.True(o.destroyed);
-        Assert.Null(w.scene!.Find("coin"));
+        Assert.True(o.Destroyed);
+        Assert.Null(w.Scene!.Find("coin"));
     }
     /// <summary>Hides another object, or adds one, from inside its own fixed step.</summary>
     sealed class Meddler : Component
@@ -338,47 +338,47 @@ public class ToolkitTests
 
     static readonly Dictionary<string, Action<GameObject>> DrawnChange = new()
     {
-        ["move"] = o => o.localPosition = new Vector2(1, 0),
-        ["resize"] = o => o.size = new Vector2(3, 3),
-        ["turn"] = o => o.rotation = 10,
+        ["move"] = o => o.LocalPosition = new Vector2(1, 0),
+        ["resize"] = o => o.Size = new Vector2(3, 3),
+        ["turn"] = o => o.Rotation = 10,
         ["hide"] = o => o.SetActive(false),
         ["reorder"] = o => o.SetSiblingIndex(0),
         ["add a child"] = o => o.AddChild("x"),
         ["add a component"] = o => o.Add(new Button()),
         ["destroy"] = o => o.Destroy(),
-        ["label text"] = o => o.Get<Label>()!.text = "changed",
-        ["label colour"] = o => o.Get<Label>()!.color = Rgba.Black,
-        ["label size"] = o => o.Get<Label>()!.fontSize = 31,
-        ["label alignment"] = o => o.Get<Label>()!.align = TextAlign.Right,
-        ["label wrap"] = o => o.Get<Label>()!.wrap = true,
-        ["image sprite"] = o => o.Get<Image>()!.sprite = new Sprite("s", 1, 1, new byte[4]),
-        ["image colour"] = o => o.Get<Image>()!.color = Rgba.Clear,
-        ["image aspect"] = o => o.Get<Image>()!.preserveAspect = false,
-        ["image material"] = o => o.Get<Image>()!.material = new Material(null),
-        ["slider value"] = o => o.Get<Slider>()!.value = 0.5f,
-        ["slider range"] = o => o.Get<Slider>()!.maxValue = 2,
-        ["slider fill"] = o => o.Get<Slider>()!.fillColor = Rgba.Black,
-        ["slider handle"] = o => o.Get<Slider>()!.showHandle = true,
-        ["button interactable"] = o => o.Get<Button>()!.interactable = false,
-        ["toggle"] = o => o.Get<Toggle>()!.isOn = false,
-        ["entry text"] = o => o.Get<TextEntry>()!.text = "Вандрикс",
-        ["entry colour"] = o => o.Get<TextEntry>()!.color = Rgba.Black,
+        ["label text"] = o => o.Get<Label>()!.Text = "changed",
+        ["label colour"] = o => o.Get<Label>()!.Color = Rgba.Black,
+        ["label size"] = o => o.Get<Label>()!.FontSize = 31,
+        ["label alignment"] = o => o.Get<Label>()!.Align = TextAlign.Right,
+        ["label wrap"] = o => o.Get<Label>()!.Wrap = true,
+        ["image sprite"] = o => o.Get<Image>()!.Sprite = new Sprite("s", 1, 1, new byte[4]),
+        ["image colour"] = o => o.Get<Image>()!.Color = Rgba.Clear,
+        ["image aspect"] = o => o.Get<Image>()!.PreserveAspect = false,
+        ["image material"] = o => o.Get<Image>()!.Material = new Material(null),
+        ["slider value"] = o => o.Get<Slider>()!.Value = 0.5f,
+        ["slider range"] = o => o.Get<Slider>()!.MaxValue = 2,
+        ["slider fill"] = o => o.Get<Slider>()!.FillColor = Rgba.Black,
+        ["slider handle"] = o => o.Get<Slider>()!.ShowHandle = true,
+        ["button interactable"] = o => o.Get<Button>()!.Interactable = false,
+        ["toggle"] = o => o.Get<Toggle>()!.IsOn = false,
+        ["entry text"] = o => o.Get<TextEntry>()!.Text = "Вандрикс",
+        ["entry colour"] = o => o.Get<TextEntry>()!.Color = Rgba.Black,
         // Looks that animations drive every frame: an idle window must see each of them.
-        ["fade"] = o => o.alpha = 0.5f,
-        ["shift"] = o => o.drawOffset = new Vector2(0, 0.1f),
-        ["afterglow"] = o => o.afterglow = 0.5f,
-        ["image flash"] = o => o.Get<Image>()!.flash = 0.5f,
-        ["image flash colour"] = o => o.Get<Image>()!.flashColor = Rgba.Black,
-        ["frame outline"] = o => o.Get<Scene.Frame>()!.outline = Rgba.Black,
-        ["frame light"] = o => o.Get<Scene.Frame>()!.light = Rgba.White,
-        ["frame shadow"] = o => o.Get<Scene.Frame>()!.shadow = Rgba.Black,
-        ["frame width"] = o => o.Get<Scene.Frame>()!.width = 3,
-        ["frame bevel"] = o => o.Get<Scene.Frame>()!.bevel = 1,
-        ["button tints"] = o => o.Get<Button>()!.tints = new ButtonTints(Rgba.Black, Rgba.Black, Rgba.Black),
+        ["fade"] = o => o.Alpha = 0.5f,
+        ["shift"] = o => o.DrawOffset = new Vector2(0, 0.1f),
+        ["afterglow"] = o => o.Afterglow = 0.5f,
+        ["image flash"] = o => o.Get<Image>()!.Flash = 0.5f,
+        ["image flash colour"] = o => o.Get<Image>()!.FlashColor = Rgba.Black,
+        ["frame outline"] = o => o.Get<Scene.Frame>()!.Outline = Rgba.Black,
+        ["frame light"] = o => o.Get<Scene.Frame>()!.Light = Rgba.White,
+        ["frame shadow"] = o => o.Get<Scene.Frame>()!.Shadow = Rgba.Black,
+        ["frame width"] = o => o.Get<Scene.Frame>()!.Width = 3,
+        ["frame bevel"] = o => o.Get<Scene.Frame>()!.Bevel = 1,
+        ["button tints"] = o => o.Get<Button>()!.Tints = new ButtonTints(Rgba.Black, Rgba.Black, Rgba.Black),
         ["button hovered"] = o =>
         {
-            o.world.Input.PointerMove(o.world.Camera.WorldToScreen(o.position));
-            o.world.Frame(Frame);
+            o.World.Input.PointerMove(o.World.Camera.WorldToScreen(o.Position));
+            o.World.Frame(Frame);
         },
     };
 
@@ -391,8 +391,8 @@ public class ToolkitTests
         {
             r.AddChild("first");
             o = r.AddChild("o");
-            o.size = new Vector2(1, 1);
-            o.Add(new Label { text = "text" });
+            o.Size = new Vector2(1, 1);
+            o.Add(new Label { Text = "text" });
             o.Add(new Image());
             o.Add(new Slider());
             o.Add(new Button());
@@ -401,38 +401,38 @@ public class ToolkitTests
             o.Add(new Scene.Frame());
         });
         w.Frame(0.02f);
-        long before = w.drawVersion;
+        long before = w.DrawVersion;
         DrawnChange[change](o);
-        long after = w.drawVersion;
+        long after = w.DrawVersion;
         Assert.NotEqual(before, after);
-        if (!o.destroyed) DrawnChange[change](o);
+        if (!o.Destroyed) DrawnChange[change](o);
         // Repeating a value changes nothing, except where the action makes something new each time.
         if (change is not ("add a child" or "add a component" or "image sprite" or "image material" or "destroy"))
-            Assert.Equal(after, w.drawVersion);
+            Assert.Equal(after, w.DrawVersion);
     }
 
     [Fact]
     public void A_material_counts_its_own_changes_and_an_unchanged_frame_keeps_the_draw_version()
     {
         var m = new Material(null);
-        int v = m.version;
-        m.offset = new Vector2(0.25f, 0);
-        Assert.NotEqual(v, m.version);
-        v = m.version;
-        m.offset = new Vector2(0.25f, 0);
-        Assert.Equal(v, m.version);
+        int v = m.Version;
+        m.Offset = new Vector2(0.25f, 0);
+        Assert.NotEqual(v, m.Version);
+        v = m.Version;
+        m.Offset = new Vector2(0.25f, 0);
+        Assert.Equal(v, m.Version);
 
         Label label = null!;
         var (w, _) = NewWorld(r => label = r.AddChild("l").Add(new Label()));
         label.Set("HP:", 85, "/", 100);
         w.Frame(0.02f);
-        long before = w.drawVersion;
+        long before = w.DrawVersion;
         // What a status bar does every fixed step: write the same values again.
         label.Set("HP:", 85, "/", 100);
-        label.color = label.color;
-        label.gameObject.SetActive(true);
+        label.Color = label.Color;
+        label.GameObject.SetActive(true);
         w.Frame(0.02f);
-        Assert.Equal(before, w.drawVersion);
+        Assert.Equal(before, w.DrawVersion);
     }
 
     /// <summary>A button beneath and a guarded panel with a button of its own over the same spot, hidden.</summary>
@@ -442,9 +442,9 @@ public class ToolkitTests
         GameObject panel = null!;
         var (w, _) = NewWorld(r =>
         {
-            var a = r.AddChild("below"); a.size = new Vector2(2, 2); a.Add(new Button { onClick = () => below++ });
-            panel = r.AddChild("panel"); panel.size = new Vector2(4, 4); panel.Add(new PressGuard());
-            var b = panel.AddChild("answer"); b.size = new Vector2(2, 2); b.Add(new Button { onClick = () => inPanel++ });
+            var a = r.AddChild("below"); a.Size = new Vector2(2, 2); a.Add(new Button { OnClick = () => below++ });
+            panel = r.AddChild("panel"); panel.Size = new Vector2(4, 4); panel.Add(new PressGuard());
+            var b = panel.AddChild("answer"); b.Size = new Vector2(2, 2); b.Add(new Button { OnClick = () => inPanel++ });
             panel.SetActive(false);
         });
         RunFrames(w, 1);
@@ -476,7 +476,7 @@ public class ToolkitTests
         RunFrames(w, (int)Math.Round(after * 60) - 1);
         ClickAt(w, spot);
         Assert.Equal((1, takes ? 1 : 0), clicks());
-        Assert.Equal(takes ? 0 : 1, w.Input.ignoredPresses);
+        Assert.Equal(takes ? 0 : 1, w.Input.IgnoredPresses);
     }
 
     [Fact]

@@ -23,8 +23,8 @@ public class WidgetLooksTests
 
     static DrawPlace PlaceOf(GameObject o, double clock = 0)
     {
-        var centre = Screen.WorldToScreen(o.position);
-        var size = o.size * Camera.PixelsPerUnit;
+        var centre = Screen.WorldToScreen(o.Position);
+        var size = o.Size * Camera.PixelsPerUnit;
         return new DrawPlace
         {
             Rect = new PixelRect(centre.X - size.X / 2, centre.Y - size.Y / 2, size.X, size.Y),
@@ -64,7 +64,7 @@ public class WidgetLooksTests
         var game = new TestGame();
         game.Do("hub 2");
         var slider = game.Need<Slider>("MusicVolume");
-        slider.value = value;
+        slider.Value = value;
         var track = PlaceOf(game.Obj("MusicVolume")).Rect;
         var shapes = Draw(game, "MusicVolume");
 
@@ -87,7 +87,7 @@ public class WidgetLooksTests
     {
         var game = new TestGame();
         game.Do("hub 2");
-        game.Need<Slider>("MusicVolume").interactable = false;
+        game.Need<Slider>("MusicVolume").Interactable = false;
         var shapes = Draw(game, "MusicVolume");
         Assert.Empty(Fills(shapes, Theme.Text));
         Assert.Single(Fills(shapes, Theme.Widgets.HandleDisabled));
@@ -99,13 +99,13 @@ public class WidgetLooksTests
         var game = new TestGame();
         game.Do("tab 2", "click NicknameField");
         var entry = game.Need<TextEntry>("NicknameField");
-        Assert.True(entry.focused);
+        Assert.True(entry.Focused);
         var field = PlaceOf(game.Obj("NicknameField")).Rect;
 
         var lit = Draw(game, "NicknameField", clock: 10.2);
         Assert.Equal(Theme.Accent, Assert.Single(lit, s => s.Kind == ShapeKind.Outline).Color);
         var text = Assert.Single(lit, s => s.Kind == ShapeKind.Text);
-        Assert.Equal(entry.text, text.Text);
+        Assert.Equal(entry.Text, text.Text);
         Assert.Equal(Theme.Text, text.Color);
         Assert.Equal(field, text.Clip);
         var caret = Assert.Single(Fills(lit, Theme.Text)).Rect;
@@ -135,7 +135,7 @@ public class WidgetLooksTests
         var game = new TestGame();
         game.Do("tab 2");
         var entry = game.Need<TextEntry>("NicknameField");
-        entry.text = new string('W', 60);
+        entry.Text = new string('W', 60);
         var field = PlaceOf(game.Obj("NicknameField")).Rect;
         var text = Assert.Single(Draw(game, "NicknameField"), s => s.Kind == ShapeKind.Text);
         Assert.True(text.Rect.X < field.X);
@@ -152,8 +152,8 @@ public class WidgetLooksTests
         var game = new TestGame();
         game.Do("hub 2");
         var toggle = game.Need<Toggle>("FullscreenToggle");
-        toggle.isOn = on;
-        toggle.interactable = usable;
+        toggle.IsOn = on;
+        toggle.Interactable = usable;
         var shapes = Draw(game, "FullscreenToggle");
         float a = usable ? 1 : 0.5f;
 
@@ -177,39 +177,39 @@ public class WidgetLooksTests
         var game = new TestGame();
         game.Do("hub 2");
         var button = game.Need<Button>("ToMenu");
-        var colour = game.Need<Image>("ToMenu").color;
+        var colour = game.Need<Image>("ToMenu").Color;
         var tints = Theme.ButtonStates;
         var (tint, down) = state switch
         {
-            "hovered" => (tints.hover, false),
-            "pressed" => (tints.pressed, true),
-            "disabled" => (tints.disabled, false),
+            "hovered" => (tints.Hover, false),
+            "pressed" => (tints.Pressed, true),
+            "disabled" => (tints.Disabled, false),
             _ => (Rgba.White, false),
         };
         var world = game.world;
         // The pointer rests on it, or holds it down, as a player's would.
         if (state == "hovered") game.Do("hover ToMenu");
         if (state == "pressed") game.Do("press ToMenu");
-        button.interactable = state != "disabled";
-        Assert.Equal((state == "hovered", state == "pressed"), (button.hovered && !button.pressed, button.pressed));
+        button.Interactable = state != "disabled";
+        Assert.Equal((state == "hovered", state == "pressed"), (button.Hovered && !button.Pressed, button.Pressed));
         var shapes = Draw(game, "ToMenu");
 
-        var ground = new Rgba(colour.r * tint.r, colour.g * tint.g, colour.b * tint.b, colour.a * tint.a);
+        var ground = new Rgba(colour.R * tint.R, colour.G * tint.G, colour.B * tint.B, colour.A * tint.A);
         // The ground leaves the outline's corner pixels out: three rectangles.
         Assert.Equal(3, Fills(shapes, ground).Count);
         var frame = game.Need<Frame>("ToMenu");
         // The bevel along the top is drawn first after the ground: light, or shadow while held down.
-        var lit = down ? frame.shadow : frame.light;
+        var lit = down ? frame.Shadow : frame.Light;
         var topBevel = shapes.Find(s => s.Kind == ShapeKind.Fill && s.Color != ground);
-        Assert.Equal(lit with { a = lit.a * tint.a }, topBevel.Color);
-        Assert.Equal(frame.bevel, topBevel.Rect.Height);
+        Assert.Equal(lit with { A = lit.A * tint.A }, topBevel.Color);
+        Assert.Equal(frame.Bevel, topBevel.Rect.Height);
 
         var caption = game.Obj("ToMenu").Find("Text")!;
         var list = new DrawList();
         WidgetLooks.Describe(caption, PlaceOf(caption), world.Shared<WidgetPalette>(), new EvenType(), list);
         var label = list[0];
         Assert.Equal(ShapeKind.Label, label.Kind);
-        Assert.Equal(state == "disabled" ? tints.disabled.a : 1f, label.Color.a / caption.Need<Label>().color.a, 3);
+        Assert.Equal(state == "disabled" ? tints.Disabled.A : 1f, label.Color.A / caption.Need<Label>().Color.A, 3);
     }
 
     /// <summary>The window describes every shown object each frame something changed: that must not make garbage.</summary>
@@ -233,8 +233,8 @@ public class WidgetLooksTests
             WidgetLooks.Describe(o, new DrawPlace { Rect = place.Rect, Centre = place.Centre, Scale = 1.5f, Alpha = alpha, Clock = 3 }, palette, measure, list);
             shapes += list.Count;
         };
-        for (int i = 0; i < 3; i++) game.world.scene!.VisitDrawn(visit);
+        for (int i = 0; i < 3; i++) game.world.Scene!.VisitDrawn(visit);
         Assert.True(shapes > 0);
-        Assert.Equal(0, SteadyStateTests.Steady(() => game.world.scene!.VisitDrawn(visit)));
+        Assert.Equal(0, SteadyStateTests.Steady(() => game.world.Scene!.VisitDrawn(visit)));
     }
 }

@@ -17,7 +17,7 @@ public class BeggingTests
 
         public Beggar(string advertising)
         {
-            game = new ShellGame(new Settings { advertisingMode = advertising, advertisingId = "id-42" });
+            game = new ShellGame(new Settings { AdvertisingMode = advertising, AdvertisingId = "id-42" });
             game.session.Frame(1f / 60f);
         }
 
@@ -29,15 +29,15 @@ public class BeggingTests
         }
         public Globals arg => game.arg;
         public string Line1 => game.Line(1);
-        public LocalAdvertising ads => (LocalAdvertising)game.services.ads;
+        public LocalAdvertising ads => (LocalAdvertising)game.services.Ads;
     }
 
     [Fact]
     public void With_a_video_ready_two_presses_give_items_and_the_third_brings_the_guard()
     {
         var b = new Beggar("local");
-        Assert.True(b.ads.initialized);
-        Assert.Equal("id-42", b.ads.gameId);
+        Assert.True(b.ads.Initialized);
+        Assert.Equal("id-42", b.ads.GameId);
         int items = b.arg.storage.inventory.Count, health = b.arg.storage.health;
 
         for (int press = 1; press <= 4; press++)
@@ -48,7 +48,7 @@ public class BeggingTests
         }
         Assert.Equal(items + 3, b.arg.storage.inventory.Count);
         Assert.Equal(health - 15, b.arg.storage.health);
-        Assert.Equal(3, b.ads.shown);
+        Assert.Equal(3, b.ads.Shown);
 
         // The video is a broadcast card the player closes.
         b.game.Do("expect-shown Broadcast true");
@@ -72,7 +72,7 @@ public class BeggingTests
     public void Without_a_video_presses_write_nothing_but_the_guard_still_comes_even_below_zero()
     {
         var b = new Beggar("none");
-        Assert.False(b.ads.initialized);
+        Assert.False(b.ads.Initialized);
         b.arg.storage.health = 10;
         b.arg.language = "ENG";
         int items = b.arg.storage.inventory.Count;
@@ -84,7 +84,7 @@ public class BeggingTests
         Assert.Equal("[Day 1] The guard noticed me! [HP: -15]", b.Line1);
         b.game.session.Frame(1f / 60f);
         Assert.Equal(-5, b.arg.storage.health);     // no death check here
-        Assert.Equal(0, b.ads.shown);
+        Assert.Equal(0, b.ads.Shown);
         Assert.False(b.game.Shown("Broadcast"));
     }
 
@@ -113,8 +113,8 @@ public class BeggingTests
     {
         var game = new TestGame(seed: 9, russian: false);
         var arg = game.world.Globals();
-        var c = Fixture.Content.catalogue;
-        var loot = c.consumables.Concat(c.weapons).Concat(c.clothes).Concat(c.backpacks).Select(i => i.id).ToHashSet();
+        var c = Fixture.Content.Catalogue;
+        var loot = c.Consumables.Concat(c.Weapons).Concat(c.Clothes).Concat(c.Backpacks).Select(i => i.id).ToHashSet();
         var given = new List<string>();
         for (int day = 0; day < 60; day++)
         {

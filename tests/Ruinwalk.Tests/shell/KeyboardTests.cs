@@ -29,7 +29,7 @@ public class KeyBindingTests
         Assert.Equal(PlayerSettings.DefaultKeys().Keys.Order(), KeyBindings.Actions.Select(a => a.name).Order());
         var log = new MemoryLog();
         var keys = KeyBindings.Load(new MemoryKeyStore(), log);
-        Assert.Empty(log.lines);
+        Assert.Empty(log.Lines);
         Assert.All(KeyBindings.Actions, a => Assert.Equal(KeyBindings.Defaults[a.name], keys[a.name]));
         // The digits open the tabs and pick an event's choices: a panel's keys may be the screen's.
         Assert.Equal(keys[KeyBindings.Tab(1)], keys[KeyBindings.Choice(1)]);
@@ -64,13 +64,13 @@ public class KeyBindingTests
         {
             Assert.Null(result);
             Assert.Equal(version, keys.version);
-            Assert.Equal(0, store.saves);
+            Assert.Equal(0, store.Saves);
         }
         else
         {
             Assert.Equal(swapped!.Split(',', StringSplitOptions.RemoveEmptyEntries), result);
             // A key the action has already changes nothing and writes nothing.
-            if (KeyBindings.Defaults[action] == k) Assert.Equal(0, store.saves);
+            if (KeyBindings.Defaults[action] == k) Assert.Equal(0, store.Saves);
             else Assert.Equal(KeyNames.Name(k), store.Load()[action]);
         }
         foreach (var pair in after.Split(' '))
@@ -95,9 +95,9 @@ public class KeyBindingTests
         var log = new MemoryLog();
         var keys = KeyBindings.Load(store, log);
         Assert.Equal((Key.X, Key.A, Key.Q, Key.F), (keys["explore"], keys["attack"], keys["lockpick"], keys["force"]));
-        Assert.Equal(2, log.lines.Count);
-        Assert.Contains(log.lines, l => l.Contains("'Jump' for attack is not a key; using A"));
-        Assert.Contains(log.lines, l => l.Contains("force and lockpick both have Q; force keeps F"));
+        Assert.Equal(2, log.Lines.Count);
+        Assert.Contains(log.Lines, l => l.Contains("'Jump' for attack is not a key; using A"));
+        Assert.Contains(log.Lines, l => l.Contains("force and lockpick both have Q; force keeps F"));
 
         // Writing back keeps the other version's action as it was.
         keys.Reset();
@@ -113,7 +113,7 @@ public class KeyBindingTests
         var log = new MemoryLog();
         var keys = KeyBindings.Load(new BrokenStore(), log);
         Assert.Equal(Key.Space, keys["explore"]);
-        Assert.StartsWith("keys: cannot read the saved keys", Assert.Single(log.lines));
+        Assert.StartsWith("keys: cannot read the saved keys", Assert.Single(log.Lines));
     }
 
     sealed class BrokenStore : IKeyStore
@@ -133,7 +133,7 @@ public class KeyBindingTests
         var keys = KeyBindings.Load(memory.keyStore, new MemoryLog());
         keys.Rebind("explore", Key.X);
         var file = PlayerSettings.Load(dir, new MemoryLog());
-        Assert.Equal(("X", "Enter"), (file.keys["explore"], file.keys["confirm"]));
+        Assert.Equal(("X", "Enter"), (file.Keys["explore"], file.Keys["confirm"]));
     }
 }
 
@@ -154,14 +154,14 @@ public class KeyboardTests
         return output;
     }
 
-    static GameObject Find(TestGame g, string name) => g.world.scene!.Find(name)!;
+    static GameObject Find(TestGame g, string name) => g.world.Scene!.Find(name)!;
 
     [Fact]
     public void The_traders_cell_that_the_arrows_choose_tells_its_item_and_Escape_puts_it_away()
     {
         var g = Game();
         bool Told(string cell) => Find(g, cell).Find("NamePanel")!.ActiveInHierarchy;
-        string Name(string cell) => Find(g, cell).Find("NamePanel")!.Find("Text")!.Get<Label>()!.text;
+        string Name(string cell) => Find(g, cell).Find("NamePanel")!.Find("Text")!.Get<Label>()!.Text;
         Run(g, "lang en", "set inventory F0,R0", "tab 3", "key down", "expect-focus ConsumablesSlot0", "fixed 1");
         Assert.True(Told("ConsumablesSlot0"));
         Assert.Equal(g.library.ReturnItem(Find(g, "ConsumablesSlot0").Get<Ruinwalk.Town.ConsumablesSlot>()!.itemID)!.Name, Name("ConsumablesSlot0"));
@@ -203,16 +203,16 @@ public class KeyboardTests
         Run(g, "key enter");
         Assert.True(sound.muteMusic);
         Run(g, "key down", "expect-focus MusicVolume", "key left left");
-        Assert.Equal(0.8f, Find(g, "MusicVolume").Get<Slider>()!.value, 4);
+        Assert.Equal(0.8f, Find(g, "MusicVolume").Get<Slider>()!.Value, 4);
         Run(g, "key down down", "expect-focus SoundVolume", "key right");
-        Assert.Equal(1f, Find(g, "SoundVolume").Get<Slider>()!.value);
-        var display = (HeadlessDisplay)g.services.display;
+        Assert.Equal(1f, Find(g, "SoundVolume").Get<Slider>()!.Value);
+        var display = (HeadlessDisplay)g.services.Display;
         Run(g, "key down", "expect-focus FullscreenToggle", "key enter", "expect-fullscreen true");
-        Assert.True(Find(g, "FullscreenToggle").Get<Toggle>()!.isOn);
+        Assert.True(Find(g, "FullscreenToggle").Get<Toggle>()!.IsOn);
         // F11 switches back, and the switch follows.
         Run(g, "key f11", "expect-fullscreen false");
-        Assert.False(Find(g, "FullscreenToggle").Get<Toggle>()!.isOn);
-        Assert.Equal(2, display.toggles);
+        Assert.False(Find(g, "FullscreenToggle").Get<Toggle>()!.IsOn);
+        Assert.Equal(2, display.Toggles);
         Run(g, "key down", "expect-focus SettingsKeys", "key enter", "expect-shown keysPanel true");
     }
 
@@ -223,7 +223,7 @@ public class KeyboardTests
         var g = Game(hints: true, dataDir: dir);
         Run(g, "wait 0.05", "expect-hint explore", "key enter", "wait 0.05", "expect-hint needs", "key enter",
             "rig int 0 0 " + DayCycleTests.Day.QuietUpkeep, "explore", "tab 4", "wait 0.05", "expect-hint map", "key escape");
-        var prefs = g.services.prefs;
+        var prefs = g.services.Prefs;
         Assert.Equal(["explore", "map", "needs"], HintGuide.Shown(prefs).Order());
         Assert.DoesNotContain("explore", prefs.GetString(Globals.SaveKey));
 
@@ -232,7 +232,7 @@ public class KeyboardTests
         // With the guide off (as for scripts), nothing shows at all.
         var quiet = Game(hints: false);
         Run(quiet, "wait 0.05", "expect-hint none", "tab 5", "wait 0.05", "expect-hint none");
-        Assert.False(quiet.services.prefs.HasKey(HintGuide.PrefsKey));
+        Assert.False(quiet.services.Prefs.HasKey(HintGuide.PrefsKey));
     }
 
     /// <summary>Inventory, day and cell: the same use by drag and by keys leaves the same record.</summary>

@@ -15,7 +15,7 @@ public class LanguageTests
         return s;
     }
 
-    static Sprite? Flag(TestGame s) => s.Need<Image>("LanguageSwitch").sprite;
+    static Sprite? Flag(TestGame s) => s.Need<Image>("LanguageSwitch").Sprite;
 
     [Theory]
     [InlineData(true, "RU", "ui/flag_ru", "RU", "ИГРАТЬ", "РЕЙТИНГ ВЫЖИВШИХ")]
@@ -25,13 +25,13 @@ public class LanguageTests
     {
         var s = Menu(russian);
         Assert.Equal(code, s.world.Globals().language);
-        Assert.Equal(flag, Flag(s)!.name);
+        Assert.Equal(flag, Flag(s)!.Name);
         Assert.Equal(language, s.Text("LanguageText"));
         Assert.Equal(play, CaptionOf(s, "Play"));
         Assert.Equal(rating, CaptionOf(s, "RatingButton"));
     }
 
-    static string CaptionOf(TestGame s, string button) => s.Obj(button).Find("Text")!.Need<Label>().text;
+    static string CaptionOf(TestGame s, string button) => s.Obj(button).Find("Text")!.Need<Label>().Text;
 
     [Fact]
     public void Switching_rewrites_every_shown_caption_at_once_and_hidden_ones_when_they_show()
@@ -44,7 +44,7 @@ public class LanguageTests
 
         s.Do("menu language", "fixed 1");
         Assert.Equal("ENG", s.world.Globals().language);
-        Assert.Equal("ui/flag_en", Flag(s)!.name);
+        Assert.Equal("ui/flag_en", Flag(s)!.Name);
         Assert.Equal("Survive the ruins, day by day", s.Text("Subtitle"));
         Assert.Equal("Game page", CaptionOf(s, "GamePage"));
         Assert.Equal("PLAY", CaptionOf(s, "Play"));
@@ -56,7 +56,7 @@ public class LanguageTests
 
         s.Do("menu close", "menu language", "fixed 1");
         Assert.Equal("RU", s.world.Globals().language);
-        Assert.Equal("ui/flag_ru", Flag(s)!.name);
+        Assert.Equal("ui/flag_ru", Flag(s)!.Name);
         Assert.Equal("ИГРАТЬ", CaptionOf(s, "Play"));
         Assert.Equal("Страница игры", CaptionOf(s, "GamePage"));
         Assert.Equal("Survival rating", s.Text("LeaderboardTitle"));          // hidden: rewritten when shown again
@@ -79,9 +79,9 @@ public class LanguageTests
     {
         var s = Menu(russian: true);
         s.Do("menu language", "menu play");
-        Assert.Equal(Boot.Game.MainScene, s.world.scene!.name);
-        s.world.scene!.Find("tab5Hub")!.SetActive(true);
-        s.world.scene!.Find("SettingsPanel")!.SetActive(true);
+        Assert.Equal(Boot.Game.MainScene, s.world.Scene!.Name);
+        s.world.Scene!.Find("tab5Hub")!.SetActive(true);
+        s.world.Scene!.Find("SettingsPanel")!.SetActive(true);
         s.Frames(1);
         Assert.Equal("Settings", s.Text("SettingsTitle"));
         Assert.Equal("Main menu", CaptionOf(s, "ToMenu"));
@@ -92,7 +92,7 @@ public class LanguageTests
         s.Frames(1);
         Assert.Equal("Настройки", s.Text("SettingsTitle"));
         Assert.Equal("В главное меню", CaptionOf(s, "ToMenu"));
-        s.world.scene!.Find("feedback")!.SetActive(true);
+        s.world.Scene!.Find("feedback")!.SetActive(true);
         s.Frames(1);
         Assert.Equal("Вам нравится игра?", s.Text("feedbackTitle"));
     }

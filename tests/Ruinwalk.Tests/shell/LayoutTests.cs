@@ -10,7 +10,7 @@ public class LayoutTests
     readonly record struct Box(float x0, float y0, float x1, float y1)
     {
         public static Box Of(GameObject o) =>
-            new(o.position.X - o.size.X / 2, o.position.Y - o.size.Y / 2, o.position.X + o.size.X / 2, o.position.Y + o.size.Y / 2);
+            new(o.Position.X - o.Size.X / 2, o.Position.Y - o.Size.Y / 2, o.Position.X + o.Size.X / 2, o.Position.Y + o.Size.Y / 2);
 
         public Box Grown(float by) => new(x0 - by, y0 - by, x1 + by, y1 + by);
 
@@ -55,8 +55,8 @@ public class LayoutTests
     public void The_inventory_headers_parts_stand_side_by_side()
     {
         var g = new TestGame();
-        var parts = g.Obj("InventoryHeader").Children.Where(c => c.Get<Label>() != null || c.Get<Image>() is { sprite: not null })
-            .Select(c => (c.name, b: Box.Of(c))).ToList();
+        var parts = g.Obj("InventoryHeader").Children.Where(c => c.Get<Label>() != null || c.Get<Image>() is { Sprite: not null })
+            .Select(c => (name: c.Name, b: Box.Of(c))).ToList();
         Assert.True(parts.Count >= 7);
         for (int a = 0; a < parts.Count; a++)
             for (int b = a + 1; b < parts.Count; b++)
@@ -71,11 +71,11 @@ public class LayoutTests
         var g = new TestGame();
         if (scene != "Main") g.Do("scene " + scene);
         const float halfW = Layout.ScreenW / 2 + 0.001f, halfH = Layout.ScreenH / 2 + 0.001f;
-        var outside = All(g.world.scene!.root)
+        var outside = All(g.world.Scene!.Root)
             .Where(o => o.Get<Label>() != null)
             .Select(o => (o, b: Box.Of(o)))
             .Where(t => t.b.x0 < -halfW || t.b.x1 > halfW || t.b.y0 < -halfH || t.b.y1 > halfH)
-            .Select(t => $"{t.o.parent?.name}/{t.o.name} {t.b}")
+            .Select(t => $"{t.o.Parent?.Name}/{t.o.Name} {t.b}")
             .ToList();
         Assert.Empty(outside);
     }

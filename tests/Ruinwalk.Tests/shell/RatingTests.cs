@@ -17,7 +17,7 @@ public class RatingTests
     [InlineData("1 5", 5, "ENG", "Wonderful", true)]
     public void Stars_verdicts_store_page_and_thanks(string picks, int white, string language, string verdict, bool opensStore)
     {
-        var g = new ShellGame(new Settings { storePage = "https://store.example.org/ruinwalk" }, russian: language == "RU");
+        var g = new ShellGame(new Settings { StorePage = "https://store.example.org/ruinwalk" }, russian: language == "RU");
         g.world.Globals().language = language;
         g.OpenPrompt();
         foreach (var n in picks.Split(' ', StringSplitOptions.RemoveEmptyEntries))
@@ -26,7 +26,7 @@ public class RatingTests
         var prompt = g.Need("feedback").Get<Ruinwalk.Shell.feedback>()!;
         Assert.NotEqual(prompt.litColor, prompt.dimColor);
         for (int i = 1; i <= 5; i++)
-            Assert.Equal(i <= white ? prompt.litColor : prompt.dimColor, g.Need("Star" + i).Get<Image>()!.color);
+            Assert.Equal(i <= white ? prompt.litColor : prompt.dimColor, g.Need("Star" + i).Get<Image>()!.Color);
         Assert.Equal(verdict, g.Text("feedbackVerdict"));
 
         var (code, output) = g.Run("rate confirm",
@@ -41,7 +41,7 @@ public class RatingTests
     [InlineData("ENG", "The browser could not be started. The address: https://store.example.org/ruinwalk")]
     public void A_browser_that_cannot_be_started_is_told_on_the_screen(string language, string told)
     {
-        var g = new ShellGame(new Settings { storePage = "https://store.example.org/ruinwalk", communityPage = "https://store.example.org/ruinwalk" });
+        var g = new ShellGame(new Settings { StorePage = "https://store.example.org/ruinwalk", CommunityPage = "https://store.example.org/ruinwalk" });
         g.world.Globals().language = language;
         g.openerStarts = false;
         g.OpenPrompt();
@@ -60,7 +60,7 @@ public class RatingTests
     [Fact]
     public void An_address_switched_off_is_not_told_as_a_failed_browser()
     {
-        var g = new ShellGame(new Settings { storePage = "" });
+        var g = new ShellGame(new Settings { StorePage = "" });
         g.OpenPrompt();
         g.Do("rate 5", "rate confirm", "wait 0.1");
         Assert.All(Messages(g), m => Assert.DoesNotContain("Браузер", m));
@@ -69,7 +69,7 @@ public class RatingTests
 
     static List<string> Messages(ShellGame g) =>
         Enumerable.Range(0, Ruinwalk.State.Notices.Kept).Select(i => g.Obj("Message" + i))
-            .Where(o => o.ActiveInHierarchy).Select(o => o.Find(o.name + "Text")!.Get<Label>()!.text).ToList();
+            .Where(o => o.ActiveInHierarchy).Select(o => o.Find(o.Name + "Text")!.Get<Label>()!.Text).ToList();
 
     [Fact]
     public void After_a_switch_log_lines_keep_their_language_and_the_verdict_waits_for_its_next_writing()
@@ -95,23 +95,23 @@ public class RatingTests
     [InlineData("store page", "browser: refused an address that is not http or https: store page")]
     public void A_store_page_that_is_empty_or_not_web_is_never_opened(string page, string logged)
     {
-        var g = new ShellGame(new Settings { storePage = page });
+        var g = new ShellGame(new Settings { StorePage = page });
         g.OpenPrompt();
         var (code, output) = g.Run("rate 5", "rate confirm", "expect-log 1 [День 1] Спасибо за ваш отзыв! :)", "expect-shown hero true");
         Assert.True(code == 0, output);
         Assert.Empty(g.launched);
-        Assert.Contains(logged, g.log.lines);
+        Assert.Contains(logged, g.log.Lines);
     }
 
     [Fact]
     public void The_menus_game_page_button_goes_through_the_safe_browser_too()
     {
-        var g = new ShellGame(new Settings { storePage = "xdg-open; rm -rf ~" }, scene: Boot.Game.MenuScene);
+        var g = new ShellGame(new Settings { StorePage = "xdg-open; rm -rf ~" }, scene: Boot.Game.MenuScene);
         var runner = new Headless.ScenarioRunner(g.session, new StringWriter());
         runner.Click(g.Need("GamePage"), "the game page button");
         Assert.Empty(g.launched);
 
-        g = new ShellGame(new Settings { storePage = "http://ruinwalk.example.org/" }, scene: Boot.Game.MenuScene);
+        g = new ShellGame(new Settings { StorePage = "http://ruinwalk.example.org/" }, scene: Boot.Game.MenuScene);
         runner = new Headless.ScenarioRunner(g.session, new StringWriter());
         runner.Click(g.Need("GamePage"), "the game page button");
         Assert.Equal(["http://ruinwalk.example.org/"], g.launched);
@@ -120,9 +120,9 @@ public class RatingTests
     [Fact]
     public void The_menu_signs_in_once_and_its_rating_button_lists_the_best_runs()
     {
-        var g = new ShellGame(new Settings { leaderboard = "board" }, scene: Boot.Game.MenuScene);
-        Assert.True(g.games.signedIn);
-        Assert.Single(g.log.lines, "Signed in to the games service");
+        var g = new ShellGame(new Settings { Leaderboard = "board" }, scene: Boot.Game.MenuScene);
+        Assert.True(g.games.SignedIn);
+        Assert.Single(g.log.Lines, "Signed in to the games service");
 
         var (code, output) = g.Run("menu rating", "expect-shown Leaderboard true", "expect-text LeaderboardEmpty Пока никто не выжил.", "menu close");
         Assert.True(code == 0, output);
@@ -142,7 +142,7 @@ public class RatingTests
             "menu close", "expect-shown Leaderboard false", "menu language", "menu rating",
             "expect-text RowName0 1. Nameless");
         Assert.True(code == 0, output);
-        Assert.Equal(1, g.log.lines.Count(l => l == "Signed in to the games service"));
+        Assert.Equal(1, g.log.Lines.Count(l => l == "Signed in to the games service"));
     }
 }
 
@@ -152,7 +152,7 @@ public class RatingCauseTests
     [Fact]
     public void Each_run_shows_its_cause_in_the_language_of_the_moment()
     {
-        var g = new ShellGame(new Settings { leaderboard = "board" });
+        var g = new ShellGame(new Settings { Leaderboard = "board" });
         // A run at day 17 that hunger ends in the upkeep.
         g.games.ReportScore(17, "board", _ => { });
         var (code, output) = g.Run("lang ru", "set health 3", "set hunger 2", "set day 17",

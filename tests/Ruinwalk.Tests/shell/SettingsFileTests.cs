@@ -13,11 +13,11 @@ public class SettingsFileTests
         var d = new Settings();
         foreach (var s in new[] { Settings.Load(null, log), Settings.Load(Fixture.TempDir(), log) })
         {
-            Assert.Equal(d.storePage, s.storePage);
-            Assert.Equal(d.leaderboard, s.leaderboard);
-            Assert.Equal("local", s.advertisingMode);
+            Assert.Equal(d.StorePage, s.StorePage);
+            Assert.Equal(d.Leaderboard, s.Leaderboard);
+            Assert.Equal("local", s.AdvertisingMode);
         }
-        Assert.Empty(log.lines);
+        Assert.Empty(log.Lines);
     }
 
     [Theory]
@@ -35,9 +35,9 @@ public class SettingsFileTests
         File.WriteAllText(Path.Combine(dir, "settings.json"), text);
         var log = new MemoryLog();
         var s = Settings.Load(dir, log);
-        Assert.Equal(new Settings().storePage, s.storePage);
-        Assert.Equal(new Settings().advertisingId, s.advertisingId);
-        var line = Assert.Single(log.lines);
+        Assert.Equal(new Settings().StorePage, s.StorePage);
+        Assert.Equal(new Settings().AdvertisingId, s.AdvertisingId);
+        var line = Assert.Single(log.Lines);
         Assert.StartsWith("settings.json is unreadable", line);
         Assert.EndsWith("using the defaults", line);
     }
@@ -57,11 +57,11 @@ public class SettingsFileTests
             """);
         var log = new MemoryLog();
         var s = Settings.Load(dir, log);
-        Assert.Equal("https://store.example.org/ruinwalk", s.storePage);
-        Assert.Equal(new Settings().leaderboard, s.leaderboard);
-        Assert.Equal(new Settings().communityPage, s.communityPage);
-        Assert.Equal("none", s.advertisingMode);
-        Assert.Equal("", s.font);
-        Assert.Empty(log.lines);
+        Assert.Equal("https://store.example.org/ruinwalk", s.StorePage);
+        Assert.Equal(new Settings().Leaderboard, s.Leaderboard);
+        Assert.Equal(new Settings().CommunityPage, s.CommunityPage);
+        Assert.Equal("none", s.AdvertisingMode);
+        Assert.Equal("", s.Font);
+        Assert.Empty(log.Lines);
     }
 }

@@ -30,7 +30,7 @@ sealed class ShellGame : TestGame
     public ManualClock clock => outside.clock;
     /// <summary>The player's name as the games service reads it.</summary>
     public string nickname { get => outside.nickname; set => outside.nickname = value; }
-    public LocalGamesService games => (LocalGamesService)services.games;
+    public LocalGamesService games => (LocalGamesService)services.Games;
 
     public ShellGame(Settings? settings = null, bool russian = true, string scene = Boot.Game.MainScene)
         : this(new Outside(), settings ?? new Settings(), russian, scene) { }
@@ -46,19 +46,19 @@ sealed class ShellGame : TestGame
         var log = new MemoryLog();
         var platform = new PlatformServices
         {
-            prefs = new MemoryPreferenceStore(),
-            random = new RandomSource(1),
-            log = log,
-            browser = new SafeBrowser(log, (program, args) => { outside.launched.Add(args[0]); return outside.openerStarts; }),
-            games = new LocalGamesService(null, log, a => { if (outside.world != null) outside.world.Post(a); else a(); }, () => outside.nickname, clock: outside.clock),
-            ads = new LocalAdvertising(settings.advertisingMode),
-            clips = ClipLibrary.Immediate(null, log),
-            clock = outside.clock,
-            settings = settings,
-            systemLanguageRussian = russian,
+            Prefs = new MemoryPreferenceStore(),
+            Random = new RandomSource(1),
+            Log = log,
+            Browser = new SafeBrowser(log, (program, args) => { outside.launched.Add(args[0]); return outside.openerStarts; }),
+            Games = new LocalGamesService(null, log, a => { if (outside.world != null) outside.world.Post(a); else a(); }, () => outside.nickname, clock: outside.clock),
+            Ads = new LocalAdvertising(settings.AdvertisingMode),
+            Clips = ClipLibrary.Immediate(null, log),
+            Clock = outside.clock,
+            Settings = settings,
+            SystemLanguageRussian = russian,
         };
         var session = GameSession.Start(Fixture.Content, platform, null, 1, russian, log, null, scene);
-        outside.world = session.world;
+        outside.world = session.World;
         return session;
     }
 

@@ -27,12 +27,12 @@ public class SoundManagerTests
         {
             adapter.PlayMusic(name);
             var current = SoundManager.Current(world)!;
-            Assert.Equal("Music: " + name, current.gameObject.name);
+            Assert.Equal("Music: " + name, current.GameObject.Name);
             return current;
         }
 
         public string[] Children(string prefix) =>
-            manager.Children.Where(c => c.name.StartsWith(prefix, StringComparison.Ordinal)).Select(c => c.name).ToArray();
+            manager.Children.Where(c => c.Name.StartsWith(prefix, StringComparison.Ordinal)).Select(c => c.Name).ToArray();
     }
 
     [Fact]
@@ -40,30 +40,30 @@ public class SoundManagerTests
     {
         var g = new Game();
         var first = SoundManager.Current(g.world)!;
-        Assert.Equal("Music: " + ShellScene.Music, first.gameObject.name);
-        Assert.Equal(1f, first.volume);           // the first track plays at once at full volume
-        Assert.True(first.isPlaying);
-        Assert.True(first.loop);
+        Assert.Equal("Music: " + ShellScene.Music, first.GameObject.Name);
+        Assert.Equal(1f, first.Volume);           // the first track plays at once at full volume
+        Assert.True(first.IsPlaying);
+        Assert.True(first.Loop);
 
         var second = g.StartMusic("night");
-        Assert.Equal(0f, second.volume);          // a later one starts silent
+        Assert.Equal(0f, second.Volume);          // a later one starts silent
         Assert.Same(first, SoundManager.Fading(g.world));
 
         int frames = 0;
-        while (!first.gameObject.destroyed && frames < 200)
+        while (!first.GameObject.Destroyed && frames < 200)
         {
             g.session.Frame(Frame);
             frames++;
-            if (frames == 58) Assert.True(first.volume >= 0.05f, $"after 58 frames the old track is at {first.volume}");
+            if (frames == 58) Assert.True(first.Volume >= 0.05f, $"after 58 frames the old track is at {first.Volume}");
         }
         Assert.Equal(59, frames);
         Assert.Null(SoundManager.Fading(g.world));
-        Assert.InRange(second.volume, 0.95f, 0.952f);
+        Assert.InRange(second.Volume, 0.95f, 0.952f);
         Assert.Equal(["Music: night"], g.Children("Music: "));
 
         // The fade-in stopped with the fade-out: the new track keeps that volume.
         for (int i = 0; i < 30; i++) g.session.Frame(Frame);
-        Assert.InRange(second.volume, 0.95f, 0.952f);
+        Assert.InRange(second.Volume, 0.95f, 0.952f);
     }
 
     [Fact]
@@ -73,17 +73,17 @@ public class SoundManagerTests
         var first = SoundManager.Current(g.world)!;
         var second = g.StartMusic("night");
         for (int i = 0; i < 10; i++) g.session.Frame(Frame);
-        float reached = second.volume;
+        float reached = second.Volume;
 
         var third = g.StartMusic("menu");
-        Assert.True(first.gameObject.destroyed);
+        Assert.True(first.GameObject.Destroyed);
         Assert.Same(second, SoundManager.Fading(g.world));
-        Assert.Equal(reached, second.volume);
-        Assert.Equal(0f, third.volume);
+        Assert.Equal(reached, second.Volume);
+        Assert.Equal(0f, third.Volume);
         Assert.Equal(["Music: night", "Music: menu"], g.Children("Music: "));
 
         for (int i = 0; i < 120; i++) g.session.Frame(Frame);
-        Assert.True(second.gameObject.destroyed);
+        Assert.True(second.GameObject.Destroyed);
         Assert.Equal(["Music: menu"], g.Children("Music: "));
     }
 
@@ -93,11 +93,11 @@ public class SoundManagerTests
         var g = new Game();
         var second = g.StartMusic("night");
         for (int i = 0; i < 20; i++) g.session.Frame(Frame);
-        Assert.True(second.volume > 0.5f);
+        Assert.True(second.Volume > 0.5f);
         g.adapter.MusicVolume(0.5f);
-        Assert.Equal(0.5f, second.volume);
+        Assert.Equal(0.5f, second.Volume);
         for (int i = 0; i < 5; i++) g.session.Frame(Frame);
-        Assert.Equal(0.5f, second.volume, 5);
+        Assert.Equal(0.5f, second.Volume, 5);
     }
 
     [Theory]
@@ -112,9 +112,9 @@ public class SoundManagerTests
         if (kind == "sound") g.adapter.PlaySound(name); else g.adapter.PlayMusic(name);
         g.Step();
         var expected = name.Length == 0 ? "SoundManager :: Имя файла не указанно." : "SoundManager :: Файл не найден: " + name;
-        Assert.Contains(expected, g.log.lines);
+        Assert.Contains(expected, g.log.Lines);
         Assert.Same(music, SoundManager.Current(g.world));
-        Assert.Equal(1f, music.volume);
+        Assert.Equal(1f, music.Volume);
         Assert.Null(SoundManager.Fading(g.world));
         Assert.Empty(g.Children("Sound: "));
     }
@@ -129,14 +129,14 @@ public class SoundManagerTests
         g.Step();
         var muted = g.manager.Find("Sound: levelup")!.Get<AudioSource>()!;
         g.adapter.ToggleSoundMuted(true);
-        Assert.True(muted.mute);
-        Assert.Equal(0.4f, muted.volume);
-        Assert.False(muted.loop);
+        Assert.True(muted.Mute);
+        Assert.Equal(0.4f, muted.Volume);
+        Assert.False(muted.Loop);
 
         g.adapter.PlaySound("click");
         g.Step();
         var heard = g.manager.Find("Sound: click")!.Get<AudioSource>()!;
-        Assert.False(heard.mute);
+        Assert.False(heard.Mute);
 
         for (int i = 0; i < 30; i++) g.session.Frame(Frame);   // both clips are shorter than half a second
         Assert.Empty(g.Children("Sound: "));
@@ -149,19 +149,19 @@ public class SoundManagerTests
         var music = SoundManager.Current(g.world)!;
         var runner = g.runner;
         // Stand in for the hub's navigation: show the last tab and the settings sub-panel.
-        g.world.scene!.Find("tab5Hub")!.SetActive(true);
-        g.world.scene!.Find("SettingsPanel")!.SetActive(true);
+        g.world.Scene!.Find("tab5Hub")!.SetActive(true);
+        g.world.Scene!.Find("SettingsPanel")!.SetActive(true);
 
-        var toggle = g.world.scene!.Find("MusicToggle")!;
+        var toggle = g.world.Scene!.Find("MusicToggle")!;
         runner.Click(toggle, "music toggle");
-        Assert.False(toggle.Get<Toggle>()!.isOn);
-        Assert.True(music.mute);
+        Assert.False(toggle.Get<Toggle>()!.IsOn);
+        Assert.True(music.Mute);
         runner.Click(toggle, "music toggle");
-        Assert.False(music.mute);
+        Assert.False(music.Mute);
 
-        var slider = g.world.scene!.Find("MusicVolume")!;
-        runner.Drag(slider, slider.position + new System.Numerics.Vector2(-slider.size.X / 4, 0));
-        Assert.Equal(0.25f, music.volume, 2);
+        var slider = g.world.Scene!.Find("MusicVolume")!;
+        runner.Drag(slider, slider.Position + new System.Numerics.Vector2(-slider.Size.X / 4, 0));
+        Assert.Equal(0.25f, music.Volume, 2);
 
         // The mute switches outlive the scene; the volumes start again at 1.
         runner.Click(toggle, "music toggle");
@@ -169,9 +169,9 @@ public class SoundManagerTests
         g.Step();
         var again = SoundManager.Current(g.world)!;
         Assert.NotSame(music, again);
-        Assert.True(again.mute);
-        Assert.Equal(1f, again.volume);            // the old source went with its scene: no fade
-        Assert.False(g.world.scene!.Find("MusicToggle")!.Get<Toggle>()!.isOn);
+        Assert.True(again.Mute);
+        Assert.Equal(1f, again.Volume);            // the old source went with its scene: no fade
+        Assert.False(g.world.Scene!.Find("MusicToggle")!.Get<Toggle>()!.IsOn);
     }
 
     static IEnumerable<T> All<T>(GameObject o) where T : class =>
@@ -192,38 +192,38 @@ public class SoundManagerTests
     {
         var g = new Game();
         var runner = g.runner;
-        var scene = g.world.scene!;
+        var scene = g.world.Scene!;
         var stations = scene.Find("radioStations")!.Components.OfType<AudioSource>().ToArray();
         var resting = stations[radio.RestingStation];
         var track = SoundManager.Current(g.world)!;
-        Assert.Equal(1f, resting.heardVolume);
-        Assert.Equal(1f, track.heardVolume);
+        Assert.Equal(1f, resting.HeardVolume);
+        Assert.Equal(1f, track.HeardVolume);
 
         runner.Execute("hub 2");
         void Set(string name, bool on, float volume)
         {
             if (!on) runner.Click(scene.Find(name + "Toggle")!, name + " switch");
             var slider = scene.Find(name + "Volume")!;
-            runner.Drag(slider, slider.position + new System.Numerics.Vector2((volume - 0.5f) * slider.size.X, 0));
+            runner.Drag(slider, slider.Position + new System.Numerics.Vector2((volume - 0.5f) * slider.Size.X, 0));
         }
         Set("Music", musicOn, music);
         Set("Sound", soundOn, sound);
 
         float m = musicOn ? music : 0, s = soundOn ? sound : 0;
         // The playing loops follow at once.
-        Assert.Equal(m, resting.heardVolume, 2);
-        Assert.Equal(m, track.heardVolume, 2);
-        Assert.All(stations.Where(x => x != resting), x => Assert.Equal(0f, x.heardVolume));
+        Assert.Equal(m, resting.HeardVolume, 2);
+        Assert.Equal(m, track.HeardVolume, 2);
+        Assert.All(stations.Where(x => x != resting), x => Assert.Equal(0f, x.HeardVolume));
 
         runner.Execute("sound click");
-        Assert.Equal(s, g.manager.Find("Sound: click")!.Get<AudioSource>()!.heardVolume, 2);
+        Assert.Equal(s, g.manager.Find("Sound: click")!.Get<AudioSource>()!.HeardVolume, 2);
         runner.Execute("tab 0");
-        var tabClick = All<tabController>(scene.root).Single().source!;
-        Assert.True(tabClick.isPlaying);
-        Assert.Equal(s, tabClick.heardVolume, 2);
+        var tabClick = All<tabController>(scene.Root).Single().source!;
+        Assert.True(tabClick.IsPlaying);
+        Assert.Equal(s, tabClick.HeardVolume, 2);
 
         // Nothing the scene plays escapes both switches.
-        if (!musicOn && !soundOn) Assert.All(All<AudioSource>(scene.root), x => Assert.Equal(0f, x.heardVolume));
+        if (!musicOn && !soundOn) Assert.All(All<AudioSource>(scene.Root), x => Assert.Equal(0f, x.HeardVolume));
     }
 
     sealed class NeverLoads : IClipLoader
@@ -239,15 +239,15 @@ public class SoundManagerTests
         var desktop = Boot.Game.DesktopPlatform(null, log, random, true, () => null);
         var platform = new PlatformServices
         {
-            prefs = desktop.prefs,
-            random = random,
-            log = log,
-            browser = desktop.browser,
-            games = desktop.games,
-            ads = desktop.ads,
-            clips = new NeverLoads(),
-            settings = desktop.settings,
-            systemLanguageRussian = true,
+            Prefs = desktop.Prefs,
+            Random = random,
+            Log = log,
+            Browser = desktop.Browser,
+            Games = desktop.Games,
+            Ads = desktop.Ads,
+            Clips = new NeverLoads(),
+            Settings = desktop.Settings,
+            SystemLanguageRussian = true,
         };
         var g = new TestGame(GameSession.Start(Fixture.Content, platform, null, 1, true, log, null, Boot.Game.MainScene));
         g.Frames(1);
@@ -287,7 +287,7 @@ public class SoundManagerTests
             foreach (var x in samples) w.Write(x);
         }
         var mine = Ready(ClipLibrary.Immediate(dir, new MemoryLog()).LoadAsync("GameSounds/Sounds/click"))!;
-        Assert.Equal(4, mine.samples.Length);
-        Assert.NotEqual(4, Ready(one.LoadAsync("GameSounds/Sounds/click"))!.samples.Length);
+        Assert.Equal(4, mine.Samples.Length);
+        Assert.NotEqual(4, Ready(one.LoadAsync("GameSounds/Sounds/click"))!.Samples.Length);
     }
 }

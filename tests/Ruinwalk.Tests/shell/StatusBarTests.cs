@@ -22,10 +22,10 @@ public class StatusBarTests
         var (bar, s, game) = Bar();
         (s.health, s.rads, s.hunger, s.thirst) = (hp, rads, hunger, thirst);
         game.world.StepFixed();
-        Assert.Equal(dHp, bar.hp.color == bar.dangerColor);
-        Assert.Equal(dRad, bar.rad.color == bar.dangerColor);
-        Assert.Equal(dHng, bar.hng.color == bar.dangerColor);
-        Assert.Equal(dThrst, bar.thrst.color == bar.dangerColor);
+        Assert.Equal(dHp, bar.hp.Color == bar.dangerColor);
+        Assert.Equal(dRad, bar.rad.Color == bar.dangerColor);
+        Assert.Equal(dHng, bar.hng.Color == bar.dangerColor);
+        Assert.Equal(dThrst, bar.thrst.Color == bar.dangerColor);
     }
 
     [Fact]
@@ -33,19 +33,19 @@ public class StatusBarTests
     {
         var (bar, s, game) = Bar();
         game.world.StepFixed();
-        Assert.Equal(100, bar.sliderHealth.value);        // placed at the hero's health at once
+        Assert.Equal(100, bar.sliderHealth.Value);        // placed at the hero's health at once
         s.health = 60;
         game.world.StepFixed();
-        Assert.Equal("HP:60/100", bar.hp.text);
-        Assert.Equal(99, bar.sliderHealth.value);
+        Assert.Equal("HP:60/100", bar.hp.Text);
+        Assert.Equal(99, bar.sliderHealth.Value);
         for (int i = 0; i < 38; i++) game.world.StepFixed();
-        Assert.Equal(61, bar.sliderHealth.value);
+        Assert.Equal(61, bar.sliderHealth.Value);
         game.world.StepFixed();
-        Assert.Equal(60, bar.sliderHealth.value);
+        Assert.Equal(60, bar.sliderHealth.Value);
 
         s.strength = 3;                       // a larger maximum widens the range on the next step
         game.world.StepFixed();
-        Assert.Equal(120, bar.sliderHealth.maxValue);
+        Assert.Equal(120, bar.sliderHealth.MaxValue);
     }
 
     [Theory]
@@ -58,6 +58,6 @@ public class StatusBarTests
         var (bar, s, game) = Bar();
         s.location = location;
         game.Fixed();
-        Assert.Equal(name, bar.location.text);
+        Assert.Equal(name, bar.location.Text);
     }
 }

@@ -19,29 +19,29 @@ public class CauseTests
         var p = new Player(sim.NewSession(3), 1, keepScript: false);
         foreach (var line in Simulator.Opening(3)) p.Do(line);
         p.Start();
-        var referee = new Referee(p.scenario, sim.Items);
-        p.referee = referee;
+        var referee = new Referee(p.Scenario, sim.Items);
+        p.Referee = referee;
         // No wound of its own, and fed and watered every day, so that only the wear and the fight count.
         foreach (var line in new[] { "set endurance 10", "set health 40", $"set location {location}", $"set rads {rads}", "fixed 2" }) p.Do(line);
         if (fled)
         {
             p.Do("encounter fight 0 explore");
-            Assert.True(p.screen.fighting);
+            Assert.True(p.Screen.Fighting);
             p.Do("escape");
-            Assert.Equal(20, p.scenario.arg.storage.health);
+            Assert.Equal(20, p.Scenario.Arg.storage.health);
             // What is left goes in a few days of wear.
             p.Do("set health 4");
         }
-        for (int day = 0; day < 60 && !p.screen.dead; day++)
+        for (int day = 0; day < 60 && !p.Screen.Dead; day++)
         {
             p.Do("set hunger 100");
             p.Do("set thirst 100");
             p.Do($"set rads {rads}");
             p.Do("rig int 0");
             p.Do("explore");
-            if (!p.screen.dead) p.Idle(0.32f);
+            if (!p.Screen.Dead) p.Idle(0.32f);
         }
-        Assert.True(p.screen.dead);
+        Assert.True(p.Screen.Dead);
         Assert.Equal(cause, referee.CauseOfDeath(bleeding: false, hungry: false, thirsty: false));
     }
 }

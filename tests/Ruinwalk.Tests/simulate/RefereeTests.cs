@@ -14,12 +14,12 @@ public class RefereeTests
         var p = new Player(sim.NewSession(seed), 1, keepScript: false);
         foreach (var line in Simulator.Opening(seed)) p.Do(line);
         p.Start();
-        var referee = new Referee(p.scenario, sim.Items);
-        p.referee = referee;
+        var referee = new Referee(p.Scenario, sim.Items);
+        p.Referee = referee;
         return (p, referee);
     }
 
-    static int Day(Player p) => p.scenario.arg.storage.day;
+    static int Day(Player p) => p.Scenario.Arg.storage.day;
 
     /// <summary>Explores until the given day, each day rigged to bring nothing, the hero kept fed and well.</summary>
     static void QuietUntil(Player p, int day)
@@ -42,17 +42,17 @@ public class RefereeTests
         var (p, referee) = Start(5);
         QuietUntil(p, 10);
         p.Do("encounter fight 0 explore");
-        Assert.True(p.screen.fighting);
+        Assert.True(p.Screen.Fighting);
         p.Do("escape");
         QuietUntil(p, 30);
         p.Do("set exp 1000");
         p.Do("explore");
         p.Idle(0.32f);
-        Assert.Equal(2, p.scenario.arg.storage.level);
+        Assert.Equal(2, p.Scenario.Arg.storage.level);
         QuietUntil(p, 40);
 
-        Assert.Equal(30, referee.level2Day);
-        Assert.Equal((10, 0, 0, 1), (referee.firstFightDay, referee.firstEventDay, referee.fightsWon, referee.fightsFled));
+        Assert.Equal(30, referee.Level2Day);
+        Assert.Equal((10, 0, 0, 1), (referee.FirstFightDay, referee.FirstEventDay, referee.FightsWon, referee.FightsFled));
         // Days 2 to 9, 11 to 29 and 31 to 40 brought nothing new; the longest is 11 to 29.
         Assert.Equal(19, referee.Quiet(40));
         // Past day 100 nothing counts: a run that lived on quietly waits from day 30 to day 100.
@@ -63,13 +63,13 @@ public class RefereeTests
     public void A_real_run_reaches_level_2_on_the_day_its_replay_shows()
     {
         var (result, script) = sim.RunOne("careful", 1, seed: 11, maxDays: 80, keepScript: true);
-        Assert.Null(result.error);
-        Assert.InRange(result.level2Day, 1, 80);
-        Assert.InRange(result.quiet100, 0, 79);
-        Assert.InRange(result.firstFightDay, 1, result.days);
+        Assert.Null(result.Error);
+        Assert.InRange(result.Level2Day, 1, 80);
+        Assert.InRange(result.Quiet100, 0, 79);
+        Assert.InRange(result.FirstFightDay, 1, result.Days);
 
         // Replayed line by line, the record tells the day level 2 came and when a fight first opened.
-        var p = new Player(sim.NewSession(result.seed), 1, keepScript: false);
+        var p = new Player(sim.NewSession(result.Seed), 1, keepScript: false);
         int level2 = 0, fight = 0;
         bool started = false;
         foreach (var line in script.TakeWhile(l => !l.StartsWith("expect", StringComparison.Ordinal)))
@@ -78,13 +78,13 @@ public class RefereeTests
             p.Do(line);
             if (!started && line.StartsWith("frames", StringComparison.Ordinal)) { p.Start(); started = true; }
             if (!started) continue;
-            if (level2 == 0 && p.scenario.arg.storage.level >= 2) level2 = day;
-            if (fight == 0 && p.screen.fighting) fight = day;
+            if (level2 == 0 && p.Scenario.Arg.storage.level >= 2) level2 = day;
+            if (fight == 0 && p.Screen.Fighting) fight = day;
         }
-        Assert.Equal(level2, result.level2Day);
-        Assert.Equal(fight, result.firstFightDay);
+        Assert.Equal(level2, result.Level2Day);
+        Assert.Equal(fight, result.FirstFightDay);
         Assert.Contains(",careful,", "," + result.CsvRow());
-        Assert.Contains("," + result.level2Day.ToString(CultureInfo.InvariantCulture) + ",", result.CsvRow());
+        Assert.Contains("," + result.Level2Day.ToString(CultureInfo.InvariantCulture) + ",", result.CsvRow());
     }
 }
 
@@ -99,9 +99,9 @@ public class ItemTallyTests
         var p = new Player(sim.NewSession(7), 1, keepScript: false);
         foreach (var line in Simulator.Opening(7)) p.Do(line);
         p.Start();
-        var referee = new Referee(p.scenario, sim.Items);
-        p.referee = referee;
-        var s = p.scenario.arg.storage;
+        var referee = new Referee(p.Scenario, sim.Items);
+        p.Referee = referee;
+        var s = p.Scenario.Arg.storage;
         foreach (var line in new[] { "set day 300", "set hunger 40", "set caps 5000", "set sparePart 5", "set inventory R0,F23,F0,W1,F7", "fixed 2" }) p.Do(line);
 
         p.Do("combine 0 1");
@@ -119,10 +119,10 @@ public class ItemTallyTests
         // A look holds the item and lets go where nothing happens: no act at all.
         p.Do("look slot 0");
 
-        var use = new ItemUse("test", sim.Items, [new RunResult { days = 1, itemActs = referee.ItemActs() }]);
+        var use = new ItemUse("test", sim.Items, [new RunResult { Days = 1, ItemActs = referee.ItemActs() }]);
         int I(string id) => sim.Items.Of(id);
         var counted = Enumerable.Range(0, sim.Items.Count)
-            .SelectMany(i => Enum.GetValues<ItemAct>().Where(a => use.Count(i, a) > 0).Select(a => (sim.Items.items[i].id, a, use.Count(i, a))))
+            .SelectMany(i => Enum.GetValues<ItemAct>().Where(a => use.Count(i, a) > 0).Select(a => (sim.Items.Items[i].id, a, use.Count(i, a))))
             .ToHashSet();
         var expected = new HashSet<(string, ItemAct, long)>
         {

@@ -33,12 +33,12 @@ public class SimulatorTests
     public void A_written_run_replays_to_the_same_end_state(string policy, int run, int maxDays)
     {
         var (result, script) = sim.RunOne(policy, run, seed: 11, maxDays, keepScript: true);
-        Assert.Null(result.error);
+        Assert.Null(result.Error);
         Assert.Contains(script, l => l.StartsWith("expect day ", StringComparison.Ordinal));
         var file = Path.Combine(Fixture.TempDir(), "run.scn");
-        File.WriteAllLines(file, Simulator.AsScenario(script, result.seed));
+        File.WriteAllLines(file, Simulator.AsScenario(script, result.Seed));
         var output = new StringWriter();
-        int code = HeadlessHost.RunScript(file, result.seed, null, output, output);
+        int code = HeadlessHost.RunScript(file, result.Seed, null, output, output);
         Assert.True(code == 0, output.ToString());
     }
 

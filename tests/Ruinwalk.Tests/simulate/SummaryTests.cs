@@ -6,7 +6,7 @@ namespace Ruinwalk.Tests.Simulate;
 /// <summary>The survival figures of a small table of runs whose answer is worked out by hand.</summary>
 public class SummaryTests
 {
-    static RunResult Run(int days, string cause, int caps = 0) => new() { days = days, cause = cause, caps = caps };
+    static RunResult Run(int days, string cause, int caps = 0) => new() { Days = days, Cause = cause, Caps = caps };
 
     // Deaths on days 2 and 4; a run stuck on day 3 and one failed that day; one alive at the end, day 10.
     static readonly RunResult[] Fixture =
@@ -24,8 +24,8 @@ public class SummaryTests
     public void Only_a_death_is_a_death_every_other_end_is_censored(string cause, bool censored)
     {
         var r = Run(5, cause);
-        Assert.Equal(censored, r.censored);
-        Assert.Equal(!censored, r.died);
+        Assert.Equal(censored, r.Censored);
+        Assert.Equal(!censored, r.Died);
         Assert.EndsWith(censored ? ",1,0,0,0,0,0,0" : ",0,0,0,0,0,0,0", r.CsvRow());
     }
 
@@ -45,17 +45,17 @@ public class SummaryTests
     public void The_summary_reads_its_days_off_the_curve_and_keeps_the_censored_runs_out_of_the_causes()
     {
         var s = new Summary("careful", Fixture);
-        Assert.Equal((5, 2, 1, 1, 1, 3), (s.runs, s.deaths, s.alive, s.stuck, s.errors, s.censored));
-        Assert.Equal(4, s.median);
-        Assert.Equal(4, s.lowerQuartile);
+        Assert.Equal((5, 2, 1, 1, 1, 3), (s.Runs, s.Deaths, s.Alive, s.Stuck, s.Errors, s.Censored));
+        Assert.Equal(4, s.Median);
+        Assert.Equal(4, s.LowerQuartile);
         // Sixty per cent are expected to outlive the last day watched: the upper figures are never reached.
-        Assert.Null(s.upperQuartile);
-        Assert.Null(s.p90);
-        Assert.Equal(10, s.lastDay);
-        Assert.Equal([("fight", 1, 0.5), ("radiation", 1, 0.5)], s.causes);
+        Assert.Null(s.UpperQuartile);
+        Assert.Null(s.P90);
+        Assert.Equal(10, s.LastDay);
+        Assert.Equal([("fight", 1, 0.5), ("radiation", 1, 0.5)], s.Causes);
         Assert.Equal(0.5, s.TopDeathShare);
-        Assert.Equal(100, s.medianCapsAtDeath);
-        Assert.Equal(5000, s.medianCapsAlive);
+        Assert.Equal(100, s.MedianCapsAtDeath);
+        Assert.Equal(5000, s.MedianCapsAlive);
     }
 
     [Fact]
@@ -63,7 +63,7 @@ public class SummaryTests
     {
         var runs = new[] { 7, 3, 9, 1, 5 }.Select(d => Run(d, "hunger")).ToList();
         var s = new Summary("naive", runs);
-        Assert.Equal((5, 3, 7, 9), (s.median, s.lowerQuartile, s.upperQuartile, s.p90));
+        Assert.Equal((5, 3, 7, 9), (median: s.Median, lowerQuartile: s.LowerQuartile, upperQuartile: s.UpperQuartile, p90: s.P90));
     }
 
     [Fact]

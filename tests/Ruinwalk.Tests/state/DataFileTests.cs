@@ -14,7 +14,7 @@ namespace Ruinwalk.Tests.StateTests;
 public class DataFileTests
 {
     static string Prefs(string dir) => Path.Combine(dir, "prefs.json");
-    static string NoticeIn(TestGame g) => g.world.scene!.Find("DataNotice")!.Get<Label>()!.text;
+    static string NoticeIn(TestGame g) => g.world.Scene!.Find("DataNotice")!.Get<Label>()!.Text;
 
     static TestGame Menu(string dir)
     {
@@ -145,7 +145,7 @@ public class DataFileTests
             File.WriteAllBytes(Path.Combine(sounds, name + ".wav"), bytes);
             var clip = await library.LoadAsync(SoundBank.Sounds + name).WaitAsync(TimeSpan.FromSeconds(10));
             var expected = await builtIn.LoadAsync(SoundBank.Sounds + name);
-            Assert.Equal(expected?.samples.Length, clip?.samples.Length);
+            Assert.Equal(expected?.Samples.Length, clip?.Samples.Length);
         }
         Sh($"mkfifo '{Path.Combine(sounds, "pipe.wav")}'");
         await library.LoadAsync(SoundBank.Sounds + "pipe").WaitAsync(TimeSpan.FromSeconds(10)); // a pipe must not hang the load
@@ -169,7 +169,7 @@ public class DataFileTests
         var (code, output) = game.Run("set caps 2222", "wait 0.4", "explore", "wait 0.05");
         Assert.True(code == 0, output);
         var notice = NoticeIn(game);
-        Assert.True(notice.Contains("could not be saved") && notice.Contains("last good save is kept"), $"{what}: '{notice}' {game.services.notices.saveFailure} {string.Join("|", ((MemoryLog)game.log).lines)}");
+        Assert.True(notice.Contains("could not be saved") && notice.Contains("last good save is kept"), $"{what}: '{notice}' {game.services.Notices.SaveFailure} {string.Join("|", ((MemoryLog)game.log).Lines)}");
         Assert.Contains("prefs.json", notice);
 
         Sh($"rm -rf '{dir}/prefs.json' '{dir}/prefs.json.tmp'");
@@ -253,17 +253,17 @@ public class DataFileTests
     public void One_day_turn_is_one_commit_a_death_in_it_too()
     {
         var game = new TestGame(russian: false, dataDir: Fixture.TempDir());
-        var prefs = (FilePreferenceStore)game.services.prefs;
-        int before = prefs.commits;
+        var prefs = (FilePreferenceStore)game.services.Prefs;
+        int before = prefs.Commits;
         game.Run("explore");
-        Assert.Equal(before + 1, prefs.commits);
+        Assert.Equal(before + 1, prefs.Commits);
 
         var dying = new TestGame(russian: false, dataDir: Fixture.TempDir());
-        prefs = (FilePreferenceStore)dying.services.prefs;
-        before = prefs.commits;
+        prefs = (FilePreferenceStore)dying.services.Prefs;
+        before = prefs.Commits;
         dying.Run("set health 1", "rig int 0 0 1 0 99 3 3 4 0 5 99 0", "explore");
-        Assert.True(dying.world.scene!.Find("die")!.ActiveInHierarchy);
-        Assert.Equal(before + 1, prefs.commits);
+        Assert.True(dying.world.Scene!.Find("die")!.ActiveInHierarchy);
+        Assert.Equal(before + 1, prefs.Commits);
     }
 
     [Theory]

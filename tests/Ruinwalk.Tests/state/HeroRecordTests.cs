@@ -64,7 +64,7 @@ public class HeroRecordTests
     public void The_carried_weight_skips_unknown_ids_and_capacity_comes_from_the_backpack()
     {
         var game = new TestGame();
-        var lib = game.world.scene!.Find("System")!.Get<Ruinwalk.Items.ItemLibrary>()!;
+        var lib = game.world.Scene!.Find("System")!.Get<Ruinwalk.Items.ItemLibrary>()!;
         var first = lib.ItemBaseConsumables[0];
         game.Do($"set inventory {first.id},no-such-item,{first.id}", "fixed 1",
             $"expect weight {2 * first.weight}",
@@ -75,7 +75,7 @@ public class HeroRecordTests
     public void The_carried_weight_follows_every_change_of_the_inventory_and_a_written_weight_is_put_back()
     {
         var game = new TestGame();
-        var lib = game.world.scene!.Find("System")!.Get<Ruinwalk.Items.ItemLibrary>()!;
+        var lib = game.world.Scene!.Find("System")!.Get<Ruinwalk.Items.ItemLibrary>()!;
         var s = game.world.Globals().storage;
         var light = lib.ItemBaseConsumables.First(i => i.weight > 0);
         var heavy = lib.ItemBaseWeapons.First(i => i.weight > light.weight);
@@ -102,7 +102,7 @@ public class HeroRecordTests
     public void Weapons_recompute_damage_and_descriptions_from_the_attribute_they_name()
     {
         var game = new TestGame();
-        var lib = game.world.scene!.Find("System")!.Get<Ruinwalk.Items.ItemLibrary>()!;
+        var lib = game.world.Scene!.Find("System")!.Get<Ruinwalk.Items.ItemLibrary>()!;
         var g = game.world.Globals();
         foreach (Ruinwalk.Items.Weapons w in lib.ItemBaseWeapons)
         {
@@ -138,7 +138,7 @@ public class HeroRecordTests
     public void An_id_in_two_lists_resolves_to_the_earlier_list()
     {
         var game = new TestGame();
-        var lib = game.world.scene!.Find("System")!.Get<Ruinwalk.Items.ItemLibrary>()!;
+        var lib = game.world.Scene!.Find("System")!.Get<Ruinwalk.Items.ItemLibrary>()!;
         var g = game.world.Globals();
         var twin = new Ruinwalk.Items.Consumables(g, new Ruinwalk.Items.ItemInfo { id = "W0" });
         var weapon = lib.ReturnItem("W0");
@@ -159,7 +159,7 @@ public class HeroRecordTests
     {
         var game = new TestGame();
         var g = game.world.Globals();
-        var lib = game.world.scene!.Find("System")!.Get<Ruinwalk.Items.ItemLibrary>()!;
+        var lib = game.world.Scene!.Find("System")!.Get<Ruinwalk.Items.ItemLibrary>()!;
         var otherWeapon = lib.ItemBaseWeapons[^1].id;
         g.storage.myWeaponID = otherWeapon;
         g.storage.myClothesID = "nothing";

@@ -57,7 +57,7 @@ public class LanguageRuleTests
     {
         var g = new TestGame();
         g.Do("encounter lock", "set day 3", "set sparePart 5", "set strength 1");
-        g.lockBreak.slider.value = value;
+        g.lockBreak.slider.Value = value;
         g.arg.language = code;
         string before = g.Line(1);
         int items = g.record.inventory.Count;

@@ -42,7 +42,7 @@ public class PlatformTests
         var browser = new SafeBrowser(log, (program, args) => { launched.AddRange(args); return true; });
         Assert.Equal(opens, browser.Open(url));
         Assert.Equal(opens ? [url] : [], launched);
-        if (!opens) Assert.Single(log.lines);
+        if (!opens) Assert.Single(log.Lines);
     }
 
     [Fact]
@@ -50,13 +50,13 @@ public class PlatformTests
     {
         var dir = Fixture.TempDir();
         var log = new MemoryLog();
-        Assert.Equal("local", Settings.Load(dir, log).advertisingMode);
+        Assert.Equal("local", Settings.Load(dir, log).AdvertisingMode);
         File.WriteAllText(Path.Combine(dir, "settings.json"), "{ \"storePage\": 12, ");
         var s = Settings.Load(dir, log);
-        Assert.Equal(new Settings().storePage, s.storePage);
-        Assert.Single(log.lines);
+        Assert.Equal(new Settings().StorePage, s.StorePage);
+        Assert.Single(log.Lines);
         File.WriteAllText(Path.Combine(dir, "settings.json"), "{ \"advertisingMode\": \"none\" }");
-        Assert.Equal("none", Settings.Load(dir, log).advertisingMode);
+        Assert.Equal("none", Settings.Load(dir, log).AdvertisingMode);
     }
 
     [Fact]
@@ -76,6 +76,6 @@ public class PlatformTests
         Assert.True(done);
         var reread = new LocalGamesService(dir, log, a => a(), () => "");
         var best = reread.BestRuns("b", 10);
-        Assert.Equal([("Wandrix", 9L), ("Second", 2L)], best.Select(e => (e.nickname, e.days)));
+        Assert.Equal([("Wandrix", 9L), ("Second", 2L)], best.Select(e => (nickname: e.Nickname, days: e.Days)));
     }
 }

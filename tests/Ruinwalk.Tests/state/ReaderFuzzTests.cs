@@ -55,19 +55,19 @@ public class ReaderFuzzTests
             File.WriteAllBytes(path, bytes);
             var log = new MemoryLog();
             var platform = Boot.Game.DesktopPlatform(GameFolders.InOne(dir), log, new RandomSource(1), true, () => null);
-            SaveJson.Read(platform.prefs.GetString("save"), out _); // what the game scene does with it
+            SaveJson.Read(platform.Prefs.GetString("save"), out _); // what the game scene does with it
             var aside = Directory.GetFiles(dir, Path.GetFileNameWithoutExtension(name) + ".unreadable-*");
             if (name == "settings.json" || aside.Length == 0)
             {
                 Assert.Empty(aside);
                 Assert.Equal(bytes, File.ReadAllBytes(path));
-                if (name == "prefs.json") AssertTaken(bytes, platform.prefs);
+                if (name == "prefs.json") AssertTaken(bytes, platform.Prefs);
             }
             else
             {
                 Assert.Single(aside);
                 Assert.Equal(bytes, File.ReadAllBytes(aside[0]));
-                Assert.NotEmpty(platform.notices.keptAside);
+                Assert.NotEmpty(platform.Notices.KeptAside);
             }
         }
         finally

@@ -26,20 +26,20 @@ public class RunRecordTests
             clock.Advance(TimeSpan.FromHours(1));
         }
         var games = Board(dir, () => nick, () => down, clock);
-        Assert.Equal([("Вандрикс", 10L)], games.BestRuns("b", 10).Select(r => (r.nickname, r.days)));
+        Assert.Equal([("Вандрикс", 10L)], games.BestRuns("b", 10).Select(r => (nickname: r.Nickname, days: r.Days)));
 
         nick = "Щука";              // renamed just before the death
         games.RunEnded(nick);
         down = true;                // the death panel's stand-in record goes on reporting
         nick = "Wandrix";
         games.ReportScore(2, "b", _ => { });
-        Assert.Equal([("Щука", 10L)], Board(dir, () => "").BestRuns("b", 10).Select(r => (r.nickname, r.days)));
+        Assert.Equal([("Щука", 10L)], Board(dir, () => "").BestRuns("b", 10).Select(r => (nickname: r.Nickname, days: r.Days)));
 
         down = false;               // the new hero's first day
         games.ReportScore(2, "b", _ => { });
         games.ReportScore(3, "b", _ => { });
-        Assert.Equal([("Щука", 10L), ("Wandrix", 3L)], Board(dir, () => "").BestRuns("b", 10).Select(r => (r.nickname, r.days)));
-        Assert.Equal(clock.Now, Board(dir, () => "").BestRuns("b", 10)[1].date);
+        Assert.Equal([("Щука", 10L), ("Wandrix", 3L)], Board(dir, () => "").BestRuns("b", 10).Select(r => (nickname: r.Nickname, days: r.Days)));
+        Assert.Equal(clock.Now, Board(dir, () => "").BestRuns("b", 10)[1].Date);
     }
 
     [Fact]
@@ -54,7 +54,7 @@ public class RunRecordTests
         games.ReportScore(9, "b", _ => { });
         Assert.Equal(stamp.AddDays(-1), File.GetLastWriteTimeUtc(path));
         games.ReportScore(3, "b", _ => { });   // a fresh hero whose start no death announced
-        Assert.Equal([9L, 3L], Board(dir, () => "").BestRuns("b", 10).Select(r => r.days));
+        Assert.Equal([9L, 3L], Board(dir, () => "").BestRuns("b", 10).Select(r => r.Days));
     }
 
     [Fact]
@@ -71,8 +71,8 @@ public class RunRecordTests
         }
         var all = Board(dir, () => "").BestRuns("b", 1000);
         Assert.InRange(all.Count, LocalGamesService.KeepRecent, LocalGamesService.KeepBest + LocalGamesService.KeepRecent);
-        Assert.Equal(Enumerable.Range(0, 100).Where(r => r % 7 == 0).Select(r => 500L + r).OrderDescending(), all.Where(r => r.days >= 500).Select(r => r.days));
-        Assert.Contains(all, r => r.nickname == "hero99");
+        Assert.Equal(Enumerable.Range(0, 100).Where(r => r % 7 == 0).Select(r => 500L + r).OrderDescending(), all.Where(r => r.Days >= 500).Select(r => r.Days));
+        Assert.Contains(all, r => r.Nickname == "hero99");
     }
 
     [Fact]
@@ -95,7 +95,7 @@ public class RunRecordTests
         // A game's own lines are English.
         var game = new TestGame(GameSession.Start(Fixture.Content, null, GameFolders.InOne(dir), 1, true, new FileLog(dir, false, clock), null, Boot.Game.MainScene, openBrowser: false));
         game.Run("explore", "wait 0.4", "explore", "wait 0.1");
-        ((IDisposable)game.session.log).Dispose();
+        ((IDisposable)game.session.Log).Dispose();
         foreach (var line in File.ReadAllLines(Path.Combine(dir, "ruinwalk.log")))
             Assert.DoesNotMatch("[А-Яа-яЁё]", line);
     }
@@ -140,7 +140,7 @@ public class RunRecordTests
         var before = File.ReadAllBytes(Path.Combine(dir, "prefs.json"));
         var menu = GameSession.ForTests(Fixture.Content, dataDir: dir, firstScene: Boot.Game.MenuScene);
         menu.Frame(1f / 60f);
-        Assert.True(menu.world.Globals().SaveBeforeExit());
+        Assert.True(menu.World.Globals().SaveBeforeExit());
         Assert.Equal(before, File.ReadAllBytes(Path.Combine(dir, "prefs.json")));
 
         // Back to the menu from the game, then closing: the game is saved.
@@ -153,7 +153,7 @@ public class RunRecordTests
         // On the death panel: closing never brings the dead hero back.
         game.world.LoadScene(Boot.Game.MainScene);
         var (code, output) = game.Run("wait 0.4", "set health 1", "set caps 999", "rig int 0 0 1 0 99 3 3 4 0 5 99 0", "explore");
-        Assert.True(game.world.scene!.Find("die")!.ActiveInHierarchy, output);
+        Assert.True(game.world.Scene!.Find("die")!.ActiveInHierarchy, output);
         Assert.True(game.world.Globals().SaveBeforeExit());
         Assert.False(new FilePreferenceStore(dir, new MemoryLog()).HasKey("save"));
         game.Relaunch();

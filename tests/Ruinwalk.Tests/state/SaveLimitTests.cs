@@ -77,15 +77,15 @@ public class SaveLimitTests
     {
         Gen.Select(AnyText, AnyText).Sample((first, second) =>
         {
-            var field = new TextEntry { maxLength = SaveLimits.NicknameField.letters, maxChars = SaveLimits.NicknameField.chars };
+            var field = new TextEntry { MaxLength = SaveLimits.NicknameField.Letters, MaxChars = SaveLimits.NicknameField.Chars };
             field.Type(first);
             field.Type(second);
             field.Backspace();
             field.Type(second);
-            Assert.Null(SaveLimits.NicknameField.Problem(field.text));
-            var s = new save { nickname = field.text };
+            Assert.Null(SaveLimits.NicknameField.Problem(field.Text));
+            var s = new save { nickname = field.Text };
             Assert.Null(SaveJson.Problem(s));
-            Assert.Equal(field.text, SaveJson.Read(SaveJson.Write(s), out _)!.nickname);
+            Assert.Equal(field.Text, SaveJson.Read(SaveJson.Write(s), out _)!.nickname);
         }, iter: 2000);
     }
 
@@ -98,7 +98,7 @@ public class SaveLimitTests
         var (code, output) = game.Run("nickname " + typed, "wait 0.4", "explore");
         Assert.True(code == 0, output);
         var name = game.world.Globals().storage.nickname!;
-        Assert.True(name.Length <= SaveLimits.Nickname.chars && name.StartsWith('Z'), name.Length.ToString());
+        Assert.True(name.Length <= SaveLimits.Nickname.Chars && name.StartsWith('Z'), name.Length.ToString());
         game.Relaunch();
         game.Frame(1f / 60f);
         Assert.Equal(name, game.world.Globals().storage.nickname);
@@ -125,21 +125,21 @@ public class SaveLimitTests
         Assert.False(SaveJson.TrySetField(new save(), field, value, out _)); // a scenario cannot set it either
         game.Run("wait 0.4", "explore", "wait 0.05");
         Assert.Equal(good, File.ReadAllBytes(Path.Combine(dir, "prefs.json")));
-        Assert.Contains(field, game.services.notices.saveFailure);
-        Assert.Contains(field, game.world.scene!.Find("DataNotice")!.Get<Label>()!.text);
+        Assert.Contains(field, game.services.Notices.SaveFailure);
+        Assert.Contains(field, game.world.Scene!.Find("DataNotice")!.Get<Label>()!.Text);
     }
 
     [Fact]
     public void The_largest_record_the_limits_allow_fits_the_preference_file_and_every_catalogue_id_fits()
     {
-        var worst = new string('\u0001', SaveLimits.ItemId.chars);  // escaped twice: the most bytes per character
+        var worst = new string('\u0001', SaveLimits.ItemId.Chars);  // escaped twice: the most bytes per character
         var s = new save
         {
             inventory = Enumerable.Repeat(worst, SaveLimits.Inventory).ToList(),
             myWeaponID = worst,
             myClothesID = worst,
             myBackpackID = worst,
-            nickname = new string('\u0001', SaveLimits.Nickname.chars),
+            nickname = new string('\u0001', SaveLimits.Nickname.Chars),
         };
         Assert.Null(SaveJson.Problem(s));
         var dir = Fixture.TempDir();
@@ -148,7 +148,7 @@ public class SaveLimitTests
         Assert.True(prefs.Commit());
         Assert.InRange(new FileInfo(Path.Combine(dir, "prefs.json")).Length, 1, FilePreferenceStore.MaxBytes);
 
-        var lib = new TestGame().world.scene!.Find("System")!.Get<Items.ItemLibrary>()!;
+        var lib = new TestGame().world.Scene!.Find("System")!.Get<Items.ItemLibrary>()!;
         foreach (var item in lib.ItemBaseConsumables.Concat(lib.ItemBaseWeapons).Concat(lib.ItemBaseClothes).Concat(lib.ItemBaseBackpacks))
             Assert.True(SaveLimits.ItemId.Fits(item.id), item.id);
     }
@@ -166,7 +166,7 @@ public class SaveLimitTests
         var (code, output) = game.Run("wait 0.05", "tab 2", "wait 0.1", "tab 0", "wait 0.1");
         Assert.True(code == 0, output);
         Assert.Equal(longName, game.world.Globals().storage.nickname);
-        Assert.Equal(longName, game.world.scene!.Find("NicknameField")!.Get<TextEntry>()!.text);
+        Assert.Equal(longName, game.world.Scene!.Find("NicknameField")!.Get<TextEntry>()!.Text);
         Assert.True(game.world.Globals().SaveBeforeExit());
         var stored = new FilePreferenceStore(dir, new MemoryLog()).GetString("save");
         Assert.Equal(longName, SaveJson.Read(stored, out _)!.nickname);

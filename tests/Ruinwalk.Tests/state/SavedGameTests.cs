@@ -179,13 +179,13 @@ public class SavedGameTests
             // a saved text → null when it is read soundly, else the start of the reason
             ["{\"inventory\":" + Ids(SaveLimits.Inventory, 2) + "}", null],
             ["{\"inventory\":" + Ids(SaveLimits.Inventory + 1, 2) + "}", $"inventory: more than {SaveLimits.Inventory} entries"],
-            ["{\"inventory\":" + Ids(1, SaveLimits.ItemId.chars) + "}", null],
-            ["{\"inventory\":" + Ids(1, SaveLimits.ItemId.chars + 1) + "}", $"inventory: an item id is longer than {SaveLimits.ItemId.chars} characters"],
+            ["{\"inventory\":" + Ids(1, SaveLimits.ItemId.Chars) + "}", null],
+            ["{\"inventory\":" + Ids(1, SaveLimits.ItemId.Chars + 1) + "}", $"inventory: an item id is longer than {SaveLimits.ItemId.Chars} characters"],
             ["{\"inventory\":null}", null],
             ["{\"inventory\":5}", "inventory: expected an array"],
             ["{\"inventory\":[5]}", "inventory: expected item ids as strings"],
-            ["{\"nickname\":\"" + new string('я', SaveLimits.Nickname.chars) + "\"}", null],
-            ["{\"nickname\":\"" + new string('я', SaveLimits.Nickname.chars + 1) + "\"}", $"nickname: the text is longer than {SaveLimits.Nickname.chars} characters"],
+            ["{\"nickname\":\"" + new string('я', SaveLimits.Nickname.Chars) + "\"}", null],
+            ["{\"nickname\":\"" + new string('я', SaveLimits.Nickname.Chars + 1) + "\"}", $"nickname: the text is longer than {SaveLimits.Nickname.Chars} characters"],
             ["{\"nickname\":5}", "nickname: expected a string"],
             ["{\"caps\":1.5}", "caps: expected a 32-bit integer"],
             ["{\"caps\":3000000000}", "caps: expected a 32-bit integer"],
@@ -241,7 +241,7 @@ public class SavedGameTests
         game.Do("relaunch", "wait 0.05", $"expect cooldawn {read}",
             // One more day and the timer is ready again within the cooldown.
             "rig int 40 20 9 3 5 1 0 50 3 3 4 0 5 99 0", "explore", "wait 0.35", "expect-text timerText Готов");
-        Assert.Contains(game.log.lines, l => l.StartsWith($"the saved cooldown {stored.Replace("1e9", "1E+09")} s is out of range", StringComparison.Ordinal));
+        Assert.Contains(game.log.Lines, l => l.StartsWith($"the saved cooldown {stored.Replace("1e9", "1E+09")} s is out of range", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -251,7 +251,7 @@ public class SavedGameTests
         game.Do("set cooldawn 0.1");
         game.world.Globals().saveTheGame();
         game.Do("relaunch", "wait 0.05", "expect cooldawn 0.1");
-        Assert.DoesNotContain(game.log.lines, l => l.Contains("cooldown", StringComparison.Ordinal));
+        Assert.DoesNotContain(game.log.Lines, l => l.Contains("cooldown", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -262,7 +262,7 @@ public class SavedGameTests
         var log = new MemoryLog();
         var prefs = new FilePreferenceStore(dir, log);
         Assert.False(prefs.HasKey("save"));
-        Assert.Single(log.lines);
+        Assert.Single(log.Lines);
         Assert.Single(Directory.GetFiles(dir, "prefs.unreadable-*"));
         prefs.SetInt("iterations", 1);
         Assert.Equal(1, new FilePreferenceStore(dir, log).GetInt("iterations"));
@@ -276,20 +276,20 @@ public class SavedGameTests
         var dir = folder ? Fixture.TempDir() : null;
         var g = new TestGame(dataDir: dir);
         g.Do("set caps 777");
-        g.services.prefs.SetString("save", "{\"caps\": 777, broken");
+        g.services.Prefs.SetString("save", "{\"caps\": 777, broken");
         // Killed, so that no close writes a good save over the broken one.
         g.session.Relaunch(closed: false);
         g.Do("wait 0.05");
         Assert.Equal(new save().caps, g.record.caps);
         if (!folder)
         {
-            var line = Assert.Single(g.log.lines, l => l.StartsWith("the saved game cannot be read (not JSON: ", StringComparison.Ordinal));
+            var line = Assert.Single(g.log.Lines, l => l.StartsWith("the saved game cannot be read (not JSON: ", StringComparison.Ordinal));
             Assert.EndsWith("); a new game starts", line);
             return;
         }
         // The whole preference file goes aside, the broken save inside it as it was written.
         var aside = Assert.Single(Directory.GetFiles(dir!, "prefs.unreadable-*.json"));
         Assert.Equal("{\"caps\": 777, broken", System.Text.Json.JsonDocument.Parse(File.ReadAllText(aside)).RootElement.GetProperty("save").GetString());
-        Assert.Single(g.log.lines, l => l.StartsWith("prefs.json could not be read whole ('save' holds a hero record that cannot be read", StringComparison.Ordinal));
+        Assert.Single(g.log.Lines, l => l.StartsWith("prefs.json could not be read whole ('save' holds a hero record that cannot be read", StringComparison.Ordinal));
     }
 }

@@ -82,21 +82,21 @@ public class CharacterTests
         g.Do("set hunger -40", "set mood 70", "set level 3");
         g.Open(2);
         var hunger = g.Need<Slider>("CharHungerBar");
-        Assert.Equal(-40, hunger.value);
+        Assert.Equal(-40, hunger.Value);
         Assert.Equal("-40", g.Text("CharHunger"));
         Assert.Equal("70", g.Text("CharMood"));
         Assert.Equal("3 level", g.Text("CharLevel"));
-        Assert.Equal(-100, hunger.minValue);
-        Assert.Equal(100, hunger.maxValue);
+        Assert.Equal(-100, hunger.MinValue);
+        Assert.Equal(100, hunger.MaxValue);
 
         g.Do("set hunger 20", "set strength 4", "fixed 2");
-        Assert.Equal(-40, hunger.value);
+        Assert.Equal(-40, hunger.Value);
         Assert.Equal("-40", g.Text("CharHunger"));
         Assert.Equal("4", g.Text("CharStrength")); // the attributes follow every fixed step
 
         g.Open(4);
         g.Open(2);
-        Assert.Equal(20, hunger.value);
+        Assert.Equal(20, hunger.Value);
         Assert.Equal("20", g.Text("CharHunger"));
     }
 
@@ -114,8 +114,8 @@ public class CharacterTests
         {
             var title = char.ToUpperInvariant(id[0]) + id[1..];
             Assert.Equal(value.ToString(System.Globalization.CultureInfo.InvariantCulture), g.Text("Char" + title));
-            Assert.Equal(value, g.Need<Slider>("Char" + title + "Bar").value);
-            var (ru, en) = Fixture.Content.captions["character." + id];
+            Assert.Equal(value, g.Need<Slider>("Char" + title + "Bar").Value);
+            var (ru, en) = Fixture.Content.Captions["character." + id];
             Assert.Equal(russian ? ru : en, g.Text(id + "Caption"));
         }
     }
@@ -130,20 +130,20 @@ public class CharacterTests
         g.Open(2);
         var cell = g.Need<WristdeckInventorySlot>("WristdeckInventorySlotweapon");
         var before = Ruinwalk.State.SaveJson.Write(g.record);
-        g.runner.Press(cell.gameObject);
+        g.runner.Press(cell.GameObject);
         g.runner.MoveTo(new Vector2(0.5f, 0.5f));
         var weapon = g.world.Library().weapon!;
         Assert.Same(weapon, cell.obj);
-        Assert.Equal(english ? weapon.nameENG : weapon.nameRUS, cell.itemName.text);
+        Assert.Equal(english ? weapon.nameENG : weapon.nameRUS, cell.itemName.Text);
         // The rule's weapon text, then what it leaves out: the attribute behind the bracket and the price.
         var (stock, price) = (weapon.info.stockDamage, weapon.info.price);
-        Assert.Equal((english ? weapon.descriptionENG : weapon.descriptionRUS) + (english ? $"\nDamage {stock} + STR · Price {price}" : $"\nУрон {stock} + СИЛ · Цена {price}"), cell.itemDescription.text);
+        Assert.Equal((english ? weapon.descriptionENG : weapon.descriptionRUS) + (english ? $"\nDamage {stock} + STR · Price {price}" : $"\nУрон {stock} + СИЛ · Цена {price}"), cell.itemDescription.Text);
         Assert.True(cell.namePanel.ActiveInHierarchy && cell.descriptionPanel.ActiveInHierarchy);
-        Assert.Equal(0.5f, cell.image.gameObject.position.Y, 2);
+        Assert.Equal(0.5f, cell.image.GameObject.Position.Y, 2);
         g.runner.Release();
         g.Fixed();
         Assert.False(cell.namePanel.ActiveSelf || cell.descriptionPanel.ActiveSelf);
-        Assert.Equal(cell.gameObject.position, cell.image.gameObject.position);
+        Assert.Equal(cell.GameObject.Position, cell.image.GameObject.Position);
         Assert.Equal(before, Ruinwalk.State.SaveJson.Write(g.record));
         Assert.Same(g.world.Library().clothes, g.Need<WristdeckInventorySlot>("WristdeckInventorySlotclothes").obj);
         Assert.Same(g.world.Library().backpack, g.Need<WristdeckInventorySlot>("WristdeckInventorySlotbackpack").obj);
@@ -157,10 +157,10 @@ public class CharacterTests
     public void The_nickname_field_writes_the_stored_nickname(string typed, string stored)
     {
         var g = new TestGame();
-        Assert.Equal("[Wandrix]", "[" + g.Need<TextEntry>("NicknameField").text + "]");
+        Assert.Equal("[Wandrix]", "[" + g.Need<TextEntry>("NicknameField").Text + "]");
         g.Do("nickname " + typed);
         Assert.Equal(stored, g.record.nickname);
-        Assert.Equal(stored, g.Need<TextEntry>("NicknameField").text);
+        Assert.Equal(stored, g.Need<TextEntry>("NicknameField").Text);
     }
 
     [Fact]

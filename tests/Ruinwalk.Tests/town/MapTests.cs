@@ -8,8 +8,8 @@ namespace Ruinwalk.Tests.Town;
 
 public class MapTests
 {
-    static LocationInfo Loc(int i) => Fixture.Content.Get<TownContent>().locations[i];
-    static Material Background(TestGame g) => g.Need<Image>("location").material!;
+    static LocationInfo Loc(int i) => Fixture.Content.Get<TownContent>().Locations[i];
+    static Material Background(TestGame g) => g.Need<Image>("location").Material!;
 
     [Theory]
     [InlineData(1, 0, true)]   // a hero whose level equals the requirement may go
@@ -25,7 +25,7 @@ public class MapTests
         Assert.Equal(allowed, g.Obj("Confirm").ActiveSelf);
         Assert.Equal(!allowed, g.Obj("MapError").ActiveSelf);
         Assert.False(g.Obj("hero").ActiveSelf);
-        Assert.Equal(1, g.Need<ChangeLocation>("ChangeLocation" + index).source.playCount);
+        Assert.Equal(1, g.Need<ChangeLocation>("ChangeLocation" + index).source.PlayCount);
 
         g.Do(allowed ? "confirm yes" : "okay");
         Assert.Equal(allowed ? index : 0, g.record.location);
@@ -42,13 +42,13 @@ public class MapTests
         Assert.Same(materials[0], Background(g));
         g.Open(4);
         g.Do("set level 30", "fixed 1");
-        Assert.Equal(0.3f, g.Need<Image>("ChangeLocation0").color.a, 4);
+        Assert.Equal(0.3f, g.Need<Image>("ChangeLocation0").Color.A, 4);
         g.Do("travel 5", "confirm yes", "fixed 1");
         Assert.Equal(5, g.record.location);
         Assert.Same(materials[5], Background(g));
-        var here = g.Need<Image>("ChangeLocation5").color;
+        var here = g.Need<Image>("ChangeLocation5").Color;
         Assert.Equal(Ruinwalk.Ui.Theme.MapEntry.WithAlpha(0.3f), here);
-        Assert.Equal(1f, g.Need<Image>("ChangeLocation0").color.a);
+        Assert.Equal(1f, g.Need<Image>("ChangeLocation0").Color.A);
         Assert.Equal("Airport", g.arg.LocationName(g.record.location));
 
         // The place the hero is in can be chosen again: nothing changes.
@@ -89,17 +89,17 @@ public class MapTests
     public void An_entry_writes_its_name_factor_and_level_in_the_language_of_its_first_showing(bool english, int index, string name, string factor, string level)
     {
         // The level each place needs is tuned in the content; the caption around it is under test.
-        level = level.Replace("{level}", Fixture.Content.Get<TownContent>().locations[index].level.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
+        level = level.Replace("{level}", Fixture.Content.Get<TownContent>().Locations[index].level.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
         var g = new TestGame(russian: !english);
         g.Open(4);
         var entry = g.Obj("ChangeLocation" + index);
-        Assert.Equal(name, entry.Find("name")!.Need<Label>().text);
-        Assert.Equal(factor, entry.Find("factor")!.Need<Label>().text);
-        Assert.Equal(level, entry.Find("requiredLevel")!.Need<Label>().text);
+        Assert.Equal(name, entry.Find("name")!.Need<Label>().Text);
+        Assert.Equal(factor, entry.Find("factor")!.Need<Label>().Text);
+        Assert.Equal(level, entry.Find("requiredLevel")!.Need<Label>().Text);
         Assert.Equal('\u0445', factor[factor.IndexOf(':') + 2]);
         // Written once: a later switch leaves them.
         g.Do(english ? "lang ru" : "lang en", "fixed 2");
-        Assert.Equal(name, entry.Find("name")!.Need<Label>().text);
+        Assert.Equal(name, entry.Find("name")!.Need<Label>().Text);
     }
 
     [Fact]
@@ -109,9 +109,9 @@ public class MapTests
         g.Do("set level 10", "set location 3");
         g.arg.saveTheGame();
         g.Do("relaunch", "wait 0.02");
-        var again = g.session.world;
-        var bg = again.scene!.Find("location")!;
-        Assert.Same(bg.Need<location>().sprite[3], bg.Need<Image>().material);
+        var again = g.session.World;
+        var bg = again.Scene!.Find("location")!;
+        Assert.Same(bg.Need<location>().sprite[3], bg.Need<Image>().Material);
     }
 
     [Fact]
@@ -133,11 +133,11 @@ public class LocationContentTests
         var town = Fixture.Content.Get<TownContent>();
         var names = new Globals(new World()).location;
         Assert.Equal(names, TownContent.LocationKeys);
-        Assert.Equal(names, town.locations.Select(l => l.key));
-        Assert.Equal(Enumerable.Range(0, 7), town.locations.Select(l => l.index));
-        Assert.Equal(1, town.locations[0].level);
-        Assert.True(town.locations[6].level > town.locations[1].level);
-        Assert.True(town.locations.Zip(town.locations.Skip(1)).All(p => p.First.level <= p.Second.level));
+        Assert.Equal(names, town.Locations.Select(l => l.key));
+        Assert.Equal(Enumerable.Range(0, 7), town.Locations.Select(l => l.index));
+        Assert.Equal(1, town.Locations[0].level);
+        Assert.True(town.Locations[6].level > town.Locations[1].level);
+        Assert.True(town.Locations.Zip(town.Locations.Skip(1)).All(p => p.First.level <= p.Second.level));
     }
 
     const string Good = """{ "index": 0, "key": "Forrest", "nameRU": "Лес", "nameENG": "Forest", "factor": 1.0, "level": 1 }""";

@@ -33,8 +33,8 @@ public class TraderTests
         g.Do($"set caps {price + spare}", "buy 0");
         Assert.Equal(bought ? spare : price + spare, g.record.caps);
         Assert.Equal(bought ? [item.id] : [], g.record.inventory);
-        Assert.Equal(bought ? 1 : 0, cell.success.playCount);
-        Assert.Equal(bought ? 0 : 1, cell.failed.playCount);
+        Assert.Equal(bought ? 1 : 0, cell.success.PlayCount);
+        Assert.Equal(bought ? 0 : 1, cell.failed.PlayCount);
     }
 
     [Theory]
@@ -63,18 +63,18 @@ public class TraderTests
         var (g, _, item) = Offer();
         var town = Fixture.Content.Get<TownContent>();
         g.Do("set charisma 2", "set markup 0", "set inventory " + item.id, "tab 3", "fixed 1");
-        Assert.Equal(Fixture.Content.captions["trader.sellLine"].ru, g.Text("SellLineCaption"));
+        Assert.Equal(Fixture.Content.Captions["trader.sellLine"].ru, g.Text("SellLineCaption"));
         var cell = g.Obj("TraderInventorySlot0");
         var panel = cell.Find("PricePanel")!;
         g.runner.Press(cell);
         g.runner.MoveTo(new Vector2(0, 0.4f));
         g.Fixed();
         Assert.True(panel.ActiveSelf);
-        Assert.Equal($"+{SellPrice(item, 0, 2)} крышек.", panel.Find("Text")!.Need<Label>().text);
+        Assert.Equal($"+{SellPrice(item, 0, 2)} крышек.", panel.Find("Text")!.Need<Label>().Text);
         g.Do("set markup 7", "fixed 1");
-        Assert.Equal($"+{SellPrice(item, 7, 2)} крышек.", panel.Find("Text")!.Need<Label>().text);
+        Assert.Equal($"+{SellPrice(item, 7, 2)} крышек.", panel.Find("Text")!.Need<Label>().Text);
         g.Do("lang en", "fixed 1");
-        Assert.Equal($"+{SellPrice(item, 7, 2)} caps.", panel.Find("Text")!.Need<Label>().text);
+        Assert.Equal($"+{SellPrice(item, 7, 2)} caps.", panel.Find("Text")!.Need<Label>().Text);
         // Back below the line the price goes, and letting go there sells nothing.
         g.runner.MoveTo(new Vector2(0, -1.5f));
         g.Fixed();
@@ -84,8 +84,8 @@ public class TraderTests
         Assert.Equal([item.id], g.record.inventory);
         // Captions shown after the switch take the new language.
         g.Do("tab 0", "tab 3");
-        Assert.Equal(Fixture.Content.captions["trader.sellLine"].en, g.Text("SellLineCaption"));
-        Assert.Equal(Fixture.Content.captions["trader.buyLine"].en, g.Text("BuyLineCaption"));
+        Assert.Equal(Fixture.Content.Captions["trader.sellLine"].en, g.Text("SellLineCaption"));
+        Assert.Equal(Fixture.Content.Captions["trader.buyLine"].en, g.Text("BuyLineCaption"));
     }
 
     [Theory]
@@ -98,7 +98,7 @@ public class TraderTests
         g.Do("set caps 100000", "set inventory " + string.Join(",", Enumerable.Repeat(item.id, carried)));
         g.Do("buy 0");
         Assert.Equal(bought ? carried + 1 : carried, g.record.inventory.Count);
-        Assert.Equal(bought ? 0 : 1, cell.failed.playCount);
+        Assert.Equal(bought ? 0 : 1, cell.failed.PlayCount);
     }
 
     [Theory]
@@ -113,9 +113,9 @@ public class TraderTests
         var sell = g.Need<TraderInventorySlot>("TraderInventorySlot0");
         Assert.Equal(500, g.record.caps);
         Assert.Equal([item.id], g.record.inventory);
-        Assert.Equal(0, buy.success.playCount + buy.failed.playCount + sell.success.playCount);
+        Assert.Equal(0, buy.success.PlayCount + buy.failed.PlayCount + sell.success.PlayCount);
         // The picture went home on the next fixed step.
-        Assert.Equal(sell.gameObject.position, sell.image.gameObject.position);
+        Assert.Equal(sell.GameObject.Position, sell.image.GameObject.Position);
     }
 
     [Fact]
@@ -130,13 +130,13 @@ public class TraderTests
         Assert.Equal([b, a], g.record.inventory);
         Assert.Equal(100 + SellPrice(item, -4, 6), g.record.caps);
         var last = g.Need<TraderInventorySlot>("TraderInventorySlot2");
-        Assert.Equal(0, last.image.color.a);
-        Assert.Null(last.image.sprite);
-        Assert.False(last.btn.interactable);
-        Assert.Equal(1, last.success.playCount);
+        Assert.Equal(0, last.image.Color.A);
+        Assert.Null(last.image.Sprite);
+        Assert.False(last.btn.Interactable);
+        Assert.Equal(1, last.success.PlayCount);
         var second = g.Need<TraderInventorySlot>("TraderInventorySlot1");
-        Assert.Equal(item.sprite, second.image.sprite);
-        Assert.True(second.btn.interactable);
+        Assert.Equal(item.sprite, second.image.Sprite);
+        Assert.True(second.btn.Interactable);
     }
 
     [Fact]
@@ -148,7 +148,7 @@ public class TraderTests
         g.Do("set caps 1000", "buy 3", "buy 0", "fixed 1");
         Assert.Equal([item.id, item.id], g.record.inventory);
         Assert.Equal(item.id, second.itemID);
-        Assert.Equal(item.sprite, second.image.sprite);
+        Assert.Equal(item.sprite, second.image.Sprite);
     }
 
     [Theory]
@@ -162,30 +162,30 @@ public class TraderTests
         g.Do("set charisma 10", "set markup 19", "set caps 9", "set inventory " + item.id);
         g.Open(3);
 
-        g.runner.Press(cell.gameObject);
+        g.runner.Press(cell.GameObject);
         g.runner.MoveTo(new Vector2(0, -1.2f));
         Assert.False(cell.pricePanel.ActiveSelf);
         Assert.True(cell.namePanel.ActiveSelf);
-        Assert.Equal(item.Name, cell.itemName.text);
+        Assert.Equal(item.Name, cell.itemName.Text);
         // The description, then the numbers of the definition: the base price, not the day's.
-        Assert.StartsWith(item.Description + "\n", cell.itemDescription.text);
-        Assert.EndsWith(english ? "Price 10" : "Цена 10", cell.itemDescription.text);
+        Assert.StartsWith(item.Description + "\n", cell.itemDescription.Text);
+        Assert.EndsWith(english ? "Price 10" : "Цена 10", cell.itemDescription.Text);
         // Held, the cell is drawn above every other cell.
-        Assert.Equal(cell.gameObject.parent!.Children.Count - 1, cell.gameObject.SiblingIndex);
+        Assert.Equal(cell.GameObject.Parent!.Children.Count - 1, cell.GameObject.SiblingIndex);
         g.runner.MoveTo(new Vector2(0, -1.4f));
         Assert.True(cell.pricePanel.ActiveSelf);
-        Assert.Equal(buyText, cell.itemPrice.text);
+        Assert.Equal(buyText, cell.itemPrice.Text);
         g.runner.Release();
         g.Fixed();
         Assert.False(cell.pricePanel.ActiveSelf);
         Assert.False(cell.namePanel.ActiveSelf);
-        Assert.Equal("", cell.itemName.text);
+        Assert.Equal("", cell.itemName.Text);
         Assert.Equal(0, g.record.caps);
 
         var sell = g.Need<TraderInventorySlot>("TraderInventorySlot1");
-        g.runner.Press(sell.gameObject);
+        g.runner.Press(sell.GameObject);
         g.runner.MoveTo(new Vector2(1, -0.5f));
-        Assert.Equal(sellText, sell.itemPrice.text);
+        Assert.Equal(sellText, sell.itemPrice.Text);
         g.runner.Release();
         Assert.Equal(29, g.record.caps);
         Assert.Equal([item.id], g.record.inventory);
@@ -199,12 +199,12 @@ public class TraderTests
         buy.itemID = "no-such-item";
         g.Do("set caps 300", "set inventory no-such-item", "buy 0", "sell 0", "sell 5");
         var sell = g.Need<TraderInventorySlot>("TraderInventorySlot0");
-        Assert.Null(buy.image.sprite);
-        Assert.Null(sell.image.sprite);
+        Assert.Null(buy.image.Sprite);
+        Assert.Null(sell.image.Sprite);
         Assert.Equal(300, g.record.caps);
         Assert.Equal(["no-such-item"], g.record.inventory);
-        Assert.Equal(0, buy.success.playCount + buy.failed.playCount + sell.success.playCount);
-        Assert.False(g.Need<TraderInventorySlot>("TraderInventorySlot5").btn.interactable);
+        Assert.Equal(0, buy.success.PlayCount + buy.failed.PlayCount + sell.success.PlayCount);
+        Assert.False(g.Need<TraderInventorySlot>("TraderInventorySlot5").btn.Interactable);
     }
 
     [Fact]
@@ -213,7 +213,7 @@ public class TraderTests
         var (g, cell, _) = Offer();
         g.Do("set caps 1000");
         g.Open(3);
-        g.runner.Press(cell.gameObject);
+        g.runner.Press(cell.GameObject);
         g.runner.MoveTo(new Vector2(0, -2.5f));
         g.Obj("traderPanel").SetActive(false);
         g.runner.Release();
@@ -229,26 +229,26 @@ public class TraderTests
         g.Open(3);
         g.Fixed(5);
         var counter = g.Need<CupsPanel>("CupsPanel");
-        Assert.Equal("200", counter.capsText.text);
+        Assert.Equal("200", counter.capsText.Text);
         counter.timer = 0.05f; // a step every third fixed step of 0.02 s
         g.record.caps = 180;
         var seen = new List<string>();
-        for (int i = 0; i < 7; i++) { g.Fixed(); seen.Add(counter.capsText.text); }
+        for (int i = 0; i < 7; i++) { g.Fixed(); seen.Add(counter.capsText.Text); }
         // The first step comes at once: the counter's time ran out while it showed the true value.
         Assert.Equal(["199", "199", "199", "198", "198", "198", "197"], seen);
         g.Fixed(3 * 17);
-        Assert.Equal("180", counter.capsText.text);
+        Assert.Equal("180", counter.capsText.Text);
         g.Fixed(10);
-        Assert.Equal("180", counter.capsText.text);
+        Assert.Equal("180", counter.capsText.Text);
 
         // Hidden, it gets no steps; shown again it counts on from the value it showed.
         g.Open(2);
         g.record.caps = 250;
         g.Fixed(20);
         g.Open(3);
-        Assert.Equal("180", counter.capsText.text);
+        Assert.Equal("180", counter.capsText.Text);
         g.Fixed(2);
-        Assert.Equal("181", counter.capsText.text);
+        Assert.Equal("181", counter.capsText.Text);
     }
 
     [Fact]
@@ -258,11 +258,11 @@ public class TraderTests
         var buys = Enumerable.Range(0, TownScene.BuyCells).Select(i => g.Obj("ConsumablesSlot" + i)).ToList();
         var sells = Enumerable.Range(0, TownScene.SellCells).Select(i => g.Obj("TraderInventorySlot" + i)).ToList();
         Assert.True(buys.Count >= 4);
-        Assert.All(buys, b => Assert.True(b.position.Y - b.size.Y / 2 > Layout.BuyLine));
-        Assert.All(sells, s => Assert.True(s.position.Y + s.size.Y / 2 < Layout.SellLine));
+        Assert.All(buys, b => Assert.True(b.Position.Y - b.Size.Y / 2 > Layout.BuyLine));
+        Assert.All(sells, s => Assert.True(s.Position.Y + s.Size.Y / 2 < Layout.SellLine));
         Assert.All(sells.Select((s, i) => (s, i)), p => Assert.Equal(p.i, p.s.Need<TraderInventorySlot>().slotNum));
         // Every cell has panels of its own.
-        Assert.All(buys.Concat(sells), c => Assert.Equal(3, c.Children.Count(k => k.name.EndsWith("Panel"))));
+        Assert.All(buys.Concat(sells), c => Assert.Equal(3, c.Children.Count(k => k.Name.EndsWith("Panel"))));
         // The lines and their words are drawn, each word in the language of the game only.
         Assert.Equal("Купить", g.Text("BuyLineCaption"));
         Assert.Equal("Продать", g.Text("SellLineCaption"));
@@ -271,9 +271,9 @@ public class TraderTests
         g.Fixed();
         Assert.Equal("Buy", g.Text("BuyLineCaption"));
         Assert.Equal("Sell", g.Text("SellLineCaption"));
-        Assert.Equal(Layout.BuyLine, g.Obj("BuyLine").position.Y, 4);
-        Assert.True(g.Obj("BuyLineCaption").position.Y < Layout.BuyLine);
-        Assert.True(g.Obj("SellLineCaption").position.Y > Layout.SellLine);
+        Assert.Equal(Layout.BuyLine, g.Obj("BuyLine").Position.Y, 4);
+        Assert.True(g.Obj("BuyLineCaption").Position.Y < Layout.BuyLine);
+        Assert.True(g.Obj("SellLineCaption").Position.Y > Layout.SellLine);
     }
 }
 
@@ -285,10 +285,10 @@ public class ClockTests
         var g = new TestGame();
         var cell = g.Need<ConsumablesSlot>("ConsumablesSlot0");
         g.Do("set caps 1000", "fixed 50", "buy 0");
-        Assert.Equal(1, cell.success.playCount);
-        long before = g.world.fixedStepCount;
+        Assert.Equal(1, cell.success.PlayCount);
+        long before = g.world.FixedStepCount;
         g.runner.Wait(1);
-        Assert.Equal(before + 50, g.world.fixedStepCount);
+        Assert.Equal(before + 50, g.world.FixedStepCount);
     }
 }
 
@@ -299,15 +299,15 @@ public class TabOpeningTests
     {
         var g = new TestGame();
         var bar = g.Obj("TabBar");
-        if (g.world.scene!.Find("TabButton3") == null && g.world.scene.Find("tabButton3") == null)
+        if (g.world.Scene!.Find("TabButton3") == null && g.world.Scene.Find("tabButton3") == null)
         {
             // A stand-in tab button where the tab bar would put one.
             var b = bar.AddChild("TabButton3");
-            b.size = new Vector2(0.8f, 0.7f);
+            b.Size = new Vector2(0.8f, 0.7f);
             b.Add(new Image());
             b.Add(new Button
             {
-                onClick = () =>
+                OnClick = () =>
                 {
                     for (int i = 0; i < 6; i++) g.Obj("tab" + i + Ui.MainScene.TabNames[i]).SetActive(i == 3);
                     g.Obj("hero").SetActive(false);

@@ -6,14 +6,14 @@ namespace Ruinwalk.Headless.Replay;
 /// <summary>A headless game in memory, recorded from its first frame (tests, simulated runs).</summary>
 public sealed class RecordedGame
 {
-    public GameSession session { get; }
-    public SittingRecorder recorder { get; }
+    public GameSession Session { get; }
+    public SittingRecorder Recorder { get; }
     readonly string contentVersion;
 
     RecordedGame(GameSession session, SittingRecorder recorder, string contentVersion)
     {
-        this.session = session;
-        this.recorder = recorder;
+        this.Session = session;
+        this.Recorder = recorder;
         this.contentVersion = contentVersion;
     }
 
@@ -21,16 +21,16 @@ public sealed class RecordedGame
     public static RecordedGame Start(GameContent content, int seed, bool russian = false, string? firstScene = Boot.Game.MainScene, bool hints = false)
     {
         var session = GameSession.Start(content, null, null, seed, russian, new MemoryLog(), null, firstScene, openBrowser: false, hints: hints, immediateClips: true);
-        var sitting = Sitting.Of(seed, russian, hints, firstScene, session.services.settings);
-        return new RecordedGame(session, new SittingRecorder(session.world, sitting, heroAlive: false), ContentVersion.Of(content.dir));
+        var sitting = Sitting.Of(seed, russian, hints, firstScene, session.Services.Settings);
+        return new RecordedGame(session, new SittingRecorder(session.World, sitting, heroAlive: false), ContentVersion.Of(content.Dir));
     }
 
     public Recording ToRecording()
     {
-        var r = new Recording { contentVersion = contentVersion, gameVersion = GameVersion.Text, runId = Guid.NewGuid().ToString("N") };
-        r.sittings.Add(recorder.sitting);
-        var prefs = session.services.prefs;
-        recorder.sitting.link = new Link(recorder.sitting.frames.Count, Digest.OfText(prefs.GetString(State.Globals.SaveKey, "")), prefs.GetInt(State.Globals.IterationsKey, 0));
+        var r = new Recording { ContentVersion = contentVersion, GameVersion = GameVersion.Text, RunId = Guid.NewGuid().ToString("N") };
+        r.Sittings.Add(Recorder.Sitting);
+        var prefs = Session.Services.Prefs;
+        Recorder.Sitting.Link = new Link(Recorder.Sitting.Frames.Count, Digest.OfText(prefs.GetString(State.Globals.SaveKey, "")), prefs.GetInt(State.Globals.IterationsKey, 0));
         return r;
     }
 }

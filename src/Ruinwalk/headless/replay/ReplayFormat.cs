@@ -34,14 +34,14 @@ public static class ReplayFormat
         var o = new MemoryStream();
         o.Write(Magic);
         o.Write(Header(r));
-        foreach (var s in r.sittings)
+        foreach (var s in r.Sittings)
         {
             o.Write(SittingPiece(s));
-            if (s.frames.Count > 0) o.Write(FramesPiece(s.frames, 0, s.frames.Count));
-            foreach (var d in s.days) o.Write(DayPiece(d));
-            if (s.death != null) o.Write(DeathPiece(s.death));
-            if (s.link is { } l) o.Write(LinkPiece(l));
-            if (s.closed) o.Write(Piece(Kind.Closed, _ => { }));
+            if (s.Frames.Count > 0) o.Write(FramesPiece(s.Frames, 0, s.Frames.Count));
+            foreach (var d in s.Days) o.Write(DayPiece(d));
+            if (s.Death != null) o.Write(DeathPiece(s.Death));
+            if (s.Link is { } l) o.Write(LinkPiece(l));
+            if (s.Closed) o.Write(Piece(Kind.Closed, _ => { }));
         }
         return o.ToArray();
     }
@@ -58,23 +58,23 @@ public static class ReplayFormat
     static byte[] Header(Recording r) => Piece(Kind.Header, w =>
     {
         w.Write(Version);
-        w.Write(r.contentVersion);
-        w.Write(r.gameVersion);
-        w.Write(r.runId);
+        w.Write(r.ContentVersion);
+        w.Write(r.GameVersion);
+        w.Write(r.RunId);
     });
 
     public static byte[] SittingPiece(Sitting s) => Piece(Kind.Sitting, w =>
     {
-        w.Write(s.seed);
-        w.Write(s.russian);
-        w.Write(s.hints);
-        w.Write(s.firstScene);
-        w.Write(s.advertisingMode);
-        w.Write(s.leaderboard);
-        Map(w, s.keys, (w, v) => w.Write(v));
-        Map(w, s.texts, (w, v) => w.Write(v));
-        Map(w, s.ints, (w, v) => w.Write(v));
-        w.Write(s.born);
+        w.Write(s.Seed);
+        w.Write(s.Russian);
+        w.Write(s.Hints);
+        w.Write(s.FirstScene);
+        w.Write(s.AdvertisingMode);
+        w.Write(s.Leaderboard);
+        Map(w, s.Keys, (w, v) => w.Write(v));
+        Map(w, s.Texts, (w, v) => w.Write(v));
+        Map(w, s.Ints, (w, v) => w.Write(v));
+        w.Write(s.Born);
     });
 
     static void Map<T>(BinaryWriter w, Dictionary<string, T> map, Action<BinaryWriter, T> value)
@@ -99,23 +99,23 @@ public static class ReplayFormat
 
     static void WriteFrame(BinaryWriter w, FrameRecord f)
     {
-        w.Write(f.dt);
-        w.Write7BitEncodedInt(f.events.Length);
-        foreach (var e in f.events)
+        w.Write(f.Dt);
+        w.Write7BitEncodedInt(f.Events.Length);
+        foreach (var e in f.Events)
         {
-            w.Write((byte)e.kind);
-            switch (e.kind)
+            w.Write((byte)e.Kind);
+            switch (e.Kind)
             {
-                case InputKind.Key: w.Write((byte)e.key); break;
-                case InputKind.Text: w.Write(e.text ?? ""); break;
-                default: w.Write(e.pos.X); w.Write(e.pos.Y); break;
+                case InputKind.Key: w.Write((byte)e.Key); break;
+                case InputKind.Text: w.Write(e.Text ?? ""); break;
+                default: w.Write(e.Pos.X); w.Write(e.Pos.Y); break;
             }
         }
     }
 
-    public static byte[] DayPiece(DayMark d) => Piece(Kind.Day, w => { w.Write(d.frame); w.Write(d.day); w.Write(d.digest); });
-    public static byte[] DeathPiece(HeroDeath d) => Piece(Kind.Death, w => { w.Write(d.frame); w.Write(d.day); w.Write(d.cause); });
-    public static byte[] LinkPiece(Link l) => Piece(Kind.Link, w => { w.Write(l.frames); w.Write(l.saveDigest); w.Write(l.iterations); });
+    public static byte[] DayPiece(DayMark d) => Piece(Kind.Day, w => { w.Write(d.Frame); w.Write(d.Day); w.Write(d.Digest); });
+    public static byte[] DeathPiece(HeroDeath d) => Piece(Kind.Death, w => { w.Write(d.Frame); w.Write(d.Day); w.Write(d.Cause); });
+    public static byte[] LinkPiece(Link l) => Piece(Kind.Link, w => { w.Write(l.Frames); w.Write(l.SaveDigest); w.Write(l.Iterations); });
     public static byte[] ClosedPiece() => Piece(Kind.Closed, _ => { });
 
     static byte[] Piece(Kind kind, Action<BinaryWriter> body)
@@ -153,16 +153,16 @@ public static class ReplayFormat
         validLength = pos;
         while (pos < bytes.Length)
         {
-            if (bytes.Length - pos < 9) { r.torn = true; break; }
+            if (bytes.Length - pos < 9) { r.Torn = true; break; }
             var kind = (Kind)bytes[pos];
             int length = BitConverter.ToInt32(bytes.Slice(pos + 1, 4));
             if (length < 0 || length > MaxPiece) throw new ReplayError($"a piece at byte {pos} has an impossible length");
-            if (bytes.Length - pos - 9 < length) { r.torn = true; break; }
+            if (bytes.Length - pos - 9 < length) { r.Torn = true; break; }
             var payload = bytes.Slice(pos + 9, length);
             if (!Check(kind, payload).AsSpan().SequenceEqual(bytes.Slice(pos + 5, 4)))
             {
                 // Only the last piece can have been cut short by a kill.
-                if (pos + 9 + length == bytes.Length) { r.torn = true; break; }
+                if (pos + 9 + length == bytes.Length) { r.Torn = true; break; }
                 throw new ReplayError($"the piece at byte {pos} is damaged");
             }
             if (!header && kind != Kind.Header) throw new ReplayError("it does not start with its header");
@@ -176,12 +176,12 @@ public static class ReplayFormat
                         header = true;
                         int version = rd.ReadInt32();
                         if (version != Version) throw new ReplayError($"it is of replay format {version}, this game reads format {Version}");
-                        r.contentVersion = Text(rd, 64);
-                        r.gameVersion = Text(rd, 64);
-                        r.runId = Text(rd, 64);
+                        r.ContentVersion = Text(rd, 64);
+                        r.GameVersion = Text(rd, 64);
+                        r.RunId = Text(rd, 64);
                         break;
                     case Kind.Sitting:
-                        r.sittings.Add(ReadSitting(rd));
+                        r.Sittings.Add(ReadSitting(rd));
                         break;
                     case Kind.Frames:
                         var s = Current(r);
@@ -189,28 +189,28 @@ public static class ReplayFormat
                         if (n < 0 || (frames += n) > MaxFrames) throw new ReplayError("it holds too many frames");
                         using (var z = new DeflateStream(rd.BaseStream, CompressionMode.Decompress, leaveOpen: true))
                         using (var f = new BinaryReader(z, Encoding.UTF8, leaveOpen: true))
-                            for (int i = 0; i < n; i++) s.frames.Add(ReadFrame(f, ref events));
+                            for (int i = 0; i < n; i++) s.Frames.Add(ReadFrame(f, ref events));
                         break;
                     case Kind.Day:
                         var d = new DayMark(rd.ReadInt64(), rd.ReadInt32(), Text(rd, 64));
                         var at = Current(r);
-                        if (d.frame < 1 || d.frame > at.frames.Count || d.day < 1) throw new ReplayError("a day lies outside its frames");
-                        at.days.Add(d);
+                        if (d.Frame < 1 || d.Frame > at.Frames.Count || d.Day < 1) throw new ReplayError("a day lies outside its frames");
+                        at.Days.Add(d);
                         break;
                     case Kind.Death:
                         var dead = Current(r);
-                        if (dead.death != null) throw new ReplayError("the hero dies twice");
-                        dead.death = new HeroDeath(rd.ReadInt64(), rd.ReadInt32(), Text(rd, 128));
-                        if (dead.death.frame < 1 || dead.death.frame > dead.frames.Count) throw new ReplayError("the death lies outside its frames");
+                        if (dead.Death != null) throw new ReplayError("the hero dies twice");
+                        dead.Death = new HeroDeath(rd.ReadInt64(), rd.ReadInt32(), Text(rd, 128));
+                        if (dead.Death.Frame < 1 || dead.Death.Frame > dead.Frames.Count) throw new ReplayError("the death lies outside its frames");
                         break;
                     case Kind.Link:
                         var l = new Link(rd.ReadInt64(), Text(rd, 64), rd.ReadInt32());
                         var linked = Current(r);
-                        if (l.frames != linked.frames.Count) throw new ReplayError("a link does not match its frames");
-                        linked.link = l;
+                        if (l.Frames != linked.Frames.Count) throw new ReplayError("a link does not match its frames");
+                        linked.Link = l;
                         break;
                     case Kind.Closed:
-                        Current(r).closed = true;
+                        Current(r).Closed = true;
                         break;
                     default:
                         throw new ReplayError($"it has a piece of unknown kind {(byte)kind}");
@@ -228,24 +228,24 @@ public static class ReplayFormat
         return r;
     }
 
-    static Sitting Current(Recording r) => r.last ?? throw new ReplayError("frames come before the first sitting");
+    static Sitting Current(Recording r) => r.Last ?? throw new ReplayError("frames come before the first sitting");
 
     static Sitting ReadSitting(BinaryReader rd)
     {
         var s = new Sitting
         {
-            seed = rd.ReadInt32(),
-            russian = rd.ReadBoolean(),
-            hints = rd.ReadBoolean(),
-            firstScene = Text(rd, 64),
-            advertisingMode = Text(rd, 64),
-            leaderboard = Text(rd, 256),
+            Seed = rd.ReadInt32(),
+            Russian = rd.ReadBoolean(),
+            Hints = rd.ReadBoolean(),
+            FirstScene = Text(rd, 64),
+            AdvertisingMode = Text(rd, 64),
+            Leaderboard = Text(rd, 256),
         };
-        ReadMap(rd, s.keys, rd => Text(rd, 64));
-        ReadMap(rd, s.texts, rd => Text(rd, 1 << 20));
-        ReadMap(rd, s.ints, rd => rd.ReadInt32());
-        s.born = rd.ReadInt64();
-        if (s.born < -1) throw new ReplayError("a sitting has an impossible birth");
+        ReadMap(rd, s.Keys, rd => Text(rd, 64));
+        ReadMap(rd, s.Texts, rd => Text(rd, 1 << 20));
+        ReadMap(rd, s.Ints, rd => rd.ReadInt32());
+        s.Born = rd.ReadInt64();
+        if (s.Born < -1) throw new ReplayError("a sitting has an impossible birth");
         return s;
     }
 

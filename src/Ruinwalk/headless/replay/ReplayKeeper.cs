@@ -48,30 +48,30 @@ public sealed class ReplayKeeper
     }
 
     /// <summary>The file being written, if any.</summary>
-    public string? currentFile => path;
+    public string? CurrentFile => path;
 
     /// <summary>Starts recording the session's world as it stands before its first frame.</summary>
     public void Begin(GameSession session, int seed, bool russian, bool hints, string? firstScene)
     {
-        platform = session.services;
-        var prefs = platform.prefs;
-        var s = Sitting.Of(seed, russian, hints, firstScene, platform.settings);
-        foreach (var (k, v) in platform.keys.Load()) s.keys[k] = v;
+        platform = session.Services;
+        var prefs = platform.Prefs;
+        var s = Sitting.Of(seed, russian, hints, firstScene, platform.Settings);
+        foreach (var (k, v) in platform.Keys.Load()) s.Keys[k] = v;
         foreach (var key in new[] { Globals.SaveKey, Shell.HintGuide.PrefsKey })
-            if (prefs.HasKey(key)) s.texts[key] = prefs.GetString(key);
-        if (prefs.HasKey(Globals.IterationsKey)) s.ints[Globals.IterationsKey] = prefs.GetInt(Globals.IterationsKey);
+            if (prefs.HasKey(key)) s.Texts[key] = prefs.GetString(key);
+        if (prefs.HasKey(Globals.IterationsKey)) s.Ints[Globals.IterationsKey] = prefs.GetInt(Globals.IterationsKey);
         sitting = s;
-        if (platform.settings.board.Length > 0 && platform.folders is { } folders)
+        if (platform.Settings.Board.Length > 0 && platform.Folders is { } folders)
         {
-            board = BoardClient.Open(platform.settings.board, folders, log);
-            var world = session.world;
-            if (board != null && platform.games is LocalGamesService games)
-                games.signInRemotely = done => board.SignIn(world.Post, done);
+            board = BoardClient.Open(platform.Settings.Board, folders, log);
+            var world = session.World;
+            if (board != null && platform.Games is LocalGamesService games)
+                games.SignInRemotely = done => board.SignIn(world.Post, done);
             // Whatever waited from the last time goes now.
             board?.Start();
         }
         bool continued = Continue(s);
-        recorder = new SittingRecorder(session.world, s, heroAlive: continued) { onMark = Marked };
+        recorder = new SittingRecorder(session.World, s, heroAlive: continued) { OnMark = Marked };
     }
 
     /// <summary>The saved game is the one the current file left: this sitting joins that file.</summary>
@@ -80,17 +80,17 @@ public sealed class ReplayKeeper
         try
         {
             var pointer = Path.Combine(dir, PointerFile);
-            if (DataFile.KindOf(pointer) != FileKind.Regular || !s.texts.TryGetValue(Globals.SaveKey, out var save)) return false;
+            if (DataFile.KindOf(pointer) != FileKind.Regular || !s.Texts.TryGetValue(Globals.SaveKey, out var save)) return false;
             var file = Path.Combine(dir, File.ReadAllText(pointer).Trim());
             if (Path.GetDirectoryName(file) != dir || DataFile.KindOf(file) != FileKind.Regular) return false;
-            var bytes = DataFile.Read(file, ReplayFormat.MaxBytes).bytes;
+            var bytes = DataFile.Read(file, ReplayFormat.MaxBytes).Bytes;
             if (bytes == null) return false;
             var r = ReplayFormat.Read(bytes, out long valid);
-            if (r.contentVersion != contentVersion || r.death != null || r.last?.link is not { } link) return false;
-            if (link.saveDigest != Digest.OfText(save) || link.iterations != s.ints.GetValueOrDefault(Globals.IterationsKey)) return false;
+            if (r.ContentVersion != contentVersion || r.Death != null || r.Last?.Link is not { } link) return false;
+            if (link.SaveDigest != Digest.OfText(save) || link.Iterations != s.Ints.GetValueOrDefault(Globals.IterationsKey)) return false;
             path = file;
-            runId = r.runId;
-            daysSent = r.lastDay;
+            runId = r.RunId;
+            daysSent = r.LastDay;
             // A piece a kill cut short goes before anything is added.
             using (var fs = new FileStream(file, FileMode.Open, FileAccess.Write)) fs.SetLength(valid);
             Append(ReplayFormat.SittingPiece(s));
@@ -108,17 +108,17 @@ public sealed class ReplayKeeper
     void Marked()
     {
         // A new hero starts a new file at once, with everything this world did before it.
-        var s = recorder!.sitting;
-        if (s.born == s.frames.Count && s.days.Count == 0 && s.death == null) NewFile();
+        var s = recorder!.Sitting;
+        if (s.Born == s.Frames.Count && s.Days.Count == 0 && s.Death == null) NewFile();
     }
 
     void NewFile()
     {
         broken = false;
-        var r = new Recording { contentVersion = contentVersion, gameVersion = GameVersion.Text, runId = Guid.NewGuid().ToString("N") };
+        var r = new Recording { ContentVersion = contentVersion, GameVersion = GameVersion.Text, RunId = Guid.NewGuid().ToString("N") };
         var stamp = clock.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        path = Path.Combine(dir, $"run-{stamp}-{r.runId[..8]}{ReplayFormat.Extension}");
-        runId = r.runId;
+        path = Path.Combine(dir, $"run-{stamp}-{r.RunId[..8]}{ReplayFormat.Extension}");
+        runId = r.RunId;
         daysSent = 0;
         framesWritten = daysWritten = 0;
         deathWritten = false;
@@ -148,12 +148,12 @@ public sealed class ReplayKeeper
     public void AfterFrame()
     {
         if (recorder is not { } r) return;
-        var prefs = platform!.prefs;
+        var prefs = platform!.Prefs;
         var save = prefs.GetString(Globals.SaveKey, "");
         int iterations = prefs.GetInt(Globals.IterationsKey, 0);
         bool saved = !ReferenceEquals(save, linkedSave) || iterations != linkedIterations;
-        if (!r.marked && !saved) return;
-        r.marked = false;
+        if (!r.Marked && !saved) return;
+        r.Marked = false;
         Flush(closing: false);
     }
 
@@ -171,29 +171,29 @@ public sealed class ReplayKeeper
 
     void Flush(bool closing)
     {
-        var s = recorder!.sitting;
+        var s = recorder!.Sitting;
         if (path == null || broken || deathWritten) return;
         var o = new MemoryStream();
-        if (s.frames.Count > framesWritten) o.Write(ReplayFormat.FramesPiece(s.frames, framesWritten, s.frames.Count - framesWritten));
-        for (int i = daysWritten; i < s.days.Count; i++) o.Write(ReplayFormat.DayPiece(s.days[i]));
-        if (s.death != null) o.Write(ReplayFormat.DeathPiece(s.death));
-        var prefs = platform!.prefs;
+        if (s.Frames.Count > framesWritten) o.Write(ReplayFormat.FramesPiece(s.Frames, framesWritten, s.Frames.Count - framesWritten));
+        for (int i = daysWritten; i < s.Days.Count; i++) o.Write(ReplayFormat.DayPiece(s.Days[i]));
+        if (s.Death != null) o.Write(ReplayFormat.DeathPiece(s.Death));
+        var prefs = platform!.Prefs;
         linkedSave = prefs.GetString(Globals.SaveKey, "");
         linkedIterations = prefs.GetInt(Globals.IterationsKey, 0);
-        o.Write(ReplayFormat.LinkPiece(new Link(s.frames.Count, Digest.OfText(linkedSave), linkedIterations)));
+        o.Write(ReplayFormat.LinkPiece(new Link(s.Frames.Count, Digest.OfText(linkedSave), linkedIterations)));
         if (closing) o.Write(ReplayFormat.ClosedPiece());
         Append(o.ToArray());
         if (broken) return;
-        framesWritten = s.frames.Count;
-        daysWritten = s.days.Count;
-        int lastDay = s.days.Count > 0 ? s.days[^1].day : 0;
-        if (board != null && lastDay > daysSent && (closing || s.death != null || clock.UtcNow - lastSent >= SendEvery))
+        framesWritten = s.Frames.Count;
+        daysWritten = s.Days.Count;
+        int lastDay = s.Days.Count > 0 ? s.Days[^1].Day : 0;
+        if (board != null && lastDay > daysSent && (closing || s.Death != null || clock.UtcNow - lastSent >= SendEvery))
         {
             board.Enqueue(path!, runId!);
             lastSent = clock.UtcNow;
             daysSent = lastDay;
         }
-        if (s.death != null) Finish(s.death.day);
+        if (s.Death != null) Finish(s.Death.Day);
     }
 
     void Append(byte[] bytes)

@@ -21,14 +21,14 @@ public static class ScriptRecording
             var line = raw.Trim();
             var word = line.Split(' ', 2)[0];
             // The world starts with this seed and in English already; saying so again changes nothing.
-            if (line == "seed " + seed.ToString(System.Globalization.CultureInfo.InvariantCulture) && game.session.random.draws == 0) continue;
+            if (line == "seed " + seed.ToString(System.Globalization.CultureInfo.InvariantCulture) && game.Session.Random.Draws == 0) continue;
             if (line == "lang en") continue;
             if (Unrecordable.Contains(word)) throw new ReplayError($"the scenario's '{line}' does not go through the input, so it cannot be replayed");
             kept.Add(line);
         }
         var output = new StringWriter();
-        var runner = new ScenarioRunner(game.session, output);
-        if (runner.Run(kept) != 0) throw new ReplayError($"the scenario did not play as written: {runner.failure}");
+        var runner = new ScenarioRunner(game.Session, output);
+        if (runner.Run(kept) != 0) throw new ReplayError($"the scenario did not play as written: {runner.Failure}");
         return game.ToRecording();
     }
 }

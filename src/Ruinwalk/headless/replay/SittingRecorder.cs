@@ -15,45 +15,45 @@ namespace Ruinwalk.Headless.Replay;
 public sealed class SittingRecorder : IInputTap
 {
     readonly World world;
-    public readonly Sitting sitting;
+    public readonly Sitting Sitting;
     bool wasFresh;
 
     /// <summary>The hero this recording follows is alive: born in this world, or alive when it started.</summary>
-    public bool alive { get; private set; }
+    public bool Alive { get; private set; }
     /// <summary>A hero was born, a day passed or the hero died since the last look.</summary>
-    public bool marked;
+    public bool Marked;
     /// <summary>Heroes born before this frame are not followed (a replay waits for its own hero).</summary>
-    public long birthsFrom;
+    public long BirthsFrom;
     /// <summary>Told of every birth, day and death as it is marked.</summary>
-    public Action? onMark;
+    public Action? OnMark;
 
     public SittingRecorder(World world, Sitting sitting, bool heroAlive)
     {
         this.world = world;
-        this.sitting = sitting;
-        alive = heroAlive;
-        world.Input.tap = this;
+        this.Sitting = sitting;
+        Alive = heroAlive;
+        world.Input.Tap = this;
         // Days and deaths reach the games service; a service of another kind records the frames only.
-        if (world.Platform().games is LocalGamesService games)
+        if (world.Platform().Games is LocalGamesService games)
         {
-            games.onReport = Day;
-            games.onRunEnded = Died;
+            games.OnReport = Day;
+            games.OnRunEnded = Died;
         }
     }
 
     public void Frame(float dt, IReadOnlyList<InputEvent> events)
     {
-        sitting.frames.Add(new FrameRecord(dt, events.Count == 0 ? [] : events.ToArray()));
+        Sitting.Frames.Add(new FrameRecord(dt, events.Count == 0 ? [] : events.ToArray()));
         // A new hero: the game scene runs with no saved game and no death pending. Its first
         // day saves it, so the moment is seen once per hero.
         var g = world.Globals();
-        bool fresh = g.recordLoaded && !g.heroDead && !world.Platform().prefs.HasKey(Globals.SaveKey);
-        if (fresh && !wasFresh && sitting.frames.Count >= birthsFrom)
+        bool fresh = g.recordLoaded && !g.heroDead && !world.Platform().Prefs.HasKey(Globals.SaveKey);
+        if (fresh && !wasFresh && Sitting.Frames.Count >= BirthsFrom)
         {
-            sitting.born = sitting.frames.Count;
-            sitting.days.Clear();
-            sitting.death = null;
-            alive = true;
+            Sitting.Born = Sitting.Frames.Count;
+            Sitting.Days.Clear();
+            Sitting.Death = null;
+            Alive = true;
             Mark();
         }
         wasFresh = fresh;
@@ -61,24 +61,24 @@ public sealed class SittingRecorder : IInputTap
 
     void Mark()
     {
-        marked = true;
-        onMark?.Invoke();
+        Marked = true;
+        OnMark?.Invoke();
     }
 
     void Day()
     {
         var g = world.Globals();
-        if (!alive || g.heroDead) return;
-        sitting.days.Add(new DayMark(sitting.frames.Count, g.storage.day, Digest.Of(g.storage)));
+        if (!Alive || g.heroDead) return;
+        Sitting.Days.Add(new DayMark(Sitting.Frames.Count, g.storage.day, Digest.Of(g.storage)));
         Mark();
     }
 
     void Died()
     {
-        if (!alive) return;
+        if (!Alive) return;
         var g = world.Globals();
-        alive = false;
-        sitting.death = new HeroDeath(sitting.frames.Count, g.lastRun?.days ?? g.storage.day, g.lastRun?.cause.Code ?? "");
+        Alive = false;
+        Sitting.Death = new HeroDeath(Sitting.Frames.Count, g.lastRun?.days ?? g.storage.day, g.lastRun?.cause.Code ?? "");
         Mark();
     }
 }

@@ -21,11 +21,11 @@ public class CarefulPolicy : Policy
     static readonly int[] CarefulOrder = [0, 1, 4, 0, 1, 4, 2, 0, 1, 4, 3, 2];
     protected virtual int[] RaiseOrder => CarefulOrder;
 
-    protected ItemNote? weapon, clothes, backpack;
+    protected ItemNote? Weapon, Clothes, Backpack;
     int checkedDay = -1, shoppedDay = -1, raisedLevel = 1, begDay = -1, begs;
-    protected int arrivedDay = 1;
+    protected int ArrivedDay = 1;
     /// <summary>The caps the trader's counter showed at the last visit.</summary>
-    protected int lastCaps = -1;
+    protected int LastCaps = -1;
     bool bleeding;
     readonly Dictionary<string, Dictionary<int, bool>> sureChoices = new();
     readonly HashSet<string> partsWithoutRecipe = new();
@@ -44,18 +44,18 @@ public class CarefulPolicy : Policy
 
     public override void Act(Player p)
     {
-        var s = p.screen;
+        var s = p.Screen;
         if (ClearCovers(p)) return;
-        if (s.fighting) { Fight(p); return; }
+        if (s.Fighting) { Fight(p); return; }
         enemyMaxGuess = 0;
-        if (s.lockShown) { Lock(p); return; }
+        if (s.LockShown) { Lock(p); return; }
         lockWatch.Forget();
         lockSeen = 0;
-        if (s.eventShown) { Event(p); return; }
+        if (s.EventShown) { Event(p); return; }
 
-        if (weapon == null) { LookAtGear(p); return; }
+        if (Weapon == null) { LookAtGear(p); return; }
         Notice(p);
-        int day = s.day;
+        int day = s.Day;
         if ((day != checkedDay || NaivePolicy.Overloaded(p)) && NeedsCare(p))
         {
             checkedDay = day;
@@ -82,37 +82,37 @@ public class CarefulPolicy : Policy
     // ---- what the careful player reads off the screen ----
 
     /// <summary>The status bar's "EXP:n/400·level" tells the level.</summary>
-    static int LevelFromExp(Screen s) => Math.Max(1, s.expMax / 400);
+    static int LevelFromExp(Screen s) => Math.Max(1, s.ExpMax / 400);
 
     /// <summary>The day's lines tell of a wound, of loot and of a load too heavy to move.</summary>
     void Notice(Player p)
     {
-        var line = p.screen.newestLine;
+        var line = p.Screen.NewestLine;
         if (line.Contains("open wound", StringComparison.Ordinal)) bleeding = true;
     }
 
     bool NeedsCare(Player p)
     {
-        var s = p.screen;
-        var fresh = p.screen.Log(3);
+        var s = p.Screen;
+        var fresh = p.Screen.Log(3);
         bool gained = fresh.Any(l => l.Contains(": +1]", StringComparison.Ordinal) || l.Contains("I got: [", StringComparison.Ordinal) || l.Contains("a lot of weight", StringComparison.Ordinal));
-        return gained || bleeding || s.hunger < EatBelow || s.thirst < DrinkBelow || s.rads >= PurgeAt(s)
-            || s.health < s.maxHealth - 15 || s.day % 5 == 0;
+        return gained || bleeding || s.Hunger < EatBelow || s.Thirst < DrinkBelow || s.Rads >= PurgeAt(s)
+            || s.Health < s.MaxHealth - 15 || s.Day % 5 == 0;
     }
 
     void LookAtGear(Player p)
     {
-        weapon = p.Look("gear weapon", null).note;
-        clothes = p.Look("gear clothes", null).note;
-        backpack = p.Look("gear backpack", null).note;
-        weapon ??= new ItemNote { kind = NoteKind.Weapon };
+        Weapon = p.Look("gear weapon", null).note;
+        Clothes = p.Look("gear clothes", null).note;
+        Backpack = p.Look("gear backpack", null).note;
+        Weapon ??= new ItemNote { Kind = NoteKind.Weapon };
     }
 
     // ---- the pack ----
 
     void Care(Player p)
     {
-        var s = p.screen;
+        var s = p.Screen;
         p.OpenInventory();
         for (int guard = 0; guard < 24; guard++)
         {
@@ -121,34 +121,34 @@ public class CarefulPolicy : Policy
             break;
         }
         // Still too heavy to move: the heaviest thing goes to the trader, whatever it is.
-        if (s.weight > s.capacity && p.Inventory() is { Count: > 0 } left)
+        if (s.Weight > s.Capacity && p.Inventory() is { Count: > 0 } left)
         {
             p.Do("sell " + left.OrderByDescending(x => Weight(x.note)).First().slot.ToString(CultureInfo.InvariantCulture));
             p.Do("tab 0");
         }
-        else if (s.inventoryOpen) p.Do("tab 0");
+        else if (s.InventoryOpen) p.Do("tab 0");
     }
 
     /// <summary>What the player can tell of an item's weight: gear and big jugs weigh most.</summary>
-    static int Weight(ItemNote n) => n.kind == NoteKind.Consumable ? Math.Max(1, (n.hunger + n.thirst) / 20) : 3;
+    static int Weight(ItemNote n) => n.Kind == NoteKind.Consumable ? Math.Max(1, (n.Hunger + n.Thirst) / 20) : 3;
 
     /// <summary>Wears a better weapon, outfit or pack once its day has come.</summary>
     bool Equip(Player p, List<(int slot, ItemNote note)> inv)
     {
-        int day = p.screen.day;
+        int day = p.Screen.Day;
         foreach (var (slot, n) in inv)
         {
-            if (n.day > day) continue;
-            switch (n.kind)
+            if (n.Day > day) continue;
+            switch (n.Kind)
             {
-                case NoteKind.Weapon when n.power > (weapon?.power ?? 0):
-                    if (Use(p, slot)) { weapon = n; return true; }
+                case NoteKind.Weapon when n.Power > (Weapon?.Power ?? 0):
+                    if (Use(p, slot)) { Weapon = n; return true; }
                     break;
-                case NoteKind.Clothes when n.power > (clothes?.power ?? 0):
-                    if (Use(p, slot)) { clothes = n; return true; }
+                case NoteKind.Clothes when n.Power > (Clothes?.Power ?? 0):
+                    if (Use(p, slot)) { Clothes = n; return true; }
                     break;
-                case NoteKind.Backpack when n.power > (backpack?.power ?? 0):
-                    if (Use(p, slot)) { backpack = n; return true; }
+                case NoteKind.Backpack when n.Power > (Backpack?.Power ?? 0):
+                    if (Use(p, slot)) { Backpack = n; return true; }
                     break;
             }
         }
@@ -158,33 +158,33 @@ public class CarefulPolicy : Policy
     /// <summary>True when the item left its cell (it was eaten or worn).</summary>
     static bool Use(Player p, int slot)
     {
-        int before = p.screen.entries;
-        var pic = p.screen.Cell(slot);
+        int before = p.Screen.Entries;
+        var pic = p.Screen.Cell(slot);
         p.Do("use " + slot.ToString(CultureInfo.InvariantCulture));
         p.Settle();
-        return p.screen.entries != before || p.screen.Cell(slot) != pic;
+        return p.Screen.Entries != before || p.Screen.Cell(slot) != pic;
     }
 
     /// <summary>Eats, drinks, heals, purges: the item that fills a need best without waste.</summary>
     bool Tend(Player p, List<(int slot, ItemNote note)> inv)
     {
-        var s = p.screen;
-        var eat = inv.Where(x => x.note.kind == NoteKind.Consumable).ToList();
-        if (bleeding && Best(eat, n => n.stopsBleeding ? 100 + n.health : 0) is int b)
+        var s = p.Screen;
+        var eat = inv.Where(x => x.note.Kind == NoteKind.Consumable).ToList();
+        if (bleeding && Best(eat, n => n.StopsBleeding ? 100 + n.Health : 0) is int b)
         {
             bleeding = false;
             return UseAt(p, b);
         }
-        int missingHealth = s.maxHealth - s.health;
-        bool low = s.health < s.maxHealth / 2;
-        if (missingHealth > 10 && Best(eat, n => n.health > 0 && (low || n.health <= missingHealth + 10) ? n.health - Math.Max(0, n.rads) * 3 : 0) is int h)
+        int missingHealth = s.MaxHealth - s.Health;
+        bool low = s.Health < s.MaxHealth / 2;
+        if (missingHealth > 10 && Best(eat, n => n.Health > 0 && (low || n.Health <= missingHealth + 10) ? n.Health - Math.Max(0, n.Rads) * 3 : 0) is int h)
             return UseAt(p, h);
-        if (eat.FirstOrDefault(x => x.note.chem && Wants(x.note)) is { note: not null } chem) { Used(chem.note); return UseAt(p, chem.slot); }
-        if (s.rads >= PurgeAt(s) && Best(eat, n => n.rads < 0 && (n.health >= 0 || s.health > 30) && !(n.clearsEffects && KeepsEffects) ? -n.rads : 0) is int r)
+        if (eat.FirstOrDefault(x => x.note.Chem && Wants(x.note)) is { note: not null } chem) { Used(chem.note); return UseAt(p, chem.slot); }
+        if (s.Rads >= PurgeAt(s) && Best(eat, n => n.Rads < 0 && (n.Health >= 0 || s.Health > 30) && !(n.ClearsEffects && KeepsEffects) ? -n.Rads : 0) is int r)
             return UseAt(p, r);
-        if (s.hunger < EatBelow && Best(eat, n => Fill(n.hunger, 100 - s.hunger, n)) is int f)
+        if (s.Hunger < EatBelow && Best(eat, n => Fill(n.Hunger, 100 - s.Hunger, n)) is int f)
             return UseAt(p, f);
-        if (s.thirst < DrinkBelow && Best(eat, n => Fill(n.thirst, 100 - s.thirst, n)) is int w)
+        if (s.Thirst < DrinkBelow && Best(eat, n => Fill(n.Thirst, 100 - s.Thirst, n)) is int w)
             return UseAt(p, w);
         return false;
     }
@@ -192,9 +192,9 @@ public class CarefulPolicy : Policy
     /// <summary>How well an amount fills a gap: whole use beats waste; radiation and germs count against.</summary>
     static int Fill(int amount, int gap, ItemNote n)
     {
-        if (amount <= 0 || n.rads > 0 && gap < 70) return 0;
+        if (amount <= 0 || n.Rads > 0 && gap < 70) return 0;
         int used = Math.Min(amount, gap);
-        int score = 100 + used - (amount - used) - 4 * Math.Max(0, n.rads) - (n.mayMakeIll ? 8 : 0) + Math.Min(0, n.hunger + n.thirst - amount) / 2;
+        int score = 100 + used - (amount - used) - 4 * Math.Max(0, n.Rads) - (n.MayMakeIll ? 8 : 0) + Math.Min(0, n.Hunger + n.Thirst - amount) / 2;
         return Math.Max(1, score);
     }
 
@@ -218,16 +218,16 @@ public class CarefulPolicy : Policy
     /// <summary>Holds a part and combines it with a cell whose frame lights, when spare parts allow.</summary>
     bool Combine(Player p, List<(int slot, ItemNote note)> inv)
     {
-        if (p.screen.spareParts < 5) return false;
+        if (p.Screen.SpareParts < 5) return false;
         foreach (var (slot, n) in inv)
         {
-            if (!n.inert || partsWithoutRecipe.Contains(n.name)) continue;
+            if (!n.Inert || partsWithoutRecipe.Contains(n.Name)) continue;
             p.Do("hold " + slot.ToString(CultureInfo.InvariantCulture));
             int partner = -1;
-            for (int i = 0; i < p.screen.Cells && partner < 0; i++)
-                if (i != slot && p.screen.Lit(i)) partner = i;
+            for (int i = 0; i < p.Screen.Cells && partner < 0; i++)
+                if (i != slot && p.Screen.Lit(i)) partner = i;
             p.Do("release");
-            if (partner < 0) { partsWithoutRecipe.Add(n.name); continue; }
+            if (partner < 0) { partsWithoutRecipe.Add(n.Name); continue; }
             p.Do($"combine {slot} {partner}");
             return true;
         }
@@ -241,25 +241,25 @@ public class CarefulPolicy : Policy
     /// </summary>
     bool Lighten(Player p, List<(int slot, ItemNote note)> inv)
     {
-        var s = p.screen;
-        bool heavy = s.weight > s.capacity - 2;
-        bool crowded = s.entries > Crowded;
-        int cleanFood = Stock(inv.Where(x => x.note.rads <= 0), x => x.hunger);
-        int cleanWater = Stock(inv.Where(x => x.note.rads <= 0), x => x.thirst);
+        var s = p.Screen;
+        bool heavy = s.Weight > s.Capacity - 2;
+        bool crowded = s.Entries > Crowded;
+        int cleanFood = Stock(inv.Where(x => x.note.Rads <= 0), x => x.Hunger);
+        int cleanWater = Stock(inv.Where(x => x.note.Rads <= 0), x => x.Thirst);
         foreach (var (slot, n) in inv)
         {
-            bool junk = n.kind switch
+            bool junk = n.Kind switch
             {
-                NoteKind.Weapon => n.power <= (weapon?.power ?? 0),
-                NoteKind.Clothes => n.power <= (clothes?.power ?? 0),
-                NoteKind.Backpack => n.power <= (backpack?.power ?? 0),
-                _ => n.chem && !Wants(n) || n.clearsEffects && (n.rads >= 0 || KeepsEffects)
-                    || n.rads > 0 && n.health <= 0 && (n.hunger > 0 ? cleanFood >= 40 : cleanWater >= 40)
-                    || n.inert && (partsWithoutRecipe.Contains(n.name) || heavy || crowded),
+                NoteKind.Weapon => n.Power <= (Weapon?.Power ?? 0),
+                NoteKind.Clothes => n.Power <= (Clothes?.Power ?? 0),
+                NoteKind.Backpack => n.Power <= (Backpack?.Power ?? 0),
+                _ => n.Chem && !Wants(n) || n.ClearsEffects && (n.Rads >= 0 || KeepsEffects)
+                    || n.Rads > 0 && n.Health <= 0 && (n.Hunger > 0 ? cleanFood >= 40 : cleanWater >= 40)
+                    || n.Inert && (partsWithoutRecipe.Contains(n.Name) || heavy || crowded),
             };
-            if (!junk && (heavy || crowded) && n.kind == NoteKind.Consumable && Surplus(inv, n)) junk = true;
+            if (!junk && (heavy || crowded) && n.Kind == NoteKind.Consumable && Surplus(inv, n)) junk = true;
             // A full pack hides what lies past its cells and refuses purchases: anything but medicine goes.
-            if (!junk && s.entries >= s.Cells && n.kind == NoteKind.Consumable && n.health <= 0 && !n.stopsBleeding) junk = true;
+            if (!junk && s.Entries >= s.Cells && n.Kind == NoteKind.Consumable && n.Health <= 0 && !n.StopsBleeding) junk = true;
             if (!junk) continue;
             p.Do("sell " + slot.ToString(CultureInfo.InvariantCulture));
             p.OpenInventory();
@@ -272,17 +272,17 @@ public class CarefulPolicy : Policy
     const int Crowded = 12;
 
     bool Surplus(List<(int slot, ItemNote note)> inv, ItemNote n) =>
-        n.hunger > 0 ? Stock(inv, x => x.hunger) > FoodStock + n.hunger
-        : n.thirst > 0 ? Stock(inv, x => x.thirst) > WaterStock + n.thirst
-        : n.health > 0 ? Stock(inv, x => x.health) > HealStock + n.health
-        : n.rads < 0 ? Stock(inv, x => -x.rads) > PurgeStock - n.rads
-        : !n.stopsBleeding || inv.Count(x => x.note.stopsBleeding) > 1;
+        n.Hunger > 0 ? Stock(inv, x => x.Hunger) > FoodStock + n.Hunger
+        : n.Thirst > 0 ? Stock(inv, x => x.Thirst) > WaterStock + n.Thirst
+        : n.Health > 0 ? Stock(inv, x => x.Health) > HealStock + n.Health
+        : n.Rads < 0 ? Stock(inv, x => -x.Rads) > PurgeStock - n.Rads
+        : !n.StopsBleeding || inv.Count(x => x.note.StopsBleeding) > 1;
 
     /// <summary>Points of radiation the pack should be able to purge; little in a suit that keeps it all off.</summary>
-    int PurgeStock => (clothes?.power ?? 0) >= 100 ? 0 : 40;
+    int PurgeStock => (Clothes?.Power ?? 0) >= 100 ? 0 : 40;
 
     static int Stock(IEnumerable<(int slot, ItemNote note)> inv, Func<ItemNote, int> need) =>
-        inv.Where(x => x.note.kind == NoteKind.Consumable).Sum(x => Math.Max(0, need(x.note)));
+        inv.Where(x => x.note.Kind == NoteKind.Consumable).Sum(x => Math.Max(0, need(x.note)));
 
     // ---- the trader ----
 
@@ -292,16 +292,16 @@ public class CarefulPolicy : Policy
     /// <summary>A visit costs no day: the careful player looks in whenever something is wanted.</summary>
     bool WantsTrader(Player p)
     {
-        var s = p.screen;
-        if (bleeding || s.health < s.maxHealth - 10 || s.rads >= PurgeAt(s) || s.hunger < EatBelow || s.thirst < DrinkBelow) return true;
+        var s = p.Screen;
+        if (bleeding || s.Health < s.MaxHealth - 10 || s.Rads >= PurgeAt(s) || s.Hunger < EatBelow || s.Thirst < DrinkBelow) return true;
         var inv = p.Inventory();
-        bool room = s.entries < Crowded && s.weight <= s.capacity - 2;
-        return room && (Stock(inv, n => -n.rads) < PurgeStock || !inv.Any(x => x.note.stopsBleeding) || Stock(inv, n => n.health) < HealStock
-            || Stock(inv, n => n.hunger) < FoodStock || Stock(inv, n => n.thirst) < WaterStock);
+        bool room = s.Entries < Crowded && s.Weight <= s.Capacity - 2;
+        return room && (Stock(inv, n => -n.Rads) < PurgeStock || !inv.Any(x => x.note.StopsBleeding) || Stock(inv, n => n.Health) < HealStock
+            || Stock(inv, n => n.Hunger) < FoodStock || Stock(inv, n => n.Thirst) < WaterStock);
     }
 
     /// <summary>Radiation this high is worth a purge; every point costs health each day, which counts most when little is left.</summary>
-    static int PurgeAt(Screen s) => s.health < s.maxHealth * 7 / 10 ? 3 : 5;
+    static int PurgeAt(Screen s) => s.Health < s.MaxHealth * 7 / 10 ? 3 : 5;
 
     /// <summary>
     /// Looks at the day's offers, then buys what fills a need now, the most pressing first,
@@ -314,30 +314,30 @@ public class CarefulPolicy : Policy
         var inv = p.Inventory();
         var st = new Stocks
         {
-            entries = p.screen.entries,
-            food = Stock(inv, n => n.hunger),
-            water = Stock(inv, n => n.thirst),
-            heal = Stock(inv, n => n.health),
-            purge = Stock(inv, n => -n.rads),
-            bandages = inv.Count(x => x.note.stopsBleeding),
+            entries = p.Screen.Entries,
+            food = Stock(inv, n => n.Hunger),
+            water = Stock(inv, n => n.Thirst),
+            heal = Stock(inv, n => n.Health),
+            purge = Stock(inv, n => -n.Rads),
+            bandages = inv.Count(x => x.note.StopsBleeding),
         };
         p.Do("tab 3");
         p.Settle();
-        int caps = p.screen.caps;
-        lastCaps = caps;
+        int caps = p.Screen.Caps;
+        LastCaps = caps;
         var seen = new List<(int cell, ItemNote note, int cost)>();
-        for (int i = 0; i < p.screen.Offers; i++)
+        for (int i = 0; i < p.Screen.Offers; i++)
         {
-            var pic = p.screen.Offer(i);
+            var pic = p.Screen.Offer(i);
             if (pic == null) continue;
-            if (p.Known(pic) is { } known && Worth(known, p.screen, st).value <= 0) continue;
+            if (p.Known(pic) is { } known && Worth(known, p.Screen, st).value <= 0) continue;
             var (note, price) = p.Look("offer " + i.ToString(CultureInfo.InvariantCulture), pic);
             if (note != null && price is int cost) seen.Add((i, note, cost));
         }
         var bought = new HashSet<int>();
         while (true)
         {
-            var s = p.screen;
+            var s = p.Screen;
             int pick = -1, bestRank = 0;
             double bestRatio = 0;
             bool pickNow = false;
@@ -366,17 +366,17 @@ public class CarefulPolicy : Policy
                 p.Do("use " + (st.entries - 1).ToString(CultureInfo.InvariantCulture));
                 p.Settle();
                 st.entries--;
-                if (item.stopsBleeding) bleeding = false;
-                if (item.chem) Used(item);
+                if (item.StopsBleeding) bleeding = false;
+                if (item.Chem) Used(item);
                 p.Do("tab 3");
                 p.Settle();
                 continue;
             }
-            st.food += Math.Max(0, item.hunger);
-            st.water += Math.Max(0, item.thirst);
-            st.heal += Math.Max(0, item.health);
-            st.purge += Math.Max(0, -item.rads);
-            if (item.stopsBleeding) st.bandages++;
+            st.food += Math.Max(0, item.Hunger);
+            st.water += Math.Max(0, item.Thirst);
+            st.heal += Math.Max(0, item.Health);
+            st.purge += Math.Max(0, -item.Rads);
+            if (item.StopsBleeding) st.bandages++;
         }
         p.Do("tab 0");
     }
@@ -394,29 +394,29 @@ public class CarefulPolicy : Policy
     /// </summary>
     (int value, int rank, bool now) Worth(ItemNote n, Screen s, Stocks st)
     {
-        if (n.kind != NoteKind.Consumable) return (0, 0, false);
-        if (n.chem && Wants(n)) return (ChemValue(s), 3, true);
-        if (n.clearsEffects && KeepsEffects) return (0, 0, false);
-        int penalty = 4 * Math.Max(0, n.rads) + (n.mayMakeIll ? 5 : 0) + (n.chem ? 30 : 0);
-        int missing = s.maxHealth - s.health;
+        if (n.Kind != NoteKind.Consumable) return (0, 0, false);
+        if (n.Chem && Wants(n)) return (ChemValue(s), 3, true);
+        if (n.ClearsEffects && KeepsEffects) return (0, 0, false);
+        int penalty = 4 * Math.Max(0, n.Rads) + (n.MayMakeIll ? 5 : 0) + (n.Chem ? 30 : 0);
+        int missing = s.MaxHealth - s.Health;
         // A point of health is dearer the less of it is left.
-        int perHealth = s.health < s.maxHealth * 2 / 5 ? 5 : s.health < s.maxHealth * 7 / 10 ? 3 : 2;
-        if (bleeding && n.stopsBleeding) return (40 + perHealth * Math.Min(n.health, missing) - penalty, 6, true);
-        if (n.health > 0 && missing >= n.health * 3 / 4)
-            return (perHealth * Math.Min(n.health, missing) + (n.hunger + n.thirst) / 2 - penalty, perHealth >= 3 ? 5 : 3, true);
-        if (n.rads < 0 && s.rads >= PurgeAt(s) && (n.health >= 0 || s.health > 30))
-            return ((8 + s.rads) * Math.Min(-n.rads, s.rads + 5) / 4 + 2 * n.health, 4, true);
-        if (n.thirst > 0 && s.thirst < DrinkBelow && n.thirst <= 110 - s.thirst && penalty < n.thirst)
-            return (3 * n.thirst / 2 + Math.Max(0, n.hunger) / 2 - penalty, s.thirst < 30 ? 5 : 2, true);
-        if (n.hunger > 0 && s.hunger < EatBelow && n.hunger <= 110 - s.hunger && penalty < n.hunger)
-            return (3 * n.hunger / 2 + Math.Max(0, n.thirst) / 2 - penalty, s.hunger < 30 ? 5 : 2, true);
-        bool room = st.entries < Crowded && s.weight <= s.capacity - 2;
+        int perHealth = s.Health < s.MaxHealth * 2 / 5 ? 5 : s.Health < s.MaxHealth * 7 / 10 ? 3 : 2;
+        if (bleeding && n.StopsBleeding) return (40 + perHealth * Math.Min(n.Health, missing) - penalty, 6, true);
+        if (n.Health > 0 && missing >= n.Health * 3 / 4)
+            return (perHealth * Math.Min(n.Health, missing) + (n.Hunger + n.Thirst) / 2 - penalty, perHealth >= 3 ? 5 : 3, true);
+        if (n.Rads < 0 && s.Rads >= PurgeAt(s) && (n.Health >= 0 || s.Health > 30))
+            return ((8 + s.Rads) * Math.Min(-n.Rads, s.Rads + 5) / 4 + 2 * n.Health, 4, true);
+        if (n.Thirst > 0 && s.Thirst < DrinkBelow && n.Thirst <= 110 - s.Thirst && penalty < n.Thirst)
+            return (3 * n.Thirst / 2 + Math.Max(0, n.Hunger) / 2 - penalty, s.Thirst < 30 ? 5 : 2, true);
+        if (n.Hunger > 0 && s.Hunger < EatBelow && n.Hunger <= 110 - s.Hunger && penalty < n.Hunger)
+            return (3 * n.Hunger / 2 + Math.Max(0, n.Thirst) / 2 - penalty, s.Hunger < 30 ? 5 : 2, true);
+        bool room = st.entries < Crowded && s.Weight <= s.Capacity - 2;
         if (!room || penalty > 0) return (0, 0, false);
-        if (n.rads < 0 && st.purge < PurgeStock) return (2 * -n.rads, 1, false);
-        if (n.stopsBleeding && st.bandages == 0) return (30, 1, false);
-        if (n.health > 0 && st.heal < HealStock) return (3 * n.health / 2, 1, false);
-        if (n.hunger > 0 && st.food < FoodStock) return (n.hunger + Math.Max(0, n.thirst) / 2, 1, false);
-        if (n.thirst > 0 && st.water < WaterStock) return (n.thirst + Math.Max(0, n.hunger) / 2, 1, false);
+        if (n.Rads < 0 && st.purge < PurgeStock) return (2 * -n.Rads, 1, false);
+        if (n.StopsBleeding && st.bandages == 0) return (30, 1, false);
+        if (n.Health > 0 && st.heal < HealStock) return (3 * n.Health / 2, 1, false);
+        if (n.Hunger > 0 && st.food < FoodStock) return (n.Hunger + Math.Max(0, n.Thirst) / 2, 1, false);
+        if (n.Thirst > 0 && st.water < WaterStock) return (n.Thirst + Math.Max(0, n.Hunger) / 2, 1, false);
         return (0, 0, false);
     }
 
@@ -444,31 +444,31 @@ public class CarefulPolicy : Policy
         {
             int pick = -1;
             foreach (var a in RaiseOrder.Concat([0, 1, 2, 3, 4]))
-                if (p.screen.CanRaise(a)) { pick = a; break; }
+                if (p.Screen.CanRaise(a)) { pick = a; break; }
             if (pick < 0) break;
             p.Do("upgrade " + Screen.AttributeKeys[pick]);
             p.Settle();
         }
-        raisedLevel = LevelFromExp(p.screen);
-        weapon = p.Look("gear weapon", null).note ?? weapon;
+        raisedLevel = LevelFromExp(p.Screen);
+        Weapon = p.Look("gear weapon", null).note ?? Weapon;
         p.Do("tab 0");
     }
 
     /// <summary>Moves on when the level allows, the hero is hale and well stocked, and the place has been worked a while.</summary>
     protected virtual bool ShouldTravel(Player p)
     {
-        var s = p.screen;
-        int here = Array.IndexOf(Content.TownContent.LocationKeys, s.locationName);
+        var s = p.Screen;
+        int here = Array.IndexOf(Content.TownContent.LocationKeys, s.LocationName);
         int next = here + 1;
         if (here < 0 || next >= s.Locations) return false;
-        if (s.day - arrivedDay < 10 || s.health < s.maxHealth * 8 / 10 || s.rads >= PurgeAt(s)) return false;
+        if (s.Day - ArrivedDay < 10 || s.Health < s.MaxHealth * 8 / 10 || s.Rads >= PurgeAt(s)) return false;
         int level = LevelFromExp(s);
-        if (!s.mapOpen) { p.Do("tab 4"); }
-        if (s.RequiredLevel(next) > level) { p.Do("tab 0"); arrivedDay = s.day; return true; }
+        if (!s.MapOpen) { p.Do("tab 4"); }
+        if (s.RequiredLevel(next) > level) { p.Do("tab 0"); ArrivedDay = s.Day; return true; }
         p.Do("travel " + next.ToString(CultureInfo.InvariantCulture));
-        if (p.screen.confirmShown) p.Do("confirm yes");
-        else if (p.screen.refusalShown) p.Do("okay");
-        arrivedDay = s.day;
+        if (p.Screen.ConfirmShown) p.Do("confirm yes");
+        else if (p.Screen.RefusalShown) p.Do("okay");
+        ArrivedDay = s.Day;
         p.Do("tab 0");
         return true;
     }
@@ -476,51 +476,51 @@ public class CarefulPolicy : Policy
     /// <summary>Begs once a day; the guard's turn comes every third press, taken only with health to spare.</summary>
     protected virtual bool ShouldBeg(Player p)
     {
-        var s = p.screen;
+        var s = p.Screen;
         bool guardNext = begs % 3 == 2;
-        return guardNext ? s.health > s.maxHealth * 3 / 4 && s.health > 45 : s.health > 10;
+        return guardNext ? s.Health > s.MaxHealth * 3 / 4 && s.Health > 45 : s.Health > 10;
     }
 
     // ---- encounters ----
 
     void Fight(Player p)
     {
-        var s = p.screen;
+        var s = p.Screen;
         if (enemyMaxGuess == 0)
         {
             // What earlier fights taught of this enemy, else a guess from its difficulty icons.
-            enemyMaxGuess = knownBlows.TryGetValue(s.enemyName, out int known) ? known : 4 + 3 * s.enemyDifficulty;
+            enemyMaxGuess = knownBlows.TryGetValue(s.EnemyName, out int known) ? known : 4 + 3 * s.EnemyDifficulty;
             waited = 0;
             lastFightLine = "";
         }
         Learn(p);
-        if (!s.attackReady) { p.Frames(1); return; }
-        var (enemyHealth, _) = s.enemyHealth;
-        int damage = Math.Max(1, weapon?.power ?? 1);
+        if (!s.AttackReady) { p.Frames(1); return; }
+        var (enemyHealth, _) = s.EnemyHealth;
+        int damage = Math.Max(1, Weapon?.Power ?? 1);
         // How hard the two blows land at the moments it picks, as its own presses have shown.
         double mine = myShare / presses, theirs = enemyShare / presses;
         int exchanges = (int)Math.Ceiling(enemyHealth / Math.Max(1, mine * damage));
         double cost = exchanges * theirs * enemyMaxGuess, worst = exchanges * Math.Min(1, theirs + 0.3) * enemyMaxGuess;
-        int health = s.health;
+        int health = s.Health;
         // Running away always costs half of the health; staying costs the blows still to come.
         if (Flees(cost, worst, health))
         {
             p.Do("escape");
             return;
         }
-        int my = s.myDamagePercent, enemy = s.enemyDamagePercent;
+        int my = s.MyDamagePercent, enemy = s.EnemyDamagePercent;
         myWatch.See(my);
         enemyWatch.See(enemy);
         int needed = Math.Max(-100, 70 - waited);
         // It aims at where the sliders will stand when its press lands, a reaction time from now.
         if (myWatch.Ahead(Hand.LeadFrames) - enemyWatch.Ahead(Hand.LeadFrames) >= needed && waited > 0)
         {
-            hand ??= new Hand(p.rng);
+            hand ??= new Hand(p.Rng);
             p.Frames(hand.PressDelayFrames());
-            if (!p.screen.fighting || !p.screen.attackReady) return;
+            if (!p.Screen.Fighting || !p.Screen.AttackReady) return;
             // The press takes the sliders as they stand when it lands.
-            my = p.screen.myDamagePercent;
-            enemy = p.screen.enemyDamagePercent;
+            my = p.Screen.MyDamagePercent;
+            enemy = p.Screen.EnemyDamagePercent;
             myWatch.Forget();
             enemyWatch.Forget();
             enemyPercentAtPress = enemy;
@@ -538,7 +538,7 @@ public class CarefulPolicy : Policy
     /// <summary>Reads the last exchange from the log: the enemy's blow against its slider gives its strength.</summary>
     void Learn(Player p)
     {
-        var line = p.screen.newestLine;
+        var line = p.Screen.NewestLine;
         if (line == lastFightLine) return;
         lastFightLine = line;
         const string Deals = " deals [";
@@ -547,20 +547,20 @@ public class CarefulPolicy : Policy
         int blow = Screen.First(line[(at + Deals.Length)..]);
         int guess = blow * 100 / enemyPercentAtPress + 1;
         if (guess > enemyMaxGuess || enemyPercentAtPress >= 30) enemyMaxGuess = guess;
-        knownBlows[p.screen.enemyName] = enemyMaxGuess;
+        knownBlows[p.Screen.EnemyName] = enemyMaxGuess;
     }
 
     void Lock(Player p)
     {
-        var s = p.screen;
-        lockWatch.See(s.lockValue);
+        var s = p.Screen;
+        lockWatch.See(s.LockValue);
         float next = lockWatch.Ahead(Hand.LeadFrames);
-        bool pick = s.lockpickLit;
+        bool pick = s.LockpickLit;
         if (lockSeen++ > 0 && (pick ? next >= 16.5f && next <= 17.5f : next >= 2.5f && next <= 3.5f))
         {
-            hand ??= new Hand(p.rng);
+            hand ??= new Hand(p.Rng);
             p.Frames(hand.PressDelayFrames());
-            if (!p.screen.lockShown) return;
+            if (!p.Screen.LockShown) return;
             p.Do(pick ? "lockpick" : "force");
             lockWatch.Forget();
             lockSeen = 0;
@@ -574,23 +574,23 @@ public class CarefulPolicy : Policy
 
     void Event(Player p)
     {
-        var s = p.screen;
+        var s = p.Screen;
         var story = s.Story();
         var choices = s.Choices();
         sureChoices.TryGetValue(story, out var learnt);
         int best = -1, bestChance = -1;
         for (int i = 0; i < choices.Count; i++)
         {
-            int chance = choices[i].chance ?? (learnt != null && learnt.TryGetValue(i, out var won) ? (won ? 100 : -1) : 45);
+            int chance = choices[i].Chance ?? (learnt != null && learnt.TryGetValue(i, out var won) ? (won ? 100 : -1) : 45);
             if (chance > bestChance) { bestChance = chance; best = i; }
         }
         if (best < 0) best = 0;
-        var before = s.newestLine;
+        var before = s.NewestLine;
         p.Do("pick " + (best + 1).ToString(CultureInfo.InvariantCulture));
-        if (choices.Count > 0 && choices[best].chance == null)
+        if (choices.Count > 0 && choices[best].Chance == null)
         {
             // A choice without a chance decides outright; remember which way it went.
-            bool won = p.screen.newestLine != before && WonLine(p.screen.newestLine);
+            bool won = p.Screen.NewestLine != before && WonLine(p.Screen.NewestLine);
             if (!sureChoices.TryGetValue(story, out var d)) sureChoices[story] = d = new();
             d[best] = won;
         }

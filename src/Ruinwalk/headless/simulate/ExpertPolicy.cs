@@ -26,7 +26,7 @@ public sealed class ExpertPolicy : CarefulPolicy
 
     protected override int[] RaiseOrder => ExpertOrder;
 
-    protected override bool Wants(ItemNote chem) => !mentats && lastCaps > 150;
+    protected override bool Wants(ItemNote chem) => !mentats && LastCaps > 150;
     protected override int ChemValue(Screen s) => 90;
     protected override void Used(ItemNote chem) => mentats = true;
     protected override bool KeepsEffects => mentats;
@@ -35,34 +35,34 @@ public sealed class ExpertPolicy : CarefulPolicy
     protected override bool Flees(double cost, double worst, int health) => cost > health / 2.0 || worst >= health - 8;
 
     /// <summary>What it is worth now: caps at the last visit and its health, each point of which costs caps to win back.</summary>
-    int Worth(Screen s) => Math.Max(0, lastCaps) + 3 * s.health;
+    int Worth(Screen s) => Math.Max(0, LastCaps) + 3 * s.Health;
 
     protected override bool ShouldTravel(Player p)
     {
-        var s = p.screen;
-        if (s.day - reviewedDay < Review || lastCaps < 0) return false;
+        var s = p.Screen;
+        if (s.Day - reviewedDay < Review || LastCaps < 0) return false;
         int worth = Worth(s), change = worthThen < 0 ? 0 : worth - worthThen;
-        reviewedDay = s.day;
+        reviewedDay = s.Day;
         worthThen = worth;
-        int here = Array.IndexOf(Content.TownContent.LocationKeys, s.locationName);
+        int here = Array.IndexOf(Content.TownContent.LocationKeys, s.LocationName);
         if (here < 0) return false;
-        if (s.day - ceilingDay > Memory) ceiling = int.MaxValue;
+        if (s.Day - ceilingDay > Memory) ceiling = int.MaxValue;
         int to = here;
         if (change < -Losing && here > 0)
         {
             to = here - 1;
             ceiling = to;
-            ceilingDay = s.day;
+            ceilingDay = s.Day;
         }
-        else if (change > Gaining && here + 1 < s.Locations && here + 1 <= ceiling && s.health >= s.maxHealth * 8 / 10)
+        else if (change > Gaining && here + 1 < s.Locations && here + 1 <= ceiling && s.Health >= s.MaxHealth * 8 / 10)
             to = here + 1;
         if (to == here) return false;
-        if (!s.mapOpen) p.Do("tab 4");
-        if (to > here && s.RequiredLevel(to) > Math.Max(1, s.expMax / 400)) { p.Do("tab 0"); return true; }
+        if (!s.MapOpen) p.Do("tab 4");
+        if (to > here && s.RequiredLevel(to) > Math.Max(1, s.ExpMax / 400)) { p.Do("tab 0"); return true; }
         p.Do("travel " + to.ToString(CultureInfo.InvariantCulture));
-        if (p.screen.confirmShown) p.Do("confirm yes");
-        else if (p.screen.refusalShown) p.Do("okay");
-        arrivedDay = s.day;
+        if (p.Screen.ConfirmShown) p.Do("confirm yes");
+        else if (p.Screen.RefusalShown) p.Do("okay");
+        ArrivedDay = s.Day;
         p.Do("tab 0");
         return true;
     }

@@ -10,19 +10,19 @@ public enum NoteKind { Consumable, Weapon, Clothes, Backpack }
 /// </summary>
 public sealed partial record ItemNote
 {
-    public string name { get; init; } = "";
-    public string description { get; init; } = "";
-    public NoteKind kind { get; init; }
-    public int health, maxHealth, hunger, thirst, rads, mood;
-    public bool stopsBleeding, curesIllness, mayMakeIll, energy, clearsEffects, chem;
+    public string Name { get; init; } = "";
+    public string Description { get; init; } = "";
+    public NoteKind Kind { get; init; }
+    public int Health, MaxHealth, Hunger, Thirst, Rads, Mood;
+    public bool StopsBleeding, CuresIllness, MayMakeIll, Energy, ClearsEffects, Chem;
     /// <summary>Weapons: the damage in brackets; clothes: protection in percent; backpacks: capacity.</summary>
-    public int power;
+    public int Power;
     /// <summary>The first day it can be worn.</summary>
-    public int day;
+    public int Day;
 
     /// <summary>True when the item is a consumable that does nothing (a part for a recipe).</summary>
-    public bool inert => kind == NoteKind.Consumable && health == 0 && maxHealth == 0 && hunger == 0 && thirst == 0 && rads == 0
-        && !stopsBleeding && !curesIllness && !energy && !clearsEffects && !chem;
+    public bool Inert => Kind == NoteKind.Consumable && Health == 0 && MaxHealth == 0 && Hunger == 0 && Thirst == 0 && Rads == 0
+        && !StopsBleeding && !CuresIllness && !Energy && !ClearsEffects && !Chem;
 
     // The numbers every description ends with: "+20 hunger, +3 RAD" ("+5 HP per INT" is no heal).
     [GeneratedRegex(@"([+-]\d+) (max HP|HP|hunger|thirst|RAD|mood)(?! per)")]
@@ -41,20 +41,20 @@ public sealed partial record ItemNote
     /// <summary>Reads an English name and description as the item's panels show them.</summary>
     public static ItemNote Read(string name, string description)
     {
-        var n = new ItemNote { name = name, description = description };
+        var n = new ItemNote { Name = name, Description = description };
         int Int(Match m) => int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
         if (DamagePattern().Match(description) is { Success: true } d)
         {
-            n = n with { kind = NoteKind.Weapon };
-            n.power = Int(d);
-            if (EquipDayPattern().Match(description) is { Success: true } e) n.day = Int(e);
+            n = n with { Kind = NoteKind.Weapon };
+            n.Power = Int(d);
+            if (EquipDayPattern().Match(description) is { Success: true } e) n.Day = Int(e);
             return n;
         }
-        if (ProtectionPattern().Match(description) is { Success: true } p) { n = n with { kind = NoteKind.Clothes }; n.power = Int(p); }
-        else if (CapacityPattern().Match(description) is { Success: true } c) { n = n with { kind = NoteKind.Backpack }; n.power = Int(c); }
-        if (n.kind != NoteKind.Consumable)
+        if (ProtectionPattern().Match(description) is { Success: true } p) { n = n with { Kind = NoteKind.Clothes }; n.Power = Int(p); }
+        else if (CapacityPattern().Match(description) is { Success: true } c) { n = n with { Kind = NoteKind.Backpack }; n.Power = Int(c); }
+        if (n.Kind != NoteKind.Consumable)
         {
-            if (WornFromPattern().Match(description) is { Success: true } w) n.day = Int(w);
+            if (WornFromPattern().Match(description) is { Success: true } w) n.Day = Int(w);
             return n;
         }
         foreach (Match m in StatPattern().Matches(description))
@@ -62,20 +62,20 @@ public sealed partial record ItemNote
             int v = int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
             switch (m.Groups[2].Value)
             {
-                case "HP": n.health = v; break;
-                case "max HP": n.maxHealth = v; break;
-                case "hunger": n.hunger = v; break;
-                case "thirst": n.thirst = v; break;
-                case "RAD": n.rads = v; break;
-                case "mood": n.mood = v; break;
+                case "HP": n.Health = v; break;
+                case "max HP": n.MaxHealth = v; break;
+                case "hunger": n.Hunger = v; break;
+                case "thirst": n.Thirst = v; break;
+                case "RAD": n.Rads = v; break;
+                case "mood": n.Mood = v; break;
             }
         }
-        n.stopsBleeding = description.Contains("stops bleeding", StringComparison.Ordinal);
-        n.curesIllness = description.Contains("cures illness", StringComparison.Ordinal);
-        n.mayMakeIll = description.Contains("may make you ill", StringComparison.Ordinal);
-        n.energy = description.Contains("vigour: a day every", StringComparison.Ordinal);
-        n.clearsEffects = description.Contains("clears mentats", StringComparison.Ordinal);
-        n.chem = description.Contains("mentats: ", StringComparison.Ordinal);
+        n.StopsBleeding = description.Contains("stops bleeding", StringComparison.Ordinal);
+        n.CuresIllness = description.Contains("cures illness", StringComparison.Ordinal);
+        n.MayMakeIll = description.Contains("may make you ill", StringComparison.Ordinal);
+        n.Energy = description.Contains("vigour: a day every", StringComparison.Ordinal);
+        n.ClearsEffects = description.Contains("clears mentats", StringComparison.Ordinal);
+        n.Chem = description.Contains("mentats: ", StringComparison.Ordinal);
         return n;
     }
 }

@@ -9,22 +9,22 @@ public sealed class ItemUse
     readonly long[] totals;
     readonly int[] runsWith;
 
-    public string policy { get; }
-    public ItemIndex index { get; }
-    public int runs { get; }
-    public long heroDays { get; }
+    public string Policy { get; }
+    public ItemIndex Index { get; }
+    public int Runs { get; }
+    public long HeroDays { get; }
 
     public ItemUse(string policy, ItemIndex index, IReadOnlyList<RunResult> results)
     {
-        this.policy = policy;
-        this.index = index;
-        runs = results.Count;
+        this.Policy = policy;
+        this.Index = index;
+        Runs = results.Count;
         totals = new long[index.Count * ItemIndex.Acts];
         runsWith = new int[totals.Length];
         foreach (var r in results)
         {
-            heroDays += Math.Max(0, r.days);
-            foreach (var (slot, count) in r.itemActs)
+            HeroDays += Math.Max(0, r.Days);
+            foreach (var (slot, count) in r.ItemActs)
             {
                 if (slot < 0 || slot >= totals.Length) continue;
                 totals[slot] += count;
@@ -35,9 +35,9 @@ public sealed class ItemUse
 
     public long Count(int item, ItemAct act) => totals[item * ItemIndex.Acts + (int)act];
 
-    public double PerThousandDays(int item, ItemAct act) => heroDays == 0 ? 0 : 1000.0 * Count(item, act) / heroDays;
+    public double PerThousandDays(int item, ItemAct act) => HeroDays == 0 ? 0 : 1000.0 * Count(item, act) / HeroDays;
 
-    public double ShareOfRuns(int item, ItemAct act) => runs == 0 ? 0 : runsWith[item * ItemIndex.Acts + (int)act] / (double)runs;
+    public double ShareOfRuns(int item, ItemAct act) => Runs == 0 ? 0 : runsWith[item * ItemIndex.Acts + (int)act] / (double)Runs;
 
     /// <summary>Bought, used, equipped, crafted or put into a recipe: what shows a policy wants the item.</summary>
     public static readonly ItemAct[] Wanting = [ItemAct.Bought, ItemAct.Used, ItemAct.Equipped, ItemAct.Crafted, ItemAct.Combined];
@@ -48,6 +48,6 @@ public sealed class ItemUse
     public static IReadOnlyList<int> Unwanted(IReadOnlyList<ItemUse> uses)
     {
         if (uses.Count == 0) return [];
-        return Enumerable.Range(0, uses[0].index.Count).Where(i => !uses.Any(u => u.Wanted(i))).ToList();
+        return Enumerable.Range(0, uses[0].Index.Count).Where(i => !uses.Any(u => u.Wanted(i))).ToList();
     }
 }

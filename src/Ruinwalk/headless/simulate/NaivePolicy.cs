@@ -13,26 +13,26 @@ public sealed class NaivePolicy : Policy
 
     public override void Act(Player p)
     {
-        var s = p.screen;
+        var s = p.Screen;
         if (ClearCovers(p)) return;
-        if (s.fighting) { if (s.attackReady) p.Do("attack"); else p.Frames(1); return; }
-        if (s.lockShown) { p.Do(s.lockpickLit ? "lockpick" : "force"); p.Frames(1); return; }
-        if (s.eventShown) { p.Do("pick 1"); return; }
-        if (s.hunger <= NearlyEmpty && Use(p, n => n.hunger > 0)) return;
-        if (s.thirst <= NearlyEmpty && Use(p, n => n.thirst > 0)) return;
-        if (s.health <= 10 && Use(p, n => n.health > 0)) return;
+        if (s.Fighting) { if (s.AttackReady) p.Do("attack"); else p.Frames(1); return; }
+        if (s.LockShown) { p.Do(s.LockpickLit ? "lockpick" : "force"); p.Frames(1); return; }
+        if (s.EventShown) { p.Do("pick 1"); return; }
+        if (s.Hunger <= NearlyEmpty && Use(p, n => n.Hunger > 0)) return;
+        if (s.Thirst <= NearlyEmpty && Use(p, n => n.Thirst > 0)) return;
+        if (s.Health <= 10 && Use(p, n => n.Health > 0)) return;
         // Too heavy to move and unwilling to trade: it eats its way out of the load.
         if (Overloaded(p) && (Use(p, n => true) || UseAny(p))) return;
         Explore(p);
     }
 
     /// <summary>The explore button just answered that the load is too heavy.</summary>
-    public static bool Overloaded(Player p) => p.lastVerb == "explore" && p.screen.newestLine.Contains("a lot of weight", StringComparison.Ordinal);
+    public static bool Overloaded(Player p) => p.LastVerb == "explore" && p.Screen.NewestLine.Contains("a lot of weight", StringComparison.Ordinal);
 
     static bool UseAny(Player p)
     {
         p.OpenInventory();
-        if (p.screen.Cell(0) == null) return false;
+        if (p.Screen.Cell(0) == null) return false;
         p.Do("use 0");
         p.Settle();
         return true;
@@ -42,7 +42,7 @@ public sealed class NaivePolicy : Policy
     static bool Use(Player p, Func<ItemNote, bool> helps)
     {
         foreach (var (slot, note) in p.Inventory())
-            if (note.kind == NoteKind.Consumable && helps(note))
+            if (note.Kind == NoteKind.Consumable && helps(note))
             {
                 p.Do("use " + slot);
                 p.Settle();

@@ -21,37 +21,37 @@ public sealed class Player
     {
         runner = new ScenarioRunner(session, output);
         script = keepScript ? new List<string>() : null;
-        rng = new Random(seed);
-        screen = null!;
+        Rng = new Random(seed);
+        Screen = null!;
     }
 
     /// <summary>Called once the scene is up.</summary>
-    public void Start() => screen = new Screen(runner);
+    public void Start() => Screen = new Screen(runner);
 
-    public Screen screen { get; private set; }
+    public Screen Screen { get; private set; }
     /// <summary>The player's own dice, apart from the game's.</summary>
-    public Random rng { get; }
-    public ScenarioRunner scenario => runner;
+    public Random Rng { get; }
+    public ScenarioRunner Scenario => runner;
     /// <summary>Actions taken so far.</summary>
-    public long actions { get; private set; }
+    public long Actions { get; private set; }
     public IReadOnlyList<string> Script => script ?? [];
     public IEnumerable<string> Recent => recent;
     /// <summary>Watches every action from outside, for the figures; the policies never read it.</summary>
-    public Referee? referee { get; set; }
+    public Referee? Referee { get; set; }
     /// <summary>The first word of the last action.</summary>
-    public string lastVerb { get; private set; } = "";
+    public string LastVerb { get; private set; } = "";
 
     /// <summary>Runs one scenario line and returns what it printed.</summary>
     public string Do(string line)
     {
-        actions++;
+        Actions++;
         Keep(line);
         output.GetStringBuilder().Clear();
         int sp = line.IndexOf(' ');
-        lastVerb = sp < 0 ? line : line[..sp];
-        referee?.Before(line);
+        LastVerb = sp < 0 ? line : line[..sp];
+        Referee?.Before(line);
         runner.Execute(line);
-        referee?.After();
+        Referee?.After();
         return output.ToString();
     }
 
@@ -102,7 +102,7 @@ public sealed class Player
     /// <summary>The note of an inventory cell, looking at it first when its picture is new.</summary>
     public ItemNote? Cell(int slot)
     {
-        var pic = screen.Cell(slot);
+        var pic = Screen.Cell(slot);
         if (pic == null) return null;
         return Known(pic) ?? Look("slot " + slot.ToString(CultureInfo.InvariantCulture), pic).note;
     }
@@ -110,7 +110,7 @@ public sealed class Player
     /// <summary>Opens the inventory tab if it is not shown, so its cells are drawn.</summary>
     public void OpenInventory()
     {
-        if (screen.inventoryOpen) return;
+        if (Screen.InventoryOpen) return;
         Do("tab 1");
     }
 
@@ -119,7 +119,7 @@ public sealed class Player
     {
         OpenInventory();
         var list = new List<(int, ItemNote)>();
-        for (int i = 0; i < screen.Cells; i++)
+        for (int i = 0; i < Screen.Cells; i++)
             if (Cell(i) is { } n) list.Add((i, n));
         return list;
     }

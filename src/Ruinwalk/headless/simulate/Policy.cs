@@ -21,11 +21,11 @@ public abstract class Policy
     /// <summary>Closes what covers the game and gets in the way of every policy alike.</summary>
     protected static bool ClearCovers(Player p)
     {
-        var s = p.screen;
-        if (s.broadcastCard) { p.Do("broadcast close"); return true; }
-        if (s.ratingPrompt) { p.Do("rate confirm"); return true; }
-        if (s.refusalShown) { p.Do("okay"); return true; }
-        if (s.confirmShown) { p.Do("confirm no"); return true; }
+        var s = p.Screen;
+        if (s.BroadcastCard) { p.Do("broadcast close"); return true; }
+        if (s.RatingPrompt) { p.Do("rate confirm"); return true; }
+        if (s.RefusalShown) { p.Do("okay"); return true; }
+        if (s.ConfirmShown) { p.Do("confirm no"); return true; }
         return false;
     }
 
@@ -35,10 +35,10 @@ public abstract class Policy
     /// <summary>Presses explore once the timer reads Ready, then lets the cooldown run out in one stretch.</summary>
     protected static void Explore(Player p)
     {
-        if (!p.screen.logOpen) p.Do("tab 0");
-        if (!p.screen.ready) { p.Frames(1); return; }
+        if (!p.Screen.LogOpen) p.Do("tab 0");
+        if (!p.Screen.Ready) { p.Frames(1); return; }
         p.Do("explore");
         // A refused press (too heavy) passes no day: there is no cooldown to wait for.
-        if (p.screen.heroShown && !p.screen.dead && !NaivePolicy.Overloaded(p)) p.Idle(CooldownWait);
+        if (p.Screen.HeroShown && !p.Screen.Dead && !NaivePolicy.Overloaded(p)) p.Idle(CooldownWait);
     }
 }

@@ -7,30 +7,30 @@ public sealed class RandomPolicy : Policy
 
     public override void Act(Player p)
     {
-        var s = p.screen;
-        var rng = p.rng;
-        if (s.broadcastCard) { p.Do("broadcast close"); return; }
-        if (s.ratingPrompt) { p.Do(rng.Next(2) == 0 ? "rate confirm" : "rate " + (1 + rng.Next(5))); return; }
-        if (s.refusalShown) { p.Do("okay"); return; }
-        if (s.confirmShown) { p.Do(rng.Next(2) == 0 ? "confirm yes" : "confirm no"); return; }
-        if (s.fighting)
+        var s = p.Screen;
+        var rng = p.Rng;
+        if (s.BroadcastCard) { p.Do("broadcast close"); return; }
+        if (s.RatingPrompt) { p.Do(rng.Next(2) == 0 ? "rate confirm" : "rate " + (1 + rng.Next(5))); return; }
+        if (s.RefusalShown) { p.Do("okay"); return; }
+        if (s.ConfirmShown) { p.Do(rng.Next(2) == 0 ? "confirm yes" : "confirm no"); return; }
+        if (s.Fighting)
         {
-            if (!s.attackReady) { p.Frames(1 + rng.Next(20)); return; }
+            if (!s.AttackReady) { p.Frames(1 + rng.Next(20)); return; }
             p.Do(rng.Next(2) == 0 ? "attack" : "escape");
             return;
         }
-        if (s.lockShown)
+        if (s.LockShown)
         {
             p.Frames(rng.Next(40));
-            if (s.lockShown) p.Do(rng.Next(2) == 0 ? "lockpick" : "force");
+            if (s.LockShown) p.Do(rng.Next(2) == 0 ? "lockpick" : "force");
             p.Frames(1);
             return;
         }
-        if (s.eventShown) { p.Do("pick " + (1 + rng.Next(s.Choices().Count))); return; }
+        if (s.EventShown) { p.Do("pick " + (1 + rng.Next(s.Choices().Count))); return; }
 
         switch (rng.Next(8))
         {
-            case 0: p.Do("explore"); if (s.heroShown && !s.dead) p.Idle(CooldownWait); break;
+            case 0: p.Do("explore"); if (s.HeroShown && !s.Dead) p.Idle(CooldownWait); break;
             case 1: if (Occupied(p) is { Count: > 0 } used) p.Do("use " + used[rng.Next(used.Count)]); break;
             case 2:
                 if (Occupied(p) is { Count: > 1 } pair)
@@ -46,15 +46,15 @@ public sealed class RandomPolicy : Policy
             case 6: p.Do("travel " + rng.Next(s.Locations)); break;
             default: p.Do("beg"); break;
         }
-        if (!s.dead && s.heroShown) p.Frames(1);
+        if (!s.Dead && s.HeroShown) p.Frames(1);
     }
 
     static List<int> Occupied(Player p)
     {
         p.OpenInventory();
         var list = new List<int>();
-        for (int i = 0; i < p.screen.Cells; i++)
-            if (p.screen.Cell(i) != null) list.Add(i);
+        for (int i = 0; i < p.Screen.Cells; i++)
+            if (p.Screen.Cell(i) != null) list.Add(i);
         return list;
     }
 }

@@ -13,15 +13,15 @@ public sealed class ItemIndex
 {
     readonly Dictionary<string, int> numbers = new(StringComparer.Ordinal);
 
-    public IReadOnlyList<ItemInfo> items { get; }
+    public IReadOnlyList<ItemInfo> Items { get; }
 
     public ItemIndex(IEnumerable<ItemInfo> all)
     {
-        items = all.ToList();
-        for (int i = 0; i < items.Count; i++) numbers.TryAdd(items[i].id, i);
+        Items = all.ToList();
+        for (int i = 0; i < Items.Count; i++) numbers.TryAdd(Items[i].id, i);
     }
 
-    public int Count => items.Count;
+    public int Count => Items.Count;
 
     /// <summary>The item's number, or −1 for an id the content does not hold.</summary>
     public int Of(string? id) => id != null && numbers.TryGetValue(id, out var n) ? n : -1;
@@ -59,15 +59,15 @@ public sealed class Referee
 
     int lastNew = 1, longestQuiet;
 
-    public int level2Day { get; private set; }
-    public int firstFightDay { get; private set; }
-    public int firstEventDay { get; private set; }
-    public int fightsWon { get; private set; }
-    public int fightsFled { get; private set; }
+    public int Level2Day { get; private set; }
+    public int FirstFightDay { get; private set; }
+    public int FirstEventDay { get; private set; }
+    public int FightsWon { get; private set; }
+    public int FightsFled { get; private set; }
 
     public Referee(ScenarioRunner run, ItemIndex index)
     {
-        arg = run.arg;
+        arg = run.Arg;
         this.index = index;
         fightPanel = run.Need("fight");
         fight = fightPanel.Need<Fight>();
@@ -84,7 +84,7 @@ public sealed class Referee
         var s = arg.storage;
         SeeItems(s);
         if (s.location >= 0 && s.location < seenPlace.Length) seenPlace[s.location] = true;
-        if (s.level >= 2) level2Day = s.day;
+        if (s.level >= 2) Level2Day = s.day;
     }
 
     enum Verb { Other, Buy, Sell, Use, Combine, Release, Pick, Attack, Escape, Beg, Explore }
@@ -145,15 +145,15 @@ public sealed class Referee
         if (s.health < healthBefore) Harmed(healthBefore - s.health, s.bleeding, s.hunger < 0, s.thirst < 0);
         if (fightBefore && !fightPanel.ActiveInHierarchy)
         {
-            if (verb == Verb.Escape) fightsFled++;
-            else if (verb == Verb.Attack) fightsWon++;
+            if (verb == Verb.Escape) FightsFled++;
+            else if (verb == Verb.Attack) FightsWon++;
         }
         // Encounters open only with a passing day.
         if (s.day != dayBefore) SeeEncounters(day);
         if (s.level > levelBefore)
         {
             New(day);
-            if (level2Day == 0 && s.level >= 2) level2Day = day;
+            if (Level2Day == 0 && s.level >= 2) Level2Day = day;
         }
         if (s.location != locationBefore && s.location >= 0 && s.location < seenPlace.Length && !seenPlace[s.location])
         {
@@ -253,14 +253,14 @@ public sealed class Referee
     {
         if (fightPanel.ActiveInHierarchy && !fightBefore)
         {
-            if (firstFightDay == 0) firstFightDay = day;
+            if (FirstFightDay == 0) FirstFightDay = day;
             int e = Array.IndexOf(fight.enemie, fight.currentEnemie);
             if (e >= 0 && !seenEnemy[e]) { seenEnemy[e] = true; New(day); }
         }
         for (int i = 0; i < eventPanels.Length; i++)
         {
             if (!eventPanels[i].ActiveInHierarchy) continue;
-            if (firstEventDay == 0) firstEventDay = day;
+            if (FirstEventDay == 0) FirstEventDay = day;
             if (!seenEvent[i]) { seenEvent[i] = true; New(day); }
         }
         if (!seenLock && lockPanel.ActiveInHierarchy) { seenLock = true; New(day); }

@@ -8,7 +8,7 @@ using Ruinwalk.Town;
 namespace Ruinwalk.Headless.Simulate;
 
 /// <summary>One choice of a shown random event as the player reads it: its caption and, when it tests an attribute, its chance.</summary>
-public readonly record struct ChoiceView(string caption, int? chance);
+public readonly record struct ChoiceView(string Caption, int? Chance);
 
 /// <summary>
 /// What a player sees of the game scene: the labels, the shown panels, the pictures in the cells
@@ -68,101 +68,101 @@ public sealed class Screen
         slotImages = Enumerable.Range(0, Ui.ItemsScene.Cells).Select(i => run.Need("Slot" + i + "Image").Need<Image>()).ToArray();
         borders = Enumerable.Range(0, Ui.ItemsScene.Cells).Select(i => run.Need("Slot" + i + "Border")).ToArray();
         offerImages = Enumerable.Range(0, Ui.TownScene.BuyCells)
-            .Select(i => run.Need("ConsumablesSlot" + i).Children.First(c => c.name == "Image").Need<Image>()).ToArray();
+            .Select(i => run.Need("ConsumablesSlot" + i).Children.First(c => c.Name == "Image").Need<Image>()).ToArray();
         attributeLabels = new[] { "Strength", "Endurance", "Intelligence", "Charisma", "Luck" }.Select(n => run.Need("Char" + n).Need<Label>()).ToArray();
         plusControls = new[] { "Strength", "Endurance", "Intelligence", "Charisma", "Luck" }.Select(n => run.Need("Char" + n + "Plus")).ToArray();
         requiredLevels = Enumerable.Range(0, Content.TownContent.LocationKeys.Length)
-            .Select(i => run.Need("ChangeLocation" + i).Children.First(c => c.name == "requiredLevel").Need<Label>()).ToArray();
+            .Select(i => run.Need("ChangeLocation" + i).Children.First(c => c.Name == "requiredLevel").Need<Label>()).ToArray();
     }
 
     // ---- the status bar, always on screen ----
 
-    public int health => First(status.hp.text);
-    public int maxHealth => Second(status.hp.text);
-    public int rads => First(status.rad.text);
-    public int hunger => First(status.hng.text);
-    public int thirst => First(status.thrst.text);
-    public int exp => First(status.exp.text);
-    public int expMax => Second(status.exp.text);
-    public string locationName => status.location.text;
-    public int day => First(status.days.text);
+    public int Health => First(status.hp.Text);
+    public int MaxHealth => Second(status.hp.Text);
+    public int Rads => First(status.rad.Text);
+    public int Hunger => First(status.hng.Text);
+    public int Thirst => First(status.thrst.Text);
+    public int Exp => First(status.exp.Text);
+    public int ExpMax => Second(status.exp.Text);
+    public string LocationName => status.location.Text;
+    public int Day => First(status.days.Text);
 
     // ---- panels ----
 
-    public bool dead => die.ActiveInHierarchy;
-    public bool heroShown => hero.ActiveInHierarchy;
-    public bool ratingPrompt => feedbackPanel.ActiveInHierarchy;
-    public bool broadcastCard => broadcast.ActiveInHierarchy;
-    public bool mapQuestion => confirm.ActiveInHierarchy || mapError.ActiveInHierarchy;
-    public bool confirmShown => confirm.ActiveInHierarchy;
-    public bool refusalShown => mapError.ActiveInHierarchy;
-    public bool fighting => fightPanel.ActiveInHierarchy;
-    public bool lockShown => lockPanel.ActiveInHierarchy;
-    public bool eventShown => eventPanels.Any(p => p.ActiveInHierarchy);
+    public bool Dead => die.ActiveInHierarchy;
+    public bool HeroShown => hero.ActiveInHierarchy;
+    public bool RatingPrompt => feedbackPanel.ActiveInHierarchy;
+    public bool BroadcastCard => broadcast.ActiveInHierarchy;
+    public bool MapQuestion => confirm.ActiveInHierarchy || mapError.ActiveInHierarchy;
+    public bool ConfirmShown => confirm.ActiveInHierarchy;
+    public bool RefusalShown => mapError.ActiveInHierarchy;
+    public bool Fighting => fightPanel.ActiveInHierarchy;
+    public bool LockShown => lockPanel.ActiveInHierarchy;
+    public bool EventShown => eventPanels.Any(p => p.ActiveInHierarchy);
     /// <summary>The explore button's timer reads Ready.</summary>
-    public bool ready => timer.text is "Ready" or "Готов";
-    public string newestLine => line1.text;
-    public bool logOpen => logTab.ActiveInHierarchy;
+    public bool Ready => timer.Text is "Ready" or "Готов";
+    public string NewestLine => line1.Text;
+    public bool LogOpen => logTab.ActiveInHierarchy;
 
     /// <summary>The newest event log lines, newest first.</summary>
     public IEnumerable<string> Log(int n)
     {
-        for (int i = 1; i <= n && i <= 5; i++) yield return run.Need("line" + i).Need<Label>().text;
+        for (int i = 1; i <= n && i <= 5; i++) yield return run.Need("line" + i).Need<Label>().Text;
     }
 
     // ---- the inventory tab (its cells redraw only while it is shown) ----
 
-    public bool inventoryOpen => inventoryTab.ActiveInHierarchy;
+    public bool InventoryOpen => inventoryTab.ActiveInHierarchy;
     /// <summary>The count in the header "[СЛОТЫ:n/16]".</summary>
-    public int entries => First(slotsLabel.text);
-    public int weight => First(weightLabel.text);
-    public int capacity => Second(weightLabel.text);
-    public int spareParts => First(spareLabel.text);
+    public int Entries => First(slotsLabel.Text);
+    public int Weight => First(weightLabel.Text);
+    public int Capacity => Second(weightLabel.Text);
+    public int SpareParts => First(spareLabel.Text);
     /// <summary>The picture in inventory cell i, or null for an empty cell.</summary>
-    public Sprite? Cell(int i) => slotImages[i].color.a > 0 ? slotImages[i].sprite : null;
+    public Sprite? Cell(int i) => slotImages[i].Color.A > 0 ? slotImages[i].Sprite : null;
     public int Cells => slotImages.Length;
     /// <summary>Cell i's frame is lit: its item combines with the one held.</summary>
     public bool Lit(int i) => borders[i].ActiveInHierarchy;
 
     // ---- the trader ----
 
-    public bool traderOpen => traderPanel.ActiveInHierarchy;
-    public Sprite? Offer(int i) => offerImages[i].sprite;
+    public bool TraderOpen => traderPanel.ActiveInHierarchy;
+    public Sprite? Offer(int i) => offerImages[i].Sprite;
     public int Offers => offerImages.Length;
     /// <summary>The trader's caps counter; it counts towards a new total one cap a step, so it may lag behind.</summary>
-    public int caps => First(capsLabel.text);
+    public int Caps => First(capsLabel.Text);
 
     // ---- the character screen ----
 
-    public bool characterOpen => characterTab.ActiveInHierarchy;
+    public bool CharacterOpen => characterTab.ActiveInHierarchy;
     /// <summary>Attribute i (strength, endurance, intelligence, charisma, luck) as its label reads.</summary>
-    public int Attribute(int i) => First(attributeLabels[i].text);
+    public int Attribute(int i) => First(attributeLabels[i].Text);
     public bool CanRaise(int i) => plusControls[i].ActiveInHierarchy;
 
     // ---- the map ----
 
-    public bool mapOpen => mapTab.ActiveInHierarchy;
+    public bool MapOpen => mapTab.ActiveInHierarchy;
     /// <summary>The level an entry asks for, as its label reads ("Required level: 3").</summary>
-    public int RequiredLevel(int location) => Last(requiredLevels[location].text);
+    public int RequiredLevel(int location) => Last(requiredLevels[location].Text);
     public int Locations => requiredLevels.Length;
 
     // ---- the fight ----
 
-    public int myDamagePercent => First(fight.myDamage.text);
-    public int enemyDamagePercent => First(fight.enemieDamage.text);
+    public int MyDamagePercent => First(fight.myDamage.Text);
+    public int EnemyDamagePercent => First(fight.enemieDamage.Text);
     /// <summary>"Health  [Rat]  12/18": the enemy's health and its maximum.</summary>
-    public (int health, int max) enemyHealth => (Before('/', fight.enemieText.text), Last(fight.enemieText.text));
-    public string enemyName => fight.enemieName.text;
-    public bool attackReady => fight.attackButton.interactable;
+    public (int health, int max) EnemyHealth => (Before('/', fight.enemieText.Text), Last(fight.enemieText.Text));
+    public string EnemyName => fight.enemieName.Text;
+    public bool AttackReady => fight.attackButton.Interactable;
     /// <summary>The lit difficulty icons.</summary>
-    public int enemyDifficulty => fight.difficultIcon.Count(i => i.color == Fight.LitColor);
+    public int EnemyDifficulty => fight.difficultIcon.Count(i => i.Color == Fight.LitColor);
 
     // ---- the locked box ----
 
     /// <summary>Where the lock slider stands (0 to 20).</summary>
-    public float lockValue => lockBreak.slider.value;
+    public float LockValue => lockBreak.slider.Value;
     /// <summary>The lockpick button is drawn at full strength while a spare part is at hand.</summary>
-    public bool lockpickLit => lockBreak.lockpickButton.Get<Image>() is { } img && img.color.a >= 1;
+    public bool LockpickLit => lockBreak.lockpickButton.Get<Image>() is { } img && img.Color.A >= 1;
 
     // ---- random events ----
 
@@ -173,8 +173,8 @@ public sealed class Screen
         {
             if (!eventPanels[i].ActiveInHierarchy) continue;
             return events[i].choices
-                .OrderByDescending(c => c.button.gameObject.position.Y)
-                .Select(c => new ChoiceView(c.caption.text, c.chance is { } l && l.text.Length > 0 ? Last(l.text.TrimEnd('%')) : null))
+                .OrderByDescending(c => c.button.GameObject.Position.Y)
+                .Select(c => new ChoiceView(c.caption.Text, c.chance is { } l && l.Text.Length > 0 ? Last(l.Text.TrimEnd('%')) : null))
                 .ToList();
         }
         return [];
@@ -184,7 +184,7 @@ public sealed class Screen
     public string Story()
     {
         for (int i = 0; i < eventPanels.Length; i++)
-            if (eventPanels[i].ActiveInHierarchy) return events[i].story?.text ?? "";
+            if (eventPanels[i].ActiveInHierarchy) return events[i].story?.Text ?? "";
         return "";
     }
 

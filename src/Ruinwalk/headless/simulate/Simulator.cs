@@ -14,7 +14,7 @@ public sealed class Simulator(GameContent content)
 {
     // Every world hears the same synthesized sounds; making them once saves most of a world's start.
     readonly Ui.ClipLibrary clips = new(null, new QuietLog());
-    readonly ItemIndex items = new(content.catalogue.All);
+    readonly ItemIndex items = new(content.Catalogue.All);
 
     /// <summary>The items the runs' item counts are numbered by.</summary>
     public ItemIndex Items => items;
@@ -74,9 +74,9 @@ public sealed class Simulator(GameContent content)
             player = new Player(session, runSeed ^ 0x2545F491, keepScript);
             foreach (var line in Opening(runSeed)) player.Do(line);
             player.Start();
-            player.referee = new Referee(player.scenario, items);
+            player.Referee = new Referee(player.Scenario, items);
             var policy = Policy.All[policyName]();
-            var arg = session.world.Globals();
+            var arg = session.World.Globals();
             long lastDayAt = 0;
             int lastDay = arg.storage.day;
             string lastHarm = "";
@@ -86,20 +86,20 @@ public sealed class Simulator(GameContent content)
             {
                 before = Snapshot.Of(arg.storage);
                 if (before.day > maxDays) return (Result(policyName, run, runSeed, player, before, "alive", maxDays, secondAt), Written(session, player));
-                long acted = player.actions;
+                long acted = player.Actions;
                 policy.Act(player);
-                if (player.actions == acted && ++idleActs > 100)
+                if (player.Actions == acted && ++idleActs > 100)
                     throw new InvalidOperationException("the policy keeps taking no action");
-                if (player.actions != acted) idleActs = 0;
-                if (player.screen.dead)
+                if (player.Actions != acted) idleActs = 0;
+                if (player.Screen.Dead)
                     return (Result(policyName, run, runSeed, player, before, Cause(player, before, lastHarm), before.day, secondAt), Written(session, player));
                 var now = arg.storage;
                 // Harm that waits for the next death check: the guard's blow, a bitter medicine.
-                if (now.health < before.health && player.lastVerb is "beg" or "use") lastHarm = player.lastVerb;
+                if (now.health < before.health && player.LastVerb is "beg" or "use") lastHarm = player.LastVerb;
                 else if (now.health > 0) lastHarm = "";
                 if (secondAt == 0 && now.location >= 1) secondAt = now.day;
-                if (now.day != lastDay) { lastDay = now.day; lastDayAt = player.actions; }
-                else if (player.actions - lastDayAt > StuckActions)
+                if (now.day != lastDay) { lastDay = now.day; lastDayAt = player.Actions; }
+                else if (player.Actions - lastDayAt > StuckActions)
                     // A hero too heavy to move who will not trade never passes a day again.
                     return (Result(policyName, run, runSeed, player, before, "stuck", before.day, secondAt), Written(session, player));
             }
@@ -108,8 +108,8 @@ public sealed class Simulator(GameContent content)
         {
             var r = Result(policyName, run, runSeed, player, before, "error", before.day, secondAt) with
             {
-                error = e.GetType().Name + ": " + e.Message,
-                lastActions = player?.Recent.ToList() ?? [],
+                Error = e.GetType().Name + ": " + e.Message,
+                LastActions = player?.Recent.ToList() ?? [],
             };
             return (r, player?.Script ?? []);
         }
@@ -122,12 +122,12 @@ public sealed class Simulator(GameContent content)
     {
         var log = new QuietLog();
         GameSession? made = null;
-        var platform = Boot.Game.DesktopPlatform(null, log, new RandomSource(runSeed), false, () => made?.world);
-        platform.clips = clips;
-        platform.browser = new SafeBrowser(log, (_, _) => true);
+        var platform = Boot.Game.DesktopPlatform(null, log, new RandomSource(runSeed), false, () => made?.World);
+        platform.Clips = clips;
+        platform.Browser = new SafeBrowser(log, (_, _) => true);
         made = GameSession.Start(content, platform, null, runSeed, russian: false, log, null, Boot.Game.MainScene, openBrowser: false);
         // Nothing is drawn: the hover's tint would only cost time.
-        made.world.Input.marksHover = false;
+        made.World.Input.MarksHover = false;
         return made;
     }
 
@@ -137,11 +137,11 @@ public sealed class Simulator(GameContent content)
     /// <summary>Expectations of the end state, so that a replay proves it reached the same place.</summary>
     static IEnumerable<string> EndChecks(GameSession session, Player p)
     {
-        var s = session.world.Globals().storage;
-        yield return "expect-shown die " + (p.screen.dead ? "true" : "false");
+        var s = session.World.Globals().storage;
+        yield return "expect-shown die " + (p.Screen.Dead ? "true" : "false");
         foreach (var f in CheckedFields) yield return $"expect {f} {SaveJson.FieldText(s, f)}";
         int i = 1;
-        foreach (var line in p.screen.Log(5))
+        foreach (var line in p.Screen.Log(5))
         {
             if (line.Length > 0 && line == line.Trim() && !line.Contains('\n')) yield return $"expect-log {i} {line}";
             i++;
@@ -150,23 +150,23 @@ public sealed class Simulator(GameContent content)
 
     static RunResult Result(string policy, int run, int seed, Player? p, Snapshot s, string cause, int days, int secondAt) => new()
     {
-        level2Day = p?.referee?.level2Day ?? 0,
-        quiet100 = p?.referee?.Quiet(days) ?? 0,
-        firstFightDay = p?.referee?.firstFightDay ?? 0,
-        firstEventDay = p?.referee?.firstEventDay ?? 0,
-        fightsWon = p?.referee?.fightsWon ?? 0,
-        fightsFled = p?.referee?.fightsFled ?? 0,
-        itemActs = p?.referee?.ItemActs() ?? [],
-        secondPlaceDay = secondAt,
-        run = run,
-        seed = seed,
-        policy = policy,
-        days = days,
-        cause = cause,
-        level = s.level,
-        location = s.location,
-        caps = s.caps,
-        actions = p?.actions ?? 0,
+        Level2Day = p?.Referee?.Level2Day ?? 0,
+        Quiet100 = p?.Referee?.Quiet(days) ?? 0,
+        FirstFightDay = p?.Referee?.FirstFightDay ?? 0,
+        FirstEventDay = p?.Referee?.FirstEventDay ?? 0,
+        FightsWon = p?.Referee?.FightsWon ?? 0,
+        FightsFled = p?.Referee?.FightsFled ?? 0,
+        ItemActs = p?.Referee?.ItemActs() ?? [],
+        SecondPlaceDay = secondAt,
+        Run = run,
+        Seed = seed,
+        Policy = policy,
+        Days = days,
+        Cause = cause,
+        Level = s.level,
+        Location = s.location,
+        Caps = s.caps,
+        Actions = p?.Actions ?? 0,
     };
 
     /// <summary>
@@ -175,10 +175,10 @@ public sealed class Simulator(GameContent content)
     /// </summary>
     static string Cause(Player p, Snapshot s, string lastHarm)
     {
-        var log = p.screen.Log(5).Where(l => l.StartsWith("[Day " + s.day.ToString(CultureInfo.InvariantCulture) + "]", StringComparison.Ordinal)).ToList();
+        var log = p.Screen.Log(5).Where(l => l.StartsWith("[Day " + s.day.ToString(CultureInfo.InvariantCulture) + "]", StringComparison.Ordinal)).ToList();
         bool Said(string text) => log.Any(l => l.Contains(text, StringComparison.Ordinal));
-        if (p.referee != null) return p.referee.CauseOfDeath(Said("open wound"), Said("I am very hungry"), Said("I haven't drunk"));
-        if (p.lastVerb == "attack") return "fight";
+        if (p.Referee != null) return p.Referee.CauseOfDeath(Said("open wound"), Said("I am very hungry"), Said("I haven't drunk"));
+        if (p.LastVerb == "attack") return "fight";
         if (s.health <= 0) return lastHarm == "beg" ? "guard" : "medicine";
         var shares = new (string cause, double loss)[]
         {

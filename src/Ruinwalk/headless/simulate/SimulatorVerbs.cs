@@ -29,7 +29,7 @@ public static class SimulatorVerbs
             var s = ScenarioRunner.Float(a[0], "idle S");
             if (s <= 0 || s > 60) throw ScenarioRunner.Malformed("idle S (0 < S ≤ 60)");
             // One long frame: the fixed steps that fall due run, then the frame's callbacks once.
-            run.session.Frame(s);
+            run.Session.Frame(s);
         });
         r.Add("look", (run, a, _) =>
         {
@@ -41,7 +41,7 @@ public static class SimulatorVerbs
                         int n = Index(a[1], ItemsScene.Cells);
                         ItemVerbs.OpenInventory(run);
                         var cell = run.Need("Slot" + n);
-                        Look(run, cell, cell.position, run.Find("Slot" + n + "Name"), run.Find("Slot" + n + "Description"), null);
+                        Look(run, cell, cell.Position, run.Find("Slot" + n + "Name"), run.Find("Slot" + n + "Description"), null);
                         break;
                     }
                 case "offer":
@@ -50,7 +50,7 @@ public static class SimulatorVerbs
                         run.OpenTab(3);
                         var cell = run.Need("ConsumablesSlot" + n);
                         // Below the buy line the price shows; back home the release buys nothing.
-                        Look(run, cell, new Vector2(cell.position.X, Layout.BuyLine - 0.9f), Part(cell, "NamePanel"), Part(cell, "DescriptionPanel"), Part(cell, "PricePanel"));
+                        Look(run, cell, new Vector2(cell.Position.X, Layout.BuyLine - 0.9f), Part(cell, "NamePanel"), Part(cell, "DescriptionPanel"), Part(cell, "PricePanel"));
                         break;
                     }
                 case "gear":
@@ -58,7 +58,7 @@ public static class SimulatorVerbs
                         if (a[1] is not ("weapon" or "backpack" or "clothes")) throw ScenarioRunner.Malformed(LookUsage);
                         run.OpenTab(2);
                         var cell = run.Need("WristdeckInventorySlot" + a[1]);
-                        Look(run, cell, cell.position, Part(cell, "NamePanel"), Part(cell, "DescriptionPanel"), null);
+                        Look(run, cell, cell.Position, Part(cell, "NamePanel"), Part(cell, "DescriptionPanel"), null);
                         break;
                     }
                 default: throw ScenarioRunner.Malformed(LookUsage);
@@ -71,10 +71,10 @@ public static class SimulatorVerbs
             int n = ScenarioRunner.Int(a[0], usage);
             var panel = ShownEvent(run);
             if (panel == null) { run.Note("no random event is shown; the choice finds nothing"); return; }
-            var buttons = panel.Children.Where(c => c.name is "Left" or "Right" or "Win" or "Lose")
-                .OrderByDescending(c => c.position.Y).ToList();
-            if (n < 1 || n > buttons.Count) { run.Note($"{panel.name} has no choice {n}"); return; }
-            run.Click(buttons[n - 1], $"choice {n} of {panel.name}");
+            var buttons = panel.Children.Where(c => c.Name is "Left" or "Right" or "Win" or "Lose")
+                .OrderByDescending(c => c.Position.Y).ToList();
+            if (n < 1 || n > buttons.Count) { run.Note($"{panel.Name} has no choice {n}"); return; }
+            run.Click(buttons[n - 1], $"choice {n} of {panel.Name}");
         });
         r.Add("broadcast", (run, a, _) =>
         {
@@ -98,7 +98,7 @@ public static class SimulatorVerbs
         return i;
     }
 
-    static GameObject? Part(GameObject cell, string name) => cell.Children.FirstOrDefault(c => c.name == name);
+    static GameObject? Part(GameObject cell, string name) => cell.Children.FirstOrDefault(c => c.Name == name);
 
     /// <summary>
     /// Holds a cell, moves the picture to a point, reads what its panels show, then brings it
@@ -110,16 +110,16 @@ public static class SimulatorVerbs
         run.MoveTo(at);
         string Read(GameObject? o) => o == null || !o.ActiveInHierarchy ? "" : Text(o);
         var seen = string.Join(" | ", new[] { Read(name), Read(description), Read(price) }.Where(t => t.Length > 0));
-        run.MoveTo(cell.position);
+        run.MoveTo(cell.Position);
         run.Release();
         run.Print(seen.Length == 0 ? "nothing to look at" : "looked at: " + seen.Replace("\n", "\\n"));
     }
 
     static string Text(GameObject o)
     {
-        if (o.Get<Label>() is { } l) return l.text;
+        if (o.Get<Label>() is { } l) return l.Text;
         foreach (var c in o.Children)
-            if (c.Get<Label>() is { } cl) return cl.text;
+            if (c.Get<Label>() is { } cl) return cl.Text;
         return "";
     }
 

@@ -8,79 +8,79 @@ namespace Ruinwalk.Headless.Simulate;
 /// </summary>
 public sealed class Summary
 {
-    public string policy { get; }
-    public int runs { get; }
-    public int deaths { get; }
+    public string Policy { get; }
+    public int Runs { get; }
+    public int Deaths { get; }
     /// <summary>Runs still alive when time ran out.</summary>
-    public int alive { get; }
-    public int stuck { get; }
-    public int errors { get; }
-    public int censored => alive + stuck + errors;
+    public int Alive { get; }
+    public int Stuck { get; }
+    public int Errors { get; }
+    public int Censored => Alive + Stuck + Errors;
     /// <summary>The day by which half the heroes have died; null when more than half outlive the last day watched.</summary>
-    public int? median { get; }
-    public int? lowerQuartile { get; }
-    public int? upperQuartile { get; }
-    public int? p90 { get; }
+    public int? Median { get; }
+    public int? LowerQuartile { get; }
+    public int? UpperQuartile { get; }
+    public int? P90 { get; }
     /// <summary>The last day any run was watched: where a figure that is never reached stands at least.</summary>
-    public int lastDay { get; }
+    public int LastDay { get; }
     /// <summary>Causes of death only, with their count and share of the deaths, the most common first.</summary>
-    public IReadOnlyList<(string cause, int count, double share)> causes { get; }
-    public int medianLevel { get; }
-    public int maxLevel { get; }
-    public int medianLocation { get; }
-    public int maxLocation { get; }
+    public IReadOnlyList<(string cause, int count, double share)> Causes { get; }
+    public int MedianLevel { get; }
+    public int MaxLevel { get; }
+    public int MedianLocation { get; }
+    public int MaxLocation { get; }
     /// <summary>The median caps held on the day of death, of the heroes who died.</summary>
-    public int medianCapsAtDeath { get; }
+    public int MedianCapsAtDeath { get; }
     /// <summary>The median caps of the heroes still alive when time ran out.</summary>
-    public int medianCapsAlive { get; }
+    public int MedianCapsAlive { get; }
     /// <summary>Share of runs that stood in the second location by day 30.</summary>
-    public double secondPlaceBy30 { get; }
+    public double SecondPlaceBy30 { get; }
     /// <summary>Deaths per 1,000 hero-days in days 1 to 100 and 201 to 400 (null: no hero lived into the band).</summary>
-    public double? rateEarly { get; }
-    public double? rateLate { get; }
+    public double? RateEarly { get; }
+    public double? RateLate { get; }
     /// <summary>Share of runs that reached level 2 by day 15, and the median day of level 2 of those that did.</summary>
-    public double level2By15 { get; }
-    public int medianLevel2Day { get; }
+    public double Level2By15 { get; }
+    public int MedianLevel2Day { get; }
     /// <summary>The median of the runs' longest quiet stretch in the first 100 days, and the share of runs with 12 days or more in a row with nothing new.</summary>
-    public int medianQuiet100 { get; }
-    public double quiet12 { get; }
+    public int MedianQuiet100 { get; }
+    public double Quiet12 { get; }
 
     public const int Band = 50;
 
     public Summary(string policy, IReadOnlyList<RunResult> results)
     {
-        this.policy = policy;
-        runs = results.Count;
-        deaths = results.Count(r => r.died);
-        alive = results.Count(r => r.cause == "alive");
-        stuck = results.Count(r => r.cause == "stuck");
-        errors = results.Count(r => r.cause == "error");
-        lastDay = results.Count == 0 ? 0 : results.Max(r => r.days);
+        this.Policy = policy;
+        Runs = results.Count;
+        Deaths = results.Count(r => r.Died);
+        Alive = results.Count(r => r.Cause == "alive");
+        Stuck = results.Count(r => r.Cause == "stuck");
+        Errors = results.Count(r => r.Cause == "error");
+        LastDay = results.Count == 0 ? 0 : results.Max(r => r.Days);
         var km = KaplanMeier(results);
-        median = Quantile(km, 0.5);
-        lowerQuartile = Quantile(km, 0.25);
-        upperQuartile = Quantile(km, 0.75);
-        p90 = Quantile(km, 0.9);
-        causes = results.Where(r => r.died).GroupBy(r => r.cause)
-            .Select(g => (g.Key, g.Count(), g.Count() / (double)deaths))
+        Median = Quantile(km, 0.5);
+        LowerQuartile = Quantile(km, 0.25);
+        UpperQuartile = Quantile(km, 0.75);
+        P90 = Quantile(km, 0.9);
+        Causes = results.Where(r => r.Died).GroupBy(r => r.Cause)
+            .Select(g => (g.Key, g.Count(), g.Count() / (double)Deaths))
             .OrderByDescending(c => c.Item2).ThenBy(c => c.Key, StringComparer.Ordinal).ToList();
-        medianLevel = MedianOf(results.Select(r => r.level));
-        maxLevel = results.Count == 0 ? 0 : results.Max(r => r.level);
-        medianLocation = MedianOf(results.Select(r => r.location));
-        maxLocation = results.Count == 0 ? 0 : results.Max(r => r.location);
-        medianCapsAtDeath = MedianOf(results.Where(r => r.died).Select(r => r.caps));
-        medianCapsAlive = MedianOf(results.Where(r => r.cause == "alive").Select(r => r.caps));
-        secondPlaceBy30 = runs == 0 ? 0 : results.Count(r => r.secondPlaceDay is > 0 and <= 30) / (double)runs;
-        rateEarly = Rate(results, 1, 100);
-        rateLate = Rate(results, 201, 400);
-        level2By15 = runs == 0 ? 0 : results.Count(r => r.level2Day is > 0 and <= 15) / (double)runs;
-        medianLevel2Day = MedianOf(results.Where(r => r.level2Day > 0).Select(r => r.level2Day));
-        medianQuiet100 = MedianOf(results.Select(r => r.quiet100));
-        quiet12 = runs == 0 ? 0 : results.Count(r => r.quiet100 >= 12) / (double)runs;
+        MedianLevel = MedianOf(results.Select(r => r.Level));
+        MaxLevel = results.Count == 0 ? 0 : results.Max(r => r.Level);
+        MedianLocation = MedianOf(results.Select(r => r.Location));
+        MaxLocation = results.Count == 0 ? 0 : results.Max(r => r.Location);
+        MedianCapsAtDeath = MedianOf(results.Where(r => r.Died).Select(r => r.Caps));
+        MedianCapsAlive = MedianOf(results.Where(r => r.Cause == "alive").Select(r => r.Caps));
+        SecondPlaceBy30 = Runs == 0 ? 0 : results.Count(r => r.SecondPlaceDay is > 0 and <= 30) / (double)Runs;
+        RateEarly = Rate(results, 1, 100);
+        RateLate = Rate(results, 201, 400);
+        Level2By15 = Runs == 0 ? 0 : results.Count(r => r.Level2Day is > 0 and <= 15) / (double)Runs;
+        MedianLevel2Day = MedianOf(results.Where(r => r.Level2Day > 0).Select(r => r.Level2Day));
+        MedianQuiet100 = MedianOf(results.Select(r => r.Quiet100));
+        Quiet12 = Runs == 0 ? 0 : results.Count(r => r.Quiet100 >= 12) / (double)Runs;
     }
 
     /// <summary>The largest share any one cause takes of the deaths.</summary>
-    public double TopDeathShare => causes.Count == 0 ? 0 : causes.Max(c => c.share);
+    public double TopDeathShare => Causes.Count == 0 ? 0 : Causes.Max(c => c.share);
 
     /// <summary>Nearest rank on sorted values.</summary>
     public static int Percentile(int[] sorted, double q)
@@ -99,15 +99,15 @@ public sealed class Summary
     /// </summary>
     public static double[] KaplanMeier(IReadOnlyList<RunResult> results)
     {
-        int last = results.Count == 0 ? 0 : Math.Max(0, results.Max(r => r.days));
+        int last = results.Count == 0 ? 0 : Math.Max(0, results.Max(r => r.Days));
         var curve = new double[last + 1];
         curve[0] = 1;
         var deathsOn = new int[last + 1];
         var leaveAfter = new int[last + 1];
         foreach (var r in results)
         {
-            int d = Math.Max(0, r.days);
-            if (r.died) deathsOn[d]++;
+            int d = Math.Max(0, r.Days);
+            if (r.Died) deathsOn[d]++;
             leaveAfter[d]++;
         }
         int atRisk = results.Count - leaveAfter[0];
@@ -131,7 +131,7 @@ public sealed class Summary
 
     /// <summary>The days (and how many runs) on which censored runs left the watch.</summary>
     public static IReadOnlyList<(int day, int count)> Censorings(IReadOnlyList<RunResult> results) =>
-        results.Where(r => !r.died).GroupBy(r => r.days).Select(g => (g.Key, g.Count())).OrderBy(x => x.Key).ToList();
+        results.Where(r => !r.Died).GroupBy(r => r.Days).Select(g => (g.Key, g.Count())).OrderBy(x => x.Key).ToList();
 
     /// <summary>
     /// Deaths per 1,000 hero-days in days from to to: a hero counts each day it lived into,
@@ -143,10 +143,10 @@ public sealed class Summary
         int died = 0;
         foreach (var r in results)
         {
-            int lived = Math.Min(r.days, to) - from + 1;
+            int lived = Math.Min(r.Days, to) - from + 1;
             if (lived <= 0) continue;
             heroDays += lived;
-            if (r.died && r.days <= to) died++;
+            if (r.Died && r.Days <= to) died++;
         }
         return heroDays == 0 ? null : 1000.0 * died / heroDays;
     }

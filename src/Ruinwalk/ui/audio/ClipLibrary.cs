@@ -7,7 +7,7 @@ namespace Ruinwalk.Ui;
 /// <summary>
 /// Audio clips by resource path (GameSounds/Sounds/NAME, GameSounds/Music/NAME). Clips are
 /// synthesized on first request; a sound file of the same path under the data folder (WAV, or
-/// what else the host's <see cref="reader"/> reads) overrides one.
+/// what else the host's <see cref="Reader"/> reads) overrides one.
 /// On the desktop loading runs off the game thread and completes later; a headless library
 /// (<see cref="Immediate"/>) answers with finished tasks, so no frame ever waits on another thread.
 /// </summary>
@@ -37,7 +37,7 @@ public sealed class ClipLibrary(string? dataDir, ILog log) : IClipLoader
     public AudioClip? Load(string path) => LoadAsync(path).GetAwaiter().GetResult();
 
     /// <summary>How a player's own sound files are read: WAV by the game itself unless the host has a fuller reader.</summary>
-    public ISoundFileReader reader { get; set; } = Wav.Reader;
+    public ISoundFileReader Reader { get; set; } = Wav.Reader;
 
     // The kinds of sound file a player may give; those the reader does not take are named in the log.
     static readonly string[] Kinds = [".wav", ".ogg", ".mp3", ".flac"];
@@ -58,7 +58,7 @@ public sealed class ClipLibrary(string? dataDir, ILog log) : IClipLoader
             var kind = DataFile.KindOf(file);
             if (kind == FileKind.Missing) continue;
             if (kind != FileKind.Regular) { log.Write($"{file} is not a regular file; using the built-in sound"); return null; }
-            if (!reader.extensions.Contains(ext)) { log.Write($"{file}: this build reads no {ext} files; using the built-in sound"); return null; }
+            if (!Reader.Extensions.Contains(ext)) { log.Write($"{file}: this build reads no {ext} files; using the built-in sound"); return null; }
             long size;
             try { size = new FileInfo(file).Length; }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { log.Write($"{file}: {e.Message}; using the built-in sound"); return null; }
@@ -66,10 +66,10 @@ public sealed class ClipLibrary(string? dataDir, ILog log) : IClipLoader
             // A damaged file is refused whatever its damage; the game never stops for a sound.
             AudioClip? clip;
             string? error;
-            try { clip = reader.Read(file, Path.GetFileName(path), out error); }
+            try { clip = Reader.Read(file, Path.GetFileName(path), out error); }
             catch (Exception e) { (clip, error) = (null, e.Message); }
             if (clip == null) { log.Write($"{file}: {error}; using the built-in sound"); return null; }
-            log.Write($"{file} replaces the built-in clip {path} ({clip.length:0.##} s at {clip.sampleRate} Hz)");
+            log.Write($"{file} replaces the built-in clip {path} ({clip.Length:0.##} s at {clip.SampleRate} Hz)");
             return clip;
         }
         return null;

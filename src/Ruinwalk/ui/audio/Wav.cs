@@ -9,7 +9,7 @@ namespace Ruinwalk.Ui;
 /// </summary>
 public interface ISoundFileReader
 {
-    IReadOnlyList<string> extensions { get; }
+    IReadOnlyList<string> Extensions { get; }
     AudioClip? Read(string file, string name, out string? error);
 }
 
@@ -28,10 +28,10 @@ public sealed class Wav : ISoundFileReader
 
     const int Pcm = 1, Float = 3, Extensible = 0xFFFE;
 
-    public IReadOnlyList<string> extensions { get; } = [".wav"];
+    public IReadOnlyList<string> Extensions { get; } = [".wav"];
 
     /// <summary>What a WAV header says about the samples, after every check.</summary>
-    public readonly record struct Format(bool floating, int channels, int rate, int bits, int dataStart, int dataBytes);
+    public readonly record struct Format(bool Floating, int Channels, int Rate, int Bits, int DataStart, int DataBytes);
 
     /// <summary>Reads the chunks of a WAV file up to its samples; null and a reason for anything out of the ordinary.</summary>
     public static Format? Check(ReadOnlySpan<byte> b, out string? error)
@@ -92,17 +92,17 @@ public sealed class Wav : ISoundFileReader
     public static AudioClip? Read(byte[] bytes, string name, out string? error)
     {
         if (Check(bytes, out error) is not { } f) return null;
-        int size = f.bits / 8, frames = f.dataBytes / (size * f.channels);
+        int size = f.Bits / 8, frames = f.DataBytes / (size * f.Channels);
         var samples = new short[frames];
-        var data = bytes.AsSpan(f.dataStart, f.dataBytes);
+        var data = bytes.AsSpan(f.DataStart, f.DataBytes);
         for (int i = 0, at = 0; i < frames; i++)
         {
             double sum = 0;
-            for (int c = 0; c < f.channels; c++, at += size)
-                sum += Sample(data.Slice(at, size), f.floating);
-            samples[i] = (short)Math.Clamp(Math.Round(sum / f.channels * 32767), short.MinValue, short.MaxValue);
+            for (int c = 0; c < f.Channels; c++, at += size)
+                sum += Sample(data.Slice(at, size), f.Floating);
+            samples[i] = (short)Math.Clamp(Math.Round(sum / f.Channels * 32767), short.MinValue, short.MaxValue);
         }
-        return new AudioClip(name, f.rate, samples);
+        return new AudioClip(name, f.Rate, samples);
     }
 
     /// <summary>One sample, from -1 to 1 (floating point may go beyond; it is clipped later).</summary>
