@@ -81,7 +81,7 @@ public static class DayCycleScene
         var caps = capsNode.Add(new capsCast { cap = cap.GameObject });
 
         var itemNode = Kit.Node(m.Popups, "itemCast", 0, 0);
-        var pic = Kit.Picture(itemNode, "item", null, side.Shift(3 * Theme.Gap, 2 * Theme.Gap).Sized(ItemW, ItemW));
+        var pic = Kit.Picture(itemNode, "item", null, side.Shift(3 * Theme.Gap, Theme.WideGap).Sized(ItemW, ItemW));
         pic.GameObject.SetActive(false);
         var item = itemNode.Add(new ItemCast { ItemLibrary = library, item = pic.GameObject });
         return (caps, item);
@@ -93,10 +93,10 @@ public static class DayCycleScene
         var restart = die.Add(new dieEvent());
         var title = new Box(0, DeathTitleY, Kit.TextW, DeathTitleH);
         Kit.Text(die, "dieTitle", texts["death.title"], title, Theme.DisplaySize, TextAlign.Center, Theme.Danger);
-        var text = title.Below(DeathTextH, Theme.Gap / 2).Wide(DeathTextW);
+        var text = title.Below(DeathTextH, Theme.HalfGap).Wide(DeathTextW);
         Kit.Text(die, "dieText", texts["death.text"], text, Theme.BodySize, TextAlign.Center, Theme.Text, wrap: true);
         // The run told: how long, what ended it, how far it came and the best so far.
-        var report = text.Below(4 * DeathLineH, 2 * Theme.Gap);
+        var report = text.Below(4 * DeathLineH, Theme.WideGap);
         int line = 0;
         Label Line(string name, Rgba color) => Kit.Text(die, name, "", report.Row(line++, 4).Inset(0, Theme.FrameInset), Theme.BodySize, TextAlign.Center, color);
         die.Add(new DeathReport
@@ -141,7 +141,7 @@ public static class DayCycleScene
         var row = Kit.Node(node, "effects", top);
         var fx = row.Add(new HeroEffects());
         int icons = 0;
-        var first = Kit.BoxOf(row).Inset(Theme.Gap / 2, 0).LeftBand(IconW).High(IconW);
+        var first = Kit.BoxOf(row).Inset(Theme.HalfGap, 0).LeftBand(IconW).High(IconW);
         GameObject Icon(string name) =>
             Kit.Picture(row, "icon_" + name, content.Sprite("ui/icon_" + name), first.Shift(icons++ * IconPitch, 0)).GameObject;
         fx.illness = Icon("illness");
@@ -153,14 +153,14 @@ public static class DayCycleScene
         foreach (var o in new[] { fx.illness, fx.bleeding, fx.vigorous, fx.mentats, fx.addiction, fx.goodMood }) o.SetActive(false);
         EffectTips(node, row, fx, content, tab);
 
-        var days = Kit.Text(node, "days", "", top.Inset(Theme.Gap / 2, 0).RightBand(DaysW), Theme.BodySize, TextAlign.Right, Theme.Accent);
+        var days = Kit.Text(node, "days", "", top.Inset(Theme.HalfGap, 0).RightBand(DaysW), Theme.BodySize, TextAlign.Right, Theme.Accent);
         days.GameObject.Add(new DayIndicator { label = days, color = Theme.Accent, flash = Rgba.White, caption = texts["log.day"] });
         log.days = days.GameObject;
 
         var lines = new Label[LogLines];
         for (int i = 0; i < LogLines; i++)
         {
-            var at = Box.Edges(-LogWidth / 2, LogBottom, LogWidth / 2, LogTop).Row(i, LogLines).Inset(0, Theme.FrameInset / 2);
+            var at = Box.Edges(-LogWidth / 2, LogBottom, LogWidth / 2, LogTop).Row(i, LogLines).Inset(0, Theme.Hairline);
             lines[i] = Kit.Text(node, "line" + (i + 1), "", at, LogFont, TextAlign.Left,
                 i == 0 ? Theme.Text : Theme.DimText, wrap: true);
         }
@@ -185,30 +185,30 @@ public static class DayCycleScene
     /// </summary>
     static void BuildHistory(GameObject tab, Captions texts, KeyShortcuts shortcuts)
     {
-        var box = Layout.Tab.Inset(Theme.Gap / 2);
+        var box = Layout.Tab.Inset(Theme.HalfGap);
         var panel = Kit.Panel(tab, "diaryHistory", box, Theme.Panel.WithAlpha(1), blocks: true);
         Kit.Framed(panel);
         // The title, ten lines under it, and the pager along the bottom.
-        var inner = box.Inset(2 * Theme.Gap, Theme.Pad);
-        var title = inner.TopBand(HistoryLineH - Theme.FrameInset / 2);
+        var inner = box.Inset(Theme.WideGap, Theme.Pad);
+        var title = inner.TopBand(HistoryLineH - Theme.Hairline);
         Kit.Text(panel, "diaryHistoryTitle", texts["diary.title"], title, Theme.HeadingSize, TextAlign.Left, Theme.Accent);
         var linesBox = title.Below(HistoryLines * HistoryLineH, Theme.Gap);
         var lines = new Label[HistoryLines];
         for (int i = 0; i < HistoryLines; i++)
-            lines[i] = Kit.Text(panel, "diaryLine" + i, "", linesBox.Row(i, HistoryLines).Inset(0, Theme.FrameInset / 2), Theme.FineSize,
+            lines[i] = Kit.Text(panel, "diaryLine" + i, "", linesBox.Row(i, HistoryLines).Inset(0, Theme.Hairline), Theme.FineSize,
                 TextAlign.Left, i == 0 ? Theme.Text : Theme.DimText, wrap: true);
         var pages = tab.Add(new DiaryPages { panel = panel, lines = lines, emptyCaption = texts["diary.empty"] });
         var pager = box.Inset(Theme.Gap, Theme.Pad).BottomBand(Theme.ButtonH);
         var newer = pager.LeftBand(PagerButtonW);
         pages.newerButton = Kit.Button(panel, "diaryNewer", texts["diary.newer"], newer, pages.Newer, Theme.LabelSize);
-        var page = newer.RightOf(PageW, Theme.Gap / 2);
+        var page = newer.RightOf(PageW, Theme.HalfGap);
         pages.page = Kit.Text(panel, "diaryPage", "", page, Theme.LabelSize, TextAlign.Center, Theme.DimText);
-        pages.olderButton = Kit.Button(panel, "diaryOlder", texts["diary.older"], page.RightOf(PagerButtonW, Theme.Gap / 2), pages.Older, Theme.LabelSize);
+        pages.olderButton = Kit.Button(panel, "diaryOlder", texts["diary.older"], page.RightOf(PagerButtonW, Theme.HalfGap), pages.Older, Theme.LabelSize);
         var close = Kit.Button(panel, "diaryClose", texts["diary.close"], pager.RightBand(CloseW), pages.Close, Theme.LabelSize, Theme.CloseButton);
         shortcuts.closers.Add(close);
         panel.SetActive(false);
         // Between the effect icons and the day: the icons end before x = 0.
-        var open = Kit.Button(tab, "diaryOpen", texts["diary.open"], new Box(OpenX, RowTop, OpenW, RowH + Theme.FrameInset / 2), pages.Toggle, Theme.FineSize);
+        var open = Kit.Button(tab, "diaryOpen", texts["diary.open"], new Box(OpenX, RowTop, OpenW, RowH + Theme.Hairline), pages.Toggle, Theme.FineSize);
         open.GameObject.SetSiblingIndex(panel.SiblingIndex);
     }
 
@@ -228,7 +228,7 @@ public static class DayCycleScene
         var nothing = texts["effect.nothing"];
 
         // Under the icons' row: a title line and two lines of text.
-        var box = new Box(0, RowTop, Layout.ScreenW - 2 * Theme.Gap, RowH).Below(TipH, Theme.Gap / 2);
+        var box = new Box(0, RowTop, Layout.LineW, RowH).Below(TipH, Theme.HalfGap);
         var panel = Kit.Panel(node, "effectTip", box, Theme.Card);
         var inner = Kit.BoxOf(panel).Inset(Theme.Pad, Theme.FrameInset);
         var title = Kit.Text(panel, "effectTipTitle", "", inner.TopBand(TipTitleH), Theme.LabelSize, TextAlign.Left, Theme.Accent);
@@ -359,7 +359,7 @@ public static class DayCycleScene
         Kit.Text(panel, "communityText", texts["community.text"], text, Theme.LabelSize, TextAlign.Center, Theme.Text, wrap: true);
         var page = text.Below(LinkButtonH, 3 * Theme.Gap).Wide(MenuButtonW);
         Kit.Button(panel, "communityPage", texts["community.page"], page, hub.OpenVK, Theme.BodySize);
-        Kit.Button(panel, "chatInvite", texts["community.chat"], page.Below(LinkButtonH, 2 * Theme.Gap), hub.OpenDiscord, Theme.BodySize);
+        Kit.Button(panel, "chatInvite", texts["community.chat"], page.Below(LinkButtonH, Theme.WideGap), hub.OpenDiscord, Theme.BodySize);
         return panel;
     }
 

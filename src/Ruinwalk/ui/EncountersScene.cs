@@ -89,7 +89,7 @@ public static class EncountersScene
         f.picturePixel = EnemyPixel;
 
         // The enemy's name just under the picture, the hero's a side's height lower.
-        var enemy = picture.Below(Theme.LineH, Theme.Gap / 2).Wide(Layout.PanelW);
+        var enemy = picture.Below(Theme.LineH, Theme.HalfGap).Wide(Layout.PanelW);
         var hero = enemy.Shift(0, -SideStep);
         f.enemieText = Kit.Text(p, "enemieText", "", enemy, Theme.LabelSize, TextAlign.Center);
         var enemyHealth = enemy.Below(HealthH, Theme.FrameInset).Wide(HealthW);
@@ -125,7 +125,7 @@ public static class EncountersScene
     static Box BlowCaption(Box health) => health.Below(Theme.SmallLineH, Theme.Gap).LeftBand(BlowCaptionW);
 
     /// <summary>A side's blow slider and percentage, under its caption, across the panel.</summary>
-    static Box BlowRow(Box health) => BlowCaption(health).Below(PercentH, -Theme.Gap / 2) with { X = 0, W = Layout.PanelW - Theme.Gap };
+    static Box BlowRow(Box health) => BlowCaption(health).Below(PercentH, -Theme.HalfGap) with { X = 0, W = Layout.PanelW - Theme.Gap };
 
     const float AnswerH = 0.5f;
 
@@ -168,19 +168,19 @@ public static class EncountersScene
         var hint = box.Below(LockHintH, Theme.Gap).Wide(Kit.TextW);
         Kit.Text(p, "lockHint", texts["lock.hint"], hint, Theme.SmallSize, TextAlign.Center, Theme.Text, wrap: true);
 
-        var slider = hint.Below(LockSliderH, 3 * Theme.Pad - Theme.FrameInset / 2).Wide(LockSliderW);
+        var slider = hint.Below(LockSliderH, 3 * Theme.Pad - Theme.Hairline).Wide(LockSliderW);
         l.slider = Kit.Bar(p, "lockSlider", slider, 0, LockBreak.Max, Theme.Frame);
         l.slider.ShowHandle = true;
         var zones = slider.Above(ZoneH, Theme.FrameInset);
         // The windows of the lock's rules: a pick opens at 16 to 18, force at 2 to 4.
         Zone(p, "lockpickZone", 16, 18, zones, LockBreak.LockpickColor);
         Zone(p, "forceZone", 2, 4, zones, Theme.Force);
-        var ends = slider.Below(Theme.SmallLineH, Theme.Gap / 2);
+        var ends = slider.Below(Theme.SmallLineH, Theme.HalfGap);
         Kit.Text(p, "lockMin", "0", ends.Sized(EndW, ends.H) with { X = slider.Left }, Theme.TinySize, TextAlign.Center, Theme.DimText);
         Kit.Text(p, "lockMax", LockBreak.Max.ToString(System.Globalization.CultureInfo.InvariantCulture), ends.Sized(EndW, ends.H) with { X = slider.Right }, Theme.TinySize, TextAlign.Center, Theme.DimText);
 
         // The caption right of the middle's left, the count beside it.
-        var parts = ends.Below(Theme.LineH, Theme.Pad + Theme.FrameInset / 2).Wide(PartsCaptionW).Shift(-Theme.Pad * 3, 0);
+        var parts = ends.Below(Theme.LineH, Theme.Pad + Theme.Hairline).Wide(PartsCaptionW).Shift(-Theme.Pad * 3, 0);
         Kit.Text(p, "sparePartCaption", texts["lock.parts"], parts, Theme.LabelSize, TextAlign.Right);
         l.sparePart = Kit.Text(p, "sparePart", "", parts.RightOf(PartsW, Theme.Gap), Theme.BodySize, TextAlign.Left, Theme.Accent);
 
@@ -244,10 +244,10 @@ public static class EncountersScene
             var b = Kit.Button(p, role, "", at, click, Theme.LabelSize);
             bool tests = role is "Left" or "Right";
             // A tested choice tells its chance in a line of its own beneath the words.
-            var inside = Kit.BoxOf(b.GameObject).Inset(Theme.Gap, Theme.FrameInset / 2);
-            var words = tests ? inside.TrimBottom(Theme.SmallLineH + Theme.FrameInset / 2).Shift(0, Theme.FrameInset / 2) : inside;
+            var inside = Kit.BoxOf(b.GameObject).Inset(Theme.Gap, Theme.Hairline);
+            var words = tests ? inside.TrimBottom(Theme.SmallLineH + Theme.Hairline).Shift(0, Theme.Hairline) : inside;
             var caption = Kit.Text(b.GameObject, "Text", "", words, Theme.LabelSize, TextAlign.Center, Theme.Text, wrap: true);
-            var chance = tests ? Kit.Text(b.GameObject, $"randomEvent{index}{role}Chance", "", inside.BottomBand(Theme.SmallLineH + Theme.FrameInset / 2), Theme.FineSize, TextAlign.Center, Theme.Accent) : null;
+            var chance = tests ? Kit.Text(b.GameObject, $"randomEvent{index}{role}Chance", "", inside.BottomBand(Theme.SmallLineH + Theme.Hairline), Theme.FineSize, TextAlign.Center, Theme.Accent) : null;
             e.choices.Add(new EventChoiceView { button = b, caption = caption, chance = chance, captionRU = c.captionRU, captionENG = c.captionENG, test = c.test });
         }
         p.SetActive(false);

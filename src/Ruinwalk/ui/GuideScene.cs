@@ -222,7 +222,7 @@ public static class GuideScene
         layer.Add(new PointerEvents { OnRelease = guide.Close });
         // Who speaks, the title, the text and the button, top down in a card.
         var card = Kit.Card(layer, "HintBox", new Box(0, HintY, HintW, HintH), Theme.Card);
-        var inner = Kit.BoxOf(card).Inset(2 * Theme.Gap, Theme.Pad);
+        var inner = Kit.BoxOf(card).Inset(Theme.WideGap, Theme.Pad);
         var from = inner.TopBand(Theme.SmallLineH);
         Kit.Text(card, "HintFrom", texts["hint.from"], from, Theme.FineSize, TextAlign.Left, Theme.DimText);
         var title = from.Below(HintTitleH);
@@ -267,10 +267,10 @@ public static class GuideScene
         var text = new Box(0, PageTextY, SettingsTextW, PageTextH);
         pages.text = Kit.Text(panel, "helpText", "", text, Theme.LabelSize, TextAlign.Left, Theme.Text, wrap: true);
         // The keys page of Help: the actions at the left, their keys right-aligned at the right.
-        var keysAt = text.Inset(Theme.Gap / 2, 0);
+        var keysAt = text.Inset(Theme.HalfGap, 0);
         pages.keyNames = Kit.Text(panel, "helpKeyNames", "", keysAt.LeftBand(KeyNamesW), Theme.LabelSize, TextAlign.Left, Theme.Text);
         pages.keyKeys = Kit.Text(panel, "helpKeyKeys", "", keysAt.RightBand(KeyKeysW), Theme.LabelSize, TextAlign.Right, Theme.Accent);
-        var pager = Layout.Tab.Inset(0, Theme.Pad + Theme.Gap / 2).BottomBand(Theme.LineH).Wide(PagerW);
+        var pager = Layout.Tab.Inset(0, Theme.Pad + Theme.HalfGap).BottomBand(Theme.LineH).Wide(PagerW);
         pages.page = Kit.Text(panel, "helpPage", "", pager.Wide(PagerW - Theme.Pad * 2), Theme.SmallSize, TextAlign.Center, Theme.DimText);
         Kit.Button(panel, "helpPrevious", texts["help.previous"], pager.Shift(-PagerStep, 0).High(Theme.ButtonH), pages.Previous, Theme.LabelSize);
         Kit.Button(panel, "helpNext", texts["help.next"], pager.Shift(PagerStep, 0).High(Theme.ButtonH), pages.Next, Theme.LabelSize);
@@ -301,18 +301,18 @@ public static class GuideScene
             // A row a line apart: the action's name, and its key on a button at the right.
             var line = new Box(0, TabHalf - 1.0f - r * KeyRowStep, Layout.PanelW, KeyRowH).Inset(Theme.Gap, 0);
             page.names[r] = Kit.Text(panel, "keysName" + r, "", line.LeftBand(KeyNameW), Theme.SmallSize);
-            var b = Kit.Button(panel, "keysKey" + r, " ", line.RightBand(KeyButtonW).High(KeyRowH - Theme.FrameInset / 2), () => page.Pick(row), Theme.SmallSize, Theme.Frame);
+            var b = Kit.Button(panel, "keysKey" + r, " ", line.RightBand(KeyButtonW).High(KeyRowH - Theme.Hairline), () => page.Pick(row), Theme.SmallSize, Theme.Frame);
             page.keys[r] = Kit.Caption(b)!;
         }
         // At the foot, from the bottom up: reset and back, the pager, the message.
-        var foot = Layout.Tab.Inset(0, Theme.Gap).BottomBand(AnswerH).Wide(2 * FootW + 2 * Theme.Gap);
-        Kit.Button(panel, "keysReset", texts["keys.reset"], foot.Column(0, 2, 2 * Theme.Gap), page.Reset, Theme.LabelSize);
-        Kit.Button(panel, "keysBack", texts["keys.back"], foot.Column(1, 2, 2 * Theme.Gap), () => panel.SetActive(false), Theme.LabelSize);
-        var pager = foot.Above(KeyRowH - Theme.FrameInset / 2, Theme.FrameInset).Wide(PageNumberW);
+        var foot = Layout.Tab.Inset(0, Theme.Gap).BottomBand(AnswerH).Wide(2 * FootW + Theme.WideGap);
+        Kit.Button(panel, "keysReset", texts["keys.reset"], foot.LeftHalf(Theme.WideGap), page.Reset, Theme.LabelSize);
+        Kit.Button(panel, "keysBack", texts["keys.back"], foot.RightHalf(Theme.WideGap), () => panel.SetActive(false), Theme.LabelSize);
+        var pager = foot.Above(KeyRowH - Theme.Hairline, Theme.FrameInset).Wide(PageNumberW);
         page.page = Kit.Text(panel, "keysPage", "", pager, Theme.SmallSize, TextAlign.Center, Theme.DimText);
-        Kit.Button(panel, "keysPrevious", texts["keys.previous"], pager.LeftOf(ArrowW, Theme.Gap / 2), page.Previous, Theme.HeadingSize);
-        Kit.Button(panel, "keysNext", texts["keys.next"], pager.RightOf(ArrowW, Theme.Gap / 2), page.Next, Theme.HeadingSize);
-        page.message = Kit.Text(panel, "keysMessage", "", pager.Above(KeyRowH, Theme.Gap / 2) with { W = Kit.TextW }, Theme.FineSize, TextAlign.Center, Theme.Accent, wrap: true);
+        Kit.Button(panel, "keysPrevious", texts["keys.previous"], pager.LeftOf(ArrowW, Theme.HalfGap), page.Previous, Theme.HeadingSize);
+        Kit.Button(panel, "keysNext", texts["keys.next"], pager.RightOf(ArrowW, Theme.HalfGap), page.Next, Theme.HeadingSize);
+        page.message = Kit.Text(panel, "keysMessage", "", pager.Above(KeyRowH, Theme.HalfGap) with { W = Kit.TextW }, Theme.FineSize, TextAlign.Center, Theme.Accent, wrap: true);
         panel.SetActive(false);
         return panel;
     }
@@ -365,7 +365,7 @@ public static class GuideScene
     static void Beside(GameObject control, string[] actions, bool right = false)
     {
         var box = Kit.BoxOf(control);
-        var at = right ? box.RightOf(BesideW, 2 * Theme.FrameInset) : box.LeftOf(BesideW, Theme.Gap / 2);
+        var at = right ? box.RightOf(BesideW, 2 * Theme.FrameInset) : box.LeftOf(BesideW, Theme.HalfGap);
         var label = Kit.Text(control, "Key", "", at, BadgeSize, right ? TextAlign.Left : TextAlign.Right, Theme.DimText);
         label.GameObject.Add(new KeyCaption { actions = actions });
     }

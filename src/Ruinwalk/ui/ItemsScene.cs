@@ -125,7 +125,7 @@ public static class ItemsScene
         var events = cell.Add(new PointerEvents());
         cell.Add(new Collider2D());
 
-        Frame(cell, n + "Frame", Cell, Cell, Theme.FrameInset / 2, Theme.Frame);
+        Frame(cell, n + "Frame", Cell, Cell, Theme.Hairline, Theme.Frame);
         var border = Frame(cell, n + "Border", Cell, Cell, BorderWidth, Theme.Accent);
         border.SetActive(false);
 
@@ -194,14 +194,14 @@ public static class ItemsScene
     static RecipeBook BuildRecipeBook(GameObject inventory, ItemLibrary library, Captions texts, Sprite? sprite)
     {
         // From the header's top down to just above the tab bar: the title, the parts, the list, the close button.
-        var world = Box.Edges(-WideW / 2, Layout.ContentBottom + Theme.Gap / 2, WideW / 2, HeaderY + HeaderH / 2);
+        var world = Box.Edges(-WideW / 2, Layout.ContentBottom + Theme.HalfGap, WideW / 2, HeaderY + HeaderH / 2);
         var page = Kit.At(inventory, "RecipeBook", world);
         page.Add(new Image { Color = Theme.Panel.WithAlpha(1), RaycastTarget = true });
         Kit.Framed(page);
-        var inner = Kit.BoxOf(page).Inset(2 * Theme.Gap, 0);
+        var inner = Kit.BoxOf(page).Inset(Theme.WideGap, 0);
         var title = inner.TopBand(BookTitleH).Shift(0, -BookTitleDown);
         Kit.Text(page, "RecipeBookTitle", texts["recipes.title"], title, Theme.HeadingSize, TextAlign.Left, Theme.Accent);
-        var partsBox = title.Below(BookPartsH, Theme.Gap / 2);
+        var partsBox = title.Below(BookPartsH, Theme.HalfGap);
         var parts = Kit.Text(page, "RecipeBookParts", "", partsBox, Theme.FineSize, TextAlign.Left, Theme.Text, wrap: true);
         // The list runs down to the close button; the book pages it by the lines that fit.
         float listTop = world.Top - BookListDown, listMost = listTop - (world.Bottom + BookFootH);

@@ -45,7 +45,7 @@ public static class Kit
     /// <summary>The line that tells the player about the data files (a failed save, a file kept aside).</summary>
     public static void DataNotice(GameObject parent, Captions texts, float y, float h)
     {
-        var line = Text(parent, "DataNotice", "", 0, y, Layout.ScreenW - 2 * Theme.Gap, h, Theme.FineSize, TextAlign.Center, Theme.Danger, wrap: true);
+        var line = Text(parent, "DataNotice", "", 0, y, Layout.LineW, h, Theme.FineSize, TextAlign.Center, Theme.Danger, wrap: true);
         line.GameObject.Add(new Shell.DataNotice
         {
             saveFailed = texts["datafile.saveFailed"],

@@ -48,6 +48,9 @@ public static class Layout
     /// <summary>The width of a panel that keeps the screen's edges clear by Theme's padding.</summary>
     public const float PanelW = ScreenW - 2 * Theme.Pad;
 
+    /// <summary>The width of a line across the screen that keeps a gap from both edges.</summary>
+    public const float LineW = ScreenW - 2 * Theme.Gap;
+
     // Heights of the drag lines of the inventory and the trader: rules of their subsystems.
     public const float UseLine = Items.InventorySlot.UseLine;
     public const float BuyLine = Town.ConsumablesSlot.BuyLine;

@@ -100,7 +100,7 @@ public static class MenuScene
 
         Kit.DataNotice(menu, texts, NoticeY, NoticeH);
         // The game's page in the bottom right corner, small.
-        var page = Layout.Screen.Inset(Theme.Pad, 2 * Theme.Gap).BottomBand(PageH).RightBand(PageW);
+        var page = Layout.Screen.Inset(Theme.Pad, Theme.WideGap).BottomBand(PageH).RightBand(PageW);
         Kit.Button(menu, "GamePage", texts["menu.page"], page, () => url.Open(platform.Settings.StorePage), Theme.SmallSize, Theme.Frame);
 
         var board = Leaderboard(root, content);
@@ -169,7 +169,7 @@ public static class MenuScene
         });
         Kit.Text(page, "SharedBoardTitle", texts["leaderboard.shared"], BoardTitle, Theme.BannerSize, TextAlign.Center, Theme.Accent);
         // The same columns as the local page, narrower, to leave the Watch button its own end of the row.
-        Columns Cut(Box row) => Columns.Of(row, Theme.Gap / 2, Theme.Gap / 2, SharedNameW, SharedDaysW, SharedDateW, WatchW);
+        Columns Cut(Box row) => Columns.Of(row, Theme.HalfGap, Theme.HalfGap, SharedNameW, SharedDaysW, SharedDateW, WatchW);
         Header(page, texts, Cut(BoardRow(-1)));
         for (int i = 0; i < SharedBoardPanel.Rows; i++)
         {
