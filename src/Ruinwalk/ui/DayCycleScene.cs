@@ -28,22 +28,25 @@ public static class DayCycleScene
     // Tab-local layout (the tab spans ±TabH/2 around its centre).
     const float TabHalf = Layout.TabH / 2;
     // The top row of the log tab: the effect icons, the diary's button and the day.
-    const float RowH = 0.4f, RowTop = TabHalf - RowH + Theme.Gap, IconW = 0.38f, IconPitch = 0.45f;
-    const float TitleY = TabHalf - 0.4f;
+    const float RowH = Theme.LineH, RowTop = TabHalf - RowH + Theme.Gap, IconW = RowH - Theme.Hairline, IconPitch = RowH + Theme.HalfGap;
+    const float TitleY = TabHalf - Theme.LineH;
     // The hub's menu: a column of wide buttons.
-    const float MenuButtonW = 3.8f, MenuButtonH = 0.6f, MenuStep = 0.72f;
+    const float MenuButtonW = Theme.WideButtonW, MenuButtonH = Theme.ButtonH, MenuStep = MenuButtonH + Theme.Pad;
     // The radio's stations and the community links.
     /// <summary>A sub-panel's title: narrower than the tab, clear of the close control at its top right.</summary>
-    const float SubTitleW = 4.4f, HubTitleW = 5f;
-    const float LinkButtonH = 0.62f, StationStep = 0.75f, WaveH = 0.9f, CommunityTextH = 0.8f, CloseH = 0.5f, HubCloseW = 0.55f, TabGap = 0.03f;
-    const float LogTop = TabHalf - 0.6f;
-    const float LogBottom = -TabHalf + 0.95f;
+    const float SubTitleW = 4.4f, HubTitleW = Kit.TextW;
+    const float LinkButtonH = Theme.ButtonH, StationStep = LinkButtonH + Theme.WideGap, WaveH = 0.9f, CommunityTextH = 0.8f, TabGap = 0.03f;
+    /// <summary>The first row under a sub-panel's title: the hub's first button, the first station, the community's text.</summary>
+    const float FirstRowY = TabHalf - 1.2f;
+    const float LogTop = TabHalf - RowH - Theme.WideGap;
+    const float LogBottom = -TabHalf + ExploreBand + Theme.HalfGap;
     const float LineH = (LogTop - LogBottom) / LogLines;
     public const float LogWidth = Layout.PanelW;
     // The explore button and its timer along the bottom of the log tab.
-    const float ExploreBand = 0.9f, ExploreW = 3.3f, ExploreH = 0.72f, TimerW = 1.6f, TimerH = 0.6f, DaysW = 1.5f;
+    const float ExploreBand = 0.9f, ExploreW = Theme.WideButtonW, ExploreH = Theme.BigButtonH, TimerW = Theme.ShortButtonW, TimerH = Theme.ButtonH, DaysW = 1.5f;
     // The death panel: its word, its text, the run told in four lines, the restart.
-    const float DeathTitleY = 2.4f, DeathTitleH = 0.8f, DeathTextW = 4.8f, DeathTextH = 0.9f, DeathLineH = 0.5f, RestartW = 3.2f, RestartH = 0.8f;
+    const float DeathTitleY = 2.4f, DeathTitleH = 0.8f, DeathTextH = 0.9f, DeathLineH = Theme.LineH + Theme.Gap;
+    const int ReportLines = 4;
 
     /// <summary>The explore tab with the event log, the reward popups and the keyboard shortcuts.</summary>
     public static Diary BuildDiary(Screen m, GameContent content, ItemLibrary library)
@@ -69,7 +72,7 @@ public static class DayCycleScene
     static AudioClip? Clip(World world, string path) =>
         world.Platform().Clips is ClipLibrary lib ? lib.Load(path) : SoundBank.Make(path);
 
-    const float CapW = 0.28f, ItemW = 0.6f, TipH = 1.1f, TipTitleH = 0.36f;
+    const float CapW = 0.28f, ItemW = 0.6f, TipH = 1.1f, TipTitleH = Theme.LineH;
 
     static (capsCast caps, ItemCast item) BuildPopups(Screen m, GameContent content, ItemLibrary library)
     {
@@ -93,12 +96,12 @@ public static class DayCycleScene
         var restart = die.Add(new dieEvent());
         var title = new Box(0, DeathTitleY, Kit.TextW, DeathTitleH);
         Kit.Text(die, "dieTitle", texts["death.title"], title, Theme.DisplaySize, TextAlign.Center, Theme.Danger);
-        var text = title.Below(DeathTextH, Theme.HalfGap).Wide(DeathTextW);
+        var text = title.Below(DeathTextH, Theme.HalfGap);
         Kit.Text(die, "dieText", texts["death.text"], text, Theme.BodySize, TextAlign.Center, Theme.Text, wrap: true);
         // The run told: how long, what ended it, how far it came and the best so far.
-        var report = text.Below(4 * DeathLineH, Theme.WideGap);
+        var report = text.Below(ReportLines * DeathLineH, Theme.WideGap);
         int line = 0;
-        Label Line(string name, Rgba color) => Kit.Text(die, name, "", report.Row(line++, 4).Inset(0, Theme.FrameInset), Theme.BodySize, TextAlign.Center, color);
+        Label Line(string name, Rgba color) => Kit.Text(die, name, "", report.Row(line++, ReportLines).Inset(0, Theme.FrameInset), Theme.BodySize, TextAlign.Center, color);
         die.Add(new DeathReport
         {
             days = Line("dieDays", Theme.Text),
@@ -111,7 +114,7 @@ public static class DayCycleScene
             bestCaption = texts["death.best"],
             causes = Enum.GetNames<DeathKind>().Select(k => texts["death.cause" + k]).ToArray(),
         });
-        Kit.Button(die, "restart", texts["death.restart"], report.Below(RestartH, Theme.Pad).Wide(RestartW), restart.Restart, Theme.HeadingSize);
+        Kit.Button(die, "restart", texts["death.restart"], report.Below(Theme.BigButtonH, Theme.Pad).Wide(Theme.WideButtonW), restart.Restart, Theme.HeadingSize);
         die.SetActive(false);
         return die;
     }
@@ -177,7 +180,7 @@ public static class DayCycleScene
     }
 
     const int HistoryLines = 10;
-    const float HistoryLineH = 0.46f, PagerButtonW = 1.4f, PageW = 0.9f, CloseW = 0.7f, OpenX = 0.55f, OpenW = 1.15f;
+    const float HistoryLineH = Theme.RowH, PagerButtonW = Theme.ShortButtonW, PageW = 0.9f, CloseW = 0.7f, OpenX = 0.55f, OpenW = 1.15f;
 
     /// <summary>
     /// The diary's history: its button between the effect icons and the day, and its pages over
@@ -287,7 +290,7 @@ public static class DayCycleScene
 
         Button close = null!;
         // The menu's first button under the title.
-        var rows = new Kit.Column(TabHalf - 1.15f, MenuStep);
+        var rows = new Kit.Column(FirstRowY, MenuStep);
         int n = 0;
         foreach (var (panel, caption) in panels)
         {
@@ -304,7 +307,7 @@ public static class DayCycleScene
         hub.allHabTabs = panels.Select(p => p.Panel).ToArray();
 
         // The close control lies above every sub-panel and shows only while one is open.
-        var corner = Layout.Tab.Inset(Theme.Pad, Theme.Gap).TopBand(CloseH).RightBand(HubCloseW);
+        var corner = Layout.Tab.Inset(Theme.Pad, Theme.Gap).TopBand(Theme.ButtonH).RightBand(Theme.ButtonH);
         close = Kit.Button(tab, "hubClose", texts["hub.close"], corner, () =>
         {
             hub.CloseAllTabs();
@@ -329,7 +332,7 @@ public static class DayCycleScene
         r.source = new AudioSource[SoundBank.StationCount];
         r.button = new GameObject[SoundBank.StationCount];
         // The first station under the title; the community's text stands as far down.
-        var rows = new Kit.Column(TabHalf - 1.2f, StationStep);
+        var rows = new Kit.Column(FirstRowY, StationStep);
         for (int k = 0; k < SoundBank.StationCount; k++)
         {
             r.source[k] = stations.Add(new AudioSource
@@ -345,7 +348,7 @@ public static class DayCycleScene
             r.button[k] = b.GameObject;
         }
         // The wave under the stations, as far above the tab's foot as the first station lies below its top.
-        var wave = Kit.Picture(panel, "wave", content.Sprite("ui/wave"), 0, -TabHalf + 1.2f, Theme.WideButtonW, WaveH);
+        var wave = Kit.Picture(panel, "wave", content.Sprite("ui/wave"), 0, -FirstRowY, Theme.WideButtonW, WaveH);
         r.wave = wave.GameObject;
         wave.GameObject.SetActive(false);
         return panel;
@@ -355,7 +358,7 @@ public static class DayCycleScene
     {
         var panel = Kit.TabPanel(tab, "communityPanel", Theme.TabFill);
         Kit.Title(panel, "communityTitle", texts["community.title"], TitleY, SubTitleW);
-        var text = new Box(0, TabHalf - 1.2f, Kit.TextW, CommunityTextH);
+        var text = new Box(0, FirstRowY, Kit.TextW, CommunityTextH);
         Kit.Text(panel, "communityText", texts["community.text"], text, Theme.LabelSize, TextAlign.Center, Theme.Text, wrap: true);
         var page = text.Below(LinkButtonH, 3 * Theme.Gap).Wide(MenuButtonW);
         Kit.Button(panel, "communityPage", texts["community.page"], page, hub.OpenVK, Theme.BodySize);
