@@ -7,6 +7,8 @@ namespace Ruinwalk.Ui;
 public static class Layout
 {
     public const float ScreenW = 5.625f;
+    /// <summary>One pixel of the 540 x 960 virtual screen, in world units.</summary>
+    public const float Pixel = 1f / 96;
     public const float ScreenH = 10f;
     public const float Left = -2.8125f;
     public const float Top = 5f;

@@ -16,7 +16,7 @@ public static class MenuScene
 
     public const string Name = "Menu";
     public const string ScenePicture = "menu/scene";
-    const float ScenePixel = 4f / 96;
+    const float ScenePixel = 4 * Layout.Pixel;
     // The picture's top rows are plain night sky with stars.
     const int SkyRows = 10;
     /// <summary>The menu's night sky, a picture that repeats from side to side, and how fast it drifts.</summary>
