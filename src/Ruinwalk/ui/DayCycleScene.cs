@@ -26,15 +26,14 @@ public static class DayCycleScene
     public const float LogFont = 17;
     public const int LogLines = 5;
     // Tab-local layout (the tab spans ±TabH/2 around its centre).
-    const float TabHalf = Layout.TabH / 2;
+    const float TabHalf = Layout.TabHalf;
     // The top row of the log tab: the effect icons, the diary's button and the day.
     const float RowH = Theme.LineH, RowTop = TabHalf - RowH + Theme.Gap, IconW = RowH - Theme.Hairline, IconPitch = RowH + Theme.HalfGap;
-    const float TitleY = TabHalf - Theme.LineH;
+    const float TitleY = Layout.TabTitleY;
     // The hub's menu: a column of wide buttons.
     const float MenuButtonW = Theme.WideButtonW, MenuButtonH = Theme.ButtonH, MenuStep = MenuButtonH + Theme.Pad;
     // The radio's stations and the community links.
-    /// <summary>A sub-panel's title: narrower than the tab, clear of the close control at its top right.</summary>
-    const float SubTitleW = 4.4f, HubTitleW = Kit.TextW;
+    const float SubTitleW = Layout.SubTitleW, HubTitleW = Kit.TextW;
     const float LinkButtonH = Theme.ButtonH, StationStep = LinkButtonH + Theme.WideGap, WaveH = 0.9f, CommunityTextH = 0.8f, TabGap = 0.03f;
     /// <summary>The first row under a sub-panel's title: the hub's first button, the first station, the community's text.</summary>
     const float FirstRowY = TabHalf - 1.2f;

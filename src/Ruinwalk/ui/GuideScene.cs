@@ -20,13 +20,13 @@ public static class GuideScene
     /// <summary>The guide's hints, in the order Help shows them.</summary>
     public static readonly string[] HintIds = ["explore", "needs", "inventory", "character", "trader", "map", "hub", "fight", "lock", "event"];
 
-    const float TabHalf = Layout.TabH / 2;
+    const float TabHalf = Layout.TabHalf;
     const float BadgeSize = Theme.MicroSize;
     // The hint card.
-    const float HintY = 0.2f, HintW = 5.1f, HintH = 4.0f, HintTitleH = 0.5f, HintTextH = 1.9f, HintCloseW = 2.6f, HintCloseH = 0.62f;
+    const float HintY = 0.2f, HintW = 5.1f, HintH = 4.0f, HintTitleH = Theme.LineH + Theme.Gap, HintTextH = 1.9f, HintCloseW = 2.6f;
     // Help and the Keys page: the title, the page of text or the rows of keys, and the pager at the foot.
-    const float PageTextY = 0.3f, PageTextH = 4.3f, KeyNamesW = 3.9f, KeyKeysW = 1.6f, PagerW = 1.7f, PagerStep = 1.8f;
-    const float KeyRowStep = 0.5f, KeyRowH = 0.44f, KeyButtonW = 1.6f, KeyNameW = 3.6f;
+    const float PageTextY = 0.3f, PageTextH = 4.3f, KeyNamesW = 3.9f, KeyW = 1.6f, PagerW = 1.7f, PagerStep = 1.8f;
+    const float KeyRowStep = Theme.LineH + Theme.Gap, KeyRowH = Theme.RowH;
     // A key badge in a control's corner, or beside a control.
     const float BadgeW = 0.9f, BadgeH = 0.24f, BadgeAlpha = 0.6f, BesideW = 0.6f;
 
@@ -229,7 +229,7 @@ public static class GuideScene
         guide.title = Kit.Text(card, "HintTitle", "", title, Theme.LeadSize, TextAlign.Left, Theme.Accent);
         var text = title.Below(HintTextH);
         guide.text = Kit.Text(card, "HintText", "", text, Theme.LabelSize, TextAlign.Left, Theme.Text, wrap: true);
-        var close = Kit.Button(card, "HintClose", texts["hint.close"], inner.BottomBand(HintCloseH).Shift(0, Theme.FrameInset).Wide(HintCloseW), guide.Close, Theme.BodySize);
+        var close = Kit.Button(card, "HintClose", texts["hint.close"], inner.BottomBand(Theme.ButtonH).Shift(0, Theme.FrameInset).Wide(HintCloseW), guide.Close, Theme.BodySize);
         keys.Bind(KeyBindings.Confirm, close, KeyShortcuts.Layer.Dialog);
         keys.Bind(KeyBindings.Close, close, KeyShortcuts.Layer.Dialog);
         Badge(close.GameObject, [KeyBindings.Confirm]);
@@ -263,13 +263,13 @@ public static class GuideScene
             actionCaptions = ActionCaptions(texts),
         });
         // Narrower than the tab, clear of the hub's close control at the top right.
-        pages.title = Kit.Title(panel, "helpTitle", TabHalf - 0.4f, SubTitleW);
+        pages.title = Kit.Title(panel, "helpTitle", Layout.TabTitleY, Layout.SubTitleW);
         var text = new Box(0, PageTextY, SettingsTextW, PageTextH);
         pages.text = Kit.Text(panel, "helpText", "", text, Theme.LabelSize, TextAlign.Left, Theme.Text, wrap: true);
         // The keys page of Help: the actions at the left, their keys right-aligned at the right.
         var keysAt = text.Inset(Theme.HalfGap, 0);
         pages.keyNames = Kit.Text(panel, "helpKeyNames", "", keysAt.LeftBand(KeyNamesW), Theme.LabelSize, TextAlign.Left, Theme.Text);
-        pages.keyKeys = Kit.Text(panel, "helpKeyKeys", "", keysAt.RightBand(KeyKeysW), Theme.LabelSize, TextAlign.Right, Theme.Accent);
+        pages.keyKeys = Kit.Text(panel, "helpKeyKeys", "", keysAt.RightBand(KeyW), Theme.LabelSize, TextAlign.Right, Theme.Accent);
         var pager = Layout.Tab.Inset(0, Theme.Pad + Theme.HalfGap).BottomBand(Theme.LineH).Wide(PagerW);
         pages.page = Kit.Text(panel, "helpPage", "", pager.Wide(PagerW - Theme.Pad * 2), Theme.SmallSize, TextAlign.Center, Theme.DimText);
         Kit.Button(panel, "helpPrevious", texts["help.previous"], pager.Shift(-PagerStep, 0).High(Theme.ButtonH), pages.Previous, Theme.LabelSize);
@@ -277,8 +277,8 @@ public static class GuideScene
         return new HubPanel(panel, texts["hub.help"]);
     }
 
-    const float SubTitleW = 4.4f, LineKeyW = 1.2f, LineKeyH = 0.26f, StarKeysW = 1.0f;
-    const float SettingsTextW = 5.0f, AnswerH = 0.5f, FootW = 2.3f, PageNumberW = 1.1f, ArrowW = 0.8f;
+    const float LineKeyW = 1.2f, LineKeyH = 0.26f, StarKeysW = 1.0f;
+    const float SettingsTextW = Kit.TextW, AnswerH = Theme.ButtonH, FootW = 2.3f, PageNumberW = 1.1f, ArrowW = 0.8f;
 
     public static GameObject BuildKeysPage(GameObject settings, Captions texts, KeyShortcuts keys)
     {
@@ -292,7 +292,7 @@ public static class GuideScene
             refused = texts["keys.refused"],
             done = texts["keys.done"],
         });
-        Kit.Title(panel, "keysTitle", texts["keys.title"], TabHalf - 0.4f, SubTitleW);
+        Kit.Title(panel, "keysTitle", texts["keys.title"], Layout.TabTitleY, Layout.SubTitleW);
         page.names = new Label[KeysPage.Rows];
         page.keys = new Label[KeysPage.Rows];
         for (int r = 0; r < KeysPage.Rows; r++)
@@ -300,8 +300,8 @@ public static class GuideScene
             int row = r;
             // A row a line apart: the action's name, and its key on a button at the right.
             var line = new Box(0, TabHalf - 1.0f - r * KeyRowStep, Layout.PanelW, KeyRowH).Inset(Theme.Gap, 0);
-            page.names[r] = Kit.Text(panel, "keysName" + r, "", line.LeftBand(KeyNameW), Theme.SmallSize);
-            var b = Kit.Button(panel, "keysKey" + r, " ", line.RightBand(KeyButtonW).High(KeyRowH - Theme.Hairline), () => page.Pick(row), Theme.SmallSize, Theme.Frame);
+            page.names[r] = Kit.Text(panel, "keysName" + r, "", line.TrimRight(KeyW), Theme.SmallSize);
+            var b = Kit.Button(panel, "keysKey" + r, " ", line.RightBand(KeyW).High(KeyRowH - Theme.Hairline), () => page.Pick(row), Theme.SmallSize, Theme.Frame);
             page.keys[r] = Kit.Caption(b)!;
         }
         // At the foot, from the bottom up: reset and back, the pager, the message.

@@ -38,6 +38,12 @@ public static class Layout
     // The tab panels fill the space between the hero panel and the tab bar.
     public const float TabTop = UseLine;
     public const float TabH = TabTop - ContentBottom;
+    /// <summary>A tab panel's children are placed around its centre: its edges lie this far above and below.</summary>
+    public const float TabHalf = TabH / 2;
+    /// <summary>Where a tab panel's title stands, a line below its top edge.</summary>
+    public const float TabTitleY = TabHalf - Theme.LineH;
+    /// <summary>A sub-panel's title: narrower than the tab, clear of the close control at its top right.</summary>
+    public const float SubTitleW = 4.4f;
     public const float TabY = (TabTop + ContentBottom) / 2;
 
     // The same parts as boxes, to cut the screens from.
