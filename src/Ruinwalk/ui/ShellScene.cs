@@ -89,8 +89,8 @@ public static class ShellScene
     }
 
     // The settings: rows of a switch and a volume slider, and the buttons beneath.
-    const float TitleH = 0.6f, SettingsTitleW = 5f, RowW = 4.8f, SwitchH = 0.44f, BoxW = 0.7f, SettingsStep = 1.3f;
-    const float VolumeCaptionH = 0.34f, VolumeH = 0.26f, SettingsButtonW = 3.4f, SettingsButtonH = 0.56f;
+    const float TitleH = 0.6f, SettingsTitleW = Kit.TextW, RowW = 4.8f, SwitchH = Theme.RowH, BoxW = 0.7f, SettingsStep = 1.3f;
+    const float VolumeCaptionH = Theme.SmallLineH, VolumeH = Theme.SmallLineH, SettingsButtonW = Theme.WideButtonW, SettingsButtonH = Theme.ButtonH;
 
     /// <summary>A switch, and a volume slider with its caption beneath.</summary>
     static void Row(GameObject panel, string name, Box at, Caption caption, Caption volumeCaption,
@@ -114,9 +114,9 @@ public static class ShellScene
     }
 
     // The rating prompt's card: its title, the plate of stars, the verdict, the two answers.
-    const float RatingCardY = 1.2f, RatingCardH = 3.6f, PlateW = 4.9f, PlateH = 0.95f, StarW = 0.8f, AnswerW = 2.3f, AnswerH = 0.7f;
+    const float RatingCardY = 1.2f, RatingCardH = 3.6f, PlateW = 4.9f, PlateH = 0.95f, StarW = 0.8f, AnswerW = 2.3f, AnswerH = Theme.BigButtonH;
     // The broadcast card.
-    const float BroadcastY = 0.3f, BroadcastH = 3.4f, BroadcastTextH = 1.6f, BroadcastCloseW = 2.4f, BroadcastCloseH = 0.65f;
+    const float BroadcastY = 0.3f, BroadcastH = 3.4f, BroadcastTextH = 1.6f, BroadcastCloseW = 2.4f, BroadcastCloseH = Theme.ButtonH;
 
     static GameObject RatingPrompt(Screen m, GameContent content, EventLog log, Captions texts)
     {
