@@ -28,7 +28,7 @@ public static class GuideScene
     const float PageTextY = 0.3f, PageTextH = 4.3f, KeyNamesW = 3.9f, KeyW = 1.6f, PagerW = 1.7f, PagerStep = 1.8f;
     const float KeyRowStep = Theme.LineH + Theme.Gap, KeyRowH = Theme.RowH;
     // A key badge in a control's corner, or beside a control.
-    const float BadgeW = 0.9f, BadgeH = 0.24f, BadgeAlpha = 0.6f, BesideW = 0.6f;
+    const float BadgeW = 0.9f, BadgeH = Theme.MicroLineH, BadgeAlpha = 0.6f, BesideW = 0.6f;
 
     public static Hint[] Hints(Captions texts) =>
         HintIds.Select(id => new Hint(id, texts[$"hint.{id}.title"], texts[$"hint.{id}.text"])).ToArray();
@@ -271,7 +271,7 @@ public static class GuideScene
         pages.keyNames = Kit.Text(panel, "helpKeyNames", "", keysAt.LeftBand(KeyNamesW), Theme.LabelSize, TextAlign.Left, Theme.Text);
         pages.keyKeys = Kit.Text(panel, "helpKeyKeys", "", keysAt.RightBand(KeyW), Theme.LabelSize, TextAlign.Right, Theme.Accent);
         var pager = Layout.Tab.Inset(0, Theme.Pad + Theme.HalfGap).BottomBand(Theme.LineH).Wide(PagerW);
-        pages.page = Kit.Text(panel, "helpPage", "", pager.Wide(PagerW - Theme.Pad * 2), Theme.SmallSize, TextAlign.Center, Theme.DimText);
+        pages.page = Kit.Text(panel, "helpPage", "", pager.Inset(Theme.Pad, 0), Theme.SmallSize, TextAlign.Center, Theme.DimText);
         Kit.Button(panel, "helpPrevious", texts["help.previous"], pager.Shift(-PagerStep, 0).High(Theme.ButtonH), pages.Previous, Theme.LabelSize);
         Kit.Button(panel, "helpNext", texts["help.next"], pager.Shift(PagerStep, 0).High(Theme.ButtonH), pages.Next, Theme.LabelSize);
         return new HubPanel(panel, texts["hub.help"]);

@@ -24,7 +24,7 @@ public static class ItemsScene
     const float PictureSize = 0.8f;
     const float GridTopRowY = 1.0f;      // world height of the first row's centre
     const float HeaderY = 1.83f;
-    const float HeaderH = 0.46f;
+    const float HeaderH = Theme.RowH;
     // Under the grid: the held item's name and description, and beneath them, never covered,
     // the line of the inventory's keys.
     const float NameY = -3.13f, NameH = Theme.SmallLineH;
@@ -34,9 +34,9 @@ public static class ItemsScene
     const float BorderWidth = 0.05f;
     // The recipe book's page and the button that opens it.
     const float BookTitleH = Theme.RowH, BookTitleDown = 0.08f, BookPartsH = 0.86f, BookListDown = 1.55f, BookFootH = 0.8f, BookCloseW = 2.2f, BookCloseH = Theme.ButtonH;
-    const float OpenW = 0.46f, OpenH = 0.56f, OpenIconW = 0.38f;
+    const float OpenW = Theme.RowH, OpenH = 0.56f, OpenIconW = 0.38f;
     // The strip of the day a cell's equipment can be worn from.
-    const float DayMarkH = 0.24f;
+    const float DayMarkH = Theme.MicroLineH;
     // The use band's caption strip starts this far right of the hero's centre, past his outstretched weapon.
     const float HeroReach = 1.25f, StripH = 0.8f;
     // The header's parts, left to right, a hair apart.

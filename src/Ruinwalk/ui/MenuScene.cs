@@ -196,7 +196,7 @@ public static class MenuScene
     static readonly Box BoardTitle = new(0, BoardEdgeY, Kit.TextW, 0.7f);
     static readonly Box BoardClose = new(0, -BoardEdgeY, BoardButtonW, Theme.BigButtonH);
     static readonly Box BoardSwitch = BoardClose.Above(Theme.ButtonH, Theme.WideGap);
-    const float FirstRowY = 2.65f, BoardRowW = Layout.PanelW, BoardRowH = 0.58f, NameLineH = Theme.SmallLineH, CauseLineH = 0.24f;
+    const float FirstRowY = 2.65f, BoardRowW = Layout.PanelW, BoardRowH = 0.58f, NameLineH = Theme.SmallLineH, CauseLineH = Theme.MicroLineH;
     const float LocalNameW = 2.7f, LocalDaysW = 0.8f, LocalDateW = 1.4f;
     const float SharedNameW = 2.3f, SharedDaysW = 0.7f, SharedDateW = 1.0f, WatchW = 0.95f;
 

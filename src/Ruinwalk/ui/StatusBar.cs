@@ -8,7 +8,7 @@ namespace Ruinwalk.Ui;
 
 public static class StatusBar
 {
-    const float HealthW = 1.4f, HealthLineH = 0.16f, NeedW = 1.0f, ThirstW = 1.5f, ExpW = 1.6f, DayW = 0.55f, MoodW = 0.22f, TipH = 1.35f, TipTitleH = 0.34f;
+    const float HealthW = 1.4f, HealthLineH = 0.16f, NeedW = 1.0f, ThirstW = 1.5f, ExpW = 1.6f, DayW = 0.55f, MoodW = 0.22f, TipH = 1.35f, TipTitleH = Theme.LineH;
 
     public static topInterface Build(GameObject root, GameContent content, Items.ItemLibrary library)
     {
@@ -39,7 +39,7 @@ public static class StatusBar
         var hng = rad.RightOf(NeedW);
         t.hng = Kit.Text(bar, "StatusHNG", "", hng, Theme.LabelSize);
         t.thrst = Kit.Text(bar, "StatusTHRST", "", hng.RightOf(ThirstW, Theme.HalfGap), Theme.LabelSize);
-        var exp = row2 with { X = rad.Left + ExpW / 2, W = ExpW };
+        var exp = row2.TrimLeft(rad.Left - row2.Left).LeftBand(ExpW);
         t.exp = Kit.Text(bar, "StatusEXP", "", exp, Theme.SmallSize, color: Theme.DimText);
         var day = row2.RightBand(DayW);
         t.location = Kit.Text(bar, "StatusLocation", "", day.LeftOf(ThirstW), Theme.SmallSize, TextAlign.Right, Theme.Accent);

@@ -93,6 +93,9 @@ public static class Theme
         HandleDisabled = Text.WithAlpha(0.5f),
     };
 
+    /// <summary>The width of a pixel frame's outline and of its bevel, in virtual-screen pixels.</summary>
+    public const int FramePixels = 2;
+
     // Type sizes in virtual-screen pixels.
     public const float TitleSize = 26;
     public const float HeadingSize = 22;
@@ -130,6 +133,8 @@ public static class Theme
     public const float RowH = 0.44f;
     /// <summary>A small line: a caption under a control, a second line.</summary>
     public const float SmallLineH = 0.3f;
+    /// <summary>A line of the smallest type: a key badge, a day mark, the cause under a board row's name.</summary>
+    public const float MicroLineH = 0.24f;
     /// <summary>A button of a panel's row of buttons.</summary>
     public const float ButtonH = 0.55f;
     /// <summary>The big buttons: explore, attack, the lock's, restart.</summary>

@@ -124,7 +124,7 @@ public static class TownScene
         var offerRow = header.Below(OfferCell, Theme.Pad).Wide(BuyCells * OfferCell + (BuyCells - 1) * Theme.Gap);
         var offerTags = offerRow.Below(OfferNameH + Theme.SmallLineH);
         // Between the offers' prices and the sell line.
-        var hint = offerTags.Below(HintH, Theme.WideGap).Wide(Layout.PanelW - 2 * (Theme.Pad + Theme.Gap));
+        var hint = offerTags.Below(HintH, Theme.WideGap).Wide(Layout.PanelW).Inset(Theme.Pad + Theme.Gap, 0);
         Caption(texts, panel, "TraderHint", "trader.hint", hint, Theme.FineSize, TextAlign.Center, Theme.DimText, wrap: true);
 
         // Buy and sell cells share one parent and nothing else, so that a held cell moved to
@@ -418,7 +418,7 @@ public static class TownScene
     {
         var panel = At(m.Overlays, name, Layout.Content);
         panel.Add(new Image { Color = Theme.Dim, RaycastTarget = true });
-        box = At(panel, name + "Box", new Box(0, Layout.HeroY, Layout.ScreenW - 2 * Theme.Pad - Theme.WideGap, QuestionH));
+        box = At(panel, name + "Box", new Box(0, Layout.HeroY, Layout.PanelW - Theme.WideGap, QuestionH));
         box.Add(new Image { Color = Theme.Panel, RaycastTarget = true });
         Kit.Framed(box);
         // The question over the upper half, the answers in the lower.
