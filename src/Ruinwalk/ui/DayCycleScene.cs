@@ -121,7 +121,7 @@ public static class DayCycleScene
     static EventLog BuildLogTab(Screen m, GameContent content, ItemLibrary library, capsCast caps, ItemCast item, KeyShortcuts shortcuts)
     {
         var world = m.Root.World;
-        var tab = m.Tabs[0];
+        var tab = m.Tabs[Layout.LogTab];
         Kit.TabPanel(tab, "logBack", Theme.TabFill);
         var node = Kit.Node(tab, "eventLog", 0, 0, Layout.ScreenW, Layout.TabH);
         var log = node.Add(new EventLog());
@@ -162,7 +162,7 @@ public static class DayCycleScene
         var lines = new Label[LogLines];
         for (int i = 0; i < LogLines; i++)
         {
-            var at = Box.Edges(-LogWidth / 2, LogBottom, LogWidth / 2, LogTop).Row(i, LogLines).Inset(0, Theme.Hairline);
+            var at = Box.Edges(Layout.Left, LogBottom, -Layout.Left, LogTop).Wide(LogWidth).Row(i, LogLines).Inset(0, Theme.Hairline);
             lines[i] = Kit.Text(node, "line" + (i + 1), "", at, LogFont, TextAlign.Left,
                 i == 0 ? Theme.Text : Theme.DimText, wrap: true);
         }
@@ -270,7 +270,7 @@ public static class DayCycleScene
     public static void BuildHub(Screen m, GameContent content, ShellParts shell, KeyShortcuts shortcuts)
     {
         var world = m.Root.World;
-        var tab = m.Tabs[5];
+        var tab = m.Tabs[Layout.HubTab];
         var hub = tab.Add(new habController { cannotOpen = content.Captions["browser.failed"] });
         var menu = Kit.TabPanel(tab, "habPanel", Theme.TabFill);
         // Below every sub-panel (the shell's settings panel is made before it): an open sub-panel covers the menu.

@@ -28,6 +28,8 @@ public static class GuideScene
     const float PageTextY = 0.3f, PageTextH = 4.3f, KeyNamesW = 3.9f, KeyW = 1.6f, PagerW = 1.7f, PagerStep = 1.8f;
     const float KeyRowStep = Theme.LineH + Theme.Gap, KeyRowH = Theme.RowH;
     // A key badge in a control's corner, or beside a control.
+    /// <summary>Where the keyboard drops an offer it buys: this far below the buy line.</summary>
+    const float DropBelowBuyLine = 0.9f;
     const float BadgeW = 0.9f, BadgeH = Theme.MicroLineH, BadgeAlpha = 0.6f, BesideW = 0.6f;
 
     public static Hint[] Hints(Captions texts) =>
@@ -167,9 +169,9 @@ public static class GuideScene
     /// <summary>The inventory's, the trader's and the character screen's cells, for the arrows.</summary>
     static void Cells(Screen m, Captions texts)
     {
-        var inventory = m.Tabs[1].Find("Inventory")!;
+        var inventory = m.Tabs[Layout.ItemsTab].Find("Inventory")!;
         var grid = inventory.Find("Grid")!;
-        var usePoint = new Vector2(0, (Layout.UseLine + Layout.HeroTop) / 2);
+        var usePoint = new Vector2(0, Layout.HeroY);
         for (int i = 0; i < ItemsScene.Cells; i++)
         {
             var cell = grid.Find("Slot" + i)!;
@@ -189,7 +191,7 @@ public static class GuideScene
         {
             var cell = trader.Find("ConsumablesSlot" + i)!;
             // Well below the buy line, and well above the sell line for a sale.
-            cell.Add(new OfferCellKeys { slot = cell.Need<ConsumablesSlot>(), dropPoint = new Vector2(cell.Position.X, Layout.BuyLine - 0.9f) });
+            cell.Add(new OfferCellKeys { slot = cell.Need<ConsumablesSlot>(), dropPoint = new Vector2(cell.Position.X, Layout.BuyLine - DropBelowBuyLine) });
         }
         for (int i = 0; i < TownScene.SellCells; i++)
         {
@@ -208,7 +210,7 @@ public static class GuideScene
 
         foreach (var kind in new[] { "weapon", "backpack", "clothes" })
         {
-            var cell = m.Tabs[2].Find("WristdeckInventorySlot" + kind)!;
+            var cell = m.Tabs[Layout.HeroTab].Find("WristdeckInventorySlot" + kind)!;
             cell.Add(new EquipmentCellKeys { slot = cell.Need<WristdeckInventorySlot>() });
         }
     }
@@ -241,12 +243,12 @@ public static class GuideScene
         Watch(encounters.Fight, "fight");
         Watch(encounters.LockBreak, "lock");
         foreach (var e in encounters.RandomEvents) Watch(e, "event");
-        Watch(m.Tabs[0], "explore", "needs");
-        Watch(m.Tabs[1], "inventory");
-        Watch(m.Tabs[2], "character");
+        Watch(m.Tabs[Layout.LogTab], "explore", "needs");
+        Watch(m.Tabs[Layout.ItemsTab], "inventory");
+        Watch(m.Tabs[Layout.HeroTab], "character");
         Watch(m.TraderPanel, "trader");
-        Watch(m.Tabs[4], "map");
-        Watch(m.Tabs[5], "hub");
+        Watch(m.Tabs[Layout.MapTab], "map");
+        Watch(m.Tabs[Layout.HubTab], "hub");
     }
 
     // ---- the hub's Help and the settings' Keys page (built with the shell's panels) ----
@@ -254,7 +256,7 @@ public static class GuideScene
     public static HubPanel BuildHelp(Screen m, GameContent content)
     {
         var texts = content.Captions;
-        var panel = Kit.TabPanel(m.Tabs[5], "helpPanel", Theme.TabFill);
+        var panel = Kit.TabPanel(m.Tabs[Layout.HubTab], "helpPanel", Theme.TabFill);
         var pages = panel.Add(new HelpPages
         {
             hints = Hints(texts),

@@ -59,7 +59,7 @@ public static class ItemsScene
             resultInspector = new List<string>(recipes.Result),
         });
 
-        var tab = m.Tabs[1];
+        var tab = m.Tabs[Layout.ItemsTab];
         var inventory = Kit.Node(tab, "Inventory", 0, 0, Layout.ScreenW, Layout.TabH);
         Kit.TabPanel(inventory, "InventoryBack", Theme.Ground);
         BuildHeader(inventory, content, library);

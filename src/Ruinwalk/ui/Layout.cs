@@ -46,6 +46,9 @@ public static class Layout
     public const float SubTitleW = 4.4f;
     public const float TabY = (TabTop + ContentBottom) / 2;
 
+    // The tabs, in the tab bar's order.
+    public const int LogTab = 0, ItemsTab = 1, HeroTab = 2, TraderTab = 3, MapTab = 4, HubTab = 5;
+
     // The same parts as boxes, to cut the screens from.
     public static Box Screen => new(0, 0, ScreenW, ScreenH);
     public static Box Content => Box.Edges(Left, ContentBottom, -Left, ContentTop);

@@ -74,7 +74,7 @@ public static class MainScene
     /// <summary>Four screen pixels a picture pixel: a backdrop spans the screen's width.</summary>
     public const float BackdropPixel = Layout.ScreenW / TownContent.BackdropW;
     /// <summary>The rows of a backdrop shown, from the top of the screen down to the use line.</summary>
-    public static readonly int BackdropRows = (int)MathF.Ceiling((Layout.Top - Layout.UseLine) / BackdropPixel - 0.001f);
+    public static readonly int BackdropRows = (int)MathF.Ceiling((Layout.Top - Layout.UseLine) / BackdropPixel - 0.001f); // less a hair: an exact fit takes no extra row
 
     static Screen Containers(GameObject root, GameObject system, GameContent content)
     {

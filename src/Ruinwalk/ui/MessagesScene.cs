@@ -42,7 +42,7 @@ public static class MessagesScene
     /// <summary>A small badge at the top right of the character tab's button while points wait.</summary>
     static void PointsMark(tabController tabBar, Captions texts)
     {
-        var button = tabBar.button[2];
+        var button = tabBar.button[Layout.HeroTab];
         float w = button.Size.X, h = button.Size.Y;
         var at = new Box(0, 0, w, h).Inset(BadgeMargin, BadgeMargin / 2).TopBand(BadgeH).RightBand(BadgeW);
         var badge = Kit.Panel(button, "PointsBadge", at, Theme.Trade);

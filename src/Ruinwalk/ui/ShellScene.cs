@@ -53,7 +53,7 @@ public static class ShellScene
     {
         var world = m.Root.World;
         var st = world.Shared<SoundManagerState>();
-        var panel = Kit.TabPanel(m.Tabs[5], "SettingsPanel", Theme.Panel);
+        var panel = Kit.TabPanel(m.Tabs[Layout.HubTab], "SettingsPanel", Theme.Panel);
         // The title, the two sound rows a row's height apart, the full screen switch, then two buttons.
         var title = Layout.Tab.Inset(0, Theme.Pad).TopBand(TitleH).Wide(SettingsTitleW);
         Kit.Text(panel, "SettingsTitle", texts["settings.title"], title, Theme.TitleSize, TextAlign.Center, Theme.Accent);

@@ -230,7 +230,7 @@ public static class TownScene
 
     static void BuildCharacter(Screen m, ItemLibrary library, Captions texts, ItemNumbers itemNumbers)
     {
-        var tab = m.Tabs[2];
+        var tab = m.Tabs[Layout.HeroTab];
         var world = new Box(tab.Position.X, tab.Position.Y, tab.Size.X, tab.Size.Y);
         Kit.Panel(tab, "CharacterBackground", Kit.BoxOf(tab), Theme.Panel);
         var screen = Kit.Node(tab, "wristdeckInterface", Kit.BoxOf(tab));
@@ -331,7 +331,7 @@ public static class TownScene
     {
         var town = content.Town;
         var lockSprite = content.Sprite("ui/lock");
-        var tab = m.Tabs[4];
+        var tab = m.Tabs[Layout.MapTab];
         var list = Kit.BoxOf(tab);
         Kit.Panel(tab, "MapBackground", list, Theme.Panel);
 
