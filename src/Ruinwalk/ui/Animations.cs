@@ -29,7 +29,7 @@ public static class Animations
         Animate(encounters.Fight);
         Animate(encounters.LockBreak);
         foreach (var e in encounters.RandomEvents) Animate(e);
-        if (m.Tabs[5].Get<habController>() is { } hub)
+        if (m.Tabs[Layout.HubTab].Get<habController>() is { } hub)
         {
             Animate(hub.habPanel);
             foreach (var p in hub.allHabTabs) Animate(p);
@@ -95,7 +95,7 @@ public static class Animations
         var large = new Vector2(1.05f, 1.05f);
         Action<ItemMain> used = item => motion.Fade(pop, item.sprite, figure.Figure.Position + new Vector2(0.15f, 0.2f), small, large,
             new Vector2(0, 0.35f), Motion.PopTime, flash: false);
-        foreach (var slot in Under<InventorySlot>(m.Tabs[1])) slot.onUsed = used;
+        foreach (var slot in Under<InventorySlot>(m.Tabs[Layout.ItemsTab])) slot.onUsed = used;
     }
 
     static IEnumerable<T> Under<T>(GameObject o) where T : class

@@ -72,6 +72,11 @@ public readonly record struct Box(float X, float Y, float W, float H)
         return this with { X = Left + w / 2 + i * (w + gap), W = w };
     }
 
+    /// <summary>The left one of two equal columns with a gap between them (a dialog's two answers).</summary>
+    public Box LeftHalf(float gap = 0) => Column(0, 2, gap);
+
+    public Box RightHalf(float gap = 0) => Column(1, 2, gap);
+
     /// <summary>Part i of n equal rows, top to bottom, with gaps between them.</summary>
     public Box Row(int i, int n, float gap = 0)
     {

@@ -26,24 +26,26 @@ public static class DayCycleScene
     public const float LogFont = 17;
     public const int LogLines = 5;
     // Tab-local layout (the tab spans ±TabH/2 around its centre).
-    const float TabHalf = Layout.TabH / 2;
+    const float TabHalf = Layout.TabHalf;
     // The top row of the log tab: the effect icons, the diary's button and the day.
-    const float RowH = 0.4f, RowTop = TabHalf - RowH + Theme.Gap, IconW = 0.38f, IconPitch = 0.45f;
-    const float TitleY = TabHalf - 0.4f;
+    const float RowH = Theme.LineH, RowTop = TabHalf - RowH + Theme.Gap, IconW = RowH - Theme.Hairline, IconPitch = RowH + Theme.HalfGap;
+    const float TitleY = Layout.TabTitleY;
     // The hub's menu: a column of wide buttons.
-    const float MenuButtonW = 3.8f, MenuButtonH = 0.6f, MenuStep = 0.72f;
+    const float MenuButtonW = Theme.WideButtonW, MenuButtonH = Theme.ButtonH, MenuStep = MenuButtonH + Theme.Pad;
     // The radio's stations and the community links.
-    /// <summary>A sub-panel's title: narrower than the tab, clear of the close control at its top right.</summary>
-    const float SubTitleW = 4.4f, HubTitleW = 5f;
-    const float LinkButtonH = 0.62f, StationStep = 0.75f, WaveH = 0.9f, CommunityTextH = 0.8f, CloseH = 0.5f, HubCloseW = 0.55f, TabGap = 0.03f;
-    const float LogTop = TabHalf - 0.6f;
-    const float LogBottom = -TabHalf + 0.95f;
+    const float SubTitleW = Layout.SubTitleW, HubTitleW = Kit.TextW;
+    const float LinkButtonH = Theme.ButtonH, StationStep = LinkButtonH + Theme.WideGap, WaveH = 0.9f, CommunityTextH = 0.8f, TabGap = 0.03f;
+    /// <summary>The first row under a sub-panel's title: the hub's first button, the first station, the community's text.</summary>
+    const float FirstRowY = TabHalf - 1.2f;
+    const float LogTop = TabHalf - RowH - Theme.WideGap;
+    const float LogBottom = -TabHalf + ExploreBand + Theme.HalfGap;
     const float LineH = (LogTop - LogBottom) / LogLines;
     public const float LogWidth = Layout.PanelW;
     // The explore button and its timer along the bottom of the log tab.
-    const float ExploreBand = 0.9f, ExploreW = 3.3f, ExploreH = 0.72f, TimerW = 1.6f, TimerH = 0.6f, DaysW = 1.5f;
+    const float ExploreBand = 0.9f, ExploreW = Theme.WideButtonW, ExploreH = Theme.BigButtonH, TimerW = Theme.ShortButtonW, TimerH = Theme.ButtonH, DaysW = 1.5f;
     // The death panel: its word, its text, the run told in four lines, the restart.
-    const float DeathTitleY = 2.4f, DeathTitleH = 0.8f, DeathTextW = 4.8f, DeathTextH = 0.9f, DeathLineH = 0.5f, RestartW = 3.2f, RestartH = 0.8f;
+    const float DeathTitleY = 2.4f, DeathTitleH = 0.8f, DeathTextH = 0.9f, DeathLineH = Theme.LineH + Theme.Gap;
+    const int ReportLines = 4;
 
     /// <summary>The explore tab with the event log, the reward popups and the keyboard shortcuts.</summary>
     public static Diary BuildDiary(Screen m, GameContent content, ItemLibrary library)
@@ -69,7 +71,7 @@ public static class DayCycleScene
     static AudioClip? Clip(World world, string path) =>
         world.Platform().Clips is ClipLibrary lib ? lib.Load(path) : SoundBank.Make(path);
 
-    const float CapW = 0.28f, ItemW = 0.6f, TipH = 1.1f, TipTitleH = 0.36f;
+    const float CapW = 0.28f, ItemW = 0.6f, TipH = 1.1f, TipTitleH = Theme.LineH;
 
     static (capsCast caps, ItemCast item) BuildPopups(Screen m, GameContent content, ItemLibrary library)
     {
@@ -81,7 +83,7 @@ public static class DayCycleScene
         var caps = capsNode.Add(new capsCast { cap = cap.GameObject });
 
         var itemNode = Kit.Node(m.Popups, "itemCast", 0, 0);
-        var pic = Kit.Picture(itemNode, "item", null, side.Shift(3 * Theme.Gap, 2 * Theme.Gap).Sized(ItemW, ItemW));
+        var pic = Kit.Picture(itemNode, "item", null, side.Shift(3 * Theme.Gap, Theme.WideGap).Sized(ItemW, ItemW));
         pic.GameObject.SetActive(false);
         var item = itemNode.Add(new ItemCast { ItemLibrary = library, item = pic.GameObject });
         return (caps, item);
@@ -93,12 +95,12 @@ public static class DayCycleScene
         var restart = die.Add(new dieEvent());
         var title = new Box(0, DeathTitleY, Kit.TextW, DeathTitleH);
         Kit.Text(die, "dieTitle", texts["death.title"], title, Theme.DisplaySize, TextAlign.Center, Theme.Danger);
-        var text = title.Below(DeathTextH, Theme.Gap / 2).Wide(DeathTextW);
+        var text = title.Below(DeathTextH, Theme.HalfGap);
         Kit.Text(die, "dieText", texts["death.text"], text, Theme.BodySize, TextAlign.Center, Theme.Text, wrap: true);
         // The run told: how long, what ended it, how far it came and the best so far.
-        var report = text.Below(4 * DeathLineH, 2 * Theme.Gap);
+        var report = text.Below(ReportLines * DeathLineH, Theme.WideGap);
         int line = 0;
-        Label Line(string name, Rgba color) => Kit.Text(die, name, "", report.Row(line++, 4).Inset(0, Theme.FrameInset), Theme.BodySize, TextAlign.Center, color);
+        Label Line(string name, Rgba color) => Kit.Text(die, name, "", report.Row(line++, ReportLines).Inset(0, Theme.FrameInset), Theme.BodySize, TextAlign.Center, color);
         die.Add(new DeathReport
         {
             days = Line("dieDays", Theme.Text),
@@ -111,7 +113,7 @@ public static class DayCycleScene
             bestCaption = texts["death.best"],
             causes = Enum.GetNames<DeathKind>().Select(k => texts["death.cause" + k]).ToArray(),
         });
-        Kit.Button(die, "restart", texts["death.restart"], report.Below(RestartH, Theme.Pad).Wide(RestartW), restart.Restart, Theme.HeadingSize);
+        Kit.Button(die, "restart", texts["death.restart"], report.Below(Theme.BigButtonH, Theme.Pad).Wide(Theme.WideButtonW), restart.Restart, Theme.HeadingSize);
         die.SetActive(false);
         return die;
     }
@@ -119,7 +121,7 @@ public static class DayCycleScene
     static EventLog BuildLogTab(Screen m, GameContent content, ItemLibrary library, capsCast caps, ItemCast item, KeyShortcuts shortcuts)
     {
         var world = m.Root.World;
-        var tab = m.Tabs[0];
+        var tab = m.Tabs[Layout.LogTab];
         Kit.TabPanel(tab, "logBack", Theme.TabFill);
         var node = Kit.Node(tab, "eventLog", 0, 0, Layout.ScreenW, Layout.TabH);
         var log = node.Add(new EventLog());
@@ -141,7 +143,7 @@ public static class DayCycleScene
         var row = Kit.Node(node, "effects", top);
         var fx = row.Add(new HeroEffects());
         int icons = 0;
-        var first = Kit.BoxOf(row).Inset(Theme.Gap / 2, 0).LeftBand(IconW).High(IconW);
+        var first = Kit.BoxOf(row).Inset(Theme.HalfGap, 0).LeftBand(IconW).High(IconW);
         GameObject Icon(string name) =>
             Kit.Picture(row, "icon_" + name, content.Sprite("ui/icon_" + name), first.Shift(icons++ * IconPitch, 0)).GameObject;
         fx.illness = Icon("illness");
@@ -153,14 +155,14 @@ public static class DayCycleScene
         foreach (var o in new[] { fx.illness, fx.bleeding, fx.vigorous, fx.mentats, fx.addiction, fx.goodMood }) o.SetActive(false);
         EffectTips(node, row, fx, content, tab);
 
-        var days = Kit.Text(node, "days", "", top.Inset(Theme.Gap / 2, 0).RightBand(DaysW), Theme.BodySize, TextAlign.Right, Theme.Accent);
+        var days = Kit.Text(node, "days", "", top.Inset(Theme.HalfGap, 0).RightBand(DaysW), Theme.BodySize, TextAlign.Right, Theme.Accent);
         days.GameObject.Add(new DayIndicator { label = days, color = Theme.Accent, flash = Rgba.White, caption = texts["log.day"] });
         log.days = days.GameObject;
 
         var lines = new Label[LogLines];
         for (int i = 0; i < LogLines; i++)
         {
-            var at = Box.Edges(-LogWidth / 2, LogBottom, LogWidth / 2, LogTop).Row(i, LogLines).Inset(0, Theme.FrameInset / 2);
+            var at = Box.Edges(Layout.Left, LogBottom, -Layout.Left, LogTop).Wide(LogWidth).Row(i, LogLines).Inset(0, Theme.Hairline);
             lines[i] = Kit.Text(node, "line" + (i + 1), "", at, LogFont, TextAlign.Left,
                 i == 0 ? Theme.Text : Theme.DimText, wrap: true);
         }
@@ -177,7 +179,7 @@ public static class DayCycleScene
     }
 
     const int HistoryLines = 10;
-    const float HistoryLineH = 0.46f, PagerButtonW = 1.4f, PageW = 0.9f, CloseW = 0.7f, OpenX = 0.55f, OpenW = 1.15f;
+    const float HistoryLineH = Theme.RowH, PagerButtonW = Theme.ShortButtonW, PageW = 0.9f, CloseW = 0.7f, OpenX = 0.55f, OpenW = 1.15f;
 
     /// <summary>
     /// The diary's history: its button between the effect icons and the day, and its pages over
@@ -185,30 +187,30 @@ public static class DayCycleScene
     /// </summary>
     static void BuildHistory(GameObject tab, Captions texts, KeyShortcuts shortcuts)
     {
-        var box = Layout.Tab.Inset(Theme.Gap / 2);
+        var box = Layout.Tab.Inset(Theme.HalfGap);
         var panel = Kit.Panel(tab, "diaryHistory", box, Theme.Panel.WithAlpha(1), blocks: true);
         Kit.Framed(panel);
         // The title, ten lines under it, and the pager along the bottom.
-        var inner = box.Inset(2 * Theme.Gap, Theme.Pad);
-        var title = inner.TopBand(HistoryLineH - Theme.FrameInset / 2);
+        var inner = box.Inset(Theme.WideGap, Theme.Pad);
+        var title = inner.TopBand(HistoryLineH - Theme.Hairline);
         Kit.Text(panel, "diaryHistoryTitle", texts["diary.title"], title, Theme.HeadingSize, TextAlign.Left, Theme.Accent);
         var linesBox = title.Below(HistoryLines * HistoryLineH, Theme.Gap);
         var lines = new Label[HistoryLines];
         for (int i = 0; i < HistoryLines; i++)
-            lines[i] = Kit.Text(panel, "diaryLine" + i, "", linesBox.Row(i, HistoryLines).Inset(0, Theme.FrameInset / 2), Theme.FineSize,
+            lines[i] = Kit.Text(panel, "diaryLine" + i, "", linesBox.Row(i, HistoryLines).Inset(0, Theme.Hairline), Theme.FineSize,
                 TextAlign.Left, i == 0 ? Theme.Text : Theme.DimText, wrap: true);
         var pages = tab.Add(new DiaryPages { panel = panel, lines = lines, emptyCaption = texts["diary.empty"] });
         var pager = box.Inset(Theme.Gap, Theme.Pad).BottomBand(Theme.ButtonH);
         var newer = pager.LeftBand(PagerButtonW);
         pages.newerButton = Kit.Button(panel, "diaryNewer", texts["diary.newer"], newer, pages.Newer, Theme.LabelSize);
-        var page = newer.RightOf(PageW, Theme.Gap / 2);
+        var page = newer.RightOf(PageW, Theme.HalfGap);
         pages.page = Kit.Text(panel, "diaryPage", "", page, Theme.LabelSize, TextAlign.Center, Theme.DimText);
-        pages.olderButton = Kit.Button(panel, "diaryOlder", texts["diary.older"], page.RightOf(PagerButtonW, Theme.Gap / 2), pages.Older, Theme.LabelSize);
+        pages.olderButton = Kit.Button(panel, "diaryOlder", texts["diary.older"], page.RightOf(PagerButtonW, Theme.HalfGap), pages.Older, Theme.LabelSize);
         var close = Kit.Button(panel, "diaryClose", texts["diary.close"], pager.RightBand(CloseW), pages.Close, Theme.LabelSize, Theme.CloseButton);
         shortcuts.closers.Add(close);
         panel.SetActive(false);
         // Between the effect icons and the day: the icons end before x = 0.
-        var open = Kit.Button(tab, "diaryOpen", texts["diary.open"], new Box(OpenX, RowTop, OpenW, RowH + Theme.FrameInset / 2), pages.Toggle, Theme.FineSize);
+        var open = Kit.Button(tab, "diaryOpen", texts["diary.open"], new Box(OpenX, RowTop, OpenW, RowH + Theme.Hairline), pages.Toggle, Theme.FineSize);
         open.GameObject.SetSiblingIndex(panel.SiblingIndex);
     }
 
@@ -228,7 +230,7 @@ public static class DayCycleScene
         var nothing = texts["effect.nothing"];
 
         // Under the icons' row: a title line and two lines of text.
-        var box = new Box(0, RowTop, Layout.ScreenW - 2 * Theme.Gap, RowH).Below(TipH, Theme.Gap / 2);
+        var box = new Box(0, RowTop, Layout.LineW, RowH).Below(TipH, Theme.HalfGap);
         var panel = Kit.Panel(node, "effectTip", box, Theme.Card);
         var inner = Kit.BoxOf(panel).Inset(Theme.Pad, Theme.FrameInset);
         var title = Kit.Text(panel, "effectTipTitle", "", inner.TopBand(TipTitleH), Theme.LabelSize, TextAlign.Left, Theme.Accent);
@@ -268,7 +270,7 @@ public static class DayCycleScene
     public static void BuildHub(Screen m, GameContent content, ShellParts shell, KeyShortcuts shortcuts)
     {
         var world = m.Root.World;
-        var tab = m.Tabs[5];
+        var tab = m.Tabs[Layout.HubTab];
         var hub = tab.Add(new habController { cannotOpen = content.Captions["browser.failed"] });
         var menu = Kit.TabPanel(tab, "habPanel", Theme.TabFill);
         // Below every sub-panel (the shell's settings panel is made before it): an open sub-panel covers the menu.
@@ -287,7 +289,7 @@ public static class DayCycleScene
 
         Button close = null!;
         // The menu's first button under the title.
-        var rows = new Kit.Column(TabHalf - 1.15f, MenuStep);
+        var rows = new Kit.Column(FirstRowY, MenuStep);
         int n = 0;
         foreach (var (panel, caption) in panels)
         {
@@ -304,7 +306,7 @@ public static class DayCycleScene
         hub.allHabTabs = panels.Select(p => p.Panel).ToArray();
 
         // The close control lies above every sub-panel and shows only while one is open.
-        var corner = Layout.Tab.Inset(Theme.Pad, Theme.Gap).TopBand(CloseH).RightBand(HubCloseW);
+        var corner = Layout.Tab.Inset(Theme.Pad, Theme.Gap).TopBand(Theme.ButtonH).RightBand(Theme.ButtonH);
         close = Kit.Button(tab, "hubClose", texts["hub.close"], corner, () =>
         {
             hub.CloseAllTabs();
@@ -329,7 +331,7 @@ public static class DayCycleScene
         r.source = new AudioSource[SoundBank.StationCount];
         r.button = new GameObject[SoundBank.StationCount];
         // The first station under the title; the community's text stands as far down.
-        var rows = new Kit.Column(TabHalf - 1.2f, StationStep);
+        var rows = new Kit.Column(FirstRowY, StationStep);
         for (int k = 0; k < SoundBank.StationCount; k++)
         {
             r.source[k] = stations.Add(new AudioSource
@@ -345,7 +347,7 @@ public static class DayCycleScene
             r.button[k] = b.GameObject;
         }
         // The wave under the stations, as far above the tab's foot as the first station lies below its top.
-        var wave = Kit.Picture(panel, "wave", content.Sprite("ui/wave"), 0, -TabHalf + 1.2f, Theme.WideButtonW, WaveH);
+        var wave = Kit.Picture(panel, "wave", content.Sprite("ui/wave"), 0, -FirstRowY, Theme.WideButtonW, WaveH);
         r.wave = wave.GameObject;
         wave.GameObject.SetActive(false);
         return panel;
@@ -355,11 +357,11 @@ public static class DayCycleScene
     {
         var panel = Kit.TabPanel(tab, "communityPanel", Theme.TabFill);
         Kit.Title(panel, "communityTitle", texts["community.title"], TitleY, SubTitleW);
-        var text = new Box(0, TabHalf - 1.2f, Kit.TextW, CommunityTextH);
+        var text = new Box(0, FirstRowY, Kit.TextW, CommunityTextH);
         Kit.Text(panel, "communityText", texts["community.text"], text, Theme.LabelSize, TextAlign.Center, Theme.Text, wrap: true);
         var page = text.Below(LinkButtonH, 3 * Theme.Gap).Wide(MenuButtonW);
         Kit.Button(panel, "communityPage", texts["community.page"], page, hub.OpenVK, Theme.BodySize);
-        Kit.Button(panel, "chatInvite", texts["community.chat"], page.Below(LinkButtonH, 2 * Theme.Gap), hub.OpenDiscord, Theme.BodySize);
+        Kit.Button(panel, "chatInvite", texts["community.chat"], page.Below(LinkButtonH, Theme.WideGap), hub.OpenDiscord, Theme.BodySize);
         return panel;
     }
 

@@ -27,13 +27,13 @@ public static class EncountersScene
     const float StoryY = 0.42f, StoryH = 1.45f, ChoiceH = 1.0f;
     // Three screen pixels a sprite pixel at 540x960 (96 a unit); the largest enemies, 64 pixels,
     // fill the space between the difficulty icons and the health line.
-    const float EnemyPixel = 3f / 96;
+    const float EnemyPixel = 3 * Layout.Pixel;
     // The fight, top down: the difficulty icons under the title, the enemy's picture, then the
     // enemy's side and the hero's, each a name, a health line, the blow's caption and slider.
-    const float IconsY = 3.3f, IconW = 0.32f, IconPitch = 0.42f;
+    const float IconsY = 3.3f, IconW = 0.32f, IconPitch = IconW + Theme.Gap;
     const float PictureY = 2.05f, PictureW = 4.4f, PictureH = 2.1f;
-    const float SideStep = 1.5f, HealthW = 5.0f, HealthH = 0.18f, BlowCaptionW = 4.2f, BlowSliderW = 4.3f, BlowSliderH = 0.26f, PercentW = 0.9f, PercentH = 0.36f;
-    const float LastLineH = 0.62f, BigButtonH = 0.75f, AttackW = 3.2f;
+    const float SideStep = 1.5f, HealthH = 0.18f, PercentW = 0.9f;
+    const float LastLineH = 0.62f;
     // A blow's number, rising over the side it struck.
     const float BlowW = 1.4f, BlowH = 0.6f;
 
@@ -89,10 +89,10 @@ public static class EncountersScene
         f.picturePixel = EnemyPixel;
 
         // The enemy's name just under the picture, the hero's a side's height lower.
-        var enemy = picture.Below(Theme.LineH, Theme.Gap / 2).Wide(Layout.PanelW);
+        var enemy = picture.Below(Theme.LineH, Theme.HalfGap).Wide(Layout.PanelW);
         var hero = enemy.Shift(0, -SideStep);
         f.enemieText = Kit.Text(p, "enemieText", "", enemy, Theme.LabelSize, TextAlign.Center);
-        var enemyHealth = enemy.Below(HealthH, Theme.FrameInset).Wide(HealthW);
+        var enemyHealth = enemy.Below(HealthH, Theme.FrameInset).Wide(Kit.TextW);
         f.enemieSliderHealth = Kit.Bar(p, "enemieSliderHealth", enemyHealth, 0, 1, Theme.Enemy);
         Kit.Text(p, "enemieBlowCaption", texts["fight.enemyBlow"], BlowCaption(enemyHealth), Theme.FineSize, TextAlign.Left, Theme.DimText);
         f.enemieDamage = Kit.Text(p, "enemieDamage", "0%", BlowRow(enemyHealth).RightBand(PercentW), Theme.BodySize, TextAlign.Right, Theme.Enemy);
@@ -104,8 +104,8 @@ public static class EncountersScene
         f.myDamage = Kit.Text(p, "myDamage", "0%", BlowRow(heroHealth).RightBand(PercentW), Theme.BodySize, TextAlign.Right, Theme.Accent);
 
         // The hero's damage slider is made first: its movement starts first when the panel shows.
-        f.meSliderDamage = DamageSlider(p, "meSliderDamage", BlowRow(heroHealth).LeftBand(BlowSliderW).High(BlowSliderH), Theme.Accent);
-        f.enemieSliderDamage = DamageSlider(p, "enemieSliderDamage", BlowRow(enemyHealth).LeftBand(BlowSliderW).High(BlowSliderH), Theme.Enemy);
+        f.meSliderDamage = DamageSlider(p, "meSliderDamage", BlowRow(heroHealth).TrimRight(PercentW).High(Theme.SmallLineH), Theme.Accent);
+        f.enemieSliderDamage = DamageSlider(p, "enemieSliderDamage", BlowRow(enemyHealth).TrimRight(PercentW).High(Theme.SmallLineH), Theme.Enemy);
 
         // Each blow rises as a number over the side it struck: the enemy's picture, the hero's health line.
         f.enemyHit = Blow(p, "enemyHit", picture.RightBand(BlowW).Shift(Theme.Gap, Theme.Pad), Theme.Accent);
@@ -114,20 +114,19 @@ public static class EncountersScene
         // Under the hero's side: the last exchange, then the two buttons.
         var lastLine = BlowRow(heroHealth).Below(LastLineH, Theme.Pad).Wide(Layout.PanelW);
         f.lastLine = Kit.Text(p, "fightLastLine", "", lastLine, Theme.FineSize, TextAlign.Center, Theme.DimText, wrap: true);
-        var attack = lastLine.Below(BigButtonH).Wide(AttackW);
+        var attack = lastLine.Below(Theme.BigButtonH).Wide(Theme.WideButtonW);
         f.attackButton = Kit.Button(p, "attackButton", texts["fight.attack"], attack, f.Attack, Theme.LeadSize);
-        Kit.Button(p, "escapeButton", texts["fight.escape"], attack.Below(AnswerH, Theme.Gap).Wide(Theme.WideButtonW), f.Escape, Theme.LabelSize, Theme.Frame);
+        Kit.Button(p, "escapeButton", texts["fight.escape"], attack.Below(Theme.ButtonH, Theme.Gap).Wide(Theme.WideButtonW), f.Escape, Theme.LabelSize, Theme.Frame);
         p.SetActive(false);
         return p;
     }
 
     /// <summary>A side's blow caption, under its health line and level with its left end.</summary>
-    static Box BlowCaption(Box health) => health.Below(Theme.SmallLineH, Theme.Gap).LeftBand(BlowCaptionW);
+    static Box BlowCaption(Box health) => health.Below(Theme.SmallLineH, Theme.Gap).TrimRight(PercentW);
 
     /// <summary>A side's blow slider and percentage, under its caption, across the panel.</summary>
-    static Box BlowRow(Box health) => BlowCaption(health).Below(PercentH, -Theme.Gap / 2) with { X = 0, W = Layout.PanelW - Theme.Gap };
+    static Box BlowRow(Box health) => BlowCaption(health).Below(Theme.LineH, -Theme.HalfGap) with { X = 0, W = Layout.PanelW - Theme.Gap };
 
-    const float AnswerH = 0.5f;
 
     static FloatingNumber Blow(GameObject p, string name, Box at, Rgba color)
     {
@@ -168,27 +167,28 @@ public static class EncountersScene
         var hint = box.Below(LockHintH, Theme.Gap).Wide(Kit.TextW);
         Kit.Text(p, "lockHint", texts["lock.hint"], hint, Theme.SmallSize, TextAlign.Center, Theme.Text, wrap: true);
 
-        var slider = hint.Below(LockSliderH, 3 * Theme.Pad - Theme.FrameInset / 2).Wide(LockSliderW);
+        var slider = hint.Below(LockSliderH, 3 * Theme.Pad - Theme.Hairline).Wide(LockSliderW);
         l.slider = Kit.Bar(p, "lockSlider", slider, 0, LockBreak.Max, Theme.Frame);
         l.slider.ShowHandle = true;
-        var zones = slider.Above(ZoneH, Theme.FrameInset);
+        var zones = slider.Above(Theme.Gap, Theme.FrameInset);
         // The windows of the lock's rules: a pick opens at 16 to 18, force at 2 to 4.
+        // The values the lock's rules take for a lockpick and for force.
         Zone(p, "lockpickZone", 16, 18, zones, LockBreak.LockpickColor);
         Zone(p, "forceZone", 2, 4, zones, Theme.Force);
-        var ends = slider.Below(Theme.SmallLineH, Theme.Gap / 2);
+        var ends = slider.Below(Theme.SmallLineH, Theme.HalfGap);
         Kit.Text(p, "lockMin", "0", ends.Sized(EndW, ends.H) with { X = slider.Left }, Theme.TinySize, TextAlign.Center, Theme.DimText);
         Kit.Text(p, "lockMax", LockBreak.Max.ToString(System.Globalization.CultureInfo.InvariantCulture), ends.Sized(EndW, ends.H) with { X = slider.Right }, Theme.TinySize, TextAlign.Center, Theme.DimText);
 
         // The caption right of the middle's left, the count beside it.
-        var parts = ends.Below(Theme.LineH, Theme.Pad + Theme.FrameInset / 2).Wide(PartsCaptionW).Shift(-Theme.Pad * 3, 0);
+        var parts = ends.Below(Theme.LineH, Theme.Pad + Theme.Hairline).Wide(PartsCaptionW).Shift(-Theme.Pad * 3, 0);
         Kit.Text(p, "sparePartCaption", texts["lock.parts"], parts, Theme.LabelSize, TextAlign.Right);
         l.sparePart = Kit.Text(p, "sparePart", "", parts.RightOf(PartsW, Theme.Gap), Theme.BodySize, TextAlign.Left, Theme.Accent);
 
-        var pickBox = parts.Below(BigButtonH, LockButtonsGap * 3 / 2) with { X = 0, W = LockButtonW };
+        var pickBox = parts.Below(Theme.BigButtonH, LockButtonsGap * 3 / 2) with { X = 0, W = Theme.WideButtonW };
         var pick = Kit.Button(p, "lockpickButton", texts["lock.pick"], pickBox, l.UseLockpick, Theme.BodySize, LockBreak.LockpickColor);
         Kit.Caption(pick)!.Color = Theme.Ink;
         l.lockpickButton = pick.GameObject;
-        var force = Kit.Button(p, "forceButton", texts["lock.force"], pickBox.Below(BigButtonH, LockButtonsGap), l.UseStrength, Theme.BodySize, Theme.Force);
+        var force = Kit.Button(p, "forceButton", texts["lock.force"], pickBox.Below(Theme.BigButtonH, LockButtonsGap), l.UseStrength, Theme.BodySize, Theme.Force);
         Kit.Caption(force)!.Color = Theme.Ink;
 
         p.SetActive(false);
@@ -203,8 +203,8 @@ public static class EncountersScene
     }
 
     // The locked box, top down.
-    const float LockBoxY = 2.45f, LockBoxW = 1.7f, LockHintH = 1.1f, LockSliderW = 4.8f, LockSliderH = 0.34f, ZoneH = 0.1f, EndW = 0.5f;
-    const float PartsCaptionW = 3.0f, PartsW = 1.2f, LockButtonW = 3.8f, LockButtonsGap = 0.25f;
+    const float LockBoxY = 2.45f, LockBoxW = 1.7f, LockHintH = 1.1f, LockSliderW = 4.8f, LockSliderH = 0.34f, EndW = 0.5f;
+    const float PartsCaptionW = 3.0f, PartsW = 1.2f, LockButtonsGap = 0.25f;
 
     static GameObject BuildEvent(Screen m, Captions texts, EventLog log, EventInfo d, int index, EventMessages messages)
     {
@@ -244,10 +244,10 @@ public static class EncountersScene
             var b = Kit.Button(p, role, "", at, click, Theme.LabelSize);
             bool tests = role is "Left" or "Right";
             // A tested choice tells its chance in a line of its own beneath the words.
-            var inside = Kit.BoxOf(b.GameObject).Inset(Theme.Gap, Theme.FrameInset / 2);
-            var words = tests ? inside.TrimBottom(Theme.SmallLineH + Theme.FrameInset / 2).Shift(0, Theme.FrameInset / 2) : inside;
+            var inside = Kit.BoxOf(b.GameObject).Inset(Theme.Gap, Theme.Hairline);
+            var words = tests ? inside.TrimBottom(Theme.SmallLineH + Theme.Hairline).Shift(0, Theme.Hairline) : inside;
             var caption = Kit.Text(b.GameObject, "Text", "", words, Theme.LabelSize, TextAlign.Center, Theme.Text, wrap: true);
-            var chance = tests ? Kit.Text(b.GameObject, $"randomEvent{index}{role}Chance", "", inside.BottomBand(Theme.SmallLineH + Theme.FrameInset / 2), Theme.FineSize, TextAlign.Center, Theme.Accent) : null;
+            var chance = tests ? Kit.Text(b.GameObject, $"randomEvent{index}{role}Chance", "", inside.BottomBand(Theme.SmallLineH + Theme.Hairline), Theme.FineSize, TextAlign.Center, Theme.Accent) : null;
             e.choices.Add(new EventChoiceView { button = b, caption = caption, chance = chance, captionRU = c.captionRU, captionENG = c.captionENG, test = c.test });
         }
         p.SetActive(false);

@@ -20,15 +20,17 @@ public static class GuideScene
     /// <summary>The guide's hints, in the order Help shows them.</summary>
     public static readonly string[] HintIds = ["explore", "needs", "inventory", "character", "trader", "map", "hub", "fight", "lock", "event"];
 
-    const float TabHalf = Layout.TabH / 2;
+    const float TabHalf = Layout.TabHalf;
     const float BadgeSize = Theme.MicroSize;
     // The hint card.
-    const float HintY = 0.2f, HintW = 5.1f, HintH = 4.0f, HintTitleH = 0.5f, HintTextH = 1.9f, HintCloseW = 2.6f, HintCloseH = 0.62f;
+    const float HintY = 0.2f, HintW = 5.1f, HintH = 4.0f, HintTitleH = Theme.LineH + Theme.Gap, HintTextH = 1.9f, HintCloseW = 2.6f;
     // Help and the Keys page: the title, the page of text or the rows of keys, and the pager at the foot.
-    const float PageTextY = 0.3f, PageTextH = 4.3f, KeyNamesW = 3.9f, KeyKeysW = 1.6f, PagerW = 1.7f, PagerStep = 1.8f;
-    const float KeyRowStep = 0.5f, KeyRowH = 0.44f, KeyButtonW = 1.6f, KeyNameW = 3.6f;
+    const float PageTextY = 0.3f, PageTextH = 4.3f, KeyNamesW = 3.9f, KeyW = 1.6f, PagerW = 1.7f, PagerStep = 1.8f;
+    const float KeyRowStep = Theme.LineH + Theme.Gap, KeyRowH = Theme.RowH;
     // A key badge in a control's corner, or beside a control.
-    const float BadgeW = 0.9f, BadgeH = 0.24f, BadgeAlpha = 0.6f, BesideW = 0.6f;
+    /// <summary>Where the keyboard drops an offer it buys: this far below the buy line.</summary>
+    const float DropBelowBuyLine = 0.9f;
+    const float BadgeW = 0.9f, BadgeH = Theme.MicroLineH, BadgeAlpha = 0.6f, BesideW = 0.6f;
 
     public static Hint[] Hints(Captions texts) =>
         HintIds.Select(id => new Hint(id, texts[$"hint.{id}.title"], texts[$"hint.{id}.text"])).ToArray();
@@ -167,9 +169,9 @@ public static class GuideScene
     /// <summary>The inventory's, the trader's and the character screen's cells, for the arrows.</summary>
     static void Cells(Screen m, Captions texts)
     {
-        var inventory = m.Tabs[1].Find("Inventory")!;
+        var inventory = m.Tabs[Layout.ItemsTab].Find("Inventory")!;
         var grid = inventory.Find("Grid")!;
-        var usePoint = new Vector2(0, (Layout.UseLine + Layout.HeroTop) / 2);
+        var usePoint = new Vector2(0, Layout.HeroY);
         for (int i = 0; i < ItemsScene.Cells; i++)
         {
             var cell = grid.Find("Slot" + i)!;
@@ -189,7 +191,7 @@ public static class GuideScene
         {
             var cell = trader.Find("ConsumablesSlot" + i)!;
             // Well below the buy line, and well above the sell line for a sale.
-            cell.Add(new OfferCellKeys { slot = cell.Need<ConsumablesSlot>(), dropPoint = new Vector2(cell.Position.X, Layout.BuyLine - 0.9f) });
+            cell.Add(new OfferCellKeys { slot = cell.Need<ConsumablesSlot>(), dropPoint = new Vector2(cell.Position.X, Layout.BuyLine - DropBelowBuyLine) });
         }
         for (int i = 0; i < TownScene.SellCells; i++)
         {
@@ -208,7 +210,7 @@ public static class GuideScene
 
         foreach (var kind in new[] { "weapon", "backpack", "clothes" })
         {
-            var cell = m.Tabs[2].Find("WristdeckInventorySlot" + kind)!;
+            var cell = m.Tabs[Layout.HeroTab].Find("WristdeckInventorySlot" + kind)!;
             cell.Add(new EquipmentCellKeys { slot = cell.Need<WristdeckInventorySlot>() });
         }
     }
@@ -222,14 +224,14 @@ public static class GuideScene
         layer.Add(new PointerEvents { OnRelease = guide.Close });
         // Who speaks, the title, the text and the button, top down in a card.
         var card = Kit.Card(layer, "HintBox", new Box(0, HintY, HintW, HintH), Theme.Card);
-        var inner = Kit.BoxOf(card).Inset(2 * Theme.Gap, Theme.Pad);
+        var inner = Kit.BoxOf(card).Inset(Theme.WideGap, Theme.Pad);
         var from = inner.TopBand(Theme.SmallLineH);
         Kit.Text(card, "HintFrom", texts["hint.from"], from, Theme.FineSize, TextAlign.Left, Theme.DimText);
         var title = from.Below(HintTitleH);
         guide.title = Kit.Text(card, "HintTitle", "", title, Theme.LeadSize, TextAlign.Left, Theme.Accent);
         var text = title.Below(HintTextH);
         guide.text = Kit.Text(card, "HintText", "", text, Theme.LabelSize, TextAlign.Left, Theme.Text, wrap: true);
-        var close = Kit.Button(card, "HintClose", texts["hint.close"], inner.BottomBand(HintCloseH).Shift(0, Theme.FrameInset).Wide(HintCloseW), guide.Close, Theme.BodySize);
+        var close = Kit.Button(card, "HintClose", texts["hint.close"], inner.BottomBand(Theme.ButtonH).Shift(0, Theme.FrameInset).Wide(HintCloseW), guide.Close, Theme.BodySize);
         keys.Bind(KeyBindings.Confirm, close, KeyShortcuts.Layer.Dialog);
         keys.Bind(KeyBindings.Close, close, KeyShortcuts.Layer.Dialog);
         Badge(close.GameObject, [KeyBindings.Confirm]);
@@ -241,12 +243,12 @@ public static class GuideScene
         Watch(encounters.Fight, "fight");
         Watch(encounters.LockBreak, "lock");
         foreach (var e in encounters.RandomEvents) Watch(e, "event");
-        Watch(m.Tabs[0], "explore", "needs");
-        Watch(m.Tabs[1], "inventory");
-        Watch(m.Tabs[2], "character");
+        Watch(m.Tabs[Layout.LogTab], "explore", "needs");
+        Watch(m.Tabs[Layout.ItemsTab], "inventory");
+        Watch(m.Tabs[Layout.HeroTab], "character");
         Watch(m.TraderPanel, "trader");
-        Watch(m.Tabs[4], "map");
-        Watch(m.Tabs[5], "hub");
+        Watch(m.Tabs[Layout.MapTab], "map");
+        Watch(m.Tabs[Layout.HubTab], "hub");
     }
 
     // ---- the hub's Help and the settings' Keys page (built with the shell's panels) ----
@@ -254,7 +256,7 @@ public static class GuideScene
     public static HubPanel BuildHelp(Screen m, GameContent content)
     {
         var texts = content.Captions;
-        var panel = Kit.TabPanel(m.Tabs[5], "helpPanel", Theme.TabFill);
+        var panel = Kit.TabPanel(m.Tabs[Layout.HubTab], "helpPanel", Theme.TabFill);
         var pages = panel.Add(new HelpPages
         {
             hints = Hints(texts),
@@ -263,22 +265,22 @@ public static class GuideScene
             actionCaptions = ActionCaptions(texts),
         });
         // Narrower than the tab, clear of the hub's close control at the top right.
-        pages.title = Kit.Title(panel, "helpTitle", TabHalf - 0.4f, SubTitleW);
+        pages.title = Kit.Title(panel, "helpTitle", Layout.TabTitleY, Layout.SubTitleW);
         var text = new Box(0, PageTextY, SettingsTextW, PageTextH);
         pages.text = Kit.Text(panel, "helpText", "", text, Theme.LabelSize, TextAlign.Left, Theme.Text, wrap: true);
         // The keys page of Help: the actions at the left, their keys right-aligned at the right.
-        var keysAt = text.Inset(Theme.Gap / 2, 0);
+        var keysAt = text.Inset(Theme.HalfGap, 0);
         pages.keyNames = Kit.Text(panel, "helpKeyNames", "", keysAt.LeftBand(KeyNamesW), Theme.LabelSize, TextAlign.Left, Theme.Text);
-        pages.keyKeys = Kit.Text(panel, "helpKeyKeys", "", keysAt.RightBand(KeyKeysW), Theme.LabelSize, TextAlign.Right, Theme.Accent);
-        var pager = Layout.Tab.Inset(0, Theme.Pad + Theme.Gap / 2).BottomBand(Theme.LineH).Wide(PagerW);
-        pages.page = Kit.Text(panel, "helpPage", "", pager.Wide(PagerW - Theme.Pad * 2), Theme.SmallSize, TextAlign.Center, Theme.DimText);
+        pages.keyKeys = Kit.Text(panel, "helpKeyKeys", "", keysAt.RightBand(KeyW), Theme.LabelSize, TextAlign.Right, Theme.Accent);
+        var pager = Layout.Tab.Inset(0, Theme.Pad + Theme.HalfGap).BottomBand(Theme.LineH).Wide(PagerW);
+        pages.page = Kit.Text(panel, "helpPage", "", pager.Inset(Theme.Pad, 0), Theme.SmallSize, TextAlign.Center, Theme.DimText);
         Kit.Button(panel, "helpPrevious", texts["help.previous"], pager.Shift(-PagerStep, 0).High(Theme.ButtonH), pages.Previous, Theme.LabelSize);
         Kit.Button(panel, "helpNext", texts["help.next"], pager.Shift(PagerStep, 0).High(Theme.ButtonH), pages.Next, Theme.LabelSize);
         return new HubPanel(panel, texts["hub.help"]);
     }
 
-    const float SubTitleW = 4.4f, LineKeyW = 1.2f, LineKeyH = 0.26f, StarKeysW = 1.0f;
-    const float SettingsTextW = 5.0f, AnswerH = 0.5f, FootW = 2.3f, PageNumberW = 1.1f, ArrowW = 0.8f;
+    const float LineKeyW = 1.2f, LineKeyH = 0.26f, StarKeysW = 1.0f;
+    const float SettingsTextW = Kit.TextW, AnswerH = Theme.ButtonH, FootW = 2.3f, PageNumberW = 1.1f, ArrowW = 0.8f;
 
     public static GameObject BuildKeysPage(GameObject settings, Captions texts, KeyShortcuts keys)
     {
@@ -292,7 +294,7 @@ public static class GuideScene
             refused = texts["keys.refused"],
             done = texts["keys.done"],
         });
-        Kit.Title(panel, "keysTitle", texts["keys.title"], TabHalf - 0.4f, SubTitleW);
+        Kit.Title(panel, "keysTitle", texts["keys.title"], Layout.TabTitleY, Layout.SubTitleW);
         page.names = new Label[KeysPage.Rows];
         page.keys = new Label[KeysPage.Rows];
         for (int r = 0; r < KeysPage.Rows; r++)
@@ -300,19 +302,19 @@ public static class GuideScene
             int row = r;
             // A row a line apart: the action's name, and its key on a button at the right.
             var line = new Box(0, TabHalf - 1.0f - r * KeyRowStep, Layout.PanelW, KeyRowH).Inset(Theme.Gap, 0);
-            page.names[r] = Kit.Text(panel, "keysName" + r, "", line.LeftBand(KeyNameW), Theme.SmallSize);
-            var b = Kit.Button(panel, "keysKey" + r, " ", line.RightBand(KeyButtonW).High(KeyRowH - Theme.FrameInset / 2), () => page.Pick(row), Theme.SmallSize, Theme.Frame);
+            page.names[r] = Kit.Text(panel, "keysName" + r, "", line.TrimRight(KeyW), Theme.SmallSize);
+            var b = Kit.Button(panel, "keysKey" + r, " ", line.RightBand(KeyW).High(KeyRowH - Theme.Hairline), () => page.Pick(row), Theme.SmallSize, Theme.Frame);
             page.keys[r] = Kit.Caption(b)!;
         }
         // At the foot, from the bottom up: reset and back, the pager, the message.
-        var foot = Layout.Tab.Inset(0, Theme.Gap).BottomBand(AnswerH).Wide(2 * FootW + 2 * Theme.Gap);
-        Kit.Button(panel, "keysReset", texts["keys.reset"], foot.Column(0, 2, 2 * Theme.Gap), page.Reset, Theme.LabelSize);
-        Kit.Button(panel, "keysBack", texts["keys.back"], foot.Column(1, 2, 2 * Theme.Gap), () => panel.SetActive(false), Theme.LabelSize);
-        var pager = foot.Above(KeyRowH - Theme.FrameInset / 2, Theme.FrameInset).Wide(PageNumberW);
+        var foot = Layout.Tab.Inset(0, Theme.Gap).BottomBand(AnswerH).Wide(2 * FootW + Theme.WideGap);
+        Kit.Button(panel, "keysReset", texts["keys.reset"], foot.LeftHalf(Theme.WideGap), page.Reset, Theme.LabelSize);
+        Kit.Button(panel, "keysBack", texts["keys.back"], foot.RightHalf(Theme.WideGap), () => panel.SetActive(false), Theme.LabelSize);
+        var pager = foot.Above(KeyRowH - Theme.Hairline, Theme.FrameInset).Wide(PageNumberW);
         page.page = Kit.Text(panel, "keysPage", "", pager, Theme.SmallSize, TextAlign.Center, Theme.DimText);
-        Kit.Button(panel, "keysPrevious", texts["keys.previous"], pager.LeftOf(ArrowW, Theme.Gap / 2), page.Previous, Theme.HeadingSize);
-        Kit.Button(panel, "keysNext", texts["keys.next"], pager.RightOf(ArrowW, Theme.Gap / 2), page.Next, Theme.HeadingSize);
-        page.message = Kit.Text(panel, "keysMessage", "", pager.Above(KeyRowH, Theme.Gap / 2) with { W = Kit.TextW }, Theme.FineSize, TextAlign.Center, Theme.Accent, wrap: true);
+        Kit.Button(panel, "keysPrevious", texts["keys.previous"], pager.LeftOf(ArrowW, Theme.HalfGap), page.Previous, Theme.HeadingSize);
+        Kit.Button(panel, "keysNext", texts["keys.next"], pager.RightOf(ArrowW, Theme.HalfGap), page.Next, Theme.HeadingSize);
+        page.message = Kit.Text(panel, "keysMessage", "", pager.Above(KeyRowH, Theme.HalfGap) with { W = Kit.TextW }, Theme.FineSize, TextAlign.Center, Theme.Accent, wrap: true);
         panel.SetActive(false);
         return panel;
     }
@@ -365,7 +367,7 @@ public static class GuideScene
     static void Beside(GameObject control, string[] actions, bool right = false)
     {
         var box = Kit.BoxOf(control);
-        var at = right ? box.RightOf(BesideW, 2 * Theme.FrameInset) : box.LeftOf(BesideW, Theme.Gap / 2);
+        var at = right ? box.RightOf(BesideW, 2 * Theme.FrameInset) : box.LeftOf(BesideW, Theme.HalfGap);
         var label = Kit.Text(control, "Key", "", at, BadgeSize, right ? TextAlign.Left : TextAlign.Right, Theme.DimText);
         label.GameObject.Add(new KeyCaption { actions = actions });
     }

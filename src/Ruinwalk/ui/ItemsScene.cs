@@ -24,19 +24,19 @@ public static class ItemsScene
     const float PictureSize = 0.8f;
     const float GridTopRowY = 1.0f;      // world height of the first row's centre
     const float HeaderY = 1.83f;
-    const float HeaderH = 0.46f;
+    const float HeaderH = Theme.RowH;
     // Under the grid: the held item's name and description, and beneath them, never covered,
     // the line of the inventory's keys.
-    const float NameY = -3.13f, NameH = 0.32f;
+    const float NameY = -3.13f, NameH = Theme.SmallLineH;
     const float DescriptionY = -3.615f, DescriptionH = 0.61f;
     /// <summary>The key line's centre and height, below the description.</summary>
     public const float KeyLineY = Layout.ContentBottom + 0.135f, KeyLineH = 0.25f;
     const float BorderWidth = 0.05f;
     // The recipe book's page and the button that opens it.
-    const float BookTitleH = 0.44f, BookTitleDown = 0.08f, BookPartsH = 0.86f, BookListDown = 1.55f, BookFootH = 0.8f, BookCloseW = 2.2f, BookCloseH = 0.5f;
-    const float OpenW = 0.46f, OpenH = 0.56f, OpenIconW = 0.38f;
+    const float BookTitleH = Theme.RowH, BookTitleDown = 0.08f, BookPartsH = 0.86f, BookListDown = 1.55f, BookFootH = 0.8f, BookCloseW = 2.2f, BookCloseH = Theme.ButtonH;
+    const float OpenW = Theme.RowH, OpenH = 0.56f, OpenIconW = 0.38f;
     // The strip of the day a cell's equipment can be worn from.
-    const float DayMarkH = 0.24f;
+    const float DayMarkH = Theme.MicroLineH;
     // The use band's caption strip starts this far right of the hero's centre, past his outstretched weapon.
     const float HeroReach = 1.25f, StripH = 0.8f;
     // The header's parts, left to right, a hair apart.
@@ -59,7 +59,7 @@ public static class ItemsScene
             resultInspector = new List<string>(recipes.Result),
         });
 
-        var tab = m.Tabs[1];
+        var tab = m.Tabs[Layout.ItemsTab];
         var inventory = Kit.Node(tab, "Inventory", 0, 0, Layout.ScreenW, Layout.TabH);
         Kit.TabPanel(inventory, "InventoryBack", Theme.Ground);
         BuildHeader(inventory, content, library);
@@ -125,7 +125,7 @@ public static class ItemsScene
         var events = cell.Add(new PointerEvents());
         cell.Add(new Collider2D());
 
-        Frame(cell, n + "Frame", Cell, Cell, Theme.FrameInset / 2, Theme.Frame);
+        Frame(cell, n + "Frame", Cell, Cell, Theme.Hairline, Theme.Frame);
         var border = Frame(cell, n + "Border", Cell, Cell, BorderWidth, Theme.Accent);
         border.SetActive(false);
 
@@ -194,14 +194,14 @@ public static class ItemsScene
     static RecipeBook BuildRecipeBook(GameObject inventory, ItemLibrary library, Captions texts, Sprite? sprite)
     {
         // From the header's top down to just above the tab bar: the title, the parts, the list, the close button.
-        var world = Box.Edges(-WideW / 2, Layout.ContentBottom + Theme.Gap / 2, WideW / 2, HeaderY + HeaderH / 2);
+        var world = Box.Edges(Layout.Left, Layout.ContentBottom + Theme.HalfGap, -Layout.Left, new Box(0, HeaderY, 0, HeaderH).Top).Wide(WideW);
         var page = Kit.At(inventory, "RecipeBook", world);
         page.Add(new Image { Color = Theme.Panel.WithAlpha(1), RaycastTarget = true });
         Kit.Framed(page);
-        var inner = Kit.BoxOf(page).Inset(2 * Theme.Gap, 0);
+        var inner = Kit.BoxOf(page).Inset(Theme.WideGap, 0);
         var title = inner.TopBand(BookTitleH).Shift(0, -BookTitleDown);
         Kit.Text(page, "RecipeBookTitle", texts["recipes.title"], title, Theme.HeadingSize, TextAlign.Left, Theme.Accent);
-        var partsBox = title.Below(BookPartsH, Theme.Gap / 2);
+        var partsBox = title.Below(BookPartsH, Theme.HalfGap);
         var parts = Kit.Text(page, "RecipeBookParts", "", partsBox, Theme.FineSize, TextAlign.Left, Theme.Text, wrap: true);
         // The list runs down to the close button; the book pages it by the lines that fit.
         float listTop = world.Top - BookListDown, listMost = listTop - (world.Bottom + BookFootH);
@@ -220,7 +220,7 @@ public static class ItemsScene
             listTop = listTop,
             listMost = listMost,
             // The font's line height: 1.15 of its size, 96 pixels a unit.
-            lineHeight = Theme.FineSize * 1.15f / 96f,
+            lineHeight = Theme.FineSize * 1.15f * Layout.Pixel,
         });
         Kit.Button(page, "RecipeBookClose", texts["recipes.close"], Kit.BoxOf(page).Inset(0, Theme.Pad).BottomBand(BookCloseH).Wide(BookCloseW), book.Close, Theme.LabelSize);
         // Beside the grid's first row, so the arrows still start on the first cell.
@@ -235,7 +235,7 @@ public static class ItemsScene
     public static DayMark DayMark(GameObject cell, string name, int slot, ItemLibrary library, Captions texts, float w, float h, float size)
     {
         // Dark enough to read red on, light enough to see the picture through.
-        var strip = Kit.Panel(cell, name + "DayMark", 0, -(cell.Size.Y - h) / 2, w, h, Theme.Shade.WithAlpha(0.85f));
+        var strip = Kit.Panel(cell, name + "DayMark", Kit.BoxOf(cell).BottomBand(h).Wide(w), Theme.Shade.WithAlpha(0.85f));
         var label = Kit.Text(strip, name + "DayMarkText", "", 0, 0, w - Theme.FrameInset, h, size, TextAlign.Center, Theme.Danger);
         strip.SetActive(false);
         return cell.Add(new DayMark { itemLibrary = library, slotNum = slot, mark = strip, label = label, caption = texts["numbers.dayMark"] });
@@ -245,10 +245,11 @@ public static class ItemsScene
     static GameObject Frame(GameObject parent, string name, float w, float h, float t, Rgba color)
     {
         var f = Kit.Node(parent, name, 0, 0, w, h);
-        Kit.Panel(f, name + "Top", 0, (h - t) / 2, w, t, color);
-        Kit.Panel(f, name + "Bottom", 0, -(h - t) / 2, w, t, color);
-        Kit.Panel(f, name + "Left", -(w - t) / 2, 0, t, h, color);
-        Kit.Panel(f, name + "Right", (w - t) / 2, 0, t, h, color);
+        var box = Kit.BoxOf(f);
+        Kit.Panel(f, name + "Top", box.TopBand(t), color);
+        Kit.Panel(f, name + "Bottom", box.BottomBand(t), color);
+        Kit.Panel(f, name + "Left", box.LeftBand(t), color);
+        Kit.Panel(f, name + "Right", box.RightBand(t), color);
         return f;
     }
 
@@ -260,7 +261,7 @@ public static class ItemsScene
         band.Position = new Vector2(0, Layout.HeroY);
         Frame(band, name + "Frame", Layout.ScreenW - Theme.FrameInset, h - Theme.FrameInset, Theme.FrameInset, Theme.Accent);
         // Beside the hero, not over him, so the figure stays in sight as the target.
-        var beside = Box.Edges(Layout.HeroFigureX + HeroReach, -StripH / 2, Layout.ScreenW / 2 - Theme.Pad, StripH / 2);
+        var beside = Box.Edges(Layout.HeroFigureX + HeroReach, 0, -Layout.Left - Theme.Pad, 0).High(StripH);
         var strip = Kit.Panel(band, name + "Strip", beside, stripColor ?? Theme.Shade);
         caption = Kit.Text(strip, name + "Caption", text, Kit.BoxOf(strip).Inset(2 * Theme.FrameInset, 0), Theme.LabelSize, TextAlign.Center, Theme.Accent, wrap: true);
         return band;

@@ -24,7 +24,7 @@ public static class Kit
     public static Label Title(GameObject panel, string name, float y, float w = TitleW, float size = Theme.TitleSize) =>
         Text(panel, name, "", 0, y, w, TitleH, size, TextAlign.Center, Theme.Accent);
 
-    const float TitleW = TextW, TitleH = 0.5f;
+    const float TitleW = TextW, TitleH = Theme.LineH + Theme.Gap;
 
     /// <summary>The width of a text across the screen, clear of its edges.</summary>
     public const float TextW = 5.2f;
@@ -45,7 +45,7 @@ public static class Kit
     /// <summary>The line that tells the player about the data files (a failed save, a file kept aside).</summary>
     public static void DataNotice(GameObject parent, Captions texts, float y, float h)
     {
-        var line = Text(parent, "DataNotice", "", 0, y, Layout.ScreenW - 2 * Theme.Gap, h, Theme.FineSize, TextAlign.Center, Theme.Danger, wrap: true);
+        var line = Text(parent, "DataNotice", "", 0, y, Layout.LineW, h, Theme.FineSize, TextAlign.Center, Theme.Danger, wrap: true);
         line.GameObject.Add(new Shell.DataNotice
         {
             saveFailed = texts["datafile.saveFailed"],
@@ -81,14 +81,14 @@ public static class Kit
 
     /// <summary>Puts the panels' pixel frame on an object: outline, soft bevel.</summary>
     public static Frame Framed(GameObject o) =>
-        o.Add(new Frame { Outline = Theme.Outline, Light = Theme.PanelLight, Shadow = Theme.PanelShadow, Width = 2, Bevel = 2 });
+        o.Add(new Frame { Outline = Theme.Outline, Light = Theme.PanelLight, Shadow = Theme.PanelShadow, Width = Theme.FramePixels, Bevel = Theme.FramePixels });
 
     /// <summary>Gives an object's button the game's states and the buttons' pixel frame.</summary>
     public static Button Styled(Button b)
     {
         b.Tints = Theme.ButtonStates;
         if (b.GameObject.Get<Frame>() == null)
-            b.GameObject.Add(new Frame { Outline = Theme.Outline, Light = Theme.ButtonLight, Shadow = Theme.ButtonShadow, Width = 2, Bevel = 2 });
+            b.GameObject.Add(new Frame { Outline = Theme.Outline, Light = Theme.ButtonLight, Shadow = Theme.ButtonShadow, Width = Theme.FramePixels, Bevel = Theme.FramePixels });
         return b;
     }
 

@@ -7,6 +7,8 @@ namespace Ruinwalk.Ui;
 public static class Layout
 {
     public const float ScreenW = 5.625f;
+    /// <summary>One pixel of the 540 x 960 virtual screen, in world units.</summary>
+    public const float Pixel = 1f / 96;
     public const float ScreenH = 10f;
     public const float Left = -2.8125f;
     public const float Top = 5f;
@@ -36,7 +38,16 @@ public static class Layout
     // The tab panels fill the space between the hero panel and the tab bar.
     public const float TabTop = UseLine;
     public const float TabH = TabTop - ContentBottom;
+    /// <summary>A tab panel's children are placed around its centre: its edges lie this far above and below.</summary>
+    public const float TabHalf = TabH / 2;
+    /// <summary>Where a tab panel's title stands, a line below its top edge.</summary>
+    public const float TabTitleY = TabHalf - Theme.LineH;
+    /// <summary>A sub-panel's title: narrower than the tab, clear of the close control at its top right.</summary>
+    public const float SubTitleW = 4.4f;
     public const float TabY = (TabTop + ContentBottom) / 2;
+
+    // The tabs, in the tab bar's order.
+    public const int LogTab = 0, ItemsTab = 1, HeroTab = 2, TraderTab = 3, MapTab = 4, HubTab = 5;
 
     // The same parts as boxes, to cut the screens from.
     public static Box Screen => new(0, 0, ScreenW, ScreenH);
@@ -47,6 +58,9 @@ public static class Layout
 
     /// <summary>The width of a panel that keeps the screen's edges clear by Theme's padding.</summary>
     public const float PanelW = ScreenW - 2 * Theme.Pad;
+
+    /// <summary>The width of a line across the screen that keeps a gap from both edges.</summary>
+    public const float LineW = ScreenW - 2 * Theme.Gap;
 
     // Heights of the drag lines of the inventory and the trader: rules of their subsystems.
     public const float UseLine = Items.InventorySlot.UseLine;

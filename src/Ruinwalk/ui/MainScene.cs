@@ -74,7 +74,7 @@ public static class MainScene
     /// <summary>Four screen pixels a picture pixel: a backdrop spans the screen's width.</summary>
     public const float BackdropPixel = Layout.ScreenW / TownContent.BackdropW;
     /// <summary>The rows of a backdrop shown, from the top of the screen down to the use line.</summary>
-    public static readonly int BackdropRows = (int)MathF.Ceiling((Layout.Top - Layout.UseLine) / BackdropPixel - 0.001f);
+    public static readonly int BackdropRows = (int)MathF.Ceiling((Layout.Top - Layout.UseLine) / BackdropPixel - 0.001f); // less a hair: an exact fit takes no extra row
 
     static Screen Containers(GameObject root, GameObject system, GameContent content)
     {
@@ -97,7 +97,7 @@ public static class MainScene
         var materials = content.Town.Backdrops.Select(b => new Material(Pictures.Top(b, BackdropRows))).ToArray();
         var skies = content.Town.Backdrops.Select(b => new Material(Sky(content, b) is { } s ? Pictures.Top(s, BackdropRows) : null)).ToArray();
         float backdropH = BackdropRows * BackdropPixel;
-        float backdropY = Layout.Top - backdropH / 2 - Layout.HeroY;
+        float backdropY = Layout.Screen.TopBand(backdropH).Y - Layout.HeroY;
         var skyNode = Kit.Node(hero, "locationSky", 0, backdropY, Layout.ScreenW, backdropH);
         var sky = skyNode.Add(new Image { Material = skies[0], Color = Rgba.White });
         skyNode.Add(new Scroll { projectMode = Scroll.ProjectMode.moveX, firstBG = sky, firstBGSpeed = SkySpeed });
@@ -140,8 +140,9 @@ public static class HeroFigure
         var figure = Kit.Node(parent, "HeroFigure", x, y, w, h);
         // The backpack behind the shoulder and the weapon in the hand, as parts of the body's
         // picture; both are 16 sprite pixels square.
+        const float Gear = 16 * Scale;
         // Weapon and backpack stay clear until their displays put the equipped item's picture on.
-        var backpack = Kit.Picture(figure, "Рюкзак", null, -w * 0.28f, h * 0.12f, 16 * Scale, 16 * Scale);
+        var backpack = Kit.Picture(figure, "Рюкзак", null, -w * 0.28f, h * 0.12f, Gear, Gear);
         backpack.Color = Rgba.Clear;
         Kit.Picture(figure, "Body", body, 0, 0, w, h);
         var outfits = Kit.Node(figure, "Герой", 0, 0, w, h);
@@ -150,7 +151,7 @@ public static class HeroFigure
             var o = Kit.Picture(outfits, $"Outfit{n}", s, 0, 0, w, h);
             o.GameObject.SetActive(n == 0);
         }
-        var weapon = Kit.Picture(figure, "Оружие", null, w * 0.5f, -h * 0.08f, 16 * Scale, 16 * Scale);
+        var weapon = Kit.Picture(figure, "Оружие", null, w * 0.5f, -h * 0.08f, Gear, Gear);
         weapon.Color = Rgba.Clear;
         return new Parts(figure, weapon.GameObject, backpack.GameObject, outfits);
     }

@@ -16,7 +16,7 @@ public static class MenuScene
 
     public const string Name = "Menu";
     public const string ScenePicture = "menu/scene";
-    const float ScenePixel = 4f / 96;
+    const float ScenePixel = 4 * Layout.Pixel;
     // The picture's top rows are plain night sky with stars.
     const int SkyRows = 10;
     /// <summary>The menu's night sky, a picture that repeats from side to side, and how fast it drifts.</summary>
@@ -24,9 +24,9 @@ public static class MenuScene
     public const float NightSpeed = 0.004f;
 
     // The menu's column: the title with its line, then play, the rating, the language and the run of the day.
-    const float TitleY = 3.7f, TitleH = 1f, GameTitleSize = 56, SubtitleH = 0.5f;
+    const float TitleY = 3.7f, TitleH = 1f, GameTitleSize = 56, SubtitleH = Theme.LineH + Theme.Gap;
     const float PlayY = 1.75f, Step = 1.02f, PlayH = 0.95f, RowH = 0.8f, DailyH = 0.7f, FlagW = 0.95f, FlagH = 0.65f, LanguageW = 1.6f;
-    const float NoticeY = -2.75f, NoticeH = 1.1f, PageW = 2.2f, PageH = 0.5f;
+    const float NoticeY = -2.75f, NoticeH = 1.1f, PageW = 2.2f;
 
     public static void Build(Scene.Scene scene, GameContent content)
     {
@@ -53,7 +53,7 @@ public static class MenuScene
             var sky = skyNode.Add(new Image { Material = new Material(night), Color = Rgba.White });
             skyNode.Add(new Scroll { projectMode = Scroll.ProjectMode.moveX, firstBG = sky, firstBGSpeed = NightSpeed });
             float fireH = fire.Height * ScenePixel;
-            var picture = Kit.Node(root, "Backdrop", 0, -Layout.ScreenH / 2 + fireH / 2, fire.Width * ScenePixel, fireH);
+            var picture = Kit.Node(root, "Backdrop", Layout.Screen.BottomBand(fireH).Wide(fire.Width * ScenePixel));
             picture.Add(new Image { Sprite = fire, PreserveAspect = false });
         }
         else
@@ -100,7 +100,7 @@ public static class MenuScene
 
         Kit.DataNotice(menu, texts, NoticeY, NoticeH);
         // The game's page in the bottom right corner, small.
-        var page = Layout.Screen.Inset(Theme.Pad, 2 * Theme.Gap).BottomBand(PageH).RightBand(PageW);
+        var page = Layout.Screen.Inset(Theme.Pad, Theme.WideGap).BottomBand(Theme.ButtonH).RightBand(PageW);
         Kit.Button(menu, "GamePage", texts["menu.page"], page, () => url.Open(platform.Settings.StorePage), Theme.SmallSize, Theme.Frame);
 
         var board = Leaderboard(root, content);
@@ -133,7 +133,7 @@ public static class MenuScene
         {
             var row = BoardRow(i);
             var c = Cut(row);
-            Kit.Panel(panel, "Row" + i, row.Inset(0, RowGap / 2), i % 2 == 0 ? Theme.Ink : Theme.Encounter);
+            Kit.Panel(panel, "Row" + i, row.Inset(0, Theme.Hairline), int.IsEvenInteger(i) ? Theme.Ink : Theme.Encounter);
             // The name above, what ended the run beneath it, in the same column.
             board.nickname[i] = Kit.Text(panel, "RowName" + i, "", c.Name, Theme.LabelSize);
             board.cause[i] = Kit.Text(panel, "RowCause" + i, "", c.Cause, Theme.TinySize, TextAlign.Left, Theme.DimText);
@@ -169,19 +169,19 @@ public static class MenuScene
         });
         Kit.Text(page, "SharedBoardTitle", texts["leaderboard.shared"], BoardTitle, Theme.BannerSize, TextAlign.Center, Theme.Accent);
         // The same columns as the local page, narrower, to leave the Watch button its own end of the row.
-        Columns Cut(Box row) => Columns.Of(row, Theme.Gap / 2, Theme.Gap / 2, SharedNameW, SharedDaysW, SharedDateW, WatchW);
+        Columns Cut(Box row) => Columns.Of(row, Theme.HalfGap, Theme.HalfGap, SharedNameW, SharedDaysW, SharedDateW, WatchW);
         Header(page, texts, Cut(BoardRow(-1)));
         for (int i = 0; i < SharedBoardPanel.Rows; i++)
         {
             int row = i;
             var at = BoardRow(i);
             var c = Cut(at);
-            Kit.Panel(page, "SharedRow" + i, at.Inset(0, RowGap / 2), i % 2 == 0 ? Theme.Ink : Theme.Encounter);
+            Kit.Panel(page, "SharedRow" + i, at.Inset(0, Theme.Hairline), int.IsEvenInteger(i) ? Theme.Ink : Theme.Encounter);
             board.nickname[i] = Kit.Text(page, "SharedName" + i, "", c.Name, Theme.SmallSize);
             board.cause[i] = Kit.Text(page, "SharedCause" + i, "", c.Cause, Theme.MicroSize, TextAlign.Left, Theme.DimText);
             board.days[i] = Kit.Text(page, "SharedDays" + i, "", c.Days, Theme.LabelSize, TextAlign.Right, Theme.Accent);
             board.date[i] = Kit.Text(page, "SharedDate" + i, "", c.Date, Theme.TinySize, TextAlign.Right, Theme.DimText);
-            board.watchButton[i] = Kit.Button(page, "SharedWatch" + i, texts["leaderboard.watch"], c.Watch.Inset(0, RowGap / 2 + Theme.FrameInset), () => board.Watch(row), Theme.TinySize, Theme.Frame).GameObject;
+            board.watchButton[i] = Kit.Button(page, "SharedWatch" + i, texts["leaderboard.watch"], c.Watch.Inset(0, Theme.Hairline + Theme.FrameInset), () => board.Watch(row), Theme.TinySize, Theme.Frame).GameObject;
             board.watchButton[i].SetActive(false);
         }
         board.status = Kit.Text(page, "SharedBoardStatus", "", BoardRow(0).Sized(Kit.TextW, SubtitleH), Theme.LabelSize, TextAlign.Center, Theme.DimText);
@@ -191,10 +191,12 @@ public static class MenuScene
     }
 
     // The boards: a title, a header, ten rows a row's height apart, and the buttons at the foot.
-    static readonly Box BoardTitle = new(0, 4.2f, Kit.TextW, 0.7f);
-    static readonly Box BoardClose = new(0, -4.2f, 2.6f, 0.75f);
-    static readonly Box BoardSwitch = new(0, -3.3f, 2.6f, 0.6f);
-    const float FirstRowY = 2.65f, BoardRowW = 5.3f, BoardRowH = 0.58f, RowGap = 0.06f, NameLineH = 0.32f, CauseLineH = 0.24f;
+    // The title as far below the screen's top as the close button stands above its bottom.
+    const float BoardEdgeY = 4.2f, BoardButtonW = 2.6f;
+    static readonly Box BoardTitle = new(0, BoardEdgeY, Kit.TextW, 0.7f);
+    static readonly Box BoardClose = new(0, -BoardEdgeY, BoardButtonW, Theme.BigButtonH);
+    static readonly Box BoardSwitch = BoardClose.Above(Theme.ButtonH, Theme.WideGap);
+    const float FirstRowY = 2.65f, BoardRowW = Layout.PanelW, BoardRowH = 0.58f, NameLineH = Theme.SmallLineH, CauseLineH = Theme.MicroLineH;
     const float LocalNameW = 2.7f, LocalDaysW = 0.8f, LocalDateW = 1.4f;
     const float SharedNameW = 2.3f, SharedDaysW = 0.7f, SharedDateW = 1.0f, WatchW = 0.95f;
 
@@ -209,7 +211,7 @@ public static class MenuScene
             var inner = row.Inset(margin, 0);
             var watch = inner.RightBand(watchW);
             var date = watchW > 0 ? watch.LeftOf(dateW, gap) : inner.RightBand(dateW);
-            var name = inner.LeftBand(nameW).Inset(0, RowGap / 2);
+            var name = inner.LeftBand(nameW).Inset(0, Theme.Hairline);
             return new(inner.LeftBand(nameW), name.TopBand(NameLineH), name.BottomBand(CauseLineH), date.LeftOf(daysW, gap), date, watch);
         }
     }

@@ -12,10 +12,10 @@ namespace Ruinwalk.Ui;
 /// </summary>
 public static class MessagesScene
 {
-    const float RowH = 0.5f, RowStep = 0.56f, RowW = Layout.PanelW, MarkW = 0.1f;
+    const float RowH = Theme.LineH + Theme.Gap, RowStep = RowH + Theme.HalfGap, RowW = Layout.PanelW, MarkW = Theme.Gap;
     const float FirstRowY = Layout.ContentTop - 0.35f;
     // The points badge: a small tag in the button's top right corner.
-    const float BadgeW = 0.36f, BadgeH = 0.24f, BadgeMargin = 0.02f;
+    const float BadgeW = 0.36f, BadgeH = Theme.MicroLineH, BadgeMargin = Theme.Hairline;
 
     public static MessageStack Build(Screen m, GameContent content, tabController tabBar)
     {
@@ -42,7 +42,7 @@ public static class MessagesScene
     /// <summary>A small badge at the top right of the character tab's button while points wait.</summary>
     static void PointsMark(tabController tabBar, Captions texts)
     {
-        var button = tabBar.button[2];
+        var button = tabBar.button[Layout.HeroTab];
         float w = button.Size.X, h = button.Size.Y;
         var at = new Box(0, 0, w, h).Inset(BadgeMargin, BadgeMargin / 2).TopBand(BadgeH).RightBand(BadgeW);
         var badge = Kit.Panel(button, "PointsBadge", at, Theme.Trade);

@@ -53,12 +53,12 @@ public static class ShellScene
     {
         var world = m.Root.World;
         var st = world.Shared<SoundManagerState>();
-        var panel = Kit.TabPanel(m.Tabs[5], "SettingsPanel", Theme.Panel);
+        var panel = Kit.TabPanel(m.Tabs[Layout.HubTab], "SettingsPanel", Theme.Panel);
         // The title, the two sound rows a row's height apart, the full screen switch, then two buttons.
         var title = Layout.Tab.Inset(0, Theme.Pad).TopBand(TitleH).Wide(SettingsTitleW);
         Kit.Text(panel, "SettingsTitle", texts["settings.title"], title, Theme.TitleSize, TextAlign.Center, Theme.Accent);
 
-        var music = title.Below(SwitchH, Theme.Gap / 2 + Theme.FrameInset / 2).Wide(RowW);
+        var music = title.Below(SwitchH, Theme.HalfGap + Theme.Hairline).Wide(RowW);
         Row(panel, "Music", music, texts["settings.music"], texts["settings.musicVolume"], !st.muteMusic,
             adapter.ToggleMusicMuted, adapter.MusicVolume);
         var sound = music.Shift(0, -SettingsStep);
@@ -71,7 +71,7 @@ public static class ShellScene
         var page = GuideScene.BuildKeysPage(panel, texts, keys);
         var keysBox = fullscreen.Below(SettingsButtonH, 3 * Theme.Gap).Wide(SettingsButtonW);
         Kit.Button(panel, "SettingsKeys", texts["settings.keys"], keysBox, () => page.SetActive(true), Theme.BodySize);
-        Kit.Button(panel, "ToMenu", texts["settings.menu"], keysBox.Below(SettingsButtonH, 2 * Theme.Gap), () => BackToMenu(m), Theme.BodySize);
+        Kit.Button(panel, "ToMenu", texts["settings.menu"], keysBox.Below(SettingsButtonH, Theme.WideGap), () => BackToMenu(m), Theme.BodySize);
         // The Keys page lies above the settings it opens from.
         page.SetSiblingIndex(panel.Children.Count);
         panel.SetActive(false);
@@ -89,17 +89,17 @@ public static class ShellScene
     }
 
     // The settings: rows of a switch and a volume slider, and the buttons beneath.
-    const float TitleH = 0.6f, SettingsTitleW = 5f, RowW = 4.8f, SwitchH = 0.44f, BoxW = 0.7f, SettingsStep = 1.3f;
-    const float VolumeCaptionH = 0.34f, VolumeH = 0.26f, SettingsButtonW = 3.4f, SettingsButtonH = 0.56f;
+    const float TitleH = 0.6f, SettingsTitleW = Kit.TextW, RowW = 4.8f, SwitchH = Theme.RowH, BoxW = 0.7f, SettingsStep = 1.3f;
+    const float VolumeCaptionH = Theme.SmallLineH, VolumeH = Theme.SmallLineH, SettingsButtonW = Theme.WideButtonW, SettingsButtonH = Theme.ButtonH;
 
     /// <summary>A switch, and a volume slider with its caption beneath.</summary>
     static void Row(GameObject panel, string name, Box at, Caption caption, Caption volumeCaption,
         bool on, Action<bool> toggled, Action<float> volume)
     {
         Switch(panel, name, at, caption, on).OnValueChanged = toggled;
-        var volumeAt = at.Below(VolumeCaptionH, Theme.Gap / 2 + Theme.FrameInset / 4);
+        var volumeAt = at.Below(VolumeCaptionH, Theme.HalfGap + Theme.FrameInset / 4);
         Kit.Text(panel, name + "VolumeCaption", volumeCaption, volumeAt, Theme.SmallSize, TextAlign.Left, Theme.DimText);
-        var slider = Kit.Bar(panel, name + "Volume", volumeAt.Below(VolumeH, Theme.Gap / 2), 0, 1, interactable: true);
+        var slider = Kit.Bar(panel, name + "Volume", volumeAt.Below(VolumeH, Theme.HalfGap), 0, 1, interactable: true);
         // The manager starts every scene at full volume.
         slider.Value = 1;
         slider.OnValueChanged = volume;
@@ -114,16 +114,16 @@ public static class ShellScene
     }
 
     // The rating prompt's card: its title, the plate of stars, the verdict, the two answers.
-    const float RatingCardY = 1.2f, RatingCardH = 3.6f, PlateW = 4.9f, PlateH = 0.95f, StarW = 0.8f, AnswerW = 2.3f, AnswerH = 0.7f;
+    const float RatingCardY = 1.2f, RatingCardH = 3.6f, PlateW = 4.9f, PlateH = 0.95f, StarW = 0.8f, AnswerW = 2.3f, AnswerH = Theme.BigButtonH;
     // The broadcast card.
-    const float BroadcastY = 0.3f, BroadcastH = 3.4f, BroadcastTextH = 1.6f, BroadcastCloseW = 2.4f, BroadcastCloseH = 0.65f;
+    const float BroadcastY = 0.3f, BroadcastH = 3.4f, BroadcastTextH = 1.6f, BroadcastCloseW = 2.4f, BroadcastCloseH = Theme.ButtonH;
 
     static GameObject RatingPrompt(Screen m, GameContent content, EventLog log, Captions texts)
     {
         // Everything under the status bar, which stays in sight.
         var panel = Kit.Panel(m.Overlays, "feedback", Layout.Screen.TrimTop(Layout.StatusH), Theme.Shade, blocks: true);
         var card = Kit.Card(panel, "feedbackCard", new Box(0, RatingCardY, Kit.TextW, RatingCardH), Theme.Card);
-        var inner = Kit.BoxOf(card).Inset(Theme.Gap, 2 * Theme.Gap);
+        var inner = Kit.BoxOf(card).Inset(Theme.Gap, Theme.WideGap);
         var title = inner.TopBand(TitleH);
         Kit.Text(card, "feedbackTitle", texts["rating.title"], title, Theme.TitleSize, TextAlign.Center, Theme.Accent);
         var stars = new GameObject[5];
@@ -151,9 +151,9 @@ public static class ShellScene
         }
         var verdict = plateBox.Below(Theme.ButtonH, Theme.Pad).Wide(inner.W);
         prompt.text = Kit.Text(card, "feedbackVerdict", "", verdict, Theme.LeadSize, TextAlign.Center);
-        var answers = verdict.Below(AnswerH, Theme.Pad).Wide(2 * AnswerW + 2 * Theme.Gap);
-        Kit.Button(card, "feedbackLater", texts["rating.later"], answers.Column(0, 2, 2 * Theme.Gap), prompt.NotNow, Theme.HeadingSize, Theme.Frame);
-        Kit.Button(card, "feedbackConfirm", texts["rating.confirm"], answers.Column(1, 2, 2 * Theme.Gap), prompt.Feedback, Theme.HeadingSize);
+        var answers = verdict.Below(AnswerH, Theme.Pad).Wide(2 * AnswerW + Theme.WideGap);
+        Kit.Button(card, "feedbackLater", texts["rating.later"], answers.LeftHalf(Theme.WideGap), prompt.NotNow, Theme.HeadingSize, Theme.Frame);
+        Kit.Button(card, "feedbackConfirm", texts["rating.confirm"], answers.RightHalf(Theme.WideGap), prompt.Feedback, Theme.HeadingSize);
         panel.SetActive(false);
         return panel;
     }
@@ -165,7 +165,7 @@ public static class ShellScene
         // Beneath the flying coins and pictures, which the day turn's builder has made already.
         panel.SetSiblingIndex(0);
         var card = Kit.Card(panel, "BroadcastCard", new Box(0, BroadcastY, SettingsTitleW, BroadcastH), Theme.BroadcastCard);
-        var title = Kit.BoxOf(card).Inset(2 * Theme.Gap, Theme.Pad).TopBand(TitleH);
+        var title = Kit.BoxOf(card).Inset(Theme.WideGap, Theme.Pad).TopBand(TitleH);
         Kit.Text(card, "BroadcastTitle", texts["broadcast.title"], title, Theme.TitleSize, TextAlign.Center, Theme.BroadcastTitle);
         var text = title.Below(BroadcastTextH, Theme.Gap);
         Kit.Text(card, "BroadcastText", texts["broadcast.text"], text, Theme.LabelSize, TextAlign.Center, wrap: true);

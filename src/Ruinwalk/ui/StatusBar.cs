@@ -8,7 +8,7 @@ namespace Ruinwalk.Ui;
 
 public static class StatusBar
 {
-    const float HealthW = 1.4f, HealthLineH = 0.16f, NeedW = 1.0f, ThirstW = 1.5f, ExpW = 1.6f, DayW = 0.55f, MoodW = 0.22f, TipH = 1.35f, TipTitleH = 0.34f;
+    const float HealthW = 1.4f, HealthLineH = 0.16f, NeedW = 1.0f, ThirstW = 1.5f, ExpW = 1.6f, DayW = 0.55f, MoodW = 0.22f, TipH = 1.35f, TipTitleH = Theme.LineH;
 
     public static topInterface Build(GameObject root, GameContent content, Items.ItemLibrary library)
     {
@@ -16,7 +16,7 @@ public static class StatusBar
         Kit.Framed(bar);
         // Two rows: the health, radiation, hunger and thirst above; the health line, experience,
         // mood, place and day below.
-        var inner = Kit.BoxOf(bar).Inset(Theme.Gap, Theme.Gap / 2);
+        var inner = Kit.BoxOf(bar).Inset(Theme.Gap, Theme.HalfGap);
         var row1 = inner.TopBand(Theme.LineH);
         var row2 = inner.BottomBand(Theme.LineH);
         var texts = content.Captions;
@@ -38,8 +38,8 @@ public static class StatusBar
         t.rad = Kit.Text(bar, "StatusRAD", "", rad, Theme.LabelSize);
         var hng = rad.RightOf(NeedW);
         t.hng = Kit.Text(bar, "StatusHNG", "", hng, Theme.LabelSize);
-        t.thrst = Kit.Text(bar, "StatusTHRST", "", hng.RightOf(ThirstW, Theme.Gap / 2), Theme.LabelSize);
-        var exp = row2 with { X = rad.Left + ExpW / 2, W = ExpW };
+        t.thrst = Kit.Text(bar, "StatusTHRST", "", hng.RightOf(ThirstW, Theme.HalfGap), Theme.LabelSize);
+        var exp = row2.TrimLeft(rad.Left - row2.Left).LeftBand(ExpW);
         t.exp = Kit.Text(bar, "StatusEXP", "", exp, Theme.SmallSize, color: Theme.DimText);
         var day = row2.RightBand(DayW);
         t.location = Kit.Text(bar, "StatusLocation", "", day.LeftOf(ThirstW), Theme.SmallSize, TextAlign.Right, Theme.Accent);
@@ -63,10 +63,10 @@ public static class StatusBar
         var cost = new DayCycle.RadiationCost(texts["status.radTipText"], library, content.Catalogue.Consumables, places);
         world.Shared<TextFills>().Set("{radiation}", () => cost.Text(world.Globals()));
 
-        var at = Layout.Content.TopBand(TipH).Shift(0, -Theme.Gap / 2).Wide(Layout.ScreenW - 2 * Theme.Gap);
+        var at = Layout.Content.TopBand(TipH).Shift(0, -Theme.HalfGap).Wide(Layout.LineW);
         var panel = Kit.Panel(root, "radTip", at, Theme.Card);
         Kit.Framed(panel);
-        var inner = Kit.BoxOf(panel).Inset(Theme.Pad, Theme.Gap / 2);
+        var inner = Kit.BoxOf(panel).Inset(Theme.Pad, Theme.HalfGap);
         var title = Kit.Text(panel, "radTipTitle", "", inner.TopBand(TipTitleH), Theme.LabelSize, TextAlign.Left, Theme.Accent);
         var body = Kit.Text(panel, "radTipText", "", inner.TrimTop(TipTitleH + Theme.FrameInset), Theme.FineSize, TextAlign.Left, Theme.Text, wrap: true);
         panel.SetActive(false);

@@ -93,6 +93,9 @@ public static class Theme
         HandleDisabled = Text.WithAlpha(0.5f),
     };
 
+    /// <summary>The width of a pixel frame's outline and of its bevel, in virtual-screen pixels.</summary>
+    public const int FramePixels = 2;
+
     // Type sizes in virtual-screen pixels.
     public const float TitleSize = 26;
     public const float HeadingSize = 22;
@@ -114,16 +117,30 @@ public static class Theme
     // Spacing in world units (96 screen pixels a unit).
     /// <summary>Between two controls side by side or one above the other.</summary>
     public const float Gap = 0.1f;
+    /// <summary>Half a gap: between parts that belong together, a caption and what it names.</summary>
+    public const float HalfGap = Gap / 2;
+    /// <summary>Two gaps: between groups of a panel, a title and its first row.</summary>
+    public const float WideGap = 2 * Gap;
     /// <summary>Between a panel's edge and what it holds.</summary>
     public const float Pad = 0.15f;
     /// <summary>Inside a button's pixel frame: its caption keeps clear of it.</summary>
     public const float FrameInset = 0.04f;
+    /// <summary>Half the frame's inset: the hairline that keeps the rows of a list apart.</summary>
+    public const float Hairline = FrameInset / 2;
     /// <summary>A line of text: the height of a label of one line at the body sizes.</summary>
     public const float LineH = 0.4f;
+    /// <summary>A row of a list or a form: an attribute, a line of the diary, a text field.</summary>
+    public const float RowH = 0.44f;
     /// <summary>A small line: a caption under a control, a second line.</summary>
     public const float SmallLineH = 0.3f;
+    /// <summary>A line of the smallest type: a key badge, a day mark, the cause under a board row's name.</summary>
+    public const float MicroLineH = 0.24f;
     /// <summary>A button of a panel's row of buttons.</summary>
     public const float ButtonH = 0.55f;
+    /// <summary>The big buttons: explore, attack, the lock's, restart.</summary>
+    public const float BigButtonH = 0.75f;
+    /// <summary>A short button: a dialog's answer, a pager's step.</summary>
+    public const float ShortButtonW = 1.4f;
     /// <summary>A wide button of a panel: the hub's menu, a dialog's answer.</summary>
     public const float WideButtonW = 3.6f;
 }

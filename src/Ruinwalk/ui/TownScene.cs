@@ -73,7 +73,7 @@ public static class TownScene
     /// <summary>A bright line across the screen with its word, so the player sees where to drop.</summary>
     static void DropLine(Captions texts, GameObject parent, string name, string captionId, float y, bool above)
     {
-        var box = new Box(0, y, Layout.ScreenW - 2 * Theme.Gap, DropLineH);
+        var box = new Box(0, y, Layout.LineW, DropLineH);
         At(parent, name, box).Add(new Image { Color = Theme.Trade });
         var word = box.LeftBand(DropWordW);
         word = above ? word.Above(DropWordH, Theme.FrameInset) : word.Below(DropWordH, Theme.FrameInset);
@@ -85,18 +85,19 @@ public static class TownScene
     // ---- the trader ----
 
     /// <summary>The width of a bag cell's name: its column's pitch less a gap.</summary>
-    public const float NameW = SellPitchX - 0.14f;
+    public const float NameW = SellPitchX - Theme.Pad;
     // The header: the title, the caps and, while the counter runs, the exact total beneath.
-    const float HeaderH = 0.7f, TitleW = 2.4f, CapsWordW = 1.2f, CapsW = 1.1f, HintH = 1.0f;
+    const float HeaderH = Theme.LineH + Theme.SmallLineH, CapsW = 1.2f, HintH = 1.0f;
     // A buy cell, a picture in a square, with its name (two lines) and the day's price beneath.
-    const float OfferCell = 1.0f, OfferPicture = 0.82f, OfferNameH = 0.42f;
+    const float OfferCell = 1.0f, OfferPicture = OfferCell - Theme.WideGap, OfferNameH = Theme.RowH;
     // The bag's cells: four columns of a picture with its price beside it and its name beneath.
     const int SellColumns = 4;
-    const float SellPitchX = 1.38f, SellPitchY = 0.66f, SellPicture = 0.46f, SellImage = 0.4f, SellPriceW = 0.7f, SellNameH = 0.2f;
+    const float SellPitchX = 1.38f, SellPicture = Theme.RowH, SellImage = SellPicture - Theme.FrameInset, SellPriceW = 0.7f, SellNameH = 0.2f;
+    const float SellPitchY = SellPicture + SellNameH;
     // The panels of a held cell: its name and description over the offers, its price between the lines.
-    const float InfoNameY = 2.05f, InfoNameH = 0.5f, InfoTextH = 1.35f, InfoPriceX = 0.9f, InfoPriceW = 2.2f, InfoPriceH = 0.46f;
+    const float InfoNameY = 2.05f, InfoNameH = Theme.LineH + Theme.Gap, InfoTextH = 1.35f, InfoPriceX = 0.9f, InfoPriceW = 2.2f;
     // The drop lines: thin, with their word just beside them.
-    const float DropLineH = 0.035f, DropWordW = 1.6f, DropWordH = 0.26f;
+    const float DropLineH = Theme.FrameInset, DropWordW = 1.6f, DropWordH = Theme.SmallLineH;
     // The text under the names of the day marks of the bag's cells: the strip is only 15 pixels high.
     const float DayMarkH = 0.16f, DayMarkSize = 10;
 
@@ -108,9 +109,9 @@ public static class TownScene
         bg.Add(new Image { Color = Theme.Panel.WithAlpha(1), RaycastTarget = true });
 
         var header = Layout.Content.TopBand(HeaderH).Inset(Theme.Gap, 0);
-        Caption(texts, panel, "TraderTitle", "trader.title", header.LeftBand(TitleW).High(Theme.LineH), Theme.HeadingSize, color: Theme.Accent);
-        var cupsBox = header.RightBand(CapsW).High(Theme.LineH);
-        Caption(texts, panel, "CapsCaption", "trader.caps", cupsBox.LeftOf(CapsWordW, Theme.Gap), Theme.LabelSize, TextAlign.Right, Theme.DimText);
+        Caption(texts, panel, "TraderTitle", "trader.title", header.LeftHalf().TopBand(Theme.LineH), Theme.HeadingSize, color: Theme.Accent);
+        var cupsBox = header.RightBand(CapsW).TopBand(Theme.LineH);
+        Caption(texts, panel, "CapsCaption", "trader.caps", cupsBox.LeftOf(CapsW, Theme.Gap), Theme.LabelSize, TextAlign.Right, Theme.DimText);
         var cups = At(panel, "CupsPanel", cupsBox);
         var capsText = cups.Add(new Label { Text = "", FontSize = Theme.BodySize, Color = Theme.Trade });
         var counter = cups.Add(new CupsPanel { capsText = capsText, timer = 0.01f }); // the counter's first tick, at once
@@ -123,7 +124,7 @@ public static class TownScene
         var offerRow = header.Below(OfferCell, Theme.Pad).Wide(BuyCells * OfferCell + (BuyCells - 1) * Theme.Gap);
         var offerTags = offerRow.Below(OfferNameH + Theme.SmallLineH);
         // Between the offers' prices and the sell line.
-        var hint = offerTags.Below(HintH, 2 * Theme.Gap).Wide(Layout.PanelW - 2 * (Theme.Pad + Theme.Gap));
+        var hint = offerTags.Below(HintH, Theme.WideGap).Wide(Layout.PanelW).Inset(Theme.Pad + Theme.Gap, 0);
         Caption(texts, panel, "TraderHint", "trader.hint", hint, Theme.FineSize, TextAlign.Center, Theme.DimText, wrap: true);
 
         // Buy and sell cells share one parent and nothing else, so that a held cell moved to
@@ -153,7 +154,7 @@ public static class TownScene
                 noRoom = noRoom,
             };
             // The name and the day's price under the offer, at all times.
-            var name = box.Below(OfferNameH).Wide(box.W + Theme.Gap / 2);
+            var name = box.Below(OfferNameH).Wide(box.W + Theme.HalfGap);
             slot.tag = Tag(tags, "ConsumablesSlot" + i, tagCaps, name, true, name.Below(Theme.SmallLineH), TextAlign.Center, Theme.TinySize);
             TradeCellParts(cell, slot, OfferPicture, out var price);
             slot.itemPrice = price;
@@ -209,7 +210,7 @@ public static class TownScene
         slot.itemDescription = InfoPanel(cell, "DescriptionPanel", name.Below(InfoTextH, Theme.Gap), Theme.SmallSize, true);
         slot.descriptionPanel = slot.itemDescription.GameObject.Parent!;
         // Between the two lines, right of the middle, where the dragged picture does not hide it.
-        var between = new Box(InfoPriceX, (Layout.SellLine + Layout.BuyLine) / 2, InfoPriceW, InfoPriceH);
+        var between = new Box(InfoPriceX, (Layout.SellLine + Layout.BuyLine) / 2, InfoPriceW, Theme.RowH);
         price = InfoPanel(cell, "PricePanel", between, Theme.BodySize, false, TextAlign.Center);
         price.Color = Theme.Trade;
         slot.image = Kit.Picture(cell, "Image", null, 0, 0, picture, picture);
@@ -223,14 +224,13 @@ public static class TownScene
     ];
 
     // The character screen's rows and columns.
-    const float NameRowH = 0.6f, NameCaptionW = 0.9f, FieldH = 0.44f;
-    const float AttributesW = 3.0f, AttributeStep = 0.46f, AttributeH = 0.42f, ValueW = 0.5f, PlusW = 0.4f, PlusH = 0.38f;
-    const float SideW = 2.4f, GearCell = 0.62f, GearHintH = 0.5f, GearNameH = 0.42f, GearTextH = 1.05f;
-    const float NeedStep = 0.6f, NeedCaptionW = 1.5f, NeedNumberW = 0.6f, NeedBarW = 2.6f, NeedBarH = 0.2f;
+    const float NameCaptionW = 0.9f, AttributesW = 3.0f, ValueW = 0.5f;
+    const float GearCell = 0.62f, GearTextH = 1.05f;
+    const float NeedCaptionW = 1.5f, NeedNumberW = 0.6f, NeedBarW = 2.6f, NeedBarH = 0.2f;
 
     static void BuildCharacter(Screen m, ItemLibrary library, Captions texts, ItemNumbers itemNumbers)
     {
-        var tab = m.Tabs[2];
+        var tab = m.Tabs[Layout.HeroTab];
         var world = new Box(tab.Position.X, tab.Position.Y, tab.Size.X, tab.Size.Y);
         Kit.Panel(tab, "CharacterBackground", Kit.BoxOf(tab), Theme.Panel);
         var screen = Kit.Node(tab, "wristdeckInterface", Kit.BoxOf(tab));
@@ -238,23 +238,23 @@ public static class TownScene
 
         // The name along the top, the level under it; the attributes on the left, the equipment
         // on the right; the needs along the bottom.
-        var nameRow = world.TopBand(NameRowH).Inset(Theme.Gap, 0);
+        var nameRow = world.TopBand(Theme.ButtonH).Inset(Theme.Gap, 0);
         var nameCaption = nameRow.LeftBand(NameCaptionW).High(Theme.LineH);
         Caption(texts, screen, "NicknameCaption", "character.nickname", nameCaption, Theme.LabelSize, color: Theme.DimText);
-        var field = At(screen, "NicknameField", nameRow.TrimLeft(nameCaption.W + Theme.Gap).High(FieldH));
+        var field = At(screen, "NicknameField", nameRow.TrimLeft(nameCaption.W + Theme.Gap).High(Theme.RowH));
         field.Add(new Image { Color = Theme.Field, RaycastTarget = true });
         w.nickname = field.Add(new TextEntry { MaxLength = SaveLimits.NicknameField.Letters, MaxChars = SaveLimits.NicknameField.Chars, FontSize = Theme.BodySize, Color = Theme.Text, OnValueChanged = _ => w.ChangeName() });
-        var level = nameRow.Below(Theme.LineH).LeftBand(AttributesW + SideW / 2);
+        var level = nameRow.Below(Theme.LineH);
         w.level = Word(screen, "CharLevel", level, Theme.BodySize, color: Theme.Accent);
 
-        var labels = new Label[5];
-        var attributes = level.Below(Attributes.Length * AttributeStep).LeftBand(AttributesW);
+        var labels = new Label[Attributes.Length];
+        var attributes = level.Below(Attributes.Length * Theme.RowH).LeftBand(AttributesW);
         for (int i = 0; i < Attributes.Length; i++)
         {
             var (key, id) = Attributes[i];
-            var row = At(screen, "Attribute" + i, attributes.Row(i, Attributes.Length).High(AttributeH));
+            var row = At(screen, "Attribute" + i, attributes.Row(i, Attributes.Length));
             var inRow = Kit.BoxOf(row);
-            var plusBox = inRow.RightBand(PlusW).High(PlusH);
+            var plusBox = inRow.RightBand(Theme.LineH).High(Theme.LineH);
             var valueBox = plusBox.LeftOf(ValueW, Theme.Gap).High(Theme.LineH);
             Kit.Text(row, id + "Caption", texts["character." + id], inRow.LeftBand(valueBox.Left - inRow.Left).High(Theme.LineH), Theme.LabelSize);
             labels[i] = Kit.Text(row, "Char" + Title(id), "", valueBox, Theme.BodySize, TextAlign.Right, Theme.Accent);
@@ -267,12 +267,12 @@ public static class TownScene
 
         // Needs: number and bar, both a snapshot taken when the screen is shown.
         string[] needs = ["hunger", "thirst", "immunity", "mood"];
-        var numbers = new Label[4];
-        var bars = new Slider[4];
-        var needRows = world.Inset(0, 2 * Theme.Pad).BottomBand(needs.Length * NeedStep).Wide(Layout.PanelW);
+        var numbers = new Label[needs.Length];
+        var bars = new Slider[needs.Length];
+        var needRows = world.Inset(0, 2 * Theme.Pad).BottomBand(needs.Length * Theme.ButtonH).Wide(Layout.PanelW);
         for (int i = 0; i < needs.Length; i++)
         {
-            var row = At(screen, "Need" + i, needRows.Row(i, needs.Length).High(AttributeH));
+            var row = At(screen, "Need" + i, needRows.Row(i, needs.Length).High(Theme.RowH));
             var inRow = Kit.BoxOf(row);
             var caption = inRow.LeftBand(NeedCaptionW).High(Theme.LineH);
             Kit.Text(row, needs[i] + "Caption", texts["character." + needs[i]], caption, Theme.LabelSize);
@@ -286,12 +286,12 @@ public static class TownScene
         // Equipment on the right of the attributes; its info panels open in the space below.
         var side = Box.Edges(attributes.Right, attributes.Bottom, nameRow.Right, level.Bottom).Inset(Theme.Gap, 0);
         var gear = side.TopBand(GearCell + Theme.SmallLineH).Shift(0, -Theme.Gap);
-        Caption(texts, screen, "EquipmentHint", "character.hint", gear.Below(GearHintH), Theme.MicroSize, TextAlign.Center, Theme.DimText, wrap: true);
+        Caption(texts, screen, "EquipmentHint", "character.hint", gear.Below(Theme.LineH + Theme.Gap), Theme.MicroSize, TextAlign.Center, Theme.DimText, wrap: true);
         // The info panels open in the space below the cells, over the hint.
-        var info = gear.Below(GearNameH);
+        var info = gear.Below(Theme.RowH);
         var equipment = Kit.Node(screen, "Equipment", 0, 0);
         string[] kinds = ["weapon", "backpack", "clothes"];
-        var slots = new WristdeckInventorySlot[3];
+        var slots = new WristdeckInventorySlot[kinds.Length];
         for (int i = 0; i < kinds.Length; i++)
         {
             var column = gear.Column(i, kinds.Length);
@@ -304,7 +304,7 @@ public static class TownScene
             slot.namePanel = slot.itemName.GameObject.Parent!;
             slot.itemDescription = InfoPanel(cell, "DescriptionPanel", info.Below(GearTextH, Theme.FrameInset), Theme.TinySize, true);
             slot.descriptionPanel = slot.itemDescription.GameObject.Parent!;
-            slot.image = Kit.Picture(cell, "Image", null, Kit.BoxOf(cell).Inset(Theme.Gap / 2));
+            slot.image = Kit.Picture(cell, "Image", null, Kit.BoxOf(cell).Inset(Theme.HalfGap));
             cell.Add(slot);
             cell.Add(new PointerEvents { OnPress = () => slot.TouchSlot(true), OnRelease = () => slot.TouchSlot(false) });
             slots[i] = slot;
@@ -320,18 +320,18 @@ public static class TownScene
     // ---- the map ----
 
     // The map's entries, one under another, and the question panels over them.
-    const float EntryStep = 0.9f, EntryH = 0.82f, EntryStripe = 0.18f, EntryNameH = 0.36f, LockW = 0.3f, MarkW = 2.5f;
-    const float QuestionH = 1.7f, QuestionTextH = 0.7f, AnswerW = 1.4f, AnswerH = 0.5f, AnswerGap = 0.4f;
+    const float EntryStep = 0.9f, EntryH = EntryStep - Theme.Gap, EntryStripe = 0.18f, LockW = 0.3f, MarkW = 2.5f;
+    const float QuestionH = 1.7f, QuestionTextH = Theme.LineH + Theme.SmallLineH, AnswerW = Theme.ShortButtonW, AnswerH = Theme.ButtonH, AnswerGap = Theme.LineH;
 
     /// <summary>The row of a question's answers, low in its box.</summary>
     static Box Answers(GameObject box) =>
-        Kit.BoxOf(box).Inset(0, 2 * Theme.Gap).BottomBand(AnswerH).Wide(2 * AnswerW + AnswerGap);
+        Kit.BoxOf(box).Inset(0, Theme.WideGap).BottomBand(AnswerH).Wide(2 * AnswerW + AnswerGap);
 
     static void BuildMap(Screen m, GameContent content, Captions texts)
     {
         var town = content.Town;
         var lockSprite = content.Sprite("ui/lock");
-        var tab = m.Tabs[4];
+        var tab = m.Tabs[Layout.MapTab];
         var list = Kit.BoxOf(tab);
         Kit.Panel(tab, "MapBackground", list, Theme.Panel);
 
@@ -346,12 +346,12 @@ public static class TownScene
             names = town.Locations.OrderBy(l => l.index).Select(l => new Caption(l.nameRU, l.nameENG)).ToList(),
         });
         var answers = Answers(box);
-        Kit.Button(box, "Yes", texts["map.yes"], answers.Column(0, 2, AnswerGap), confirm.Yes);
-        Kit.Button(box, "No", texts["map.no"], answers.Column(1, 2, AnswerGap), confirm.No);
+        Kit.Button(box, "Yes", texts["map.yes"], answers.LeftHalf(AnswerGap), confirm.Yes);
+        Kit.Button(box, "No", texts["map.no"], answers.RightHalf(AnswerGap), confirm.No);
 
         var errorPanel = QuestionPanel(m, texts, "MapError", "map.error", out var errorBox, out _);
         var error = errorPanel.Add(new MapError { hero = m.Hero });
-        Kit.Button(errorBox, "Okay", texts["map.okay"], Answers(errorBox).Wide(AnswerW + 2 * Theme.Gap), error.Okay);
+        Kit.Button(errorBox, "Okay", texts["map.okay"], Answers(errorBox).Wide(AnswerW + Theme.WideGap), error.Okay);
 
         var click = LoadClip(m.Root.World, "mapclick");
         foreach (var loc in town.Locations)
@@ -377,7 +377,7 @@ public static class TownScene
                 levelCaption = texts["map.level"],
             };
             var text = inner.Inset(Theme.Gap, Theme.FrameInset);
-            var name = text.TopBand(EntryNameH);
+            var name = text.TopBand(Theme.LineH);
             c.nameT = Kit.Text(entry, "name", "", name);
             var second = text.BottomBand(Theme.SmallLineH);
             c.factorT = Kit.Text(entry, "factor", "", second, Theme.FineSize, color: Theme.DimText);
@@ -418,7 +418,7 @@ public static class TownScene
     {
         var panel = At(m.Overlays, name, Layout.Content);
         panel.Add(new Image { Color = Theme.Dim, RaycastTarget = true });
-        box = At(panel, name + "Box", new Box(0, Layout.HeroY, Layout.ScreenW - 2 * Theme.Pad - 2 * Theme.Gap, QuestionH));
+        box = At(panel, name + "Box", new Box(0, Layout.HeroY, Layout.PanelW - Theme.WideGap, QuestionH));
         box.Add(new Image { Color = Theme.Panel, RaycastTarget = true });
         Kit.Framed(box);
         // The question over the upper half, the answers in the lower.

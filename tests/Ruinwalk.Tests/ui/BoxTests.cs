@@ -76,4 +76,16 @@ public class BoxTests
         Near(Area.H - 0.6f, inner.H);
         Assert.Equal(new Box(-0.5f, -1.5f, 5, 5), Area.Within(new Box(1, 3, 9, 9)));
     }
+
+    /// <summary>A dialog's two answers: mirror images across the box's centre, the gap between them.</summary>
+    [Fact]
+    public void The_two_halves_mirror_each_other_across_the_centre()
+    {
+        var (left, right) = (Area.LeftHalf(0.4f), Area.RightHalf(0.4f));
+        Near(Area.Left, left.Left);
+        Near(Area.Right, right.Right);
+        Near(0.4f, right.Left - left.Right);
+        Near(Area.X - left.X, right.X - Area.X);
+        Assert.Equal((Area.Y, Area.H), (left.Y, left.H));
+    }
 }
