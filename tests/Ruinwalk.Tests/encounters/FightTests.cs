@@ -66,6 +66,20 @@ public class FightTests
         Assert.Equal(2, g.fight.source.playCount); // the blow, then the kill
     }
 
+    /// <summary>A kill is told over the screen too: the enemy and the drop by name, in the language.</summary>
+    [Theory]
+    [InlineData("ru", 0, "Крыса повержен: +1 Сырое мясо")]
+    [InlineData("en", 1, "Rat defeated: +1 Cloth Scraps")]
+    [InlineData("en", 0, "Rat defeated: +1 Raw Meat")]
+    public void A_kill_is_told_in_a_message_with_the_enemy_and_the_drop(string lang, int drop, string message)
+    {
+        var g = new TestGame().OpenFight(0, enemyHealth: 3, maxDamage: 10);
+        g.WeaponDamage(6);
+        g.record.health = 50;
+        g.Sliders(0.5f, 0.5f);
+        g.Do($"lang {lang}", $"rig int {drop}", "attack", "expect-messages 1", "expect-message " + message);
+    }
+
     [Fact]
     public void An_exchange_that_kills_both_leaves_the_death_panel_and_gives_the_new_hero_nothing()
     {
