@@ -80,6 +80,35 @@ public class FightTests
         g.Do($"lang {lang}", $"rig int {drop}", "attack", "expect-messages 1", "expect-message " + message);
     }
 
+    /// <summary>
+    /// Each blow stands over the side it struck ("0" for a miss), rises, fades and goes after
+    /// 1.1 s, back where it started for the next one.
+    /// </summary>
+    [Fact]
+    public void Each_blow_rises_over_the_side_it_struck_and_fades()
+    {
+        var g = new TestGame().OpenFight(0, enemyHealth: 100, maxDamage: 10);
+        g.WeaponDamage(6);
+        g.record.health = 50;
+        var hit = g.Obj("enemyHit");
+        var home = hit.localPosition;
+        g.Sliders(0.5f, 0f);
+        g.Do("attack", "expect-text enemyHit -3", "expect-text heroHit 0", "expect-shown enemyHit true");
+        var (y, alpha) = (hit.localPosition.Y, g.Need<Ruinwalk.Scene.Label>("enemyHit").color.a);
+        Assert.True(y > home.Y, $"the blow stands at {y}, not above {home.Y}");
+        g.Do("wait 0.7");
+        Assert.True(hit.localPosition.Y > y, "the blow does not rise");
+        Assert.True(g.Need<Ruinwalk.Scene.Label>("enemyHit").color.a < alpha, "the blow does not fade");
+        Assert.InRange(hit.localPosition.Y - home.Y, 0.3f, 0.6f);
+        g.Do("wait 0.5", "expect-shown enemyHit false");
+        Assert.Equal(home, hit.localPosition);
+
+        g.Do("wait 1.5");
+        g.Sliders(1f, 0.5f);
+        g.Do("attack", "expect-text enemyHit -6", "expect-text heroHit -5");
+        Assert.InRange(hit.localPosition.Y - home.Y, 0f, 0.1f);
+    }
+
     [Fact]
     public void An_exchange_that_kills_both_leaves_the_death_panel_and_gives_the_new_hero_nothing()
     {
