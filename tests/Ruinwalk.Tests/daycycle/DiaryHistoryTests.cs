@@ -64,6 +64,7 @@ public class DiaryPageTests
     [InlineData(11, "1 / 2", true)]
     [InlineData(20, "1 / 2", true)]
     [InlineData(21, "1 / 3", true)]
+    [InlineData(301, "1 / 30", true)]   // the oldest line went: 300 are kept
     public void The_history_opens_on_its_newest_page_of_ten(int lines, string page, bool older)
     {
         var g = new TestGame();
@@ -76,6 +77,7 @@ public class DiaryPageTests
         int pages = int.Parse(page[4..], System.Globalization.CultureInfo.InvariantCulture);
         for (int i = 1; i < pages; i++) g.Do("click diaryOlder");
         g.Do($"expect-text diaryPage {pages} / {pages}");
+        if (lines > 0) g.Do("expect-text diaryLine" + ((Math.Min(lines, 300) - 1) % 10) + " line " + Math.Max(1, lines - 299));
         Assert.False(g.Need<Ruinwalk.Scene.Button>("diaryOlder").interactable);
         Assert.Equal(pages > 1, g.Need<Ruinwalk.Scene.Button>("diaryNewer").interactable);
     }
@@ -85,7 +87,7 @@ public class DiaryPageTests
     {
         var g = new TestGame();
         g.Do("lang en", "click diaryOpen", "expect-text diaryLine0 Nothing written yet.");
-        g.arg.diary.Add("[Day 1] something happened");
+        g.arg.diary.Add("[Day 1] something\nhappened");
         g.Do("wait 0.05", "expect-text diaryLine0 [Day 1] something happened", "expect-text diaryPage 1 / 1");
     }
 }
