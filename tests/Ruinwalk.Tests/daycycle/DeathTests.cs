@@ -51,7 +51,10 @@ public class DeathTests
         g.OpenFight(0, maxDamage: 10);
         g.record.health = 1;
         g.Sliders(0f, 1f);
-        g.Do("attack", "expect-shown die true", "relaunch", "expect arg.iterations 2", "expect day 1");
+        g.Do("attack", "expect-shown die true");
+        // The fatal exchange's line reaches the diary's history by the close too.
+        var last = g.arg.diary.Lines[^1];
+        g.Do("relaunch", "expect arg.iterations 2", "expect day 1", "click diaryOpen", "expect-text diaryLine0 " + last);
         Assert.False(g.services.prefs.HasKey("save"));
     }
 
