@@ -168,11 +168,11 @@ public class RandomEventTests
     {
         var (g, e) = Open("Win");
         Flags(e);
-        g.Do("choose win");
+        g.Do("choose win", "expect-no-message");
         Assert.Equal("", g.Line(1));
         (g, e) = Open("Lose");
         Flags(e);
-        g.Do("choose lose");
+        g.Do("choose lose", "expect-message Неудача: обошлось без потерь");
         Assert.Equal("[День 4] " + e.negativeResultRU, g.Line(1));
     }
 
