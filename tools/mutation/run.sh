@@ -1,48 +1,40 @@
 #!/usr/bin/env bash
-# Mutation score of the rule folders: each folder is mutated in its own Stryker run (in parallel),
-# then the score per folder is printed. Slow; not part of CI.
-#   tools/mutation/run.sh [folder...]      default: daycycle items encounters town state
-# Environment: CONCURRENCY (test runners per folder run), PARALLEL (folder runs at once),
-# OUT (where the reports go, default tools/mutation/out), SRC (the tree to mutate, default this one).
+# Mutation score of the rule folders in one Stryker run over a copy of the tree, then the score per
+# folder, with timeouts apart from kills. Slow; not part of CI.
+#   tools/mutation/run.sh [folder...]      default: every rule folder in stryker-config.json
+# Environment: CONCURRENCY (test runners, default 4: the machine is shared),
+# OUT (where the report goes, default tools/mutation/out), SRC (the tree to mutate, default this one).
 set -euo pipefail
 here="$(cd "$(dirname "$0")" && pwd)"
 root="$(cd "${SRC:-$here/../..}" && pwd)"
+out="${OUT:-$here/out}"
+concurrency="${CONCURRENCY:-4}"
 folders=("$@")
 [ ${#folders[@]} -eq 0 ] && folders=(daycycle items encounters town state)
-cores="$(nproc)"
-parallel="${PARALLEL:-${#folders[@]}}"
-concurrency="${CONCURRENCY:-$(( cores / parallel > 0 ? cores / parallel : 1 ))}"
-out="${OUT:-$here/out}"
-mkdir -p "$out"
 
 cd "$here"
 dotnet tool restore >/dev/null
+rm -rf "$out" && mkdir -p "$out"
 
-run_folder() {
-    local folder="$1" dir="$out/$1"
-    rm -rf "$dir" && mkdir -p "$dir"
-    # Each run gets its own copy of the tree: Stryker rewrites the sources and builds in place.
-    local tree="$dir/tree"
-    mkdir -p "$tree"
-    (cd "$root" && tar --exclude=./tools/mutation/out --exclude=bin --exclude=obj --exclude=.git -cf - .) | tar -xf - -C "$tree"
-    mkdir -p "$tree/.config" && cp "$here/dotnet-tools.json" "$tree/.config/"
-    (cd "$tree/tests/Ruinwalk.Tests" &&
-        dotnet tool run dotnet-stryker -- \
-            --project Ruinwalk.csproj \
-            --mutate "**/src/Ruinwalk/$folder/**/*.cs" \
-            --concurrency "$concurrency" \
-            --reporter json --reporter html --reporter progress \
-            --output "$dir/report" --skip-version-check \
-            >"$dir/stryker.log" 2>&1) || echo "$folder: stryker failed, see $dir/stryker.log" >&2
-    rm -rf "$tree"
-}
+# Stryker rewrites the sources and puts the mutated assembly in the test project's output, so it
+# works in a copy of the tree and the one it was started from keeps building.
+tree="$out/tree"
+mkdir -p "$tree"
+(cd "$root" && tar --exclude=./tools/mutation/out --exclude=bin --exclude=obj --exclude=.git -cf - .) | tar -xf - -C "$tree"
+mkdir -p "$tree/.config" && cp "$here/dotnet-tools.json" "$tree/.config/"
 
-running=0
-for folder in "${folders[@]}"; do
-    run_folder "$folder" &
-    running=$((running + 1))
-    if [ "$running" -ge "$parallel" ]; then wait -n || true; running=$((running - 1)); fi
-done
-wait
+mutate=()
+for folder in "${folders[@]}"; do mutate+=(--mutate "**/src/Ruinwalk/$folder/**/*.cs"); done
+
+start=$(date +%s)
+(cd "$tree/tests/Ruinwalk.Tests" &&
+    dotnet tool run dotnet-stryker -- \
+        --config-file "$here/stryker-config.json" \
+        "${mutate[@]}" \
+        --concurrency "$concurrency" \
+        --output "$out/report" --skip-version-check \
+        >"$out/stryker.log" 2>&1) || echo "stryker failed, see $out/stryker.log" >&2
+echo "took $(( ($(date +%s) - start) / 60 )) min"
+rm -rf "$tree"
 
 python3 "$here/score.py" "$out" "${folders[@]}"

@@ -14,11 +14,20 @@ public sealed class arg : GameComponent
     void Load()
     {
         var g = arg;
+        bool started = g.recordLoaded;
         g.recordLoaded = true;
         g.heroDead = false;
         var prefs = platform.Prefs;
         var text = prefs.GetString(Globals.SaveKey, "");
-        if (text.Length == 0) return;
+        if (text.Length == 0)
+        {
+            // A close on the death panel leaves the press counter with no save beside it; it
+            // outlives the hero, so the next start takes it up. A store that could not be read
+            // whole (its save set aside) starts afresh, counter and all.
+            if (!started && !platform.notices.keptAside.Any(k => Path.GetFileName(k.file) == Platform.FilePreferenceStore.FileName))
+                g.iterations = prefs.GetInt(Globals.IterationsKey, 0);
+            return;
+        }
         var loaded = SaveJson.Read(text, out var error);
         if (loaded == null)
         {

@@ -35,6 +35,29 @@ public class DeathTests
         Assert.False(scene.Find("traderPanel")!.ActiveSelf);
     }
 
+    /// <summary>
+    /// The press counter outlives a death across a close on the death panel: the next start takes
+    /// it up though the save stays gone, so the rating prompt does not come round again. The
+    /// presses here reach the disk only at the close (the record was beyond the limits, so each
+    /// press's save was refused).
+    /// </summary>
+    [Fact]
+    public void A_close_after_a_death_keeps_the_presses_no_save_took()
+    {
+        var g = new TestGame();
+        g.record.nickname = new string('x', 300);
+        g.Do($"rig int 0 0 {Day.QuietUpkeep}", "explore", "wait 0.5", $"rig int 0 0 {Day.QuietUpkeep}", "explore", "expect arg.iterations 2");
+        Assert.Equal(0, g.services.prefs.GetInt("iterations"));
+        g.OpenFight(0, maxDamage: 10);
+        g.record.health = 1;
+        g.Sliders(0f, 1f);
+        g.Do("attack", "expect-shown die true");
+        // The fatal exchange's line reaches the diary's history by the close too.
+        var last = g.arg.diary.Lines[^1];
+        g.Do("relaunch", "expect arg.iterations 2", "expect day 1", "click diaryOpen", "expect-text diaryLine0 " + last);
+        Assert.False(g.services.prefs.HasKey("save"));
+    }
+
     [Fact]
     public void The_restart_brings_a_fresh_game_in_a_new_scene()
     {

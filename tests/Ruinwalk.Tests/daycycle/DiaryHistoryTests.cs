@@ -54,3 +54,40 @@ public class DiaryHistoryTests
         Assert.Equal(DiaryHistory.MaxLineLength, diary.Lines[^1].Length);
     }
 }
+
+/// <summary>The history's pages: ten lines each, and the buttons that turn them only where there is a page to turn to.</summary>
+public class DiaryPageTests
+{
+    [Theory]
+    [InlineData(0, "1 / 1", false)]
+    [InlineData(10, "1 / 1", false)]
+    [InlineData(11, "1 / 2", true)]
+    [InlineData(20, "1 / 2", true)]
+    [InlineData(21, "1 / 3", true)]
+    [InlineData(301, "1 / 30", true)]   // the oldest line went: 300 are kept
+    public void The_history_opens_on_its_newest_page_of_ten(int lines, string page, bool older)
+    {
+        var g = new TestGame();
+        for (int i = 1; i <= lines; i++) g.arg.diary.Add("line " + i);
+        g.Do("lang en", "click diaryOpen", "expect-text diaryPage " + page, "expect-text diaryLine0 " + (lines == 0 ? "Nothing written yet." : "line " + lines));
+        Assert.Equal(older, g.Need<Ruinwalk.Scene.Button>("diaryOlder").interactable);
+        Assert.False(g.Need<Ruinwalk.Scene.Button>("diaryNewer").interactable);
+
+        // On the oldest page only the newer button turns.
+        int pages = int.Parse(page[4..], System.Globalization.CultureInfo.InvariantCulture);
+        for (int i = 1; i < pages; i++) g.Do("click diaryOlder");
+        g.Do($"expect-text diaryPage {pages} / {pages}");
+        if (lines > 0) g.Do("expect-text diaryLine" + ((Math.Min(lines, 300) - 1) % 10) + " line " + Math.Max(1, lines - 299));
+        Assert.False(g.Need<Ruinwalk.Scene.Button>("diaryOlder").interactable);
+        Assert.Equal(pages > 1, g.Need<Ruinwalk.Scene.Button>("diaryNewer").interactable);
+    }
+
+    [Fact]
+    public void The_open_history_takes_a_new_line_at_once()
+    {
+        var g = new TestGame();
+        g.Do("lang en", "click diaryOpen", "expect-text diaryLine0 Nothing written yet.");
+        g.arg.diary.Add("[Day 1] something\nhappened");
+        g.Do("wait 0.05", "expect-text diaryLine0 [Day 1] something happened", "expect-text diaryPage 1 / 1");
+    }
+}

@@ -66,6 +66,49 @@ public class FightTests
         Assert.Equal(2, g.fight.source.PlayCount); // the blow, then the kill
     }
 
+    /// <summary>A kill is told over the screen too: the enemy and the drop by name, in the language.</summary>
+    [Theory]
+    [InlineData("ru", 0, "Крыса повержен: +1 Сырое мясо")]
+    [InlineData("en", 1, "Rat defeated: +1 Cloth Scraps")]
+    [InlineData("en", 0, "Rat defeated: +1 Raw Meat")]
+    public void A_kill_is_told_in_a_message_with_the_enemy_and_the_drop(string lang, int drop, string message)
+    {
+        var g = new TestGame().OpenFight(0, enemyHealth: 3, maxDamage: 10);
+        g.WeaponDamage(6);
+        g.record.health = 50;
+        g.Sliders(0.5f, 0.5f);
+        g.Do($"lang {lang}", $"rig int {drop}", "attack", "expect-messages 1", "expect-message " + message);
+    }
+
+    /// <summary>
+    /// Each blow stands over the side it struck ("0" for a miss), rises, fades and goes after
+    /// 1.1 s, back where it started for the next one.
+    /// </summary>
+    [Fact]
+    public void Each_blow_rises_over_the_side_it_struck_and_fades()
+    {
+        var g = new TestGame().OpenFight(0, enemyHealth: 100, maxDamage: 10);
+        g.WeaponDamage(6);
+        g.record.health = 50;
+        var hit = g.Obj("enemyHit");
+        var home = hit.localPosition;
+        g.Sliders(0.5f, 0f);
+        g.Do("attack", "expect-text enemyHit -3", "expect-text heroHit 0", "expect-shown enemyHit true");
+        var (y, alpha) = (hit.localPosition.Y, g.Need<Ruinwalk.Scene.Label>("enemyHit").color.a);
+        Assert.True(y > home.Y, $"the blow stands at {y}, not above {home.Y}");
+        g.Do("wait 0.7");
+        Assert.True(hit.localPosition.Y > y, "the blow does not rise");
+        Assert.True(g.Need<Ruinwalk.Scene.Label>("enemyHit").color.a < alpha, "the blow does not fade");
+        Assert.InRange(hit.localPosition.Y - home.Y, 0.3f, 0.6f);
+        g.Do("wait 0.5", "expect-shown enemyHit false");
+        Assert.Equal(home, hit.localPosition);
+
+        g.Do("wait 1.5");
+        g.Sliders(1f, 0.5f);
+        g.Do("attack", "expect-text enemyHit -6", "expect-text heroHit -5");
+        Assert.InRange(hit.localPosition.Y - home.Y, 0f, 0.1f);
+    }
+
     [Fact]
     public void An_exchange_that_kills_both_leaves_the_death_panel_and_gives_the_new_hero_nothing()
     {

@@ -83,6 +83,10 @@ public class LockBreakTests
         g.Do("rig int 0", "force");
         Assert.StartsWith("[День 3] Пришлось сломать ящик силой. Внутри было это: [", g.Line(1));
         Assert.False(g.Shown("lockBreak"));
+        // The message names what the log found in the box.
+        var found = System.Text.RegularExpressions.Regex.Match(g.Line(1), @"\[([^\]]+): \+1\]$").Groups[1].Value;
+        Assert.NotEmpty(found);
+        g.Do("expect-message Ящик открыт: +1 " + found);
     }
 
     [Fact]

@@ -138,16 +138,41 @@ public class RandomEventTests
         Assert.Equal(bleeds, g.record.bleeding);
     }
 
+    /// <summary>
+    /// What a choice gave or cost stands in one message over the screen: the won item by its
+    /// name, a bleeding only when the roll starts one, "nothing lost" when the loss took nothing.
+    /// Endurance 1: a bleeding strikes on a draw below 59.
+    /// </summary>
+    [Theory]
+    [InlineData("en", 3, "", "win", "99 99 99 0", "Success: +1 Canned Beans", false)]
+    [InlineData("ru", 3, "", "win", "99 99 99 0", "Удача: +1 Консервированные бобы", false)]
+    [InlineData("ru", 3, "", "win", "0 0", "Удача: +1 Ржавый нож", false)]
+    [InlineData("en", 7, "", "left", "0 30 40", "Success: +30 EXP, +40 caps", false)]
+    [InlineData("en", 4, "", "left", "99 0", "Failure: bleeding", true)]
+    [InlineData("ru", 4, "", "left", "99 58", "Неудача: кровотечение", true)]
+    [InlineData("en", 4, "", "left", "99 59", "Failure: nothing lost", false)]
+    [InlineData("en", 4, "set bleeding true", "left", "99 0", "Failure: nothing lost", true)]
+    [InlineData("en", 0, "set health 9", "left", "99 0", "Failure: −4 HP, bleeding", true)]
+    [InlineData("en", 1, "set caps 100", "lose", "200", "Failure: nothing lost", false)]
+    public void A_choice_tells_in_one_message_what_it_gave_or_cost(string lang, int n, string setup, string choice, string draws, string message, bool bleeding)
+    {
+        var g = new TestGame();
+        g.Do($"lang {lang}", "set endurance 1");
+        if (setup != "") g.Do(setup);
+        g.Do($"encounter event {n}", "wait 0.25", $"rig int {draws}", $"choose {choice}",
+            "expect-messages 1", "expect-message " + message, "expect bleeding " + (bleeding ? "true" : "false"));
+    }
+
     [Fact]
     public void A_win_without_reward_flags_writes_nothing_and_a_loss_always_writes_its_text()
     {
         var (g, e) = Open("Win");
         Flags(e);
-        g.Do("choose win");
+        g.Do("choose win", "expect-no-message");
         Assert.Equal("", g.Line(1));
         (g, e) = Open("Lose");
         Flags(e);
-        g.Do("choose lose");
+        g.Do("choose lose", "expect-message Неудача: обошлось без потерь");
         Assert.Equal("[День 4] " + e.negativeResultRU, g.Line(1));
     }
 

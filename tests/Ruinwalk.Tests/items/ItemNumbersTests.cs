@@ -45,6 +45,16 @@ public class ItemNumbersTests
             .Replace("{damage}", N(item.stockDamage), StringComparison.Ordinal);
     }
 
+    /// <summary>What a used item did is told in the language of the moment, the other language's words kept apart.</summary>
+    [Fact]
+    public void A_use_tells_its_effects_in_the_language_of_the_moment()
+    {
+        var g = new TestGame();
+        g.Do("set inventory F12,F12,F12", "set health 50", "use 0", "expect-message Бинт: +8 HP, останавливает кровотечение",
+            "wait 2.5", "lang en", "use 0", "expect-message Bandage: +8 HP, stops bleeding",
+            "wait 2.5", "lang ru", "use 0", "expect-message Бинт: +8 HP, останавливает кровотечение");
+    }
+
     [Fact]
     public void Every_item_has_its_numbers_in_both_languages_with_no_placeholder_left()
     {

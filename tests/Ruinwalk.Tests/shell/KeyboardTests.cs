@@ -170,6 +170,10 @@ public class KeyboardTests
         Run(g, "key down", "expect-focus TraderInventorySlot0", "fixed 1");
         Assert.True(Told("TraderInventorySlot0"));
         Assert.Equal("Canned Beans", Name("TraderInventorySlot0"));
+        // The description stands beside the name, with the item's numbers.
+        var description = Find(g, "TraderInventorySlot0").Find("DescriptionPanel")!;
+        Assert.True(description.ActiveInHierarchy);
+        Assert.Contains("Weight", description.Find("Text")!.Get<Label>()!.text);
         Run(g, "key right", "fixed 1");
         Assert.False(Told("TraderInventorySlot0"));
         Assert.Equal("Cloth Scraps", Name("TraderInventorySlot1"));

@@ -168,6 +168,26 @@ public class RatingCauseTests
         Assert.True(code == 0, output);
     }
 
+    /// <summary>
+    /// A run that a death ends keeps the name the hero had on the character screen, whatever the
+    /// games service reads (here nothing); an emptied field leaves the run nameless.
+    /// </summary>
+    [Theory]
+    [InlineData("Вандрикс", "1. Вандрикс")]
+    [InlineData("Ivo the Third", "1. Ivo the Third")]
+    [InlineData("", "1. Безымянный")]
+    [InlineData(null, "1. Безымянный")]   // a record that never had a name
+    public void A_dead_hero_s_row_shows_the_nickname_it_had(string? nickname, string row)
+    {
+        var g = new ShellGame(new Settings { leaderboard = "board" });
+        g.games.ReportScore(17, "board", _ => { });
+        if (nickname == null) g.record.nickname = null;
+        var (code, output) = g.Run("lang ru", nickname == null ? "fixed 1" : "nickname " + nickname, "set health 3", "set hunger 2", "set day 17",
+            "rig int 0 0 1 0 50 5 3 4 0 5 99 0", "explore", "expect-shown die true", "restart", "wait 0.05",
+            "scene Menu", "menu rating", "expect-text RowName0 " + row, "expect-text RowDays0 17");
+        Assert.True(code == 0, output);
+    }
+
     [Theory]
     [InlineData("enemy:Rat", "RU", "Причина: Крыса")]
     [InlineData("enemy:Rat", "ENG", "Killed by: Rat")]

@@ -323,4 +323,21 @@ public class TabOpeningTests
         // Already open: the next verb does not press the button again.
         Assert.DoesNotContain("opened", g.Do("set caps 0", "sell 0"));
     }
+
+    /// <summary>
+    /// A buy cell's tag shows its price, in the warning colour while the caps in hand do not pay
+    /// for it (exactly enough pays), and follows the charisma that changes the price.
+    /// </summary>
+    [Theory]
+    [InlineData(11, true)]
+    [InlineData(10, true)]
+    [InlineData(9, false)]
+    public void A_buy_price_beyond_the_caps_in_hand_shows_in_the_warning_colour(int caps, bool affordable)
+    {
+        var g = new TestGame();
+        g.Do("lang en", "tab 3", $"set caps {caps}", "fixed 1", "expect-text ConsumablesSlot0TagPrice 10 caps");
+        Assert.Equal(affordable ? Theme.Trade : Theme.Danger, g.Need<Label>("ConsumablesSlot0TagPrice").color);
+        g.Do("set charisma 3", "fixed 1", "expect-text ConsumablesSlot0TagPrice 6 caps");
+        Assert.Equal(Theme.Trade, g.Need<Label>("ConsumablesSlot0TagPrice").color);
+    }
 }
