@@ -24,7 +24,7 @@ public sealed class arg : GameComponent
             // A close on the death panel leaves the press counter with no save beside it; it
             // outlives the hero, so the next start takes it up. A store that could not be read
             // whole (its save set aside) starts afresh, counter and all.
-            if (!started && !platform.notices.keptAside.Any(k => Path.GetFileName(k.file) == Platform.FilePreferenceStore.FileName))
+            if (!started && !platform.Notices.KeptAside.Any(k => Path.GetFileName(k.File) == Platform.FilePreferenceStore.FileName))
                 g.iterations = prefs.GetInt(Globals.IterationsKey, 0);
             return;
         }

@@ -47,7 +47,7 @@ public class DeathTests
         var g = new TestGame();
         g.record.nickname = new string('x', 300);
         g.Do($"rig int 0 0 {Day.QuietUpkeep}", "explore", "wait 0.5", $"rig int 0 0 {Day.QuietUpkeep}", "explore", "expect arg.iterations 2");
-        Assert.Equal(0, g.services.prefs.GetInt("iterations"));
+        Assert.Equal(0, g.services.Prefs.GetInt("iterations"));
         g.OpenFight(0, maxDamage: 10);
         g.record.health = 1;
         g.Sliders(0f, 1f);
@@ -55,7 +55,7 @@ public class DeathTests
         // The fatal exchange's line reaches the diary's history by the close too.
         var last = g.arg.diary.Lines[^1];
         g.Do("relaunch", "expect arg.iterations 2", "expect day 1", "click diaryOpen", "expect-text diaryLine0 " + last);
-        Assert.False(g.services.prefs.HasKey("save"));
+        Assert.False(g.services.Prefs.HasKey("save"));
     }
 
     [Fact]

@@ -70,16 +70,16 @@ public class DiaryPageTests
         var g = new TestGame();
         for (int i = 1; i <= lines; i++) g.arg.diary.Add("line " + i);
         g.Do("lang en", "click diaryOpen", "expect-text diaryPage " + page, "expect-text diaryLine0 " + (lines == 0 ? "Nothing written yet." : "line " + lines));
-        Assert.Equal(older, g.Need<Ruinwalk.Scene.Button>("diaryOlder").interactable);
-        Assert.False(g.Need<Ruinwalk.Scene.Button>("diaryNewer").interactable);
+        Assert.Equal(older, g.Need<Ruinwalk.Scene.Button>("diaryOlder").Interactable);
+        Assert.False(g.Need<Ruinwalk.Scene.Button>("diaryNewer").Interactable);
 
         // On the oldest page only the newer button turns.
         int pages = int.Parse(page[4..], System.Globalization.CultureInfo.InvariantCulture);
         for (int i = 1; i < pages; i++) g.Do("click diaryOlder");
         g.Do($"expect-text diaryPage {pages} / {pages}");
         if (lines > 0) g.Do("expect-text diaryLine" + ((Math.Min(lines, 300) - 1) % 10) + " line " + Math.Max(1, lines - 299));
-        Assert.False(g.Need<Ruinwalk.Scene.Button>("diaryOlder").interactable);
-        Assert.Equal(pages > 1, g.Need<Ruinwalk.Scene.Button>("diaryNewer").interactable);
+        Assert.False(g.Need<Ruinwalk.Scene.Button>("diaryOlder").Interactable);
+        Assert.Equal(pages > 1, g.Need<Ruinwalk.Scene.Button>("diaryNewer").Interactable);
     }
 
     [Fact]

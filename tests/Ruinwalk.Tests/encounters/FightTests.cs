@@ -91,22 +91,22 @@ public class FightTests
         g.WeaponDamage(6);
         g.record.health = 50;
         var hit = g.Obj("enemyHit");
-        var home = hit.localPosition;
+        var home = hit.LocalPosition;
         g.Sliders(0.5f, 0f);
         g.Do("attack", "expect-text enemyHit -3", "expect-text heroHit 0", "expect-shown enemyHit true");
-        var (y, alpha) = (hit.localPosition.Y, g.Need<Ruinwalk.Scene.Label>("enemyHit").color.a);
+        var (y, alpha) = (hit.LocalPosition.Y, g.Need<Ruinwalk.Scene.Label>("enemyHit").Color.A);
         Assert.True(y > home.Y, $"the blow stands at {y}, not above {home.Y}");
         g.Do("wait 0.7");
-        Assert.True(hit.localPosition.Y > y, "the blow does not rise");
-        Assert.True(g.Need<Ruinwalk.Scene.Label>("enemyHit").color.a < alpha, "the blow does not fade");
-        Assert.InRange(hit.localPosition.Y - home.Y, 0.3f, 0.6f);
+        Assert.True(hit.LocalPosition.Y > y, "the blow does not rise");
+        Assert.True(g.Need<Ruinwalk.Scene.Label>("enemyHit").Color.A < alpha, "the blow does not fade");
+        Assert.InRange(hit.LocalPosition.Y - home.Y, 0.3f, 0.6f);
         g.Do("wait 0.5", "expect-shown enemyHit false");
-        Assert.Equal(home, hit.localPosition);
+        Assert.Equal(home, hit.LocalPosition);
 
         g.Do("wait 1.5");
         g.Sliders(1f, 0.5f);
         g.Do("attack", "expect-text enemyHit -6", "expect-text heroHit -5");
-        Assert.InRange(hit.localPosition.Y - home.Y, 0f, 0.1f);
+        Assert.InRange(hit.LocalPosition.Y - home.Y, 0f, 0.1f);
     }
 
     [Fact]

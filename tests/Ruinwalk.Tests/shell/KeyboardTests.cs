@@ -173,7 +173,7 @@ public class KeyboardTests
         // The description stands beside the name, with the item's numbers.
         var description = Find(g, "TraderInventorySlot0").Find("DescriptionPanel")!;
         Assert.True(description.ActiveInHierarchy);
-        Assert.Contains("Weight", description.Find("Text")!.Get<Label>()!.text);
+        Assert.Contains("Weight", description.Find("Text")!.Get<Label>()!.Text);
         Run(g, "key right", "fixed 1");
         Assert.False(Told("TraderInventorySlot0"));
         Assert.Equal("Cloth Scraps", Name("TraderInventorySlot1"));

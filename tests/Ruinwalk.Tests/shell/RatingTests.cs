@@ -179,7 +179,7 @@ public class RatingCauseTests
     [InlineData(null, "1. Безымянный")]   // a record that never had a name
     public void A_dead_hero_s_row_shows_the_nickname_it_had(string? nickname, string row)
     {
-        var g = new ShellGame(new Settings { leaderboard = "board" });
+        var g = new ShellGame(new Settings { Leaderboard = "board" });
         g.games.ReportScore(17, "board", _ => { });
         if (nickname == null) g.record.nickname = null;
         var (code, output) = g.Run("lang ru", nickname == null ? "fixed 1" : "nickname " + nickname, "set health 3", "set hunger 2", "set day 17",

@@ -336,8 +336,8 @@ public class TabOpeningTests
     {
         var g = new TestGame();
         g.Do("lang en", "tab 3", $"set caps {caps}", "fixed 1", "expect-text ConsumablesSlot0TagPrice 10 caps");
-        Assert.Equal(affordable ? Theme.Trade : Theme.Danger, g.Need<Label>("ConsumablesSlot0TagPrice").color);
+        Assert.Equal(affordable ? Theme.Trade : Theme.Danger, g.Need<Label>("ConsumablesSlot0TagPrice").Color);
         g.Do("set charisma 3", "fixed 1", "expect-text ConsumablesSlot0TagPrice 6 caps");
-        Assert.Equal(Theme.Trade, g.Need<Label>("ConsumablesSlot0TagPrice").color);
+        Assert.Equal(Theme.Trade, g.Need<Label>("ConsumablesSlot0TagPrice").Color);
     }
 }
