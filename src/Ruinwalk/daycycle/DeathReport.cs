@@ -42,10 +42,10 @@ public sealed class DeathReport : GameComponent
         int i = (int)c.kind;
         var caption = i >= 0 && i < causes.Length ? causes[i] : Caption.Empty;
         var name = c.enemy?.Text(language) ?? "";
-        return caption.Text(language).Replace("{0}", name, StringComparison.Ordinal);
+        return Caption.Fill(caption.Text(language), name);
     }
 
     static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);
 
-    static string Fill(Caption c, string value, string language) => c.Text(language).Replace("{0}", value, StringComparison.Ordinal);
+    static string Fill(Caption c, string value, string language) => Caption.Fill(c.Text(language), value);
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Ruinwalk.DayCycle;
 using Ruinwalk.Scene;
 using Ruinwalk.State;
@@ -47,8 +48,8 @@ public sealed class randomEvent : GameComponent
     public string storyRU => info.storyRU;
     public string storyENG => info.storyENG;
     public readonly List<EventChoiceView> choices = new();
-    /// <summary>The word before the percentage on the chance lines.</summary>
-    public Caption chanceWord = Caption.Empty;
+    /// <summary>A chance line: the attribute code at {0}, the percentage at {1}.</summary>
+    public Caption chanceLine = Caption.Empty;
 
     public EventLog eventLog = null!;
     /// <summary>What a choice gave or cost, as a short message; empty captions in bare test scenes.</summary>
@@ -84,7 +85,7 @@ public sealed class randomEvent : GameComponent
 
     /// <summary>"[СИЛ] шанс 41%" or "[STR] chance 41%".</summary>
     public string ChanceText(string code, int chance, bool ru) =>
-        "[" + (ru ? code : EnglishCode(code)) + "] " + (ru ? chanceWord.ru : chanceWord.en) + chance + "%";
+        Caption.Fill(ru ? chanceLine.ru : chanceLine.en, ru ? code : EnglishCode(code), chance.ToString(CultureInfo.InvariantCulture));
 
     public static string EnglishCode(string code) => Attributes.ByCode(code)?.english ?? code;
 

@@ -35,8 +35,8 @@ public sealed class LeaderboardPanel : GameComponent
             name = enemies.TryGetValue(english, out var c) ? c.Text(language) : english;
         }
         if (!Enum.TryParse<DeathKind>(kind, ignoreCase: true, out var k) || !Enum.IsDefined(k) || (int)k >= causes.Length) return "";
-        var text = causes[(int)k].Text(language).Replace("{0}", name ?? "", StringComparison.Ordinal);
-        return causeCaption.Text(language).Replace("{0}", text, StringComparison.Ordinal);
+        var text = Caption.Fill(causes[(int)k].Text(language), name ?? "");
+        return Caption.Fill(causeCaption.Text(language), text);
     }
 
     protected override void OnShow()

@@ -209,7 +209,7 @@ public static class EncountersScene
     static GameObject BuildEvent(Screen m, Captions texts, EventLog log, EventInfo d, int index, EventMessages messages)
     {
         var p = NewPanel(m, "randomEvent" + index);
-        var e = p.Add(new randomEvent { hero = m.Hero, eventLog = log, info = d, chanceWord = texts["event.chance"], messages = messages });
+        var e = p.Add(new randomEvent { hero = m.Hero, eventLog = log, info = d, chanceLine = texts["event.chance"], messages = messages });
         Kit.Title(p, "eventTitle", texts["event.title"], TitleY, size: Theme.LeadSize);
         // The scene at the top, as the enemy's in a fight; the story under it and the choices below.
         if (d.illustration is { } art)

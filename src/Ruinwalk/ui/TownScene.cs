@@ -220,7 +220,9 @@ public static class TownScene
 
     static readonly (string key, string id)[] Attributes =
     [
-        ("Сила", "strength"), ("Выносливость", "endurance"), ("Интеллект", "intelligence"), ("Харизма", "charisma"), ("Удача", "luck"),
+        (RuleKeys.AttributeKey.Strength, "strength"), (RuleKeys.AttributeKey.Endurance, "endurance"),
+        (RuleKeys.AttributeKey.Intelligence, "intelligence"), (RuleKeys.AttributeKey.Charisma, "charisma"),
+        (RuleKeys.AttributeKey.Luck, "luck"),
     ];
 
     // The character screen's rows and columns.

@@ -175,6 +175,7 @@ public class RatingCauseTests
     [Theory]
     [InlineData("Вандрикс", "1. Вандрикс")]
     [InlineData("Ivo the Third", "1. Ivo the Third")]
+    [InlineData("{0} the Unfilled", "1. {0} the Unfilled")]   // braces in a name are the player's own text
     [InlineData("", "1. Безымянный")]
     [InlineData(null, "1. Безымянный")]   // a record that never had a name
     public void A_dead_hero_s_row_shows_the_nickname_it_had(string? nickname, string row)
@@ -192,6 +193,7 @@ public class RatingCauseTests
     [InlineData("enemy:Rat", "RU", "Причина: Крыса")]
     [InlineData("enemy:Rat", "ENG", "Killed by: Rat")]
     [InlineData("enemy:Someone Unknown", "ENG", "Killed by: Someone Unknown")]
+    [InlineData("enemy:{0} of {1}", "ENG", "Killed by: {0} of {1}")]   // a board file's own braces are not filled again
     [InlineData("radiation", "ENG", "Killed by: radiation")]
     [InlineData("guard", "RU", "Причина: охрана")]
     [InlineData("no such cause", "ENG", "")]

@@ -22,6 +22,8 @@ public sealed class Screen
     readonly GameObject die, hero, feedbackPanel, broadcast, confirm, mapError, fightPanel, lockPanel;
     readonly Label timer, slotsLabel, weightLabel, spareLabel, capsLabel;
     readonly Label line1;
+    // What the event log writes into the timer when the pause is over, in either language.
+    readonly Caption ready;
     readonly GameObject[] borders;
     readonly Fight fight;
     readonly LockBreak lockBreak;
@@ -51,6 +53,7 @@ public sealed class Screen
         fight = fightPanel.Need<Fight>();
         lockBreak = lockPanel.Need<LockBreak>();
         timer = run.Need("timerText").Need<Label>();
+        ready = run.Arg.captions["log.ready"];
         line1 = run.Need("line1").Need<Label>();
         slotsLabel = run.Need("InventorySlots").Need<Label>();
         weightLabel = run.Need("InventoryWeight").Need<Label>();
@@ -100,7 +103,7 @@ public sealed class Screen
     public bool LockShown => lockPanel.ActiveInHierarchy;
     public bool EventShown => eventPanels.Any(p => p.ActiveInHierarchy);
     /// <summary>The explore button's timer reads Ready.</summary>
-    public bool Ready => timer.Text is "Ready" or "Готов";
+    public bool Ready => timer.Text == ready.ru || timer.Text == ready.en;
     public string NewestLine => line1.Text;
     public bool LogOpen => logTab.ActiveInHierarchy;
 
