@@ -146,12 +146,11 @@ public static class ReplayWindow
     /// <summary>The replay's own line in the language of the game it shows: the day, the state, and a day being typed to go to.</summary>
     public static string StatusLine(Captions texts, string language, int day, string? divergence, bool finished, bool paused, int speed, string? typed)
     {
-        string Say(string id, string arg = "") => texts[id].Text(language).Replace("{0}", arg, StringComparison.Ordinal);
+        string Say(string id, string arg = "") => Caption.Fill(texts[id].Text(language), arg);
         var state = divergence != null ? Say("replay.parted", divergence)
             : finished ? Say("replay.end")
             : paused ? Say("replay.paused") : speed == 0 ? Say("replay.fastest") : Say("replay.speed", speed.ToString(CultureInfo.InvariantCulture));
-        var line = texts["replay.line"].Text(language).Replace("{0}", day.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal)
-            .Replace("{1}", state, StringComparison.Ordinal);
+        var line = Caption.Fill(texts["replay.line"].Text(language), day.ToString(CultureInfo.InvariantCulture), state);
         return typed != null ? line + Say("replay.goTo", typed) : line;
     }
 

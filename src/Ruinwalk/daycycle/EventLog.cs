@@ -179,9 +179,8 @@ public sealed partial class EventLog : GameComponent
     /// <summary>A short message on the screen, its numbers put in place of {0} and {1}.</summary>
     void Tell(Caption caption, NoticeKind kind, int a, int b)
     {
-        var text = caption.Text(arg.language)
-            .Replace("{0}", a.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal)
-            .Replace("{1}", b.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+        var text = Caption.Fill(caption.Text(arg.language),
+            a.ToString(CultureInfo.InvariantCulture), b.ToString(CultureInfo.InvariantCulture));
         World.Notices().Post(text, kind);
     }
 

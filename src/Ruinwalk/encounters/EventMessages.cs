@@ -32,7 +32,7 @@ public sealed class EventMessages
         readonly List<string> parts = new();
         string Language => m.world.Globals().language;
 
-        string Fill(Caption c, string value) => c.Text(Language).Replace("{0}", value, StringComparison.Ordinal);
+        string Fill(Caption c, string value) => Caption.Fill(c.Text(Language), value);
         static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);
 
         public void Exp(int n) => parts.Add(Fill(m.exp, Num(n)));

@@ -139,7 +139,7 @@ public sealed class Fight : GameComponent
             {
                 prefixFor = e;
                 prefixLanguage = arg.language;
-                healthPrefix = enemyHealth.Text(arg.language).Replace("{0}", e.Name, StringComparison.Ordinal);
+                healthPrefix = Caption.Fill(enemyHealth.Text(arg.language), e.Name);
             }
             enemieText.Set(healthPrefix!, e.health, "/", e.maxHealth);
             meText.Set(mine, s.health, "/", s.maxHealth);

@@ -151,7 +151,7 @@ public sealed class LockBreak : GameComponent
     {
         var inv = arg.storage.inventory;
         var name = inv.Count > 0 ? eventLog.ItemLibrary.ReturnItem(inv[^1])?.Name ?? "" : "";
-        World.Notices().Post(opened.Text(arg.language).Replace("{0}", name, StringComparison.Ordinal), NoticeKind.Gain);
+        World.Notices().Post(Caption.Fill(opened.Text(arg.language), name), NoticeKind.Gain);
     }
 
     public void PlaySound(int n)

@@ -21,7 +21,7 @@ public sealed class OpenURL : GameComponent
     {
         if (world.Platform().Browser.Open(url)) return true;
         if (SafeBrowser.IsAllowed(url))
-            world.Notices().Post(cannotStart.Text(world.Globals().language).Replace("{0}", url, StringComparison.Ordinal), NoticeKind.Refusal);
+            world.Notices().Post(Caption.Fill(cannotStart.Text(world.Globals().language), url), NoticeKind.Refusal);
         return false;
     }
 }

@@ -53,7 +53,7 @@ public sealed class Confirm : GameComponent
         askedLanguage = language;
         var name = at >= 0 && at < names.Count ? names[at].Text(language) : "";
         // A plain replace: a caption with other braces in it reads as written, it cannot fail.
-        question.Text = questionCaption.Text(language).Replace("{0}", name, StringComparison.Ordinal);
+        question.Text = Caption.Fill(questionCaption.Text(language), name);
     }
 
     protected override void OnHide() => hero.SetActive(true);

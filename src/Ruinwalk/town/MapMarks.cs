@@ -44,7 +44,7 @@ public sealed class LocationMark : GameComponent
                 mark.Color = hereColor;
                 break;
             case State.Locked:
-                mark.Text = locked.Text(arg.language).Replace("{0}", level.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
+                mark.Text = Caption.Fill(locked.Text(arg.language), level.ToString(System.Globalization.CultureInfo.InvariantCulture));
                 mark.Color = lockedColor;
                 break;
             default:
@@ -70,7 +70,7 @@ public sealed class PointsMarker : GameComponent
         if (p <= 0 || (p == shownPoints && ReferenceEquals(shownLanguage, arg.language))) return;
         shownPoints = p;
         shownLanguage = arg.language;
-        count.Text = caption.Text(arg.language).Replace("{0}", p.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
+        count.Text = Caption.Fill(caption.Text(arg.language), p.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 }
 

@@ -244,8 +244,8 @@ public static class DayCycleScene
             string Names(bool ru) => items.Count == 0 ? (ru ? nothing.ru : nothing.en) : string.Join(", ", items.Select(it => ru ? it.nameRUS : it.nameENG));
             var c = texts["effect." + ids[i] + "Text"];
             bodies[i] = new Caption(
-                c.ru.Replace("{0}", Names(true), StringComparison.Ordinal).Replace("{1}", second[i], StringComparison.Ordinal),
-                c.en.Replace("{0}", Names(false), StringComparison.Ordinal).Replace("{1}", second[i], StringComparison.Ordinal));
+                Caption.Fill(c.ru, Names(true), second[i]),
+                Caption.Fill(c.en, Names(false), second[i]));
         }
         var tips = row.Add(new EffectTips
         {
