@@ -45,7 +45,7 @@ public sealed class RadiationCost
         var from = (s.location, s.rads, armor, language);
         if (text != null && from == written) return text;
         written = from;
-        return text = ItemNumbers.Fill(sentence.Text(language),
+        return text = Caption.Fill(sentence.Text(language),
             s.location >= 0 && s.location < places.Count ? places[s.location].Text(language) : g.LocationName(s.location),
             Num(s.rads),
             Num(Math.Max(1, MostLost(s.location, s.rads))),

@@ -194,7 +194,7 @@ public sealed class Fight : GameComponent
         arg.storage.inventory.Add(item.id);
         itemCast.Cast(item.id);
         if (killLine.Strict(arg.language) is { } kill) eventLog.NewDay(Caption.Fill(kill, Phrase(FightTexts.Kill(texts, arg.language)), e.Name, item.Name));
-        World.Notices().Post(Fill(killed.Text(arg.language), e.Name, item.Name), NoticeKind.Gain);
+        World.Notices().Post(Caption.Fill(killed.Text(arg.language), e.Name, item.Name), NoticeKind.Gain);
         eventLog.looted?.Invoke(item);
         hero.SetActive(true);
         GameObject.SetActive(false);
@@ -206,13 +206,11 @@ public sealed class Fight : GameComponent
         var s = arg.storage;
         int lost = s.health / 2;
         s.health -= lost;
-        World.Notices().Post(Fill(escaped.Text(arg.language), lost.ToString(System.Globalization.CultureInfo.InvariantCulture)), NoticeKind.Loss);
+        World.Notices().Post(Caption.Fill(escaped.Text(arg.language), lost.ToString(System.Globalization.CultureInfo.InvariantCulture)), NoticeKind.Loss);
         if (e != null && escapeLine.Strict(arg.language) is { } run) eventLog.NewDay(Caption.Fill(run, e.Name));
         hero.SetActive(true);
         GameObject.SetActive(false);
     }
-
-    static string Fill(string caption, params string[] values) => Items.ItemNumbers.Fill(caption, values);
 
     static string Num(int n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture);
 

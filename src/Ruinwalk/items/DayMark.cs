@@ -41,6 +41,6 @@ public sealed class DayMark : GameComponent
         if (d == shownDay && language == shownLanguage) return;
         shownDay = d;
         shownLanguage = language;
-        label.Text = ItemNumbers.Fill(caption.Text(language), d.ToString(CultureInfo.InvariantCulture));
+        label.Text = Caption.Fill(caption.Text(language), d.ToString(CultureInfo.InvariantCulture));
     }
 }

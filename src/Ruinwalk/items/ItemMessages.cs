@@ -31,9 +31,9 @@ public sealed class ItemMessages
         if (item.info.kind == ItemKind.Consumable)
         {
             var e = numbers.Effects(item.info, language);
-            world.Notices().Post(ItemNumbers.Fill(used.Text(language), item.Name, e.Length > 0 ? e : "—"), NoticeKind.Gain);
+            world.Notices().Post(Caption.Fill(used.Text(language), item.Name, e.Length > 0 ? e : "—"), NoticeKind.Gain);
         }
-        else world.Notices().Post(ItemNumbers.Fill(equipped.Text(language), item.Name), NoticeKind.Gain);
+        else world.Notices().Post(Caption.Fill(equipped.Text(language), item.Name), NoticeKind.Gain);
     }
 
     /// <summary>A refused equip: the day it can be worn from.</summary>
@@ -41,22 +41,22 @@ public sealed class ItemMessages
     {
         if (ItemNumbers.EquipDay(item.info) is not int day || world.Globals().storage.day >= day) return;
         var language = Language;
-        world.Notices().Post(ItemNumbers.Fill(tooEarly.Text(language), item.Name, numbers.FromDay(day, language)), NoticeKind.Refusal);
+        world.Notices().Post(Caption.Fill(tooEarly.Text(language), item.Name, numbers.FromDay(day, language)), NoticeKind.Refusal);
     }
 
     public void Crafted(ItemMain item)
     {
         var language = Language;
-        world.Notices().Post(ItemNumbers.Fill(crafted.Text(language), item.Name, Crafter.Cost.ToString(System.Globalization.CultureInfo.InvariantCulture)), NoticeKind.Gain);
+        world.Notices().Post(Caption.Fill(crafted.Text(language), item.Name, Crafter.Cost.ToString(System.Globalization.CultureInfo.InvariantCulture)), NoticeKind.Gain);
     }
 
     /// <summary>A drop on an item that no recipe joins with the dragged one.</summary>
     public void NoRecipe(ItemMain dragged, ItemMain target) =>
-        world.Notices().Post(ItemNumbers.Fill(noRecipe.Text(Language), dragged.Name, target.Name), NoticeKind.Refusal);
+        world.Notices().Post(Caption.Fill(noRecipe.Text(Language), dragged.Name, target.Name), NoticeKind.Refusal);
 
     /// <summary>A recipe that the spare parts in hand do not pay for.</summary>
     public void TooFewParts(int have) =>
-        world.Notices().Post(ItemNumbers.Fill(tooFewParts.Text(Language),
+        world.Notices().Post(Caption.Fill(tooFewParts.Text(Language),
             Crafter.Cost.ToString(System.Globalization.CultureInfo.InvariantCulture),
             have.ToString(System.Globalization.CultureInfo.InvariantCulture)), NoticeKind.Refusal);
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using Ruinwalk.State;
 
 namespace Ruinwalk.Items;
@@ -67,7 +66,7 @@ public sealed class ItemNumbers
         var info = item.info;
         if (described[ru ? 1 : 0].TryGetValue(info, out var kept) && ReferenceEquals(kept.own, own)) return kept.text;
         var extra = info.kind == ItemKind.Weapon
-            ? WeaponDamage(info, language) + Separator + Fill(price.Text(language), Num(info.price))
+            ? WeaponDamage(info, language) + Separator + Caption.Fill(price.Text(language), Num(info.price))
             : Numbers(info, language);
         var text = own.Length > 0 ? own + "\n" + extra : extra;
         described[ru ? 1 : 0][info] = (own, text);
@@ -86,10 +85,10 @@ public sealed class ItemNumbers
         {
             ItemKind.Consumable => Effects(item, language) is { Length: > 0 } e ? e : noEffect.Text(language),
             ItemKind.Weapon => WeaponDamage(item, language) + Separator + FromDay(item.day, language),
-            ItemKind.Clothes => Fill(radArmor.Text(language), Num(Clothes.Protection(item.radArmor))) + Separator + FromDay(item.day, language),
-            _ => Fill(capacity.Text(language), Num(item.backpackWeight)) + Separator + FromDay(item.day, language),
+            ItemKind.Clothes => Caption.Fill(radArmor.Text(language), Num(Clothes.Protection(item.radArmor))) + Separator + FromDay(item.day, language),
+            _ => Caption.Fill(capacity.Text(language), Num(item.backpackWeight)) + Separator + FromDay(item.day, language),
         };
-        text = first + "\n" + Fill(weight.Text(language), Num(item.weight)) + Separator + Fill(price.Text(language), Num(item.price));
+        text = first + "\n" + Caption.Fill(weight.Text(language), Num(item.weight)) + Separator + Caption.Fill(price.Text(language), Num(item.price));
         numbers[ru ? 1 : 0][item] = text;
         return text;
     }
@@ -114,13 +113,13 @@ public sealed class ItemNumbers
         // The tags in the order the rule looks at them.
         var tags = item.effect;
         if (tags.Contains(Consumables.StopsBleeding)) parts.Add(stopsBleeding.Text(language));
-        if (tags.Contains(Consumables.Vigorous)) parts.Add(Fill(vigorous.Text(language), Seconds(Consumables.VigorousCooldown)));
+        if (tags.Contains(Consumables.Vigorous)) parts.Add(Caption.Fill(vigorous.Text(language), Seconds(Consumables.VigorousCooldown)));
         if (tags.Contains(Consumables.CuresIllness)) parts.Add(curesIllness.Text(language));
-        if (tags.Contains(Consumables.MayCauseIllness)) parts.Add(Fill(mayCauseIllness.Text(language), Num(Consumables.IllnessChance)));
+        if (tags.Contains(Consumables.MayCauseIllness)) parts.Add(Caption.Fill(mayCauseIllness.Text(language), Num(Consumables.IllnessChance)));
         if (tags.Contains(Consumables.Mentats))
-            parts.Add(Fill(mentats.Text(language), Num(Consumables.MentatsDailyExp), Num(Consumables.AddictionChance)));
-        if (tags.Contains(Consumables.ClearsEffects)) parts.Add(Fill(clearsEffects.Text(language), Seconds(Consumables.NormalCooldown)));
-        if (tags.Contains(Consumables.HealthFromIntelligence)) parts.Add(Fill(healthPerInt.Text(language), Num(Consumables.HealthPerIntelligence)));
+            parts.Add(Caption.Fill(mentats.Text(language), Num(Consumables.MentatsDailyExp), Num(Consumables.AddictionChance)));
+        if (tags.Contains(Consumables.ClearsEffects)) parts.Add(Caption.Fill(clearsEffects.Text(language), Seconds(Consumables.NormalCooldown)));
+        if (tags.Contains(Consumables.HealthFromIntelligence)) parts.Add(Caption.Fill(healthPerInt.Text(language), Num(Consumables.HealthPerIntelligence)));
         if (tags.Contains(Consumables.Vitamins)) parts.Add(Signed(Consumables.VitaminImmunity) + " " + immunity.Text(language));
         text = string.Join(", ", parts);
         effects[ru ? 1 : 0][item] = text;
@@ -132,7 +131,7 @@ public sealed class ItemNumbers
     {
         bool ru = Lang.IsRU(language);
         if (days.TryGetValue((day, ru), out var text)) return text;
-        text = Fill(fromDay.Text(language), Num(day));
+        text = Caption.Fill(fromDay.Text(language), Num(day));
         days[(day, ru)] = text;
         return text;
     }
@@ -141,19 +140,12 @@ public sealed class ItemNumbers
     string WeaponDamage(ItemInfo item, string language)
     {
         var a = Attributes.ByCode(item.parameter);
-        if (a == null) return Fill(damage.Text(language), Num(item.stockDamage));
-        return Fill(damageBonus.Text(language), Num(item.stockDamage), Lang.Pick(language, a.code, a.english));
+        if (a == null) return Caption.Fill(damage.Text(language), Num(item.stockDamage));
+        return Caption.Fill(damageBonus.Text(language), Num(item.stockDamage), Lang.Pick(language, a.code, a.english));
     }
 
     static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);
     static string Signed(int n) => n > 0 ? "+" + Num(n) : Num(n);
     static string Seconds(float s) => s.ToString("0.0##", CultureInfo.InvariantCulture);
 
-    /// <summary>Puts the values in place of {0}, {1}... of a caption.</summary>
-    public static string Fill(string caption, params string[] values)
-    {
-        var sb = new StringBuilder(caption);
-        for (int i = 0; i < values.Length; i++) sb.Replace("{" + Num(i) + "}", values[i]);
-        return sb.ToString();
-    }
 }

@@ -108,7 +108,7 @@ public sealed class RecipeBook : GameComponent
         shownLuck = s.luck;
         shownLanguage = language;
 
-        parts.Text = ItemNumbers.Fill(partsCaption.Text(language), Num(s.sparePart), Num(Crafter.Cost), Num(Math.Clamp(s.luck + 30, 0, 100)));
+        parts.Text = Caption.Fill(partsCaption.Text(language), Num(s.sparePart), Num(Crafter.Cost), Num(Math.Clamp(s.luck + 30, 0, 100)));
         var t = Table;
         var text = new StringBuilder();
         int rows = Rows(t), found = 0;
@@ -117,10 +117,10 @@ public sealed class RecipeBook : GameComponent
             if (!k.Contains(Key(t, r))) continue;
             found++;
             if (text.Length > 0) text.Append('\n');
-            text.Append(ItemNumbers.Fill(rowCaption.Text(language), Name(t.result[r]), Name(t.firstCombinableItem[r]), Name(t.secondCombinableItem[r])));
+            text.Append(Caption.Fill(rowCaption.Text(language), Name(t.result[r]), Name(t.firstCombinableItem[r]), Name(t.secondCombinableItem[r])));
         }
         if (found == 0) text.Append(noneCaption.Text(language));
-        if (found < rows) text.Append("\n\n").Append(ItemNumbers.Fill(toFindCaption.Text(language), Num(rows - found)));
+        if (found < rows) text.Append("\n\n").Append(Caption.Fill(toFindCaption.Text(language), Num(rows - found)));
         list.Text = text.ToString();
         // The list hangs from its top edge: its box holds its lines and one more for a wrap.
         if (listMost > 0)

@@ -72,8 +72,8 @@ public sealed class ConsumablesSlot : DragSlot, IOfferCell
         var s = arg.storage;
         var language = arg.language;
         var text = s.caps < cost
-            ? ItemNumbers.Fill(tooFewCaps.Text(language), Num(cost), Num(s.caps))
-            : ItemNumbers.Fill(noRoom.Text(language), Num(MaxEntries));
+            ? Caption.Fill(tooFewCaps.Text(language), Num(cost), Num(s.caps))
+            : Caption.Fill(noRoom.Text(language), Num(MaxEntries));
         World.Notices().Post(text, NoticeKind.Refusal);
     }
 
